@@ -1,0 +1,59 @@
+namespace Gravelyn.Engine;
+
+public enum LogKind
+{
+    Log,
+    Warning,
+    Error,
+    Exception,
+}
+
+public delegate void LogHandler(string message, string stackTrace, LogKind kind);
+
+/// <summary>
+/// The engine's log: every line goes to the registered hooks (the game's console,
+/// the crash reporter) and to the platform sink.
+/// </summary>
+public static class Log
+{
+    public static event LogHandler? MessageReceived;
+
+    /// <summary>Where lines end up besides the hooks; the desktop host points it at a file.</summary>
+    public static Action<string>? Sink { get; set; } = Console.Error.WriteLine;
+
+    public static void Info(string message) => Write(message, string.Empty, LogKind.Log);
+
+    public static void Warning(string message) => Write(message, string.Empty, LogKind.Warning);
+
+    public static void Error(string message) => Write(message, Environment.StackTrace, LogKind.Error);
+
+    public static void Exception(Exception e) =>
+        Write($"{e.GetType().Name}: {e.Message}", e.StackTrace ?? string.Empty, LogKind.Exception);
+
+    private static void Write(string message, string stackTrace, LogKind kind)
+    {
+        try
+        {
+            Sink?.Invoke(kind == LogKind.Log ? message : $"[{kind}] {message}");
+        }
+        catch (IOException)
+        {
+            // a closed log file must not take the frame down
+        }
+
+        var hooks = MessageReceived;
+        if (hooks == null)
+            return;
+        foreach (var hook in hooks.GetInvocationList())
+        {
+            try
+            {
+                ((LogHandler)hook)(message, stackTrace, kind);
+            }
+            catch
+            {
+                // a failing hook must not recurse into the log
+            }
+        }
+    }
+}
