@@ -3,8 +3,12 @@ using System.Text;
 
 namespace Gravelyn.Foundation;
 
-// Least stand-in until the shared encoders land.
 public static class Md5
 {
-    public static string Encode(string text) => Convert.ToHexString(MD5.HashData(Encoding.ASCII.GetBytes(text)));
+    /// <summary>MD5 of the text's ASCII bytes (anything outside ASCII counts as "?"), as 32 upper-case hex digits.</summary>
+    public static string Encode(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return Convert.ToHexString(MD5.HashData(Encoding.ASCII.GetBytes(text)));
+    }
 }
