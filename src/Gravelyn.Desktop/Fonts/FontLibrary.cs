@@ -35,6 +35,16 @@ public sealed class FontLibrary : IDisposable
     public bool HasTextFont => files[(int)FontFace.Text] != null;
     public bool HasCjkFont => files[(int)FontFace.Cjk] != null;
 
+    /// <summary>Notes the glyphs of texts about to be drawn, so that each face reloads at most once for them.</summary>
+    public void Prepare(IEnumerable<string> texts)
+    {
+        foreach (var text in texts)
+        {
+            foreach (var line in text.Split('\n'))
+                RunsOf(line);
+        }
+    }
+
     public Vector2 Measure(string text, float size)
     {
         var width = 0f;

@@ -17,7 +17,7 @@ public sealed class LitMaterials : IDisposable
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
-        const vec3 toLight = normalize(vec3(-0.45, 0.85, 0.30));
+        const vec3 toLight = normalize(vec3(-0.55, 0.80, 0.22));
         void main()
         {
             vec3 n = normalize(fragNormal);
