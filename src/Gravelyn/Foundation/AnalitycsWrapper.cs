@@ -16,7 +16,7 @@ namespace Gravelyn.Foundation;
 /// </summary>
 public sealed class AnalitycsWrapper : Behaviour
 {
-    public const string OfferWallNotConnected = "%Dialog.OfferWallNotConnected%";
+    public const string OfferWallNotConnected = "%Dialog.TapJoy.NoConnect%";
 
     public string offerWallPlacementId = "OfferWall";
     public IOfferWallPlacement? offerwall;
