@@ -1,0 +1,20 @@
+using Gravelyn.Engine.Input;
+using Gravelyn.Engine.Scenes;
+using Gravelyn.Engine.Timing;
+
+namespace Gravelyn.Engine.Hosting;
+
+/// <summary>Puts every static of the engine back to its start state, so a test or a fresh start begins clean.</summary>
+public static class EngineStatics
+{
+    public static void Reset()
+    {
+        SceneManager.Reset();
+        Prefabs.Clear();
+        FrameHooks.Clear();
+        MainThreadDispatcher.Clear();
+        FrameInput.Reset();
+        Time.Reset();
+        Clock.Reset();
+    }
+}

@@ -1,0 +1,241 @@
+using Gravelyn.Engine.Input;
+using Gravelyn.Engine.Scenes;
+using Gravelyn.Engine.Timing;
+
+namespace Gravelyn.Engine.Hosting;
+
+/// <summary>
+/// Runs frames in the one order every host shares:
+/// input snapshot, Update, frame routines (with the main-thread queue and the
+/// delayed-task hooks), the fixed steps due, LateUpdate, tweens, end-of-frame
+/// destroys, draw. Every callback runs behind the log guard, so one failing behaviour
+/// never stops the frame.
+/// </summary>
+public abstract class FrameHost
+{
+    private double _fixedAccumulator;
+
+    /// <summary>The input of the coming frame: filled by the host (or a test), copied into <see cref="FrameInput.Current"/> at the frame's start.</summary>
+    public InputSnapshot PendingInput { get; } = new();
+
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Runs one frame that lasted <paramref name="realDelta"/> real seconds.</summary>
+    public void RunFrame(float realDelta)
+    {
+        if (!float.IsFinite(realDelta) || realDelta < 0f)
+            throw new ArgumentOutOfRangeException(nameof(realDelta), realDelta, "A frame lasts a finite, non-negative time.");
+
+        Time.BeginFrame(realDelta);
+
+        PollInput(PendingInput);
+        FrameInput.Current.CopyFrom(PendingInput);
+        PendingInput.ClearFrameEvents();
+
+        SceneWorld.IterationDepth++;
+        try
+        {
+            RunUpdates();
+
+            MainThreadDispatcher.Drain();
+            RoutineScheduler.Step();
+            FrameHooks.Run(FrameStage.AfterRoutines);
+
+            RunFixedSteps();
+
+            RunLateUpdates();
+            FrameHooks.Run(FrameStage.Tweens);
+        }
+        finally
+        {
+            SceneWorld.IterationDepth--;
+        }
+
+        SceneWorld.ProcessDestroyed();
+
+        try
+        {
+            Draw();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+
+    /// <summary>Tells every active behaviour that the application was paused or resumed; repeats are ignored.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (paused == IsPaused)
+            return;
+        IsPaused = paused;
+        var list = SceneWorld.Behaviours;
+        var count = list.Count;
+        SceneWorld.IterationDepth++;
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var b = list[i];
+                if (!b.IsRunning)
+                    continue;
+                try
+                {
+                    b.CallApplicationPause(paused);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e);
+                }
+            }
+        }
+        finally
+        {
+            SceneWorld.IterationDepth--;
+        }
+        SceneWorld.CompactIfIdle();
+    }
+
+    /// <summary>Tells every active behaviour that the application is quitting.</summary>
+    public void NotifyQuit()
+    {
+        var list = SceneWorld.Behaviours;
+        var count = list.Count;
+        SceneWorld.IterationDepth++;
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var b = list[i];
+                if (!b.IsRunning)
+                    continue;
+                try
+                {
+                    b.CallApplicationQuit();
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e);
+                }
+            }
+        }
+        finally
+        {
+            SceneWorld.IterationDepth--;
+        }
+        SceneWorld.CompactIfIdle();
+    }
+
+    /// <summary>Fills the coming frame's input; the desktop host reads its window here.</summary>
+    protected virtual void PollInput(InputSnapshot pending)
+    {
+    }
+
+    /// <summary>Draws the frame; the headless host draws nothing.</summary>
+    protected virtual void Draw()
+    {
+    }
+
+    private static void RunUpdates()
+    {
+        var list = SceneWorld.Behaviours;
+        // What is added during the pass starts next frame.
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (!b.IsRunning)
+                continue;
+            if (!b.Started)
+            {
+                b.Started = true;
+                try
+                {
+                    b.CallStart();
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e);
+                }
+                if (!b.IsRunning)
+                    continue;
+            }
+            try
+            {
+                b.CallUpdate();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+    }
+
+    private void RunFixedSteps()
+    {
+        var step = Time.FixedDeltaTime;
+        _fixedAccumulator += Time.DeltaTime;
+        var steps = 0;
+        while (_fixedAccumulator >= step)
+        {
+            if (steps == Time.MaximumFixedStepsPerFrame)
+            {
+                // A long frame: drop what is left rather than fall further behind.
+                _fixedAccumulator %= step;
+                break;
+            }
+            _fixedAccumulator -= step;
+            steps++;
+            Time.EnterFixedStep();
+            try
+            {
+                RunFixedUpdates();
+                FrameHooks.Run(FrameStage.FixedStep);
+            }
+            finally
+            {
+                Time.ExitFixedStep();
+            }
+        }
+    }
+
+    private static void RunFixedUpdates()
+    {
+        var list = SceneWorld.Behaviours;
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (!b.IsRunning || !b.Started)
+                continue;
+            try
+            {
+                b.CallFixedUpdate();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+    }
+
+    private static void RunLateUpdates()
+    {
+        var list = SceneWorld.Behaviours;
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (!b.IsRunning || !b.Started)
+                continue;
+            try
+            {
+                b.CallLateUpdate();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+    }
+}

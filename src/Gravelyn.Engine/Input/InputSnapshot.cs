@@ -1,0 +1,170 @@
+using System.Numerics;
+using System.Text;
+
+namespace Gravelyn.Engine.Input;
+
+/// <summary>
+/// What the player did, as seen at the start of one frame: the pointer (the mouse
+/// stands in for touch), its buttons, the wheel, the keys and the text typed. The
+/// host fills one each frame; tests fill one by hand.
+/// </summary>
+public sealed class InputSnapshot
+{
+    internal const int KeyCount = (int)Key.Minus + 1;
+
+    private readonly bool[] _keysDown = new bool[KeyCount];
+    private readonly bool[] _keysPressed = new bool[KeyCount];
+    private readonly bool[] _keysReleased = new bool[KeyCount];
+    private readonly StringBuilder _typed = new();
+    private string? _typedText = string.Empty;
+    private int _buttonsDown;
+    private int _buttonsPressed;
+    private int _buttonsReleased;
+
+    /// <summary>Pointer position in window pixels, origin at the top left.</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    /// <summary>Wheel movement this frame; positive is away from the player.</summary>
+    public float Wheel { get; set; }
+
+    public string TypedText => _typedText ??= _typed.ToString();
+
+    public bool IsButtonDown(PointerButton button) => (_buttonsDown & Bit(button)) != 0;
+
+    public bool WasButtonPressed(PointerButton button) => (_buttonsPressed & Bit(button)) != 0;
+
+    public bool WasButtonReleased(PointerButton button) => (_buttonsReleased & Bit(button)) != 0;
+
+    public bool AnyButtonDown => _buttonsDown != 0;
+
+    public bool IsKeyDown(Key key) => InRange(key) && _keysDown[(int)key];
+
+    public bool WasKeyPressed(Key key) => InRange(key) && _keysPressed[(int)key];
+
+    public bool WasKeyReleased(Key key) => InRange(key) && _keysReleased[(int)key];
+
+    public void PressButton(PointerButton button)
+    {
+        var bit = Bit(button);
+        if ((_buttonsDown & bit) != 0)
+            return;
+        _buttonsDown |= bit;
+        _buttonsPressed |= bit;
+    }
+
+    public void ReleaseButton(PointerButton button)
+    {
+        var bit = Bit(button);
+        if ((_buttonsDown & bit) == 0)
+            return;
+        _buttonsDown &= ~bit;
+        _buttonsReleased |= bit;
+    }
+
+    /// <summary>Presses or releases, marking the edge only when the state changes.</summary>
+    public void SetButton(PointerButton button, bool down)
+    {
+        if (down)
+            PressButton(button);
+        else
+            ReleaseButton(button);
+    }
+
+    public void PressKey(Key key)
+    {
+        if (!InRange(key) || _keysDown[(int)key])
+            return;
+        _keysDown[(int)key] = true;
+        _keysPressed[(int)key] = true;
+    }
+
+    public void ReleaseKey(Key key)
+    {
+        if (!InRange(key) || !_keysDown[(int)key])
+            return;
+        _keysDown[(int)key] = false;
+        _keysReleased[(int)key] = true;
+    }
+
+    public void SetKey(Key key, bool down)
+    {
+        if (down)
+            PressKey(key);
+        else
+            ReleaseKey(key);
+    }
+
+    public void AddWheel(float amount) => Wheel += amount;
+
+    public void AddText(char c)
+    {
+        _typed.Append(c);
+        _typedText = null;
+    }
+
+    public void AddText(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (text.Length == 0)
+            return;
+        _typed.Append(text);
+        _typedText = null;
+    }
+
+    /// <summary>Forgets this frame's edges, wheel and text; what is held stays held.</summary>
+    public void ClearFrameEvents()
+    {
+        Array.Clear(_keysPressed);
+        Array.Clear(_keysReleased);
+        _buttonsPressed = 0;
+        _buttonsReleased = 0;
+        Wheel = 0f;
+        if (_typed.Length > 0)
+        {
+            _typed.Clear();
+            _typedText = string.Empty;
+        }
+    }
+
+    /// <summary>Nothing held, nothing happened.</summary>
+    public void Clear()
+    {
+        ClearFrameEvents();
+        Array.Clear(_keysDown);
+        _buttonsDown = 0;
+        PointerPosition = Vector2.Zero;
+    }
+
+    public void CopyFrom(InputSnapshot other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        if (ReferenceEquals(other, this))
+            return;
+        Array.Copy(other._keysDown, _keysDown, KeyCount);
+        Array.Copy(other._keysPressed, _keysPressed, KeyCount);
+        Array.Copy(other._keysReleased, _keysReleased, KeyCount);
+        _buttonsDown = other._buttonsDown;
+        _buttonsPressed = other._buttonsPressed;
+        _buttonsReleased = other._buttonsReleased;
+        PointerPosition = other.PointerPosition;
+        Wheel = other.Wheel;
+        if (_typed.Length > 0 || other._typed.Length > 0)
+        {
+            _typed.Clear();
+            _typed.Append(other._typed);
+            _typedText = other._typed.Length == 0 ? string.Empty : null;
+        }
+    }
+
+    private static int Bit(PointerButton button) => 1 << ((int)button & 31);
+
+    private static bool InRange(Key key) => (uint)key < KeyCount;
+}
+
+/// <summary>The snapshot of the current frame, as the host copied it in at the frame's start.</summary>
+public static class FrameInput
+{
+    public static InputSnapshot Current { get; } = new();
+
+    public static void Reset() => Current.Clear();
+}

@@ -1,0 +1,22 @@
+namespace Gravelyn.Engine.Input;
+
+/// <summary>The keys the game reads; the desktop host maps its own key codes onto these.</summary>
+public enum Key
+{
+    None = 0,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Up, Down, Left, Right,
+    Escape, Enter, Backspace, Tab, Space,
+    Shift, Control, Alt,
+    Delete, Home, End, PageUp, PageDown,
+    Backquote, Plus, Minus,
+}
+
+public enum PointerButton
+{
+    Left = 0,
+    Right = 1,
+    Middle = 2,
+}

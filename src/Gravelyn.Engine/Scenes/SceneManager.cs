@@ -1,0 +1,140 @@
+using Gravelyn.Engine.Timing;
+
+namespace Gravelyn.Engine.Scenes;
+
+/// <summary>
+/// Scenes by index. Each index has a builder that makes the scene's objects;
+/// loading a scene tears the current one down (every OnDestroy runs) except for the
+/// trees marked to survive loads, then runs the builder.
+/// </summary>
+public static class SceneManager
+{
+    private static readonly Dictionary<int, Action> Builders = new();
+    private static readonly List<SceneObject> Doomed = new();
+
+    /// <summary>The index of the scene last loaded; -1 before any load.</summary>
+    public static int ActiveSceneIndex { get; private set; } = -1;
+
+    /// <summary>
+    /// After the old scene is gone and before the new one is built: the one place
+    /// where the game puts its per-scene statics back to a clean state.
+    /// </summary>
+    public static event Action<int>? SceneStarting;
+
+    /// <summary>After the new scene has been built.</summary>
+    public static event Action<int>? SceneLoaded;
+
+    /// <summary>Every live object, in the order made (destroyed ones stay until the end of the frame).</summary>
+    public static IReadOnlyList<SceneObject> Objects => SceneWorld.Objects;
+
+    public static void RegisterScene(int index, Action build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        Builders[index] = build;
+    }
+
+    public static bool IsRegistered(int index) => Builders.ContainsKey(index);
+
+    public static void LoadScene(int index)
+    {
+        if (!Builders.TryGetValue(index, out var build))
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"No scene is registered under index {index}.");
+
+        TearDownScene();
+        ActiveSceneIndex = index;
+        RaiseGuarded(SceneStarting, index);
+        try
+        {
+            build();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+        RaiseGuarded(SceneLoaded, index);
+    }
+
+    /// <summary>The first active and enabled behaviour of the type, or null.</summary>
+    public static T? FindObjectOfType<T>() where T : class
+    {
+        var list = SceneWorld.Behaviours;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b is T found && b.IsRunning)
+                return found;
+        }
+        return null;
+    }
+
+    /// <summary>Adds every active and enabled behaviour of the type to the list.</summary>
+    public static void FindObjectsOfType<T>(List<T> results) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        var list = SceneWorld.Behaviours;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b is T found && b.IsRunning)
+                results.Add(found);
+        }
+    }
+
+    /// <summary>Adds the objects without a parent that are not destroyed.</summary>
+    public static void GetRootObjects(List<SceneObject> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        var list = SceneWorld.Objects;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var o = list[i];
+            if (o.Transform.Parent == null && !o.IsDestroyed)
+                results.Add(o);
+        }
+    }
+
+    /// <summary>Forgets every object (without calling it), every routine and every builder.</summary>
+    public static void Reset()
+    {
+        RoutineScheduler.Clear();
+        SceneWorld.Clear();
+        Builders.Clear();
+        SceneStarting = null;
+        SceneLoaded = null;
+        ActiveSceneIndex = -1;
+    }
+
+    private static void TearDownScene()
+    {
+        Doomed.Clear();
+        var list = SceneWorld.Objects;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var o = list[i];
+            if (o.Transform.Parent == null && !o.TornDown && !o.SurvivesSceneLoad)
+                Doomed.Add(o);
+        }
+        for (var i = 0; i < Doomed.Count; i++)
+            Doomed[i].TearDown();
+        Doomed.Clear();
+        SceneWorld.CompactIfIdle();
+    }
+
+    private static void RaiseGuarded(Action<int>? handlers, int index)
+    {
+        if (handlers == null)
+            return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action<int>)handler)(index);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+    }
+}

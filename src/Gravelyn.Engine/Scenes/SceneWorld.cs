@@ -1,0 +1,83 @@
+namespace Gravelyn.Engine.Scenes;
+
+/// <summary>Everything that lives in the scene, in the order it was made; the host walks these lists.</summary>
+internal static class SceneWorld
+{
+    internal static readonly List<SceneObject> Objects = new(256);
+    internal static readonly List<Behaviour> Behaviours = new(256);
+    internal static readonly List<SceneObject> PendingObjects = new(16);
+    internal static readonly List<Behaviour> PendingBehaviours = new(16);
+
+    /// <summary>Above zero while the host walks the lists: removals wait for the end of the frame.</summary>
+    internal static int IterationDepth;
+
+    internal static bool NeedsCompaction;
+
+    /// <summary>The end-of-frame step: tear down and detach what was destroyed during the frame.</summary>
+    internal static void ProcessDestroyed()
+    {
+        // OnDestroy may destroy more; those are handled in the same pass.
+        for (var i = 0; i < PendingObjects.Count; i++)
+            PendingObjects[i].TearDown();
+        PendingObjects.Clear();
+
+        for (var i = 0; i < PendingBehaviours.Count; i++)
+        {
+            var behaviour = PendingBehaviours[i];
+            behaviour.TearDown();
+            behaviour.SceneObject.Components.Remove(behaviour);
+            NeedsCompaction = true;
+        }
+        PendingBehaviours.Clear();
+
+        CompactIfIdle();
+    }
+
+    internal static void CompactIfIdle()
+    {
+        if (!NeedsCompaction || IterationDepth > 0)
+            return;
+        NeedsCompaction = false;
+        Compact(Behaviours);
+        CompactObjects();
+    }
+
+    private static void Compact(List<Behaviour> list)
+    {
+        var kept = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var item = list[i];
+            if (!item.TornDown)
+                list[kept++] = item;
+        }
+        if (kept < list.Count)
+            list.RemoveRange(kept, list.Count - kept);
+    }
+
+    private static void CompactObjects()
+    {
+        var list = Objects;
+        var kept = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var item = list[i];
+            if (!item.TornDown)
+                list[kept++] = item;
+        }
+        if (kept < list.Count)
+            list.RemoveRange(kept, list.Count - kept);
+    }
+
+    /// <summary>Drops everything without calling it.</summary>
+    internal static void Clear()
+    {
+        foreach (var o in Objects)
+            o.Discard();
+        Objects.Clear();
+        Behaviours.Clear();
+        PendingObjects.Clear();
+        PendingBehaviours.Clear();
+        NeedsCompaction = false;
+    }
+}
