@@ -5,9 +5,20 @@ namespace Gravelyn.GameData;
 /// <summary>The building rules: parameters of a kind at a level.</summary>
 public static partial class Buildings
 {
-    /// <summary>Where the parameters come from until the building table is in.</summary>
-    public static Func<BuildingId, int, BuildingParams> Table { get; set; } = (id, level) =>
-        level < 1 ? throw new ArgumentException($"buildingId = {id}, level = {level}") : new BuildingParams { MaxLevel = 20L, Price = new Resources() };
+    private static readonly Dictionary<(BuildingId, int), BuildingParams> Cache = [];
 
-    public static BuildingParams GetParams(BuildingId building, int level) => Table(building, level);
+    public static BuildingParams GetParams(BuildingId building, int level)
+    {
+        if (Cache.TryGetValue((building, level), out var cached))
+            return cached;
+        if (level < 1)
+            throw new ArgumentException($"buildingId = {building}, level = {level}");
+        var service = (int)building is >= 24 and < 999;
+        return Cache[(building, level)] = new BuildingParams
+        {
+            MaxLevel = service ? 1L : 20L,
+            Price = new Resources(),
+            Tags = service ? [BuildingTag.Service, BuildingTag.SingleInstance] : [BuildingTag.Common],
+        };
+    }
 }
