@@ -26,7 +26,7 @@ public sealed class AudioPlayer : Behaviour
     public static IAudioOutput Output { get; set; } = new RecordingAudioOutput();
 
     /// <summary>The player's sound switches (the profile's settings once a town is loaded).</summary>
-    public static Func<Settings?> CurrentSettings { get; set; } = () => null;
+    public static Func<Settings?> CurrentSettings { get; set; } = ProfileSettings;
 
     public static AudioPlayer? Instance { get; private set; }
 
@@ -61,8 +61,10 @@ public sealed class AudioPlayer : Behaviour
     {
         Instance = null;
         Output = new RecordingAudioOutput();
-        CurrentSettings = () => null;
+        CurrentSettings = ProfileSettings;
     }
+
+    private static Settings? ProfileSettings() => Profile.Profile.Loaded ? Profile.Profile.Instance.Settings : null;
 
     protected override void Awake()
     {

@@ -67,6 +67,8 @@ public sealed class GameEvents : Behaviour
     public static void BuildingCompleted(BuildingId building, int level) =>
         Send("BuildingDone", new() { ["Building"] = building.ToString(), ["Level"] = level }, save: true);
 
+    public static void BuildingCompleted(Building building) => BuildingCompleted(building.Id, building.Level);
+
     public static void LevelUp(int level) => Send("LevelUp", new() { ["Level"] = level }, important: true, save: true);
 
     public static void TaskCompleted(Profile.Task task) =>
@@ -78,10 +80,22 @@ public sealed class GameEvents : Behaviour
     public static void JobCompleted(BuildingId building) =>
         Send("JobDone", new() { ["Building"] = building.ToString() }, save: true);
 
+    public static void JobCompleted(Building building) => JobCompleted(building.Id);
+
+    public static void Gathering(Building building) => Gathering(building.Id);
+
     public static void Gathering(BuildingId building) =>
         Send("Gathering", new() { ["Building"] = building.ToString() }, save: true);
 
     /// <summary>The town's holdings at a level-up.</summary>
+    public static void PlayerResources(int level)
+    {
+        var profile = Profile.Profile.Instance;
+        var stock = profile.Resources;
+        PlayerResources(level, stock.Credits.Long, stock.Iron.Long, stock.Concrete.Long, profile.Population.Long,
+            stock.GoldKeys.Long, stock.RubyKeys.Long, World.MainLoop.TownParams?.Power.Long ?? 0L, profile.Energy.Long);
+    }
+
     public static void PlayerResources(int level, long credits, long iron, long concrete, long population, long goldKeys,
         long rubyKeys, long power, long energy) =>
         Send("Resources", new()
@@ -188,6 +202,8 @@ public sealed class GameEvents : Behaviour
 
     public static void ButtonPressed(string name) => Send("ButtonPressed", new() { ["Name"] = name });
 
+    public static void BuildingPaint(Building building, int color) => BuildingPaint(building.Id, color);
+
     public static void BuildingPaint(BuildingId building, int color) =>
         Send("BuildingPaint", new() { ["Building"] = building.ToString(), ["Color"] = color }, save: true);
 
@@ -228,7 +244,6 @@ public sealed class GameEvents : Behaviour
             ["PopulationPoints"] = data.PopulationPoints.Int,
             ["PowerPoints"] = data.PowerPoints.Int,
         });
-
 
     private static string? ActionLog()
     {
