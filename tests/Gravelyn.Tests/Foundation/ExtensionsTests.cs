@@ -241,3 +241,32 @@ public class HelperTests
         Assert.Equal(degrees, RotationHelper.Angle(new Vector2(x, y)), 3);
     }
 }
+
+[Collection("Statics")]
+public sealed class PrefabsHelperTests : FoundationTestBase
+{
+    [Fact]
+    public void TemplatesAreMadeUnderTheParentAtUnitScale()
+    {
+        Prefabs.Register("UI/TaskButton", () =>
+        {
+            var made = new SceneObject("template");
+            made.Transform.LocalScale = new Vector3(3f);
+            return made;
+        });
+        var parent = new SceneObject("panel");
+        parent.Transform.LocalScale = new Vector3(2f);
+        var button = PrefabsHelper.Instantiate("UI/TaskButton", parent.Transform);
+        Assert.Equal("UI/TaskButton", button.Name);
+        Assert.Same(parent.Transform, button.Transform.Parent);
+        Assert.Equal(Vector3.One, button.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void AMissingOrFailingTemplateIsPrefabNotFound()
+    {
+        Assert.Equal("Prefab not found: Nope", Assert.Throws<PrefabNotFoundException>(() => PrefabsHelper.Instantiate("Nope", null)).Message);
+        Prefabs.Register("Broken", () => throw new InvalidOperationException("no mesh"));
+        Assert.Equal("Prefab not found: Broken", Assert.Throws<PrefabNotFoundException>(() => PrefabsHelper.Instantiate("Broken", null)).Message);
+    }
+}
