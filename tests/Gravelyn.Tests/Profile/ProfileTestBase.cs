@@ -5,7 +5,6 @@ using Gravelyn.Foundation;
 using Gravelyn.Platform.Device;
 using Gravelyn.Profile;
 using Gravelyn.World;
-using TaskScheduler = Gravelyn.Foundation.TaskScheduler;
 
 namespace Gravelyn.Tests.Profile;
 
