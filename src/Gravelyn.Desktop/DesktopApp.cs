@@ -1,0 +1,127 @@
+using Gravelyn.Desktop.Fonts;
+using Gravelyn.Desktop.Placeholder;
+using Gravelyn.Desktop.Startup;
+using Gravelyn.Engine;
+using Gravelyn.Engine.Scenes;
+using Raylib_cs;
+
+namespace Gravelyn.Desktop;
+
+/// <summary>The window's life: open, run frames at 60 per second until closed (or the screenshot is saved), close.</summary>
+public static class DesktopApp
+{
+    public const int TargetFps = 60;
+
+    /// <summary>Longest frame the game is told about, so a stall does not jump the simulation.</summary>
+    public const float MaxFrameTime = 1f / 3f;
+
+    public static int Run(DesktopOptions options, string dataFolder)
+    {
+        RaylibLog.Attach();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, "Gravelyn");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Gravelyn: could not open a window (is a display and OpenGL 3.3 available?)");
+            return 1;
+        }
+
+        var exitCode = 0;
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(TargetFps);
+            Raylib.SetWindowMinSize(CommandLine.MinimumSide, CommandLine.MinimumSide);
+            if (options.Fullscreen)
+                GoFullscreen();
+
+            using var fonts = new FontLibrary(FontLocator.Locate(new FcMatchQuery(), Environment.GetEnvironmentVariable, File.Exists));
+            using var host = new DesktopHost(fonts);
+            Log.Info($"data folder: {dataFolder}");
+
+            if (!SceneManager.IsRegistered(0))
+                SceneManager.RegisterScene(0, PlaceholderScene.Build);
+            SceneManager.LoadScene(0);
+
+            var frame = 0;
+            var screenshotSaved = false;
+            if (options.ScreenshotPath is { } shotPath)
+            {
+                host.CaptureFrame = () =>
+                {
+                    if (frame + 1 != options.ScreenshotFrames)
+                        return;
+                    screenshotSaved = SaveScreenshot(shotPath);
+                };
+            }
+
+            var paused = false;
+            while (!Raylib.WindowShouldClose())
+            {
+                // losing focus or being minimised pauses the game; coming back resumes it
+                var away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+                if (away != paused && options.ScreenshotPath == null)
+                {
+                    paused = away;
+                    host.SetPaused(paused);
+                }
+
+                host.RunFrame(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
+                frame++;
+                if (options.ScreenshotPath != null && frame >= options.ScreenshotFrames)
+                {
+                    if (!screenshotSaved)
+                        exitCode = 1;
+                    break;
+                }
+            }
+
+            host.NotifyQuit();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+        return exitCode;
+    }
+
+    private static void GoFullscreen()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Raylib.ToggleFullscreen();
+    }
+
+    private static bool SaveScreenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            try
+            {
+                if (!Raylib.ExportImage(image, full))
+                {
+                    Console.Error.WriteLine($"Gravelyn: could not save the screenshot to '{full}'");
+                    return false;
+                }
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+            Log.Info($"screenshot saved to {full}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Gravelyn: could not save the screenshot to '{path}': {e.Message}");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Gravelyn.Desktop.Fonts;
+using Gravelyn.Desktop.Placeholder;
+using Gravelyn.Desktop.Rendering;
+using Gravelyn.Engine;
+using Gravelyn.Engine.Hosting;
+using Gravelyn.Engine.Input;
+using Gravelyn.Engine.Scenes;
+using Raylib_cs;
+using Camera = Gravelyn.Engine.Rendering.Camera;
+
+namespace Gravelyn.Desktop;
+
+/// <summary>
+/// Runs the engine's frames in the window: reads input at the frame's start, draws the scene through
+/// the first active camera and the text over it at the end.
+/// </summary>
+public sealed class DesktopHost : FrameHost, IDisposable
+{
+    private readonly FontLibrary fonts;
+    private readonly MeshPainter painter = new();
+    private readonly SceneCollector collector = new();
+    private readonly DrawList drawList = new();
+    private readonly List<TitleCard> titles = new();
+    private bool reportedDrawCalls;
+
+    public DesktopHost(FontLibrary fonts)
+    {
+        this.fonts = fonts;
+    }
+
+    /// <summary>Called inside the frame after everything is drawn and before the buffers swap.</summary>
+    public Action? CaptureFrame { get; set; }
+
+    public int LastDrawCalls => painter.DrawCalls;
+
+    public void Dispose() => painter.Dispose();
+
+    protected override void PollInput(InputSnapshot pending) => DesktopInput.Fill(pending);
+
+    protected override void Draw()
+    {
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        var camera = Camera.Main;
+        if (camera != null && height > 0)
+            camera.Aspect = (float)width / height;
+        var view = SceneCollector.ViewOf(camera);
+
+        Raylib.BeginDrawing();
+        try
+        {
+            Raylib.ClearBackground(Palette.ToRaylib(view.Background));
+            collector.Collect(drawList);
+            painter.Draw(drawList, view, width, height);
+            DrawTitles(height);
+            if (!reportedDrawCalls && drawList.ObjectCount > 0)
+            {
+                reportedDrawCalls = true;
+                Log.Info($"first frame: {drawList.ObjectCount} objects in {painter.DrawCalls} draw calls");
+            }
+            CaptureFrame?.Invoke();
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+        }
+    }
+
+    private void DrawTitles(int height)
+    {
+        titles.Clear();
+        SceneManager.FindObjectsOfType(titles);
+        if (titles.Count == 0)
+            return;
+
+        var scale = Math.Clamp(height / 720f, 0.5f, 3f);
+        var titleSize = 64f * scale;
+        var lineSize = 26f * scale;
+        var margin = 28f * scale;
+        var padding = 18f * scale;
+        foreach (var card in titles)
+        {
+            if (card.Lines.Count == 0)
+                continue;
+            fonts.Prepare(card.Lines);
+            var width = fonts.Measure(card.Lines[0], titleSize).X;
+            var total = titleSize;
+            for (var i = 1; i < card.Lines.Count; i++)
+            {
+                width = MathF.Max(width, fonts.Measure(card.Lines[i], lineSize).X);
+                total += lineSize * FontLibrary.LineSpacing;
+            }
+            Raylib.DrawRectangleRounded(
+                new Rectangle(margin, margin, width + padding * 2f, total + padding * 2f),
+                0.12f, 8, new Raylib_cs.Color(12, 28, 44, 150));
+
+            var position = new Vector2(margin + padding, margin + padding);
+            fonts.Draw(card.Lines[0], position, titleSize, new Raylib_cs.Color(244, 240, 226, 255));
+            position.Y += titleSize + lineSize * (FontLibrary.LineSpacing - 1f);
+            for (var i = 1; i < card.Lines.Count; i++)
+            {
+                fonts.Draw(card.Lines[i], position, lineSize, new Raylib_cs.Color(214, 226, 232, 255));
+                position.Y += lineSize * FontLibrary.LineSpacing;
+            }
+        }
+    }
+}

@@ -1,0 +1,69 @@
+using System.Text;
+using Gravelyn.Engine.Input;
+using Raylib_cs;
+
+namespace Gravelyn.Desktop;
+
+/// <summary>Turns raylib's mouse, wheel, keys and typed characters into the engine's input snapshot.</summary>
+public static class DesktopInput
+{
+    private static readonly (Key Key, KeyboardKey[] Raylib)[] Keys = BuildKeyMap();
+
+    public static void Fill(InputSnapshot pending)
+    {
+        pending.PointerPosition = Raylib.GetMousePosition();
+        pending.SetButton(PointerButton.Left, Raylib.IsMouseButtonDown(MouseButton.Left));
+        pending.SetButton(PointerButton.Right, Raylib.IsMouseButtonDown(MouseButton.Right));
+        pending.SetButton(PointerButton.Middle, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f)
+            pending.AddWheel(wheel);
+
+        foreach (var (key, raylibKeys) in Keys)
+        {
+            var down = false;
+            foreach (var k in raylibKeys)
+                down |= Raylib.IsKeyDown(k);
+            pending.SetKey(key, down);
+        }
+
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (Rune.IsValid(c) && !Rune.IsControl(new Rune(c)))
+                pending.AddText(new Rune(c).ToString());
+        }
+    }
+
+    private static (Key, KeyboardKey[])[] BuildKeyMap()
+    {
+        var map = new List<(Key, KeyboardKey[])>();
+        for (var i = 0; i < 26; i++)
+            map.Add((Key.A + i, [KeyboardKey.A + i]));
+        for (var i = 0; i < 10; i++)
+            map.Add((Key.Digit0 + i, [KeyboardKey.Zero + i, KeyboardKey.Kp0 + i]));
+        for (var i = 0; i < 12; i++)
+            map.Add((Key.F1 + i, [KeyboardKey.F1 + i]));
+        map.Add((Key.Up, [KeyboardKey.Up]));
+        map.Add((Key.Down, [KeyboardKey.Down]));
+        map.Add((Key.Left, [KeyboardKey.Left]));
+        map.Add((Key.Right, [KeyboardKey.Right]));
+        map.Add((Key.Escape, [KeyboardKey.Escape]));
+        map.Add((Key.Enter, [KeyboardKey.Enter, KeyboardKey.KpEnter]));
+        map.Add((Key.Backspace, [KeyboardKey.Backspace]));
+        map.Add((Key.Tab, [KeyboardKey.Tab]));
+        map.Add((Key.Space, [KeyboardKey.Space]));
+        map.Add((Key.Shift, [KeyboardKey.LeftShift, KeyboardKey.RightShift]));
+        map.Add((Key.Control, [KeyboardKey.LeftControl, KeyboardKey.RightControl]));
+        map.Add((Key.Alt, [KeyboardKey.LeftAlt, KeyboardKey.RightAlt]));
+        map.Add((Key.Delete, [KeyboardKey.Delete]));
+        map.Add((Key.Home, [KeyboardKey.Home]));
+        map.Add((Key.End, [KeyboardKey.End]));
+        map.Add((Key.PageUp, [KeyboardKey.PageUp]));
+        map.Add((Key.PageDown, [KeyboardKey.PageDown]));
+        map.Add((Key.Backquote, [KeyboardKey.Grave]));
+        // the plus sign shares its key with '='
+        map.Add((Key.Plus, [KeyboardKey.Equal, KeyboardKey.KpAdd]));
+        map.Add((Key.Minus, [KeyboardKey.Minus, KeyboardKey.KpSubtract]));
+        return [.. map];
+    }
+}

@@ -1,0 +1,10 @@
+namespace Gravelyn.Desktop.Rendering;
+
+public static class Palette
+{
+    public static Raylib_cs.Color ToRaylib(Engine.Rendering.Color c) => new(
+        Engine.Rendering.Color.ToByte(c.R),
+        Engine.Rendering.Color.ToByte(c.G),
+        Engine.Rendering.Color.ToByte(c.B),
+        Engine.Rendering.Color.ToByte(c.A));
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+
+namespace Gravelyn.Desktop.Rendering;
+
+/// <summary>Where the view looks from, in game space, and how much it takes in.</summary>
+public readonly record struct ViewSetup(
+    Vector3 Position,
+    Vector3 Forward,
+    Vector3 Up,
+    bool Orthographic,
+    float OrthographicSize,
+    float FieldOfView,
+    float NearClip,
+    float FarClip,
+    Engine.Rendering.Color Background)
+{
+    /// <summary>The view-projection pair in System.Numerics form (row vectors), in raylib space.</summary>
+    public (Matrix4x4 View, Matrix4x4 Projection) Matrices(float aspect)
+    {
+        var eye = Coordinates.ToRaylib(Position);
+        var forward = Coordinates.ToRaylib(Forward);
+        var up = Coordinates.ToRaylib(Up);
+        var view = Matrix4x4.CreateLookAt(eye, eye + forward, up);
+        var near = MathF.Max(NearClip, 0.001f);
+        var far = MathF.Max(FarClip, near + 0.001f);
+        var projection = Orthographic
+            ? Matrix4x4.CreateOrthographic(2f * OrthographicSize * aspect, 2f * OrthographicSize, near, far)
+            : Matrix4x4.CreatePerspectiveFieldOfView(Math.Clamp(FieldOfView, 1f, 179f) * MathF.PI / 180f, aspect, near, far);
+        return (view, projection);
+    }
+}

@@ -1,0 +1,17 @@
+namespace Gravelyn.Desktop.Startup;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const int DefaultScreenshotFrames = 60;
+
+    public bool ShowHelp { get; init; }
+    public string? DataDirectory { get; init; }
+    public bool Fullscreen { get; init; }
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    public string? ScreenshotPath { get; init; }
+    public int ScreenshotFrames { get; init; } = DefaultScreenshotFrames;
+}
