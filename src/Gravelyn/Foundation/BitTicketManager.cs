@@ -27,6 +27,9 @@ public static class BitTicketManager
 
     private static BitTicketSecurityData _fallback = new();
 
+    /// <summary>The six-letter word behind the master keys; every game of one installation base uses the same.</summary>
+    public static string MasterWord { get; set; } = "KESTRA";
+
     /// <summary>The current town's ticket history (the profile's record once a profile is loaded).</summary>
     public static Func<BitTicketSecurityData> Data { get; set; } = () => _fallback;
 
@@ -139,7 +142,7 @@ public static class BitTicketManager
     }
 
     public static List<string> GetMasterKeys(int offsetDays) =>
-        Days(offsetDays).Select(day => Md5.Encode(GameSettings.TicketMasterWord + day)).ToList();
+        Days(offsetDays).Select(day => Md5.Encode(MasterWord + day)).ToList();
 
     public static bool DayLimitExceeded()
     {
