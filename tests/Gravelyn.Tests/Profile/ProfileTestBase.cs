@@ -1,11 +1,11 @@
 using Gravelyn.Engine;
 using Gravelyn.Engine.Data;
+using Gravelyn.Engine.Hosting;
 using Gravelyn.Engine.Timing;
 using Gravelyn.Foundation;
 using Gravelyn.Platform.Device;
 using Gravelyn.Profile;
 using Gravelyn.World;
-using TaskScheduler = Gravelyn.Foundation.TaskScheduler;
 
 namespace Gravelyn.Tests.Profile;
 
@@ -40,6 +40,7 @@ public abstract class ProfileTestBase : IDisposable
 
     protected ProfileTestBase()
     {
+        EngineStatics.Reset();
         Gravelyn.Profile.Profile.ResetStatics();
         ProfileHelper.ResetStatics();
         Store = new MemoryPreferences();
@@ -51,7 +52,7 @@ public abstract class ProfileTestBase : IDisposable
         ProfileHelper.Ui = Ui;
         Gravelyn.World.Engine.State = EngineState.Play;
         GameSettings.BotPlaying = false;
-        TaskScheduler.Pending.Clear();
+        TaskScheduler.ResetStatics();
         MainLoop.TownParams = new TownParams
         {
             CreditsMax = 200000L,
@@ -79,9 +80,9 @@ public abstract class ProfileTestBase : IDisposable
     {
         Gravelyn.Profile.Profile.ResetStatics();
         ProfileHelper.ResetStatics();
-        Gravelyn.Engine.Timing.Clock.Reset();
-        MainLoop.TownParams = null;
-        TaskScheduler.Pending.Clear();
+        EngineStatics.Reset();
+        MainLoop.ResetStatics();
+        TaskScheduler.ResetStatics();
         Log.Sink = Console.Error.WriteLine;
         GC.SuppressFinalize(this);
     }
