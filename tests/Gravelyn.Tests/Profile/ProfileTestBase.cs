@@ -76,8 +76,13 @@ public abstract class ProfileTestBase : IDisposable
         return profile;
     }
 
+    protected virtual void OnDispose()
+    {
+    }
+
     public void Dispose()
     {
+        OnDispose();
         Gravelyn.Profile.Profile.ResetStatics();
         ProfileHelper.ResetStatics();
         EngineStatics.Reset();
