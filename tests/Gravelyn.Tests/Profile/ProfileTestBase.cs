@@ -1,5 +1,6 @@
 using Gravelyn.Engine;
 using Gravelyn.Engine.Data;
+using Gravelyn.Engine.Hosting;
 using Gravelyn.Engine.Timing;
 using Gravelyn.Foundation;
 using Gravelyn.Platform.Device;
@@ -39,11 +40,11 @@ public abstract class ProfileTestBase : IDisposable
 
     protected ProfileTestBase()
     {
+        EngineStatics.Reset();
         Gravelyn.Profile.Profile.ResetStatics();
         ProfileHelper.ResetStatics();
         Store = new MemoryPreferences();
         Gravelyn.Profile.Profile.Preferences = Store;
-        SecureStorage.Preferences = Store;
         DeviceInfo.Current = new TestDevice();
         Clock = new ManualClock(Now);
         Gravelyn.Engine.Timing.Clock.Current = Clock;
@@ -51,7 +52,7 @@ public abstract class ProfileTestBase : IDisposable
         ProfileHelper.Ui = Ui;
         Gravelyn.World.Engine.State = EngineState.Play;
         GameSettings.BotPlaying = false;
-        TaskScheduler.Pending.Clear();
+        TaskScheduler.ResetStatics();
         MainLoop.TownParams = new TownParams
         {
             CreditsMax = 200000L,
@@ -75,13 +76,18 @@ public abstract class ProfileTestBase : IDisposable
         return profile;
     }
 
+    protected virtual void OnDispose()
+    {
+    }
+
     public void Dispose()
     {
+        OnDispose();
         Gravelyn.Profile.Profile.ResetStatics();
         ProfileHelper.ResetStatics();
-        Gravelyn.Engine.Timing.Clock.Reset();
-        MainLoop.TownParams = null;
-        TaskScheduler.Pending.Clear();
+        EngineStatics.Reset();
+        MainLoop.ResetStatics();
+        TaskScheduler.ResetStatics();
         Log.Sink = Console.Error.WriteLine;
         GC.SuppressFinalize(this);
     }
