@@ -47,7 +47,7 @@ public sealed class AnalitycsWrapper : Behaviour
     public static string ConversionEndpoint { get; set; } = string.Empty;
 
     /// <summary>The latest frame-rate reading.</summary>
-    public static Func<int> FramesPerSecond { get; set; } = () => 0;
+    public static Func<int> FramesPerSecond { get; set; } = () => (int)FpsMonitor.Fps;
 
     /// <summary>Shows a message dialog with a localisation key.</summary>
     public static Action<string> ShowMessage { get; set; } = key => Log.Info($"AnalitycsWrapper: {key}");
@@ -55,11 +55,11 @@ public sealed class AnalitycsWrapper : Behaviour
     /// <summary>Whether the social network's service is initialised (its app events are sent only then).</summary>
     public static Func<bool> AppEventsReady { get; set; } = () => Services.AppEvents.IsInitialized;
 
+    /// <summary>Forgets the instance and the hooks; the plugged-in services stay.</summary>
     public static void ResetStatics()
     {
         Instance = null;
-        Services = AnalyticsServices.Local(null);
-        FramesPerSecond = () => 0;
+        FramesPerSecond = () => (int)FpsMonitor.Fps;
         ShowMessage = key => Log.Info($"AnalitycsWrapper: {key}");
         AppEventsReady = () => Services.AppEvents.IsInitialized;
     }

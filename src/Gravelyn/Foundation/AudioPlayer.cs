@@ -10,7 +10,7 @@ namespace Gravelyn.Foundation;
 /// The game scene's sound: background music from a playlist that moves on by itself, and
 /// short effects on a pool of players, each effect at most once a frame.
 /// </summary>
-public sealed class AudioPlayer : Behaviour
+public sealed class AudioPlayer : Script
 {
     public const int PoolSize = 4;
     public const float Volume = 0.5f;
@@ -57,10 +57,10 @@ public sealed class AudioPlayer : Behaviour
 
     public bool Stopped => _stop;
 
+    /// <summary>Forgets the scene's instance; the plugged-in output stays.</summary>
     public static void ResetStatics()
     {
         Instance = null;
-        Output = new RecordingAudioOutput();
         CurrentSettings = ProfileSettings;
     }
 

@@ -44,7 +44,6 @@ public static class Commands
     {
         _reportTime = -999f;
         Scene = null;
-        MailOpener = new DesktopMailOpener(DataFolder.Default);
     }
 
     public static void Execute(string command)

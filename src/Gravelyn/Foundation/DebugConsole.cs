@@ -13,7 +13,7 @@ namespace Gravelyn.Foundation;
 /// Keeps every log line of the run and lets the developer read the recent ones in an overlay
 /// that the desktop host draws.
 /// </summary>
-public sealed class DebugConsole : Behaviour
+public sealed class DebugConsole : Script
 {
     public const string ButtonLabel = "Console";
 
@@ -44,9 +44,9 @@ public sealed class DebugConsole : Behaviour
         set => _scrollPos = value;
     }
 
-    protected override void Awake() => Log.MessageReceived += HandleLog;
+    protected override void Awake() => Engine.Log.MessageReceived += HandleLog;
 
-    protected override void OnDestroy() => Log.MessageReceived -= HandleLog;
+    protected override void OnDestroy() => Engine.Log.MessageReceived -= HandleLog;
 
     protected override void Update()
     {

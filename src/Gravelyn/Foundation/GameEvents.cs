@@ -10,7 +10,7 @@ namespace Gravelyn.Foundation;
 /// The catalogue of analytics events: one operation per event with fixed parameter keys. The
 /// scene's instance also reports each distinct exception once.
 /// </summary>
-public sealed class GameEvents : Behaviour
+public sealed class GameEvents : Script
 {
     public const string EventNameAdCompleted = "AdWatch";
     public const string EventNamePurchase = "Purchase";
@@ -20,9 +20,9 @@ public sealed class GameEvents : Behaviour
 
     private readonly List<string> _exceptions = new();
 
-    protected override void Awake() => Log.MessageReceived += HandleLog;
+    protected override void Awake() => Engine.Log.MessageReceived += HandleLog;
 
-    protected override void OnDestroy() => Log.MessageReceived -= HandleLog;
+    protected override void OnDestroy() => Engine.Log.MessageReceived -= HandleLog;
 
     internal void HandleLog(string message, string stackTrace, LogKind kind)
     {
@@ -41,7 +41,7 @@ public sealed class GameEvents : Behaviour
         }
         catch (System.Exception e)
         {
-            Log.Info($"GameEvents: exception report failed: {e.Message}");
+            Engine.Log.Info($"GameEvents: exception report failed: {e.Message}");
         }
     }
 
