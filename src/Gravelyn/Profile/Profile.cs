@@ -220,17 +220,14 @@ public partial class Profile
     public static Profile LoadCompressedReturn(string compressed)
     {
         ArgumentNullException.ThrowIfNull(compressed);
-        JsonNode document;
         try
         {
-            document = JsonNode.FromCompressedBase64(compressed.Trim(), JsonLimits.Default);
+            return FromJson(JsonNode.FromCompressedBase64(compressed.Trim(), JsonLimits.Default));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             throw new FormatException("The town's data is not readable: " + e.Message, e);
         }
-
-        return FromJson(document);
     }
 
     public static bool Exists(int slot) => Preferences.HasKey(SlotKey(slot));
