@@ -8,7 +8,7 @@ namespace Gravelyn.Engine.Hosting;
 /// Runs frames in the one order every host shares:
 /// input snapshot, Update, frame routines (with the main-thread queue and the
 /// delayed-task hooks), the fixed steps due, LateUpdate, tweens, end-of-frame
-/// destroys, draw. Every callback runs behind the log guard, so one failing behaviour
+/// destroys (and a scene load asked for during the frame), draw. Every callback runs behind the log guard, so one failing behaviour
 /// never stops the frame.
 /// </summary>
 public abstract class FrameHost
@@ -52,6 +52,7 @@ public abstract class FrameHost
         }
 
         SceneWorld.ProcessDestroyed();
+        SceneManager.ProcessPendingLoad();
 
         try
         {
