@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gravelyn.Engine.Input;
 using Gravelyn.Engine.Scenes;
 using Gravelyn.Engine.Timing;
@@ -14,6 +15,10 @@ namespace Gravelyn.Engine.Hosting;
 public abstract class FrameHost
 {
     private double _fixedAccumulator;
+    private Vector2 _lastPointer;
+    private bool _pointerSeen;
+    private Vector2 _pressPosition;
+    private float _pressDuration;
 
     /// <summary>The input of the coming frame: filled by the host (or a test), copied into <see cref="FrameInput.Current"/> at the frame's start.</summary>
     public InputSnapshot PendingInput { get; } = new();
@@ -31,6 +36,7 @@ public abstract class FrameHost
         PollInput(PendingInput);
         FrameInput.Current.CopyFrom(PendingInput);
         PendingInput.ClearFrameEvents();
+        TrackPointer(FrameInput.Current, realDelta);
 
         SceneWorld.IterationDepth++;
         try
@@ -125,6 +131,29 @@ public abstract class FrameHost
             SceneWorld.IterationDepth--;
         }
         SceneWorld.CompactIfIdle();
+    }
+
+    // Movement, and where and how long the touch has been down, for drags and long presses.
+    private void TrackPointer(InputSnapshot input, float realDelta)
+    {
+        input.PointerDelta = _pointerSeen ? input.PointerPosition - _lastPointer : Vector2.Zero;
+        _lastPointer = input.PointerPosition;
+        _pointerSeen = true;
+        if (input.WasButtonPressed(PointerButton.Left))
+        {
+            _pressPosition = input.PointerPosition;
+            _pressDuration = 0f;
+        }
+        else if (input.IsButtonDown(PointerButton.Left) || input.WasButtonReleased(PointerButton.Left))
+        {
+            _pressDuration += realDelta;
+        }
+        else
+        {
+            _pressDuration = 0f;
+        }
+        input.PressPosition = _pressPosition;
+        input.PressDuration = _pressDuration;
     }
 
     /// <summary>Fills the coming frame's input; the desktop host reads its window here.</summary>
