@@ -9,8 +9,8 @@ namespace Gravelyn.Engine.Hosting;
 /// Runs frames in the one order every host shares:
 /// input snapshot, Update, frame routines (with the main-thread queue and the
 /// delayed-task hooks), the fixed steps due, LateUpdate, tweens, end-of-frame
-/// destroys (and a scene load asked for during the frame), draw. Every callback runs behind the log guard, so one failing behaviour
-/// never stops the frame.
+/// destroys (and a scene load asked for during the frame), draw. Every callback
+/// runs behind the log guard, so one failing behaviour never stops the frame.
 /// </summary>
 public abstract class FrameHost
 {
@@ -19,6 +19,8 @@ public abstract class FrameHost
     private bool _pointerSeen;
     private Vector2 _pressPosition;
     private float _pressDuration;
+    // The scene is shared by all hosts, so only one frame may run at a time.
+    private static bool _inFrame;
 
     /// <summary>The input of the coming frame: filled by the host (or a test), copied into <see cref="FrameInput.Current"/> at the frame's start.</summary>
     public InputSnapshot PendingInput { get; } = new();
@@ -31,9 +33,31 @@ public abstract class FrameHost
         if (!float.IsFinite(realDelta) || realDelta < 0f)
             throw new ArgumentOutOfRangeException(nameof(realDelta), realDelta, "A frame lasts a finite, non-negative time.");
 
+        if (_inFrame)
+            throw new InvalidOperationException("A frame cannot be run from inside a frame.");
+        _inFrame = true;
+        try
+        {
+            RunStages(realDelta);
+        }
+        finally
+        {
+            _inFrame = false;
+        }
+    }
+
+    private void RunStages(float realDelta)
+    {
         Time.BeginFrame(realDelta);
 
-        PollInput(PendingInput);
+        try
+        {
+            PollInput(PendingInput);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
         FrameInput.Current.CopyFrom(PendingInput);
         PendingInput.ClearFrameEvents();
         TrackPointer(FrameInput.Current, realDelta);
