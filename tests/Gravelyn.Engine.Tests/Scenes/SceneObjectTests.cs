@@ -37,6 +37,23 @@ public class SceneObjectTests : EngineTestBase
     }
 
     [Fact]
+    public void DestroyingOneBehaviourLeavesItsObjectInPlace()
+    {
+        var dropped = AddRecorder("dropped");
+        var o = dropped.SceneObject;
+        var kept = o.AddComponent(new Recorder("kept", Events));
+
+        Behaviour.Destroy(dropped);
+        Assert.Same(kept, o.GetComponent<Recorder>());
+        Host.Step(0.01f);
+
+        Assert.Equal(1, o.ComponentCount);
+        Assert.False(o.IsDestroyed);
+        Assert.Contains("dropped.OnDestroy", Events);
+        Assert.Contains("kept.Update", Events);
+    }
+
+    [Fact]
     public void ADelayedDestroyWaitsForScaledTime()
     {
         Time.TimeScale = 2f;
