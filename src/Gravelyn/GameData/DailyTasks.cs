@@ -27,7 +27,7 @@ public static class DailyTasks
             kinds.Remove(last.Type);
         }
 
-        if (Localizer.Store.CurrentLanguage != "Russian")
+        if (Localizer.Store.Language != "Russian")
         {
             kinds.Remove(DailyTaskType.CollectPromoCodes);
         }
