@@ -121,4 +121,27 @@ public class HeadlessHostTests : EngineTestBase
             ],
             seen);
     }
+
+    [Fact]
+    public void TheHostTracksWhereAndHowLongTheTouchIsDown()
+    {
+        var input = FrameInput.Current;
+        Host.PendingInput.PointerPosition = new Vector2(10, 10);
+        Host.PendingInput.PressButton(PointerButton.Left);
+        Host.Step(0.25f);
+        Assert.Equal(0f, input.PressDuration);
+
+        Host.PendingInput.PointerPosition = new Vector2(16, 18);
+        Host.Step(0.25f);
+        Assert.Equal(new Vector2(6, 8), input.PointerDelta);
+
+        Host.PendingInput.ReleaseButton(PointerButton.Left);
+        Host.Step(0.25f);
+        Assert.Equal(new Vector2(10, 10), input.PressPosition);
+        Assert.Equal(0.5f, input.PressDuration);
+        Assert.Equal(Vector2.Zero, input.PointerDelta);
+
+        Host.Step(0.25f);
+        Assert.Equal(0f, input.PressDuration);
+    }
 }

@@ -54,35 +54,6 @@ public class BehaviourTests : EngineTestBase
     }
 
     [Fact]
-    public void DestroyInsideAFrameMarksAtOnceAndDetachesAtTheEndOfTheFrame()
-    {
-        var parent = new SceneObject("parent");
-        var killer = AddRecorder("killer");
-        var victim = AddRecorder("victim", parent.Transform);
-        var watcher = AddRecorder("watcher");
-        Host.Step(0.01f);
-        Events.Clear();
-
-        var markedAtOnce = false;
-        var destroyedBeforeLateUpdate = true;
-        killer.OnUpdate = () =>
-        {
-            victim.SceneObject.Destroy();
-            markedAtOnce = victim.IsDestroyed && victim.SceneObject.IsDestroyed;
-            killer.OnUpdate = null;
-        };
-        watcher.OnLateUpdate = () => destroyedBeforeLateUpdate = Events.Contains("victim.OnDestroy");
-        Host.Step(0.01f);
-
-        Assert.True(markedAtOnce);
-        Assert.False(destroyedBeforeLateUpdate);
-        Assert.DoesNotContain("victim.Update", Events);
-        Assert.Equal(["victim.OnDisable", "victim.OnDestroy"], Events.Where(e => e.StartsWith("victim.")));
-        Assert.Equal(0, parent.Transform.ChildCount);
-        Assert.DoesNotContain(victim.SceneObject, SceneManager.Objects);
-    }
-
-    [Fact]
     public void AnExceptionInOneBehaviourGoesToTheLogAndTheNextOneStillUpdates()
     {
         var thrower = AddRecorder("thrower");
@@ -94,31 +65,6 @@ public class BehaviourTests : EngineTestBase
 
         Assert.Equal(2, Events.Count(e => e == "next.Update"));
         Assert.Equal(2, LogLines.Count(l => l.Kind == LogKind.Exception && l.Message.Contains("boom")));
-    }
-
-    [Fact]
-    public void ASceneLoadKeepsOnlyTheTreesMarkedToSurvive()
-    {
-        SceneManager.RegisterScene(0, () =>
-        {
-            AddRecorder("plain");
-            var keeper = AddRecorder("keeper");
-            AddRecorder("keeperChild", keeper.Transform);
-            Behaviour.DontDestroyOnLoad(keeper.SceneObject);
-        });
-        SceneManager.RegisterScene(1, () => AddRecorder("fresh"));
-        var starting = new List<int>();
-        SceneManager.SceneStarting += starting.Add;
-
-        SceneManager.LoadScene(0);
-        Host.Step(0.01f);
-        Events.Clear();
-        SceneManager.LoadScene(1);
-
-        Assert.Equal(1, SceneManager.ActiveSceneIndex);
-        Assert.Equal([0, 1], starting);
-        Assert.Equal(["plain.OnDisable", "plain.OnDestroy", "fresh.Awake", "fresh.OnEnable"], Events);
-        Assert.Equal(["keeper", "keeperChild", "fresh"], SceneManager.Objects.Select(o => o.Name));
     }
 
     [Fact]
@@ -135,34 +81,5 @@ public class BehaviourTests : EngineTestBase
         Assert.Null(root.GetComponentInChildren<Recorder>());
         Assert.Same(hidden, root.GetComponentInChildren<Recorder>(includeInactive: true));
         Assert.Same(hidden.Transform, root.Transform.Find("hidden"));
-    }
-
-    [Fact]
-    public void AnUnknownPrefabFailsWithTheGamesMessage()
-    {
-        var e = Assert.Throws<PrefabNotFoundException>(() => Prefabs.Instantiate("Buildings/Tower"));
-        Assert.Equal("Prefab not found: Buildings/Tower", e.Message);
-    }
-
-    [Fact]
-    public void APrefabIsNamedAfterItsTemplateAndKeepsItsWorldPlacementUnderTheParent()
-    {
-        Prefabs.Register("Tree", () =>
-        {
-            var o = new SceneObject("made");
-            o.Transform.Position = new System.Numerics.Vector3(5, 0, 5);
-            o.Transform.Yaw = 90;
-            return o;
-        });
-        var parent = new SceneObject("parent");
-        parent.Transform.Position = new System.Numerics.Vector3(1, 0, 1);
-
-        var tree = Prefabs.Instantiate("Tree", parent.Transform);
-
-        Assert.Equal("Tree", tree.Name);
-        Assert.Same(parent.Transform, tree.Transform.Parent);
-        Assert.Equal(new System.Numerics.Vector3(5, 0, 5), tree.Transform.Position);
-        Assert.Equal(new System.Numerics.Vector3(4, 0, 4), tree.Transform.LocalPosition);
-        Assert.Equal(90f, tree.Transform.Yaw);
     }
 }

@@ -31,6 +31,8 @@ public class TransformTests : EngineTestBase
         Assert.Equal(0f, child.EulerAngles.Y);
         child.Yaw = 45;
         Assert.Equal(135f, child.EulerAngles.Y);
+        child.EulerAngles = new Vector3(0, 30, 0);
+        Assert.Equal(300f, child.Yaw);
     }
 
     [Fact]

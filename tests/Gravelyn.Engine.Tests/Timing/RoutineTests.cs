@@ -57,7 +57,11 @@ public class RoutineTests : EngineTestBase
         Host.Step(0.1f);
         request.Done = true;
         Host.Step(0.1f);
-        Assert.Equal("request", steps[^1]);
+        Assert.Equal(["request", "nested"], steps[^2..]);   // a started routine runs at once
+        Host.Step(0.1f);                    // it ends after the parent saw it still running
+        Assert.Equal("nested", steps[^1]);
+        Host.Step(0.1f);
+        Assert.Equal("after handle", steps[^1]);
 
         IEnumerator Body()
         {
@@ -72,6 +76,8 @@ public class RoutineTests : EngineTestBase
             steps.Add("condition");
             yield return request;
             steps.Add("request");
+            yield return owner.StartRoutine(Nested());
+            steps.Add("after handle");
         }
 
         IEnumerator Nested()

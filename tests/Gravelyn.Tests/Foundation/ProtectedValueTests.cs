@@ -236,6 +236,8 @@ public class ProtectedValueTests
     [InlineData("[\"abc\",\"3\"]", SupportedType.String, "abc")]
     [InlineData("[\"\",\"3\"]", SupportedType.String, "")]
     [InlineData("[\"12\",1]", SupportedType.Long, "12")]
+    [InlineData("[\"Infinity\",\"2\"]", SupportedType.Float, "Infinity")]
+    [InlineData("[\"NaN\",\"2\"]", SupportedType.Float, "NaN")]
     public void FromJsonReadsEachKind(string json, SupportedType kind, string text)
     {
         var cell = ProtectedValue.FromJson(JsonNode.Parse(json));
