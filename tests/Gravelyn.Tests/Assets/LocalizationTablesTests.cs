@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.RegularExpressions;
+using Gravelyn.Engine.Data;
 using Gravelyn.GameData;
 
 namespace Gravelyn.Tests.Assets;
@@ -47,12 +48,20 @@ public class LocalizationTablesTests
     }
 
     [Fact]
-    public void JoinedTablesLoadAsOneTableWithNineLanguagesAndNoDuplicateKeys()
+    public void JoinedTablesLoadIntoTheStoreWithNineLanguagesAndNoDuplicateKeys()
     {
         var (header, rows) = LoadJoined();
+        var store = new LocalizationStore();
+        store.Load(Tables.SelectMany(table => File.ReadAllBytes(TablePath(table))).ToArray());
 
         Assert.Equal(["KEY", .. Languages], header);
-        Assert.True(rows.Count > 800, $"only {rows.Count} rows");
+        Assert.Equal(Languages, store.Languages);
+        Assert.Equal(rows.Count, store.Dictionary.Count);
+        foreach (var language in Languages)
+        {
+            Assert.True(store.SelectLanguage(language));
+            Assert.Equal(rows["%Dialog.Cancel%"][Array.IndexOf(Languages, language)], store.Get("%Dialog.Cancel%"));
+        }
     }
 
     [Fact]
