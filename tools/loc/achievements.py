@@ -51,6 +51,10 @@ CompleteTasks.Description = Complete every task. | Выполните все з�
 """
 
 
+NAMES = {n.split('.')[0] for n in (line.split(' = ')[0] for line in SINGLE.strip().splitlines())} | {
+    f'{prefix}{n}' for prefix, (numbers, _, _) in FAMILIES.items() for n in numbers}
+
+
 def rows():
     import buildings
     out = [('%UniAchievements.Title%', ['Achievements', 'Достижения', 'Досягнення', 'Erfolge', 'Succès', 'Obiettivi',

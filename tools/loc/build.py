@@ -86,7 +86,9 @@ def check(tables):
                 errors.append(f'{key}: in {seen[key]} and {table}')
             seen[key] = table
             group = re.split(r'[.%]', key)[1]
-            home = group if group in TABLES else GROUP_TABLE.get(group, 'Achievements')
+            home = group if group in TABLES else GROUP_TABLE.get(group)
+            if home is None and group in achievements.NAMES:
+                home = 'Achievements'
             if home != table:
                 errors.append(f'{key}: belongs in {home}, not {table}')
             english = sorted(PLACEHOLDER.findall(texts[0]))
