@@ -2,6 +2,7 @@ using Gravelyn.Platform.Mail;
 
 namespace Gravelyn.Tests.Platform;
 
+[Collection("Statics")]
 public sealed class DesktopMailOpenerTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "gravelyn-mail-" + Guid.NewGuid().ToString("N"));
