@@ -15,10 +15,12 @@ public sealed class DesktopMailOpenerTests : IDisposable
 
     private const string Uri = "mailto:help@example.org?subject=Gravelyn%20Issue&body=Line%201%0A%0AIt%27s%20%24%28broken%29%3B%20rm%20-rf%20~";
 
-    [Fact]
-    public void WithoutAMailProgramTheMailGoesToTheOutbox()
+    [Theory]
+    [InlineData("")]
+    [InlineData("/nonexistent/xdg-open")]
+    public void WithoutAWorkingMailProgramTheMailGoesToTheOutbox(string opener)
     {
-        new DesktopMailOpener(_folder, opener: string.Empty).Open(Uri);
+        new DesktopMailOpener(_folder, opener).Open(Uri);
 
         var file = Assert.Single(Directory.GetFiles(Path.Combine(_folder, DesktopMailOpener.OutboxFolderName)));
         Assert.Equal("To: help@example.org\nSubject: Gravelyn Issue\n\nLine 1\n\nIt's $(broken); rm -rf ~\n", File.ReadAllText(file));
