@@ -70,6 +70,8 @@ public sealed class ExtensionsTests : FoundationTestBase
         Assert.Equal("-1", _label.Text);
         _label.SetTextLong(1e16);
         Assert.Equal("1E+16", _label.Text);
+        _label.SetTextLong(-0.0);
+        Assert.Equal("0", _label.Text);
     }
 
     [Fact]
