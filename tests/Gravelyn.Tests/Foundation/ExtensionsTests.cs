@@ -236,6 +236,7 @@ public class HelperTests
     [InlineData(1f, 0f, -90f)]
     [InlineData(0f, 1f, 0f)]
     [InlineData(0f, -1f, -180f)]
+    [InlineData(-1e-6f, -1f, -180f)]
     [InlineData(-1f, 1f, 45f)]
     [InlineData(0f, 0f, 0f)]
     public void AngleIsSignedByTheDirectionsSide(float x, float y, float degrees)
