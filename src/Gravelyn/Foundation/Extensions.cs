@@ -63,7 +63,7 @@ public static partial class Extensions
 
     /// <summary>The whole part (rounded down) in the invariant general form of a double.</summary>
     public static void SetTextLong(this ILabel? label, double value) =>
-        label.SetText(Math.Floor(value).ToString("G15", CultureInfo.InvariantCulture));
+        label.SetText((Math.Floor(value) + 0.0).ToString("G15", CultureInfo.InvariantCulture)); // + 0.0: no "-0"
 
     /// <summary>Replaces every "%Group.Key%" by its text (a key without text by nothing), then shows it as SetText does.</summary>
     public static void SetLocalizedText(this ILabel? label, string? text, params object?[]? args)
