@@ -1,0 +1,77 @@
+using System.Diagnostics;
+
+namespace Gravelyn.Desktop.Tests;
+
+/// <summary>Runs the built program in a window, as a player would, and looks at what it drew.</summary>
+public sealed class ScreenshotTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "gravelyn-shot-" + Guid.NewGuid().ToString("N"));
+
+    public ScreenshotTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    [DisplayFact]
+    public void AScreenshotShowsThePlatformsInTheSeaAtTheWindowSize()
+    {
+        var shot = Path.Combine(folder, "tmp.png");
+
+        var (exitCode, error) = RunProgram("--screenshot", shot, "--frames", "30", "--size", "640x360", "--data-dir", Path.Combine(folder, "data"));
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}: {error}");
+        var png = PngFile.Read(shot);
+        Assert.Equal((640, 360), (png.Width, png.Height));
+
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (var y = 0; y < png.Height; y += 4)
+        {
+            for (var x = 0; x < png.Width; x += 4)
+                colours.Add(png[x, y]);
+        }
+        Assert.True(colours.Count > 20, $"only {colours.Count} colours: the frame looks flat");
+
+        // the sea fills the corners, the grey-green grid the middle
+        var corner = png[png.Width - 4, png.Height - 4];
+        Assert.True(corner.B > corner.R + 40 && corner.B > corner.G, $"corner {corner} is not sea blue");
+        var middle = png[png.Width / 2, png.Height / 2 + 20];
+        Assert.True(middle.G >= middle.B && middle.G > 90, $"middle {middle} is not a platform");
+
+        Assert.True(File.Exists(Path.Combine(folder, "data", "gravelyn.log")), "no log beside the data");
+    }
+
+    [Fact]
+    public void AnUnknownOptionStopsTheProgramWithExitCodeTwo()
+    {
+        var (exitCode, error) = RunProgram("--no-such-option");
+
+        Assert.Equal(2, exitCode);
+        Assert.Contains("unknown option '--no-such-option'", error);
+    }
+
+    private static (int ExitCode, string Error) RunProgram(params string[] args)
+    {
+        var program = typeof(Program).Assembly.Location;
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(program);
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"the program did not finish within {Timeout.TotalSeconds} s");
+        }
+        process.WaitForExit();
+        return (process.ExitCode, error.GetAwaiter().GetResult() + output.GetAwaiter().GetResult());
+    }
+}
