@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Gravelyn.Desktop.Fonts;
 using Gravelyn.Desktop.Placeholder;
 using Gravelyn.Desktop.Startup;
@@ -55,16 +56,23 @@ public static class DesktopApp
                 };
             }
 
-            var paused = false;
-            while (!Raylib.WindowShouldClose())
+            // Ctrl+C and a polite kill end the loop like the close button, so the quit callbacks run
+            var stopRequested = false;
+            Console.CancelKeyPress += (_, e) =>
             {
-                // losing focus or being minimised pauses the game; coming back resumes it
-                var away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
-                if (away != paused && options.ScreenshotPath == null)
-                {
-                    paused = away;
-                    host.SetPaused(paused);
-                }
+                e.Cancel = true;
+                stopRequested = true;
+            };
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+            {
+                context.Cancel = true;
+                stopRequested = true;
+            });
+
+            while (!stopRequested && !Raylib.WindowShouldClose())
+            {
+                // losing focus or being minimised pauses the game; coming back resumes it (repeats are ignored)
+                host.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
 
                 host.RunFrame(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
                 frame++;
