@@ -35,8 +35,17 @@ public sealed class ScreenshotTests : IDisposable
         // the sea fills the corners, the grey-green grid the middle
         var corner = png[png.Width - 4, png.Height - 4];
         Assert.True(corner.B > corner.R + 40 && corner.B > corner.G, $"corner {corner} is not sea blue");
-        var middle = png[png.Width / 2, png.Height / 2 + 20];
-        Assert.True(middle.G >= middle.B && middle.G > 90, $"middle {middle} is not a platform");
+        var platformLike = 0;
+        for (var y = png.Height / 2 - 20; y < png.Height / 2 + 20; y++)
+        {
+            for (var x = png.Width / 2 - 20; x < png.Width / 2 + 20; x++)
+            {
+                var (r, g, b) = png[x, y];
+                if (g >= b && g > 90 && r > 60)
+                    platformLike++;
+            }
+        }
+        Assert.True(platformLike > 40 * 40 / 2, $"only {platformLike} of the middle 1600 pixels look like platforms");
 
         Assert.True(File.Exists(Path.Combine(folder, "data", "gravelyn.log")), "no log beside the data");
     }

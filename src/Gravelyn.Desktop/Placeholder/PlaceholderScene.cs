@@ -53,7 +53,7 @@ public static class PlaceholderScene
         seaRenderer.Color = SeaColor;
 
         // one shared mesh, so the whole grid is drawn in one call
-        var tile = MeshBuilder.Box(new Vector3(CellSize - 1.6f, 2f, CellSize - 1.6f), new Vector3(0f, -0.5f, 0f));
+        var tile = MeshBuilder.Box(new Vector3(CellSize - 2.4f, 1.2f, CellSize - 2.4f), new Vector3(0f, -0.2f, 0f));
         var platforms = new SceneObject("Platforms");
         for (var y = 0; y < GridSize; y++)
         {
