@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gravelyn.Engine.Input;
 using Gravelyn.Engine.Scenes;
 using Gravelyn.Engine.Timing;
@@ -8,12 +9,18 @@ namespace Gravelyn.Engine.Hosting;
 /// Runs frames in the one order every host shares:
 /// input snapshot, Update, frame routines (with the main-thread queue and the
 /// delayed-task hooks), the fixed steps due, LateUpdate, tweens, end-of-frame
-/// destroys, draw. Every callback runs behind the log guard, so one failing behaviour
-/// never stops the frame.
+/// destroys (and a scene load asked for during the frame), draw. Every callback
+/// runs behind the log guard, so one failing behaviour never stops the frame.
 /// </summary>
 public abstract class FrameHost
 {
     private double _fixedAccumulator;
+    private Vector2 _lastPointer;
+    private bool _pointerSeen;
+    private Vector2 _pressPosition;
+    private float _pressDuration;
+    // The scene is shared by all hosts, so only one frame may run at a time.
+    private static bool _inFrame;
 
     /// <summary>The input of the coming frame: filled by the host (or a test), copied into <see cref="FrameInput.Current"/> at the frame's start.</summary>
     public InputSnapshot PendingInput { get; } = new();
@@ -26,11 +33,34 @@ public abstract class FrameHost
         if (!float.IsFinite(realDelta) || realDelta < 0f)
             throw new ArgumentOutOfRangeException(nameof(realDelta), realDelta, "A frame lasts a finite, non-negative time.");
 
+        if (_inFrame)
+            throw new InvalidOperationException("A frame cannot be run from inside a frame.");
+        _inFrame = true;
+        try
+        {
+            RunStages(realDelta);
+        }
+        finally
+        {
+            _inFrame = false;
+        }
+    }
+
+    private void RunStages(float realDelta)
+    {
         Time.BeginFrame(realDelta);
 
-        PollInput(PendingInput);
+        try
+        {
+            PollInput(PendingInput);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
         FrameInput.Current.CopyFrom(PendingInput);
         PendingInput.ClearFrameEvents();
+        TrackPointer(FrameInput.Current, realDelta);
 
         SceneWorld.IterationDepth++;
         try
@@ -52,6 +82,7 @@ public abstract class FrameHost
         }
 
         SceneWorld.ProcessDestroyed();
+        SceneManager.ProcessPendingLoad();
 
         try
         {
@@ -124,6 +155,29 @@ public abstract class FrameHost
             SceneWorld.IterationDepth--;
         }
         SceneWorld.CompactIfIdle();
+    }
+
+    // Movement, and where and how long the touch has been down, for drags and long presses.
+    private void TrackPointer(InputSnapshot input, float realDelta)
+    {
+        input.PointerDelta = _pointerSeen ? input.PointerPosition - _lastPointer : Vector2.Zero;
+        _lastPointer = input.PointerPosition;
+        _pointerSeen = true;
+        if (input.WasButtonPressed(PointerButton.Left))
+        {
+            _pressPosition = input.PointerPosition;
+            _pressDuration = 0f;
+        }
+        else if (input.IsButtonDown(PointerButton.Left) || input.WasButtonReleased(PointerButton.Left))
+        {
+            _pressDuration += realDelta;
+        }
+        else
+        {
+            _pressDuration = 0f;
+        }
+        input.PressPosition = _pressPosition;
+        input.PressDuration = _pressDuration;
     }
 
     /// <summary>Fills the coming frame's input; the desktop host reads its window here.</summary>

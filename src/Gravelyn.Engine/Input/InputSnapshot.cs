@@ -24,6 +24,18 @@ public sealed class InputSnapshot
     /// <summary>Pointer position in window pixels, origin at the top left.</summary>
     public Vector2 PointerPosition { get; set; }
 
+    /// <summary>Pointer movement since the previous frame (the host works it out).</summary>
+    public Vector2 PointerDelta { get; set; }
+
+    /// <summary>Where the left button (the touch) last went down (the host works it out).</summary>
+    public Vector2 PressPosition { get; set; }
+
+    /// <summary>
+    /// Real seconds the left button has been held, still counted on the frame it is
+    /// released so that a release can tell a tap from a long press; 0 otherwise.
+    /// </summary>
+    public float PressDuration { get; set; }
+
     /// <summary>Wheel movement this frame; positive is away from the player.</summary>
     public float Wheel { get; set; }
 
@@ -133,6 +145,9 @@ public sealed class InputSnapshot
         Array.Clear(_keysDown);
         _buttonsDown = 0;
         PointerPosition = Vector2.Zero;
+        PointerDelta = Vector2.Zero;
+        PressPosition = Vector2.Zero;
+        PressDuration = 0f;
     }
 
     public void CopyFrom(InputSnapshot other)
@@ -147,6 +162,9 @@ public sealed class InputSnapshot
         _buttonsPressed = other._buttonsPressed;
         _buttonsReleased = other._buttonsReleased;
         PointerPosition = other.PointerPosition;
+        PointerDelta = other.PointerDelta;
+        PressPosition = other.PressPosition;
+        PressDuration = other.PressDuration;
         Wheel = other.Wheel;
         if (_typed.Length > 0 || other._typed.Length > 0)
         {

@@ -113,6 +113,9 @@ public abstract class Behaviour
     /// <summary>Marks the object (and everything under it) destroyed now; it is detached at the end of the frame.</summary>
     public static void Destroy(SceneObject? sceneObject) => sceneObject?.Destroy();
 
+    /// <summary>Destroys the object once that many scaled seconds have passed.</summary>
+    public static void Destroy(SceneObject? sceneObject, float delaySeconds) => sceneObject?.Destroy(delaySeconds);
+
     /// <summary>Marks one behaviour destroyed now; it is removed from its object at the end of the frame.</summary>
     public static void Destroy(Behaviour? behaviour)
     {

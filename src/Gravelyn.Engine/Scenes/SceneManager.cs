@@ -11,6 +11,8 @@ public static class SceneManager
 {
     private static readonly Dictionary<int, Action> Builders = new();
     private static readonly List<SceneObject> Doomed = new();
+    private static int? _pendingLoad;
+    private static bool _loading;
 
     /// <summary>The index of the scene last loaded; -1 before any load.</summary>
     public static int ActiveSceneIndex { get; private set; } = -1;
@@ -36,23 +38,61 @@ public static class SceneManager
 
     public static bool IsRegistered(int index) => Builders.ContainsKey(index);
 
+    /// <summary>True while a load asked for during a frame waits for that frame's end.</summary>
+    public static bool IsLoadPending => _pendingLoad.HasValue;
+
+    /// <summary>
+    /// Loads the scene: tears the current one down (every OnDestroy runs, survivors
+    /// stay), then builds the new one. Asked for during a frame (or while another load
+    /// runs), it happens at the end of that frame, so the code that asked carries on
+    /// in the old scene.
+    /// </summary>
     public static void LoadScene(int index)
     {
-        if (!Builders.TryGetValue(index, out var build))
+        if (!Builders.ContainsKey(index))
             throw new ArgumentOutOfRangeException(nameof(index), index, $"No scene is registered under index {index}.");
+        if (SceneWorld.IterationDepth > 0 || _loading)
+        {
+            _pendingLoad = index;
+            return;
+        }
+        LoadNow(index);
+    }
 
-        TearDownScene();
-        ActiveSceneIndex = index;
-        RaiseGuarded(SceneStarting, index);
+    internal static void ProcessPendingLoad()
+    {
+        while (_pendingLoad is int next && !_loading && SceneWorld.IterationDepth == 0)
+        {
+            _pendingLoad = null;
+            if (Builders.ContainsKey(next))
+                LoadNow(next);
+        }
+    }
+
+    private static void LoadNow(int index)
+    {
+        var build = Builders[index];
+        _loading = true;
         try
         {
-            build();
+            TearDownScene();
+            ActiveSceneIndex = index;
+            RaiseGuarded(SceneStarting, index);
+            try
+            {
+                build();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+            RaiseGuarded(SceneLoaded, index);
         }
-        catch (Exception e)
+        finally
         {
-            Log.Exception(e);
+            _loading = false;
         }
-        RaiseGuarded(SceneLoaded, index);
+        ProcessPendingLoad();
     }
 
     /// <summary>The first active and enabled behaviour of the type, or null.</summary>
@@ -103,6 +143,8 @@ public static class SceneManager
         SceneStarting = null;
         SceneLoaded = null;
         ActiveSceneIndex = -1;
+        _pendingLoad = null;
+        _loading = false;
     }
 
     private static void TearDownScene()

@@ -153,6 +153,56 @@ public sealed class SceneObject
         SceneWorld.PendingObjects.Add(this);
     }
 
+    /// <summary>Destroys the object once <paramref name="delaySeconds"/> scaled seconds have passed (at that frame's end).</summary>
+    public void Destroy(float delaySeconds)
+    {
+        if (IsDestroyed)
+            return;
+        if (!(delaySeconds > 0f))
+        {
+            Destroy();
+            return;
+        }
+        SceneWorld.TimedDestroys.Add((this, Timing.Time.TimeSinceStartAsDouble + delaySeconds));
+    }
+
+    /// <summary>
+    /// Calls the public instance operation of that name, taking no argument or one text,
+    /// on every behaviour of this object (nothing happens on an inactive or destroyed
+    /// object). Each call runs behind the log guard. Returns how many were called.
+    /// </summary>
+    public int SendMessage(string operation, string? argument = null)
+    {
+        ArgumentNullException.ThrowIfNull(operation);
+        if (IsDestroyed || !ActiveInHierarchy)
+            return 0;
+        var called = 0;
+        var count = Components.Count;
+        for (var i = 0; i < count && i < Components.Count; i++)
+        {
+            var behaviour = Components[i];
+            if (behaviour.IsDestroyed)
+                continue;
+            var target = MessageTargets.Find(behaviour.GetType(), operation, argument != null);
+            if (target == null)
+                continue;
+            called++;
+            try
+            {
+                target.Invoke(behaviour, target.GetParameters().Length == 0 ? null : [argument]);
+            }
+            catch (System.Reflection.TargetInvocationException e) when (e.InnerException != null)
+            {
+                Log.Exception(e.InnerException);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+        return called;
+    }
+
     /// <summary>Keeps this object's whole tree (from its root) alive across scene loads.</summary>
     public void DontDestroyOnLoad() => Transform.Root.SceneObject._keepOnLoad = true;
 

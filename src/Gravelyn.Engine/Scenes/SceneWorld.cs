@@ -7,6 +7,7 @@ internal static class SceneWorld
     internal static readonly List<Behaviour> Behaviours = new(256);
     internal static readonly List<SceneObject> PendingObjects = new(16);
     internal static readonly List<Behaviour> PendingBehaviours = new(16);
+    internal static readonly List<(SceneObject Target, double At)> TimedDestroys = new(16);
 
     /// <summary>Above zero while the host walks the lists: removals wait for the end of the frame.</summary>
     internal static int IterationDepth;
@@ -16,21 +17,53 @@ internal static class SceneWorld
     /// <summary>The end-of-frame step: tear down and detach what was destroyed during the frame.</summary>
     internal static void ProcessDestroyed()
     {
-        // OnDestroy may destroy more; those are handled in the same pass.
-        for (var i = 0; i < PendingObjects.Count; i++)
-            PendingObjects[i].TearDown();
-        PendingObjects.Clear();
+        if (TimedDestroys.Count > 0)
+            StartTimedDestroys();
 
-        for (var i = 0; i < PendingBehaviours.Count; i++)
+        // A scene load asked for from OnDestroy waits until this pass is over.
+        IterationDepth++;
+        try
         {
-            var behaviour = PendingBehaviours[i];
-            behaviour.TearDown();
-            behaviour.SceneObject.Components.Remove(behaviour);
-            NeedsCompaction = true;
+            // OnDestroy may destroy more; those are handled in the same pass.
+            while (PendingObjects.Count > 0 || PendingBehaviours.Count > 0)
+            {
+                for (var i = 0; i < PendingObjects.Count; i++)
+                    PendingObjects[i].TearDown();
+                PendingObjects.Clear();
+
+                for (var i = 0; i < PendingBehaviours.Count; i++)
+                {
+                    var behaviour = PendingBehaviours[i];
+                    behaviour.TearDown();
+                    behaviour.SceneObject.Components.Remove(behaviour);
+                    NeedsCompaction = true;
+                }
+                PendingBehaviours.Clear();
+            }
         }
-        PendingBehaviours.Clear();
+        finally
+        {
+            IterationDepth--;
+        }
 
         CompactIfIdle();
+    }
+
+    private static void StartTimedDestroys()
+    {
+        var now = Timing.Time.TimeSinceStartAsDouble;
+        var kept = 0;
+        for (var i = 0; i < TimedDestroys.Count; i++)
+        {
+            var entry = TimedDestroys[i];
+            if (entry.Target.IsDestroyed)
+                continue;
+            if (now >= entry.At)
+                entry.Target.Destroy();
+            else
+                TimedDestroys[kept++] = entry;
+        }
+        TimedDestroys.RemoveRange(kept, TimedDestroys.Count - kept);
     }
 
     internal static void CompactIfIdle()
@@ -78,6 +111,7 @@ internal static class SceneWorld
         Behaviours.Clear();
         PendingObjects.Clear();
         PendingBehaviours.Clear();
+        TimedDestroys.Clear();
         NeedsCompaction = false;
     }
 }

@@ -105,24 +105,33 @@ public sealed class Transform
     /// <summary>World rotation as Euler angles; sums the exact yaws when the whole chain turns only about y.</summary>
     public Vector3 EulerAngles
     {
-        get
-        {
-            var yaw = 0f;
-            for (var t = this; t != null; t = t.Parent)
-            {
-                if (!t._hasEulerHint || t._eulerHint.X != 0f || t._eulerHint.Z != 0f)
-                    return ToEuler(Rotation);
-                yaw += t._eulerHint.Y;
-            }
-            return new Vector3(0f, NormalizeAngle(yaw), 0f);
-        }
+        get => TryGetExactYaw(out var yaw) ? new Vector3(0f, yaw, 0f) : ToEuler(Rotation);
         set
         {
             if (Parent == null)
+            {
                 LocalEulerAngles = value;
+                return;
+            }
+            // A pure yaw under parents that only turn about y stays exact.
+            if (value.X == 0f && value.Z == 0f && Parent.TryGetExactYaw(out var parentYaw))
+                LocalEulerAngles = new Vector3(0f, value.Y - parentYaw, 0f);
             else
                 Rotation = FromEuler(value);
         }
+    }
+
+    private bool TryGetExactYaw(out float yaw)
+    {
+        yaw = 0f;
+        for (var t = this; t != null; t = t.Parent)
+        {
+            if (!t._hasEulerHint || t._eulerHint.X != 0f || t._eulerHint.Z != 0f)
+                return false;
+            yaw += t._eulerHint.Y;
+        }
+        yaw = NormalizeAngle(yaw);
+        return true;
     }
 
     /// <summary>World scale, ignoring any skew from rotated non-uniform parents.</summary>
@@ -205,8 +214,6 @@ public sealed class Transform
             return;
         if (parent != null && parent.IsChildOf(this))
             throw new InvalidOperationException($"Cannot put '{Name}' under '{parent.Name}': that is inside it.");
-        if (parent != null && parent.SceneObject.IsDestroyed && !SceneObject.IsDestroyed)
-            throw new InvalidOperationException($"Cannot put '{Name}' under '{parent.Name}': it is destroyed.");
 
         if (worldPositionStays)
         {

@@ -125,12 +125,13 @@ public sealed class Routine : IWaitInstruction
                 case IEnumerator nested:
                     _stack.Add(nested);
                     continue;
+                // A wait of no time, or of no number, lasts until the next frame.
                 case WaitForSeconds wait:
-                    _kind = WaitKind.ScaledTime;
+                    _kind = wait.Seconds > 0f ? WaitKind.ScaledTime : WaitKind.NextFrame;
                     _until = Time.TimeSinceStartAsDouble + wait.Seconds;
                     break;
                 case WaitForSecondsRealtime wait:
-                    _kind = WaitKind.RealTime;
+                    _kind = wait.Seconds > 0f ? WaitKind.RealTime : WaitKind.NextFrame;
                     _until = Time.RealtimeSinceStartupAsDouble + wait.Seconds;
                     break;
                 case IWaitInstruction instruction:

@@ -14,6 +14,7 @@ public static class Time
     private static float _frameDeltaTime;
     private static double _time;
     private static double _realTime;
+    private static int _maximumFixedSteps = 10;
 
     /// <summary>Scaled length of this frame (the fixed step while FixedUpdate runs).</summary>
     public static float DeltaTime { get; private set; }
@@ -38,7 +39,15 @@ public static class Time
     public static bool InFixedStep { get; private set; }
 
     /// <summary>Most fixed steps run in one frame; after a long frame the rest is dropped, so it cannot spiral.</summary>
-    public static int MaximumFixedStepsPerFrame { get; set; } = 10;
+    public static int MaximumFixedStepsPerFrame
+    {
+        get => _maximumFixedSteps;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
+            _maximumFixedSteps = value;
+        }
+    }
 
     public static float TimeScale
     {
@@ -74,7 +83,7 @@ public static class Time
         UnscaledDeltaTime = 0f;
         FrameCount = 0;
         InFixedStep = false;
-        MaximumFixedStepsPerFrame = 10;
+        _maximumFixedSteps = 10;
     }
 
     internal static void BeginFrame(float realDelta)

@@ -1,0 +1,63 @@
+using Gravelyn.Engine.Scenes;
+using Gravelyn.Engine.Tests.Hosting;
+
+namespace Gravelyn.Engine.Tests.Scenes;
+
+[Collection("Statics")]
+public class SceneManagerTests : EngineTestBase
+{
+    [Fact]
+    public void ASceneLoadKeepsOnlyTheTreesMarkedToSurvive()
+    {
+        SceneManager.RegisterScene(0, () =>
+        {
+            AddRecorder("plain");
+            var keeper = AddRecorder("keeper");
+            AddRecorder("keeperChild", keeper.Transform);
+            Behaviour.DontDestroyOnLoad(keeper.SceneObject);
+        });
+        SceneManager.RegisterScene(1, () => AddRecorder("fresh"));
+        var starting = new List<int>();
+        SceneManager.SceneStarting += starting.Add;
+
+        SceneManager.LoadScene(0);
+        Host.Step(0.01f);
+        Events.Clear();
+        SceneManager.LoadScene(1);
+
+        Assert.Equal(1, SceneManager.ActiveSceneIndex);
+        Assert.Equal([0, 1], starting);
+        Assert.Equal(["plain.OnDisable", "plain.OnDestroy", "fresh.Awake", "fresh.OnEnable"], Events);
+        Assert.Equal(["keeper", "keeperChild", "fresh"], SceneManager.Objects.Select(o => o.Name));
+    }
+
+    [Fact]
+    public void ALoadAskedForDuringAFrameHappensAtItsEndAndTheFrameFinishesInTheOldScene()
+    {
+        SceneManager.RegisterScene(0, () => AddRecorder("old"));
+        SceneManager.RegisterScene(1, () => AddRecorder("new"));
+        SceneManager.LoadScene(0);
+        var old = (Recorder)SceneManager.Objects[0].GetComponentAt(0);
+        old.OnUpdate = () =>
+        {
+            SceneManager.LoadScene(1);
+            Events.Add("still in " + SceneManager.ActiveSceneIndex);
+        };
+        Events.Clear();
+
+        Host.Step(0.01f);
+
+        Assert.Equal(
+            ["old.Start", "old.Update", "still in 0", "old.LateUpdate", "old.OnDisable", "old.OnDestroy", "new.Awake", "new.OnEnable"],
+            Events);
+        Assert.Equal(1, SceneManager.ActiveSceneIndex);
+        Assert.False(SceneManager.IsLoadPending);
+    }
+
+    [Fact]
+    public void LoadingAnUnregisteredSceneFailsClearly()
+    {
+        var e = Assert.Throws<ArgumentOutOfRangeException>(() => SceneManager.LoadScene(7));
+        Assert.Contains("No scene is registered under index 7", e.Message);
+    }
+}
