@@ -1,0 +1,429 @@
+using System.Buffers;
+using System.Buffers.Binary;
+using System.Globalization;
+using System.Text;
+
+namespace Gravelyn.Engine.Data;
+
+/// <summary>
+/// The packed byte form of a document: a tag byte per node, little-endian payloads, strings as
+/// their UTF-8 byte count in 7-bit groups followed by the bytes. Texts that read as numbers or
+/// lower-case booleans are stored as such, but only when writing the number back gives the very
+/// same text, so every text comes back unchanged. Numbers use the invariant culture both ways:
+/// a save must read back the same on a machine with another decimal mark.
+/// </summary>
+internal static class JsonPacked
+{
+    public const byte TagArray = 1;
+    public const byte TagObject = 2;
+    public const byte TagText = 3;
+    public const byte TagInt = 4;
+    public const byte TagDouble = 5;
+    public const byte TagBool = 6;
+    public const byte TagFloat = 7;
+
+    public const string UnknownTagMessage = "Error deserializing JSON. Unknown tag: ";
+
+    // Longest canonical text of a double is 24 characters ("-2.2250738585072014E-308").
+    private const int MaxNumberTextLength = 32;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(false, true);
+    private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
+
+    // ---- writing ----
+
+    public static byte[] Write(JsonNode node)
+    {
+        var writer = new PackedWriter(16 * 1024);
+        try
+        {
+            writer.WriteNode(node, 0);
+            return writer.Written.ToArray();
+        }
+        finally
+        {
+            writer.Dispose();
+        }
+    }
+
+    public static string WriteBase64(JsonNode node)
+    {
+        var writer = new PackedWriter(16 * 1024);
+        try
+        {
+            writer.WriteNode(node, 0);
+            return Convert.ToBase64String(writer.Written);
+        }
+        finally
+        {
+            writer.Dispose();
+        }
+    }
+
+    /// <summary>The tag the writer picks for a text.</summary>
+    internal static byte ChooseTag(string text, out int intValue, out float floatValue, out double doubleValue)
+    {
+        intValue = 0;
+        floatValue = 0;
+        doubleValue = 0;
+        if (text.Length == 0 || text.Length > MaxNumberTextLength)
+            return TagText;
+        if (TryCanonicalInt(text, out intValue))
+            return TagInt;
+        if (LooksNumeric(text))
+        {
+            Span<char> buffer = stackalloc char[MaxNumberTextLength + 8];
+            if (float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, Invariant, out floatValue)
+                && floatValue.TryFormat(buffer, out var written, default, Invariant)
+                && buffer[..written].SequenceEqual(text))
+                return TagFloat;
+            if (double.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, Invariant, out doubleValue)
+                && doubleValue.TryFormat(buffer, out written, default, Invariant)
+                && buffer[..written].SequenceEqual(text))
+                return TagDouble;
+        }
+        if (text == "true" || text == "false")
+            return TagBool;
+        return TagText;
+    }
+
+    // The texts that int parsing and writing back leave unchanged: an optional minus,
+    // no leading zeros, no "-0", within the 32-bit range.
+    private static bool TryCanonicalInt(string text, out int value)
+    {
+        value = 0;
+        var negative = text[0] == '-';
+        var start = negative ? 1 : 0;
+        var digits = text.Length - start;
+        if (digits == 0 || digits > 10)
+            return false;
+        if (text[start] == '0' && (digits > 1 || negative))
+            return false;
+        long magnitude = 0;
+        for (var i = start; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (c < '0' || c > '9')
+                return false;
+            magnitude = magnitude * 10 + (c - '0');
+        }
+        var signed = negative ? -magnitude : magnitude;
+        if (signed < int.MinValue || signed > int.MaxValue)
+            return false;
+        value = (int)signed;
+        return true;
+    }
+
+    // Only these characters occur in the invariant text of a float or double, besides NaN and the infinities.
+    private static bool LooksNumeric(string text)
+    {
+        if (text is "NaN" or "Infinity" or "-Infinity")
+            return true;
+        foreach (var c in text)
+        {
+            if (!((c >= '0' && c <= '9') || c == '.' || c == '-' || c == '+' || c == 'E'))
+                return false;
+        }
+        return true;
+    }
+
+    private struct PackedWriter : IDisposable
+    {
+        private byte[] _buffer;
+        private int _length;
+
+        public PackedWriter(int capacity)
+        {
+            _buffer = ArrayPool<byte>.Shared.Rent(capacity);
+            _length = 0;
+        }
+
+        public readonly ReadOnlySpan<byte> Written => _buffer.AsSpan(0, _length);
+
+        public void Dispose()
+        {
+            ArrayPool<byte>.Shared.Return(_buffer);
+            _buffer = System.Array.Empty<byte>();
+        }
+
+        public void WriteNode(JsonNode node, int depth)
+        {
+            switch (node.Kind)
+            {
+                case JsonKind.Array:
+                    EnterContainer(depth);
+                    WriteByte(TagArray);
+                    WriteInt32(node.Count);
+                    foreach (var element in node.Elements)
+                        WriteNode(element, depth + 1);
+                    break;
+                case JsonKind.Object:
+                    EnterContainer(depth);
+                    WriteByte(TagObject);
+                    WriteInt32(node.Count);
+                    var values = node.Elements;
+                    for (var i = 0; i < values.Count; i++)
+                    {
+                        WriteString(node.KeyAt(i));
+                        WriteNode(values[i], depth + 1);
+                    }
+                    break;
+                default:
+                    WriteScalar(node.Value);
+                    break;
+            }
+        }
+
+        private static void EnterContainer(int depth)
+        {
+            if (depth >= JsonLimits.Default.MaxDepth)
+                throw new InvalidOperationException($"The document nests deeper than {JsonLimits.Default.MaxDepth} levels.");
+        }
+
+        private void WriteScalar(string text)
+        {
+            switch (ChooseTag(text, out var i, out var f, out var d))
+            {
+                case TagInt:
+                    WriteByte(TagInt);
+                    WriteInt32(i);
+                    break;
+                case TagFloat:
+                    WriteByte(TagFloat);
+                    BinaryPrimitives.WriteSingleLittleEndian(Reserve(4), f);
+                    break;
+                case TagDouble:
+                    WriteByte(TagDouble);
+                    BinaryPrimitives.WriteDoubleLittleEndian(Reserve(8), d);
+                    break;
+                case TagBool:
+                    WriteByte(TagBool);
+                    WriteByte(text == "true" ? (byte)1 : (byte)0);
+                    break;
+                default:
+                    WriteByte(TagText);
+                    WriteString(text);
+                    break;
+            }
+        }
+
+        private void WriteString(string text)
+        {
+            var maxBytes = Encoding.UTF8.GetMaxByteCount(text.Length);
+            var count = maxBytes <= 4096 ? -1 : Encoding.UTF8.GetByteCount(text);
+            if (count < 0)
+            {
+                // Short texts: encode first, then put the length in front (at most two bytes for 4096).
+                EnsureRoom(maxBytes + 5);
+                var lengthBytes = maxBytes < 128 ? 1 : 2;
+                var written = Encoding.UTF8.GetBytes(text, _buffer.AsSpan(_length + lengthBytes));
+                if (written < 128 && lengthBytes == 2)
+                {
+                    _buffer.AsSpan(_length + 2, written).CopyTo(_buffer.AsSpan(_length + 1));
+                    lengthBytes = 1;
+                }
+                WriteLength(_buffer.AsSpan(_length), written);
+                _length += lengthBytes + written;
+                return;
+            }
+            WriteVarLength(count);
+            Encoding.UTF8.GetBytes(text, Reserve(count));
+        }
+
+        private static void WriteLength(Span<byte> target, int value)
+        {
+            var i = 0;
+            var v = (uint)value;
+            while (v >= 0x80)
+            {
+                target[i++] = (byte)(v | 0x80);
+                v >>= 7;
+            }
+            target[i] = (byte)v;
+        }
+
+        private void WriteVarLength(int value)
+        {
+            var v = (uint)value;
+            while (v >= 0x80)
+            {
+                WriteByte((byte)(v | 0x80));
+                v >>= 7;
+            }
+            WriteByte((byte)v);
+        }
+
+        private void WriteByte(byte value)
+        {
+            if (_length == _buffer.Length)
+                Grow(1);
+            _buffer[_length++] = value;
+        }
+
+        private void WriteInt32(int value) => BinaryPrimitives.WriteInt32LittleEndian(Reserve(4), value);
+
+        private Span<byte> Reserve(int count)
+        {
+            EnsureRoom(count);
+            var span = _buffer.AsSpan(_length, count);
+            _length += count;
+            return span;
+        }
+
+        private void EnsureRoom(int count)
+        {
+            if (_buffer.Length - _length < count)
+                Grow(count);
+        }
+
+        private void Grow(int needed)
+        {
+            var size = Math.Max(_buffer.Length * 2, _length + needed);
+            var bigger = ArrayPool<byte>.Shared.Rent(size);
+            _buffer.AsSpan(0, _length).CopyTo(bigger);
+            ArrayPool<byte>.Shared.Return(_buffer);
+            _buffer = bigger;
+        }
+    }
+
+    // ---- reading ----
+
+    public static JsonNode Read(ReadOnlySpan<byte> bytes, JsonLimits limits)
+    {
+        var reader = new PackedReader(bytes, limits.MaxDepth);
+        var node = reader.ReadNode(0);
+        if (!reader.AtEnd)
+            throw new FormatException("Error deserializing JSON. Unexpected bytes after the document.");
+        return node;
+    }
+
+    private ref struct PackedReader
+    {
+        private readonly ReadOnlySpan<byte> _bytes;
+        private readonly int _maxDepth;
+        private int _position;
+
+        public PackedReader(ReadOnlySpan<byte> bytes, int maxDepth)
+        {
+            _bytes = bytes;
+            _maxDepth = maxDepth;
+            _position = 0;
+        }
+
+        public readonly bool AtEnd => _position == _bytes.Length;
+
+        private readonly int Left => _bytes.Length - _position;
+
+        public JsonNode ReadNode(int depth)
+        {
+            var tag = ReadByte();
+            switch (tag)
+            {
+                case TagArray:
+                {
+                    EnterContainer(depth);
+                    // every element takes at least its tag byte
+                    var count = ReadCount(1);
+                    var array = JsonNode.NewArray(count);
+                    for (var i = 0; i < count; i++)
+                        array.Add(ReadNode(depth + 1));
+                    return array;
+                }
+                case TagObject:
+                {
+                    EnterContainer(depth);
+                    // every member takes at least a key length byte and a tag byte
+                    var count = ReadCount(2);
+                    var obj = JsonNode.NewObject(count);
+                    for (var i = 0; i < count; i++)
+                    {
+                        var key = ReadString();
+                        obj.Add(key, ReadNode(depth + 1));
+                    }
+                    return obj;
+                }
+                case TagText:
+                    return JsonNode.Scalar(JsonKind.Text, ReadString());
+                case TagInt:
+                    return JsonNode.Scalar(JsonKind.Text,
+                        BinaryPrimitives.ReadInt32LittleEndian(Take(4)).ToString(Invariant));
+                case TagDouble:
+                    return JsonNode.Scalar(JsonKind.Text,
+                        BinaryPrimitives.ReadDoubleLittleEndian(Take(8)).ToString(Invariant));
+                case TagBool:
+                    return JsonNode.Scalar(JsonKind.Text, ReadByte() != 0 ? "true" : "false");
+                case TagFloat:
+                    return JsonNode.Scalar(JsonKind.Text,
+                        BinaryPrimitives.ReadSingleLittleEndian(Take(4)).ToString(Invariant));
+                default:
+                    throw new FormatException(UnknownTagMessage + tag.ToString(Invariant));
+            }
+        }
+
+        private readonly void EnterContainer(int depth)
+        {
+            if (depth >= _maxDepth)
+                throw new FormatException($"Error deserializing JSON. Nesting deeper than {_maxDepth} levels.");
+        }
+
+        private int ReadCount(int minBytesPerItem)
+        {
+            var count = BinaryPrimitives.ReadInt32LittleEndian(Take(4));
+            if (count < 0 || count > Left / minBytesPerItem)
+                throw new FormatException($"Error deserializing JSON. Count {count} does not fit the {Left} bytes left.");
+            return count;
+        }
+
+        private string ReadString()
+        {
+            var length = ReadVarLength();
+            var utf8 = Take(length);
+            if (length == 0)
+                return string.Empty;
+            try
+            {
+                return StrictUtf8.GetString(utf8);
+            }
+            catch (DecoderFallbackException e)
+            {
+                throw new FormatException("Error deserializing JSON. A text is not valid UTF-8.", e);
+            }
+        }
+
+        private int ReadVarLength()
+        {
+            uint value = 0;
+            for (var shift = 0; shift < 35; shift += 7)
+            {
+                var b = ReadByte();
+                value |= (uint)(b & 0x7F) << shift;
+                if ((b & 0x80) == 0)
+                {
+                    if (value > int.MaxValue || (shift == 28 && b > 0x0F))
+                        break;
+                    return (int)value;
+                }
+            }
+            throw new FormatException("Error deserializing JSON. Bad text length.");
+        }
+
+        private byte ReadByte()
+        {
+            if (_position >= _bytes.Length)
+                throw Truncated();
+            return _bytes[_position++];
+        }
+
+        private ReadOnlySpan<byte> Take(int count)
+        {
+            if (count > Left)
+                throw Truncated();
+            var span = _bytes.Slice(_position, count);
+            _position += count;
+            return span;
+        }
+
+        private readonly FormatException Truncated() =>
+            new($"Error deserializing JSON. The data ends early at byte {_position}.");
+    }
+}
