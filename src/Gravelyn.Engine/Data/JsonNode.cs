@@ -265,4 +265,10 @@ public sealed record JsonLimits
 
     /// <summary>Largest packed form a compressed text may unpack to (a town is a few hundred KB).</summary>
     public int MaxDecompressedBytes { get; init; } = 16 * 1024 * 1024;
+
+    /// <summary>
+    /// Most nodes a read may make (a town has a few thousand). Tiny nodes cost far more in memory
+    /// than in bytes, so the size cap alone would still let a small hostile text claim gigabytes.
+    /// </summary>
+    public int MaxNodes { get; init; } = 1_000_000;
 }
