@@ -300,7 +300,7 @@ internal static class JsonPacked
     private ref struct PackedReader
     {
         // Lists start no larger than this, whatever count the data claims.
-        private const int MaxInitialCapacity = 256;
+        private const int MaxInitialCapacity = 4096;
 
         private readonly ReadOnlySpan<byte> _bytes;
         private readonly int _maxDepth;
