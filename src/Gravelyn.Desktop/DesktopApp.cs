@@ -18,6 +18,12 @@ public static class DesktopApp
 
     public static int Run(DesktopOptions options, string dataFolder)
     {
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Log.Error("cannot open a window: " + problem);
+            return 1;
+        }
+
         RaylibLog.Attach();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, "Gravelyn");
