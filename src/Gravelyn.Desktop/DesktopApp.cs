@@ -36,6 +36,8 @@ public static class DesktopApp
         var exitCode = 0;
         try
         {
+            // the start-up lines name the GPU and driver; after that only problems are worth a line
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(TargetFps);
             Raylib.SetWindowMinSize(CommandLine.MinimumSide, CommandLine.MinimumSide);
