@@ -65,19 +65,20 @@ public static class DesktopApp
             }
 
             // Ctrl+C and a polite kill end the loop like the close button, so the quit callbacks run
-            var stopRequested = false;
-            Console.CancelKeyPress += (_, e) =>
+            using var stop = new CancellationTokenSource();
+            ConsoleCancelEventHandler onCancel = (_, e) =>
             {
                 e.Cancel = true;
-                stopRequested = true;
+                stop.Cancel();
             };
+            Console.CancelKeyPress += onCancel;
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
             {
                 context.Cancel = true;
-                stopRequested = true;
+                stop.Cancel();
             });
 
-            while (!stopRequested && !Raylib.WindowShouldClose())
+            while (!stop.IsCancellationRequested && !Raylib.WindowShouldClose())
             {
                 // losing focus or being minimised pauses the game; coming back resumes it (repeats are ignored)
                 host.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
@@ -92,6 +93,8 @@ public static class DesktopApp
                 }
             }
 
+            Console.CancelKeyPress -= onCancel;
+            Log.Info($"closing after {frame} frames");
             host.NotifyQuit();
         }
         finally
