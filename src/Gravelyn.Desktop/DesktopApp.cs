@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Gravelyn.Desktop.Fonts;
 using Gravelyn.Desktop.Placeholder;
 using Gravelyn.Desktop.Startup;
@@ -17,6 +18,12 @@ public static class DesktopApp
 
     public static int Run(DesktopOptions options, string dataFolder)
     {
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Log.Error("cannot open a window: " + problem);
+            return 1;
+        }
+
         RaylibLog.Attach();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, "Gravelyn");
@@ -29,6 +36,8 @@ public static class DesktopApp
         var exitCode = 0;
         try
         {
+            // the start-up lines name the GPU and driver; after that only problems are worth a line
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(TargetFps);
             Raylib.SetWindowMinSize(CommandLine.MinimumSide, CommandLine.MinimumSide);
@@ -55,16 +64,24 @@ public static class DesktopApp
                 };
             }
 
-            var paused = false;
-            while (!Raylib.WindowShouldClose())
+            // Ctrl+C and a polite kill end the loop like the close button, so the quit callbacks run
+            using var stop = new CancellationTokenSource();
+            ConsoleCancelEventHandler onCancel = (_, e) =>
             {
-                // losing focus or being minimised pauses the game; coming back resumes it
-                var away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
-                if (away != paused && options.ScreenshotPath == null)
-                {
-                    paused = away;
-                    host.SetPaused(paused);
-                }
+                e.Cancel = true;
+                stop.Cancel();
+            };
+            Console.CancelKeyPress += onCancel;
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+            {
+                context.Cancel = true;
+                stop.Cancel();
+            });
+
+            while (!stop.IsCancellationRequested && !Raylib.WindowShouldClose())
+            {
+                // losing focus or being minimised pauses the game; coming back resumes it (repeats are ignored)
+                host.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
 
                 host.RunFrame(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
                 frame++;
@@ -76,6 +93,8 @@ public static class DesktopApp
                 }
             }
 
+            Console.CancelKeyPress -= onCancel;
+            Log.Info($"closing after {frame} frames");
             host.NotifyQuit();
         }
         finally

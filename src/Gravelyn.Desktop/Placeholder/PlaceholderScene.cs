@@ -53,7 +53,7 @@ public static class PlaceholderScene
         seaRenderer.Color = SeaColor;
 
         // one shared mesh, so the whole grid is drawn in one call
-        var tile = MeshBuilder.Box(new Vector3(CellSize - 1.6f, 2f, CellSize - 1.6f), new Vector3(0f, -0.5f, 0f));
+        var tile = MeshBuilder.Box(new Vector3(CellSize - 2.4f, 1.2f, CellSize - 2.4f), new Vector3(0f, -0.2f, 0f));
         var platforms = new SceneObject("Platforms");
         for (var y = 0; y < GridSize; y++)
         {
@@ -74,6 +74,8 @@ public static class PlaceholderScene
 /// <summary>Keeps the whole map in view whatever the window's shape.</summary>
 public sealed class MapOverview : Behaviour
 {
+    private static readonly (float, float)[] Corners = [(-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f)];
+
     public Vector3 Center { get; set; }
 
     /// <summary>Half the map's side in world units.</summary>
@@ -94,7 +96,7 @@ public sealed class MapOverview : Behaviour
         var right = Transform.Right;
         var up = Transform.Up;
         float halfWidth = 0f, halfHeight = 0f;
-        foreach (var (dx, dz) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
+        foreach (var (dx, dz) in Corners)
         {
             var corner = new Vector3(dx * HalfExtent, 0f, dz * HalfExtent);
             halfWidth = MathF.Max(halfWidth, MathF.Abs(Vector3.Dot(corner, right)));

@@ -64,12 +64,12 @@ public static class CommandLine
                 case "-h":
                 case "--help":
                     if (inlineValue != null)
-                        return Fail($"option {name} takes no value");
+                        return Fail($"{name} takes no value");
                     options = options with { ShowHelp = true };
                     break;
                 case "--fullscreen":
                     if (inlineValue != null)
-                        return Fail($"option {name} takes no value");
+                        return Fail($"{name} takes no value");
                     options = options with { Fullscreen = true };
                     break;
                 case "--data-dir":
@@ -147,7 +147,7 @@ public static class CommandLine
         if (i + 1 >= args.Count || (args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 2))
         {
             value = string.Empty;
-            error = $"option {name} needs a value";
+            error = $"{name} needs a value";
             return false;
         }
         value = args[++i];

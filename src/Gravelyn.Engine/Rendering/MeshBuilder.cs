@@ -61,7 +61,7 @@ public sealed class MeshBuilder
 
     public void AddBox(Vector3 size, Vector3 center = default)
     {
-        if (size.X <= 0 || size.Y <= 0 || size.Z <= 0)
+        if (!IsSize(size.X) || !IsSize(size.Y) || !IsSize(size.Z))
             throw new ArgumentOutOfRangeException(nameof(size), size, "A box needs a positive size.");
         var h = size * 0.5f;
         ReadOnlySpan<Vector3> faceNormals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
@@ -79,7 +79,7 @@ public sealed class MeshBuilder
 
     public void AddPlane(float width, float depth, Vector3 center = default)
     {
-        if (width <= 0 || depth <= 0)
+        if (!IsSize(width) || !IsSize(depth))
             throw new ArgumentOutOfRangeException(nameof(width), "A plane needs a positive size.");
         var x = new Vector3(width * 0.5f, 0, 0);
         var z = new Vector3(0, 0, depth * 0.5f);
@@ -88,7 +88,7 @@ public sealed class MeshBuilder
 
     public void AddCylinder(float radius, float height, int segments = 16, Vector3 center = default)
     {
-        if (radius <= 0 || height <= 0)
+        if (!IsSize(radius) || !IsSize(height))
             throw new ArgumentOutOfRangeException(nameof(radius), "A cylinder needs a positive radius and height.");
         if (segments < 3)
             throw new ArgumentOutOfRangeException(nameof(segments), segments, "A cylinder needs at least three sides.");
@@ -203,6 +203,8 @@ public sealed class MeshBuilder
         indices.Add(facing >= 0 ? b : c);
         indices.Add(facing >= 0 ? c : b);
     }
+
+    private static bool IsSize(float value) => value > 0f && float.IsFinite(value);
 
     private static Vector3 SafeNormalize(Vector3 v)
     {

@@ -1,0 +1,99 @@
+using System.Diagnostics;
+
+namespace Gravelyn.Desktop.Tests;
+
+/// <summary>Runs the built program in a window, as a player would, and looks at what it drew.</summary>
+public sealed class ProgramTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "gravelyn-shot-" + Guid.NewGuid().ToString("N"));
+
+    public ProgramTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    [DisplayFact]
+    public void AScreenshotShowsThePlatformsInTheSeaAtTheWindowSize()
+    {
+        var shot = Path.Combine(folder, "tmp.png");
+
+        var (exitCode, error) = RunProgram("--screenshot", shot, "--frames", "30", "--size", "640x360", "--data-dir", Path.Combine(folder, "data"));
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}: {error}");
+        var png = PngFile.Read(shot);
+        Assert.Equal((640, 360), (png.Width, png.Height));
+
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (var y = 0; y < png.Height; y += 4)
+        {
+            for (var x = 0; x < png.Width; x += 4)
+                colours.Add(png[x, y]);
+        }
+        Assert.True(colours.Count > 20, $"only {colours.Count} colours: the frame looks flat");
+
+        // the sea fills the corners, the grey-green grid the middle
+        var corner = png[png.Width - 4, png.Height - 4];
+        Assert.True(corner.B > corner.R + 40 && corner.B > corner.G, $"corner {corner} is not sea blue");
+        var platformLike = 0;
+        for (var y = png.Height / 2 - 20; y < png.Height / 2 + 20; y++)
+        {
+            for (var x = png.Width / 2 - 20; x < png.Width / 2 + 20; x++)
+            {
+                var (r, g, b) = png[x, y];
+                if (g >= b && g > 90 && r > 60)
+                    platformLike++;
+            }
+        }
+        Assert.True(platformLike > 40 * 40 / 2, $"only {platformLike} of the middle 1600 pixels look like platforms");
+
+        Assert.True(File.Exists(Path.Combine(folder, "data", "gravelyn.log")), "no log beside the data");
+    }
+
+    [Fact]
+    public void AnUnknownOptionStopsTheProgramWithExitCodeTwo()
+    {
+        var (exitCode, error) = RunProgram("--no-such-option");
+
+        Assert.Equal(2, exitCode);
+        Assert.Contains("unknown option '--no-such-option'", error);
+    }
+
+    [Fact]
+    public void WithoutADisplayTheProgramSaysSoInsteadOfCrashing()
+    {
+        var (exitCode, error) = RunProgram(["--data-dir", Path.Combine(folder, "data")], withoutDisplay: true);
+
+        Assert.Equal(1, exitCode);
+        Assert.Contains("DISPLAY is not set", error);
+    }
+
+    private static (int ExitCode, string Error) RunProgram(params string[] args) => RunProgram(args, withoutDisplay: false);
+
+    private static (int ExitCode, string Error) RunProgram(string[] args, bool withoutDisplay)
+    {
+        var program = typeof(Program).Assembly.Location;
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (withoutDisplay)
+            start.Environment.Remove("DISPLAY");
+        start.ArgumentList.Add(program);
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"the program did not finish within {Timeout.TotalSeconds} s");
+        }
+        process.WaitForExit();
+        return (process.ExitCode, error.GetAwaiter().GetResult() + output.GetAwaiter().GetResult());
+    }
+}

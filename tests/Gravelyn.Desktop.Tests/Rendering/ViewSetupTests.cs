@@ -1,0 +1,54 @@
+using System.Numerics;
+using Gravelyn.Desktop.Rendering;
+using Gravelyn.Engine.Scenes;
+
+namespace Gravelyn.Desktop.Tests.Rendering;
+
+public class ViewSetupTests
+{
+    /// <summary>Where a game-space point lands on screen, from -1 to 1 with y up.</summary>
+    private static Vector2 OnScreen(ViewSetup view, Vector3 gamePoint, float aspect = 16f / 9f)
+    {
+        var (viewMatrix, projection) = view.Matrices(aspect);
+        var clip = Vector4.Transform(new Vector4(Coordinates.ToRaylib(gamePoint), 1f), viewMatrix * projection);
+        return new Vector2(clip.X, clip.Y) / clip.W;
+    }
+
+    private static ViewSetup Looking(Vector3 eulerDegrees, bool orthographic = true)
+    {
+        var rotation = Transform.FromEuler(eulerDegrees);
+        return new ViewSetup(Vector3.Zero, Vector3.Transform(Vector3.UnitZ, rotation), Vector3.Transform(Vector3.UnitY, rotation),
+            orthographic, 10f, 60f, 0.3f, 1000f, default);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(30f, 45f, true)]
+    [InlineData(30f, 45f, false)]
+    [InlineData(50f, 200f, true)]
+    public void TheCameraSeesTheGameWorldUnmirrored(float pitch, float yaw, bool orthographic)
+    {
+        var view = Looking(new Vector3(pitch, yaw, 0f), orthographic);
+        var rotation = Transform.FromEuler(new Vector3(pitch, yaw, 0f));
+        var ahead = Vector3.Transform(Vector3.UnitZ, rotation) * 50f;
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+
+        var center = OnScreen(view, ahead);
+        Assert.True(center.Length() < 1e-4f);
+        Assert.True(OnScreen(view, ahead + right * 3f).X > 0.05f, "the camera's right shows on the right");
+        Assert.True(OnScreen(view, ahead + up * 3f).Y > 0.05f, "the camera's up shows at the top");
+    }
+
+    [Fact]
+    public void AnOrthographicSizeIsHalfTheVisibleHeight()
+    {
+        var view = Looking(Vector3.Zero);
+
+        var top = OnScreen(view, new Vector3(0f, 10f, 50f));
+        var right = OnScreen(view, new Vector3(10f * 16f / 9f, 0f, 50f));
+
+        Assert.Equal(1f, top.Y, 4);
+        Assert.Equal(1f, right.X, 4);
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Gravelyn.Engine.Rendering;
+
+namespace Gravelyn.Engine.Tests.Rendering;
+
+public class MeshBuilderTests
+{
+    public static TheoryData<string, MeshData> Shapes => new()
+    {
+        { "box", MeshBuilder.Box(new Vector3(2, 1, 3), new Vector3(0, -0.5f, 0)) },
+        { "plane", MeshBuilder.Plane(4, 2) },
+        { "cylinder", MeshBuilder.Cylinder(1.5f, 4, 12) },
+        {
+            "mirrored combination",
+            MeshBuilder.Combine("Mixed", [
+                new MeshPart(MeshBuilder.Box(Vector3.One), Matrix4x4.CreateScale(-1, 1, 1) * Matrix4x4.CreateTranslation(5, 0, 0)),
+                new MeshPart(MeshBuilder.Cylinder(1, 1, 6), Matrix4x4.CreateFromYawPitchRoll(0.4f, 0.2f, 0) * Matrix4x4.CreateScale(1, 2, 3)),
+            ])
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void EveryTriangleFacesOutwardAlongItsNormals(string shape, MeshData mesh)
+    {
+        var positions = mesh.Positions;
+        var normals = mesh.Normals;
+        var indices = mesh.Indices;
+        for (var t = 0; t < indices.Length; t += 3)
+        {
+            var (a, b, c) = (indices[t], indices[t + 1], indices[t + 2]);
+            var face = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
+            var normal = normals[a] + normals[b] + normals[c];
+            Assert.True(Vector3.Dot(face, normal) > 0, $"{shape}: triangle {t / 3} faces inward");
+            Assert.True(MathF.Abs(normals[a].Length() - 1f) < 1e-4f, $"{shape}: normal {a} is not unit length");
+        }
+    }
+
+    [Fact]
+    public void ABoxSpansItsSizeAroundItsCentre()
+    {
+        var box = MeshBuilder.Box(new Vector3(14.4f, 2f, 14.4f), new Vector3(0, -0.5f, 0));
+
+        Assert.Equal(new BoundingBox(new Vector3(-7.2f, -1.5f, -7.2f), new Vector3(7.2f, 0.5f, 7.2f)), box.Bounds);
+        Assert.Equal(12, box.TriangleCount);
+    }
+
+    [Fact]
+    public void ACylinderIsRoundAndClosed()
+    {
+        var cylinder = MeshBuilder.Cylinder(2f, 6f, 16);
+
+        foreach (var p in cylinder.Positions)
+        {
+            var radial = new Vector2(p.X, p.Z).Length();
+            Assert.True(MathF.Abs(p.Y) is > 2.999f and < 3.001f || radial > 1.999f,
+                $"{p} is neither on a cap nor on the side");
+            Assert.True(radial < 2.001f);
+        }
+        // 16 sides of two triangles, two caps of 16
+        Assert.Equal(16 * 2 + 16 * 2, cylinder.TriangleCount);
+    }
+
+    [Fact]
+    public void CombiningPlacesTintsAndKeepsEveryPart()
+    {
+        var red = new Color(1, 0, 0);
+        var combined = MeshBuilder.Combine("Two", [
+            new MeshPart(MeshBuilder.Box(Vector3.One), Matrix4x4.CreateTranslation(10, 0, 0), red),
+            new MeshPart(MeshBuilder.Box(Vector3.One), Matrix4x4.CreateScale(2)),
+        ]);
+
+        Assert.Equal(48, combined.VertexCount);
+        Assert.Equal(new BoundingBox(new Vector3(-1, -1, -1), new Vector3(10.5f, 1, 1)), combined.Bounds);
+        Assert.True(combined.HasColors);
+        Assert.Equal(red, combined.Colors[0]);
+        Assert.Equal(Color.White, combined.Colors[24]);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 1f)]
+    [InlineData(1f, -1f, 1f)]
+    [InlineData(1f, 1f, float.NaN)]
+    public void AShapeWithoutSizeIsRefused(float x, float y, float z)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => MeshBuilder.Box(new Vector3(x, y, z)));
+    }
+
+    [Fact]
+    public void MeshDataRefusesIndicesPastItsVertices()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() =>
+            new MeshData("Broken", [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], new Vector3[3], new Vector2[3], [0, 1, 3]));
+    }
+}
