@@ -170,8 +170,10 @@ public static partial class Extensions
             if (string.Equals(name, trimmed, StringComparison.Ordinal))
                 return Enum.Parse<T>(name);
         }
-        if (long.TryParse(trimmed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
-            return (T)Enum.ToObject(typeof(T), number);
+        // a number must fit the enumeration's own integer type, or it would wrap into another value
+        if (long.TryParse(trimmed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _)
+            && Enum.TryParse<T>(trimmed, ignoreCase: false, out var numbered))
+            return numbered;
         throw new ArgumentException($"'{text}' names no value of {typeof(T).Name}.", nameof(text));
     }
 

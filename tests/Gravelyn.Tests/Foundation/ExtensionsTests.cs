@@ -160,6 +160,7 @@ public sealed class ExtensionsTests : FoundationTestBase
     [Theory]
     [InlineData("build3roads")]
     [InlineData("Build3Roads, WatchAds")]
+    [InlineData("4294967299")]
     [InlineData("")]
     public void ToEnumRejectsAnythingElse(string text)
     {
