@@ -38,7 +38,8 @@ public sealed partial class LocalGamesService : IGamesService
     /// <summary>When set, sign-in and every saved-game operation fail.</summary>
     public bool Fail { get; set; }
 
-    public bool IsSignedIn { get; private set; }
+    /// <summary>The one local player is signed in whenever the service works.</summary>
+    public bool IsSignedIn => !Fail;
 
     public void SignIn(Action<bool, string?> callback)
     {
@@ -112,11 +113,7 @@ public sealed partial class LocalGamesService : IGamesService
         Reply(() => callback(game != null, error, game));
     }
 
-    private bool TrySignIn()
-    {
-        IsSignedIn = !Fail;
-        return IsSignedIn;
-    }
+    private bool TrySignIn() => IsSignedIn;
 
     private bool Begin()
     {

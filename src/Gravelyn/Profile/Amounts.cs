@@ -23,8 +23,31 @@ internal static class Amounts
     /// </summary>
     public static ProtectedValue Add(ProtectedValue cell, double amount)
     {
-        if (cell.Type == SupportedType.Long && amount == Math.Floor(amount) && Math.Abs(amount) < 9.2e18)
-            return cell + (long)amount;
+        if (IsWhole(amount) && WholeValue(cell) is { } whole)
+            return unchecked(whole + (long)amount);
         return cell + (ProtectedValue)amount;
     }
+
+    /// <summary>The cell's value without the detour through single precision that its Double read takes.</summary>
+    public static double ToDouble(ProtectedValue cell) => cell.Type == SupportedType.Long ? cell.Long : cell.Double;
+
+    /// <summary>A Long cell's value, or a Float cell's when it holds a whole number (older saves stored amounts that way).</summary>
+    private static long? WholeValue(ProtectedValue cell)
+    {
+        if (cell.Type == SupportedType.Long)
+            return cell.Long;
+        if (cell.Type != SupportedType.Float)
+            return null;
+        var value = (double)cell.Float;
+        return IsWhole(value) ? (long)value : null;
+    }
+
+    private static bool IsWhole(double value) => value == Math.Floor(value) && Math.Abs(value) < 9.0e18;
+}
+
+/// <summary>Text cells from texts known to be present.</summary>
+internal static class Cell
+{
+    public static ProtectedValue Text(string text) =>
+        (ProtectedValue?)(text ?? throw new ArgumentNullException(nameof(text))) ?? throw new InvalidOperationException();
 }
