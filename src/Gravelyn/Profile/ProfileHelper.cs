@@ -2,7 +2,6 @@ using Gravelyn.Engine.Timing;
 using Gravelyn.Foundation;
 using Gravelyn.GameData;
 using Gravelyn.World;
-using TaskScheduler = Gravelyn.Foundation.TaskScheduler;
 
 namespace Gravelyn.Profile;
 

@@ -1,7 +1,6 @@
 using Gravelyn.Engine;
 using Gravelyn.Foundation;
 using Gravelyn.GameData;
-using TaskScheduler = Gravelyn.Foundation.TaskScheduler;
 
 namespace Gravelyn.Profile;
 

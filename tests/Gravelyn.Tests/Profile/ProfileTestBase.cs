@@ -5,7 +5,6 @@ using Gravelyn.Foundation;
 using Gravelyn.Platform.Device;
 using Gravelyn.Profile;
 using Gravelyn.World;
-using TaskScheduler = Gravelyn.Foundation.TaskScheduler;
 
 namespace Gravelyn.Tests.Profile;
 
@@ -52,7 +51,7 @@ public abstract class ProfileTestBase : IDisposable
         ProfileHelper.Ui = Ui;
         Gravelyn.World.Engine.State = EngineState.Play;
         GameSettings.BotPlaying = false;
-        TaskScheduler.Pending.Clear();
+        TaskScheduler.ResetStatics();
         MainLoop.TownParams = new TownParams
         {
             CreditsMax = 200000L,
@@ -82,7 +81,7 @@ public abstract class ProfileTestBase : IDisposable
         ProfileHelper.ResetStatics();
         Gravelyn.Engine.Timing.Clock.Reset();
         MainLoop.TownParams = null;
-        TaskScheduler.Pending.Clear();
+        TaskScheduler.ResetStatics();
         Log.Sink = Console.Error.WriteLine;
         GC.SuppressFinalize(this);
     }
