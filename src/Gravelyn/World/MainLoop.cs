@@ -36,6 +36,9 @@ public partial class MainLoop : Script
     /// <summary>The processes in their fixed order.</summary>
     public IReadOnlyList<ProcessBase> Processes => _processes;
 
+    /// <summary>How many times the totals were computed since the last reset; for diagnostics.</summary>
+    internal static int Recomputations { get; private set; }
+
     /// <summary>True while the totals are being recomputed; hiring then corrects them in place.</summary>
     internal static bool UpdatingTownParams => _updatingTownParams;
 
@@ -159,6 +162,7 @@ public partial class MainLoop : Script
         Supervision = false;
         OfflineTime = TimeSpan.Zero;
         _updatingTownParams = false;
+        Recomputations = 0;
         Crane.Message = null;
         Population.ResetStatics();
         FireHazard.Message = null;
@@ -172,6 +176,7 @@ public partial class MainLoop : Script
 
     private static void Recompute()
     {
+        Recomputations++;
         TownParams = Town.GetParams();
         Population.Hire(TownParams);
     }
