@@ -85,6 +85,7 @@ public abstract class WorldTestBase : IDisposable
         "%Buildings.Office.Name%,Office\n" +
         "%Buildings.Road.Name%,Road\n" +
         "%Buildings.Bank.Name%,Bank\n" +
+        "%Buildings.PoliceStation.Name%,Police Station\n" +
         "%Buildings.Hotel.Name%,Hotel\n" +
         "%Tips.UseGoldKeys%,Use keys on {0}\n";
 
