@@ -14,6 +14,8 @@ namespace Gravelyn.World;
 public partial class MainLoop : Script
 {
     private static bool _updatingTownParams;
+    private static int _deferDepth;
+    private static bool _deferredUpdate;
 
     private readonly WaitForSeconds _loopWait = new(1f);
     private List<ProcessBase> _processes = [];
@@ -132,6 +134,12 @@ public partial class MainLoop : Script
     /// </summary>
     public static void ForceUpdateTownParams()
     {
+        if (_deferDepth > 0 && TownParams != null)
+        {
+            _deferredUpdate = true;
+            return;
+        }
+
         var wasUpdating = _updatingTownParams;
         _updatingTownParams = true;
         try
@@ -154,6 +162,27 @@ public partial class MainLoop : Script
         }
     }
 
+    /// <summary>
+    /// Holds back the recomputations asked for until the scope ends, then makes one: the cranes
+    /// finish many buildings in one pass, and each finished building asks for new totals.
+    /// </summary>
+    internal static DeferredTownParams DeferTownParams()
+    {
+        _deferDepth++;
+        return new DeferredTownParams();
+    }
+
+    internal readonly struct DeferredTownParams : IDisposable
+    {
+        public void Dispose()
+        {
+            if (--_deferDepth > 0 || !_deferredUpdate)
+                return;
+            _deferredUpdate = false;
+            ForceUpdateTownParams();
+        }
+    }
+
     /// <summary>Back to a fresh run: no totals, no offline results, no skipped tips.</summary>
     public static void ResetStatics()
     {
@@ -162,6 +191,8 @@ public partial class MainLoop : Script
         Supervision = false;
         OfflineTime = TimeSpan.Zero;
         _updatingTownParams = false;
+        _deferDepth = 0;
+        _deferredUpdate = false;
         Recomputations = 0;
         Crane.Message = null;
         Population.ResetStatics();
