@@ -73,6 +73,26 @@ public sealed class CraneTests : WorldTestBase
     }
 
     [Fact]
+    public void BuildingsFinishedInOnePassShareOneRecomputationAndEndUpPowered()
+    {
+        for (var x = 0; x < 8; x++)
+            Town.Add(BuildingId.House, x: x, y: 1);
+        var plant = Town.Add(BuildingId.PowerPlant, state: BuildingState.Construction, x: 1, y: 2, employees: 0);
+        plant.Structure = plant.Params.Structure.Long - 1;
+        var house = Site(BuildingState.Construction, 2, missing: 1);
+        MainLoop.ForceUpdateTownParams();
+        Assert.True(MainLoop.TownParams!.Power < 0f);
+        var before = MainLoop.Recomputations;
+
+        Crane.Build(new TownParams { AutoBuild = 100_000L }, TimeSpan.FromHours(1), 1.0);
+
+        Assert.Equal(BuildingState.Ready, plant.State);
+        Assert.True(MainLoop.TownParams!.Power >= 0f);
+        Assert.True(house.Energy >= 0f);
+        Assert.InRange(MainLoop.Recomputations - before, 1, 2);
+    }
+
+    [Fact]
     public void TheTelevisionTowerDoublesTheCranes()
     {
         var fresh = Site(BuildingState.Construction, 1);
