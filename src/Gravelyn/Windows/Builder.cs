@@ -17,7 +17,7 @@ public partial class Builder
     /// <summary>
     /// Completes a construction, move or turn. A placeholder disappears (its trees grow back) and
     /// gives nothing; any other building gets the town's power and, for exp above 0, the experience
-    /// raised by the town's bonus a second later.
+    /// raised by the town's bonus.
     /// </summary>
     public static void CompleteConstruction(Building building, float exp)
     {
@@ -65,11 +65,14 @@ public partial class Builder
         WorldUi.Current.PlayBuildEffects(building, Math.Min(count, MaxEffects));
     }
 
-    /// <summary>Flashes the experience panel and adds the experience a second later (at once for the automatic player).</summary>
+    /// <summary>
+    /// Flashes the experience panel and adds the experience. It goes into the profile at once: a
+    /// delayed task dies with the game scene, and the building has already counted it as given.
+    /// </summary>
     public static void AddExpDelayed(double exp)
     {
         WorldUi.Current.ShowExpPanel(3);
-        TaskScheduler.CreateTask(() => ProfileHelper.AddExp(exp, false), GameSettings.BotPlaying ? 0f : 1f);
+        ProfileHelper.AddExp(exp, false);
     }
 
     /// <summary>What every completion does: new totals, the cell and roads redrawn, the status icon gone, the interface refreshed.</summary>

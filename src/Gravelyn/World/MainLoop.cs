@@ -95,6 +95,7 @@ public partial class MainLoop : Script
     public void Tick(TimeSpan period)
     {
         var profile = Profile.Profile.Instance;
+        TownParams ??= Town.GetParams();
         Supervision = HasSupervision(profile.Buildings);
         var span = NonNegative(period);
         double gameSpeed = GameSettings.GameSpeed;

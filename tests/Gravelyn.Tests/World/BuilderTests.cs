@@ -8,8 +8,6 @@ namespace Gravelyn.Tests.World;
 
 public sealed class BuilderTests : WorldTestBase
 {
-    public BuilderTests() => GameSettings.BotPlaying = true;
-
     [Fact]
     public void ACompletedHouseInATownShortOfPowerKeepsTheShortageAChurchDoesNot()
     {
@@ -32,7 +30,7 @@ public sealed class BuilderTests : WorldTestBase
     }
 
     [Fact]
-    public void ExperienceIsRaisedByTheTownsBonus()
+    public void ExperienceIsRaisedByTheTownsBonusAndInTheProfileAtOnce()
     {
         var site = Town.Add(BuildingId.House, state: BuildingState.Construction, x: 3, y: 3);
         MainLoop.ForceUpdateTownParams();

@@ -7,8 +7,6 @@ namespace Gravelyn.Tests.World;
 
 public sealed class CraneTests : WorldTestBase
 {
-    public CraneTests() => GameSettings.BotPlaying = true; // experience is paid at once
-
     private Building Site(BuildingState state, int x, double missing = -1)
     {
         var building = Town.Add(BuildingId.House, state: state, x: x, y: 5);
