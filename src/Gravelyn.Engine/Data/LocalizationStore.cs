@@ -3,66 +3,78 @@ using System.Text;
 namespace Gravelyn.Engine.Data;
 
 /// <summary>
-/// Keyed texts in several languages, read from CSV: a "KEY" header row naming the
-/// language columns, then one row per key. Tables joined end to end may each bring
-/// their own header; later rows follow the column order of the header above them.
+/// The localisation tables: CSV whose header row is "KEY" followed by the language names, then
+/// one row per key with one text per language. Several tables may be joined one after another;
+/// each one's own header row (byte-order mark and all) maps its columns onto the languages by name.
 /// </summary>
 public sealed class LocalizationStore
 {
-    private readonly List<string> _languages = new();
+    private const string HeaderKey = "KEY";
+
+    private List<string> _languages = new();
+    private Dictionary<string, string[]> _dictionary = new(StringComparer.Ordinal);
     private int _current = -1;
-
-    /// <summary>Key (with its percent signs) to one text per language column; texts may be rewritten in place.</summary>
-    public Dictionary<string, string?[]> Dictionary { get; } = new(StringComparer.Ordinal);
-
-    public IReadOnlyList<string> Languages => _languages;
 
     public bool IsLoaded { get; private set; }
 
-    public string? CurrentLanguage => _current >= 0 ? _languages[_current] : null;
+    /// <summary>Language names in the column order of the first header row.</summary>
+    public IReadOnlyList<string> Languages => _languages;
 
-    /// <summary>Replaces whatever was loaded before.</summary>
+    /// <summary>Name of the selected language; null before anything is loaded.</summary>
+    public string? Language => _current >= 0 ? _languages[_current] : null;
+
+    /// <summary>Key to the texts of its row, one per language of <see cref="Languages"/>; the texts may be rewritten in place.</summary>
+    public Dictionary<string, string[]> Dictionary => _dictionary;
+
+    /// <summary>Loads UTF-8 CSV bytes, replacing all earlier content.</summary>
     public void Load(byte[] csv)
     {
         ArgumentNullException.ThrowIfNull(csv);
-        Dictionary.Clear();
-        _languages.Clear();
-        _current = -1;
-        int[]? map = null;
-        foreach (var row in ReadRows(Encoding.UTF8.GetString(csv)))
-        {
-            if (row.Count == 0)
-                continue;
-            var key = row[0].Trim('\uFEFF').Trim();
-            if (key.Length == 0)
-                continue;
-            if (key == "KEY")
-            {
-                map = MapHeader(row);
-                continue;
-            }
-            if (map == null)
-                continue;
-            var texts = new string?[_languages.Count];
-            for (var c = 1; c < row.Count && c - 1 < map.Length; c++)
-                texts[map[c - 1]] = row[c];
-            Dictionary[key] = texts;
-        }
-        foreach (var key in Dictionary.Keys.ToList())
-        {
-            if (Dictionary[key].Length < _languages.Count)
-            {
-                var grown = new string?[_languages.Count];
-                Dictionary[key].CopyTo(grown, 0);
-                Dictionary[key] = grown;
-            }
-        }
-        IsLoaded = true;
+        Load(Encoding.UTF8.GetString(csv));
     }
 
-    /// <summary>Selects a language by its column name; an unknown name leaves the current one.</summary>
+    /// <summary>
+    /// Loads CSV text, replacing all earlier content. The selected language stays selected when
+    /// the new table has it, else the first language is. Malformed text fails with a
+    /// <see cref="FormatException"/> and leaves the earlier content in place.
+    /// </summary>
+    public void Load(string csv)
+    {
+        ArgumentNullException.ThrowIfNull(csv);
+        var languages = new List<string>();
+        var dictionary = new Dictionary<string, string[]>(StringComparer.Ordinal);
+        int[]? columnMap = null;
+
+        foreach (var row in CsvReader.ReadRows(csv))
+        {
+            var key = row[0];
+            if (key.Length == 0)
+                continue;
+            if (key == HeaderKey)
+            {
+                columnMap = MapHeader(row, languages, dictionary);
+                continue;
+            }
+            if (columnMap == null)
+                throw new FormatException($"Localisation table: the row of \"{key}\" comes before any \"{HeaderKey}\" header row.");
+            var texts = new string[languages.Count];
+            System.Array.Fill(texts, string.Empty);
+            for (var i = 1; i < row.Count && i - 1 < columnMap.Length; i++)
+                texts[columnMap[i - 1]] = row[i];
+            dictionary[key] = texts;
+        }
+
+        var selected = Language;
+        _languages = languages;
+        _dictionary = dictionary;
+        IsLoaded = true;
+        _current = selected != null && languages.Contains(selected) ? languages.IndexOf(selected) : languages.Count > 0 ? 0 : -1;
+    }
+
+    /// <summary>Selects a language by its column name; false (and no change) when no column has that name.</summary>
     public bool SelectLanguage(string name)
     {
+        ArgumentNullException.ThrowIfNull(name);
         var index = _languages.IndexOf(name);
         if (index < 0)
             return false;
@@ -71,98 +83,114 @@ public sealed class LocalizationStore
     }
 
     /// <summary>
-    /// The key's text in the current language, else in the first language column;
-    /// the key itself when no row holds it; null before any table is loaded.
+    /// The key's text in the selected language, or in the first language when that cell is empty;
+    /// the key itself when no row holds it; null when no table is loaded.
     /// </summary>
     public string? Get(string key)
     {
+        ArgumentNullException.ThrowIfNull(key);
         if (!IsLoaded)
             return null;
-        if (!Dictionary.TryGetValue(key, out var texts))
+        if (!_dictionary.TryGetValue(key, out var texts))
             return key;
-        var index = _current < 0 ? 0 : _current;
-        var text = index < texts.Length ? texts[index] : null;
+        var text = _current >= 0 && _current < texts.Length ? texts[_current] : null;
         if (string.IsNullOrEmpty(text))
             text = texts.Length > 0 ? texts[0] : null;
-        return text;
+        return text ?? string.Empty;
     }
 
-    private int[] MapHeader(List<string> header)
+    // A header row names the languages of the rows below it. The first one fixes the order;
+    // later ones (of joined tables) may order them differently or add a language.
+    private static int[] MapHeader(List<string> header, List<string> languages, Dictionary<string, string[]> dictionary)
     {
         var map = new int[header.Count - 1];
-        for (var c = 1; c < header.Count; c++)
+        for (var i = 1; i < header.Count; i++)
         {
-            var name = header[c].Trim();
-            var index = _languages.IndexOf(name);
+            var name = header[i];
+            var index = languages.IndexOf(name);
             if (index < 0)
             {
-                _languages.Add(name);
-                index = _languages.Count - 1;
+                languages.Add(name);
+                index = languages.Count - 1;
+                foreach (var key in dictionary.Keys.ToList())
+                {
+                    var texts = dictionary[key];
+                    System.Array.Resize(ref texts, languages.Count);
+                    texts[^1] = string.Empty;
+                    dictionary[key] = texts;
+                }
             }
-            map[c - 1] = index;
+            map[i - 1] = index;
         }
         return map;
     }
+}
 
-    private static IEnumerable<List<string>> ReadRows(string text)
+/// <summary>
+/// CSV rows: fields separated by commas, a field in double quotes may hold commas, line breaks
+/// and doubled quotes. Blank lines are skipped and a byte-order mark at the start of a row dropped
+/// (tables joined byte by byte each bring their own).
+/// </summary>
+internal static class CsvReader
+{
+    private const char ByteOrderMark = '\uFEFF';
+
+    public static IEnumerable<List<string>> ReadRows(string text)
     {
-        var row = new List<string>();
-        var cell = new StringBuilder();
-        var quoted = false;
-        var any = false;
-        for (var i = 0; i < text.Length; i++)
+        var position = 0;
+        var line = 1;
+        var field = new StringBuilder();
+        while (position < text.Length)
         {
-            var ch = text[i];
-            if (quoted)
+            if (text[position] == ByteOrderMark)
+                position++;
+            var row = new List<string>();
+            while (true)
             {
-                if (ch == '"')
+                field.Clear();
+                if (position < text.Length && text[position] == '"')
                 {
-                    if (i + 1 < text.Length && text[i + 1] == '"')
+                    var startLine = line;
+                    position++;
+                    while (true)
                     {
-                        cell.Append('"');
-                        i++;
-                    }
-                    else
-                    {
-                        quoted = false;
+                        if (position >= text.Length)
+                            throw new FormatException($"CSV: a quoted field that starts on line {startLine} is never closed.");
+                        var c = text[position++];
+                        if (c == '"')
+                        {
+                            if (position < text.Length && text[position] == '"')
+                            {
+                                field.Append('"');
+                                position++;
+                                continue;
+                            }
+                            break;
+                        }
+                        if (c == '\n')
+                            line++;
+                        field.Append(c);
                     }
                 }
-                else
+                // unquoted text, or whatever follows a closing quote up to the separator
+                while (position < text.Length && text[position] is not (',' or '\n' or '\r'))
+                    field.Append(text[position++]);
+                row.Add(field.ToString());
+
+                if (position < text.Length && text[position] == ',')
                 {
-                    cell.Append(ch);
+                    position++;
+                    continue;
                 }
+                break;
+            }
+            if (position < text.Length && text[position] == '\r')
+                position++;
+            if (position < text.Length && text[position] == '\n')
+                position++;
+            line++;
+            if (row.Count == 1 && row[0].Length == 0)
                 continue;
-            }
-            switch (ch)
-            {
-                case '"':
-                    quoted = true;
-                    any = true;
-                    break;
-                case ',':
-                    row.Add(cell.ToString());
-                    cell.Clear();
-                    any = true;
-                    break;
-                case '\r':
-                    break;
-                case '\n':
-                    if (any || cell.Length > 0)
-                        row.Add(cell.ToString());
-                    yield return row;
-                    row = new List<string>();
-                    cell.Clear();
-                    any = false;
-                    break;
-                default:
-                    cell.Append(ch);
-                    any = true;
-                    break;
-            }
-        }
-        if (any || cell.Length > 0)
-        {
-            row.Add(cell.ToString());
             yield return row;
         }
     }

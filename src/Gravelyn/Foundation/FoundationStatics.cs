@@ -3,7 +3,7 @@ namespace Gravelyn.Foundation;
 /// <summary>The one place where this folder's statics go back to a clean state.</summary>
 public static class FoundationStatics
 {
-    /// <summary>At every scene start: what belongs to the scene (pending tasks, the scene services).</summary>
+    /// <summary>At every scene start: what belongs to the scene (the pending tasks and their scheduler).</summary>
     public static void ResetScene()
     {
         TaskScheduler.ResetStatics();
@@ -16,6 +16,7 @@ public static class FoundationStatics
     public static void ResetAll()
     {
         ResetScene();
+        Downloader.ResetStatics();
         GameSettings.ResetStatics();
         CRandom.ResetStatics();
         FpsMonitor.ResetStatics();

@@ -44,7 +44,7 @@ public static class Localizer
 
         Store.Load(Join(tables));
         Store.SelectLanguage(language);
-        Log.Info($"Localizer: system language {SystemLanguage().EnglishName}, selected language {Store.CurrentLanguage}");
+        Log.Info($"Localizer: system language {SystemLanguage().EnglishName}, selected language {Store.Language}");
 
         foreach (var texts in Store.Dictionary.Values)
         {

@@ -24,7 +24,7 @@ public sealed class ProtectedValue : IEquatable<ProtectedValue>
 {
     private const int InlineLimit = 8;
 
-    public static readonly byte[] Key = Encoding.ASCII.GetBytes(Md5.Encode(GameSettings.ValueMaskSeed));
+    internal static readonly byte[] Key = Encoding.ASCII.GetBytes(Md5.Encode(GameSettings.ValueMaskSeed));
 
     // The first eight key bytes as one word: masking the inline value with it is the same
     // byte-for-byte XOR that masks a buffer.
@@ -214,7 +214,8 @@ public sealed class ProtectedValue : IEquatable<ProtectedValue>
     };
 
     /// <summary>Seven significant digits, invariant, scientific from an exponent of 7 up or -5 down.</summary>
-    public static string FormatFloat(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
+    public static string FormatFloat(float value) =>
+        value == 0f ? "0" : value.ToString("G7", CultureInfo.InvariantCulture); // no "-0" for a negative zero
 
     /// <summary>The array of two texts: the text form and the kind number.</summary>
     public JsonNode ToJson() =>
@@ -431,8 +432,13 @@ public sealed class ProtectedValue : IEquatable<ProtectedValue>
 
     private float PlainFloat()
     {
-        if (_protected == null && _length >= 4)
-            return BitConverter.UInt32BitsToSingle((uint)(_word ^ KeyWord));
+        if (_length >= 4)
+        {
+            // a longer buffer from the byte constructor is read from its first four bytes
+            return _protected == null
+                ? BitConverter.UInt32BitsToSingle((uint)(_word ^ KeyWord))
+                : BinaryPrimitives.ReadSingleLittleEndian(EncodeCopy(_protected));
+        }
         throw new ArgumentOutOfRangeException(nameof(Float), _length, "A Float cell holds 4 value bytes.");
     }
 

@@ -70,6 +70,8 @@ public sealed class ExtensionsTests : FoundationTestBase
         Assert.Equal("-1", _label.Text);
         _label.SetTextLong(1e16);
         Assert.Equal("1E+16", _label.Text);
+        _label.SetTextLong(-0.0);
+        Assert.Equal("0", _label.Text);
     }
 
     [Fact]
@@ -158,6 +160,7 @@ public sealed class ExtensionsTests : FoundationTestBase
     [Theory]
     [InlineData("build3roads")]
     [InlineData("Build3Roads, WatchAds")]
+    [InlineData("4294967299")]
     [InlineData("")]
     public void ToEnumRejectsAnythingElse(string text)
     {
@@ -234,10 +237,40 @@ public class HelperTests
     [InlineData(1f, 0f, -90f)]
     [InlineData(0f, 1f, 0f)]
     [InlineData(0f, -1f, -180f)]
+    [InlineData(-1e-6f, -1f, -180f)]
     [InlineData(-1f, 1f, 45f)]
     [InlineData(0f, 0f, 0f)]
     public void AngleIsSignedByTheDirectionsSide(float x, float y, float degrees)
     {
         Assert.Equal(degrees, RotationHelper.Angle(new Vector2(x, y)), 3);
+    }
+}
+
+[Collection("Statics")]
+public sealed class PrefabsHelperTests : FoundationTestBase
+{
+    [Fact]
+    public void TemplatesAreMadeUnderTheParentAtUnitScale()
+    {
+        Prefabs.Register("UI/TaskButton", () =>
+        {
+            var made = new SceneObject("template");
+            made.Transform.LocalScale = new Vector3(3f);
+            return made;
+        });
+        var parent = new SceneObject("panel");
+        parent.Transform.LocalScale = new Vector3(2f);
+        var button = PrefabsHelper.Instantiate("UI/TaskButton", parent.Transform);
+        Assert.Equal("UI/TaskButton", button.Name);
+        Assert.Same(parent.Transform, button.Transform.Parent);
+        Assert.Equal(Vector3.One, button.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void AMissingOrFailingTemplateIsPrefabNotFound()
+    {
+        Assert.Equal("Prefab not found: Nope", Assert.Throws<PrefabNotFoundException>(() => PrefabsHelper.Instantiate("Nope", null)).Message);
+        Prefabs.Register("Broken", () => throw new InvalidOperationException("no mesh"));
+        Assert.Equal("Prefab not found: Broken", Assert.Throws<PrefabNotFoundException>(() => PrefabsHelper.Instantiate("Broken", null)).Message);
     }
 }

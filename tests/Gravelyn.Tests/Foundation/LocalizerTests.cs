@@ -99,7 +99,7 @@ public sealed class LocalizerTests : IDisposable
             return; // the tables ship separately; nothing to check until they are there
 
         Localizer.Initialize("English");
-        Assert.Equal("English", Localizer.Store.CurrentLanguage);
+        Assert.Equal("English", Localizer.Store.Language);
         Assert.All(Localizer.Languages, language => Assert.Contains(language, Localizer.Store.Languages));
     }
 

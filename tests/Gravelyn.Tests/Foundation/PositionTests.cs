@@ -27,6 +27,7 @@ public class PositionTests
     }
 }
 
+[Collection("Statics")]
 public class DijkstraMapTests
 {
     // 'x' is a true cell; rows are y from top to bottom, columns x from left

@@ -39,6 +39,9 @@ public class ProtectedValueTests
         { (ProtectedValue)0.00001f, SupportedType.Float, "1E-05" },
         { (ProtectedValue)0.0001f, SupportedType.Float, "0.0001" },
         { (ProtectedValue)(-1500L), SupportedType.Long, "-1500" },
+        { (ProtectedValue)(-0f), SupportedType.Float, "0" },
+        { (ProtectedValue)3.4028235E+38f, SupportedType.Float, "3.402823E+38" },
+        { (ProtectedValue)(-12.5f), SupportedType.Float, "-12.5" },
         { (ProtectedValue)true, SupportedType.Bool, "True" },
         { (ProtectedValue)false, SupportedType.Bool, "False" },
         { (ProtectedValue)"Grüße", SupportedType.String, "Grüße" },
@@ -219,6 +222,7 @@ public class ProtectedValueTests
         Assert.Equal(-2, new ProtectedValue(BitConverter.GetBytes(-2), SupportedType.Long).Long);
         Assert.Equal(long.MinValue, new ProtectedValue(BitConverter.GetBytes(long.MinValue), SupportedType.Long).Long);
         Assert.Equal(1.5f, new ProtectedValue(BitConverter.GetBytes(1.5f), SupportedType.Float).Float);
+        Assert.Equal(1.5f, new ProtectedValue([.. BitConverter.GetBytes(1.5f), .. new byte[8]], SupportedType.Float).Float);
         var copy = ((ProtectedValue)"text").Copy();
         Assert.Equal("text", copy.String);
     }
@@ -233,6 +237,8 @@ public class ProtectedValueTests
     [InlineData("[\"abc\",\"3\"]", SupportedType.String, "abc")]
     [InlineData("[\"\",\"3\"]", SupportedType.String, "")]
     [InlineData("[\"12\",1]", SupportedType.Long, "12")]
+    [InlineData("[\"Infinity\",\"2\"]", SupportedType.Float, "Infinity")]
+    [InlineData("[\"NaN\",\"2\"]", SupportedType.Float, "NaN")]
     public void FromJsonReadsEachKind(string json, SupportedType kind, string text)
     {
         var cell = ProtectedValue.FromJson(JsonNode.Parse(json));

@@ -1,0 +1,159 @@
+using Gravelyn.Engine.Data;
+
+namespace Gravelyn.Engine.Tests.Data;
+
+/// <summary>What every preferences store must do; run against each store below.</summary>
+public abstract class PreferencesTests
+{
+    protected abstract IPreferences Store { get; }
+
+    [Fact]
+    public void StoresTextsAndIntegersUnderTheirKeys()
+    {
+        Store.SetString("E#0", "slot");
+        Store.SetInt("count", -42);
+        Store.SetString("'; DROP TABLE prefs; --", "x");
+
+        Assert.True(Store.HasKey("E#0"));
+        Assert.Equal("slot", Store.GetString("E#0"));
+        Assert.Equal(-42, Store.GetInt("count"));
+        Assert.Equal("-42", Store.GetString("count"));
+        Assert.Equal("x", Store.GetString("'; DROP TABLE prefs; --"));
+        Assert.False(Store.HasKey("e#0"));
+        Assert.Equal("", Store.GetString("missing"));
+        Assert.Equal("fallback", Store.GetString("missing", "fallback"));
+        Assert.Equal(7, Store.GetInt("missing", 7));
+        Assert.Equal(7, Store.GetInt("E#0", 7));
+    }
+
+    [Fact]
+    public void DeletesSeeThroughSavedAndStagedValues()
+    {
+        Store.SetString("a", "1");
+        Store.SetString("b", "2");
+        Store.Save();
+
+        Store.DeleteKey("a");
+        Assert.False(Store.HasKey("a"));
+        Store.Save();
+        Assert.False(Store.HasKey("a"));
+        Assert.True(Store.HasKey("b"));
+
+        Store.DeleteAll();
+        Store.SetString("c", "3");
+        Store.Save();
+        Assert.False(Store.HasKey("b"));
+        Assert.Equal("3", Store.GetString("c"));
+    }
+}
+
+public class MemoryPreferencesTests : PreferencesTests
+{
+    private readonly MemoryPreferences _store = new();
+
+    protected override IPreferences Store => _store;
+
+    [Fact]
+    public void SavedShowsOnlyWhatWasSaved()
+    {
+        _store.SetString("a", "1");
+        _store.Save();
+        _store.SetString("a", "2");
+
+        Assert.Equal("1", _store.Saved["a"]);
+        Assert.Equal("2", _store.GetString("a"));
+        Assert.Equal(1, _store.SaveCount);
+    }
+}
+
+public sealed class SqlitePreferencesTests : PreferencesTests, IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "gravelyn-tests-" + Guid.NewGuid().ToString("N"));
+    private SqlitePreferences _store;
+
+    public SqlitePreferencesTests() => _store = new SqlitePreferences(DatabasePath);
+
+    protected override IPreferences Store => _store;
+
+    private string DatabasePath => Path.Combine(_folder, "data", "prefs.db");
+
+    public void Dispose()
+    {
+        _store.Dispose();
+        if (Directory.Exists(_folder))
+            Directory.Delete(_folder, recursive: true);
+    }
+
+    [Fact]
+    public void SavedValuesOutliveReopening()
+    {
+        var slot = new string('Q', 600_000);
+        _store.SetString("E#0", slot);
+        _store.SetInt("n", 5);
+        _store.Save();
+        _store.SetString("unsaved", "lost");
+
+        Reopen();
+
+        Assert.Equal(slot, _store.GetString("E#0"));
+        Assert.Equal(5, _store.GetInt("n"));
+        Assert.False(_store.HasKey("unsaved"));
+    }
+
+    [Fact]
+    public void SaveBrokenHalfwayKeepsEveryOldValue()
+    {
+        _store.SetString("E#0", "old slot");
+        _store.SetString("E#99", "old view");
+        _store.Save();
+
+        _store.SetString("E#0", "new slot");
+        _store.SetString("E#99", "new view");
+        _store.BeforeWrite = key =>
+        {
+            if (key == "E#99")
+                throw new IOException("simulated crash");
+        };
+        Assert.Throws<IOException>(() => _store.Save());
+        Assert.True(_store.HasUnsavedChanges);
+
+        _store.Dispose();
+        using var reopened = new SqlitePreferences(DatabasePath);
+        Assert.Equal("old slot", reopened.GetString("E#0"));
+        Assert.Equal("old view", reopened.GetString("E#99"));
+    }
+
+    [Fact]
+    public void FailedSaveCanBeRetried()
+    {
+        _store.SetString("a", "1");
+        _store.BeforeWrite = _ => throw new IOException("disk full");
+        Assert.Throws<IOException>(() => _store.Save());
+
+        _store.BeforeWrite = null;
+        _store.Save();
+        Reopen();
+
+        Assert.Equal("1", _store.GetString("a"));
+    }
+
+    [Fact]
+    public void DatabaseIsInWriteAheadLogMode()
+    {
+        _store.SetString("a", "1");
+        _store.Save();
+
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={DatabasePath};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA journal_mode;";
+
+        Assert.Equal("wal", command.ExecuteScalar() as string);
+    }
+
+    private void Reopen()
+    {
+        _store.Dispose();
+        _store = new SqlitePreferences(DatabasePath);
+    }
+}
