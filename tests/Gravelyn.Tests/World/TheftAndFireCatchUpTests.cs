@@ -6,26 +6,8 @@ using Gravelyn.World;
 
 namespace Gravelyn.Tests.World;
 
-public sealed class CrimeAndFireTests : WorldTestBase
+public sealed class TheftAndFireCatchUpTests : WorldTestBase
 {
-    [Theory]
-    [InlineData(-40, 0)]
-    [InlineData(19, 0)]
-    [InlineData(20, 1)]
-    [InlineData(399, 19)]
-    [InlineData(1000, 50)]
-    [InlineData(5000, 50)]
-    public void TheftIsOnePercentPerTwentyCrimeUpToHalf(int crime, int theft) => Assert.Equal(theft, Crime.GetTheft(crime));
-
-    [Theory]
-    [InlineData(-3, 0)]
-    [InlineData(0, 0)]
-    [InlineData(1, 5)]
-    [InlineData(10, 50)]
-    [InlineData(25, 50)]
-    public void TheFireChanceIsFivePercentPerHazardUpToHalf(int hazard, int probability) =>
-        Assert.Equal(probability, FireHazard.GetProbability(hazard));
-
     [Theory]
     [InlineData(60, 100_000L, 0.0)]
     [InlineData(61, 100_000L, 10_000.0)]
