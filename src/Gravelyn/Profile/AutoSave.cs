@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Text;
 using Gravelyn.Engine;
-using Gravelyn.Engine.Scenes;
 using Gravelyn.Engine.Timing;
 using Gravelyn.Foundation;
 using Gravelyn.Online;
@@ -14,7 +13,7 @@ namespace Gravelyn.Profile;
 /// Keeps the saved town current while the game scene runs: the local slot at a short interval and,
 /// while the player is signed in, the games service's cloud save at a longer one.
 /// </summary>
-public partial class AutoSave : Behaviour
+public partial class AutoSave : Script
 {
     public const string CloudSaveName = "GRV";
     public const string CloudSaveTimeKey = "CloudSaveTime";
@@ -61,9 +60,9 @@ public partial class AutoSave : Behaviour
         var (local, cloud) = Intervals(GameParamsManager.GameParams);
         _cloudSaveDelay = new WaitForSeconds(cloud);
         var first = FirstCloudWait(cloud, CloudSaveTime, Clock.Current.UtcNow);
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "save with interval {0}.", local));
+        Gravelyn.Engine.Log.Info(string.Format(CultureInfo.InvariantCulture, "save with interval {0}.", local));
         StartRoutine(Save(new WaitForSeconds(local)));
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "cloud save in {0} seconds with interval {1}.", first, cloud));
+        Gravelyn.Engine.Log.Info(string.Format(CultureInfo.InvariantCulture, "cloud save in {0} seconds with interval {1}.", first, cloud));
         StartRoutine(CloudSave(new WaitForSeconds(first)));
     }
 
@@ -104,9 +103,9 @@ public partial class AutoSave : Behaviour
         GamesService.SaveGame(CloudSaveName, data, played, (success, error) =>
         {
             if (success)
-                Log.Info("Game was successfully saved on server!");
+                Gravelyn.Engine.Log.Info("Game was successfully saved on server!");
             else
-                Log.Warning(error ?? "Cloud save failed.");
+                Gravelyn.Engine.Log.Warning(error ?? "Cloud save failed.");
         });
         CloudSaveTime = Clock.Current.UtcNow;
     }

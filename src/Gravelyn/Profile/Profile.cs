@@ -22,7 +22,6 @@ public partial class Profile
 
     private static Profile? _instance;
     private static string? _profileKey;
-    private static IPreferences? _preferences;
 
     public ProtectedValue UniqueId = null!;
     public ProtectedValue TownIndex = null!;
@@ -126,23 +125,18 @@ public partial class Profile
     /// <summary>The device model: the scrambling key of the local slots, read once.</summary>
     public static string ProfileKey => _profileKey ??= DeviceInfo.Current.Model;
 
-    /// <summary>The preferences store holding the slots.</summary>
+    /// <summary>The preferences store holding the slots: the game's one store.</summary>
     public static IPreferences Preferences
     {
-        get => _preferences ??= PreferencesFactory?.Invoke()
-            ?? throw new InvalidOperationException("No preferences store is set for the profile slots.");
-        set => _preferences = value;
+        get => GamePreferences.Current;
+        set => GamePreferences.Current = value;
     }
 
-    /// <summary>Makes the store on first use; the host points it at the game's database.</summary>
-    public static Func<IPreferences>? PreferencesFactory { get; set; }
-
-    /// <summary>Forgets the current profile, the store and the device key (tests, reset of a run).</summary>
+    /// <summary>Forgets the current profile and the device key (tests, reset of a run).</summary>
     public static void ResetStatics()
     {
         _instance = null;
         _profileKey = null;
-        _preferences = null;
     }
 
     /// <summary>

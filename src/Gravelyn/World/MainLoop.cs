@@ -29,6 +29,9 @@ public partial class MainLoop : Script
     /// <summary>The town totals; replaced as a whole by every recomputation, never changed in place.</summary>
     public static TownParams? TownParams { get; set; }
 
+    /// <summary>How the totals are computed: the town rules, unless a test replaces them.</summary>
+    public static Func<TownParams> ComputeTownParams { get; set; } = Town.GetParams;
+
     /// <summary>A ready, powered television tower stands; false during the catch-up.</summary>
     public static bool Supervision { get; set; }
 
@@ -80,7 +83,7 @@ public partial class MainLoop : Script
         _processes = CreateProcesses();
         OfflineTime = GetTimePassed();
         Supervision = false;
-        TownParams = Town.GetParams();
+        TownParams = ComputeTownParams();
         var span = NonNegative(OfflineTime);
         foreach (var process in _processes)
             process.OnLoad(TownParams, span, 1.0);
@@ -95,7 +98,7 @@ public partial class MainLoop : Script
     public void Tick(TimeSpan period)
     {
         var profile = Profile.Profile.Instance;
-        TownParams ??= Town.GetParams();
+        TownParams ??= ComputeTownParams();
         Supervision = HasSupervision(profile.Buildings);
         var span = NonNegative(period);
         double gameSpeed = GameSettings.GameSpeed;
@@ -189,6 +192,7 @@ public partial class MainLoop : Script
     {
         Instance = null;
         TownParams = null;
+        ComputeTownParams = Town.GetParams;
         Supervision = false;
         OfflineTime = TimeSpan.Zero;
         _updatingTownParams = false;
@@ -209,7 +213,7 @@ public partial class MainLoop : Script
     private static void Recompute()
     {
         Recomputations++;
-        TownParams = Town.GetParams();
+        TownParams = ComputeTownParams();
         Population.Hire(TownParams);
     }
 

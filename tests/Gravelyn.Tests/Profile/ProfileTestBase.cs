@@ -1,5 +1,6 @@
 using Gravelyn.Engine;
 using Gravelyn.Engine.Data;
+using Gravelyn.Engine.Hosting;
 using Gravelyn.Engine.Timing;
 using Gravelyn.Foundation;
 using Gravelyn.Platform.Device;
@@ -39,6 +40,7 @@ public abstract class ProfileTestBase : IDisposable
 
     protected ProfileTestBase()
     {
+        EngineStatics.Reset();
         Gravelyn.Profile.Profile.ResetStatics();
         ProfileHelper.ResetStatics();
         Store = new MemoryPreferences();
@@ -75,12 +77,17 @@ public abstract class ProfileTestBase : IDisposable
         return profile;
     }
 
+    protected virtual void OnDispose()
+    {
+    }
+
     public void Dispose()
     {
+        OnDispose();
         Gravelyn.Profile.Profile.ResetStatics();
         ProfileHelper.ResetStatics();
-        Gravelyn.Engine.Timing.Clock.Reset();
-        MainLoop.TownParams = null;
+        EngineStatics.Reset();
+        MainLoop.ResetStatics();
         TaskScheduler.ResetStatics();
         Log.Sink = Console.Error.WriteLine;
         GC.SuppressFinalize(this);
