@@ -211,7 +211,7 @@ ironbonus = Iron bonus: +{a}% | Бонус к металлу: +{a}% | Бонус
 concretebonus = Concrete bonus: +{a}% | Бонус к бетону: +{a}% | Бонус до бетону: +{a}% | Betonbonus: +{a} % | Bonus de béton : +{a} % | Bonus cemento: +{a}% | Bonificación de hormigón: +{a} % | コンクリートボーナス: +{a}% | 混凝土加成：+{a}%
 autobuild = Builds by itself: {a} per hour | Строит сам: {a} в час | Будує сам: {a} за годину | Baut selbst: {a} pro Stunde | Construit seul : {a} par heure | Costruisce da sé: {a} all'ora | Construye solo: {a} por hora | 自動建設: 毎時{a} | 自动建造：每小时{a}
 energymax = Energy limit: +{a} | Предел энергии: +{a} | Межа енергії: +{a} | Energielimit: +{a} | Limite d'énergie : +{a} | Limite energia: +{a} | Límite de energía: +{a} | エネルギー上限: +{a} | 能量上限：+{a}
-buildspeed = Build speed: +{a} | Скорость стройки: +{a} | Швидкість будівництва: +{a} | Baugeschwindigkeit: +{a} | Vitesse de construction : +{a} | Velocità di costruzione: +{a} | Velocidad de construcción: +{a} | 建設速度: +{a} | 建造速度：+{a}
+buildspeed = Structure per tap: +{a} | Конструкции за касание: +{a} | Конструкції за дотик: +{a} | Struktur pro Tipp: +{a} | Structure par tape : +{a} | Struttura per tocco: +{a} | Estructura por toque: +{a} | 1タップの建設量: +{a} | 每次点击建造量：+{a}
 hotelbonus = Hotel income: +{a}% | Доход отелей: +{a}% | Дохід готелів: +{a}% | Hoteleinnahmen: +{a} % | Revenus des hôtels : +{a} % | Incassi hotel: +{a}% | Ingresos de hoteles: +{a} % | ホテル収入: +{a}% | 酒店收入：+{a}%
 restaurantbonus = Restaurant income: +{a}% | Доход ресторанов: +{a}% | Дохід ресторанів: +{a}% | Restauranteinnahmen: +{a} % | Revenus des restaurants : +{a} % | Incassi ristoranti: +{a}% | Ingresos de restaurantes: +{a} % | レストラン収入: +{a}% | 餐厅收入：+{a}%
 energybonus = Energy income: +{a}% | Приток энергии: +{a}% | Надходження енергії: +{a}% | Energiegewinn: +{a} % | Gain d'énergie : +{a} % | Energia ottenuta: +{a}% | Energía obtenida: +{a} % | エネルギー獲得: +{a}% | 能量获取：+{a}%
@@ -243,7 +243,7 @@ income = Income: +{a} per hour | Доход: +{a} в час | Дохід: +{a} �
 customers = Customers: {a} | Покупатели: {a} | Покупці: {a} | Kunden: {a} | Clients : {a} | Clienti: {a} | Clientes: {a} | 客: {a} | 顾客：{a}
 reach = Reach: {a} | Охват: {a} | Охоплення: {a} | Reichweite: {a} | Portée : {a} | Raggio: {a} | Alcance: {a} | 範囲: {a} | 覆盖范围：{a}
 mallbonus = Mall income: +{a}% | Доход торговых центров: +{a}% | Дохід торгових центрів: +{a}% | Einnahmen der Einkaufszentren: +{a} % | Revenus des centres commerciaux : +{a} % | Incassi dei centri commerciali: +{a}% | Ingresos de centros comerciales: +{a} % | モール収入: +{a}% | 购物中心收入：+{a}%
-waste = Waste burned: {a} per hour[newline]Power: +{b} | Сжигает мусора: {a} в час[newline]Энергосеть: +{b} | Спалює сміття: {a} за годину[newline]Енергомережа: +{b} | Verbrannter Müll: {a} pro Stunde[newline]Strom: +{b} | Déchets brûlés : {a} par heure[newline]Électricité : +{b} | Rifiuti bruciati: {a} all'ora[newline]Elettricità: +{b} | Residuos quemados: {a} por hora[newline]Electricidad: +{b} | ごみ焼却: 毎時{a}[newline]電力: +{b} | 焚烧垃圾：每小时{a}[newline]电力：+{b}
+waste = Capacity: {a}[newline]Burns: {b} per hour | Вместимость: {a}[newline]Сжигает: {b} в час | Місткість: {a}[newline]Спалює: {b} за годину | Kapazität: {a}[newline]Verbrennt: {b} pro Stunde | Capacité : {a}[newline]Brûle : {b} par heure | Capacità: {a}[newline]Brucia: {b} all'ora | Capacidad: {a}[newline]Quema: {b} por hora | 容量: {a}[newline]焼却: 毎時{b} | 容量：{a}[newline]焚烧：每小时{b}
 leaderboards = Opens the leaderboards | Открывает таблицы рекордов | Відкриває таблиці рекордів | Öffnet die Bestenlisten | Ouvre les classements | Apre le classifiche | Abre las clasificaciones | ランキングを開きます | 开放排行榜
 prestige = Adds prestige to your town | Добавляет городу престижа | Додає місту престижу | Steigert das Ansehen deiner Stadt | Ajoute du prestige à votre ville | Dà prestigio alla tua città | Da prestigio a tu ciudad | 町の格が上がります | 提升城市声望
 statistics = Shows your town's statistics | Показывает статистику города | Показує статистику міста | Zeigt die Statistik deiner Stadt | Affiche les statistiques de la ville | Mostra le statistiche della città | Muestra las estadísticas de la ciudad | 町の統計を表示します | 显示城市统计
@@ -335,9 +335,9 @@ def parse(block):
     return rows
 
 
-def effect_texts(spec, phrases):
+def effect_texts(entries_def, phrases):
     lines = []
-    for entry in spec:
+    for entry in entries_def:
         name, *args = entry.split()
         texts = phrases[name]
         out = []

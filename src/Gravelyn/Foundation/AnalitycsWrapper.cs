@@ -7,6 +7,7 @@ using Gravelyn.Engine.Scenes;
 using Gravelyn.Online;
 using Gravelyn.Platform.Analytics;
 using Gravelyn.Profile;
+using Gravelyn.World;
 
 namespace Gravelyn.Foundation;
 
@@ -45,15 +46,8 @@ public sealed class AnalitycsWrapper : Behaviour
     /// <summary>The maker's conversion endpoint; this build has none, so every conversion fails.</summary>
     public static string ConversionEndpoint { get; set; } = string.Empty;
 
-    /// <summary>Whether a town is loaded (the profile sets it).</summary>
-    public static Func<bool> ProfileLoaded { get; set; } = () => false;
-
-    /// <summary>Computes the player properties; fails while the town totals do not exist.</summary>
-    public static Func<Dictionary<string, object?>> PlayerInfo { get; set; } =
-        () => throw new InvalidOperationException("The town totals do not exist yet.");
-
-    /// <summary>Credits the spent offer-wall keys to the town and saves it at once.</summary>
-    public static Action<int> GrantRubyKeys { get; set; } = _ => { };
+    /// <summary>The latest frame-rate reading.</summary>
+    public static Func<int> FramesPerSecond { get; set; } = () => (int)FpsMonitor.Fps;
 
     /// <summary>Shows a message dialog with a localisation key.</summary>
     public static Action<string> ShowMessage { get; set; } = key => Log.Info($"AnalitycsWrapper: {key}");
@@ -61,13 +55,11 @@ public sealed class AnalitycsWrapper : Behaviour
     /// <summary>Whether the social network's service is initialised (its app events are sent only then).</summary>
     public static Func<bool> AppEventsReady { get; set; } = () => Services.AppEvents.IsInitialized;
 
+    /// <summary>Forgets the instance and the hooks; the plugged-in services stay.</summary>
     public static void ResetStatics()
     {
         Instance = null;
-        Services = AnalyticsServices.Local(null);
-        ProfileLoaded = () => false;
-        PlayerInfo = () => throw new InvalidOperationException("The town totals do not exist yet.");
-        GrantRubyKeys = _ => { };
+        FramesPerSecond = () => (int)FpsMonitor.Fps;
         ShowMessage = key => Log.Info($"AnalitycsWrapper: {key}");
         AppEventsReady = () => Services.AppEvents.IsInitialized;
     }
@@ -159,14 +151,14 @@ public sealed class AnalitycsWrapper : Behaviour
 
     public Dictionary<string, object?> GetPlayerProperties(bool update)
     {
-        if (!ProfileLoaded())
+        if (!Profile.Profile.Loaded)
             return new Dictionary<string, object?>();
         if (!update && _playerInfo is { Count: > 0 })
             return _playerInfo;
         Dictionary<string, object?> info;
         try
         {
-            info = PlayerInfo();
+            info = GetPlayerInfo();
         }
         catch (Exception e)
         {
@@ -175,6 +167,40 @@ public sealed class AnalitycsWrapper : Behaviour
         }
         _playerInfo = info;
         return info;
+    }
+
+    /// <summary>The player properties; fails while the town totals do not exist.</summary>
+    public static Dictionary<string, object?> GetPlayerInfo()
+    {
+        var profile = Profile.Profile.Instance;
+        var totals = MainLoop.TownParams ?? throw new InvalidOperationException("The town totals do not exist yet.");
+        var statistics = ProfileHelper.GetStatistics();
+        var week = profile.Statistics.Skip(Math.Max(0, profile.Statistics.Count - 7)).Sum(day => day.Taps);
+        return new Dictionary<string, object?>
+        {
+            ["TownLevel"] = ProfileHelper.GetTownLevel(),
+            ["Buildings"] = totals.Buildings.Long,
+            ["TotalBuildings"] = totals.TotalBuildings.Long,
+            ["Population"] = profile.Population.Long,
+            ["Power"] = totals.Power.Long,
+            ["Energy"] = profile.Energy.Long,
+            ["Credits"] = profile.Resources.Credits.Long,
+            ["Iron"] = profile.Resources.Iron.Long,
+            ["Concrete"] = profile.Resources.Concrete.Long,
+            ["CreditsTotal"] = (long)statistics.Credits,
+            ["IronTotal"] = (long)statistics.Iron,
+            ["ConcreteTotal"] = (long)statistics.Concrete,
+            ["GoldKeys"] = profile.Resources.GoldKeys.Long,
+            ["RubyKeys"] = profile.Resources.RubyKeys.Long,
+            ["Unemployment"] = totals.Unemployment.Long,
+            ["FireHazard"] = totals.FireHazard.Long,
+            ["Crime"] = totals.Crime.Long,
+            ["FramesPerSecond"] = FramesPerSecond(),
+            ["PlayDays"] = profile.PlaySeconds.Long / 86400,
+            ["Taps"] = statistics.Taps,
+            ["AverageWeeklyTaps"] = week / 7,
+            ["ABTest"] = ProfileHelper.GetSpitTestGroup(),
+        };
     }
 
     public void Purchase(string productId, double price, string currencyCode, int amount, bool sale)
@@ -372,8 +398,9 @@ public sealed class AnalitycsWrapper : Behaviour
     private void OnSpendResponse(string currency, int amount)
     {
         Log.Info($"AnalitycsWrapper: spent {amount} {currency}");
-        GrantRubyKeys(spendCurrencyValue);
+        ProfileHelper.AddRubyKeys(spendCurrencyValue, false);
         OfferWallRubyKeys = 0;
+        Profile.Profile.Instance.ForceSave();
     }
 
     private void OnSpendFailed(string error) => Log.Info($"AnalitycsWrapper: offer wall spend failed: {error}");

@@ -10,7 +10,7 @@ namespace Gravelyn.Foundation;
 /// The game scene's sound: background music from a playlist that moves on by itself, and
 /// short effects on a pool of players, each effect at most once a frame.
 /// </summary>
-public sealed class AudioPlayer : Behaviour
+public sealed class AudioPlayer : Script
 {
     public const int PoolSize = 4;
     public const float Volume = 0.5f;
@@ -26,7 +26,7 @@ public sealed class AudioPlayer : Behaviour
     public static IAudioOutput Output { get; set; } = new RecordingAudioOutput();
 
     /// <summary>The player's sound switches (the profile's settings once a town is loaded).</summary>
-    public static Func<Settings?> CurrentSettings { get; set; } = () => null;
+    public static Func<Settings?> CurrentSettings { get; set; } = ProfileSettings;
 
     public static AudioPlayer? Instance { get; private set; }
 
@@ -57,12 +57,14 @@ public sealed class AudioPlayer : Behaviour
 
     public bool Stopped => _stop;
 
+    /// <summary>Forgets the scene's instance; the plugged-in output stays.</summary>
     public static void ResetStatics()
     {
         Instance = null;
-        Output = new RecordingAudioOutput();
-        CurrentSettings = () => null;
+        CurrentSettings = ProfileSettings;
     }
+
+    private static Settings? ProfileSettings() => Profile.Profile.Loaded ? Profile.Profile.Instance.Settings : null;
 
     protected override void Awake()
     {

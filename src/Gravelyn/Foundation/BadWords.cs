@@ -8,7 +8,7 @@ namespace Gravelyn.Foundation;
 public sealed record WordList(string Name, string Text);
 
 /// <summary>Finds the first listed word that players may not use in chat lines and town names.</summary>
-public sealed class BadWords : Behaviour
+public sealed class BadWords : Script
 {
     public const string FolderName = "BadWords";
 
@@ -80,7 +80,7 @@ public sealed class BadWords : Behaviour
         {
             if (word.Length <= 2 || !Occurs(text, word))
                 continue;
-            Log.Info($"BadWords: Bad word '{word}' found in '{text}'");
+            Engine.Log.Info($"{nameof(BadWords)}: Bad word '{word}' found in '{text}'");
             return word;
         }
         return null;

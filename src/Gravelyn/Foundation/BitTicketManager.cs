@@ -2,6 +2,7 @@ using System.Globalization;
 using Gravelyn.Engine;
 using Gravelyn.Engine.Timing;
 using Gravelyn.Online;
+using P = Gravelyn.Profile;
 
 namespace Gravelyn.Foundation;
 
@@ -30,18 +31,24 @@ public static class BitTicketManager
     /// <summary>The six-letter word behind the master keys; every game of one installation base uses the same.</summary>
     public static string MasterWord { get; set; } = "KESTRA";
 
-    /// <summary>The current town's ticket history (the profile's record once a profile is loaded).</summary>
-    public static Func<BitTicketSecurityData> Data { get; set; } = () => _fallback;
+    /// <summary>The current town's ticket history; tests give their own.</summary>
+    public static Func<BitTicketSecurityData> Data { get; set; } = ProfileData;
 
     /// <summary>The current town's index as text.</summary>
-    public static Func<string> OwnTownIndex { get; set; } = () => "0";
+    public static Func<string> OwnTownIndex { get; set; } = ProfileTownIndex;
 
     public static void ResetStatics()
     {
         _fallback = new BitTicketSecurityData();
-        Data = () => _fallback;
-        OwnTownIndex = () => "0";
+        Data = ProfileData;
+        OwnTownIndex = ProfileTownIndex;
     }
+
+    // without a loaded town nothing is kept
+    private static BitTicketSecurityData ProfileData() =>
+        P.Profile.Loaded ? P.Profile.Instance.BitTicketSecurityData : _fallback;
+
+    private static string ProfileTownIndex() => P.Profile.Loaded ? P.Profile.Instance.TownIndex.String : "0";
 
     public static string Send(int command, string sender, string receiver, bool check, int offsetDays)
     {

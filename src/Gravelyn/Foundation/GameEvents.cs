@@ -10,7 +10,7 @@ namespace Gravelyn.Foundation;
 /// The catalogue of analytics events: one operation per event with fixed parameter keys. The
 /// scene's instance also reports each distinct exception once.
 /// </summary>
-public sealed class GameEvents : Behaviour
+public sealed class GameEvents : Script
 {
     public const string EventNameAdCompleted = "AdWatch";
     public const string EventNamePurchase = "Purchase";
@@ -20,9 +20,9 @@ public sealed class GameEvents : Behaviour
 
     private readonly List<string> _exceptions = new();
 
-    protected override void Awake() => Log.MessageReceived += HandleLog;
+    protected override void Awake() => Engine.Log.MessageReceived += HandleLog;
 
-    protected override void OnDestroy() => Log.MessageReceived -= HandleLog;
+    protected override void OnDestroy() => Engine.Log.MessageReceived -= HandleLog;
 
     internal void HandleLog(string message, string stackTrace, LogKind kind)
     {
@@ -41,7 +41,7 @@ public sealed class GameEvents : Behaviour
         }
         catch (System.Exception e)
         {
-            Log.Info($"GameEvents: exception report failed: {e.Message}");
+            Engine.Log.Info($"GameEvents: exception report failed: {e.Message}");
         }
     }
 
@@ -67,6 +67,8 @@ public sealed class GameEvents : Behaviour
     public static void BuildingCompleted(BuildingId building, int level) =>
         Send("BuildingDone", new() { ["Building"] = building.ToString(), ["Level"] = level }, save: true);
 
+    public static void BuildingCompleted(Building building) => BuildingCompleted(building.Id, building.Level);
+
     public static void LevelUp(int level) => Send("LevelUp", new() { ["Level"] = level }, important: true, save: true);
 
     public static void TaskCompleted(Profile.Task task) =>
@@ -78,10 +80,22 @@ public sealed class GameEvents : Behaviour
     public static void JobCompleted(BuildingId building) =>
         Send("JobDone", new() { ["Building"] = building.ToString() }, save: true);
 
+    public static void JobCompleted(Building building) => JobCompleted(building.Id);
+
+    public static void Gathering(Building building) => Gathering(building.Id);
+
     public static void Gathering(BuildingId building) =>
         Send("Gathering", new() { ["Building"] = building.ToString() }, save: true);
 
     /// <summary>The town's holdings at a level-up.</summary>
+    public static void PlayerResources(int level)
+    {
+        var profile = Profile.Profile.Instance;
+        var stock = profile.Resources;
+        PlayerResources(level, stock.Credits.Long, stock.Iron.Long, stock.Concrete.Long, profile.Population.Long,
+            stock.GoldKeys.Long, stock.RubyKeys.Long, World.MainLoop.TownParams?.Power.Long ?? 0L, profile.Energy.Long);
+    }
+
     public static void PlayerResources(int level, long credits, long iron, long concrete, long population, long goldKeys,
         long rubyKeys, long power, long energy) =>
         Send("Resources", new()
@@ -188,6 +202,8 @@ public sealed class GameEvents : Behaviour
 
     public static void ButtonPressed(string name) => Send("ButtonPressed", new() { ["Name"] = name });
 
+    public static void BuildingPaint(Building building, int color) => BuildingPaint(building.Id, color);
+
     public static void BuildingPaint(BuildingId building, int color) =>
         Send("BuildingPaint", new() { ["Building"] = building.ToString(), ["Color"] = color }, save: true);
 
@@ -228,7 +244,6 @@ public sealed class GameEvents : Behaviour
             ["PopulationPoints"] = data.PopulationPoints.Int,
             ["PowerPoints"] = data.PowerPoints.Int,
         });
-
 
     private static string? ActionLog()
     {

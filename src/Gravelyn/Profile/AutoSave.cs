@@ -28,7 +28,13 @@ public partial class AutoSave : Script
     public static bool NeedSave;
 
     /// <summary>The games service of the cloud save; tests and the host may replace it.</summary>
-    public static IGamesService GamesService { get; set; } = LocalGamesService.Current;
+    public static IGamesService GamesService
+    {
+        get => _gamesService ?? LocalGamesService.Current;
+        set => _gamesService = value;  // null goes back to the current service
+    }
+
+    private static IGamesService? _gamesService;
 
     /// <summary>When the last cloud save was made; the minimum date-time when never.</summary>
     public static DateTime CloudSaveTime
@@ -69,14 +75,14 @@ public partial class AutoSave : Script
     public IEnumerator Save(WaitForSeconds wait)
     {
         yield return wait;
-        Profile.Instance.Save();
+        Guarded(() => Profile.Instance.Save());
         StartRoutine(Save(wait));
     }
 
     public IEnumerator CloudSave(WaitForSeconds wait)
     {
         yield return wait;
-        CloudSaveNow();
+        Guarded(CloudSaveNow);
         StartRoutine(CloudSave(_cloudSaveDelay ?? new WaitForSeconds(DefaultCloudSaveInterval)));
     }
 
@@ -86,10 +92,26 @@ public partial class AutoSave : Script
         yield return wait;
         if (NeedSave)
         {
-            Profile.Instance.Save();
+            Guarded(() => Profile.Instance.Save());
             NeedSave = false;
         }
         StartRoutine(SmartSave(wait));
+    }
+
+    /// <summary>
+    /// A failed save (a full disk, a locked store) is logged and the loop goes on: a step that
+    /// threw would end its routine, and with it every later save of the scene.
+    /// </summary>
+    private static void Guarded(Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Gravelyn.Engine.Log.Exception(e);
+        }
     }
 
     /// <summary>One cloud step: saves when signed in and the town may be saved; the time moves on at once.</summary>

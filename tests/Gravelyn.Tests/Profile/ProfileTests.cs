@@ -21,8 +21,8 @@ public class ProfileTests : ProfileTestBase
     {
         var profile = P.Load(0);
 
-        Assert.Equal(400L, profile.Population.Long);
-        Assert.Equal(500L, profile.Energy.Long);
+        Assert.Equal((400f, SupportedType.Float), (profile.Population.Float, profile.Population.Type));
+        Assert.Equal((500L, SupportedType.Long), (profile.Energy.Long, profile.Energy.Type));
         Assert.Equal((100000L, 1000L, 1500L, 0L, 0L),
             (profile.Resources.Credits.Long, profile.Resources.Iron.Long, profile.Resources.Concrete.Long,
                 profile.Resources.GoldKeys.Long, profile.Resources.RubyKeys.Long));
