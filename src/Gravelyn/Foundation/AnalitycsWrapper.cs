@@ -6,6 +6,7 @@ using Gravelyn.Engine;
 using Gravelyn.Engine.Scenes;
 using Gravelyn.Online;
 using Gravelyn.Platform.Analytics;
+using Gravelyn.Platform.Device;
 using Gravelyn.Profile;
 using Gravelyn.World;
 
@@ -34,8 +35,8 @@ public sealed class AnalitycsWrapper : Behaviour
 
     public static AnalitycsWrapper? Instance { get; private set; }
 
-    /// <summary>The services reported to; the host replaces the in-memory default with the journaling one.</summary>
-    public static AnalyticsServices Services { get; set; } = AnalyticsServices.Local(null);
+    /// <summary>The services reported to: the local ones, journaling under the data folder; the host passes its own folder.</summary>
+    public static AnalyticsServices Services { get; set; } = AnalyticsServices.Local(DataFolder.Default);
 
     /// <summary>The services' keys and ids: configuration of the build.</summary>
     public static string AttributionDeveloperKey { get; set; } = "GrvAttrDevKey000000000";

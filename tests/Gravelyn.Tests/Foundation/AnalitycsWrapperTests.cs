@@ -5,6 +5,7 @@ using Gravelyn.Platform.Analytics;
 
 namespace Gravelyn.Tests.Foundation;
 
+[Collection("Statics")]
 public sealed class AnalitycsWrapperTests : AnalyticsTestBase, IDisposable
 {
     public AnalitycsWrapperTests() => NewCurrent();

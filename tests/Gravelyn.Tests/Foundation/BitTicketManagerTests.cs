@@ -191,7 +191,7 @@ public sealed class BitTicketManagerTests : IDisposable
     public void SendingToOneselfNeedsAChatUser()
     {
         Assert.Equal(BitTicketManager.SendSelf, Refusal(() => BitTicketManager.Send(1, "11111", "11111", true, 0)));
-        Chat.SelectedUser = new object();
+        Chat.SelectedUser = new Gravelyn.Profile.ChatUser();
         BitTicketManager.Send(1, "11111", "11111", true, 0);
     }
 
