@@ -54,9 +54,19 @@ public partial class MainLoop : Script
         new Ironworks(), new ConcretePlant(), new BankDeposit(), new Hotel(), new Tips(), new Management(),
     ];
 
-    /// <summary>The wall-clock time since the profile's last tick.</summary>
-    public static TimeSpan GetTimePassed() =>
-        Clock.Current.UtcNow - new DateTime(Profile.Profile.Instance.TickTime.Long, DateTimeKind.Utc);
+    /// <summary>The wall-clock time since the profile's last tick; none for a tick time off the calendar.</summary>
+    public static TimeSpan GetTimePassed()
+    {
+        var now = Clock.Current.UtcNow;
+        var ticks = Profile.Profile.Instance.TickTime.Long;
+        if (ticks < DateTime.MinValue.Ticks || ticks > DateTime.MaxValue.Ticks)
+        {
+            global::Gravelyn.Engine.Log.Warning("MainLoop: the last tick time is off the calendar; no time has passed.");
+            return TimeSpan.Zero;
+        }
+
+        return now - new DateTime(ticks, DateTimeKind.Utc);
+    }
 
     /// <summary>A clock set back gives a negative span; no process may run time backwards.</summary>
     public static TimeSpan NonNegative(TimeSpan span) => span < TimeSpan.Zero ? TimeSpan.Zero : span;

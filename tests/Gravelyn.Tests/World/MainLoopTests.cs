@@ -73,6 +73,15 @@ public sealed class MainLoopTests : WorldTestBase
         Assert.Equal(0, Tax.OfflineIncome);
     }
 
+    [Fact]
+    public void ATickTimeOffTheCalendarCountsAsNoTimeAway()
+    {
+        Profile.TickTime = long.MaxValue;
+        NewLoop().CatchUp();
+        Assert.Equal(TimeSpan.Zero, MainLoop.OfflineTime);
+        Assert.Equal(Now.Ticks, Profile.TickTime.Long);
+    }
+
     private (double, double, double, double, double) Snapshot() =>
         (Credits(Profile), Profile.Resources.Iron.Double, Profile.Resources.Concrete.Double, Profile.Energy.Double,
             Profile.Population.Double);

@@ -38,8 +38,8 @@ public partial class FireHazard : ProcessBase
         var probability = GetProbability(townParams.FireHazard.Int);
         var trials = (span.TotalHours - 1) * GameSettings.GameSpeed;
 
-        // once everything burns, further trials change nothing
-        for (var i = 0; trials > i && candidates.Count > 0; i++)
+        // with no chance, or once everything burns, further trials change nothing
+        for (var i = 0; trials > i && candidates.Count > 0 && probability > 0; i++)
         {
             if (!CRandom.Chance(probability))
                 continue;
