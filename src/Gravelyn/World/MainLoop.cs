@@ -1,5 +1,4 @@
 using System.Collections;
-using Gravelyn.Engine;
 using Gravelyn.Engine.Timing;
 using Gravelyn.Foundation;
 using Gravelyn.GameData;
