@@ -16,10 +16,13 @@ public sealed class BuilderTests : WorldTestBase
         var house = Town.Add(BuildingId.House, state: BuildingState.Construction, x: 1, y: 2);
         var church = Town.Add(BuildingId.Church, state: BuildingState.Construction, x: 2, y: 2);
         MainLoop.ForceUpdateTownParams();
+        AutoSave.NeedSave = false;
 
         Builder.CompleteConstruction(house, 0);
         Builder.CompleteConstruction(church, 0);
 
+        Assert.True(AutoSave.NeedSave); // the "BuildingDone" event asks for a save
+        AutoSave.NeedSave = false;
         var power = MainLoop.TownParams!.Power.Int;
         Assert.True(power < 0);
         Assert.Equal((BuildingState.Ready, 0L), (house.State, house.Structure.Long));
