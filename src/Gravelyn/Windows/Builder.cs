@@ -45,7 +45,7 @@ public partial class Builder
         }
 
         if (!ProducesPower(building.Id))
-            building.Energy = (long)(MainLoop.TownParams?.Power.Int ?? 0);
+            building.Energy = MainLoop.TownParams?.Power ?? 0L;
         if (KeepsOwnPower(building) && building.Energy < 0f)
             building.Energy = 100L;
 

@@ -19,6 +19,7 @@ public partial class MainLoop : Script
     private readonly WaitForSeconds _loopWait = new(1f);
     private List<ProcessBase> _processes = [];
     private long _population;
+    private bool _playing;
 
     /// <summary>Set in the scene; the loop's period is one second whatever it says.</summary>
     public int IntervalSeconds;
@@ -78,9 +79,16 @@ public partial class MainLoop : Script
             Instance = null;
     }
 
-    /// <summary>Catches up with the time away, then starts the one-second loop.</summary>
+    /// <summary>Catches up with the time away, then starts the one-second loop; once per game scene.</summary>
     public void Play()
     {
+        if (_playing)
+        {
+            Log("Play ignored: the loop already runs.");
+            return;
+        }
+
+        _playing = true;
         CatchUp();
         StartRoutine(Loop());
     }
@@ -159,14 +167,14 @@ public partial class MainLoop : Script
         {
             var oldPower = TownParams?.Power.Int ?? 0;
             Recompute();
-            var power = TownParams!.Power.Int;
+            var power = TownParams!.Power;
             foreach (var building in Profile.Profile.Instance.Buildings)
             {
                 if (building.State == BuildingState.Ready && building.Energy < 0f && !ProducesPower(building.Id))
-                    building.Energy = (long)power;
+                    building.Energy = power;
             }
 
-            if (oldPower < 0 && power >= 0)
+            if (oldPower < 0 && power >= 0f)
                 Recompute();
         }
         finally

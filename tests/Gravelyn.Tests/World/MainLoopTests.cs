@@ -147,6 +147,7 @@ public sealed class MainLoopTests : WorldTestBase
         Town.Add(BuildingId.House, x: 1, y: 1);
         var loop = NewLoop();
         loop.Play();
+        loop.Play(); // a second start neither catches up again nor runs a second loop
 
         Clock.Advance(TimeSpan.FromSeconds(5));
         Host.Run(TimeSpan.FromSeconds(1), 0.25f);
