@@ -65,11 +65,25 @@ public partial class AutoSave : Script
     {
         var (local, cloud) = Intervals(GameParamsManager.GameParams);
         _cloudSaveDelay = new WaitForSeconds(cloud);
-        var first = FirstCloudWait(cloud, CloudSaveTime, Clock.Current.UtcNow);
         Gravelyn.Engine.Log.Info(string.Format(CultureInfo.InvariantCulture, "save with interval {0}.", local));
         StartRoutine(Save(new WaitForSeconds(local)));
+        var first = FirstCloudWait(cloud, LastCloudSave(), Clock.Current.UtcNow);
         Gravelyn.Engine.Log.Info(string.Format(CultureInfo.InvariantCulture, "cloud save in {0} seconds with interval {1}.", first, cloud));
         StartRoutine(CloudSave(new WaitForSeconds(first)));
+    }
+
+    /// <summary>The stored time of the last cloud save; a damaged entry counts as never, so it cannot stop the saves.</summary>
+    private static DateTime LastCloudSave()
+    {
+        try
+        {
+            return CloudSaveTime;
+        }
+        catch (FormatException e)
+        {
+            Gravelyn.Engine.Log.Exception(e);
+            return DateTime.MinValue;
+        }
     }
 
     public IEnumerator Save(WaitForSeconds wait)

@@ -92,6 +92,23 @@ public class AutoSaveTests : ProfileTestBase
         Assert.True(Store.Saved.ContainsKey(Gravelyn.Profile.Profile.SlotKey(0)));
     }
 
+    [Fact]
+    public void ADamagedCloudSaveTimeStopsNeitherLoop()
+    {
+        SecureStorage.SetString(AutoSave.CloudSaveTimeKey, "not a date");
+        var service = new LocalGamesService(_folder);
+        AutoSave.GamesService = service;
+        var profile = NewCurrent();
+        profile.Buildings.Add(House());
+        var host = new HeadlessHost();
+        new SceneObject("AutoSave").AddComponent<AutoSave>();
+
+        host.Run(TimeSpan.FromSeconds(31), 0.5f);
+
+        Assert.True(Store.Saved.ContainsKey(Gravelyn.Profile.Profile.SlotKey(0)));
+        Assert.Equal(Now, AutoSave.CloudSaveTime);
+    }
+
     /// <summary>A store whose first saves fail, as on a full disk.</summary>
     private sealed class FailingPreferences(MemoryPreferences inner, int failures) : IPreferences
     {

@@ -1,3 +1,4 @@
+using Gravelyn.Engine.Data;
 using Gravelyn.Foundation;
 using Gravelyn.GameData;
 using Gravelyn.Platform.Device;
@@ -48,6 +49,39 @@ public class ProfileTests : ProfileTestBase
         Assert.Equal(town.ToJson().ToJson(), read.ToJson().ToJson());
         Assert.Equal(3, read.Slot);
         Assert.True(P.Exists(3));
+    }
+
+    [Fact]
+    public void ASlotSavedToTheDatabaseFileReadsBackAfterTheFileIsClosedAndReopened()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "gravelyn-prefs-" + Guid.NewGuid().ToString("N"));
+        var file = Path.Combine(folder, "prefs.db");
+        try
+        {
+            var town = TownFixture.Full();
+            string written;
+            using (var store = new SqlitePreferences(file))
+            {
+                P.Preferences = store;
+                town.Save(0);
+                written = town.ToJson().ToJson();
+            }
+
+            using (var reopened = new SqlitePreferences(file))
+            {
+                P.Preferences = reopened;
+                var read = P.LoadReturn(0);
+
+                Assert.False(read.IsError, read.ErrorMessage);
+                Assert.Equal(written, read.ToJson().ToJson());
+            }
+        }
+        finally
+        {
+            P.Preferences = Store;
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]
