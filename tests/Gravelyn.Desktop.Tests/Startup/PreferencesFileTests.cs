@@ -27,9 +27,10 @@ public sealed class PreferencesFileTests : IDisposable
     }
 
     [Fact]
-    public void ADamagedFileIsKeptAsideAndAFreshStoreOpens()
+    public void ADamagedFileIsKeptAsideWithItsJournalAndAFreshStoreOpens()
     {
         File.WriteAllBytes(PrefsPath, Garbage);
+        File.WriteAllBytes(PrefsPath + "-wal", [1, 2, 3]);
 
         using (var prefs = PreferencesFile.Open(folder, () => Now))
         {
@@ -40,10 +41,24 @@ public sealed class PreferencesFileTests : IDisposable
 
         var aside = PrefsPath + ".damaged-20260301T123005Z";
         Assert.Equal(Garbage, File.ReadAllBytes(aside));
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(aside + "-wal"));
         var warning = Assert.Single(logged, l => l.Kind == LogKind.Warning);
         Assert.Contains(aside, warning.Message);
         using (var reopened = PreferencesFile.Open(folder, () => Now))
             Assert.Equal("new town", reopened.GetString("E#0"));
+    }
+
+    [Fact]
+    public void AFileWithTheHeaderButNothingValidBehindItIsKeptAsideToo()
+    {
+        var damaged = "SQLite format 3\0"u8.ToArray().Concat(Enumerable.Repeat((byte)0xEE, 4096)).ToArray();
+        File.WriteAllBytes(PrefsPath, damaged);
+
+        using (var prefs = PreferencesFile.Open(folder, () => Now))
+            Assert.False(prefs.HasKey("E#0"));
+
+        Assert.Equal(damaged, File.ReadAllBytes(PrefsPath + ".damaged-20260301T123005Z"));
+        Assert.Single(logged, l => l.Kind == LogKind.Warning);
     }
 
     [Fact]
