@@ -58,7 +58,7 @@ public static class DesktopApp
                 GoFullscreen();
 
             using var fonts = new FontLibrary(FontLocator.Locate(new FcMatchQuery(), Environment.GetEnvironmentVariable, File.Exists));
-            using var audio = new RaylibAudio();
+            using var audio = OpenAudio();
             AudioPlayer.Output = audio;
             AnalitycsWrapper.Services = AnalyticsServices.Local(dataFolder);
             Commands.MailOpener = new DesktopMailOpener(dataFolder);
@@ -123,6 +123,21 @@ public static class DesktopApp
             Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    private static RaylibAudio OpenAudio()
+    {
+        // without a sound card the game says so once, in its own words
+        AlsaErrors.Silence();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        try
+        {
+            return new RaylibAudio();
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
     }
 
     private static void SavePreferences(SqlitePreferences preferences)
