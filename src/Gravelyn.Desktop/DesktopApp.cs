@@ -31,6 +31,9 @@ public static class DesktopApp
             return 1;
         }
 
+        // keys and pass codes come from the settings file before any value cell is made
+        GameConfig.Load(Path.Combine(dataFolder, "settings.json"));
+
         // the game's stores and services keep their files in the one data folder
         using var preferences = PreferencesFile.Open(dataFolder);
         GamePreferences.Current = preferences;
