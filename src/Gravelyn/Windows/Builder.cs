@@ -1,3 +1,4 @@
+using Gravelyn.Engine.Audio;
 using Gravelyn.Foundation;
 using Gravelyn.GameData;
 using Gravelyn.Profile;
@@ -7,12 +8,15 @@ using Gravelyn.World;
 namespace Gravelyn.Windows;
 
 /// <summary>
-/// The builder window's completion rules, shared by the window and the cranes: a finished job makes
-/// the building ready, recomputes the totals, tells the interface and pays the experience.
+/// The builder window. Its completion rules are shared by the window and the cranes: a finished job
+/// makes the building ready, recomputes the totals, tells the interface and pays the experience.
 /// </summary>
 public partial class Builder
 {
     public const int MaxEffects = 5;
+
+    /// <summary>Plays the construction sound; follows the effects settings.</summary>
+    public IAudioPlayer? Construction { get; set; }
 
     /// <summary>
     /// Completes a construction, move or turn. A placeholder disappears (its trees grow back) and

@@ -2,7 +2,7 @@ using Gravelyn.Foundation;
 using Gravelyn.GameData;
 using Gravelyn.Profile;
 using Gravelyn.UI;
-using Builder = Gravelyn.Windows.Builder;
+using Gravelyn.Windows;
 
 namespace Gravelyn.World;
 
