@@ -76,7 +76,7 @@ public partial class Builder
     public static void AddExpDelayed(double exp)
     {
         WorldUi.Current.ShowExpPanel(3);
-        ProfileHelper.AddExp(exp, false);
+        ProfileHelper.AddExp(exp, true);
     }
 
     /// <summary>What every completion does: new totals, the cell and roads redrawn, the status icon gone, the interface refreshed.</summary>
