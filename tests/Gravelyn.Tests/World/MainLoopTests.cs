@@ -58,7 +58,6 @@ public sealed class MainLoopTests : WorldTestBase
         Profile.TickTime = Now.AddHours(2);
         Profile.Energy = 100L;
         var before = Snapshot();
-        var hotelTime = Profile.Buildings[6].Time.Long;
 
         var loop = NewLoop();
         loop.CatchUp();
@@ -67,7 +66,7 @@ public sealed class MainLoopTests : WorldTestBase
         Assert.Equal(TimeSpan.FromHours(-2), MainLoop.OfflineTime);
         Assert.Equal(before, Snapshot());
         Assert.Equal(0L, Profile.PlaySeconds.Long);
-        Assert.Equal(hotelTime, Profile.Buildings[6].Time.Long);
+        Assert.Equal(Now.Ticks, Profile.Buildings[6].Time.Long); // as after a restart at once
         Assert.Equal(10L, site.Structure.Long);
         Assert.Null(Crane.Message);
         Assert.Equal(0, Tax.OfflineIncome);

@@ -111,7 +111,7 @@ public sealed class ProductionTests : WorldTestBase
     [Theory]
     [InlineData(7 * 60 + 59, true)]
     [InlineData(8 * 60, false)]
-    [InlineData(0, false)]
+    [InlineData(0, true)]
     public void AShortAbsenceRestartsTheHotelStaysYoungerThanEightHours(int minutes, bool restarted)
     {
         var young = Town.Add(BuildingId.Hotel, x: 1);
