@@ -66,7 +66,7 @@ public sealed class MainLoopTests : WorldTestBase
         Assert.Equal(TimeSpan.FromHours(-2), MainLoop.OfflineTime);
         Assert.Equal(before, Snapshot());
         Assert.Equal(0L, Profile.PlaySeconds.Long);
-        Assert.Equal(Now.Ticks, Profile.Buildings[6].Time.Long); // as after a restart at once
+        Assert.Equal(Now.AddHours(-1).Ticks, Profile.Buildings[6].Time.Long); // the stay keeps its hour
         Assert.Equal(10L, site.Structure.Long);
         Assert.Null(Crane.Message);
         Assert.Equal(0, Tax.OfflineIncome);

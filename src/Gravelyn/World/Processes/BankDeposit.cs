@@ -50,7 +50,13 @@ public sealed class Hotel : ProcessBase
 {
     private static readonly TimeSpan Stay = TimeSpan.FromHours(GameSettings.HotelHours);
 
-    public override void OnLoad(TownParams townParams, TimeSpan timeSpan, double fix) => RestartStays(timeSpan);
+    public override void OnLoad(TownParams townParams, TimeSpan timeSpan, double fix)
+    {
+        // a clock set back is no absence: stays keep the time they have run
+        if (MainLoop.OfflineTime < TimeSpan.Zero)
+            return;
+        RestartStays(timeSpan);
+    }
 
     public override void OnTick(TownParams townParams, TimeSpan timeSpan, double gameSpeed)
     {
