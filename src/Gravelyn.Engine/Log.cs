@@ -36,9 +36,9 @@ public static class Log
         {
             Sink?.Invoke(kind == LogKind.Log ? message : $"[{kind}] {message}");
         }
-        catch (IOException)
+        catch (Exception)
         {
-            // a closed log file must not take the frame down
+            // A closed or broken sink must not take the frame down: the guards log from their catch blocks.
         }
 
         var hooks = MessageReceived;
