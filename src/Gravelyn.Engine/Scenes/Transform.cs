@@ -221,12 +221,20 @@ public sealed class Transform
             var oldParentRotation = Parent?.Rotation ?? Quaternion.Identity;
             var rotation = Rotation;
             var scale = LossyScale;
+            var exactYaw = TryGetExactYaw(out var worldYaw);
             Link(parent);
             Position = position;
             // Same parent rotation before and after: keep the local angles exactly as they were.
             var newParentRotation = parent?.Rotation ?? Quaternion.Identity;
             if (newParentRotation != oldParentRotation)
-                Rotation = rotation;
+            {
+                // Turned only about y, under parents that are too: keep the yaw exact.
+                var parentYaw = 0f;
+                if (exactYaw && (parent == null || parent.TryGetExactYaw(out parentYaw)))
+                    LocalEulerAngles = new Vector3(0f, worldYaw - parentYaw, 0f);
+                else
+                    Rotation = rotation;
+            }
             _localScale = parent == null ? scale : SafeDivide(scale, parent.LossyScale);
         }
         else

@@ -35,6 +35,25 @@ public class TransformTests : EngineTestBase
         Assert.Equal(300f, child.Yaw);
     }
 
+    [Theory]
+    [InlineData(30f, 45f, 15f)]
+    [InlineData(270f, 180f, 270f)]
+    [InlineData(90f, 0f, 270f)]
+    public void ReparentingAnObjectTurnedOnlyAboutYKeepsItsYawExact(float parentYaw, float worldYaw, float localYaw)
+    {
+        var parent = new SceneObject("p").Transform;
+        parent.Yaw = parentYaw;
+        var child = new SceneObject("c").Transform;
+        child.Yaw = worldYaw;
+
+        child.SetParent(parent);
+        Assert.Equal(localYaw, child.Yaw);
+        Assert.Equal(worldYaw, child.EulerAngles.Y);
+
+        child.SetParent(null);
+        Assert.Equal(worldYaw, child.Yaw);
+    }
+
     [Fact]
     public void AnglesFollowTheLeftHandedYUpConvention()
     {
