@@ -94,7 +94,10 @@ public abstract class FrameHost
         }
     }
 
-    /// <summary>Tells every active behaviour that the application was paused or resumed; repeats are ignored.</summary>
+    /// <summary>
+    /// Tells every active behaviour that the application was paused or resumed; repeats are ignored.
+    /// Between frames, a scene load asked for by these calls runs as soon as they are done.
+    /// </summary>
     public void SetPaused(bool paused)
     {
         if (paused == IsPaused)
@@ -125,6 +128,7 @@ public abstract class FrameHost
             SceneWorld.IterationDepth--;
         }
         SceneWorld.CompactIfIdle();
+        SceneManager.ProcessPendingLoad();
     }
 
     /// <summary>Tells every active behaviour that the application is quitting.</summary>

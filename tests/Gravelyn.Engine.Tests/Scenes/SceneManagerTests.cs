@@ -55,9 +55,34 @@ public class SceneManagerTests : EngineTestBase
     }
 
     [Fact]
+    public void ALoadAskedForOnResumeBetweenFramesRunsOnceThePauseCallsAreDone()
+    {
+        SceneManager.RegisterScene(0, () => new SceneObject("old").AddComponent<RestartOnResume>());
+        SceneManager.RegisterScene(1, () => AddRecorder("new"));
+        SceneManager.LoadScene(0);
+        Host.Step(0.01f);
+
+        Host.SetPaused(true);
+        Host.SetPaused(false);
+
+        Assert.Equal(1, SceneManager.ActiveSceneIndex);
+        Assert.False(SceneManager.IsLoadPending);
+        Assert.Equal(["new.Awake", "new.OnEnable"], Events);
+    }
+
+    [Fact]
     public void LoadingAnUnregisteredSceneFailsClearly()
     {
         var e = Assert.Throws<ArgumentOutOfRangeException>(() => SceneManager.LoadScene(7));
         Assert.Contains("No scene is registered under index 7", e.Message);
+    }
+
+    private sealed class RestartOnResume : Behaviour
+    {
+        protected override void OnApplicationPause(bool paused)
+        {
+            if (!paused)
+                SceneManager.LoadScene(1);
+        }
     }
 }
