@@ -3,13 +3,14 @@ using Gravelyn.Engine.Timing;
 namespace Gravelyn.Engine.Scenes;
 
 /// <summary>
-/// Scenes by index. Each index has a builder that makes the scene's objects;
+/// Scenes by index (and, where given, by name). Each index has a builder that makes the scene's objects;
 /// loading a scene tears the current one down (every OnDestroy runs) except for the
 /// trees marked to survive loads, then runs the builder.
 /// </summary>
 public static class SceneManager
 {
     private static readonly Dictionary<int, Action> Builders = new();
+    private static readonly Dictionary<string, int> Names = new(StringComparer.Ordinal);
     private static readonly List<SceneObject> Doomed = new();
     private static int? _pendingLoad;
     private static bool _loading;
@@ -36,6 +37,14 @@ public static class SceneManager
         Builders[index] = build;
     }
 
+    /// <summary>Registers a scene that can also be loaded by its name.</summary>
+    public static void RegisterScene(int index, string name, Action build)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        RegisterScene(index, build);
+        Names[name] = index;
+    }
+
     public static bool IsRegistered(int index) => Builders.ContainsKey(index);
 
     /// <summary>True while a load asked for during a frame waits for that frame's end.</summary>
@@ -57,6 +66,15 @@ public static class SceneManager
             return;
         }
         LoadNow(index);
+    }
+
+    /// <summary>Loads the scene registered under that name, as <see cref="LoadScene(int)"/> does.</summary>
+    public static void LoadScene(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (!Names.TryGetValue(name, out var index))
+            throw new ArgumentException($"No scene is registered under the name '{name}'.", nameof(name));
+        LoadScene(index);
     }
 
     internal static void ProcessPendingLoad()
@@ -140,6 +158,7 @@ public static class SceneManager
         RoutineScheduler.Clear();
         SceneWorld.Clear();
         Builders.Clear();
+        Names.Clear();
         SceneStarting = null;
         SceneLoaded = null;
         ActiveSceneIndex = -1;

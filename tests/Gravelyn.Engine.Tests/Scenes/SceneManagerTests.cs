@@ -71,10 +71,24 @@ public class SceneManagerTests : EngineTestBase
     }
 
     [Fact]
+    public void AScenesNameLoadsItsIndex()
+    {
+        SceneManager.RegisterScene(0, () => AddRecorder("first"));
+        SceneManager.RegisterScene(3, "Promo.Fly", () => AddRecorder("fly"));
+
+        SceneManager.LoadScene("Promo.Fly");
+
+        Assert.Equal(3, SceneManager.ActiveSceneIndex);
+        Assert.Equal(["fly.Awake", "fly.OnEnable"], Events);
+    }
+
+    [Fact]
     public void LoadingAnUnregisteredSceneFailsClearly()
     {
         var e = Assert.Throws<ArgumentOutOfRangeException>(() => SceneManager.LoadScene(7));
         Assert.Contains("No scene is registered under index 7", e.Message);
+        var named = Assert.Throws<ArgumentException>(() => SceneManager.LoadScene("Promo.Fire"));
+        Assert.Contains("No scene is registered under the name 'Promo.Fire'", named.Message);
     }
 
     private sealed class RestartOnResume : Behaviour
