@@ -24,8 +24,9 @@ public sealed class ManualClock : IClock
 
     public ManualClock(DateTime utcNow, TimeSpan localOffset = default)
     {
-        Set(utcNow);
+        // The offset first: a local start time is converted with it.
         LocalOffset = localOffset;
+        Set(utcNow);
     }
 
     public DateTime UtcNow => _utcNow;

@@ -18,5 +18,8 @@ public class ClockTests
 
         clock.Set(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local));
         Assert.Equal(new DateTime(2026, 1, 1, 9, 0, 0, DateTimeKind.Utc), clock.UtcNow);
+
+        var startedLocal = new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local), TimeSpan.FromHours(3));
+        Assert.Equal(new DateTime(2026, 1, 1, 9, 0, 0, DateTimeKind.Utc), startedLocal.UtcNow);
     }
 }
