@@ -12,7 +12,10 @@ public sealed class HeadlessHost : FrameHost
             throw new ArgumentOutOfRangeException(nameof(dt), dt, "A frame must last a positive time.");
         ArgumentOutOfRangeException.ThrowIfLessThan(span, TimeSpan.Zero);
         // The small slack keeps 1 s at 1/60 s a frame at 60 frames, not 61.
-        var frames = (int)Math.Ceiling(span.TotalSeconds / dt - 1e-6);
+        var count = Math.Ceiling(span.TotalSeconds / dt - 1e-6);
+        if (count > int.MaxValue)
+            throw new ArgumentOutOfRangeException(nameof(span), span, "That span takes more frames of that length than can be counted.");
+        var frames = (int)count;
         for (var i = 0; i < frames; i++)
             RunFrame(dt);
         return frames;

@@ -74,6 +74,7 @@ public class HeadlessHostTests : EngineTestBase
         Assert.Equal(60, Time.FrameCount);
         Assert.Equal(1f, Time.RealtimeSinceStartup, 0.0001f);
         Assert.Equal(3f, Time.TimeSinceStart, 0.0001f);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Host.Run(TimeSpan.FromDays(3650), 1e-6f));
     }
 
     [Fact]
