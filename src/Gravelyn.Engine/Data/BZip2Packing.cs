@@ -6,12 +6,13 @@ namespace Gravelyn.Engine.Data;
 /// <summary>One BZip2 stream around the packed form, read back under a size cap.</summary>
 internal static class BZip2Packing
 {
-    private const int BlockSize = 9;
-
     public static byte[] Compress(ReadOnlySpan<byte> data)
     {
+        // The smallest block size (in units of 100 000 bytes) that holds a town in one block:
+        // the same stream size, a fraction of the working memory of the largest blocks.
+        var blockSize = Math.Clamp(data.Length / 100_000 + 1, 1, 9);
         using var output = new MemoryStream(Math.Max(256, data.Length / 4));
-        using (var bzip = new BZip2OutputStream(output, BlockSize) { IsStreamOwner = false })
+        using (var bzip = new BZip2OutputStream(output, blockSize) { IsStreamOwner = false })
             bzip.Write(data);
         return output.ToArray();
     }

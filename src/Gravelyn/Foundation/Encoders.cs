@@ -1,0 +1,63 @@
+using System.IO.Compression;
+using System.Text;
+
+namespace Gravelyn.Foundation;
+
+/// <summary>The value codec of the secure storage: values are kept as their own text.</summary>
+public static class B64R
+{
+    public static string Encode(string text) => text;
+
+    public static string Decode(string text) => text;
+}
+
+public static class Base64
+{
+    public static string Encode(string text) => Convert.ToBase64String(Encoding.UTF8.GetBytes(text));
+
+    public static string Decode(string text) => Encoding.UTF8.GetString(Convert.FromBase64String(text));
+}
+
+public static class ByteHelper
+{
+    public static byte[] Join(params byte[][] arrays)
+    {
+        ArgumentNullException.ThrowIfNull(arrays);
+        var result = new byte[arrays.Sum(a => a.Length)];
+        var offset = 0;
+        foreach (var array in arrays)
+        {
+            array.CopyTo(result, offset);
+            offset += array.Length;
+        }
+        return result;
+    }
+}
+
+/// <summary>Gzip streams of UTF-8 text, and their Base64.</summary>
+public static class GZip
+{
+    public static string Decompress(string base64) => Decompress(Convert.FromBase64String(base64));
+
+    public static string Decompress(byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        using var gzip = new GZipStream(new MemoryStream(bytes), CompressionMode.Decompress);
+        using var reader = new StreamReader(gzip, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
+    public static byte[] Compress(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var output = new MemoryStream();
+        using (var gzip = new GZipStream(output, CompressionLevel.Optimal, leaveOpen: true))
+        {
+            var bytes = Encoding.UTF8.GetBytes(text);
+            gzip.Write(bytes);
+        }
+        return output.ToArray();
+    }
+
+    public static string CompressToString(string text) => Convert.ToBase64String(Compress(text));
+}

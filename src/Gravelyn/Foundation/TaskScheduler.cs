@@ -1,0 +1,105 @@
+using System.Collections;
+using Gravelyn.Engine.Timing;
+
+namespace Gravelyn.Foundation;
+
+/// <summary>
+/// Runs actions later on the scaled game clock. Every pending task belongs to the game scene:
+/// when the scheduler's object goes with its scene, the tasks go too, without running.
+/// </summary>
+public sealed class TaskScheduler : Script
+{
+    public sealed class Task
+    {
+        public long Id;
+        public Action Action = () => { };
+        public Action? Callback;
+    }
+
+    public static readonly List<Task> Tasks = new();
+
+    private static TaskScheduler? _instance;
+
+    // Generated ids count down for the whole run; never reset.
+    private static int _id;
+
+    public static TaskScheduler Instance
+    {
+        get
+        {
+            if (_instance is { IsDestroyed: false })
+                return _instance;
+            _instance = new Engine.Scenes.SceneObject("TaskScheduler").AddComponent<TaskScheduler>();
+            return _instance;
+        }
+    }
+
+    /// <summary>Runs the action (then the callback) after the delay; a delay of 0 or less runs it now.</summary>
+    public static void CreateTask(Action action, long id, float delay, Action? callback)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (delay <= 0f)
+        {
+            action();
+            callback?.Invoke();
+            return;
+        }
+        var task = new Task { Id = id, Action = action, Callback = callback };
+        Tasks.Add(task);
+        Instance.StartRoutine(Wait(task, delay));
+    }
+
+    public static void CreateTask(Action action, long id, float delay) => CreateTask(action, id, delay, null);
+
+    /// <summary>Schedules under the next generated negative id and returns it.</summary>
+    public static long CreateTask(Action action, float delay)
+    {
+        _id--;
+        CreateTask(action, _id, delay, null);
+        return _id;
+    }
+
+    /// <summary>Schedules under a random id from 0 to 999998.</summary>
+    public static void CreateTask(Action action, float delay, Action? callback) =>
+        CreateTask(action, CRandom.GetRandom(999999), delay, callback);
+
+    /// <summary>Removes the tasks of the given ids; no ids removes every task.</summary>
+    public static void Kill(params int[]? ids)
+    {
+        if (ids == null || ids.Length == 0)
+        {
+            Tasks.Clear();
+            return;
+        }
+        foreach (var id in ids)
+            Tasks.RemoveAll(t => t.Id == id);
+    }
+
+    public static bool Exists(int id) => Tasks.Exists(t => t.Id == id);
+
+    /// <summary>Forgets the pending tasks and the scheduler object; the id counter keeps counting.</summary>
+    public static void ResetStatics()
+    {
+        Tasks.Clear();
+        _instance = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!ReferenceEquals(_instance, this))
+            return;
+        Tasks.Clear();
+        _instance = null;
+    }
+
+    private static IEnumerator Wait(Task task, float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        if (!Tasks.Contains(task))
+            yield break;
+        // the task stays listed while it runs, and stays listed when its action fails
+        task.Action();
+        task.Callback?.Invoke();
+        Tasks.Remove(task);
+    }
+}
