@@ -21,5 +21,10 @@ public static class FoundationStatics
         CRandom.ResetStatics();
         FpsMonitor.ResetStatics();
         SingletonStatics.ResetAll();
+        BitTicketManager.ResetStatics();
+        AnalitycsWrapper.ResetStatics();
+        AudioPlayer.ResetStatics();
+        BadWords.ResetStatics();
+        Commands.ResetStatics();
     }
 }

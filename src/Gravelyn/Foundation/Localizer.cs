@@ -42,14 +42,14 @@ public static class Localizer
         for (var i = 0; i < Dictionaries.Length; i++)
             tables[i] = ReadResource(ResourcePrefix + Dictionaries[i]);
 
-        Store.Load(Join(tables));
+        Store.Load(ByteHelper.Join(tables));
         Store.SelectLanguage(language);
         Log.Info($"Localizer: system language {SystemLanguage().EnglishName}, selected language {Store.Language}");
 
         foreach (var texts in Store.Dictionary.Values)
         {
             for (var i = 0; i < texts.Length; i++)
-                texts[i] = ReplaceTags(texts[i] ?? string.Empty);
+                texts[i] = Extensions.ReplaceTags(texts[i] ?? string.Empty);
         }
     }
 
@@ -88,30 +88,6 @@ public static class Localizer
             "zh" => "Chinese",
             _ => "English",
         };
-    }
-
-    internal static string ReplaceTags(string text)
-    {
-        if (text.Contains("[-]", StringComparison.Ordinal))
-        {
-            text = text.Replace("[green]", "[00ff00]", StringComparison.Ordinal)
-                .Replace("[yellow]", "[ffff00]", StringComparison.Ordinal)
-                .Replace("[orange]", "[ff5000]", StringComparison.Ordinal)
-                .Replace("[cyan]", "[00ffff]", StringComparison.Ordinal);
-        }
-        return text.Replace("[newline]", "\n", StringComparison.Ordinal);
-    }
-
-    private static byte[] Join(byte[][] arrays)
-    {
-        var result = new byte[arrays.Sum(a => a.Length)];
-        var offset = 0;
-        foreach (var array in arrays)
-        {
-            array.CopyTo(result, offset);
-            offset += array.Length;
-        }
-        return result;
     }
 
     private static byte[] ReadPackagedResource(string name)

@@ -1,0 +1,8 @@
+namespace Gravelyn.Online;
+
+/// <summary>The chat client's state that other parts of the game read.</summary>
+public partial class Chat
+{
+    /// <summary>The user picked for a private conversation, or none.</summary>
+    public static object? SelectedUser { get; set; }
+}

@@ -1,0 +1,53 @@
+using System.Globalization;
+using Gravelyn.Foundation;
+
+namespace Gravelyn.Profile;
+
+/// <summary>
+/// Amounts and counters read from saved texts. A whole number goes into a Long cell so that it
+/// comes back exactly and keeps counting past 2^24, where a single-precision cell stops; any
+/// other number keeps single precision.
+/// </summary>
+internal static class Amounts
+{
+    public static ProtectedValue Read(string text)
+    {
+        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var whole))
+            return whole;
+        return DocText.ParseFloat(text);
+    }
+
+    /// <summary>
+    /// Adds an amount to a cell. A whole amount added to a Long cell keeps it Long, so integral
+    /// stocks never lose digits; anything else follows the cell arithmetic.
+    /// </summary>
+    public static ProtectedValue Add(ProtectedValue cell, double amount)
+    {
+        if (IsWhole(amount) && WholeValue(cell) is { } whole)
+            return unchecked(whole + (long)amount);
+        return cell + (ProtectedValue)amount;
+    }
+
+    /// <summary>The cell's value without the detour through single precision that its Double read takes.</summary>
+    public static double ToDouble(ProtectedValue cell) => cell.Type == SupportedType.Long ? cell.Long : cell.Double;
+
+    /// <summary>A Long cell's value, or a Float cell's when it holds a whole number (older saves stored amounts that way).</summary>
+    private static long? WholeValue(ProtectedValue cell)
+    {
+        if (cell.Type == SupportedType.Long)
+            return cell.Long;
+        if (cell.Type != SupportedType.Float)
+            return null;
+        var value = (double)cell.Float;
+        return IsWhole(value) ? (long)value : null;
+    }
+
+    private static bool IsWhole(double value) => value == Math.Floor(value) && Math.Abs(value) < 9.0e18;
+}
+
+/// <summary>Text cells from texts known to be present.</summary>
+internal static class Cell
+{
+    public static ProtectedValue Text(string text) =>
+        (ProtectedValue?)(text ?? throw new ArgumentNullException(nameof(text))) ?? throw new InvalidOperationException();
+}

@@ -1,0 +1,112 @@
+using System.Collections;
+using System.Globalization;
+using System.Text;
+using Gravelyn.Engine;
+using Gravelyn.Engine.Timing;
+using Gravelyn.Foundation;
+using Gravelyn.Online;
+using Gravelyn.Platform.GamesServices;
+
+namespace Gravelyn.Profile;
+
+/// <summary>
+/// Keeps the saved town current while the game scene runs: the local slot at a short interval and,
+/// while the player is signed in, the games service's cloud save at a longer one.
+/// </summary>
+public partial class AutoSave : Script
+{
+    public const string CloudSaveName = "GRV";
+    public const string CloudSaveTimeKey = "CloudSaveTime";
+    public const int DefaultSaveInterval = 30;
+    public const int DefaultCloudSaveInterval = 300;
+
+    private static readonly UTF32Encoding Utf32 = new(bigEndian: false, byteOrderMark: false);
+
+    private WaitForSeconds? _cloudSaveDelay;
+
+    /// <summary>Raised by game events worth a save; only <see cref="SmartSave"/> reads it.</summary>
+    public static bool NeedSave;
+
+    /// <summary>The games service of the cloud save; tests and the host may replace it.</summary>
+    public static IGamesService GamesService { get; set; } = LocalGamesService.Current;
+
+    /// <summary>When the last cloud save was made; the minimum date-time when never.</summary>
+    public static DateTime CloudSaveTime
+    {
+        get => SecureStorage.GetDateTime(CloudSaveTimeKey);
+        set => SecureStorage.SetDateTime(CloudSaveTimeKey, value);
+    }
+
+    /// <summary>The local and cloud intervals in seconds, from the remote parameters when they are usable.</summary>
+    public static (int Local, int Cloud) Intervals(GameParams? parameters)
+    {
+        var local = parameters is { SaveInterval: >= 1 } ? parameters.SaveInterval : DefaultSaveInterval;
+        var cloud = parameters is { CloudSaveInterval: >= 1 } ? parameters.CloudSaveInterval : DefaultCloudSaveInterval;
+        return (local, cloud);
+    }
+
+    /// <summary>The first cloud wait: what is left of the interval since the last cloud save, at least 10 s.</summary>
+    public static float FirstCloudWait(int cloudInterval, DateTime lastCloudSave, DateTime utcNow)
+    {
+        var elapsed = (utcNow - lastCloudSave).TotalSeconds;
+        return (float)Math.Max(cloudInterval - elapsed, 10.0);
+    }
+
+    /// <summary>The cloud payload: the compressed profile text as UTF-32 little-endian bytes.</summary>
+    public static byte[] CloudData(Profile profile) => Utf32.GetBytes(profile.ToJson().ToCompressedBase64());
+
+    protected override void Start()
+    {
+        var (local, cloud) = Intervals(GameParamsManager.GameParams);
+        _cloudSaveDelay = new WaitForSeconds(cloud);
+        var first = FirstCloudWait(cloud, CloudSaveTime, Clock.Current.UtcNow);
+        Gravelyn.Engine.Log.Info(string.Format(CultureInfo.InvariantCulture, "save with interval {0}.", local));
+        StartRoutine(Save(new WaitForSeconds(local)));
+        Gravelyn.Engine.Log.Info(string.Format(CultureInfo.InvariantCulture, "cloud save in {0} seconds with interval {1}.", first, cloud));
+        StartRoutine(CloudSave(new WaitForSeconds(first)));
+    }
+
+    public IEnumerator Save(WaitForSeconds wait)
+    {
+        yield return wait;
+        Profile.Instance.Save();
+        StartRoutine(Save(wait));
+    }
+
+    public IEnumerator CloudSave(WaitForSeconds wait)
+    {
+        yield return wait;
+        CloudSaveNow();
+        StartRoutine(CloudSave(_cloudSaveDelay ?? new WaitForSeconds(DefaultCloudSaveInterval)));
+    }
+
+    /// <summary>A loop that saves only when something worth saving happened; nothing starts it yet.</summary>
+    public IEnumerator SmartSave(WaitForSeconds wait)
+    {
+        yield return wait;
+        if (NeedSave)
+        {
+            Profile.Instance.Save();
+            NeedSave = false;
+        }
+        StartRoutine(SmartSave(wait));
+    }
+
+    /// <summary>One cloud step: saves when signed in and the town may be saved; the time moves on at once.</summary>
+    public static void CloudSaveNow()
+    {
+        var profile = Profile.Instance;
+        if (!GamesService.IsSignedIn || !profile.CanSave)
+            return;
+        var data = CloudData(profile);
+        var played = TimeSpan.FromSeconds(Math.Max(Amounts.ToDouble(profile.PlaySeconds), 0));
+        GamesService.SaveGame(CloudSaveName, data, played, (success, error) =>
+        {
+            if (success)
+                Gravelyn.Engine.Log.Info("Game was successfully saved on server!");
+            else
+                Gravelyn.Engine.Log.Warning(error ?? "Cloud save failed.");
+        });
+        CloudSaveTime = Clock.Current.UtcNow;
+    }
+}

@@ -1,0 +1,49 @@
+using System.Globalization;
+using Gravelyn.Engine.Data;
+
+namespace Gravelyn.Profile;
+
+/// <summary>The casino's game in progress.</summary>
+public class CasinoData
+{
+    private const string TimeFormat = "MM/dd/yyyy HH:mm:ss";
+
+    public int Stage;
+    public int MaxStage;
+    public bool Game;
+    public bool Round;
+    public bool Luck;
+    public double Bet;
+    public DateTime Time = DateTime.MinValue;
+
+    public JsonNode ToJson()
+    {
+        var node = JsonNode.Object();
+        node.Add("Stage", DocText.Format(Stage));
+        node.Add("MaxStage", DocText.Format(MaxStage));
+        node.Add("Game", Game ? "True" : "False");
+        node.Add("Round", Round ? "True" : "False");
+        node.Add("Luck", Luck ? "True" : "False");
+        node.Add("Rate", DocText.Format(Bet));
+        node.Add("Time", Time.ToString(TimeFormat, CultureInfo.InvariantCulture));
+        return node;
+    }
+
+    public static CasinoData FromJson(JsonNode node)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        var time = DocText.Text(node, "Time");
+        return new CasinoData
+        {
+            Stage = DocText.ParseInt(DocText.Text(node, "Stage")),
+            MaxStage = DocText.ParseInt(DocText.Text(node, "MaxStage")),
+            Game = DocText.ParseBool(DocText.Text(node, "Game")),
+            Round = DocText.ParseBool(DocText.Text(node, "Round")),
+            Luck = DocText.ParseBool(DocText.Text(node, "Luck")),
+            Bet = DocText.ParseDouble(DocText.Text(node, "Rate")),
+            Time = DateTime.TryParse(time, CultureInfo.InvariantCulture, DateTimeStyles.None, out var t)
+                ? t
+                : throw new FormatException($"\"{time}\" is not a date-time."),
+        };
+    }
+}

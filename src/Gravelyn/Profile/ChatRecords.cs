@@ -1,0 +1,64 @@
+namespace Gravelyn.Profile;
+
+public enum ChatMessageType
+{
+    Join = 0,
+    Leave = 1,
+    Message = 2,
+    ShareTown = 3,
+}
+
+public enum ChatMetaType
+{
+    User = 0,
+    Coupon = 1,
+    Town = 2,
+}
+
+public class ChatMesasge
+{
+    public ChatMessageType Type;
+
+    /// <summary>The message text; for a shared town its compressed profile text.</summary>
+    public string? Json;
+
+    public string? SenderIndex;
+    public string? SenderName;
+
+    /// <summary>Empty for the public channel.</summary>
+    public string? ReceiverId;
+
+    /// <summary>UTC seconds, stamped when sent.</summary>
+    public long Time;
+}
+
+public class ChatMeta
+{
+    public ChatMetaType Type;
+    public string? Data;
+}
+
+public class ChatUser
+{
+    public string? Id;
+    public string? Index;
+    public string? Name;
+    public string? Town;
+}
+
+public class ChatBitTicket
+{
+    public string? ReceiverId;
+    public string? ReceiverIndex;
+    public string? BitTicket;
+}
+
+/// <summary>One sample town to view.</summary>
+public class TownViewData
+{
+    public string? Id;
+    public int Level;
+
+    /// <summary>The town's compressed profile text.</summary>
+    public string? Json;
+}

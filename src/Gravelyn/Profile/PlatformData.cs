@@ -1,0 +1,80 @@
+using System.Globalization;
+using System.Text;
+using Gravelyn.Foundation;
+
+namespace Gravelyn.Profile;
+
+/// <summary>The saved state of one grid cell: ground type, tile variant and trees.</summary>
+public class PlatformData
+{
+    public PlatformType Type;
+
+    /// <summary>Not part of the cell text; the grid reader sets it from the cell's place.</summary>
+    public Position? Position;
+
+    /// <summary>Model variant of the tile, 0 to 2.</summary>
+    public int Mod;
+
+    /// <summary>One entry per tree slot; a felled tree leaves None. Absent for a sea cell read from text.</summary>
+    public List<TreeId>? Trees;
+
+    /// <summary>The cell's construction effect in the scene, made on first use; never saved.</summary>
+    public object? BuildEffects;
+
+    /// <summary>Finds the scene platform of <see cref="Position"/>; the world builder supplies the lookup.</summary>
+    public static Func<Position, object?>? FindPlatform { get; set; }
+
+    public object? PlatformLink => Position != null ? FindPlatform?.Invoke(Position) : null;
+
+    public string Serialize()
+    {
+        var text = new StringBuilder(8);
+        AppendTo(text);
+        return text.ToString();
+    }
+
+    /// <summary>Appends the cell text; the document writer builds all 2401 cells into one text this way.</summary>
+    public void AppendTo(StringBuilder text)
+    {
+        if (Type == PlatformType.Sea)
+        {
+            text.Append(Mod.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+
+        text.Append(((int)Type).ToString(CultureInfo.InvariantCulture)).Append('.').Append(Mod.ToString(CultureInfo.InvariantCulture));
+        if (Trees == null)
+            return;
+        foreach (var tree in Trees)
+            text.Append('.').Append(((int)tree).ToString(CultureInfo.InvariantCulture));
+    }
+
+    public static PlatformData Deserialize(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        UpdateData(ref text);
+        if (text.Length == 1)
+            return new PlatformData { Type = PlatformType.Sea, Mod = DocText.ParseInt(text) };
+
+        var fields = text.Split('.');
+        if (fields.Length < 2)
+            throw new FormatException($"Platform \"{text}\" has no variant.");
+        var platform = new PlatformData
+        {
+            Type = (PlatformType)DocText.ParseInt(fields[0]),
+            Mod = DocText.ParseInt(fields[1]),
+            Trees = new List<TreeId>(fields.Length - 2),
+        };
+        for (var i = 2; i < fields.Length; i++)
+            platform.Trees.Add((TreeId)DocText.ParseInt(fields[i]));
+        return platform;
+    }
+
+    /// <summary>Turns the older bracketed form of a cell, such as [1,0,"3"], into the dotted one.</summary>
+    public static void UpdateData(ref string text)
+    {
+        if (!text.Contains('['))
+            return;
+        text = text.Replace("[", string.Empty).Replace("]", string.Empty).Replace(',', '.').Replace("\"", string.Empty);
+    }
+}

@@ -1,0 +1,405 @@
+using System.Globalization;
+using System.Text;
+using Gravelyn.Engine;
+using Gravelyn.Engine.Data;
+using Gravelyn.Engine.Timing;
+using Gravelyn.Foundation;
+using Gravelyn.GameData;
+using Gravelyn.Platform.Device;
+using Gravelyn.World;
+
+namespace Gravelyn.Profile;
+
+/// <summary>
+/// The one saved state of a town. Exactly one profile is current (<see cref="Instance"/>); slot 0
+/// holds the player's own town, slot 99 another town while it is viewed.
+/// </summary>
+public partial class Profile
+{
+    public const string EncryptedProfileKey = "E";
+    public const float CurrentVersion = 4.0f;
+    public const int GridSize = 49;
+
+    private static Profile? _instance;
+    private static string? _profileKey;
+
+    public ProtectedValue UniqueId = null!;
+    public ProtectedValue TownIndex = null!;
+    public ProtectedValue TownName = null!;
+    public ProtectedValue TownLevelMax = null!;
+    public ProtectedValue Population = null!;
+    public ProtectedValue Energy = null!;
+    public ProtectedValue Exp = null!;
+    public List<ProtectedValue> CompletedTasks = null!;
+    public ProtectedValue TickTime = null!;
+    public ProtectedValue Ticks = null!;
+    public ProtectedValue MaxTime = null!;
+    public ProtectedValue LoadTime = null!;
+    public List<ProtectedValue> CinemaTimes = null!;
+    public ProtectedValue PlaySeconds = null!;
+    public ProtectedValue AdCount = null!;
+    public ProtectedValue AdTime = null!;
+    public ProtectedValue Rated = null!;
+    public ProtectedValue Repost = null!;
+    public ProtectedValue Ban = null!;
+    public ProtectedValue BanReason = null!;
+    public Resources Resources = null!;
+    public PlatformData[,] PlatformsData = null!;
+    public List<Building> Buildings = null!;
+    public Settings Settings = null!;
+    public CasinoData CasinoData = null!;
+    public BitTicketSecurityData BitTicketSecurityData = null!;
+    public List<ProtectedValue> PromoCodes = null!;
+    public ProtectedValue DonationCount = null!;
+    public ProtectedValue TipStep = null!;
+    public PawnshopData PawnshopData = null!;
+    public ProtectedValue Version = null!;
+    public List<StatisticsData> Statistics = null!;
+    public DailyTask DailyTask = null!;
+    public ProtectedValue HasPurchase = null!;
+    public List<ProtectedValue> AddressBook = null!;
+    public ProtectedValue FriendInvites = null!;
+    public ProtectedValue CountyCode = null!;
+    public ProtectedValue Language = null!;
+    public List<ProtectedValue> FavoriteTowns = null!;
+    public EasterEventData EasterEventData = null!;
+    public List<GenericEventData> GenericEventData = null!;
+    public ProtectedValue RubyKeysPremium = null!;
+    public TownManagerData TownManagerData = null!;
+    public ProtectedValue InstaSubs;
+    public ProtectedValue InstaShow;
+    public bool Offer1;
+    public bool Offer2;
+    public bool Offer3;
+    public int CurOffer;
+    public int PurchaseCount;
+    public ProtectedValue OfferTime = null!;
+    public ProtectedValue Offer4LastTime = null!;
+    public ProtectedValue Offer5LastTime = null!;
+    public ProtectedValue Offer6LastTime = null!;
+    public ProtectedValue NewOffer1LastTime = null!;
+    public ProtectedValue NewOffer2LastTime = null!;
+    public ProtectedValue NewOffer3LastTime = null!;
+    public ProtectedValue NewOffer4LastTime = null!;
+    public ProtectedValue RewardedType = null!;
+    public ProtectedValue Reward = null!;
+    public ProtectedValue CinemaRewardedCount = null!;
+    public ProtectedValue LastPurchasedTime = null!;
+    public ProtectedValue FirstPurchase = null!;
+    public ProtectedValue MostPurchase = null!;
+    public ProtectedValue MostPurchaseTime = null!;
+    public ProtectedValue DeviceId = null!;
+    public ProtectedValue AppleUserId = null!;
+    public ProtectedValue AppleUserId_ = null!;
+    public ProtectedValue HasRateUs = null!;
+    public ProtectedValue HasRated = null!;
+
+    /// <summary>Leaves every field empty except the offer defaults; only the default maker and the reader fill a profile.</summary>
+    public Profile()
+    {
+        InstaSubs = false;
+        InstaShow = false;
+        CurOffer = -1;
+    }
+
+    /// <summary>The slot this profile came from; saves without a slot go back to it.</summary>
+    public int Slot { get; set; }
+
+    /// <summary>The slot was unreadable and this is a default profile in its place.</summary>
+    public bool IsError { get; set; }
+
+    public string? ErrorMessage { get; set; }
+
+    /// <summary>The unreadable document as JSON text, when it could at least be unpacked.</summary>
+    public string? ErrorJson { get; set; }
+
+    /// <summary>The current profile; slot 0 is loaded on first use.</summary>
+    public static Profile Instance
+    {
+        get => _instance ?? Load(0);
+        set => _instance = value;
+    }
+
+    public static bool Loaded => _instance != null;
+
+    /// <summary>The device model: the scrambling key of the local slots, read once.</summary>
+    public static string ProfileKey => _profileKey ??= DeviceInfo.Current.Model;
+
+    /// <summary>The preferences store holding the slots: the game's one store.</summary>
+    public static IPreferences Preferences
+    {
+        get => GamePreferences.Current;
+        set => GamePreferences.Current = value;
+    }
+
+    /// <summary>Forgets the current profile and the device key (tests, reset of a run).</summary>
+    public static void ResetStatics()
+    {
+        _instance = null;
+        _profileKey = null;
+    }
+
+    /// <summary>
+    /// True exactly when the player's own town is running, has a building, was read without
+    /// error and the automatic player is not playing.
+    /// </summary>
+    public bool CanSave =>
+        World.Engine.State == EngineState.Play && Buildings.Count > 0 && !IsError && !GameSettings.BotPlaying;
+
+    public static string SlotKey(int slot) => EncryptedProfileKey + "#" + slot.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Where the text of an unreadable slot is kept before anything may overwrite it.</summary>
+    public static string BackupKey(int slot) => SlotKey(slot) + ".backup";
+
+    // ---- loading ----
+
+    public static Profile Load(int slot)
+    {
+        _instance = LoadReturn(slot);
+        ProfileHelper.Initialize();
+        return _instance;
+    }
+
+    /// <summary>Reads a slot; never fails. An unreadable slot gives a default profile flagged in error.</summary>
+    public static Profile LoadReturn(int slot)
+    {
+        var key = SlotKey(slot);
+        string? base64 = null;
+        Profile result;
+        try
+        {
+            if (!Preferences.HasKey(key))
+                result = DefaultProfile;
+            else
+            {
+                var stored = Preferences.GetString(key);
+                base64 = B64X.Decrypt(stored, ProfileKey);
+                result = FromJson(JsonNode.FromBase64(base64));
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error("Loading profile error.");
+            Log.Exception(e);
+            KeepUnreadable(slot);
+            result = DefaultProfile;
+            result.IsError = true;
+            result.ErrorMessage = e.Message;
+            if (base64 != null)
+            {
+                Log.Info("json64 = " + base64);
+                try
+                {
+                    var json = JsonNode.FromBase64(base64).ToJson();
+                    Log.Info("json = " + json);
+                    result.ErrorJson = json;
+                }
+                catch (Exception unpack)
+                {
+                    Log.Info(unpack.Message);
+                }
+            }
+        }
+
+        result.Slot = slot;
+        Log.Info("Game successfully loaded from slot: " + slot.ToString(CultureInfo.InvariantCulture));
+        return result;
+    }
+
+    /// <summary>Reads a JSON text and makes it current; failures reach the caller and change nothing.</summary>
+    public static void Load(string json)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        _instance = FromJson(JsonNode.Parse(json));
+    }
+
+    /// <summary>Reads another town's compressed text and makes it current; a bad text fails and changes nothing.</summary>
+    public static void LoadCompressed(string compressed) => _instance = LoadCompressedReturn(compressed);
+
+    /// <summary>Reads a compressed profile text (cloud, chat, web service, sample towns) through the capped readers.</summary>
+    public static Profile LoadCompressedReturn(string compressed)
+    {
+        ArgumentNullException.ThrowIfNull(compressed);
+        JsonNode document;
+        try
+        {
+            document = JsonNode.FromCompressedBase64(compressed.Trim(), JsonLimits.Default);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new FormatException("The town's data is not readable: " + e.Message, e);
+        }
+
+        return FromJson(document);
+    }
+
+    public static bool Exists(int slot) => Preferences.HasKey(SlotKey(slot));
+
+    public static void Delete(int slot)
+    {
+        var key = SlotKey(slot);
+        if (!Preferences.HasKey(key))
+            return;
+        Preferences.DeleteKey(key);
+        Preferences.Save();
+    }
+
+    // ---- saving ----
+
+    /// <summary>The timed, pause and quit save: only when <see cref="CanSave"/>.</summary>
+    public void Save()
+    {
+        if (CanSave)
+            Save(Slot);
+    }
+
+    /// <summary>Saves at once after rewards, purchases and account changes.</summary>
+    public void ForceSave() => Save(Slot);
+
+    /// <summary>Writes this profile to a slot. A profile standing in for an unreadable slot is never written.</summary>
+    public void Save(int slot)
+    {
+        if (IsError)
+        {
+            Log.Warning("Profile not saved: it stands in for an unreadable slot " + slot.ToString(CultureInfo.InvariantCulture) + ".");
+            return;
+        }
+
+        var stored = B64X.Encrypt(ToJson().ToBase64(), ProfileKey);
+        Preferences.SetString(SlotKey(slot), stored);
+        Preferences.Save();
+        Log.Info("Game saved on slot " + slot.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Copies the stored text of an unreadable slot under its backup key (an older, different backup is kept too).</summary>
+    private static void KeepUnreadable(int slot)
+    {
+        try
+        {
+            var key = SlotKey(slot);
+            if (!Preferences.HasKey(key))
+                return;
+            var stored = Preferences.GetString(key);
+            var backup = BackupKey(slot);
+            for (var n = 1; Preferences.HasKey(backup); n++)
+            {
+                if (Preferences.GetString(backup) == stored)
+                    return;
+                backup = BackupKey(slot) + "." + n.ToString(CultureInfo.InvariantCulture);
+            }
+
+            Preferences.SetString(backup, stored);
+            Preferences.Save();
+            Log.Warning("The unreadable slot was kept as " + backup);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+
+    // ---- the default profile ----
+
+    /// <summary>A new town with the default values, made afresh each time.</summary>
+    public static Profile DefaultProfile
+    {
+        get
+        {
+            var index = GetTownIndex(DeviceInfo.Current.UniqueId);
+            var profile = new Profile
+            {
+                UniqueId = Cell.Text(Guid.NewGuid().ToString("D")),
+                TownIndex = Cell.Text(index.ToString("00000", CultureInfo.InvariantCulture)),
+                TownName = Cell.Text(string.Empty),
+                TownLevelMax = 1L,
+                Population = 400L,
+                Energy = 500L,
+                Exp = 0L,
+                CompletedTasks = [],
+                TickTime = Clock.Current.UtcNow,
+                Ticks = 0L,
+                MaxTime = Clock.Current.UtcNow,
+                LoadTime = 0L,
+                CinemaTimes = [0L, 0L, 0L, 0L, 0L],
+                PlaySeconds = 0L,
+                AdCount = 0L,
+                AdTime = 0L,
+                Rated = false,
+                Repost = false,
+                Ban = 0L,
+                BanReason = Cell.Text(string.Empty),
+                Resources = new Resources { Credits = 100000L, Iron = 1000L, Concrete = 1500L, GoldKeys = 0L, RubyKeys = 0L },
+                PlatformsData = Generator.StartPlatformsData,
+                Buildings = [],
+                Settings = Settings.NewTown(),
+                CasinoData = new CasinoData(),
+                BitTicketSecurityData = new BitTicketSecurityData(),
+                PromoCodes = [],
+                DonationCount = 0L,
+                TipStep = 1L,
+                PawnshopData = new PawnshopData { GoldKeys = 0L, ExchangeSlots = 0L },
+                Version = CurrentVersion,
+                Statistics = [],
+                DailyTask = new DailyTask { Completed = true },
+                HasPurchase = false,
+                AddressBook = [],
+                FriendInvites = 0L,
+                CountyCode = Cell.Text("?"),
+                Language = Cell.Text(Localizer.ResolveLanguage()),
+                FavoriteTowns = [],
+                EasterEventData = new EasterEventData(),
+                GenericEventData = [],
+                RubyKeysPremium = 0L,
+                TownManagerData = new TownManagerData(),
+                InstaSubs = false,
+                InstaShow = false,
+                Offer1 = false,
+                Offer2 = false,
+                Offer3 = false,
+                CurOffer = -1,
+                PurchaseCount = 0,
+                OfferTime = 0L,
+                Offer4LastTime = 0L,
+                Offer5LastTime = 0L,
+                Offer6LastTime = 0L,
+                NewOffer1LastTime = 0L,
+                NewOffer2LastTime = 0L,
+                NewOffer3LastTime = 0L,
+                NewOffer4LastTime = 0L,
+                RewardedType = 0L,
+                Reward = 0L,
+                CinemaRewardedCount = 0L,
+                LastPurchasedTime = 0L,
+                FirstPurchase = -1L,
+                MostPurchase = -1L,
+                MostPurchaseTime = 0L,
+                DeviceId = Cell.Text(string.Empty),
+                AppleUserId = 0L,
+                AppleUserId_ = Cell.Text(string.Empty),
+                HasRateUs = false,
+                HasRated = false,
+            };
+            return profile;
+        }
+    }
+
+    /// <summary>
+    /// The town's short number: the first four bytes of the device identifier as a little-endian
+    /// integer, whose decimal text is cut to five characters.
+    /// </summary>
+    public static int GetTownIndex(string deviceUniqueIdentifier)
+    {
+        ArgumentNullException.ThrowIfNull(deviceUniqueIdentifier);
+        Log.Info("deviceUniqueIdentifier = " + deviceUniqueIdentifier);
+        var bytes = Encoding.UTF8.GetBytes(deviceUniqueIdentifier);
+        if (bytes.Length < 4)
+            throw new ArgumentException("The device identifier is shorter than four bytes.", nameof(deviceUniqueIdentifier));
+        var number = BitConverter.ToInt32(bytes, 0);
+        if (!BitConverter.IsLittleEndian)
+            number = System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(number);
+        var text = number.ToString(CultureInfo.InvariantCulture);
+        if (text.Length < 5)
+            throw new ArgumentException("The device identifier gives no five-digit town index.", nameof(deviceUniqueIdentifier));
+        return int.Parse(text.AsSpan(0, 5), NumberStyles.Integer, CultureInfo.InvariantCulture);
+    }
+}

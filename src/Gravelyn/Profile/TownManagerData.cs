@@ -1,0 +1,63 @@
+using Gravelyn.Engine.Data;
+using Gravelyn.Foundation;
+
+namespace Gravelyn.Profile;
+
+/// <summary>How the player spread the town-management points.</summary>
+public class TownManagerData
+{
+    public ProtectedValue CreditsPoints = 2L;
+    public ProtectedValue IronPoints = 2L;
+    public ProtectedValue ConcretePoints = 2L;
+    public ProtectedValue PopulationPoints = 2L;
+    public ProtectedValue PowerPoints = 2L;
+
+    /// <summary>Raised when a point is taken off a category, lowered when one is placed.</summary>
+    public ProtectedValue FreePoints = 0L;
+
+    /// <summary>Extra points bought, at most 2.</summary>
+    public ProtectedValue BonusPoints = 0L;
+
+    /// <summary>Ticks (UTC) of the certificate purchase.</summary>
+    public ProtectedValue CertificateTime = 0L;
+
+    public int SumPoints =>
+        CreditsPoints.Int + IronPoints.Int + ConcretePoints.Int + PopulationPoints.Int + PowerPoints.Int + FreePoints.Int + BonusPoints.Int;
+
+    public int SumFreePoints => FreePoints.Int + BonusPoints.Int;
+
+    public JsonNode ToJson()
+    {
+        var node = JsonNode.Object();
+        node.Add("CreditsPoints", CreditsPoints.ToJson());
+        node.Add("IronPoints", IronPoints.ToJson());
+        node.Add("ConcretePoints", ConcretePoints.ToJson());
+        node.Add("PopulationPoints", PopulationPoints.ToJson());
+        node.Add("PowerPoints", PowerPoints.ToJson());
+        node.Add("FreePoints", FreePoints.ToJson());
+        node.Add("BonusPoints", BonusPoints.ToJson());
+        node.Add("CertificateTime", CertificateTime.ToJson());
+        return node;
+    }
+
+    /// <summary>Reads the record; an impossible spread (13 points or more) gives the default record.</summary>
+    public static TownManagerData FromJson(JsonNode node)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        var data = new TownManagerData
+        {
+            CreditsPoints = ProtectedValue.FromJson(DocText.Member(node, "CreditsPoints")),
+            IronPoints = ProtectedValue.FromJson(DocText.Member(node, "IronPoints")),
+            ConcretePoints = ProtectedValue.FromJson(DocText.Member(node, "ConcretePoints")),
+            PopulationPoints = ProtectedValue.FromJson(DocText.Member(node, "PopulationPoints")),
+            PowerPoints = ProtectedValue.FromJson(DocText.Member(node, "PowerPoints")),
+            FreePoints = ProtectedValue.FromJson(DocText.Member(node, "FreePoints")),
+            BonusPoints = ProtectedValue.FromJson(DocText.Member(node, "BonusPoints")),
+            CertificateTime = ProtectedValue.FromJson(DocText.Member(node, "CertificateTime")),
+        };
+        return data.SumPoints >= 13 ? new TownManagerData() : data;
+    }
+
+    /// <summary>Changes whenever the saved form changes; the management window compares it to spot edits.</summary>
+    public override int GetHashCode() => ToJson().ToJson().GetHashCode(StringComparison.Ordinal);
+}

@@ -1,0 +1,16 @@
+namespace Gravelyn.Windows;
+
+/// <summary>What the building rules read of the game shop window.</summary>
+public interface IGameShopState
+{
+    /// <summary>True while a sale of the shop runs.</summary>
+    bool Sale { get; }
+}
+
+/// <summary>The game shop of the running scene, registered by the window when it is created.</summary>
+public static class GameShopState
+{
+    public static IGameShopState? Current { get; set; }
+
+    public static bool Sale => Current?.Sale ?? false;
+}

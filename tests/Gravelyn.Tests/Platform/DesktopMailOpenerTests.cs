@@ -1,0 +1,52 @@
+using Gravelyn.Platform.Mail;
+
+namespace Gravelyn.Tests.Platform;
+
+public sealed class DesktopMailOpenerTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "gravelyn-mail-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+            Directory.Delete(_folder, recursive: true);
+    }
+
+    private const string Uri = "mailto:help@example.org?subject=Gravelyn%20Issue&body=Line%201%0A%0AIt%27s%20%24%28broken%29%3B%20rm%20-rf%20~";
+
+    [Fact]
+    public void WithoutAMailProgramTheMailGoesToTheOutbox()
+    {
+        new DesktopMailOpener(_folder, opener: string.Empty).Open(Uri);
+
+        var file = Assert.Single(Directory.GetFiles(Path.Combine(_folder, DesktopMailOpener.OutboxFolderName)));
+        Assert.Equal("To: help@example.org\nSubject: Gravelyn Issue\n\nLine 1\n\nIt's $(broken); rm -rf ~\n", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void TheLinkReachesTheMailProgramAsOneUntouchedArgument()
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/bin/sh"))
+            return;
+        Directory.CreateDirectory(_folder);
+        var script = Path.Combine(_folder, "opener.sh");
+        var output = Path.Combine(_folder, "args.txt");
+        File.WriteAllText(script, $"#!/bin/sh\nprintf '%s\\n' \"$#\" \"$1\" > '{output}.tmp' && mv '{output}.tmp' '{output}'\n");
+        File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+
+        new DesktopMailOpener(_folder, script).Open(Uri);
+
+        for (var i = 0; i < 100 && !File.Exists(output); i++)
+            Thread.Sleep(50);
+        Assert.Equal($"1\n{Uri}\n", File.ReadAllText(output));
+        Assert.False(Directory.Exists(Path.Combine(_folder, DesktopMailOpener.OutboxFolderName)));
+    }
+
+    [Fact]
+    public void OnlyMailLinksAreOpened()
+    {
+        var opener = new DesktopMailOpener(_folder, opener: string.Empty);
+        Assert.Throws<ArgumentException>(() => opener.Open("file:///etc/passwd"));
+        Assert.Throws<ArgumentException>(() => opener.Open("--help"));
+    }
+}

@@ -1,0 +1,89 @@
+using System.Text;
+using Gravelyn.Engine.Timing;
+using Gravelyn.Foundation;
+using Gravelyn.GameData;
+using Gravelyn.Platform.GamesServices;
+using Gravelyn.Profile;
+
+namespace Gravelyn.Tests.Profile;
+
+public class AutoSaveTests : ProfileTestBase
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "gravelyn-autosave-" + Guid.NewGuid().ToString("N"));
+
+    [Theory]
+    [InlineData(null, null, 30, 300)]
+    [InlineData(60, 0, 60, 300)]
+    [InlineData(0, -5, 30, 300)]
+    [InlineData(-1, 120, 30, 120)]
+    public void IntervalsBelowOneFallBackToThirtyAndThreeHundredSeconds(int? local, int? cloud, int expectedLocal, int expectedCloud)
+    {
+        var parameters = local == null ? null : new GameParams { SaveInterval = local.Value, CloudSaveInterval = cloud!.Value };
+
+        Assert.Equal((expectedLocal, expectedCloud), AutoSave.Intervals(parameters));
+    }
+
+    [Theory]
+    [InlineData(100, 200)]
+    [InlineData(295, 10)]
+    [InlineData(-100, 400)]
+    public void TheFirstCloudWaitIsWhatIsLeftOfTheIntervalButAtLeastTenSeconds(int secondsSinceLastSave, float wait)
+    {
+        Assert.Equal(wait, AutoSave.FirstCloudWait(300, Now.AddSeconds(-secondsSinceLastSave), Now));
+        Assert.Equal(10f, AutoSave.FirstCloudWait(300, DateTime.MinValue, Now));
+    }
+
+    [Fact]
+    public void TheCloudStepSavesTheCompressedTownAsUtf32WithItsPlayedTime()
+    {
+        var service = new LocalGamesService(_folder);
+        AutoSave.GamesService = service;
+        var profile = NewCurrent();
+        profile.Buildings.Add(House());
+        profile.PlaySeconds = 3600L;
+
+        AutoSave.CloudSaveNow();
+        MainThreadDispatcher.Drain();
+
+        Assert.Equal(Now, AutoSave.CloudSaveTime);
+        SavedGame? saved = null;
+        service.LoadGame(AutoSave.CloudSaveName, (ok, _, game) => saved = game);
+        MainThreadDispatcher.Drain();
+        var text = profile.ToJson().ToCompressedBase64();
+        Assert.Equal(4 * text.Length, saved!.Data.Length);
+        Assert.Equal(TimeSpan.FromHours(1), saved.PlayedTime);
+        var back = Gravelyn.Profile.Profile.LoadCompressedReturn(new UTF32Encoding(false, false).GetString(saved.Data));
+        Assert.Equal(profile.UniqueId.String, back.UniqueId.String);
+    }
+
+    [Fact]
+    public void NoCloudSaveIsMadeForATownThatMayNotBeSavedOrWhenTheServiceFails()
+    {
+        var service = new LocalGamesService(_folder);
+        AutoSave.GamesService = service;
+        var profile = NewCurrent();
+
+        AutoSave.CloudSaveNow();
+        Assert.Equal(DateTime.MinValue, AutoSave.CloudSaveTime);
+
+        profile.Buildings.Add(House());
+        service.Fail = true;
+        AutoSave.CloudSaveNow();
+        Assert.Equal(DateTime.MinValue, AutoSave.CloudSaveTime);
+    }
+
+    private static Building House()
+    {
+        var house = new Building { Id = BuildingId.House, Position = new Position(1, 1) };
+        house.Level = 1;
+        return house;
+    }
+
+    protected override void OnDispose()
+    {
+        AutoSave.GamesService = LocalGamesService.Current;
+        MainThreadDispatcher.Clear();
+        if (Directory.Exists(_folder))
+            Directory.Delete(_folder, recursive: true);
+    }
+}
