@@ -217,18 +217,18 @@ public static class DailyTasks
                 found = true;
             }
 
-            var (inc, bonus) = income(MainLoop.TownParams!);
+            var (inc, bonus) = income(MainLoop.TownParams ?? Town.GetParams());
             task.Target = Round(best * 20 + inc.Double * hours * (1 + bonus.Double), 1000);
         }
 
         task.Condition = t => t.Target <= today() - t.SavedState;
-        task.Progress = t => ConvertProgress((today() - t.SavedState) / t.Target) + "%";
+        task.Progress = t => PercentText((today() - t.SavedState) / t.Target);
     }
 
     private static double PopulationTarget(int level, int hours)
     {
         var profile = Gravelyn.Profile.Profile.Instance;
-        var totals = MainLoop.TownParams!;
+        var totals = MainLoop.TownParams ?? Town.GetParams();
         double best = level;
         var found = false;
         foreach (var building in profile.Buildings)
@@ -260,7 +260,10 @@ public static class DailyTasks
     }
 
     private static string Percent(double current, DailyTask t) =>
-        ConvertProgress((current - t.SavedState) / (t.Target - t.SavedState)) + "%";
+        PercentText((current - t.SavedState) / (t.Target - t.SavedState));
+
+    private static string PercentText(double quotient) =>
+        ConvertProgress(quotient).ToString(CultureInfo.InvariantCulture) + "%";
 
     private static void Texts(DailyTask task, string kind, int count)
     {

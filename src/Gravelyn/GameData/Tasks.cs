@@ -41,7 +41,7 @@ public static class Tasks
         var count = 0;
         foreach (var building in Gravelyn.Profile.Profile.Instance.Buildings)
         {
-            if (building.Id == kind && building.State == BuildingState.Ready && building.Level >= minLevel)
+            if (building.Id == kind && building.State == BuildingState.Ready && (minLevel <= 1 || building.Level >= minLevel))
             {
                 count++;
             }

@@ -62,3 +62,13 @@ public class TownViewData
     /// <summary>The town's compressed profile text.</summary>
     public string? Json;
 }
+
+/// <summary>The paint palette of one building kind, set up with the scene.</summary>
+public class PaintParams
+{
+    public Gravelyn.GameData.BuildingId BuildingId;
+    public List<Gravelyn.Engine.Rendering.Color>? Colors;
+
+    /// <summary>One per colour: "Ruby" for one ruby key, otherwise a credits amount.</summary>
+    public List<string>? Price;
+}

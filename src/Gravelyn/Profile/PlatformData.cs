@@ -56,18 +56,30 @@ public class PlatformData
         if (text.Length == 1)
             return new PlatformData { Type = PlatformType.Sea, Mod = DocText.ParseInt(text) };
 
-        var fields = text.Split('.');
-        if (fields.Length < 2)
+        var fields = text.AsSpan().Count('.') + 1;
+        if (fields < 2)
             throw new FormatException($"Platform \"{text}\" has no variant.");
+        var rest = text.AsSpan();
         var platform = new PlatformData
         {
-            Type = (PlatformType)DocText.ParseInt(fields[0]),
-            Mod = DocText.ParseInt(fields[1]),
-            Trees = new List<TreeId>(fields.Length - 2),
+            Type = (PlatformType)NextField(ref rest, text),
+            Mod = NextField(ref rest, text),
+            Trees = new List<TreeId>(fields - 2),
         };
-        for (var i = 2; i < fields.Length; i++)
-            platform.Trees.Add((TreeId)DocText.ParseInt(fields[i]));
+        for (var i = 2; i < fields; i++)
+            platform.Trees.Add((TreeId)NextField(ref rest, text));
         return platform;
+    }
+
+    /// <summary>Reads the integer up to the next "." and moves past it.</summary>
+    private static int NextField(ref ReadOnlySpan<char> rest, string text)
+    {
+        var dot = rest.IndexOf('.');
+        var field = dot < 0 ? rest : rest[..dot];
+        rest = dot < 0 ? ReadOnlySpan<char>.Empty : rest[(dot + 1)..];
+        if (!int.TryParse(field, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
+            throw new FormatException($"Platform \"{text}\" is not readable.");
+        return value;
     }
 
     /// <summary>Turns the older bracketed form of a cell, such as [1,0,"3"], into the dotted one.</summary>

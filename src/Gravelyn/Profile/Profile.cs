@@ -220,17 +220,14 @@ public partial class Profile
     public static Profile LoadCompressedReturn(string compressed)
     {
         ArgumentNullException.ThrowIfNull(compressed);
-        JsonNode document;
         try
         {
-            document = JsonNode.FromCompressedBase64(compressed.Trim(), JsonLimits.Default);
+            return FromJson(JsonNode.FromCompressedBase64(compressed.Trim(), JsonLimits.Default));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             throw new FormatException("The town's data is not readable: " + e.Message, e);
         }
-
-        return FromJson(document);
     }
 
     public static bool Exists(int slot) => Preferences.HasKey(SlotKey(slot));
@@ -301,86 +298,86 @@ public partial class Profile
     // ---- the default profile ----
 
     /// <summary>A new town with the default values, made afresh each time.</summary>
-    public static Profile DefaultProfile
+    public static Profile DefaultProfile => NewDefault(startMap: true);
+
+    /// <summary>The defaults; the reader skips the start map when the document brings its own grid.</summary>
+    internal static Profile NewDefault(bool startMap)
     {
-        get
+        var index = GetTownIndex(DeviceInfo.Current.UniqueId);
+        var profile = new Profile
         {
-            var index = GetTownIndex(DeviceInfo.Current.UniqueId);
-            var profile = new Profile
-            {
-                UniqueId = Cell.Text(Guid.NewGuid().ToString("D")),
-                TownIndex = Cell.Text(index.ToString("00000", CultureInfo.InvariantCulture)),
-                TownName = Cell.Text(string.Empty),
-                TownLevelMax = 1L,
-                Population = 400L,
-                Energy = 500L,
-                Exp = 0L,
-                CompletedTasks = [],
-                TickTime = Clock.Current.UtcNow,
-                Ticks = 0L,
-                MaxTime = Clock.Current.UtcNow,
-                LoadTime = 0L,
-                CinemaTimes = [0L, 0L, 0L, 0L, 0L],
-                PlaySeconds = 0L,
-                AdCount = 0L,
-                AdTime = 0L,
-                Rated = false,
-                Repost = false,
-                Ban = 0L,
-                BanReason = Cell.Text(string.Empty),
-                Resources = new Resources { Credits = 100000L, Iron = 1000L, Concrete = 1500L, GoldKeys = 0L, RubyKeys = 0L },
-                PlatformsData = Generator.StartPlatformsData,
-                Buildings = [],
-                Settings = Settings.NewTown(),
-                CasinoData = new CasinoData(),
-                BitTicketSecurityData = new BitTicketSecurityData(),
-                PromoCodes = [],
-                DonationCount = 0L,
-                TipStep = 1L,
-                PawnshopData = new PawnshopData { GoldKeys = 0L, ExchangeSlots = 0L },
-                Version = CurrentVersion,
-                Statistics = [],
-                DailyTask = new DailyTask { Completed = true },
-                HasPurchase = false,
-                AddressBook = [],
-                FriendInvites = 0L,
-                CountyCode = Cell.Text("?"),
-                Language = Cell.Text(Localizer.ResolveLanguage()),
-                FavoriteTowns = [],
-                EasterEventData = new EasterEventData(),
-                GenericEventData = [],
-                RubyKeysPremium = 0L,
-                TownManagerData = new TownManagerData(),
-                InstaSubs = false,
-                InstaShow = false,
-                Offer1 = false,
-                Offer2 = false,
-                Offer3 = false,
-                CurOffer = -1,
-                PurchaseCount = 0,
-                OfferTime = 0L,
-                Offer4LastTime = 0L,
-                Offer5LastTime = 0L,
-                Offer6LastTime = 0L,
-                NewOffer1LastTime = 0L,
-                NewOffer2LastTime = 0L,
-                NewOffer3LastTime = 0L,
-                NewOffer4LastTime = 0L,
-                RewardedType = 0L,
-                Reward = 0L,
-                CinemaRewardedCount = 0L,
-                LastPurchasedTime = 0L,
-                FirstPurchase = -1L,
-                MostPurchase = -1L,
-                MostPurchaseTime = 0L,
-                DeviceId = Cell.Text(string.Empty),
-                AppleUserId = 0L,
-                AppleUserId_ = Cell.Text(string.Empty),
-                HasRateUs = false,
-                HasRated = false,
-            };
-            return profile;
-        }
+            UniqueId = Cell.Text(Guid.NewGuid().ToString("D")),
+            TownIndex = Cell.Text(index.ToString("00000", CultureInfo.InvariantCulture)),
+            TownName = Cell.Text(string.Empty),
+            TownLevelMax = 1L,
+            Population = 400L,
+            Energy = 500L,
+            Exp = 0L,
+            CompletedTasks = [],
+            TickTime = Clock.Current.UtcNow,
+            Ticks = 0L,
+            MaxTime = Clock.Current.UtcNow,
+            LoadTime = 0L,
+            CinemaTimes = [0L, 0L, 0L, 0L, 0L],
+            PlaySeconds = 0L,
+            AdCount = 0L,
+            AdTime = 0L,
+            Rated = false,
+            Repost = false,
+            Ban = 0L,
+            BanReason = Cell.Text(string.Empty),
+            Resources = new Resources { Credits = 100000L, Iron = 1000L, Concrete = 1500L, GoldKeys = 0L, RubyKeys = 0L },
+            PlatformsData = startMap ? Generator.StartPlatformsData : null!,
+            Buildings = [],
+            Settings = Settings.NewTown(),
+            CasinoData = new CasinoData(),
+            BitTicketSecurityData = new BitTicketSecurityData(),
+            PromoCodes = [],
+            DonationCount = 0L,
+            TipStep = 1L,
+            PawnshopData = new PawnshopData { GoldKeys = 0L, ExchangeSlots = 0L },
+            Version = CurrentVersion,
+            Statistics = [],
+            DailyTask = new DailyTask { Completed = true },
+            HasPurchase = false,
+            AddressBook = [],
+            FriendInvites = 0L,
+            CountyCode = Cell.Text("?"),
+            Language = Cell.Text(Localizer.ResolveLanguage()),
+            FavoriteTowns = [],
+            EasterEventData = new EasterEventData(),
+            GenericEventData = [],
+            RubyKeysPremium = 0L,
+            TownManagerData = new TownManagerData(),
+            InstaSubs = false,
+            InstaShow = false,
+            Offer1 = false,
+            Offer2 = false,
+            Offer3 = false,
+            CurOffer = -1,
+            PurchaseCount = 0,
+            OfferTime = 0L,
+            Offer4LastTime = 0L,
+            Offer5LastTime = 0L,
+            Offer6LastTime = 0L,
+            NewOffer1LastTime = 0L,
+            NewOffer2LastTime = 0L,
+            NewOffer3LastTime = 0L,
+            NewOffer4LastTime = 0L,
+            RewardedType = 0L,
+            Reward = 0L,
+            CinemaRewardedCount = 0L,
+            LastPurchasedTime = 0L,
+            FirstPurchase = -1L,
+            MostPurchase = -1L,
+            MostPurchaseTime = 0L,
+            DeviceId = Cell.Text(string.Empty),
+            AppleUserId = 0L,
+            AppleUserId_ = Cell.Text(string.Empty),
+            HasRateUs = false,
+            HasRated = false,
+        };
+        return profile;
     }
 
     /// <summary>

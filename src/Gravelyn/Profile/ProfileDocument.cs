@@ -151,7 +151,7 @@ public partial class Profile
 
     private sealed class DocumentReader(JsonNode document)
     {
-        private readonly Profile _defaults = DefaultProfile;
+        private readonly Profile _defaults = NewDefault(startMap: !document.HasMember("PTS"));
 
         public Profile Read()
         {

@@ -4,6 +4,7 @@ using Gravelyn.Profile;
 
 namespace Gravelyn.Tests.GameData;
 
+[Collection("Statics")]
 public class BuildingsTests
 {
     [Theory]

@@ -145,4 +145,47 @@ public class ProfileDocumentTests : ProfileTestBase
 
         Assert.Equal(0L, read.EasterEventData.Eggs.Long);
     }
+
+    [Fact]
+    public void InsideTheEasterWindowTheEasterRecordIsReadBack()
+    {
+        var town = Gravelyn.Profile.Profile.DefaultProfile;
+        town.EasterEventData.Eggs = 9L;
+        town.EasterEventData.CollectedEggs.Add(4L);
+        Clock.Set(new DateTime(2026, 4, 5, 12, 0, 0, DateTimeKind.Utc));
+
+        var read = Gravelyn.Profile.Profile.FromJson(town.ToJson());
+
+        Assert.Equal(9L, read.EasterEventData.Eggs.Long);
+        Assert.Equal(4L, read.EasterEventData.CollectedEggs.Single().Long);
+    }
+
+    [Theory]
+    [InlineData("{\"Eggs\":{\"_protected\":[1],\"_type\":1}}")]
+    [InlineData("{\"Eggs\":{\"_protected\":[1,2,3,4],\"_type\":9}}")]
+    [InlineData("[[[[[[[[[[[[[[[[[[[[]]]]]]]]]]]]]]]]]]]")]
+    public void AnUnreadableEasterTextInsideTheWindowFailsTheRead(string eed)
+    {
+        Clock.Set(new DateTime(2026, 4, 5, 12, 0, 0, DateTimeKind.Utc));
+
+        Assert.Throws<FormatException>(() => Gravelyn.Profile.Profile.FromJson(DocumentWith(("EED", eed))));
+    }
+
+    [Fact]
+    public void ACompressedTownNestedTooDeeplyFailsWithAClearError()
+    {
+        // 100 objects inside each other, each with one member "A", in the packed form
+        var packed = new List<byte>();
+        for (var i = 0; i < 100; i++)
+            packed.AddRange([2, 1, 0, 0, 0, 1, (byte)'A']);
+        packed.AddRange([2, 0, 0, 0, 0]);
+        using var compressed = new MemoryStream();
+        using (var bzip = new ICSharpCode.SharpZipLib.BZip2.BZip2OutputStream(compressed) { IsStreamOwner = false })
+            bzip.Write(packed.ToArray());
+
+        var error = Assert.Throws<FormatException>(() =>
+            Gravelyn.Profile.Profile.LoadCompressedReturn(Convert.ToBase64String(compressed.ToArray())));
+
+        Assert.StartsWith("The town's data is not readable", error.Message);
+    }
 }
