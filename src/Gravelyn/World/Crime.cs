@@ -3,7 +3,7 @@ using Gravelyn.Foundation;
 namespace Gravelyn.World;
 
 /// <summary>Crime figures of the town: the police cover and the share of credits thieves take.</summary>
-public static partial class Crime
+public partial class Crime
 {
     public static long GetResponsibility(long crime) => 1000 - crime;
 

@@ -3,7 +3,7 @@ using Gravelyn.Foundation;
 namespace Gravelyn.World;
 
 /// <summary>Fire figures of the town: the fire stations' cover and the chance of a fire while away.</summary>
-public static partial class FireHazard
+public partial class FireHazard
 {
     public static int GetResponsibility(int fireHazard) => 10 - fireHazard;
 

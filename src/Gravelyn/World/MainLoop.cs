@@ -1,38 +1,223 @@
+using System.Collections;
+using Gravelyn.Engine;
+using Gravelyn.Engine.Timing;
+using Gravelyn.Foundation;
 using Gravelyn.GameData;
 using Gravelyn.Profile;
 
 namespace Gravelyn.World;
 
-/// <summary>The simulation's main loop; here only the town totals it holds for everyone else.</summary>
-public partial class MainLoop
+/// <summary>
+/// Drives the town's economy: the offline catch-up when the game scene starts, then one tick a
+/// second of scaled engine time, each given the wall-clock time since the previous tick.
+/// </summary>
+public partial class MainLoop : Script
 {
-    /// <summary>The town totals; null until they are computed for the first time.</summary>
+    private static bool _updatingTownParams;
+
+    private readonly WaitForSeconds _loopWait = new(1f);
+    private List<ProcessBase> _processes = [];
+    private long _population;
+
+    /// <summary>Set in the scene; the loop's period is one second whatever it says.</summary>
+    public int IntervalSeconds;
+
+    public static MainLoop? Instance { get; private set; }
+
+    /// <summary>The town totals; replaced as a whole by every recomputation, never changed in place.</summary>
     public static TownParams? TownParams { get; set; }
 
-    /// <summary>How the totals are computed; the town rules unless a test or the simulation replaces it.</summary>
-    public static Func<TownParams> ComputeTownParams { get; set; } = Town.GetParams;
+    /// <summary>A ready, powered television tower stands; false during the catch-up.</summary>
+    public static bool Supervision { get; set; }
 
-    /// <summary>
-    /// Recomputes the town totals now and gives every building the town's free power as its energy
-    /// (below 0 it has no power); power plants and the two other producing kinds keep theirs.
-    /// </summary>
-    public static void ForceUpdateTownParams()
+    /// <summary>The time the game was away before this game scene, as measured (it may be negative).</summary>
+    public static TimeSpan OfflineTime { get; set; }
+
+    /// <summary>The processes in their fixed order.</summary>
+    public IReadOnlyList<ProcessBase> Processes => _processes;
+
+    /// <summary>True while the totals are being recomputed; hiring then corrects them in place.</summary>
+    internal static bool UpdatingTownParams => _updatingTownParams;
+
+    /// <summary>The twelve processes, in the order in which they catch up and tick.</summary>
+    public static List<ProcessBase> CreateProcesses() =>
+    [
+        new Crane(), new Population(), new FireHazard(), new Crime(), new PlayerEnergy(), new Tax(),
+        new Ironworks(), new ConcretePlant(), new BankDeposit(), new Hotel(), new Tips(), new Management(),
+    ];
+
+    /// <summary>The wall-clock time since the profile's last tick.</summary>
+    public static TimeSpan GetTimePassed() =>
+        Clock.Current.UtcNow - new DateTime(Profile.Profile.Instance.TickTime.Long, DateTimeKind.Utc);
+
+    /// <summary>A clock set back gives a negative span; no process may run time backwards.</summary>
+    public static TimeSpan NonNegative(TimeSpan span) => span < TimeSpan.Zero ? TimeSpan.Zero : span;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
     {
-        var totals = ComputeTownParams();
-        TownParams = totals;
-        if (!Gravelyn.Profile.Profile.Loaded)
-            return;
-        foreach (var building in Gravelyn.Profile.Profile.Instance.Buildings)
+        if (ReferenceEquals(Instance, this))
+            Instance = null;
+    }
+
+    /// <summary>Catches up with the time away, then starts the one-second loop.</summary>
+    public void Play()
+    {
+        CatchUp();
+        StartRoutine(Loop());
+    }
+
+    /// <summary>The start of a game scene without the loop: processes made, offline time applied, profile stamped.</summary>
+    public void CatchUp()
+    {
+        var profile = Profile.Profile.Instance;
+        _processes = CreateProcesses();
+        OfflineTime = GetTimePassed();
+        Supervision = false;
+        TownParams = Town.GetParams();
+        var span = NonNegative(OfflineTime);
+        foreach (var process in _processes)
+            process.OnLoad(TownParams, span, 1.0);
+
+        RenewDailyTask(profile);
+        profile.PlaySeconds = Amounts.Add(profile.PlaySeconds, Math.Truncate(span.TotalSeconds));
+        profile.TickTime = Clock.Current.UtcNow;
+        UI.UI.Refresh(TownParams);
+    }
+
+    /// <summary>One tick: every process gets the period, then the profile is stamped and the interface refreshed.</summary>
+    public void Tick(TimeSpan period)
+    {
+        var profile = Profile.Profile.Instance;
+        Supervision = HasSupervision(profile.Buildings);
+        var span = NonNegative(period);
+        double gameSpeed = GameSettings.GameSpeed;
+        foreach (var process in _processes)
+            process.OnTick(TownParams!, span, gameSpeed);
+
+        var now = Clock.Current.UtcNow;
+        profile.TickTime = now;
+        profile.Ticks++;
+        if (now.Ticks > profile.MaxTime.Long)
+            profile.MaxTime = now;
+        UI.UI.Refresh(TownParams!);
+
+        var population = Amounts.ToDouble(profile.Population);
+        if (Math.Abs(population - _population) >= 10)
         {
-            if ((int)building.Id is not (6 or 66 or 70))
-                building.Energy = totals.Power;
+            ForceUpdateTownParams();
+            _population = (long)population;
         }
     }
 
-    /// <summary>Forgets the totals (scene start, tests).</summary>
+    /// <summary>True when a television tower is ready and powered.</summary>
+    public static bool HasSupervision(List<Building> buildings)
+    {
+        foreach (var building in buildings)
+        {
+            if (building.Id == BuildingId.TowerTV && building.State == BuildingState.Ready && building.Energy >= 0f)
+                return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Recomputes the town totals and hires into them; unpowered ready buildings then take the new
+    /// power balance, and when that brought the town back to power the totals are made once more.
+    /// </summary>
+    public static void ForceUpdateTownParams()
+    {
+        var wasUpdating = _updatingTownParams;
+        _updatingTownParams = true;
+        try
+        {
+            var oldPower = TownParams?.Power.Int ?? 0;
+            Recompute();
+            var power = TownParams!.Power.Int;
+            foreach (var building in Profile.Profile.Instance.Buildings)
+            {
+                if (building.State == BuildingState.Ready && building.Energy < 0f && !ProducesPower(building.Id))
+                    building.Energy = (long)power;
+            }
+
+            if (oldPower < 0 && power >= 0)
+                Recompute();
+        }
+        finally
+        {
+            _updatingTownParams = wasUpdating;
+        }
+    }
+
+    /// <summary>Back to a fresh run: no totals, no offline results, no skipped tips.</summary>
     public static void ResetStatics()
     {
+        Instance = null;
         TownParams = null;
-        ComputeTownParams = Town.GetParams;
+        Supervision = false;
+        OfflineTime = TimeSpan.Zero;
+        _updatingTownParams = false;
+        Crane.Message = null;
+        Population.ResetStatics();
+        FireHazard.Message = null;
+        Crime.Theft = 0;
+        Crime.Stolen = 0;
+        Tax.OfflineIncome = 0;
+        Ironworks.OfflineIncome = 0;
+        ConcretePlant.OfflineIncome = 0;
+        Tips.ResetStatics();
+    }
+
+    private static void Recompute()
+    {
+        TownParams = Town.GetParams();
+        Population.Hire(TownParams);
+    }
+
+    private static bool ProducesPower(BuildingId id) =>
+        id is BuildingId.PowerPlant or BuildingId.NuclearPowerPlant or BuildingId.IncinerationPlant;
+
+    // From town level 12 the day's task is drawn or rebuilt; one that cannot be rebuilt is drawn anew.
+    private static void RenewDailyTask(Profile.Profile profile)
+    {
+        if (ProfileHelper.GetTownLevel() < 12)
+            return;
+        var task = profile.DailyTask;
+        if (task == null || task.Day != Clock.Current.Now.DayOfYear)
+            profile.DailyTask = DailyTasks.GetTask();
+        else if (!task.Completed)
+            profile.DailyTask = Restore(task) ?? DailyTasks.GetTask();
+    }
+
+    private static DailyTask? Restore(DailyTask saved)
+    {
+        try
+        {
+            return DailyTasks.RestoreTask(saved);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            global::Gravelyn.Engine.Log.Warning($"MainLoop: the daily task {saved.Type} could not be restored and is drawn anew: {e.Message}");
+            return null;
+        }
+    }
+
+    private IEnumerator Loop()
+    {
+        yield return _loopWait;
+        try
+        {
+            Tick(GetTimePassed());
+            var profile = Profile.Profile.Instance;
+            profile.PlaySeconds = Amounts.Add(profile.PlaySeconds, GameSettings.GameSpeed);
+        }
+        finally
+        {
+            // a failing tick is logged by the engine; the town keeps running
+            if (!IsDestroyed)
+                StartRoutine(Loop());
+        }
     }
 }

@@ -45,6 +45,7 @@ public abstract class ProfileTestBase : IDisposable
         ProfileHelper.ResetStatics();
         Store = new MemoryPreferences();
         Gravelyn.Profile.Profile.Preferences = Store;
+        GamePreferences.Current = Store;
         DeviceInfo.Current = new TestDevice();
         Clock = new ManualClock(Now);
         Gravelyn.Engine.Timing.Clock.Current = Clock;

@@ -1,0 +1,102 @@
+using Gravelyn.Foundation;
+using Gravelyn.GameData;
+using Gravelyn.Profile;
+
+namespace Gravelyn.UI;
+
+/// <summary>
+/// What the town simulation asks of the main screen, the builder window and the tips panel. The
+/// interface layer supplies the real one; until then every call does nothing, and tests record them.
+/// </summary>
+public interface IWorldUi
+{
+    /// <summary>Redraws the status bar and the open windows that show the totals.</summary>
+    void Refresh(TownParams townParams) { }
+
+    bool MapOpened => false;
+
+    /// <summary>The cell selected on the main screen, if any.</summary>
+    Position? SelectedPlatform => null;
+
+    /// <summary>The building selected on the main screen, if any.</summary>
+    Building? SelectedBuilding => null;
+
+    void SelectPlatform(Position platform, bool smart) { }
+
+    bool BuilderOpened => false;
+
+    void RefreshBuilder() { }
+
+    /// <summary>Plays up to five build effects over the building's cell.</summary>
+    void PlayBuildEffects(Building building, int count) { }
+
+    void CreateExpPopup(Position platform, double exp) { }
+
+    /// <summary>Flashes the experience panel for the given seconds.</summary>
+    void ShowExpPanel(float delay) { }
+
+    void RefreshPlatform(Position platform) { }
+
+    /// <summary>Grows the trees of a cell again; index -1 for the cell's own.</summary>
+    void RecreateTrees(Position platform, int index) { }
+
+    void UpdateRoads() { }
+
+    void RemoveStatusIcon(Building building) { }
+
+    /// <summary>After a completion: the tutorial's next step and the ship traffic.</summary>
+    void ConstructionCompleted(Building building) { }
+
+    void RefreshTips() { }
+
+    void SetReadyGyms(IReadOnlyList<Building> gyms) { }
+
+    /// <summary>Plays a sound effect by clip name at pitch 1, once.</summary>
+    void PlayEffect(string clip) { }
+
+    bool OverviewOpened => false;
+
+    /// <summary>The main screen's tip ticker, while there is one.</summary>
+    IRunningText? RunningText => null;
+
+    void ShowTipsPanel() { }
+
+    void HideTipsPanel() { }
+
+    /// <summary>Lets the tips panel's spring animation play again.</summary>
+    void EnableTipsSpring() { }
+
+    /// <summary>The building kinds of the shop's project buttons, in their order.</summary>
+    IReadOnlyList<BuildingId> ShopProjects => [];
+}
+
+/// <summary>The main screen's tip ticker: a list of advice numbers shown one after another.</summary>
+public interface IRunningText
+{
+    List<int> Tips { get; }
+
+    int Current { get; }
+
+    /// <summary>Takes the list itself, not a copy.</summary>
+    void Reftesh(List<int> tips);
+
+    void Remove(int tip);
+
+    void Continue();
+
+    void Next();
+}
+
+/// <summary>Shows nothing: headless runs and tests that do not watch the interface.</summary>
+public sealed class NoWorldUi : IWorldUi
+{
+    public static readonly NoWorldUi Instance = new();
+}
+
+/// <summary>The interface the simulation talks to.</summary>
+public static class WorldUi
+{
+    public static IWorldUi Current { get; set; } = NoWorldUi.Instance;
+
+    public static void ResetStatics() => Current = NoWorldUi.Instance;
+}

@@ -1,0 +1,105 @@
+using Gravelyn.Foundation;
+using Gravelyn.GameData;
+using Gravelyn.Profile;
+using Gravelyn.UI;
+using Builder = Gravelyn.Windows.Builder;
+
+namespace Gravelyn.World;
+
+/// <summary>
+/// The town's cranes add structure by themselves to buildings under construction, being moved or
+/// turned; what a finished building did not need goes to the others in a further pass.
+/// </summary>
+public sealed class Crane : ProcessBase
+{
+    /// <summary>The construction line of the latest catch-up, or none.</summary>
+    public static string? Message { get; set; }
+
+    public override void OnLoad(TownParams townParams, TimeSpan timeSpan, double fix) =>
+        Message = MakeMessage(Build(townParams, timeSpan, 1.0));
+
+    public override void OnTick(TownParams townParams, TimeSpan timeSpan, double gameSpeed) =>
+        Build(townParams, timeSpan, gameSpeed);
+
+    /// <summary>Spends AutoBuild × (1 + bonus) an hour over the targets; returns the name keys of the buildings completed.</summary>
+    public static List<string> Build(CommonParams townParams, TimeSpan period, double fix)
+    {
+        ArgumentNullException.ThrowIfNull(townParams);
+        var completed = new List<string>();
+        var autoBuild = Amounts.ToDouble(townParams.AutoBuild);
+        if (autoBuild <= 0)
+            return completed;
+
+        var amount = period.TotalHours * (autoBuild * (Amounts.ToDouble(townParams.AutoBuildBonus) + 1)) * fix;
+        if (MainLoop.Supervision)
+            amount *= 2;
+
+        var profile = Profile.Profile.Instance;
+        var ui = WorldUi.Current;
+        var targets = Targets(profile.Buildings, includeRotation: true);
+        while (amount > GameSettings.Epsilon && targets.Count > 0)
+        {
+            var share = amount / targets.Count;
+            var left = amount;
+            foreach (var building in targets)
+            {
+                var structure = Amounts.ToDouble(building.Structure);
+                var full = Amounts.ToDouble(building.Params.Structure);
+                if (share + structure - full >= 0)
+                {
+                    left -= full - structure;
+                    Complete(building, ui, completed);
+                }
+                else
+                {
+                    left -= share;
+                    var grown = Amounts.Add(building.Structure, share);
+                    building.Structure = grown;
+                    var now = Amounts.ToDouble(grown);
+                    if (Math.Floor(now) > Math.Floor(now - share))
+                        Builder.PlayEffects(building, 3);
+                }
+            }
+
+            if (ui.BuilderOpened)
+                ui.RefreshBuilder();
+            targets = Targets(profile.Buildings, includeRotation: false);
+            amount = left;
+        }
+
+        return completed;
+    }
+
+    /// <summary>The news line: none when nothing was completed, else at most three names and "and other".</summary>
+    public static string? MakeMessage(List<string> nameKeys)
+    {
+        ArgumentNullException.ThrowIfNull(nameKeys);
+        return nameKeys.Count == 0 ? null : Localizer.Get("%News.ConstructionCompleted%", NewsNames.Join(nameKeys));
+    }
+
+    private static void Complete(Building building, IWorldUi ui, List<string> completed)
+    {
+        // only a new building earns experience; a move or a turn is no construction
+        var exp = building.State == BuildingState.Construction ? building.Params.Exp.Float : 0f;
+        var position = building.Position;
+        Builder.CompleteConstruction(building, exp);
+        Builder.PlayEffects(building, 5);
+        if (position != null && ui.MapOpened && ui.SelectedPlatform is { } selected && selected == position)
+            ui.SelectPlatform(selected, false);
+        if (building.Id != BuildingId.Phantom)
+            completed.Add(NewsNames.NameKey(building.Id));
+    }
+
+    private static List<Building> Targets(List<Building> buildings, bool includeRotation)
+    {
+        var targets = new List<Building>();
+        foreach (var building in buildings)
+        {
+            if (building.State is BuildingState.Construction or BuildingState.MoveTo
+                || (includeRotation && building.State == BuildingState.Rotation))
+                targets.Add(building);
+        }
+
+        return targets;
+    }
+}
