@@ -26,13 +26,6 @@ public partial class Engine
         QuitRequested?.Invoke();
     }
 
-    /// <summary>Run when the application pauses or loses focus.</summary>
-    public static void OnApplicationPause(bool paused)
-    {
-        if (paused)
-            SaveCurrent();
-    }
-
     /// <summary>The host's way of closing the application.</summary>
     public static Action? QuitRequested { get; set; }
 

@@ -1,0 +1,44 @@
+using Gravelyn.Engine.Hosting;
+using Gravelyn.Engine.Scenes;
+using Gravelyn.Foundation;
+using Gravelyn.Tests.Profile;
+using Gravelyn.World;
+
+namespace Gravelyn.Tests.World;
+
+/// <summary>Runs the game scene headless over an in-memory store: start-up, world, first window.</summary>
+public abstract class SceneTestBase : ProfileTestBase
+{
+    protected SceneTestBase()
+    {
+        Gravelyn.World.Engine.ResetStatics();
+        StartServices.ResetStatics();
+        WorldStatics.ResetScene();
+        Screens = new LeastStartScreens();
+        Gravelyn.World.Engine.Screens = Screens;
+    }
+
+    protected HeadlessHost Host { get; } = new();
+
+    protected LeastStartScreens Screens { get; }
+
+    protected WorldBuilder Builder => WorldBuilder.Instance ?? throw new InvalidOperationException("no world builder");
+
+    /// <summary>Loads the game scene and steps frames until the world is built and the first window chosen.</summary>
+    protected void StartGame(int maxFrames = 200)
+    {
+        GameScene.Register();
+        SceneManager.LoadScene(GameScene.FirstSceneIndex);
+        for (var i = 0; i < maxFrames && Screens.Opened.Count == 0; i++)
+            Host.Step(1f / 30f);
+        Assert.True(Gravelyn.World.Engine.Instance is { WorldCreated: true }, "the world was not built");
+    }
+
+    protected override void OnDispose()
+    {
+        WorldStatics.ResetScene();
+        Gravelyn.World.Engine.ResetStatics();
+        StartServices.ResetStatics();
+        FoundationStatics.ResetScene();
+    }
+}
