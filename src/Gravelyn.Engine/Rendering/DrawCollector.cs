@@ -36,7 +36,6 @@ public sealed class DrawCollector
     private readonly List<ModelBatch> opaque = new();
     private readonly List<ModelBatch> transparent = new();
     private readonly List<(MeshData, Material?, Color)> unused = new();
-    private readonly List<SceneObject> roots = new();
     private readonly List<ModelRenderer> renderers = new();
     private readonly List<ParticleSystem> systems = new();
     private readonly List<ParticleSystem> particleSystems = new();
@@ -56,13 +55,31 @@ public sealed class DrawCollector
     /// <summary>One call per batch, and one for all particles when there are any.</summary>
     public int DrawCalls => opaque.Count + transparent.Count + (ParticleCount > 0 ? 1 : 0);
 
+    /// <summary>
+    /// Lists every enabled renderer under active objects that no combined mesh stands in for, and
+    /// every particle system with particles to show. Only those pay for a world matrix.
+    /// </summary>
     public void Collect()
     {
         Clear();
-        roots.Clear();
-        SceneManager.GetRootObjects(roots);
-        foreach (var root in roots)
-            Visit(root, Matrix4x4.Identity);
+        renderers.Clear();
+        SceneManager.FindObjectsOfType(renderers);
+        foreach (var renderer in renderers)
+        {
+            if (renderer.StaticBatched || renderer.Mesh is not { TriangleCount: > 0 } mesh || renderer.SceneObject.IsDestroyed)
+                continue;
+            Add(mesh, renderer.SharedMaterial, renderer.Color, MatrixRelativeTo(renderer.Transform, null));
+        }
+        systems.Clear();
+        SceneManager.FindObjectsOfType(systems);
+        foreach (var system in systems)
+        {
+            if (system.RendererEnabled && system.Particles.Count > 0 && !system.SceneObject.IsDestroyed)
+            {
+                particleSystems.Add(system);
+                ParticleCount += system.Particles.Count;
+            }
+        }
         transparent.Sort(static (a, b) => (a.Material?.SortingOrder ?? 0).CompareTo(b.Material?.SortingOrder ?? 0));
     }
 
@@ -79,38 +96,6 @@ public sealed class DrawCollector
         for (var node = t; node != null && !ReferenceEquals(node, ancestor); node = node.Parent)
             m *= LocalMatrix(node);
         return m;
-    }
-
-    private void Visit(SceneObject node, Matrix4x4 parentWorld)
-    {
-        if (node.IsDestroyed || !node.ActiveInHierarchy)
-            return;
-        var world = LocalMatrix(node.Transform) * parentWorld;
-
-        if (node.ComponentCount > 0)
-        {
-            renderers.Clear();
-            node.GetComponents(renderers);
-            foreach (var renderer in renderers)
-            {
-                if (renderer.IsActiveAndEnabled && !renderer.StaticBatched && renderer.Mesh is { TriangleCount: > 0 } mesh)
-                    Add(mesh, renderer.SharedMaterial, renderer.Color, world);
-            }
-            systems.Clear();
-            node.GetComponents(systems);
-            foreach (var system in systems)
-            {
-                if (system.IsActiveAndEnabled && system.RendererEnabled && system.Particles.Count > 0)
-                {
-                    particleSystems.Add(system);
-                    ParticleCount += system.Particles.Count;
-                }
-            }
-        }
-
-        var transform = node.Transform;
-        for (var i = 0; i < transform.ChildCount; i++)
-            Visit(transform.GetChild(i).SceneObject, world);
     }
 
     private void Add(MeshData mesh, Material? material, Color color, Matrix4x4 world)

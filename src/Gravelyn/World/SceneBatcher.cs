@@ -17,7 +17,10 @@ public class SceneBatcher : Script
 
     private readonly Block[,] _blocks = new Block[Blocks, Blocks];
     private readonly List<ModelRenderer> _found = new();
+    private const int StaleChecksPerFrame = 6;
+
     private WorldBuilder? _builder;
+    private int _staleCursor;
 
     public static SceneBatcher? Instance { get; private set; }
 
@@ -68,11 +71,19 @@ public class SceneBatcher : Script
     {
         if (_builder == null)
             return;
+        // what the game changes it reports at once; a few blocks a frame are also checked for parts
+        // that were destroyed, shown or hidden without a word
+        for (var i = 0; i < StaleChecksPerFrame; i++)
+        {
+            _staleCursor = (_staleCursor + 1) % (Blocks * Blocks);
+            var block = _blocks[_staleCursor / Blocks, _staleCursor % Blocks];
+            if (block.Stale())
+                block.Dirty = true;
+        }
         foreach (var block in _blocks)
         {
-            if (!block.Dirty && !block.Stale())
-                continue;
-            Build(block);
+            if (block.Dirty)
+                Build(block);
         }
     }
 
