@@ -34,11 +34,30 @@ public abstract class SceneTestBase : ProfileTestBase
         Assert.True(Gravelyn.World.Engine.Instance is { WorldCreated: true }, "the world was not built");
     }
 
+    /// <summary>Saves a town that fills the map with land and trees (and the buildings given) and starts it.</summary>
+    protected Gravelyn.Profile.Profile StartLandTown(params Gravelyn.Profile.Building[] buildings)
+    {
+        var town = Gravelyn.Benchmarks.FullTown.Make();
+        town.Buildings = [.. buildings];
+        town.Save(0);
+        StartGame();
+        return Gravelyn.Profile.Profile.Instance;
+    }
+
+    protected static Gravelyn.Profile.Building NewBuilding(Gravelyn.GameData.BuildingId id, int x, int y, int level = 1,
+        Gravelyn.Profile.BuildingState state = Gravelyn.Profile.BuildingState.Ready)
+    {
+        var building = new Gravelyn.Profile.Building { Id = id, Position = new Position(x, y), State = state };
+        building.Level = level;
+        return building;
+    }
+
     protected override void OnDispose()
     {
         WorldStatics.ResetScene();
         Gravelyn.World.Engine.ResetStatics();
         StartServices.ResetStatics();
         FoundationStatics.ResetScene();
+        CRandom.ResetStatics();
     }
 }
