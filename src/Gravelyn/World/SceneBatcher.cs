@@ -106,7 +106,7 @@ public class SceneBatcher : Script
             for (var y = block.Y * BlockSize; y < Math.Min(WorldBuilder.MapSize, (block.Y + 1) * BlockSize); y++)
             {
                 var platform = _builder!.TryFindPlatform(x, y);
-                if (platform == null || platform.IsDestroyed)
+                if (platform == null || platform.SceneObject.IsDestroyed)
                     continue;
                 _found.Clear();
                 platform.SceneObject.GetComponentsInChildren(_found, true);
