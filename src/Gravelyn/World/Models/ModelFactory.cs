@@ -233,7 +233,7 @@ public static class ModelFactory
         if (name.StartsWith("Cube", StringComparison.Ordinal))
         {
             s.Box(foot, new Vector3(0.3f, 1f, 0.3f), ModelPalette.Trunk);
-            s.Box(foot + new Vector3(0, 0.8f, 0), new Vector3(1.6f, 1.6f * tall, 1.6f), letter == 'A' ? ModelPalette.LeavesA : ModelPalette.LeavesB);
+            s.Box(foot + new Vector3(0, 0.8f, 0), new Vector3(1.6f, 1.6f * tall, 1.6f), letter == 'A' ? ModelPalette.LeavesA : ModelPalette.Autumn);
         }
         else if (name.StartsWith("Capsule", StringComparison.Ordinal))
         {
@@ -248,7 +248,8 @@ public static class ModelFactory
             for (var i = 0; i < tiers; i++)
             {
                 var r = 1.1f - i * 0.25f;
-                s.Cylinder(foot + new Vector3(0, 0.6f + i * 0.8f * tall, 0), r, 1.4f * tall, i == tiers - 1 && snowy ? ModelPalette.FirSnow : ModelPalette.Fir, 7, 0f);
+                var needles = variant % 2 == 0 ? ModelPalette.LeavesC : ModelPalette.Fir;
+                s.Cylinder(foot + new Vector3(0, 0.6f + i * 0.8f * tall, 0), r, 1.4f * tall, i == tiers - 1 && snowy ? ModelPalette.FirSnow : needles, 7, 0f);
             }
         }
         else if (name.StartsWith("Palm", StringComparison.Ordinal))
@@ -258,7 +259,7 @@ public static class ModelFactory
             var top = foot + new Vector3(0, trunk, 0);
             var leaves = letter switch { 'A' => 4, 'B' => 5, _ => 6 };
             for (var i = 0; i < leaves; i++)
-                s.Box(top, new Vector3(2.6f, 0.12f, 0.5f), ModelPalette.Palm, 180f * i / leaves);
+                s.Box(top, new Vector3(2.6f, 0.12f, 0.5f), variant == 2 ? ModelPalette.LeavesD : ModelPalette.Palm, 180f * i / leaves);
         }
         else
         {
