@@ -63,7 +63,7 @@ public static partial class Extensions
 
     /// <summary>The whole part (rounded down) in the invariant general form of a double.</summary>
     public static void SetTextLong(this ILabel? label, double value) =>
-        label.SetText(Math.Floor(value).ToString("G15", CultureInfo.InvariantCulture));
+        label.SetText((Math.Floor(value) + 0.0).ToString("G15", CultureInfo.InvariantCulture)); // + 0.0: no "-0"
 
     /// <summary>Replaces every "%Group.Key%" by its text (a key without text by nothing), then shows it as SetText does.</summary>
     public static void SetLocalizedText(this ILabel? label, string? text, params object?[]? args)
@@ -170,8 +170,10 @@ public static partial class Extensions
             if (string.Equals(name, trimmed, StringComparison.Ordinal))
                 return Enum.Parse<T>(name);
         }
-        if (long.TryParse(trimmed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
-            return (T)Enum.ToObject(typeof(T), number);
+        // a number must fit the enumeration's own integer type, or it would wrap into another value
+        if (long.TryParse(trimmed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _)
+            && Enum.TryParse<T>(trimmed, ignoreCase: false, out var numbered))
+            return numbered;
         throw new ArgumentException($"'{text}' names no value of {typeof(T).Name}.", nameof(text));
     }
 

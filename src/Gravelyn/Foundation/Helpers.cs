@@ -87,6 +87,7 @@ public static class RotationHelper
             return 0f;
         var cos = Math.Clamp(Vector2.Dot(Vector2.Normalize(direction), Vector2.UnitY), -1f, 1f);
         var angle = MathF.Acos(cos) * (180f / MathF.PI);
-        return direction.X >= 0f ? -angle : angle;
+        // straight down is -180 from either side, so the result stays below 180
+        return direction.X >= 0f || angle >= 180f ? -angle : angle;
     }
 }

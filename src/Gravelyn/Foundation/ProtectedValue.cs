@@ -432,8 +432,13 @@ public sealed class ProtectedValue : IEquatable<ProtectedValue>
 
     private float PlainFloat()
     {
-        if (_protected == null && _length >= 4)
-            return BitConverter.UInt32BitsToSingle((uint)(_word ^ KeyWord));
+        if (_length >= 4)
+        {
+            // a longer buffer from the byte constructor is read from its first four bytes
+            return _protected == null
+                ? BitConverter.UInt32BitsToSingle((uint)(_word ^ KeyWord))
+                : BinaryPrimitives.ReadSingleLittleEndian(EncodeCopy(_protected));
+        }
         throw new ArgumentOutOfRangeException(nameof(Float), _length, "A Float cell holds 4 value bytes.");
     }
 

@@ -14,6 +14,9 @@ public sealed class TaskScheduler : Script
         public long Id;
         public Action Action = () => { };
         public Action? Callback;
+
+        // the scheduler whose frame routine waits for this task
+        internal TaskScheduler? Runner;
     }
 
     public static readonly List<Task> Tasks = new();
@@ -44,9 +47,10 @@ public sealed class TaskScheduler : Script
             callback?.Invoke();
             return;
         }
-        var task = new Task { Id = id, Action = action, Callback = callback };
+        var runner = Instance;
+        var task = new Task { Id = id, Action = action, Callback = callback, Runner = runner };
         Tasks.Add(task);
-        Instance.StartRoutine(Wait(task, delay));
+        runner.StartRoutine(Wait(task, delay));
     }
 
     public static void CreateTask(Action action, long id, float delay) => CreateTask(action, id, delay, null);
@@ -86,10 +90,15 @@ public sealed class TaskScheduler : Script
 
     protected override void OnDestroy()
     {
-        if (!ReferenceEquals(_instance, this))
+        if (ReferenceEquals(_instance, this))
+        {
+            Tasks.Clear();
+            _instance = null;
             return;
-        Tasks.Clear();
-        _instance = null;
+        }
+        // A scheduler made while this one was going keeps its own tasks; the ones waiting here
+        // can never run now, so they must not stay listed.
+        Tasks.RemoveAll(t => ReferenceEquals(t.Runner, this));
     }
 
     private static IEnumerator Wait(Task task, float delay)

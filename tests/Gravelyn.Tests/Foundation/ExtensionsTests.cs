@@ -70,6 +70,8 @@ public sealed class ExtensionsTests : FoundationTestBase
         Assert.Equal("-1", _label.Text);
         _label.SetTextLong(1e16);
         Assert.Equal("1E+16", _label.Text);
+        _label.SetTextLong(-0.0);
+        Assert.Equal("0", _label.Text);
     }
 
     [Fact]
@@ -158,6 +160,7 @@ public sealed class ExtensionsTests : FoundationTestBase
     [Theory]
     [InlineData("build3roads")]
     [InlineData("Build3Roads, WatchAds")]
+    [InlineData("4294967299")]
     [InlineData("")]
     public void ToEnumRejectsAnythingElse(string text)
     {
@@ -234,6 +237,7 @@ public class HelperTests
     [InlineData(1f, 0f, -90f)]
     [InlineData(0f, 1f, 0f)]
     [InlineData(0f, -1f, -180f)]
+    [InlineData(-1e-6f, -1f, -180f)]
     [InlineData(-1f, 1f, 45f)]
     [InlineData(0f, 0f, 0f)]
     public void AngleIsSignedByTheDirectionsSide(float x, float y, float degrees)

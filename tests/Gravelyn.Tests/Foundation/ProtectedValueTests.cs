@@ -222,6 +222,7 @@ public class ProtectedValueTests
         Assert.Equal(-2, new ProtectedValue(BitConverter.GetBytes(-2), SupportedType.Long).Long);
         Assert.Equal(long.MinValue, new ProtectedValue(BitConverter.GetBytes(long.MinValue), SupportedType.Long).Long);
         Assert.Equal(1.5f, new ProtectedValue(BitConverter.GetBytes(1.5f), SupportedType.Float).Float);
+        Assert.Equal(1.5f, new ProtectedValue([.. BitConverter.GetBytes(1.5f), .. new byte[8]], SupportedType.Float).Float);
         var copy = ((ProtectedValue)"text").Copy();
         Assert.Equal("text", copy.String);
     }

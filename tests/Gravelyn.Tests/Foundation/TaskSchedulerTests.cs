@@ -116,6 +116,20 @@ public sealed class TaskSchedulerTests : FoundationTestBase
     }
 
     [Fact]
+    public void ASchedulerMadeWhileTheOldOneGoesKeepsItsTasksAndTheOldTasksGo()
+    {
+        TaskScheduler.CreateTask(Note("old"), 1, 0.5f);
+        TaskScheduler.Instance.SceneObject.Destroy();
+        TaskScheduler.CreateTask(Note("new"), 2, 0.5f);
+        Host.Step(0.1f);
+        Assert.False(TaskScheduler.Exists(1));
+        Assert.True(TaskScheduler.Exists(2));
+        Host.Run(TimeSpan.FromSeconds(1), 0.1f);
+        Assert.Equal(new[] { "new" }, _ran);
+        Assert.Empty(TaskScheduler.Tasks);
+    }
+
+    [Fact]
     public void RandomIdsComeFromTheGameRandom()
     {
         CRandom.Source = buffer => buffer.Fill(0);
