@@ -18,6 +18,12 @@ public static class DesktopApp
 
     public static int Run(DesktopOptions options, string dataFolder)
     {
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Log.Error("cannot open a window: " + problem);
+            return 1;
+        }
+
         RaylibLog.Attach();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, "Gravelyn");
@@ -30,6 +36,8 @@ public static class DesktopApp
         var exitCode = 0;
         try
         {
+            // the start-up lines name the GPU and driver; after that only problems are worth a line
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(TargetFps);
             Raylib.SetWindowMinSize(CommandLine.MinimumSide, CommandLine.MinimumSide);
@@ -57,19 +65,20 @@ public static class DesktopApp
             }
 
             // Ctrl+C and a polite kill end the loop like the close button, so the quit callbacks run
-            var stopRequested = false;
-            Console.CancelKeyPress += (_, e) =>
+            using var stop = new CancellationTokenSource();
+            ConsoleCancelEventHandler onCancel = (_, e) =>
             {
                 e.Cancel = true;
-                stopRequested = true;
+                stop.Cancel();
             };
+            Console.CancelKeyPress += onCancel;
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
             {
                 context.Cancel = true;
-                stopRequested = true;
+                stop.Cancel();
             });
 
-            while (!stopRequested && !Raylib.WindowShouldClose())
+            while (!stop.IsCancellationRequested && !Raylib.WindowShouldClose())
             {
                 // losing focus or being minimised pauses the game; coming back resumes it (repeats are ignored)
                 host.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
@@ -84,6 +93,8 @@ public static class DesktopApp
                 }
             }
 
+            Console.CancelKeyPress -= onCancel;
+            Log.Info($"closing after {frame} frames");
             host.NotifyQuit();
         }
         finally

@@ -50,7 +50,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
         Raylib.BeginDrawing();
         try
         {
-            Raylib.ClearBackground(Palette.ToRaylib(view.Background));
+            Raylib.ClearBackground(ColorConversion.ToRaylib(view.Background));
             collector.Collect(drawList);
             painter.Draw(drawList, view, width, height);
             DrawTitles(height);

@@ -335,9 +335,9 @@ def parse(block):
     return rows
 
 
-def effect_texts(spec, phrases):
+def effect_texts(entries_def, phrases):
     lines = []
-    for entry in spec:
+    for entry in entries_def:
         name, *args = entry.split()
         texts = phrases[name]
         out = []

@@ -74,6 +74,8 @@ public static class PlaceholderScene
 /// <summary>Keeps the whole map in view whatever the window's shape.</summary>
 public sealed class MapOverview : Behaviour
 {
+    private static readonly (float, float)[] Corners = [(-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f)];
+
     public Vector3 Center { get; set; }
 
     /// <summary>Half the map's side in world units.</summary>
@@ -94,7 +96,7 @@ public sealed class MapOverview : Behaviour
         var right = Transform.Right;
         var up = Transform.Up;
         float halfWidth = 0f, halfHeight = 0f;
-        foreach (var (dx, dz) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
+        foreach (var (dx, dz) in Corners)
         {
             var corner = new Vector3(dx * HalfExtent, 0f, dz * HalfExtent);
             halfWidth = MathF.Max(halfWidth, MathF.Abs(Vector3.Dot(corner, right)));

@@ -22,12 +22,15 @@ public sealed class DrawBatch
 /// <summary>
 /// What one frame draws, grouped by mesh and colour so that thousands of equal objects (the platforms)
 /// cost one call. Opaque batches come first; see-through ones after, in the order they were met.
+/// Batches are kept from frame to frame so that a steady scene allocates nothing; one that goes a
+/// whole frame unused is dropped.
 /// </summary>
 public sealed class DrawList
 {
     private readonly Dictionary<(MeshData, Engine.Rendering.Color), DrawBatch> index = new();
     private readonly List<DrawBatch> opaque = new();
     private readonly List<DrawBatch> transparent = new();
+    private readonly List<(MeshData, Engine.Rendering.Color)> unused = new();
 
     public int ObjectCount { get; private set; }
 
@@ -44,15 +47,24 @@ public sealed class DrawList
         {
             batch = new DrawBatch(mesh, color);
             index.Add((mesh, color), batch);
-            (color.A < 1f ? transparent : opaque).Add(batch);
         }
+        if (batch.Transforms.Count == 0)
+            (color.A < 1f ? transparent : opaque).Add(batch);
         batch.Transforms.Add(world);
         ObjectCount++;
     }
 
     public void Clear()
     {
-        index.Clear();
+        foreach (var (key, batch) in index)
+        {
+            if (batch.Transforms.Count == 0)
+                unused.Add(key);
+            batch.Transforms.Clear();
+        }
+        foreach (var key in unused)
+            index.Remove(key);
+        unused.Clear();
         opaque.Clear();
         transparent.Clear();
         ObjectCount = 0;

@@ -127,7 +127,7 @@ public sealed class GpuMeshCache : IDisposable
             {
                 var outColors = mesh.ColorsAs<Raylib_cs.Color>();
                 for (var i = 0; i < vertexMap.Length; i++)
-                    outColors[i] = Palette.ToRaylib(colors[vertexMap[i]]);
+                    outColors[i] = ColorConversion.ToRaylib(colors[vertexMap[i]]);
             }
             var outIndices = mesh.IndicesAs<ushort>();
             for (var i = 0; i < indices.Length; i++)

@@ -35,7 +35,7 @@ public sealed class MeshPainter : IDisposable
 
         foreach (var batch in list.Batches)
         {
-            var color = Palette.ToRaylib(batch.Color);
+            var color = ColorConversion.ToRaylib(batch.Color);
             var transforms = batch.Transforms;
             var chunks = meshes.Get(batch.Mesh);
             if (transforms.Count == 1)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
 
 namespace Gravelyn.Engine.Data;
@@ -210,7 +211,15 @@ public sealed class JsonNode
     public static JsonNode FromBase64(string base64, JsonLimits? limits = null)
     {
         ArgumentNullException.ThrowIfNull(base64);
-        return FromPacked(Convert.FromBase64String(base64), limits);
+        var buffer = ArrayPool<byte>.Shared.Rent(base64.Length / 4 * 3 + 3);
+        try
+        {
+            return FromPacked(DecodeBase64(base64, buffer), limits);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
     }
 
     /// <summary>The packed form as one BZip2 stream, then standard Base64.</summary>
@@ -223,6 +232,13 @@ public sealed class JsonNode
         var compressed = Convert.FromBase64String(base64);
         var packed = BZip2Packing.Decompress(compressed, limits.MaxDecompressedBytes);
         return FromPacked(packed, limits);
+    }
+
+    private static ReadOnlySpan<byte> DecodeBase64(string base64, byte[] buffer)
+    {
+        if (!Convert.TryFromBase64Chars(base64, buffer, out var written))
+            throw new FormatException("The text is not valid Base64.");
+        return buffer.AsSpan(0, written);
     }
 
     private void RequireKind(JsonKind kind)
@@ -265,4 +281,10 @@ public sealed record JsonLimits
 
     /// <summary>Largest packed form a compressed text may unpack to (a town is a few hundred KB).</summary>
     public int MaxDecompressedBytes { get; init; } = 16 * 1024 * 1024;
+
+    /// <summary>
+    /// Most nodes a read may make (a town has a few thousand). Tiny nodes cost far more in memory
+    /// than in bytes, so the size cap alone would still let a small hostile text claim gigabytes.
+    /// </summary>
+    public int MaxNodes { get; init; } = 1_000_000;
 }

@@ -290,7 +290,7 @@ internal static class JsonPacked
 
     public static JsonNode Read(ReadOnlySpan<byte> bytes, JsonLimits limits)
     {
-        var reader = new PackedReader(bytes, limits.MaxDepth);
+        var reader = new PackedReader(bytes, limits);
         var node = reader.ReadNode(0);
         if (!reader.AtEnd)
             throw new FormatException("Error deserializing JSON. Unexpected bytes after the document.");
@@ -299,14 +299,19 @@ internal static class JsonPacked
 
     private ref struct PackedReader
     {
+        // Lists start no larger than this, whatever count the data claims.
+        private const int MaxInitialCapacity = 4096;
+
         private readonly ReadOnlySpan<byte> _bytes;
         private readonly int _maxDepth;
+        private int _nodesLeft;
         private int _position;
 
-        public PackedReader(ReadOnlySpan<byte> bytes, int maxDepth)
+        public PackedReader(ReadOnlySpan<byte> bytes, JsonLimits limits)
         {
             _bytes = bytes;
-            _maxDepth = maxDepth;
+            _maxDepth = limits.MaxDepth;
+            _nodesLeft = limits.MaxNodes;
             _position = 0;
         }
 
@@ -316,6 +321,8 @@ internal static class JsonPacked
 
         public JsonNode ReadNode(int depth)
         {
+            if (--_nodesLeft < 0)
+                throw new FormatException("Error deserializing JSON. The document has too many nodes.");
             var tag = ReadByte();
             switch (tag)
             {
@@ -324,7 +331,7 @@ internal static class JsonPacked
                     EnterContainer(depth);
                     // every element takes at least its tag byte
                     var count = ReadCount(1);
-                    var array = JsonNode.NewArray(count);
+                    var array = JsonNode.NewArray(Math.Min(count, MaxInitialCapacity));
                     for (var i = 0; i < count; i++)
                         array.Add(ReadNode(depth + 1));
                     return array;
@@ -334,7 +341,7 @@ internal static class JsonPacked
                     EnterContainer(depth);
                     // every member takes at least a key length byte and a tag byte
                     var count = ReadCount(2);
-                    var obj = JsonNode.NewObject(count);
+                    var obj = JsonNode.NewObject(Math.Min(count, MaxInitialCapacity));
                     for (var i = 0; i < count; i++)
                     {
                         var key = ReadString();

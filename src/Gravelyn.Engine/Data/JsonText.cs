@@ -99,18 +99,20 @@ internal sealed class JsonTextReader
 {
     private readonly string _text;
     private readonly int _maxDepth;
+    private int _nodesLeft;
     private int _position;
 
-    private JsonTextReader(string text, int maxDepth)
+    private JsonTextReader(string text, JsonLimits limits)
     {
         _text = text;
-        _maxDepth = maxDepth;
+        _maxDepth = limits.MaxDepth;
+        _nodesLeft = limits.MaxNodes;
     }
 
     public static JsonNode Parse(string text, JsonLimits limits)
     {
         ArgumentNullException.ThrowIfNull(text);
-        var reader = new JsonTextReader(text, limits.MaxDepth);
+        var reader = new JsonTextReader(text, limits);
         reader.SkipWhitespace();
         // a byte-order mark left over from a file read as text
         if (reader.Peek() == '\uFEFF')
@@ -127,6 +129,8 @@ internal sealed class JsonTextReader
 
     private JsonNode ReadValue(int depth)
     {
+        if (--_nodesLeft < 0)
+            throw Error("too many values");
         switch (Peek())
         {
             case '{':

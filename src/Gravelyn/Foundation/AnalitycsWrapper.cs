@@ -6,6 +6,7 @@ using Gravelyn.Engine;
 using Gravelyn.Engine.Scenes;
 using Gravelyn.Online;
 using Gravelyn.Platform.Analytics;
+using Gravelyn.Platform.Device;
 using Gravelyn.Profile;
 using Gravelyn.World;
 
@@ -34,8 +35,8 @@ public sealed class AnalitycsWrapper : Behaviour
 
     public static AnalitycsWrapper? Instance { get; private set; }
 
-    /// <summary>The services reported to; the host replaces the in-memory default with the journaling one.</summary>
-    public static AnalyticsServices Services { get; set; } = AnalyticsServices.Local(null);
+    /// <summary>The services reported to: the local ones, journaling under the data folder; the host passes its own folder.</summary>
+    public static AnalyticsServices Services { get; set; } = AnalyticsServices.Local(DataFolder.Default);
 
     /// <summary>The services' keys and ids: configuration of the build.</summary>
     public static string AttributionDeveloperKey { get; set; } = "GrvAttrDevKey000000000";
@@ -43,7 +44,7 @@ public sealed class AnalitycsWrapper : Behaviour
     public static string SecondAnalyticsApiKey { get; set; } = "0123456789abcdef0123456789abcdef";
     public static string secondAttributionApiKey { get; set; } = "GRVSECONDATTRIBUTION000000000000";
 
-    /// <summary>The maker's conversion endpoint; this build has none, so every conversion fails.</summary>
+    /// <summary>The maker's conversion endpoint (scheme and host); without one every conversion fails.</summary>
     public static string ConversionEndpoint { get; set; } = string.Empty;
 
     /// <summary>The latest frame-rate reading.</summary>
@@ -240,11 +241,38 @@ public sealed class AnalitycsWrapper : Behaviour
         {
             // the amount goes out in the invariant form, so the endpoint reads it on every device
             var address = string.Format(CultureInfo.InvariantCulture, "{0}/api/currency/to_usd?code={1}&amount={2}",
-                ConversionEndpoint, Uri.EscapeDataString(currencyCode), price);
-            yield return null;
-            Log.Error($"error request [{address}, no conversion endpoint in this build, ]");
+                ConversionEndpoint.TrimEnd('/'), Uri.EscapeDataString(currencyCode), price);
+            if (string.IsNullOrEmpty(ConversionEndpoint))
+            {
+                yield return null;
+                Log.Error($"error request [{address}, no conversion endpoint in this build, ]");
+            }
+            else
+            {
+                var request = Downloader.Client.Get(address);
+                yield return request;
+                // the reply is outside input: anything but a number counts as a failed conversion
+                if (request.Error == null && request.StatusCode == 200 && TryParseFloat(request.Text, out var converted))
+                    dollars = converted;
+                else
+                    Log.Error($"error request [{address}, {request.Error}, {Downloader.CleaunupText(request.Text)}]");
+            }
         }
         OnCurrencyConverterResponse(dollars);
+    }
+
+    private static bool TryParseFloat(string text, out float value)
+    {
+        try
+        {
+            value = ParseFloat(text);
+            return true;
+        }
+        catch (FormatException)
+        {
+            value = 0f;
+            return false;
+        }
     }
 
     /// <summary>Reads a number whether it came with a decimal point or a decimal comma.</summary>

@@ -65,7 +65,7 @@ public static partial class Extensions
     public static void SetTextLong(this ILabel? label, double value) =>
         label.SetText((Math.Floor(value) + 0.0).ToString("G15", CultureInfo.InvariantCulture)); // + 0.0: no "-0"
 
-    /// <summary>Replaces every "%Group.Key%" by its text (a key without text by nothing), then shows it as SetText does.</summary>
+    /// <summary>Replaces every key between percent signs by its text (a key without text by nothing), then shows it as SetText does.</summary>
     public static void SetLocalizedText(this ILabel? label, string? text, params object?[]? args)
     {
         if (string.IsNullOrEmpty(text))

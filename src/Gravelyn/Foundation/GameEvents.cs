@@ -148,7 +148,9 @@ public sealed class GameEvents : Script
     public static void UseRubyKey(string target, int count) =>
         Send("UseRubyKey", new() { ["Target"] = target, ["Count"] = count }, save: true);
 
-    public static void BuyRubyKeyPremium(int total) => Send("BuyRubyKeyPremium", new() { ["Total"] = total }, save: true);
+    /// <summary>The count of premium ruby-key purchases, from the profile.</summary>
+    public static void BuyRubyKeyPremium() =>
+        Send("BuyRubyKeyPremium", new() { ["Total"] = Profile.Profile.Instance.RubyKeysPremium.Int }, save: true);
 
     public static void EnterChat() => Send("EnterChat", new());
 

@@ -5,7 +5,7 @@ using Gravelyn.Engine.Data;
 namespace Gravelyn.Foundation;
 
 /// <summary>
-/// Loads the packaged text tables, selects the language and turns "%Group.Name%" keys into
+/// Loads the packaged text tables, selects the language and turns keys of dot-separated parts between percent signs into
 /// the current language's text.
 /// </summary>
 public static class Localizer

@@ -403,7 +403,8 @@ public static partial class Buildings
                 break;
             }
             case BuildingId.TwinPinesMall:
-                args = [GameSettings.TwinPinesMallBonus * 100f];
+                // As a cell, so the single-precision product shows as 30, not 30.000002.
+                args = [(ProtectedValue)(GameSettings.TwinPinesMallBonus * 100f)];
                 break;
             case BuildingId.NuclearPowerPlant:
                 args = upgrade

@@ -1,8 +1,10 @@
+using Gravelyn.Profile;
+
 namespace Gravelyn.Online;
 
 /// <summary>The chat client's state that other parts of the game read.</summary>
 public partial class Chat
 {
     /// <summary>The user picked for a private conversation, or none.</summary>
-    public static object? SelectedUser { get; set; }
+    public static ChatUser? SelectedUser { get; set; }
 }

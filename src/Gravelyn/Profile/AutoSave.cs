@@ -28,7 +28,13 @@ public partial class AutoSave : Script
     public static bool NeedSave;
 
     /// <summary>The games service of the cloud save; tests and the host may replace it.</summary>
-    public static IGamesService GamesService { get; set; } = LocalGamesService.Current;
+    public static IGamesService GamesService
+    {
+        get => _gamesService ?? LocalGamesService.Current;
+        set => _gamesService = value;  // null goes back to the current service
+    }
+
+    private static IGamesService? _gamesService;
 
     /// <summary>When the last cloud save was made; the minimum date-time when never.</summary>
     public static DateTime CloudSaveTime

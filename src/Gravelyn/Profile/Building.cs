@@ -108,8 +108,7 @@ public class Building
                 building.Energy = Amounts.Read(fields[14]);
             return building;
         }
-        catch (Exception e) when (e is FormatException or ArgumentException or IndexOutOfRangeException
-                                      or OverflowException or InvalidOperationException or NotImplementedException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             LogUnreadable(e, fields, k => EnumText.TryParse<BuildingId>(k, out var id) ? id.ToString() : null);
             return Placeholder(fields);
@@ -144,9 +143,7 @@ public class Building
                 building.Meta = ProtectedValue.FromJson(node[12]);
             return building;
         }
-        catch (Exception e) when (e is FormatException or ArgumentException or IndexOutOfRangeException
-                                      or OverflowException or InvalidOperationException or NotImplementedException
-                                      or NotSupportedException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             LogUnreadable(e, fields, k => int.TryParse(k, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)
                 ? ((BuildingId)n).ToString()

@@ -387,7 +387,6 @@ public partial class Profile
     public static int GetTownIndex(string deviceUniqueIdentifier)
     {
         ArgumentNullException.ThrowIfNull(deviceUniqueIdentifier);
-        Log.Info("deviceUniqueIdentifier = " + deviceUniqueIdentifier);
         var bytes = Encoding.UTF8.GetBytes(deviceUniqueIdentifier);
         if (bytes.Length < 4)
             throw new ArgumentException("The device identifier is shorter than four bytes.", nameof(deviceUniqueIdentifier));

@@ -225,10 +225,10 @@ public static class ProfileHelper
             var parts = gym.Meta.String.Split('/');
             var gap = Max(t => t.EnergyMax).Int - profile.Energy.Int;
             if (gap < 0 && parts.Length == 2)
-                gym.Meta = Cell.Text($"{parts[0]}/{parts[1]}/{NowSeconds()}");
+                gym.Meta = Cell.Text($"{parts[0]}/{parts[1]}/{TimeHelper.TimeSecondsUtc}");
             else if (gap >= 0 && parts.Length >= 3)
             {
-                var start = DocText.ParseLong(parts[0]) + (NowSeconds() - DocText.ParseLong(parts[2]));
+                var start = DocText.ParseLong(parts[0]) + (TimeHelper.TimeSecondsUtc - DocText.ParseLong(parts[2]));
                 gym.Meta = Cell.Text($"{start}/{parts[1]}");
             }
         }
@@ -355,8 +355,6 @@ public static class ProfileHelper
     }
 
     private static int DayKey(int year, int day) => year * 1000 + day;
-
-    private static long NowSeconds() => Clock.Current.UtcNow.Ticks / TimeSpan.TicksPerSecond;
 
     private static long Whole(double value) =>
         double.IsNaN(value) ? 0 : value >= long.MaxValue ? long.MaxValue : value <= long.MinValue ? long.MinValue : (long)value;

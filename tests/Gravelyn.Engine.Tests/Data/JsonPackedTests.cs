@@ -135,6 +135,9 @@ public class JsonPackedTests
         ["negative count"] = () => JsonNode.FromPacked([1, 0xFF, 0xFF, 0xFF, 0xFF]),
         ["text not UTF-8"] = () => JsonNode.FromPacked([3, 2, 0xC3, 0x28]),
         ["bytes after the document"] = () => JsonNode.FromPacked([6, 1, 6]),
+        ["nested counts each claiming the rest"] = () => JsonNode.FromPacked(ClaimingArrays(60, 4 * 1024 * 1024)),
+        ["more nodes than allowed"] = () => JsonNode.FromPacked(JsonNode.Array(Enumerable.Repeat("true", 20)).ToPacked(), new JsonLimits { MaxNodes = 10 }),
+        ["more JSON text values than allowed"] = () => JsonNode.Parse("[1,2,3,4,5,6,7,8,9,10,11]", new JsonLimits { MaxNodes = 10 }),
         ["deep packed nesting"] = () => JsonNode.FromPacked(DeepPackedArrays(100_000)),
         ["deep JSON text nesting"] = () => JsonNode.Parse(new string('[', 100_000) + new string(']', 100_000)),
         ["deep compressed nesting"] = () => JsonNode.FromCompressedBase64(Compress(DeepPackedArrays(1_000))),
@@ -162,6 +165,9 @@ public class JsonPackedTests
     [InlineData("negative count")]
     [InlineData("text not UTF-8")]
     [InlineData("bytes after the document")]
+    [InlineData("nested counts each claiming the rest")]
+    [InlineData("more nodes than allowed")]
+    [InlineData("more JSON text values than allowed")]
     [InlineData("deep packed nesting")]
     [InlineData("deep JSON text nesting")]
     [InlineData("deep compressed nesting")]
@@ -198,6 +204,18 @@ public class JsonPackedTests
             bytes[i * 5 + 1] = 1;
         }
         bytes[^2] = 6;
+        return bytes;
+    }
+
+    // Arrays inside arrays, each claiming as many elements as bytes are left; zeros after the headers.
+    private static byte[] ClaimingArrays(int levels, int size)
+    {
+        var bytes = new byte[size];
+        for (var i = 0; i < levels; i++)
+        {
+            bytes[i * 5] = 1;
+            BitConverter.TryWriteBytes(bytes.AsSpan(i * 5 + 1), size - (i + 1) * 5);
+        }
         return bytes;
     }
 

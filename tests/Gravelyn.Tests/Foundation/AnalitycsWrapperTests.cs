@@ -1,10 +1,15 @@
+using System.Diagnostics;
 using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
 using Gravelyn.Engine;
 using Gravelyn.Foundation;
 using Gravelyn.Platform.Analytics;
 
 namespace Gravelyn.Tests.Foundation;
 
+[Collection("Statics")]
 public sealed class AnalitycsWrapperTests : AnalyticsTestBase, IDisposable
 {
     public AnalitycsWrapperTests() => NewCurrent();
@@ -75,6 +80,77 @@ public sealed class AnalitycsWrapperTests : AnalyticsTestBase, IDisposable
         Assert.Equal(0.0, revenue[1].Data["price"]);
         Assert.Contains(LogLines, l => l.Kind == LogKind.Error && l.Message.StartsWith("error request [", StringComparison.Ordinal));
         Assert.True(Gravelyn.Profile.AutoSave.NeedSave);
+    }
+
+    [Fact]
+    public void AConfiguredEndpointConvertsThePriceAndAReplyThatIsNoNumberReportsNothing()
+    {
+        var port = FreePort();
+        using var listener = new HttpListener();
+        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+        listener.Start();
+        var queries = new List<string>();
+        _ = Task.Run(async () =>
+        {
+            while (listener.IsListening)
+            {
+                HttpListenerContext context;
+                try
+                {
+                    context = await listener.GetContextAsync();
+                }
+                catch (Exception)
+                {
+                    return;
+                }
+                var query = context.Request.Url!.PathAndQuery;
+                lock (queries)
+                    queries.Add(query);
+                var reply = Encoding.UTF8.GetBytes(query.Contains("code=RUB", StringComparison.Ordinal) ? "3,25" : "no rate\ntoday");
+                await context.Response.OutputStream.WriteAsync(reply);
+                context.Response.Close();
+            }
+        });
+        var saved = AnalitycsWrapper.ConversionEndpoint;
+        AnalitycsWrapper.ConversionEndpoint = $"http://127.0.0.1:{port}";
+        try
+        {
+            Wrapper.Purchase("pack1", 299, "RUB", 1, false);
+            StepUntil(() => Sent("SecondAnalytics", "revenue").Count == 1);
+            Wrapper.Purchase("pack2", 5.5, "XXX", 1, false);
+            StepUntil(() => Sent("SecondAnalytics", "revenue").Count == 2);
+        }
+        finally
+        {
+            AnalitycsWrapper.ConversionEndpoint = saved;
+        }
+
+        var revenue = Sent("SecondAnalytics", "revenue");
+        Assert.Equal(3.25, revenue[0].Data["price"]);
+        Assert.Equal(0.0, revenue[1].Data["price"]);
+        lock (queries)
+            Assert.Equal("/api/currency/to_usd?code=RUB&amount=299", queries[0]);
+        Assert.Contains(LogLines, l => l.Kind == LogKind.Error && l.Message.Contains("no rate today", StringComparison.Ordinal));
+    }
+
+    private void StepUntil(Func<bool> done)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!done() && watch.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Host.Step(0.02f);
+            Thread.Sleep(5);
+        }
+        Assert.True(done(), "the conversion did not finish in time");
+    }
+
+    private static int FreePort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
     }
 
     [Theory]

@@ -191,7 +191,7 @@ public sealed class BitTicketManagerTests : IDisposable
     public void SendingToOneselfNeedsAChatUser()
     {
         Assert.Equal(BitTicketManager.SendSelf, Refusal(() => BitTicketManager.Send(1, "11111", "11111", true, 0)));
-        Chat.SelectedUser = new object();
+        Chat.SelectedUser = new Gravelyn.Profile.ChatUser();
         BitTicketManager.Send(1, "11111", "11111", true, 0);
     }
 
@@ -208,6 +208,7 @@ public sealed class BitTicketManagerTests : IDisposable
         for (var payload = 0; payload < BitTicketManager.ReceiveInvitationLimit; payload++)
             Assert.Equal(0, BitTicketManager.Receive(CodeFor("12345", 0, payload), out _).Command);
         var eleventh = CodeFor("12345", 0, 200);
+        _clock.Set(new DateTime(2026, 3, 14, 21, 30, 0, DateTimeKind.Utc)); // past local midnight, same UTC day
         Assert.Equal(BitTicketManager.UnableDecode, Refusal(() => BitTicketManager.Receive(eleventh, out _)));
         Assert.Equal(10, _receiver.InvitesReceived.Long);
     }

@@ -7,6 +7,7 @@ using Gravelyn.Tests.Profile;
 
 namespace Gravelyn.Tests.Foundation;
 
+[Collection("Statics")]
 public sealed class CommandsTests : ProfileTestBase, IDisposable
 {
     private readonly HeadlessHost _host = new();

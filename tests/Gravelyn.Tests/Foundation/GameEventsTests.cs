@@ -5,6 +5,7 @@ using Gravelyn.UI;
 
 namespace Gravelyn.Tests.Foundation;
 
+[Collection("Statics")]
 public sealed class GameEventsTests : AnalyticsTestBase, IDisposable
 {
     private readonly GameEvents _events;
@@ -24,19 +25,24 @@ public sealed class GameEventsTests : AnalyticsTestBase, IDisposable
         Dispose();
     }
 
-    private List<Gravelyn.Platform.Analytics.AnalyticsRecord> Exceptions => Sent("Analytics").Where(r => r.Name == "Exception").ToList();
+    // only this test's own reports: other tests may log exceptions while this one runs
+    private List<Gravelyn.Platform.Analytics.AnalyticsRecord> Exceptions => Sent("Analytics")
+        .Where(r => r.Name == "Exception" && r.Data["Message"] is string m && m.Contains(Marker, StringComparison.Ordinal))
+        .ToList();
+
+    private const string Marker = "[GameEventsTests]";
 
     [Fact]
     public void AnExceptionIsReportedOncePerDistinctStackTrace()
     {
-        Log.Exception(Thrown("first"));
-        var same = Thrown("second message, same place");
+        Log.Exception(Thrown(Marker + "first"));
+        var same = Thrown(Marker + "second message, same place");
         Log.Exception(same);
         Assert.Single(Exceptions);
 
-        Log.Exception(ThrownElsewhere("elsewhere"));
+        Log.Exception(ThrownElsewhere(Marker + "elsewhere"));
         Assert.Equal(2, Exceptions.Count);
-        Assert.Equal("ArgumentException: elsewhere", Exceptions[1].Data["Message"]);
+        Assert.Equal("ArgumentException: " + Marker + "elsewhere", Exceptions[1].Data["Message"]);
     }
 
     [Fact]
@@ -50,11 +56,11 @@ public sealed class GameEventsTests : AnalyticsTestBase, IDisposable
     [Fact]
     public void TheReportCarriesTheLastTwentyWindowsButNeverTheTown()
     {
-        _events.HandleLog("none", "trace 1", LogKind.Exception);
+        _events.HandleLog(Marker + "none", "trace 1", LogKind.Exception);
         Assert.Null(Exceptions[0].Data["ActionLog"]);
 
         BaseInterface.History.AddRange(Enumerable.Range(1, 25).Select(i => "W" + i));
-        _events.HandleLog("some", "trace 2", LogKind.Exception);
+        _events.HandleLog(Marker + "some", "trace 2", LogKind.Exception);
         Assert.Equal(string.Join(">", Enumerable.Range(6, 20).Select(i => "W" + i)), Exceptions[1].Data["ActionLog"]);
         Assert.All(Services.Journal.Records, r => Assert.False(r.Data.ContainsKey("Profile")));
         Assert.Equal("trace 2", Exceptions[1].Data["Stacktrace"]);

@@ -47,6 +47,13 @@ public class BuildingsLocalizationTests
         Assert.StartsWith("400|", Buildings.GetLocalization(town.Add(BuildingId.Office), 0.5f).Effect);
     }
 
+    [Fact]
+    public void TheTwinMallShowsItsBonusAsAWholePercent()
+    {
+        using var town = new TestTown();
+        Assert.Equal("+30%", Buildings.GetLocalization(town.Add(BuildingId.TwinPinesMall), 1f).Effect);
+    }
+
     [Theory]
     [InlineData(2, "18")]
     [InlineData(4, "32")]

@@ -26,6 +26,7 @@ internal static class TestTexts
         "%Buildings.Pawnshop.Effect%,{0}|{1}|{2},{0}|{1}|{2}\n" +
         "%Buildings.Cinema.Effect%,{0}|{1},{0}|{1}\n" +
         "%Buildings.Gym.Effect%,{0}|{1}|{2},{0}|{1}|{2}\n" +
+        "%Buildings.TwinPinesMall.Effect%,+{0}%,+{0}%\n" +
         "%Buildings.Restaurant.Description%,Lunch {0}-{1},Обед {0}-{1}\n";
 
     public static void Load(string language = "English")

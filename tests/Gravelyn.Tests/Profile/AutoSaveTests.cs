@@ -81,7 +81,7 @@ public class AutoSaveTests : ProfileTestBase
 
     protected override void OnDispose()
     {
-        AutoSave.GamesService = LocalGamesService.Current;
+        AutoSave.GamesService = null!;
         MainThreadDispatcher.Clear();
         if (Directory.Exists(_folder))
             Directory.Delete(_folder, recursive: true);

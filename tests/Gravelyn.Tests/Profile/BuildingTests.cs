@@ -65,6 +65,8 @@ public class BuildingTests
     [InlineData("2,5,7,0,1,0,0,0,0")]
     [InlineData("2,5,7,0,1,0,0,1.5,0,0,0,0")]
     [InlineData("NoSuchKind,5,7,0,1,0,0,0,0,0,0,0")]
+    [InlineData("50,5,7,0,1,0,0,0,0,0,0,0")]
+    [InlineData("2,5,7,0,x,0,0,0,0,0,0,0")]
     [InlineData("2,5,7,0,1,3000000000000000000,0,0,0,0,0,0")]
     public void AnUnreadableLineBecomesAPlaceholderUnderDemolitionAtItsCell(string line)
     {

@@ -3,13 +3,13 @@ using System.Diagnostics;
 namespace Gravelyn.Desktop.Tests;
 
 /// <summary>Runs the built program in a window, as a player would, and looks at what it drew.</summary>
-public sealed class ScreenshotTests : IDisposable
+public sealed class ProgramTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "gravelyn-shot-" + Guid.NewGuid().ToString("N"));
 
-    public ScreenshotTests() => Directory.CreateDirectory(folder);
+    public ProgramTests() => Directory.CreateDirectory(folder);
 
     public void Dispose() => Directory.Delete(folder, true);
 
@@ -59,7 +59,18 @@ public sealed class ScreenshotTests : IDisposable
         Assert.Contains("unknown option '--no-such-option'", error);
     }
 
-    private static (int ExitCode, string Error) RunProgram(params string[] args)
+    [Fact]
+    public void WithoutADisplayTheProgramSaysSoInsteadOfCrashing()
+    {
+        var (exitCode, error) = RunProgram(["--data-dir", Path.Combine(folder, "data")], withoutDisplay: true);
+
+        Assert.Equal(1, exitCode);
+        Assert.Contains("DISPLAY is not set", error);
+    }
+
+    private static (int ExitCode, string Error) RunProgram(params string[] args) => RunProgram(args, withoutDisplay: false);
+
+    private static (int ExitCode, string Error) RunProgram(string[] args, bool withoutDisplay)
     {
         var program = typeof(Program).Assembly.Location;
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -68,6 +79,8 @@ public sealed class ScreenshotTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (withoutDisplay)
+            start.Environment.Remove("DISPLAY");
         start.ArgumentList.Add(program);
         foreach (var arg in args)
             start.ArgumentList.Add(arg);

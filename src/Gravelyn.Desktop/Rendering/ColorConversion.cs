@@ -1,6 +1,7 @@
 namespace Gravelyn.Desktop.Rendering;
 
-public static class Palette
+/// <summary>The engine's float colours as raylib's bytes.</summary>
+public static class ColorConversion
 {
     public static Raylib_cs.Color ToRaylib(Engine.Rendering.Color c) => new(
         Engine.Rendering.Color.ToByte(c.R),
