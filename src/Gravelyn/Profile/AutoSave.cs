@@ -65,24 +65,38 @@ public partial class AutoSave : Script
     {
         var (local, cloud) = Intervals(GameParamsManager.GameParams);
         _cloudSaveDelay = new WaitForSeconds(cloud);
-        var first = FirstCloudWait(cloud, CloudSaveTime, Clock.Current.UtcNow);
         Gravelyn.Engine.Log.Info(string.Format(CultureInfo.InvariantCulture, "save with interval {0}.", local));
         StartRoutine(Save(new WaitForSeconds(local)));
+        var first = FirstCloudWait(cloud, LastCloudSave(), Clock.Current.UtcNow);
         Gravelyn.Engine.Log.Info(string.Format(CultureInfo.InvariantCulture, "cloud save in {0} seconds with interval {1}.", first, cloud));
         StartRoutine(CloudSave(new WaitForSeconds(first)));
+    }
+
+    /// <summary>The stored time of the last cloud save; a damaged entry counts as never, so it cannot stop the saves.</summary>
+    private static DateTime LastCloudSave()
+    {
+        try
+        {
+            return CloudSaveTime;
+        }
+        catch (FormatException e)
+        {
+            Gravelyn.Engine.Log.Exception(e);
+            return DateTime.MinValue;
+        }
     }
 
     public IEnumerator Save(WaitForSeconds wait)
     {
         yield return wait;
-        Profile.Instance.Save();
+        Guarded(() => Profile.Instance.Save());
         StartRoutine(Save(wait));
     }
 
     public IEnumerator CloudSave(WaitForSeconds wait)
     {
         yield return wait;
-        CloudSaveNow();
+        Guarded(CloudSaveNow);
         StartRoutine(CloudSave(_cloudSaveDelay ?? new WaitForSeconds(DefaultCloudSaveInterval)));
     }
 
@@ -92,10 +106,26 @@ public partial class AutoSave : Script
         yield return wait;
         if (NeedSave)
         {
-            Profile.Instance.Save();
+            Guarded(() => Profile.Instance.Save());
             NeedSave = false;
         }
         StartRoutine(SmartSave(wait));
+    }
+
+    /// <summary>
+    /// A failed save (a full disk, a locked store) is logged and the loop goes on: a step that
+    /// threw would end its routine, and with it every later save of the scene.
+    /// </summary>
+    private static void Guarded(Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Gravelyn.Engine.Log.Exception(e);
+        }
     }
 
     /// <summary>One cloud step: saves when signed in and the town may be saved; the time moves on at once.</summary>

@@ -310,7 +310,7 @@ public partial class Profile
             TownIndex = Cell.Text(index.ToString("00000", CultureInfo.InvariantCulture)),
             TownName = Cell.Text(string.Empty),
             TownLevelMax = 1L,
-            Population = 400L,
+            Population = 400f,
             Energy = 500L,
             Exp = 0L,
             CompletedTasks = [],

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Gravelyn.Engine.Timing;
 using Gravelyn.Foundation;
 using Gravelyn.GameData;
@@ -225,11 +226,11 @@ public static class ProfileHelper
             var parts = gym.Meta.String.Split('/');
             var gap = Max(t => t.EnergyMax).Int - profile.Energy.Int;
             if (gap < 0 && parts.Length == 2)
-                gym.Meta = Cell.Text($"{parts[0]}/{parts[1]}/{TimeHelper.TimeSecondsUtc}");
+                gym.Meta = Cell.Text(string.Create(CultureInfo.InvariantCulture, $"{parts[0]}/{parts[1]}/{TimeHelper.TimeSecondsUtc}"));
             else if (gap >= 0 && parts.Length >= 3)
             {
                 var start = DocText.ParseLong(parts[0]) + (TimeHelper.TimeSecondsUtc - DocText.ParseLong(parts[2]));
-                gym.Meta = Cell.Text($"{start}/{parts[1]}");
+                gym.Meta = Cell.Text(string.Create(CultureInfo.InvariantCulture, $"{start}/{parts[1]}"));
             }
         }
     }

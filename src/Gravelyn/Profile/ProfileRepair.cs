@@ -19,7 +19,7 @@ public partial class Profile
         if (profile.Version == 0L)
         {
             profile.Version = CurrentVersion;
-            var level = Town.GetLevel(profile.Exp.Double);
+            var level = Town.GetLevel(Amounts.ToDouble(profile.Exp));
             var previous = profile.TownLevelMax.Long;
             if (previous < level)
             {

@@ -1,4 +1,7 @@
 using System.Text;
+using Gravelyn.Engine.Data;
+using Gravelyn.Engine.Hosting;
+using Gravelyn.Engine.Scenes;
 using Gravelyn.Engine.Timing;
 using Gravelyn.Foundation;
 using Gravelyn.GameData;
@@ -70,6 +73,64 @@ public class AutoSaveTests : ProfileTestBase
         service.Fail = true;
         AutoSave.CloudSaveNow();
         Assert.Equal(DateTime.MinValue, AutoSave.CloudSaveTime);
+    }
+
+    [Fact]
+    public void AFailedLocalSaveIsLoggedAndTheNextIntervalSavesAgain()
+    {
+        var store = new FailingPreferences(Store, failures: 1);
+        Gravelyn.Profile.Profile.Preferences = store;
+        AutoSave.GamesService = new LocalGamesService(_folder) { Fail = true };
+        var profile = NewCurrent();
+        profile.Buildings.Add(House());
+        var host = new HeadlessHost();
+        new SceneObject("AutoSave").AddComponent<AutoSave>();
+
+        host.Run(TimeSpan.FromSeconds(61), 0.5f);
+
+        Assert.Equal(1, store.Failed);
+        Assert.True(Store.Saved.ContainsKey(Gravelyn.Profile.Profile.SlotKey(0)));
+    }
+
+    [Fact]
+    public void ADamagedCloudSaveTimeStopsNeitherLoop()
+    {
+        SecureStorage.SetString(AutoSave.CloudSaveTimeKey, "not a date");
+        var service = new LocalGamesService(_folder);
+        AutoSave.GamesService = service;
+        var profile = NewCurrent();
+        profile.Buildings.Add(House());
+        var host = new HeadlessHost();
+        new SceneObject("AutoSave").AddComponent<AutoSave>();
+
+        host.Run(TimeSpan.FromSeconds(31), 0.5f);
+
+        Assert.True(Store.Saved.ContainsKey(Gravelyn.Profile.Profile.SlotKey(0)));
+        Assert.Equal(Now, AutoSave.CloudSaveTime);
+    }
+
+    /// <summary>A store whose first saves fail, as on a full disk.</summary>
+    private sealed class FailingPreferences(MemoryPreferences inner, int failures) : IPreferences
+    {
+        public int Failed { get; private set; }
+
+        public bool HasKey(string key) => inner.HasKey(key);
+        public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
+        public void SetString(string key, string value) => inner.SetString(key, value);
+        public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
+        public void SetInt(string key, int value) => inner.SetInt(key, value);
+        public void DeleteKey(string key) => inner.DeleteKey(key);
+        public void DeleteAll() => inner.DeleteAll();
+
+        public void Save()
+        {
+            if (Failed < failures)
+            {
+                Failed++;
+                throw new IOException("disk full");
+            }
+            inner.Save();
+        }
     }
 
     private static Building House()

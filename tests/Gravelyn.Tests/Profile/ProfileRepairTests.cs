@@ -1,3 +1,4 @@
+using System.Globalization;
 using Gravelyn.Engine;
 using Gravelyn.Engine.Data;
 using Gravelyn.Foundation;
@@ -108,21 +109,23 @@ public class ProfileRepairTests : ProfileTestBase
     }
 
     [Theory]
-    [InlineData(1, new[] { 3, 6 }, 8)]
-    [InlineData(1, new[] { 3, 6, 15 }, 4)]
-    [InlineData(10, new[] { 3, 6, 15 }, 0)]
-    [InlineData(12, new int[0], 0)]
-    public void AVersionZeroTownGetsTheKeysItWasOwed(int previous, int[] serviceLevels, int keys)
+    [InlineData(116000, 12, 1, new[] { 3, 6 }, 8)]
+    [InlineData(116000, 12, 1, new[] { 3, 6, 15 }, 4)]
+    [InlineData(116000, 12, 10, new[] { 3, 6, 15 }, 0)]
+    [InlineData(116000, 12, 12, new int[0], 0)]
+    [InlineData(16882999, 160, 1, new int[0], 159)] // one short of level 161, where single precision would round up
+    public void AVersionZeroTownGetsTheKeysItWasOwed(long exp, int level, int previous, int[] serviceLevels, int keys)
     {
+        Assert.Equal(level, Town.GetLevel(exp));
         var service = Kinds(p => p.MaxLevel.Int >= 15 && !p.Tags.Contains(BuildingTag.SingleInstance), 11, 20);
         var town = P.DefaultProfile;
         for (var i = 0; i < serviceLevels.Length; i++)
             town.Buildings.Add(Place(service[i], i, 0, serviceLevels[i]));
 
-        var read = Reload(town, ("VER", "0"), ("EXP", Town.GetExp(12).ToString()), ("TLM", previous.ToString()));
+        var read = Reload(town, ("VER", "0"), ("EXP", exp.ToString(CultureInfo.InvariantCulture)), ("TLM", previous.ToString(CultureInfo.InvariantCulture)));
 
         Assert.Equal(keys, read.Resources.GoldKeys.Long);
-        Assert.Equal(Math.Max(12, previous), read.TownLevelMax.Long);
+        Assert.Equal(Math.Max(level, previous), read.TownLevelMax.Long);
         Assert.Equal(4f, read.Version.Float);
     }
 

@@ -1,3 +1,4 @@
+using Gravelyn.Engine.Data;
 using Gravelyn.Foundation;
 using Gravelyn.GameData;
 using Gravelyn.Platform.Device;
@@ -21,8 +22,8 @@ public class ProfileTests : ProfileTestBase
     {
         var profile = P.Load(0);
 
-        Assert.Equal(400L, profile.Population.Long);
-        Assert.Equal(500L, profile.Energy.Long);
+        Assert.Equal((400f, SupportedType.Float), (profile.Population.Float, profile.Population.Type));
+        Assert.Equal((500L, SupportedType.Long), (profile.Energy.Long, profile.Energy.Type));
         Assert.Equal((100000L, 1000L, 1500L, 0L, 0L),
             (profile.Resources.Credits.Long, profile.Resources.Iron.Long, profile.Resources.Concrete.Long,
                 profile.Resources.GoldKeys.Long, profile.Resources.RubyKeys.Long));
@@ -48,6 +49,39 @@ public class ProfileTests : ProfileTestBase
         Assert.Equal(town.ToJson().ToJson(), read.ToJson().ToJson());
         Assert.Equal(3, read.Slot);
         Assert.True(P.Exists(3));
+    }
+
+    [Fact]
+    public void ASlotSavedToTheDatabaseFileReadsBackAfterTheFileIsClosedAndReopened()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "gravelyn-prefs-" + Guid.NewGuid().ToString("N"));
+        var file = Path.Combine(folder, "prefs.db");
+        try
+        {
+            var town = TownFixture.Full();
+            string written;
+            using (var store = new SqlitePreferences(file))
+            {
+                P.Preferences = store;
+                town.Save(0);
+                written = town.ToJson().ToJson();
+            }
+
+            using (var reopened = new SqlitePreferences(file))
+            {
+                P.Preferences = reopened;
+                var read = P.LoadReturn(0);
+
+                Assert.False(read.IsError, read.ErrorMessage);
+                Assert.Equal(written, read.ToJson().ToJson());
+            }
+        }
+        finally
+        {
+            P.Preferences = Store;
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]
