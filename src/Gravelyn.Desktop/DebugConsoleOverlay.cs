@@ -7,8 +7,8 @@ namespace Gravelyn.Desktop;
 
 /// <summary>
 /// Draws the scene's debug console over the game: its button, and while open the recent log in
-/// a scrolled area. Call <see cref="Draw"/> once a frame between BeginDrawing and EndDrawing,
-/// after the scene and the interface.
+/// a scrolled area, in builds that are not release builds. Call <see cref="Draw"/> once a frame
+/// between BeginDrawing and EndDrawing, after the scene and the interface.
 /// </summary>
 public sealed class DebugConsoleOverlay
 {
@@ -26,6 +26,9 @@ public sealed class DebugConsoleOverlay
 
     public void Draw()
     {
+        // a developer aid: players of a release build never see the log, whatever key they press
+        if (GameSettings.Release)
+            return;
         var console = SceneManager.FindObjectOfType<DebugConsole>();
         if (console == null || !console.Show)
             return;

@@ -3,7 +3,14 @@ using Gravelyn.Desktop.Fonts;
 using Gravelyn.Desktop.Placeholder;
 using Gravelyn.Desktop.Startup;
 using Gravelyn.Engine;
+using Gravelyn.Engine.Data;
 using Gravelyn.Engine.Scenes;
+using Gravelyn.Foundation;
+using Gravelyn.Platform.Analytics;
+using Gravelyn.Platform.Device;
+using Gravelyn.Platform.GamesServices;
+using Gravelyn.Platform.Mail;
+using Microsoft.Data.Sqlite;
 using Raylib_cs;
 
 namespace Gravelyn.Desktop;
@@ -23,6 +30,15 @@ public static class DesktopApp
             Log.Error("cannot open a window: " + problem);
             return 1;
         }
+
+        // keys and pass codes come from the settings file before any value cell is made
+        GameConfig.Load(Path.Combine(dataFolder, "settings.json"));
+
+        // the game's stores and services keep their files in the one data folder
+        using var preferences = PreferencesFile.Open(dataFolder);
+        GamePreferences.Current = preferences;
+        DeviceInfo.Current = new DeviceInfo(dataFolder);
+        LocalGamesService.Current = new LocalGamesService(dataFolder);
 
         RaylibLog.Attach();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -45,7 +61,12 @@ public static class DesktopApp
                 GoFullscreen();
 
             using var fonts = new FontLibrary(FontLocator.Locate(new FcMatchQuery(), Environment.GetEnvironmentVariable, File.Exists));
-            using var host = new DesktopHost(fonts);
+            using var audio = OpenAudio();
+            AudioPlayer.Output = audio;
+            AnalitycsWrapper.Services = AnalyticsServices.Local(dataFolder);
+            Commands.MailOpener = new DesktopMailOpener(dataFolder);
+            var consoleOverlay = new DebugConsoleOverlay();
+            using var host = new DesktopHost(fonts, consoleOverlay);
             Log.Info($"data folder: {dataFolder}");
 
             if (!SceneManager.IsRegistered(0))
@@ -84,6 +105,7 @@ public static class DesktopApp
                 host.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
 
                 host.RunFrame(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
+                audio.Update();
                 frame++;
                 if (options.ScreenshotPath != null && frame >= options.ScreenshotFrames)
                 {
@@ -99,9 +121,38 @@ public static class DesktopApp
         }
         finally
         {
+            // the game saves as it goes; this keeps whatever it staged after its last save
+            SavePreferences(preferences);
             Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    private static RaylibAudio OpenAudio()
+    {
+        // without a sound card the game says so once, in its own words
+        AlsaErrors.Silence();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        try
+        {
+            return new RaylibAudio();
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+    }
+
+    private static void SavePreferences(SqlitePreferences preferences)
+    {
+        try
+        {
+            preferences.Save();
+        }
+        catch (SqliteException e)
+        {
+            Log.Error($"preferences not saved at close: {e.Message}");
+        }
     }
 
     private static void GoFullscreen()

@@ -18,15 +18,17 @@ namespace Gravelyn.Desktop;
 public sealed class DesktopHost : FrameHost, IDisposable
 {
     private readonly FontLibrary fonts;
+    private readonly DebugConsoleOverlay consoleOverlay;
     private readonly MeshPainter painter = new();
     private readonly SceneCollector collector = new();
     private readonly DrawList drawList = new();
     private readonly List<TitleCard> titles = new();
     private bool reportedDrawCalls;
 
-    public DesktopHost(FontLibrary fonts)
+    public DesktopHost(FontLibrary fonts, DebugConsoleOverlay consoleOverlay)
     {
         this.fonts = fonts;
+        this.consoleOverlay = consoleOverlay;
     }
 
     /// <summary>Called inside the frame after everything is drawn and before the buffers swap.</summary>
@@ -54,6 +56,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
             collector.Collect(drawList);
             painter.Draw(drawList, view, width, height);
             DrawTitles(height);
+            consoleOverlay.Draw();
             if (!reportedDrawCalls && drawList.ObjectCount > 0)
             {
                 reportedDrawCalls = true;

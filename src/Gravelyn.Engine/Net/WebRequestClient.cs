@@ -14,7 +14,11 @@ public sealed class WebRequestClient : IDisposable
 {
     public const int DefaultMaxResponseBytes = 32 * 1024 * 1024;
 
+    // the longest delay a cancellation timer takes
+    private static readonly TimeSpan MaxTimeout = TimeSpan.FromMilliseconds(uint.MaxValue - 1);
+
     private readonly HttpClient _http;
+    private TimeSpan _timeout = TimeSpan.FromSeconds(30);
 
     public WebRequestClient(int maxResponseBytes = DefaultMaxResponseBytes)
     {
@@ -36,8 +40,19 @@ public sealed class WebRequestClient : IDisposable
     /// <summary>The client the game's requests share.</summary>
     public static WebRequestClient Shared { get; } = new();
 
-    /// <summary>Longest a request may take from start to its last byte.</summary>
-    public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(30);
+    /// <summary>Longest a request may take from start to its last byte; infinite allowed.</summary>
+    public TimeSpan Timeout
+    {
+        get => _timeout;
+        set
+        {
+            // checked here: a value the deadline cannot take would leave the request never completing
+            if (value != System.Threading.Timeout.InfiniteTimeSpan
+                && (value <= TimeSpan.Zero || value > MaxTimeout))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A time-out is positive and at most 49 days, or infinite.");
+            _timeout = value;
+        }
+    }
 
     public WebRequestHandle Get(string url, Action<WebRequestHandle>? onCompleted = null) =>
         Start("GET", url, onCompleted, () => new HttpRequestMessage(HttpMethod.Get, url));

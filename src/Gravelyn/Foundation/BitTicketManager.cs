@@ -29,7 +29,13 @@ public static class BitTicketManager
     private static BitTicketSecurityData _fallback = new();
 
     /// <summary>The six-letter word behind the master keys; every game of one installation base uses the same.</summary>
-    public static string MasterWord { get; set; } = "KESTRA";
+    public static string MasterWord
+    {
+        get => _masterWord ?? GameConfig.Get("TicketMasterWord", "KESTRA");
+        set => _masterWord = value;
+    }
+
+    private static string? _masterWord;
 
     /// <summary>The current town's ticket history; tests give their own.</summary>
     public static Func<BitTicketSecurityData> Data { get; set; } = ProfileData;

@@ -20,7 +20,7 @@ public static class GameSettings
     public static List<string> AdminIndexList = new();
 
     /// <summary>Pass code of the developer test mode: three digits and two capital letters.</summary>
-    public const string TestToolsPassword = "407GV";
+    public static string TestToolsPassword => GameConfig.Get("TestToolsPassword", "407GV");
 
     // ---- waiting times ----
 
@@ -79,7 +79,7 @@ public static class GameSettings
     // ---- built-in keys ----
 
     /// <summary>The fixed two letters whose MD5 text masks the value cells in memory; never saved or sent.</summary>
-    public const string ValueMaskSeed = "GV";
+    public static string ValueMaskSeed => GameConfig.Get("ValueMaskSeed", "GV");
 
     static GameSettings() => ResetStatics();
 
@@ -93,7 +93,7 @@ public static class GameSettings
         FastTap = 1;
         InstantTap = false;
         TrafficRatio = 1.0f;
-        AdminIndexList = new List<string> { "10001", "10002", "10003", "10004", "10005", "10006" };
+        AdminIndexList = GameConfig.GetList("AdminIndexList", "10001,10002,10003,10004,10005,10006");
         SetReleaseTimesAndPrices();
         EggTowerTimeout = TimeSpan.FromDays(7);
         RestoreEnergyTimeout = TimeSpan.FromHours(4);

@@ -43,13 +43,16 @@ public static partial class Buildings
             return 0;
         }
 
-        var result = value;
-        for (long l = 2; l <= level; l++)
+        // Closed form of value + sum over l = 2..level of (inc + x5Bonus * (l / 5)): a level read
+        // from another player's town can be huge, and a loop over it would freeze the game.
+        unchecked
         {
-            result += inc + x5Bonus * (l / 5);
+            var q = level / 5;
+            var r = level % 5;
+            var pairs = q % 2 == 0 ? q / 2 * (q - 1) : q * ((q - 1) / 2);
+            var fifths = 5 * pairs + q * (r + 1);
+            return value + (level - 1) * inc + x5Bonus * fifths;
         }
-
-        return result;
     }
 
     public static long StructureCurve(long level, long value) => Curve(level, value, value / 2, value / 4);

@@ -1,3 +1,5 @@
+using Gravelyn.Windows;
+
 namespace Gravelyn.UI;
 
 /// <summary>The registry of the scene's windows.</summary>

@@ -1,3 +1,4 @@
+using Gravelyn.Engine.Audio;
 using Gravelyn.Foundation;
 using Gravelyn.GameData;
 using Gravelyn.Profile;
@@ -7,17 +8,20 @@ using Gravelyn.World;
 namespace Gravelyn.Windows;
 
 /// <summary>
-/// The builder window's completion rules, shared by the window and the cranes: a finished job makes
-/// the building ready, recomputes the totals, tells the interface and pays the experience.
+/// The builder window. Its completion rules are shared by the window and the cranes: a finished job
+/// makes the building ready, recomputes the totals, tells the interface and pays the experience.
 /// </summary>
 public partial class Builder
 {
     public const int MaxEffects = 5;
 
+    /// <summary>Plays the construction sound; follows the effects settings.</summary>
+    public IAudioPlayer? Construction { get; set; }
+
     /// <summary>
     /// Completes a construction, move or turn. A placeholder disappears (its trees grow back) and
     /// gives nothing; any other building gets the town's power and, for exp above 0, the experience
-    /// raised by the town's bonus a second later.
+    /// raised by the town's bonus.
     /// </summary>
     public static void CompleteConstruction(Building building, float exp)
     {
@@ -45,7 +49,7 @@ public partial class Builder
         }
 
         if (!ProducesPower(building.Id))
-            building.Energy = (long)(MainLoop.TownParams?.Power.Int ?? 0);
+            building.Energy = MainLoop.TownParams?.Power ?? 0L;
         if (KeepsOwnPower(building) && building.Energy < 0f)
             building.Energy = 100L;
 
@@ -65,11 +69,14 @@ public partial class Builder
         WorldUi.Current.PlayBuildEffects(building, Math.Min(count, MaxEffects));
     }
 
-    /// <summary>Flashes the experience panel and adds the experience a second later (at once for the automatic player).</summary>
+    /// <summary>
+    /// Flashes the experience panel and adds the experience. It goes into the profile at once: a
+    /// delayed task dies with the game scene, and the building has already counted it as given.
+    /// </summary>
     public static void AddExpDelayed(double exp)
     {
         WorldUi.Current.ShowExpPanel(3);
-        TaskScheduler.CreateTask(() => ProfileHelper.AddExp(exp, false), GameSettings.BotPlaying ? 0f : 1f);
+        ProfileHelper.AddExp(exp, true);
     }
 
     /// <summary>What every completion does: new totals, the cell and roads redrawn, the status icon gone, the interface refreshed.</summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using Gravelyn.Engine;
 using Gravelyn.Engine.Timing;
 using Gravelyn.Foundation;
 using Gravelyn.GameData;
@@ -14,10 +13,13 @@ namespace Gravelyn.World;
 public partial class MainLoop : Script
 {
     private static bool _updatingTownParams;
+    private static int _deferDepth;
+    private static bool _deferredUpdate;
 
     private readonly WaitForSeconds _loopWait = new(1f);
     private List<ProcessBase> _processes = [];
     private long _population;
+    private bool _playing;
 
     /// <summary>Set in the scene; the loop's period is one second whatever it says.</summary>
     public int IntervalSeconds;
@@ -27,6 +29,9 @@ public partial class MainLoop : Script
     /// <summary>The town totals; replaced as a whole by every recomputation, never changed in place.</summary>
     public static TownParams? TownParams { get; set; }
 
+    /// <summary>How the totals are computed: the town rules, unless a test replaces them.</summary>
+    public static Func<TownParams> ComputeTownParams { get; set; } = Town.GetParams;
+
     /// <summary>A ready, powered television tower stands; false during the catch-up.</summary>
     public static bool Supervision { get; set; }
 
@@ -35,6 +40,9 @@ public partial class MainLoop : Script
 
     /// <summary>The processes in their fixed order.</summary>
     public IReadOnlyList<ProcessBase> Processes => _processes;
+
+    /// <summary>How many times the totals were computed since the last reset; for diagnostics.</summary>
+    internal static int Recomputations { get; private set; }
 
     /// <summary>True while the totals are being recomputed; hiring then corrects them in place.</summary>
     internal static bool UpdatingTownParams => _updatingTownParams;
@@ -46,9 +54,19 @@ public partial class MainLoop : Script
         new Ironworks(), new ConcretePlant(), new BankDeposit(), new Hotel(), new Tips(), new Management(),
     ];
 
-    /// <summary>The wall-clock time since the profile's last tick.</summary>
-    public static TimeSpan GetTimePassed() =>
-        Clock.Current.UtcNow - new DateTime(Profile.Profile.Instance.TickTime.Long, DateTimeKind.Utc);
+    /// <summary>The wall-clock time since the profile's last tick; none for a tick time off the calendar.</summary>
+    public static TimeSpan GetTimePassed()
+    {
+        var now = Clock.Current.UtcNow;
+        var ticks = Profile.Profile.Instance.TickTime.Long;
+        if (ticks < DateTime.MinValue.Ticks || ticks > DateTime.MaxValue.Ticks)
+        {
+            global::Gravelyn.Engine.Log.Warning("MainLoop: the last tick time is off the calendar; no time has passed.");
+            return TimeSpan.Zero;
+        }
+
+        return now - new DateTime(ticks, DateTimeKind.Utc);
+    }
 
     /// <summary>A clock set back gives a negative span; no process may run time backwards.</summary>
     public static TimeSpan NonNegative(TimeSpan span) => span < TimeSpan.Zero ? TimeSpan.Zero : span;
@@ -61,9 +79,16 @@ public partial class MainLoop : Script
             Instance = null;
     }
 
-    /// <summary>Catches up with the time away, then starts the one-second loop.</summary>
+    /// <summary>Catches up with the time away, then starts the one-second loop; once per game scene.</summary>
     public void Play()
     {
+        if (_playing)
+        {
+            Log("Play ignored: the loop already runs.");
+            return;
+        }
+
+        _playing = true;
         CatchUp();
         StartRoutine(Loop());
     }
@@ -75,7 +100,7 @@ public partial class MainLoop : Script
         _processes = CreateProcesses();
         OfflineTime = GetTimePassed();
         Supervision = false;
-        TownParams = Town.GetParams();
+        TownParams = ComputeTownParams();
         var span = NonNegative(OfflineTime);
         foreach (var process in _processes)
             process.OnLoad(TownParams, span, 1.0);
@@ -90,6 +115,7 @@ public partial class MainLoop : Script
     public void Tick(TimeSpan period)
     {
         var profile = Profile.Profile.Instance;
+        TownParams ??= ComputeTownParams();
         Supervision = HasSupervision(profile.Buildings);
         var span = NonNegative(period);
         double gameSpeed = GameSettings.GameSpeed;
@@ -129,20 +155,26 @@ public partial class MainLoop : Script
     /// </summary>
     public static void ForceUpdateTownParams()
     {
+        if (_deferDepth > 0 && TownParams != null)
+        {
+            _deferredUpdate = true;
+            return;
+        }
+
         var wasUpdating = _updatingTownParams;
         _updatingTownParams = true;
         try
         {
             var oldPower = TownParams?.Power.Int ?? 0;
             Recompute();
-            var power = TownParams!.Power.Int;
+            var power = TownParams!.Power;
             foreach (var building in Profile.Profile.Instance.Buildings)
             {
                 if (building.State == BuildingState.Ready && building.Energy < 0f && !ProducesPower(building.Id))
-                    building.Energy = (long)power;
+                    building.Energy = power;
             }
 
-            if (oldPower < 0 && power >= 0)
+            if (oldPower < 0 && power >= 0f)
                 Recompute();
         }
         finally
@@ -151,14 +183,39 @@ public partial class MainLoop : Script
         }
     }
 
+    /// <summary>
+    /// Holds back the recomputations asked for until the scope ends, then makes one: the cranes
+    /// finish many buildings in one pass, and each finished building asks for new totals.
+    /// </summary>
+    internal static DeferredTownParams DeferTownParams()
+    {
+        _deferDepth++;
+        return new DeferredTownParams();
+    }
+
+    internal readonly struct DeferredTownParams : IDisposable
+    {
+        public void Dispose()
+        {
+            if (--_deferDepth > 0 || !_deferredUpdate)
+                return;
+            _deferredUpdate = false;
+            ForceUpdateTownParams();
+        }
+    }
+
     /// <summary>Back to a fresh run: no totals, no offline results, no skipped tips.</summary>
     public static void ResetStatics()
     {
         Instance = null;
         TownParams = null;
+        ComputeTownParams = Town.GetParams;
         Supervision = false;
         OfflineTime = TimeSpan.Zero;
         _updatingTownParams = false;
+        _deferDepth = 0;
+        _deferredUpdate = false;
+        Recomputations = 0;
         Crane.Message = null;
         Population.ResetStatics();
         FireHazard.Message = null;
@@ -172,7 +229,8 @@ public partial class MainLoop : Script
 
     private static void Recompute()
     {
-        TownParams = Town.GetParams();
+        Recomputations++;
+        TownParams = ComputeTownParams();
         Population.Hire(TownParams);
     }
 

@@ -45,7 +45,9 @@ public static class Malls
         var sum = 0;
         foreach (var mall in malls)
         {
-            var efficiency = (float)mall.Employees.Double / mall.Params.Jobs.Float;
+            // a mall without jobs has no staff to run it
+            var jobs = mall.Params.Jobs.Float;
+            var efficiency = jobs > 0 ? (float)mall.Employees.Double / jobs : 0f;
             sum += GetIncome(mall, efficiency, homes, malls);
         }
 

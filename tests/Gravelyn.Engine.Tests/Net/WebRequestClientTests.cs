@@ -114,6 +114,17 @@ public sealed class WebRequestClientTests : IDisposable
         Assert.Equal(text, request.Text);
     }
 
+    [Theory]
+    [InlineData(-5_000.0)]
+    [InlineData(0.0)]
+    [InlineData(5_000_000_000.0)]
+    public void TimeOutNoDeadlineCanTakeIsRefused(double milliseconds)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => _client.Timeout = TimeSpan.FromMilliseconds(milliseconds));
+
+        Assert.Equal(TimeSpan.FromSeconds(10), _client.Timeout);
+    }
+
     private static void Complete(WebRequestHandle request)
     {
         var deadline = DateTime.UtcNow.AddSeconds(20);

@@ -183,6 +183,20 @@ public class BuildingsTests
         Assert.Equal(expected, Buildings.EffectCurve(level, value));
     }
 
+    [Fact]
+    public void TheLevelCurveMatchesItsStepByStepSumAndAnswersAHugeLevelAtOnce()
+    {
+        long stepped = 700;
+        for (long level = 2; level <= 400; level++)
+        {
+            stepped += 350 + 175 * (level / 5);
+            Assert.Equal(stepped, Buildings.StructureCurve(level, 700));
+        }
+
+        // a damaged or foreign town may carry any level; the answer must not take a loop over it
+        Assert.Equal(250_000_042_500_000_500L, Buildings.StructureCurve(100_000_000, 1000));
+    }
+
     [Theory]
     [InlineData(4000, 1, 4000)]
     [InlineData(4000, 2, 11000)]

@@ -33,17 +33,20 @@ public class EngineTests : ProfileTestBase
     }
 
     [Fact]
-    public void ForcingTheTownTotalsGivesEveryConsumerTheFreePower()
+    public void ForcingTheTownTotalsGivesTheUnpoweredConsumersTheFreePower()
     {
         var profile = NewCurrent();
         var house = new Building { Id = BuildingId.House, Position = new Position(3, 3) };
         house.Level = 1;
-        profile.Buildings.Add(house);
+        var dark = new Building { Id = BuildingId.House, Position = new Position(4, 3), Energy = -1L };
+        dark.Level = 1;
+        profile.Buildings.AddRange([house, dark]);
         MainLoop.ComputeTownParams = () => new TownParams { Power = -5L };
 
         MainLoop.ForceUpdateTownParams();
 
         Assert.Equal(-5L, MainLoop.TownParams!.Power.Long);
-        Assert.Equal(-5L, house.Energy.Long);
+        Assert.Equal(100L, house.Energy.Long);
+        Assert.Equal(-5L, dark.Energy.Long);
     }
 }

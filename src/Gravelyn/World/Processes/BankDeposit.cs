@@ -56,10 +56,10 @@ public sealed class Hotel : ProcessBase
     {
     }
 
-    /// <summary>Only for an absence of more than nothing and under 8 hours.</summary>
+    /// <summary>Only for an absence under 8 hours, a restart at once included.</summary>
     public static void RestartStays(TimeSpan span)
     {
-        if (span <= TimeSpan.Zero || span >= Stay)
+        if (span >= Stay)
             return;
         var now = Clock.Current.UtcNow;
         foreach (var building in Profile.Profile.Instance.Buildings)

@@ -2,7 +2,7 @@ using Gravelyn.Foundation;
 using Gravelyn.GameData;
 using Gravelyn.Profile;
 using Gravelyn.UI;
-using Builder = Gravelyn.Windows.Builder;
+using Gravelyn.Windows;
 
 namespace Gravelyn.World;
 
@@ -39,35 +39,43 @@ public sealed class Crane : ProcessBase
         var targets = Targets(profile.Buildings, includeRotation: true);
         while (amount > GameSettings.Epsilon && targets.Count > 0)
         {
-            var share = amount / targets.Count;
-            var left = amount;
-            foreach (var building in targets)
-            {
-                var structure = Amounts.ToDouble(building.Structure);
-                var full = Amounts.ToDouble(building.Params.Structure);
-                if (share + structure - full >= 0)
-                {
-                    left -= full - structure;
-                    Complete(building, ui, completed);
-                }
-                else
-                {
-                    left -= share;
-                    var grown = Amounts.Add(building.Structure, share);
-                    building.Structure = grown;
-                    var now = Amounts.ToDouble(grown);
-                    if (Math.Floor(now) > Math.Floor(now - share))
-                        Builder.PlayEffects(building, 3);
-                }
-            }
-
+            // each finished building asks for new totals; one recomputation per pass serves them all
+            using (MainLoop.DeferTownParams())
+                amount = Pass(targets, amount, completed);
             if (ui.BuilderOpened)
                 ui.RefreshBuilder();
             targets = Targets(profile.Buildings, includeRotation: false);
-            amount = left;
         }
 
         return completed;
+    }
+
+    /// <summary>Shares the amount among the targets; returns what the finished ones did not need.</summary>
+    private static double Pass(List<Building> targets, double amount, List<string> completed)
+    {
+        var share = amount / targets.Count;
+        var left = amount;
+        foreach (var building in targets)
+        {
+            var structure = Amounts.ToDouble(building.Structure);
+            var full = Amounts.ToDouble(building.Params.Structure);
+            if (share + structure - full >= 0)
+            {
+                left -= full - structure;
+                Complete(building, WorldUi.Current, completed);
+            }
+            else
+            {
+                left -= share;
+                var grown = Amounts.Add(building.Structure, share);
+                building.Structure = grown;
+                var now = Amounts.ToDouble(grown);
+                if (Math.Floor(now) > Math.Floor(now - share))
+                    Builder.PlayEffects(building, 3);
+            }
+        }
+
+        return left;
     }
 
     /// <summary>The news line: none when nothing was completed, else at most three names and "and other".</summary>

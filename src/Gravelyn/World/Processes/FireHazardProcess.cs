@@ -38,9 +38,10 @@ public partial class FireHazard : ProcessBase
         var probability = GetProbability(townParams.FireHazard.Int);
         var trials = (span.TotalHours - 1) * GameSettings.GameSpeed;
 
-        for (var i = 0; trials > i; i++)
+        // with no chance, or once everything burns, further trials change nothing
+        for (var i = 0; trials > i && candidates.Count > 0 && probability > 0; i++)
         {
-            if (!CRandom.Chance(probability) || candidates.Count == 0)
+            if (!CRandom.Chance(probability))
                 continue;
             var index = CRandom.GetRandom(candidates.Count);
             var building = candidates[index];

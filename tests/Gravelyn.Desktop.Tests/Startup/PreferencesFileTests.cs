@@ -1,0 +1,94 @@
+using Gravelyn.Desktop.Startup;
+using Gravelyn.Engine;
+
+namespace Gravelyn.Desktop.Tests.Startup;
+
+[Collection("Statics")]
+public sealed class PreferencesFileTests : IDisposable
+{
+    private static readonly DateTime Now = new(2026, 3, 1, 12, 30, 5, DateTimeKind.Utc);
+    private static readonly byte[] Garbage = "this is a town, not a database\n"u8.ToArray();
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "gravelyn-prefs-" + Guid.NewGuid().ToString("N"));
+    private readonly List<(string Message, LogKind Kind)> logged = new();
+
+    public PreferencesFileTests()
+    {
+        Directory.CreateDirectory(folder);
+        Log.MessageReceived += Record;
+    }
+
+    private string PrefsPath => Path.Combine(folder, PreferencesFile.FileName);
+
+    public void Dispose()
+    {
+        Log.MessageReceived -= Record;
+        Directory.Delete(folder, true);
+    }
+
+    [Fact]
+    public void ADamagedFileIsKeptAsideWithItsJournalAndAFreshStoreOpens()
+    {
+        File.WriteAllBytes(PrefsPath, Garbage);
+        File.WriteAllBytes(PrefsPath + "-wal", [1, 2, 3]);
+
+        using (var prefs = PreferencesFile.Open(folder, () => Now))
+        {
+            Assert.False(prefs.HasKey("E#0"));
+            prefs.SetString("E#0", "new town");
+            prefs.Save();
+        }
+
+        var aside = PrefsPath + ".damaged-20260301T123005Z";
+        Assert.Equal(Garbage, File.ReadAllBytes(aside));
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(aside + "-wal"));
+        var warning = Assert.Single(logged, l => l.Kind == LogKind.Warning);
+        Assert.Contains(aside, warning.Message);
+        using (var reopened = PreferencesFile.Open(folder, () => Now))
+            Assert.Equal("new town", reopened.GetString("E#0"));
+    }
+
+    [Fact]
+    public void AFileWithTheHeaderButNothingValidBehindItIsKeptAsideToo()
+    {
+        var damaged = "SQLite format 3\0"u8.ToArray().Concat(Enumerable.Repeat((byte)0xEE, 4096)).ToArray();
+        File.WriteAllBytes(PrefsPath, damaged);
+
+        using (var prefs = PreferencesFile.Open(folder, () => Now))
+            Assert.False(prefs.HasKey("E#0"));
+
+        Assert.Equal(damaged, File.ReadAllBytes(PrefsPath + ".damaged-20260301T123005Z"));
+        Assert.Single(logged, l => l.Kind == LogKind.Warning);
+    }
+
+    [Fact]
+    public void ASecondDamagedFileInTheSameSecondDoesNotReplaceTheFirst()
+    {
+        File.WriteAllBytes(PrefsPath, Garbage);
+        PreferencesFile.Open(folder, () => Now).Dispose();
+        File.Delete(PrefsPath);
+        File.WriteAllBytes(PrefsPath, [9, 9, 9]);
+
+        PreferencesFile.Open(folder, () => Now).Dispose();
+
+        Assert.Equal(Garbage, File.ReadAllBytes(PrefsPath + ".damaged-20260301T123005Z"));
+        Assert.Equal([9, 9, 9], File.ReadAllBytes(PrefsPath + ".damaged-20260301T123005Z-1"));
+    }
+
+    [Fact]
+    public void AHealthyFileKeepsItsValuesAndStaysInPlace()
+    {
+        using (var prefs = PreferencesFile.Open(folder, () => Now))
+        {
+            prefs.SetInt("Music", 1);
+            prefs.Save();
+        }
+
+        using (var reopened = PreferencesFile.Open(folder, () => Now))
+            Assert.Equal(1, reopened.GetInt("Music"));
+        Assert.Empty(Directory.GetFiles(folder, "*.damaged-*"));
+        Assert.DoesNotContain(logged, l => l.Kind == LogKind.Warning);
+    }
+
+    private void Record(string message, string stackTrace, LogKind kind) => logged.Add((message, kind));
+}
