@@ -26,6 +26,13 @@ public partial class Engine
         QuitRequested?.Invoke();
     }
 
+    /// <summary>Saves the current town when the application pauses; the game scene's engine calls it.</summary>
+    public static void SaveOnPause(bool paused)
+    {
+        if (paused)
+            SaveCurrent();
+    }
+
     /// <summary>The host's way of closing the application.</summary>
     public static Action? QuitRequested { get; set; }
 

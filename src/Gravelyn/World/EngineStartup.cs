@@ -222,7 +222,7 @@ public partial class Engine : Script
         if (paused)
         {
             _pauseTime = Clock.Current.Now;
-            SaveCurrent();
+            SaveOnPause(true);
             return;
         }
         if ((Clock.Current.Now - _pauseTime).TotalMinutes > 10)
