@@ -110,24 +110,28 @@ public sealed class TownOverviewCamera : Script
 {
     public float Margin = 1.15f;
 
-    private bool _fitted;
+    private Vector3 _min;
+    private Vector3 _max;
+    private bool _measured;
 
     protected override void LateUpdate()
     {
-        if (!_fitted && Engine.Instance is { WorldCreated: true })
-            _fitted = Fit();
-        else if (!_fitted)
-            Fit();
-    }
-
-    private bool Fit()
-    {
         var camera = GetComponent<Camera>();
         if (camera == null || !Profile.Profile.Loaded)
-            return false;
-        var grid = Profile.Profile.Instance.PlatformsData;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
+            return;
+        // the land is measured once the world stands; until then the start map read at start-up is used
+        if (!_measured)
+        {
+            Measure(Profile.Profile.Instance.PlatformsData);
+            _measured = Engine.Instance is { WorldCreated: true };
+        }
+        Fit(camera);
+    }
+
+    private void Measure(PlatformData[,] grid)
+    {
+        _min = new Vector3(float.MaxValue);
+        _max = new Vector3(float.MinValue);
         for (var x = 0; x < grid.GetLength(0); x++)
         {
             for (var y = 0; y < grid.GetLength(1); y++)
@@ -135,23 +139,27 @@ public sealed class TownOverviewCamera : Script
                 if (grid[x, y] is { Type: not PlatformType.Sea })
                 {
                     var c = WorldBuilder.GetPlatformPosition(new Position(x, y));
-                    min = Vector3.Min(min, c - new Vector3(8f, 0f, 8f));
-                    max = Vector3.Max(max, c + new Vector3(8f, 0f, 8f));
+                    _min = Vector3.Min(_min, c - new Vector3(8f, 0f, 8f));
+                    _max = Vector3.Max(_max, c + new Vector3(8f, 0f, 8f));
                 }
             }
         }
-        if (min.X > max.X)
+        if (_min.X > _max.X)
         {
-            min = new Vector3(-400f, 0f, -400f);
-            max = new Vector3(384f, 0f, 384f);
+            _min = new Vector3(-400f, 0f, -400f);
+            _max = new Vector3(384f, 0f, 384f);
         }
+    }
+
+    private void Fit(Camera camera)
+    {
         Transform.LocalEulerAngles = new Vector3(35f, 45f, 0f);
-        var middle = (min + max) * 0.5f;
+        var middle = (_min + _max) * 0.5f;
         Transform.LocalPosition = middle - Transform.Forward * 1500f;
         var right = Transform.Right;
         var up = Transform.Up;
         float halfWidth = 0f, halfHeight = 0f;
-        foreach (var corner in new[] { min, max, new Vector3(min.X, 0, max.Z), new Vector3(max.X, 0, min.Z) })
+        foreach (var corner in new[] { _min, _max, new Vector3(_min.X, 0, _max.Z), new Vector3(_max.X, 0, _min.Z) })
         {
             var d = corner - middle;
             halfWidth = MathF.Max(halfWidth, MathF.Abs(Vector3.Dot(d, right)));
@@ -159,6 +167,5 @@ public sealed class TownOverviewCamera : Script
         }
         var aspect = camera.Aspect > 0f ? camera.Aspect : 16f / 9f;
         camera.OrthographicSize = MathF.Max(halfHeight, halfWidth / aspect) * Margin;
-        return true;
     }
 }

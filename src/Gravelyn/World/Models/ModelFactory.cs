@@ -229,25 +229,25 @@ public static class ModelFactory
         var variant = name[^1] - '0';
         var letter = name[^2];
         var foot = new Vector3(0, -0.5f, 0);
-        var tall = 1f + 0.15f * variant;
+        var tall = 1.6f + 0.2f * variant;
         if (name.StartsWith("Cube", StringComparison.Ordinal))
         {
-            s.Box(foot, new Vector3(0.3f, 1f, 0.3f), ModelPalette.Trunk);
-            s.Box(foot + new Vector3(0, 0.8f, 0), new Vector3(1.6f, 1.6f * tall, 1.6f), letter == 'A' ? ModelPalette.LeavesA : ModelPalette.Autumn);
+            s.Box(foot, new Vector3(0.5f, 1.4f, 0.5f), ModelPalette.Trunk);
+            s.Box(foot + new Vector3(0, 1.2f, 0), new Vector3(2.6f, 1.6f * tall, 2.6f), letter == 'A' ? ModelPalette.LeavesA : ModelPalette.Autumn);
         }
         else if (name.StartsWith("Capsule", StringComparison.Ordinal))
         {
-            s.Cylinder(foot, 0.15f, 1f, ModelPalette.Trunk, 5);
-            s.Cylinder(foot + new Vector3(0, 0.8f, 0), 0.7f, 2.2f * tall, variant == 1 ? ModelPalette.LeavesC : ModelPalette.LeavesD, 8);
+            s.Cylinder(foot, 0.25f, 1.4f, ModelPalette.Trunk, 5);
+            s.Cylinder(foot + new Vector3(0, 1.2f, 0), 1.2f, 2.2f * tall, variant == 1 ? ModelPalette.LeavesC : ModelPalette.LeavesD, 8);
         }
         else if (name.StartsWith("Fir", StringComparison.Ordinal))
         {
             var snowy = variant >= 3;
-            s.Cylinder(foot, 0.15f, 0.8f, ModelPalette.Trunk, 5);
+            s.Cylinder(foot, 0.25f, 1f, ModelPalette.Trunk, 5);
             var tiers = letter == 'A' ? 2 : 3;
             for (var i = 0; i < tiers; i++)
             {
-                var r = 1.1f - i * 0.25f;
+                var r = 1.8f - i * 0.4f;
                 var needles = variant % 2 == 0 ? ModelPalette.LeavesC : ModelPalette.Fir;
                 s.Cylinder(foot + new Vector3(0, 0.6f + i * 0.8f * tall, 0), r, 1.4f * tall, i == tiers - 1 && snowy ? ModelPalette.FirSnow : needles, 7, 0f);
             }
@@ -255,11 +255,11 @@ public static class ModelFactory
         else if (name.StartsWith("Palm", StringComparison.Ordinal))
         {
             var trunk = 2.6f * tall;
-            s.Cylinder(foot, 0.18f, trunk, ModelPalette.Trunk, 5, 0.12f);
+            s.Cylinder(foot, 0.3f, trunk, ModelPalette.Trunk, 5, 0.2f);
             var top = foot + new Vector3(0, trunk, 0);
             var leaves = letter switch { 'A' => 4, 'B' => 5, _ => 6 };
             for (var i = 0; i < leaves; i++)
-                s.Box(top, new Vector3(2.6f, 0.12f, 0.5f), variant == 2 ? ModelPalette.LeavesD : ModelPalette.Palm, 180f * i / leaves);
+                s.Box(top, new Vector3(4.4f, 0.2f, 0.8f), variant == 2 ? ModelPalette.LeavesD : ModelPalette.Palm, 180f * i / leaves);
         }
         else
         {
@@ -270,11 +270,11 @@ public static class ModelFactory
                 'C' => ModelPalette.Autumn,
                 _ => ModelPalette.LeavesB,
             };
-            s.Cylinder(foot, 0.15f, 1f, ModelPalette.Trunk, 5);
-            var middle = foot + new Vector3(0, 0.8f, 0);
-            s.Cylinder(middle, 0.5f, 0.5f * tall, crown, 8, 1f);
-            s.Cylinder(middle + new Vector3(0, 0.5f * tall, 0), 1f, 0.6f * tall, crown, 8);
-            s.Cylinder(middle + new Vector3(0, 1.1f * tall, 0), 1f, 0.5f * tall, crown, 8, 0.45f);
+            s.Cylinder(foot, 0.25f, 1.4f, ModelPalette.Trunk, 5);
+            var middle = foot + new Vector3(0, 1.2f, 0);
+            s.Cylinder(middle, 0.8f, 0.5f * tall, crown, 8, 1.6f);
+            s.Cylinder(middle + new Vector3(0, 0.5f * tall, 0), 1.6f, 0.6f * tall, crown, 8);
+            s.Cylinder(middle + new Vector3(0, 1.1f * tall, 0), 1.6f, 0.5f * tall, crown, 8, 0.7f);
         }
         return s.Build(name);
     }
