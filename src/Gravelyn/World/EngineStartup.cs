@@ -207,6 +207,19 @@ public partial class Engine : Script
         TaskScheduler.CreateTask(() => StartServices.AdvertsInitialize(), Id, 10f);
     }
 
+    /// <summary>Asks whether to leave; leaving stops the music, fades out and quits a second later.</summary>
+    public void ConfirmQuit() => Screens.ShowConfirm("%Common.ConfirmQuit%", () =>
+    {
+        AudioPlayer.Instance?.StopMusic();
+        Screens.FadeOut(1f);
+        TaskScheduler.CreateTask(Quit, 1f);
+    }, Screens.OpenMainScreen);
+
+    /// <summary>Asks whether to reset the own town.</summary>
+    public static void Reset() => Screens.ShowConfirm("%ProfileSettings.Reset.Confirm%", ForceReset, StartServices.OpenProfileSettings);
+
+    public void SetFullscreen() => StartServices.ToggleFullscreen();
+
     /// <summary>Deletes the own town and starts again; the next start-up skips the social service once.</summary>
     public static void ForceReset()
     {

@@ -48,6 +48,7 @@ public static class GameScene
         view.FarClip = 4000f;
         view.BackgroundColor = ModelPalette.SeaB;
         camera.AddComponent<TownOverviewCamera>();
+        camera.AddComponent<TownTaps>();
 
         new SceneObject("World").AddComponent<WorldBuilder>();
         new SceneObject("Fireworks").AddComponent<Fireworks>().Colors =

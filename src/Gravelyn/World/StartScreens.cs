@@ -38,6 +38,12 @@ public interface IStartScreens
     void OpenBlackout();
 
     void ApplySettings();
+
+    /// <summary>The shared dialog asking to confirm; cancel reopens what was open before.</summary>
+    void ShowConfirm(string messageKey, Action confirm, Action cancel);
+
+    /// <summary>Fades the main screen's blackout layer to full over the given seconds.</summary>
+    void FadeOut(float seconds);
 }
 
 /// <summary>The services start-up starts; each does nothing until its subsystem supplies it.</summary>
@@ -59,6 +65,10 @@ public static class StartServices
 
     public static Action SendProfileErrorMail { get; set; } = () => { };
 
+    public static Action ToggleFullscreen { get; set; } = () => { };
+
+    public static Action OpenProfileSettings { get; set; } = () => { };
+
     public static void ResetStatics()
     {
         SocialInitialize = () => { };
@@ -69,6 +79,8 @@ public static class StartServices
         TrafficInitialize = () => { };
         OpenPrivacyPage = _ => { };
         SendProfileErrorMail = () => { };
+        ToggleFullscreen = () => { };
+        OpenProfileSettings = () => { };
     }
 }
 
@@ -135,6 +147,21 @@ public sealed class LeastStartScreens : IStartScreens
     }
 
     public void ApplySettings()
+    {
+    }
+
+    public Action? Confirm { get; private set; }
+
+    public Action? Cancel { get; private set; }
+
+    public void ShowConfirm(string messageKey, Action confirm, Action cancel)
+    {
+        Confirm = confirm;
+        Cancel = cancel;
+        Opened.Add(messageKey);
+    }
+
+    public void FadeOut(float seconds)
     {
     }
 }

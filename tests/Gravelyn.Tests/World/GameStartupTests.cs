@@ -167,3 +167,28 @@ public sealed class GamePauseTests : SceneTestBase
         Assert.Equal(2, social);
     }
 }
+
+public sealed class GameQuitTests : SceneTestBase
+{
+    [Fact]
+    public void AConfirmedResetDeletesTheTownAndAConfirmedQuitLeavesASecondLater()
+    {
+        StartLandTown(NewBuilding(Gravelyn.GameData.BuildingId.House, 5, 5));
+        Gravelyn.World.Engine.Instance!.ConfirmQuit();
+        var quits = 0;
+        Gravelyn.World.Engine.QuitRequested = () => quits++;
+
+        Screens.Confirm!();
+        Host.Step(0.5f);
+        Assert.Equal(0, quits);
+        Host.Step(0.6f);
+        Assert.Equal(1, quits);
+        Gravelyn.World.Engine.QuitRequested = null;
+
+        Gravelyn.World.Engine.Reset();
+        Assert.Contains("%ProfileSettings.Reset.Confirm%", Screens.Opened);
+        Screens.Confirm!();
+        Assert.True(Gravelyn.World.Engine.Resetting);
+        Assert.False(Gravelyn.Profile.Profile.Exists(0));
+    }
+}
