@@ -149,4 +149,28 @@ public sealed class PlatformTests : SceneTestBase
         Assert.InRange(trees.Count(t => t != TreeId.None), 2, 3);
         Assert.All(trees.Where(t => t != TreeId.None), t => Assert.Contains(t, Generator.Forests[0]));
     }
+
+    [Fact]
+    public void AHighlightGrowsAndFadesInThenSpringsAndHidingFadesItOutAndSwitchesItOff()
+    {
+        StartLandTown();
+        var platform = Builder.FindPlatform(new Gravelyn.Foundation.Position(9, 9));
+        var marker = platform.Highlighting!;
+        var renderer = marker.GetComponentInChildren<Gravelyn.Engine.Rendering.ModelRenderer>(true)!;
+
+        platform.Highlight(true);
+        Host.Step(0.1f);
+        Assert.InRange(renderer.Color.A, 0.01f, 0.99f);
+        for (var i = 0; i < 10; i++)
+            Host.Step(0.05f);
+        Assert.Equal(new Vector3(4f, 4f, 1f), marker.Transform.LocalScale);
+        Assert.Equal(1f, renderer.Color.A);
+        Assert.True(marker.GetComponentInChildren<ScaleSpring>(true)!.Enabled);
+
+        platform.Highlight(false);
+        for (var i = 0; i < 10; i++)
+            Host.Step(0.05f);
+        Assert.False(marker.ActiveSelf);
+        Assert.False(marker.GetComponentInChildren<ScaleSpring>(true)!.Enabled);
+    }
 }
