@@ -145,8 +145,9 @@ public static class ModelFactory
                 .Build("Ground")), Common);
             platform.Ground.SetActive(false);
         }
-        platform.Sand = Part("Sand", movable.Transform, Mesh("beach", () => new ShapeBuilder()
-            .Box(new Vector3(0, -1.2f, 0), new Vector3(16f, 0.6f, 16f), ModelPalette.Beach)
+        // the beach of a pressed coast cell rings it just above the water, so it stays while the cell sinks
+        platform.Sand = Part("Sand", root.Transform, Mesh("beach", () => new ShapeBuilder()
+            .Box(new Vector3(0, -0.8f, 0), new Vector3(16.4f, 0.5f, 16.4f), ModelPalette.Beach)
             .Build("Sand")), Common);
         platform.Sand.SetActive(false);
 
