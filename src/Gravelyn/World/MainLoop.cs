@@ -193,6 +193,24 @@ public partial class MainLoop : Script
         return new DeferredTownParams();
     }
 
+    /// <summary>Makes a held-back recomputation now, inside the scope.</summary>
+    internal static void FlushTownParams()
+    {
+        if (!_deferredUpdate)
+            return;
+        _deferredUpdate = false;
+        var depth = _deferDepth;
+        _deferDepth = 0;
+        try
+        {
+            ForceUpdateTownParams();
+        }
+        finally
+        {
+            _deferDepth = depth;
+        }
+    }
+
     internal readonly struct DeferredTownParams : IDisposable
     {
         public void Dispose()

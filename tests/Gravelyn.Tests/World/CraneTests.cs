@@ -71,13 +71,13 @@ public sealed class CraneTests : WorldTestBase
     }
 
     [Fact]
-    public void BuildingsFinishedInOnePassShareOneRecomputationAndEndUpPowered()
+    public void HousesFinishedInOnePassShareOneRecomputationAndThePowerPlantBeforeThemPowersThem()
     {
         for (var x = 0; x < 8; x++)
             Town.Add(BuildingId.House, x: x, y: 1);
         var plant = Town.Add(BuildingId.PowerPlant, state: BuildingState.Construction, x: 1, y: 2, employees: 0);
         plant.Structure = plant.Params.Structure.Long - 1;
-        var house = Site(BuildingState.Construction, 2, missing: 1);
+        var houses = Enumerable.Range(2, 4).Select(x => Site(BuildingState.Construction, x, missing: 1)).ToList();
         MainLoop.ForceUpdateTownParams();
         Assert.True(MainLoop.TownParams!.Power < 0f);
         var before = MainLoop.Recomputations;
@@ -85,9 +85,25 @@ public sealed class CraneTests : WorldTestBase
         Crane.Build(new TownParams { AutoBuild = 100_000L }, TimeSpan.FromHours(1), 1.0);
 
         Assert.Equal(BuildingState.Ready, plant.State);
-        Assert.True(MainLoop.TownParams!.Power >= 0f);
-        Assert.True(house.Energy >= 0f);
-        Assert.InRange(MainLoop.Recomputations - before, 1, 2);
+        var power = MainLoop.TownParams!.Power;
+        Assert.True(power >= 0f);
+        Assert.All(houses, house => Assert.True(house.Energy >= 0f));
+        // the plant is counted at once (two recomputations, back to power), the four houses together
+        Assert.Equal(3, MainLoop.Recomputations - before);
+    }
+
+    [Fact]
+    public void ABuildingFinishedEarlierInAPassRaisesTheExperienceOfTheNextOne()
+    {
+        var university = Town.Add(BuildingId.University, state: BuildingState.Construction, x: 1, y: 5);
+        university.Structure = university.Params.Structure.Long - 1;
+        var house = Site(BuildingState.Construction, 2, missing: 1);
+
+        Crane.Build(Totals(t => t.AutoBuild = 100_000L), TimeSpan.FromHours(1), 1.0);
+
+        var bonus = university.Params.ExpBonus.Double;
+        Assert.True(bonus > 0);
+        Assert.Equal(house.Params.Exp.Double * (1 + bonus), house.Exp.Double, 3);
     }
 
     [Fact]

@@ -63,6 +63,8 @@ public sealed class Crane : ProcessBase
             {
                 left -= full - structure;
                 Complete(building, WorldUi.Current, completed);
+                if (ChangesCompletions(building))
+                    MainLoop.FlushTownParams();
             }
             else
             {
@@ -96,6 +98,18 @@ public sealed class Crane : ProcessBase
             ui.SelectPlatform(selected, false);
         if (building.Id != BuildingId.Phantom)
             completed.Add(NewsNames.NameKey(building.Id));
+    }
+
+    // The next completion in the pass reads the power balance and the experience bonus: a building
+    // that makes power or raises the bonus must be counted before it.
+    private static bool ChangesCompletions(Building building)
+    {
+        if (building.Id is BuildingId.Phantom)
+            return false;
+        if (building.Id is BuildingId.IncinerationPlant or BuildingId.ManagementInstitute)
+            return true;
+        var p = building.Params;
+        return p.PowerInc > 0f || p.ExpBonus > 0f;
     }
 
     private static List<Building> Targets(List<Building> buildings, bool includeRotation)
