@@ -76,6 +76,7 @@ public sealed class PaletteMaterials : IDisposable
         """;
 
     private readonly Shader[] shaders;
+    private readonly Dictionary<(uint, string), int> locations = new();
 
     public unsafe PaletteMaterials()
     {
@@ -106,10 +107,9 @@ public sealed class PaletteMaterials : IDisposable
         var toLight = Vector3.Normalize(Coordinates.ToRaylib(-direction));
         foreach (var shader in shaders)
         {
-            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "ambient"), new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightColor"),
-                new Vector3(color.R, color.G, color.B) * intensity, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "toLight"), toLight, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, Location(shader, "ambient"), new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, Location(shader, "lightColor"), new Vector3(color.R, color.G, color.B) * intensity, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, Location(shader, "toLight"), toLight, ShaderUniformDataType.Vec3);
         }
     }
 
@@ -118,8 +118,16 @@ public sealed class PaletteMaterials : IDisposable
     {
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-        Raylib.SetShaderValue(material.Shader, Raylib.GetShaderLocation(material.Shader, "uvScale"), uvScale, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(material.Shader, Location(material.Shader, "uvScale"), uvScale, ShaderUniformDataType.Vec2);
         return material;
+    }
+
+    // asking the driver for a uniform's place by name every draw is needless work
+    private int Location(Shader shader, string name)
+    {
+        if (!locations.TryGetValue((shader.Id, name), out var location))
+            locations[(shader.Id, name)] = location = Raylib.GetShaderLocation(shader, name);
+        return location;
     }
 
     public unsafe void Dispose()
