@@ -5,6 +5,7 @@ using Gravelyn.Desktop.Startup;
 using Gravelyn.Engine;
 using Gravelyn.Engine.Data;
 using Gravelyn.Engine.Scenes;
+using Gravelyn.World;
 using Gravelyn.Foundation;
 using Gravelyn.Platform.Analytics;
 using Gravelyn.Platform.Device;
@@ -69,8 +70,10 @@ public static class DesktopApp
             using var host = new DesktopHost(fonts, consoleOverlay);
             Log.Info($"data folder: {dataFolder}");
 
+            // the town: scene 0 loads the game scene, as every restart of the game does
             if (!SceneManager.IsRegistered(0))
-                SceneManager.RegisterScene(0, PlaceholderScene.Build);
+                GameScene.Register();
+            UIRootScaler.ScreenSize = () => (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             SceneManager.LoadScene(0);
 
             var frame = 0;

@@ -8,6 +8,8 @@ using Gravelyn.Engine.Input;
 using Gravelyn.Engine.Scenes;
 using Raylib_cs;
 using Camera = Gravelyn.Engine.Rendering.Camera;
+using DirectionalLight = Gravelyn.Engine.Rendering.DirectionalLight;
+using DrawCollector = Gravelyn.Engine.Rendering.DrawCollector;
 
 namespace Gravelyn.Desktop;
 
@@ -22,6 +24,8 @@ public sealed class DesktopHost : FrameHost, IDisposable
     private readonly MeshPainter painter = new();
     private readonly SceneCollector collector = new();
     private readonly DrawList drawList = new();
+    private readonly ModelPainter modelPainter = new();
+    private readonly DrawCollector models = new();
     private readonly List<TitleCard> titles = new();
     private bool reportedDrawCalls;
 
@@ -34,9 +38,13 @@ public sealed class DesktopHost : FrameHost, IDisposable
     /// <summary>Called inside the frame after everything is drawn and before the buffers swap.</summary>
     public Action? CaptureFrame { get; set; }
 
-    public int LastDrawCalls => painter.DrawCalls;
+    public int LastDrawCalls => painter.DrawCalls + modelPainter.DrawCalls;
 
-    public void Dispose() => painter.Dispose();
+    public void Dispose()
+    {
+        painter.Dispose();
+        modelPainter.Dispose();
+    }
 
     protected override void PollInput(InputSnapshot pending) => DesktopInput.Fill(pending);
 
@@ -55,12 +63,14 @@ public sealed class DesktopHost : FrameHost, IDisposable
             Raylib.ClearBackground(ColorConversion.ToRaylib(view.Background));
             collector.Collect(drawList);
             painter.Draw(drawList, view, width, height);
+            models.Collect();
+            modelPainter.Draw(models, view, DirectionalLight.Main, width, height);
             DrawTitles(height);
             consoleOverlay.Draw();
-            if (!reportedDrawCalls && drawList.ObjectCount > 0)
+            if (!reportedDrawCalls && drawList.ObjectCount + models.ObjectCount > 0)
             {
                 reportedDrawCalls = true;
-                Log.Info($"first frame: {drawList.ObjectCount} objects in {painter.DrawCalls} draw calls");
+                Log.Info($"first frame: {drawList.ObjectCount + models.ObjectCount} objects in {LastDrawCalls} draw calls");
             }
             CaptureFrame?.Invoke();
         }

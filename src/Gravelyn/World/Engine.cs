@@ -26,8 +26,8 @@ public partial class Engine
         QuitRequested?.Invoke();
     }
 
-    /// <summary>Run when the application pauses or loses focus.</summary>
-    public static void OnApplicationPause(bool paused)
+    /// <summary>Saves the current town when the application pauses; the game scene's engine calls it.</summary>
+    public static void SaveOnPause(bool paused)
     {
         if (paused)
             SaveCurrent();

@@ -22,7 +22,7 @@ public class EngineTests : ProfileTestBase
         var quits = 0;
         Gravelyn.World.Engine.QuitRequested = () => quits++;
 
-        Gravelyn.World.Engine.OnApplicationPause(true);
+        Gravelyn.World.Engine.SaveOnPause(true);
         Assert.Equal(saved, P.Exists(0));
         P.Delete(0);
 

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Gravelyn.Engine.Rendering;
+using Raylib_cs;
+
+namespace Gravelyn.Desktop.Rendering;
+
+/// <summary>
+/// The lit shader of the game's models: the texture (through scaled coordinates) times the colour, lit by
+/// an ambient colour plus one directional light; one material for single objects, one for instances.
+/// </summary>
+public sealed class PaletteMaterials : IDisposable
+{
+    private const string Fragment =
+        """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 ambient;
+        uniform vec3 lightColor;
+        uniform vec3 toLight;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec3 light = ambient + lightColor * max(dot(n, toLight), 0.0);
+            vec4 baseColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            finalColor = vec4(baseColor.rgb * light, baseColor.a);
+        }
+        """;
+
+    private const string SingleVertex =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform vec2 uvScale;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord * uvScale;
+            fragColor = vertexColor;
+            fragNormal = transpose(inverse(mat3(matModel))) * vertexNormal;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string InstancedVertex =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec2 uvScale;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord * uvScale;
+            fragColor = vertexColor;
+            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private readonly Shader[] shaders;
+    private readonly Dictionary<(uint, string), int> locations = new();
+
+    public unsafe PaletteMaterials()
+    {
+        var single = Raylib.LoadShaderFromMemory(SingleVertex, Fragment);
+        var instanced = Raylib.LoadShaderFromMemory(InstancedVertex, Fragment);
+        instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
+        shaders = [single, instanced];
+
+        var singleMaterial = Raylib.LoadMaterialDefault();
+        singleMaterial.Shader = single;
+        Single = singleMaterial;
+        var instancedMaterial = Raylib.LoadMaterialDefault();
+        instancedMaterial.Shader = instanced;
+        Instanced = instancedMaterial;
+    }
+
+    public Raylib_cs.Material Single { get; }
+
+    public Raylib_cs.Material Instanced { get; }
+
+    /// <summary>Sets the sun and the ambient colour of both shaders; no light gives soft daylight.</summary>
+    public void SetLight(DirectionalLight? light)
+    {
+        var ambient = light?.Ambient ?? new Engine.Rendering.Color(0.55f, 0.58f, 0.64f);
+        var color = light?.Color ?? new Engine.Rendering.Color(1f, 0.97f, 0.9f);
+        var intensity = light?.Intensity ?? 0.65f;
+        var direction = light?.Direction ?? Vector3.Normalize(new Vector3(0.4f, -0.8f, 0.3f));
+        var toLight = Vector3.Normalize(Coordinates.ToRaylib(-direction));
+        foreach (var shader in shaders)
+        {
+            Raylib.SetShaderValue(shader, Location(shader, "ambient"), new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, Location(shader, "lightColor"), new Vector3(color.R, color.G, color.B) * intensity, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, Location(shader, "toLight"), toLight, ShaderUniformDataType.Vec3);
+        }
+    }
+
+    /// <summary>The material with the batch's texture, colour and texture scale.</summary>
+    public unsafe Raylib_cs.Material Prepare(Raylib_cs.Material material, Raylib_cs.Texture2D texture, Raylib_cs.Color color, Vector2 uvScale)
+    {
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        Raylib.SetShaderValue(material.Shader, Location(material.Shader, "uvScale"), uvScale, ShaderUniformDataType.Vec2);
+        return material;
+    }
+
+    // asking the driver for a uniform's place by name every draw is needless work
+    private int Location(Shader shader, string name)
+    {
+        if (!locations.TryGetValue((shader.Id, name), out var location))
+            locations[(shader.Id, name)] = location = Raylib.GetShaderLocation(shader, name);
+        return location;
+    }
+
+    public unsafe void Dispose()
+    {
+        // the maps hold textures of the cache; they must not be freed with the materials
+        foreach (var material in new[] { Single, Instanced })
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
+        Raylib.UnloadMaterial(Single);
+        Raylib.UnloadMaterial(Instanced);
+    }
+}

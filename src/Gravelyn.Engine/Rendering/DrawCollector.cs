@@ -1,0 +1,134 @@
+using System.Numerics;
+using Gravelyn.Engine.Scenes;
+
+namespace Gravelyn.Engine.Rendering;
+
+/// <summary>Every placement of one mesh with one material and colour this frame: one instanced draw call.</summary>
+public sealed class ModelBatch
+{
+    internal ModelBatch(MeshData mesh, Material? material, Color color)
+    {
+        Mesh = mesh;
+        Material = material;
+        Color = color;
+    }
+
+    public MeshData Mesh { get; }
+
+    public Material? Material { get; }
+
+    public Color Color { get; }
+
+    public bool Transparent => Color.A < 1f || Material is { Transparent: true };
+
+    /// <summary>Object-to-world matrices in game space (row vectors).</summary>
+    public List<Matrix4x4> Transforms { get; } = new();
+}
+
+/// <summary>
+/// Walks the scene once a frame and lists what the game's models ask to be drawn, grouped by mesh,
+/// material and colour, with the particle systems to draw as billboards. It needs no GPU, so a
+/// headless run can count the draw calls a frame would take.
+/// </summary>
+public sealed class DrawCollector
+{
+    private readonly Dictionary<(MeshData, Material?, Color), ModelBatch> index = new();
+    private readonly List<ModelBatch> opaque = new();
+    private readonly List<ModelBatch> transparent = new();
+    private readonly List<(MeshData, Material?, Color)> unused = new();
+    private readonly List<ModelRenderer> renderers = new();
+    private readonly List<ParticleSystem> systems = new();
+    private readonly List<ParticleSystem> particleSystems = new();
+
+    public IReadOnlyList<ModelBatch> Opaque => opaque;
+
+    /// <summary>See-through batches, lower sorting orders first.</summary>
+    public IReadOnlyList<ModelBatch> Transparent => transparent;
+
+    /// <summary>The particle systems with live particles and their renderer on.</summary>
+    public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
+
+    public int ObjectCount { get; private set; }
+
+    public int ParticleCount { get; private set; }
+
+    /// <summary>One call per batch, and one for all particles when there are any.</summary>
+    public int DrawCalls => opaque.Count + transparent.Count + (ParticleCount > 0 ? 1 : 0);
+
+    /// <summary>
+    /// Lists every enabled renderer under active objects that no combined mesh stands in for, and
+    /// every particle system with particles to show. Only those pay for a world matrix.
+    /// </summary>
+    public void Collect()
+    {
+        Clear();
+        renderers.Clear();
+        SceneManager.FindObjectsOfType(renderers);
+        foreach (var renderer in renderers)
+        {
+            if (renderer.StaticBatched || renderer.Mesh is not { TriangleCount: > 0 } mesh || renderer.SceneObject.IsDestroyed)
+                continue;
+            Add(mesh, renderer.SharedMaterial, renderer.Color, MatrixRelativeTo(renderer.Transform, null));
+        }
+        systems.Clear();
+        SceneManager.FindObjectsOfType(systems);
+        foreach (var system in systems)
+        {
+            if (system.RendererEnabled && system.Particles.Count > 0 && !system.SceneObject.IsDestroyed)
+            {
+                particleSystems.Add(system);
+                ParticleCount += system.Particles.Count;
+            }
+        }
+        transparent.Sort(static (a, b) => (a.Material?.SortingOrder ?? 0).CompareTo(b.Material?.SortingOrder ?? 0));
+    }
+
+    /// <summary>The object's placement in its parent, as a row-vector matrix.</summary>
+    public static Matrix4x4 LocalMatrix(Transform t) =>
+        Matrix4x4.CreateScale(t.LocalScale)
+        * Matrix4x4.CreateFromQuaternion(t.LocalRotation)
+        * Matrix4x4.CreateTranslation(t.LocalPosition);
+
+    /// <summary>The object's placement relative to an ancestor (or the world when that is null).</summary>
+    public static Matrix4x4 MatrixRelativeTo(Transform t, Transform? ancestor)
+    {
+        var m = Matrix4x4.Identity;
+        for (var node = t; node != null && !ReferenceEquals(node, ancestor); node = node.Parent)
+            m *= LocalMatrix(node);
+        return m;
+    }
+
+    private void Add(MeshData mesh, Material? material, Color color, Matrix4x4 world)
+    {
+        if (color.A <= 0f)
+            return;
+        var key = (mesh, material, color);
+        if (!index.TryGetValue(key, out var batch))
+        {
+            batch = new ModelBatch(mesh, material, color);
+            index.Add(key, batch);
+        }
+        if (batch.Transforms.Count == 0)
+            (batch.Transparent ? transparent : opaque).Add(batch);
+        batch.Transforms.Add(world);
+        ObjectCount++;
+    }
+
+    private void Clear()
+    {
+        foreach (var (key, batch) in index)
+        {
+            if (batch.Transforms.Count == 0)
+                unused.Add(key);
+            batch.Transforms.Clear();
+        }
+        foreach (var key in unused)
+            index.Remove(key);
+        unused.Clear();
+        opaque.Clear();
+        transparent.Clear();
+        particleSystems.Clear();
+        ObjectCount = 0;
+        ParticleCount = 0;
+    }
+}

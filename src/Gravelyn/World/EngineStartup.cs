@@ -1,0 +1,244 @@
+using System.Collections;
+using Gravelyn.Engine.Scenes;
+using Gravelyn.Engine.Timing;
+using Gravelyn.Foundation;
+using Gravelyn.Profile;
+
+namespace Gravelyn.World;
+
+/// <summary>
+/// Start-up of the game scene: loads the profile and the texts, builds the world over several frames,
+/// then starts the simulation and opens the first window.
+/// </summary>
+public partial class Engine : Script
+{
+    public const string PrivacyPolicyUrl = "https://gravelyn.example/privacy";
+
+    /// <summary>Reopens the window that started a town view when the player comes back; run once.</summary>
+    public static Action? OnReturn;
+
+    private static DateTime _pauseTime;
+    private static bool _reset;
+
+    private bool _rendered;
+
+    public static Engine? Instance { get; private set; }
+
+    /// <summary>The start screens in use; the least layer until the interface supplies its own.</summary>
+    public static IStartScreens Screens { get; set; } = new LeastStartScreens();
+
+    /// <summary>The scene index of the first scene, which loads the game scene.</summary>
+    public static int FirstScene { get; set; }
+
+    /// <summary>True while a confirmed reset waits for the next start-up to finish.</summary>
+    public static bool Resetting => _reset;
+
+    /// <summary>Set when the world is built; stays until the scene ends.</summary>
+    public bool WorldCreated { get; private set; }
+
+    /// <summary>Back to a fresh run (tests): the statics that otherwise live for the whole run.</summary>
+    public static void ResetStatics()
+    {
+        State = EngineState.Play;
+        OnReturn = null;
+        Instance = null;
+        _pauseTime = default;
+        _reset = false;
+        Screens = new LeastStartScreens();
+    }
+
+    protected override void Awake()
+    {
+        Initialize();
+        var profile = Profile.Profile.Load(State == EngineState.View ? 99 : 0);
+        Localizer.Initialize(profile.Language.String);
+        Screens.SetTownInfo(profile.TownName.String, ProfileHelper.GetTownLevel(), (int)(Amounts.ToDouble(profile.PlaySeconds) / 86400));
+        if (State == EngineState.Play && !_reset)
+            StartServices.SocialInitialize();
+        StartRoutine(ContinueCoroutine());
+    }
+
+    protected override void LateUpdate() => _rendered = true;
+
+    protected override void OnDestroy()
+    {
+        TaskScheduler.Kill(Id);
+        if (ReferenceEquals(Instance, this))
+            Instance = null;
+    }
+
+    public void Initialize()
+    {
+        Instance = this;
+    }
+
+    public void ContinueAwake() => StartRoutine(ContinueCoroutine());
+
+    private IEnumerator ContinueCoroutine()
+    {
+        yield return null;
+        yield return CreateWorld();
+        Screens.ApplySettings();
+        AudioPlayer.Instance?.PlayMusic();
+        TaskScheduler.CreateTask(() => Screens.PlayForward(Play), Id, 1f);
+        if (State is EngineState.Play or EngineState.Return)
+        {
+            Screens.UpdateMenuButtons();
+        }
+        else
+        {
+            var builder = WorldBuilder.Instance;
+            if (builder != null)
+            {
+                foreach (var platform in builder.Platforms)
+                    Destroy(platform);
+            }
+            if (Sea.Instance is { } sea)
+            {
+                sea.DrawPattern();
+                Destroy(sea);
+            }
+            Screens.OpenTownOverview();
+        }
+        _reset = false;
+    }
+
+    /// <summary>The world, one column of platforms a frame, then the ocean, the roads and the traffic.</summary>
+    public IEnumerator CreateWorld()
+    {
+        Log("Creating world...");
+        var profile = Profile.Profile.Instance;
+        var builder = WorldBuilder.Instance ?? throw new InvalidOperationException("The game scene has no world builder.");
+        var occupied = new HashSet<(int, int)>();
+        foreach (var building in profile.Buildings)
+        {
+            if (building.Position is { } p)
+                occupied.Add((p.X, p.Y));
+        }
+        for (var x = 0; x < WorldBuilder.MapSize; x++)
+        {
+            for (var y = 0; y < WorldBuilder.MapSize; y++)
+            {
+                var record = profile.PlatformsData[x, y];
+                if (record == null)
+                    continue;
+                record.Position ??= new Position(x, y);
+                builder.CreatePlatform(record, occupied.Contains((x, y)));
+            }
+            yield return Screens.SetProgress(ColumnProgress(x), "%Loading.CreatingWorld%");
+        }
+        yield return Screens.SetProgress(0.92f, "%Loading.CreatingOcean%");
+        builder.CreateOcean(WorldBuilder.MapSize);
+        yield return Screens.SetProgress(0.95f, "%Loading.CreatingRoads%");
+        StartServices.UpdateRoads();
+        yield return Screens.SetProgress(0.99f, "%Loading.CreatingCars%");
+        StartServices.TrafficInitialize();
+        yield return Screens.SetProgress(1f, "%Loading.StartingGame%");
+        WorldCreated = true;
+    }
+
+    /// <summary>The loading bar after column x: (x + 1) / 49 in single precision, times 0.9.</summary>
+    public static float ColumnProgress(int x) => (x + 1) / 49f * 0.9f;
+
+    /// <summary>Called by the loading screen when its reveal ends: the simulation starts and the first window opens.</summary>
+    public void Play()
+    {
+        if (State == EngineState.View)
+            return;
+        var returning = State == EngineState.Return;
+        if (returning)
+            State = EngineState.Play;
+
+        MainLoop.Instance?.Play();
+        StartServices.AircraftPlay();
+        StartServices.NewsCompare();
+        Screens.RenewTasks();
+        Screens.OpenBlackout();
+
+        var profile = Profile.Profile.Instance;
+        if (profile.IsError)
+        {
+            Screens.ShowProfileError(
+                () =>
+                {
+                    profile.IsError = false;
+                    Screens.OpenMainScreen();
+                },
+                () =>
+                {
+                    StartServices.SendProfileErrorMail();
+                    Quit();
+                });
+        }
+        else if (returning)
+        {
+            if (OnReturn != null)
+            {
+                var action = OnReturn;
+                OnReturn = null;
+                action();
+            }
+            else
+            {
+                StartAnalyticsAndAdverts();
+                Screens.OpenMainScreen();
+            }
+        }
+        else if (profile.Buildings.Count == 0)
+        {
+            Screens.ShowConsent(
+                () =>
+                {
+                    StartAnalyticsAndAdverts();
+                    Screens.OpenHello();
+                },
+                () => StartServices.OpenPrivacyPage(PrivacyPolicyUrl));
+        }
+        else
+        {
+            StartAnalyticsAndAdverts();
+            Screens.OpenNews();
+        }
+    }
+
+    private void StartAnalyticsAndAdverts()
+    {
+        AnalitycsWrapper.Instance?.Initialize();
+        TaskScheduler.CreateTask(() => StartServices.AdvertsInitialize(), Id, 10f);
+    }
+
+    /// <summary>Asks whether to leave; leaving stops the music, fades out and quits a second later.</summary>
+    public void ConfirmQuit() => Screens.ShowConfirm("%Common.ConfirmQuit%", () =>
+    {
+        AudioPlayer.Instance?.StopMusic();
+        Screens.FadeOut(1f);
+        TaskScheduler.CreateTask(Quit, 1f);
+    }, Screens.OpenMainScreen);
+
+    /// <summary>Asks whether to reset the own town.</summary>
+    public static void Reset() => Screens.ShowConfirm("%ProfileSettings.Reset.Confirm%", ForceReset, StartServices.OpenProfileSettings);
+
+    public void SetFullscreen() => StartServices.ToggleFullscreen();
+
+    /// <summary>Deletes the own town and starts again; the next start-up skips the social service once.</summary>
+    public static void ForceReset()
+    {
+        _reset = true;
+        Profile.Profile.Delete(0);
+        SceneManager.LoadScene(FirstScene);
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!_rendered)
+            return;
+        if (paused)
+        {
+            _pauseTime = Clock.Current.Now;
+            SaveOnPause(true);
+            return;
+        }
+        if ((Clock.Current.Now - _pauseTime).TotalMinutes > 10)
+            SceneManager.LoadScene(FirstScene);
+    }
+}

@@ -1,0 +1,179 @@
+using System.Numerics;
+using Gravelyn.Engine.Rendering;
+using Gravelyn.Engine.Scenes;
+using Gravelyn.Foundation;
+
+namespace Gravelyn.World;
+
+/// <summary>
+/// Draws the still parts of the map as one mesh per block of 7 × 7 cells and material, rebuilt when
+/// one of its platforms changes. Platforms that move (pressed, highlighted, under construction) are
+/// left to be drawn on their own until they rest again.
+/// </summary>
+public class SceneBatcher : Script
+{
+    public const int BlockSize = 7;
+    public const int Blocks = (WorldBuilder.MapSize + BlockSize - 1) / BlockSize;
+
+    private readonly Block[,] _blocks = new Block[Blocks, Blocks];
+    private readonly List<ModelRenderer> _found = new();
+    private const int StaleChecksPerFrame = 6;
+
+    private WorldBuilder? _builder;
+    private int _staleCursor;
+
+    public static SceneBatcher? Instance { get; private set; }
+
+    /// <summary>How many block meshes were built since the scene started.</summary>
+    public int Rebuilds { get; private set; }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        _builder = GetComponent<WorldBuilder>();
+        for (var bx = 0; bx < Blocks; bx++)
+        {
+            for (var by = 0; by < Blocks; by++)
+                _blocks[bx, by] = new Block(bx, by);
+        }
+        ModelRenderer.Changed += OnRendererChanged;
+    }
+
+    protected override void OnDestroy()
+    {
+        ModelRenderer.Changed -= OnRendererChanged;
+        if (ReferenceEquals(Instance, this))
+            Instance = null;
+    }
+
+    public static void ResetStatics() => Instance = null;
+
+    public static void MarkDirty(Platform platform)
+    {
+        if (Instance == null || platform == null)
+            return;
+        Instance.MarkDirty(platform.X, platform.Y);
+    }
+
+    public void MarkDirty(int x, int y)
+    {
+        if ((uint)x < WorldBuilder.MapSize && (uint)y < WorldBuilder.MapSize)
+            _blocks[x / BlockSize, y / BlockSize].Dirty = true;
+    }
+
+    /// <summary>True when the block of that cell waits for its rebuild.</summary>
+    public bool IsDirty(int x, int y) => _blocks[x / BlockSize, y / BlockSize].Dirty;
+
+    protected override void LateUpdate() => Rebuild();
+
+    /// <summary>Rebuilds every block that changed since the last call.</summary>
+    public void Rebuild()
+    {
+        if (_builder == null)
+            return;
+        // what the game changes it reports at once; a few blocks a frame are also checked for parts
+        // that were destroyed, shown or hidden without a word
+        for (var i = 0; i < StaleChecksPerFrame; i++)
+        {
+            _staleCursor = (_staleCursor + 1) % (Blocks * Blocks);
+            var block = _blocks[_staleCursor / Blocks, _staleCursor % Blocks];
+            if (block.Stale())
+                block.Dirty = true;
+        }
+        foreach (var block in _blocks)
+        {
+            if (block.Dirty)
+                Build(block);
+        }
+    }
+
+    private void OnRendererChanged(ModelRenderer renderer)
+    {
+        if (renderer.IsDestroyed || !renderer.SceneObject.ActiveInHierarchy)
+            return;
+        var platform = renderer.SceneObject.GetComponentInParent<Platform>();
+        if (platform != null)
+            MarkDirty(platform.X, platform.Y);
+    }
+
+    private void Build(Block block)
+    {
+        block.Dirty = false;
+        block.Release();
+        var groups = new Dictionary<(Material?, Color), List<MeshPart>>();
+        for (var x = block.X * BlockSize; x < Math.Min(WorldBuilder.MapSize, (block.X + 1) * BlockSize); x++)
+        {
+            for (var y = block.Y * BlockSize; y < Math.Min(WorldBuilder.MapSize, (block.Y + 1) * BlockSize); y++)
+            {
+                var platform = _builder!.TryFindPlatform(x, y);
+                if (platform == null || platform.SceneObject.IsDestroyed)
+                    continue;
+                _found.Clear();
+                platform.SceneObject.GetComponentsInChildren(_found, true);
+                var animated = platform.Animated;
+                foreach (var renderer in _found)
+                {
+                    var shown = renderer.IsActiveAndEnabled;
+                    block.Watch(renderer, shown);
+                    if (animated || !shown || renderer.Mesh == null || renderer.Color.A < 1f
+                        || renderer.SharedMaterial is { Transparent: true })
+                    {
+                        renderer.StaticBatched = false;
+                        continue;
+                    }
+                    var key = (renderer.SharedMaterial, renderer.Color);
+                    if (!groups.TryGetValue(key, out var parts))
+                        groups[key] = parts = [];
+                    parts.Add(new MeshPart(renderer.Mesh, DrawCollector.MatrixRelativeTo(renderer.Transform, Transform)));
+                    renderer.StaticBatched = true;
+                    block.Batched.Add(renderer);
+                }
+            }
+        }
+
+        foreach (var ((material, color), parts) in groups)
+        {
+            var holder = new SceneObject($"Block {block.X} {block.Y}", Transform);
+            var renderer = holder.AddComponent<ModelRenderer>();
+            renderer.Mesh = MeshBuilder.Combine(holder.Name, parts);
+            renderer.SharedMaterial = material;
+            renderer.Color = color;
+            block.Holders.Add(holder);
+        }
+        Rebuilds++;
+    }
+
+    private sealed class Block(int x, int y)
+    {
+        public readonly int X = x;
+        public readonly int Y = y;
+        public readonly List<SceneObject> Holders = [];
+        public readonly List<ModelRenderer> Batched = [];
+        private readonly List<(ModelRenderer Renderer, bool Shown)> watched = [];
+        public bool Dirty = true;
+
+        public void Watch(ModelRenderer renderer, bool shown) => watched.Add((renderer, shown));
+
+        /// <summary>Something it holds was destroyed, shown or hidden without a word.</summary>
+        public bool Stale()
+        {
+            foreach (var (renderer, shown) in watched)
+            {
+                if (renderer.IsDestroyed || renderer.IsActiveAndEnabled != shown)
+                    return true;
+            }
+            return false;
+        }
+
+        public void Release()
+        {
+            foreach (var holder in Holders)
+                holder.Destroy();
+            Holders.Clear();
+            foreach (var renderer in Batched)
+                renderer.StaticBatched = false;
+            Batched.Clear();
+            watched.Clear();
+        }
+    }
+}

@@ -1,0 +1,78 @@
+using System.Diagnostics;
+
+namespace Gravelyn.Desktop.Tests;
+
+/// <summary>Starts a new town in a window and looks at what a player sees once it is built.</summary>
+public sealed class TownScreenshotTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "gravelyn-town-" + Guid.NewGuid().ToString("N"));
+
+    public TownScreenshotTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    [DisplayFact]
+    public void ANewTownShowsLandInTheSeaWithTreesOfMoreThanOneColour()
+    {
+        var shot = Path.Combine(folder, "town.png");
+
+        var (exitCode, output) = Run("--screenshot", shot, "--frames", "120", "--size", "960x540", "--data-dir", Path.Combine(folder, "data"));
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}: {output}");
+        var png = PngFile.Read(shot);
+        int sea = 0, grass = 0, other = 0;
+        var others = new Dictionary<(int, int, int), int>();
+        for (var y = 0; y < png.Height; y += 2)
+        {
+            for (var x = 0; x < png.Width; x += 2)
+            {
+                var (r, g, b) = png[x, y];
+                if (b > r + 40 && b > g)
+                {
+                    sea++;
+                }
+                else if (g > r && g > b && g > 90)
+                {
+                    grass++;
+                }
+                else
+                {
+                    other++;
+                    var key = (r / 48, g / 48, b / 48);
+                    others[key] = others.GetValueOrDefault(key) + 1;
+                }
+            }
+        }
+        var total = sea + grass + other;
+        Assert.True(sea > total / 20, $"only {sea} of {total} samples look like sea");
+        Assert.True(grass > total / 20, $"only {grass} of {total} samples look like land");
+        // trees, trunks, sand and cliffs: colours that are neither sea nor grass, in more than one hue
+        var distinct = others.Count(kv => kv.Value > total / 500);
+        Assert.True(distinct >= 2, $"only {distinct} further colours: {string.Join(", ", others.OrderByDescending(kv => kv.Value).Take(5))}");
+    }
+
+    private static (int ExitCode, string Output) Run(params string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(typeof(Program).Assembly.Location);
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"the program did not finish within {Timeout.TotalSeconds} s");
+        }
+        process.WaitForExit();
+        return (process.ExitCode, error.GetAwaiter().GetResult() + output.GetAwaiter().GetResult());
+    }
+}

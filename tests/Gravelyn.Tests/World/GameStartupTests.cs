@@ -1,0 +1,194 @@
+using Gravelyn.World;
+
+namespace Gravelyn.Tests.World;
+
+public sealed class GameStartupTests : SceneTestBase
+{
+    [Fact]
+    public void ANewTownShowsItsStartMapAndOpensTheConsentDialog()
+    {
+        StartGame();
+
+        Assert.Equal(["Consent"], Screens.Opened);
+        var land = 0;
+        foreach (var record in Gravelyn.Profile.Profile.Instance.PlatformsData)
+        {
+            if (record.Type != Gravelyn.Profile.PlatformType.Sea)
+                land++;
+        }
+        Assert.True(land > 100, $"only {land} land cells");
+        Assert.Equal(land, Builder.Platforms.Count);
+    }
+}
+
+public sealed class GameStartupFlowTests : SceneTestBase
+{
+    [Fact]
+    public void TheLoadingBarShowsEachColumnThenTheOceanRoadsCarsAndStart()
+    {
+        StartGame();
+
+        var progress = Screens.Progress;
+        Assert.Equal(49 + 4, progress.Count);
+        Assert.Equal(1f / 49f * 0.9f, progress[0].Value);
+        Assert.Equal(0.0184f, progress[0].Value, 4);
+        Assert.Equal(0.9f, progress[48].Value, 6);
+        Assert.All(progress.Take(49), p => Assert.Equal("%Loading.CreatingWorld%", p.Text));
+        Assert.Equal(
+            [(0.92f, "%Loading.CreatingOcean%"), (0.95f, "%Loading.CreatingRoads%"), (0.99f, "%Loading.CreatingCars%"), (1f, "%Loading.StartingGame%")],
+            progress.Skip(49));
+        for (var x = 1; x < 49; x++)
+            Assert.True(progress[x].Value > progress[x - 1].Value);
+    }
+
+    [Fact]
+    public void TheConsentOpensTheGreetingAndStartsAdvertsTenSecondsLaterWhileReadingLeavesItOpen()
+    {
+        var privacy = new List<string>();
+        var adverts = 0;
+        StartServices.OpenPrivacyPage = privacy.Add;
+        StartServices.AdvertsInitialize = () => adverts++;
+        StartGame();
+
+        Screens.ConsentRead!();
+        Assert.Equal([Gravelyn.World.Engine.PrivacyPolicyUrl], privacy);
+        Assert.Equal(["Consent"], Screens.Opened);
+
+        Screens.ConsentAccept!();
+        Assert.Equal(["Consent", "Hello"], Screens.Opened);
+        for (var i = 0; i < 9 * 30; i++)
+            Host.Step(1f / 30f);
+        Assert.Equal(0, adverts);
+        for (var i = 0; i < 2 * 30; i++)
+            Host.Step(1f / 30f);
+        Assert.Equal(1, adverts);
+        Assert.NotNull(MainLoop.Instance);
+    }
+
+    [Fact]
+    public void ATownWithBuildingsOpensTheNewsAndARestartAfterAViewRunsTheStoredReturnOnce()
+    {
+        StartLandTown(NewBuilding(Gravelyn.GameData.BuildingId.House, 5, 5));
+        Assert.Equal(["News"], Screens.Opened);
+
+        var returned = 0;
+        var adverts = 0;
+        StartServices.AdvertsInitialize = () => adverts++;
+        Gravelyn.World.Engine.OnReturn = () => returned++;
+        Gravelyn.World.Engine.State = EngineState.Return;
+        Screens.Opened.Clear();
+        Gravelyn.Engine.Scenes.SceneManager.LoadScene(GameScene.FirstSceneIndex);
+        for (var i = 0; i < 200 && Screens.Opened.Count == 0 && returned == 0; i++)
+            Host.Step(1f / 30f);
+        for (var i = 0; i < 12 * 30; i++)
+            Host.Step(1f / 30f);
+
+        Assert.Equal(1, returned);
+        Assert.Null(Gravelyn.World.Engine.OnReturn);
+        Assert.Equal(EngineState.Play, Gravelyn.World.Engine.State);
+        Assert.Equal(0, adverts);
+    }
+
+    [Fact]
+    public void AnUnreadableProfileShowsOnlyTheErrorDialog()
+    {
+        Store.SetString(Gravelyn.Profile.Profile.SlotKey(0), "not a profile");
+        var adverts = 0;
+        StartServices.AdvertsInitialize = () => adverts++;
+        StartGame();
+
+        Assert.Equal(["ProfileError"], Screens.Opened);
+        Screens.ErrorCancel!();
+        for (var i = 0; i < 12 * 30; i++)
+            Host.Step(1f / 30f);
+        Assert.Equal(["ProfileError", "Map"], Screens.Opened);
+        Assert.False(Gravelyn.Profile.Profile.Instance.IsError);
+        Assert.Equal(0, adverts);
+    }
+
+    [Fact]
+    public void ViewingATownIgnoresTapsRunsNoSimulationAndOpensItsOverview()
+    {
+        var viewed = Benchmarks.FullTown.Make();
+        viewed.Buildings = [NewBuilding(Gravelyn.GameData.BuildingId.House, 4, 4)];
+        viewed.Save(99);
+        Gravelyn.World.Engine.State = EngineState.View;
+
+        StartGame();
+        for (var i = 0; i < 60; i++)
+            Host.Step(1f / 30f);
+
+        Assert.Equal(["TownOverview"], Screens.Opened);
+        Assert.All(Builder.Platforms, p => Assert.True(p.IsDestroyed));
+        Assert.Null(Gravelyn.World.Sea.Instance);
+        Assert.Empty(MainLoop.Instance!.Processes);
+        Assert.Single(Gravelyn.Profile.Profile.Instance.Buildings);
+    }
+}
+
+public sealed class GamePauseTests : SceneTestBase
+{
+    [Theory]
+    [InlineData(600, false)]
+    [InlineData(601, true)]
+    public void ResumingRestartsTheGameOnlyAfterMoreThanTenMinutes(int seconds, bool restarts)
+    {
+        StartLandTown(NewBuilding(Gravelyn.GameData.BuildingId.House, 5, 5));
+        var engine = Gravelyn.World.Engine.Instance;
+
+        Host.SetPaused(true);
+        Clock.Advance(TimeSpan.FromSeconds(seconds));
+        Host.SetPaused(false);
+        Host.Step(1f / 30f);
+
+        Assert.Equal(restarts, !ReferenceEquals(engine, Gravelyn.World.Engine.Instance));
+        Assert.True(Store.HasKey(Gravelyn.Profile.Profile.SlotKey(0)));
+    }
+
+    [Fact]
+    public void APauseBeforeTheFirstFrameChangesNothingAndAResetSkipsTheSocialServiceOnce()
+    {
+        var social = 0;
+        StartServices.SocialInitialize = () => social++;
+        GameScene.Register();
+        Gravelyn.Engine.Scenes.SceneManager.LoadScene(GameScene.FirstSceneIndex);
+        Host.SetPaused(true);
+        Host.SetPaused(false);
+        Assert.False(Store.HasKey(Gravelyn.Profile.Profile.SlotKey(0)));
+        Assert.Equal(1, social);
+
+        Gravelyn.World.Engine.ForceReset();
+        for (var i = 0; i < 120; i++)
+            Host.Step(1f / 30f);
+        Assert.Equal(1, social);
+        Assert.False(Gravelyn.World.Engine.Resetting);
+
+        Gravelyn.Engine.Scenes.SceneManager.LoadScene(GameScene.FirstSceneIndex);
+        Assert.Equal(2, social);
+    }
+}
+
+public sealed class GameQuitTests : SceneTestBase
+{
+    [Fact]
+    public void AConfirmedResetDeletesTheTownAndAConfirmedQuitLeavesASecondLater()
+    {
+        StartLandTown(NewBuilding(Gravelyn.GameData.BuildingId.House, 5, 5));
+        Gravelyn.World.Engine.Instance!.ConfirmQuit();
+        var quits = 0;
+        Gravelyn.World.Engine.QuitRequested = () => quits++;
+
+        Screens.Confirm!();
+        Host.Step(0.5f);
+        Assert.Equal(0, quits);
+        Host.Step(0.6f);
+        Assert.Equal(1, quits);
+        Gravelyn.World.Engine.QuitRequested = null;
+
+        Gravelyn.World.Engine.Reset();
+        Assert.Contains("%ProfileSettings.Reset.Confirm%", Screens.Opened);
+        Screens.Confirm!();
+        Assert.True(Gravelyn.World.Engine.Resetting);
+        Assert.False(Gravelyn.Profile.Profile.Exists(0));
+    }
+}

@@ -1,0 +1,63 @@
+using Gravelyn.Engine.Hosting;
+using Gravelyn.Engine.Scenes;
+using Gravelyn.Foundation;
+using Gravelyn.Tests.Profile;
+using Gravelyn.World;
+
+namespace Gravelyn.Tests.World;
+
+/// <summary>Runs the game scene headless over an in-memory store: start-up, world, first window.</summary>
+public abstract class SceneTestBase : ProfileTestBase
+{
+    protected SceneTestBase()
+    {
+        Gravelyn.World.Engine.ResetStatics();
+        StartServices.ResetStatics();
+        WorldStatics.ResetScene();
+        Screens = new LeastStartScreens();
+        Gravelyn.World.Engine.Screens = Screens;
+    }
+
+    protected HeadlessHost Host { get; } = new();
+
+    protected LeastStartScreens Screens { get; }
+
+    protected WorldBuilder Builder => WorldBuilder.Instance ?? throw new InvalidOperationException("no world builder");
+
+    /// <summary>Loads the game scene and steps frames until the world is built and the first window chosen.</summary>
+    protected void StartGame(int maxFrames = 200)
+    {
+        GameScene.Register();
+        SceneManager.LoadScene(GameScene.FirstSceneIndex);
+        for (var i = 0; i < maxFrames && Screens.Opened.Count == 0; i++)
+            Host.Step(1f / 30f);
+        Assert.True(Gravelyn.World.Engine.Instance is { WorldCreated: true }, "the world was not built");
+    }
+
+    /// <summary>Saves a town that fills the map with land and trees (and the buildings given) and starts it.</summary>
+    protected Gravelyn.Profile.Profile StartLandTown(params Gravelyn.Profile.Building[] buildings)
+    {
+        var town = Gravelyn.Benchmarks.FullTown.Make();
+        town.Buildings = [.. buildings];
+        town.Save(0);
+        StartGame();
+        return Gravelyn.Profile.Profile.Instance;
+    }
+
+    protected static Gravelyn.Profile.Building NewBuilding(Gravelyn.GameData.BuildingId id, int x, int y, int level = 1,
+        Gravelyn.Profile.BuildingState state = Gravelyn.Profile.BuildingState.Ready)
+    {
+        var building = new Gravelyn.Profile.Building { Id = id, Position = new Position(x, y), State = state };
+        building.Level = level;
+        return building;
+    }
+
+    protected override void OnDispose()
+    {
+        WorldStatics.ResetScene();
+        Gravelyn.World.Engine.ResetStatics();
+        StartServices.ResetStatics();
+        FoundationStatics.ResetScene();
+        CRandom.ResetStatics();
+    }
+}
