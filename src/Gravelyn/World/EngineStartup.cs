@@ -228,6 +228,13 @@ public partial class Engine : Script
         SceneManager.LoadScene(FirstScene);
     }
 
+    /// <summary>Closing the window is the desktop's way of leaving the game: the town is saved as on pause.</summary>
+    protected override void OnApplicationQuit()
+    {
+        if (_rendered)
+            SaveOnPause(true);
+    }
+
     protected override void OnApplicationPause(bool paused)
     {
         if (!_rendered)

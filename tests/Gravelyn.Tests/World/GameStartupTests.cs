@@ -146,6 +146,17 @@ public sealed class GamePauseTests : SceneTestBase
     }
 
     [Fact]
+    public void ClosingTheWindowSavesTheTown()
+    {
+        StartLandTown(NewBuilding(Gravelyn.GameData.BuildingId.House, 5, 5));
+        Store.DeleteKey(Gravelyn.Profile.Profile.SlotKey(0));
+
+        Host.NotifyQuit();
+
+        Assert.True(Store.HasKey(Gravelyn.Profile.Profile.SlotKey(0)));
+    }
+
+    [Fact]
     public void APauseBeforeTheFirstFrameChangesNothingAndAResetSkipsTheSocialServiceOnce()
     {
         var social = 0;
