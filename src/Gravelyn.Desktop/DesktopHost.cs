@@ -21,10 +21,12 @@ public sealed class DesktopHost : FrameHost, IDisposable
 {
     private readonly FontLibrary fonts;
     private readonly DebugConsoleOverlay consoleOverlay;
-    private readonly MeshPainter painter = new();
+    // one set of materials for both painters, so the light is set once a frame
+    private readonly PaletteMaterials materials = new();
+    private readonly MeshPainter painter;
     private readonly SceneCollector collector = new();
     private readonly DrawList drawList = new();
-    private readonly ModelPainter modelPainter = new();
+    private readonly ModelPainter modelPainter;
     private readonly DrawCollector models = new();
     private readonly List<TitleCard> titles = new();
     private bool reportedDrawCalls;
@@ -33,6 +35,8 @@ public sealed class DesktopHost : FrameHost, IDisposable
     {
         this.fonts = fonts;
         this.consoleOverlay = consoleOverlay;
+        painter = new MeshPainter(materials);
+        modelPainter = new ModelPainter(materials);
     }
 
     /// <summary>Called inside the frame after everything is drawn and before the buffers swap.</summary>
@@ -44,6 +48,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
     {
         painter.Dispose();
         modelPainter.Dispose();
+        materials.Dispose();
     }
 
     protected override void PollInput(InputSnapshot pending) => DesktopInput.Fill(pending);
@@ -61,10 +66,11 @@ public sealed class DesktopHost : FrameHost, IDisposable
         try
         {
             Raylib.ClearBackground(ColorConversion.ToRaylib(view.Background));
+            materials.SetLight(DirectionalLight.Main);
             collector.Collect(drawList);
             painter.Draw(drawList, view, width, height);
             models.Collect();
-            modelPainter.Draw(models, view, DirectionalLight.Main, width, height);
+            modelPainter.Draw(models, view, width, height);
             DrawTitles(height);
             consoleOverlay.Draw();
             if (!reportedDrawCalls && drawList.ObjectCount + models.ObjectCount > 0)

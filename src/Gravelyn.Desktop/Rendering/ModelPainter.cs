@@ -9,37 +9,19 @@ namespace Gravelyn.Desktop.Rendering;
 /// the scene's sun and ambient colour, textured from the material's palette; see-through batches after
 /// the solid ones; then every particle as a square facing the view, all in one call.
 /// </summary>
-public sealed class ModelPainter : IDisposable
+public sealed class ModelPainter(PaletteMaterials materials) : IDisposable
 {
-    private const int CullFront = 0;
-    private const int CullBack = 1;
-
     private readonly GpuMeshCache meshes = new();
     private readonly TextureCache textures = new();
-    private readonly PaletteMaterials materials = new();
-    private Matrix4x4[] instanceBuffer = new Matrix4x4[256];
+    private readonly BatchDrawer drawer = new();
 
     /// <summary>Draw calls made in the last frame, particles included.</summary>
     public int DrawCalls { get; private set; }
 
-    public unsafe void Draw(DrawCollector list, ViewSetup view, DirectionalLight? light, int width, int height)
+    public void Draw(DrawCollector list, ViewSetup view, int width, int height)
     {
         DrawCalls = 0;
-        var (viewMatrix, projection) = view.Matrices(height > 0 ? (float)width / height : 1f);
-        materials.SetLight(light);
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(projection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(viewMatrix));
-        Rlgl.EnableDepthTest();
-        // mirroring z turned every front face clockwise on screen
-        Rlgl.SetCullFace(CullFront);
-
+        BatchDrawer.BeginView(view, width, height);
         foreach (var batch in list.Opaque)
             DrawBatch(batch);
         if (list.Transparent.Count > 0)
@@ -49,7 +31,7 @@ public sealed class ModelPainter : IDisposable
                 DrawBatch(batch);
             Raylib.EndBlendMode();
         }
-        Rlgl.SetCullFace(CullBack);
+        BatchDrawer.RestoreCulling();
 
         if (list.ParticleCount > 0)
         {
@@ -62,39 +44,13 @@ public sealed class ModelPainter : IDisposable
         textures.EndFrame();
     }
 
-    private unsafe void DrawBatch(ModelBatch batch)
+    private void DrawBatch(ModelBatch batch)
     {
         var material = batch.Material;
         var texture = textures.Get(material?.MainTexture);
         var color = ColorConversion.ToRaylib((material?.Color ?? Engine.Rendering.Color.White) * batch.Color);
         var scale = material?.TextureScale ?? Vector2.One;
-        var chunks = meshes.Get(batch.Mesh);
-        var transforms = batch.Transforms;
-        if (transforms.Count == 1)
-        {
-            var single = materials.Prepare(materials.Single, texture, color, scale);
-            var model = Coordinates.ToRaylibModel(transforms[0]);
-            foreach (var chunk in chunks)
-            {
-                Raylib.DrawMesh(chunk, single, model);
-                DrawCalls++;
-            }
-            return;
-        }
-
-        if (instanceBuffer.Length < transforms.Count)
-            instanceBuffer = new Matrix4x4[Math.Max(transforms.Count, instanceBuffer.Length * 2)];
-        for (var i = 0; i < transforms.Count; i++)
-            instanceBuffer[i] = Coordinates.ToRaylibModel(transforms[i]);
-        var instanced = materials.Prepare(materials.Instanced, texture, color, scale);
-        fixed (Matrix4x4* buffer = instanceBuffer)
-        {
-            foreach (var chunk in chunks)
-            {
-                Raylib.DrawMeshInstanced(chunk, instanced, buffer, transforms.Count);
-                DrawCalls++;
-            }
-        }
+        DrawCalls += drawer.Draw(meshes.Get(batch.Mesh), batch.Transforms, materials, texture, color, scale);
     }
 
     private static void DrawParticles(DrawCollector list, ViewSetup view)
@@ -137,6 +93,5 @@ public sealed class ModelPainter : IDisposable
     {
         meshes.Dispose();
         textures.Dispose();
-        materials.Dispose();
     }
 }
