@@ -32,20 +32,22 @@ public sealed class ProgramTests : IDisposable
         }
         Assert.True(colours.Count > 20, $"only {colours.Count} colours: the frame looks flat");
 
-        // the sea fills the corners, the grey-green grid the middle
+        // the sea fills the corners; land (grass, sand, trees) shows somewhere, wherever the island lies
         var corner = png[png.Width - 4, png.Height - 4];
         Assert.True(corner.B > corner.R + 40 && corner.B > corner.G, $"corner {corner} is not sea blue");
-        var platformLike = 0;
-        for (var y = png.Height / 2 - 20; y < png.Height / 2 + 20; y++)
+        var samples = 0;
+        var landLike = 0;
+        for (var y = 0; y < png.Height; y += 4)
         {
-            for (var x = png.Width / 2 - 20; x < png.Width / 2 + 20; x++)
+            for (var x = 0; x < png.Width; x += 4)
             {
-                var (r, g, b) = png[x, y];
-                if (g >= b && g > 90 && r > 60)
-                    platformLike++;
+                var (_, g, b) = png[x, y];
+                samples++;
+                if (g > b)
+                    landLike++;
             }
         }
-        Assert.True(platformLike > 40 * 40 / 2, $"only {platformLike} of the middle 1600 pixels look like platforms");
+        Assert.True(landLike > samples / 20, $"only {landLike} of {samples} sampled pixels look like land");
 
         Assert.True(File.Exists(Path.Combine(folder, "data", "gravelyn.log")), "no log beside the data");
     }
