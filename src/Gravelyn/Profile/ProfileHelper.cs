@@ -31,55 +31,34 @@ public static class ProfileHelper
 
     // ---- amounts ----
 
-    public static double AddCredits(double amount, bool overflow, bool silent)
-    {
-        if (amount == 0)
-            return 0;
-        var resources = P.Resources;
-        var added = Add(ref resources.Credits, amount, overflow, t => t.CreditsMax);
-        Ui.AnimateCredits(silent);
-        PlayCash(silent);
-        if (added > 0)
-            TodayStatistics.Credits += added;
-        return added;
-    }
+    public static double AddCredits(double amount, bool overflow, bool silent) =>
+        AddAmount(ref P.Resources.Credits, amount, overflow, silent, static t => t.CreditsMax,
+            static s => Ui.AnimateCredits(s), static a => TodayStatistics.Credits += a);
 
-    public static double AddIron(double amount, bool overflow, bool silent)
-    {
-        if (amount == 0)
-            return 0;
-        var resources = P.Resources;
-        var added = Add(ref resources.Iron, amount, overflow, t => t.IronMax);
-        Ui.AnimateIron(silent);
-        PlayCash(silent);
-        if (added > 0)
-            TodayStatistics.Iron += added;
-        return added;
-    }
+    public static double AddIron(double amount, bool overflow, bool silent) =>
+        AddAmount(ref P.Resources.Iron, amount, overflow, silent, static t => t.IronMax,
+            static s => Ui.AnimateIron(s), static a => TodayStatistics.Iron += a);
 
-    public static double AddConcrete(double amount, bool overflow, bool silent)
-    {
-        if (amount == 0)
-            return 0;
-        var resources = P.Resources;
-        var added = Add(ref resources.Concrete, amount, overflow, t => t.ConcreteMax);
-        Ui.AnimateConcrete(silent);
-        PlayCash(silent);
-        if (added > 0)
-            TodayStatistics.Concrete += added;
-        return added;
-    }
+    public static double AddConcrete(double amount, bool overflow, bool silent) =>
+        AddAmount(ref P.Resources.Concrete, amount, overflow, silent, static t => t.ConcreteMax,
+            static s => Ui.AnimateConcrete(s), static a => TodayStatistics.Concrete += a);
 
-    public static double AddPopulation(double amount, bool overflow, bool silent)
+    // the population counter is never animated silently; only the cash sound follows the flag
+    public static double AddPopulation(double amount, bool overflow, bool silent) =>
+        AddAmount(ref P.Population, amount, overflow, silent, static t => t.PopulationMax,
+            static _ => Ui.AnimatePopulation(false), static a => TodayStatistics.Population += a);
+
+    /// <summary>A capped addition to one amount: shown, with its sound, and counted in today's statistics when it grew.</summary>
+    private static double AddAmount(ref ProtectedValue cell, double amount, bool overflow, bool silent,
+        Func<TownParams, ProtectedValue> maximum, Action<bool> animate, Action<double> count)
     {
         if (amount == 0)
             return 0;
-        var profile = P;
-        var added = Add(ref profile.Population, amount, overflow, t => t.PopulationMax);
-        Ui.AnimatePopulation(false);
+        var added = Add(ref cell, amount, overflow, maximum);
+        animate(silent);
         PlayCash(silent);
         if (added > 0)
-            TodayStatistics.Population += added;
+            count(added);
         return added;
     }
 
