@@ -1,12 +1,8 @@
-using System.Diagnostics;
-
 namespace Gravelyn.Desktop.Tests;
 
 /// <summary>Runs the built program in a window, as a player would, and looks at what it drew.</summary>
 public sealed class ProgramTests : IDisposable
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
-
     private readonly string folder = Path.Combine(Path.GetTempPath(), "gravelyn-shot-" + Guid.NewGuid().ToString("N"));
 
     public ProgramTests() => Directory.CreateDirectory(folder);
@@ -70,32 +66,8 @@ public sealed class ProgramTests : IDisposable
         Assert.Contains("DISPLAY is not set", error);
     }
 
-    private static (int ExitCode, string Error) RunProgram(params string[] args) => RunProgram(args, withoutDisplay: false);
+    private static (int ExitCode, string Error) RunProgram(params string[] args) => ProgramRunner.Run(args);
 
-    private static (int ExitCode, string Error) RunProgram(string[] args, bool withoutDisplay)
-    {
-        var program = typeof(Program).Assembly.Location;
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        if (withoutDisplay)
-            start.Environment.Remove("DISPLAY");
-        start.ArgumentList.Add(program);
-        foreach (var arg in args)
-            start.ArgumentList.Add(arg);
-
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"the program did not finish within {Timeout.TotalSeconds} s");
-        }
-        process.WaitForExit();
-        return (process.ExitCode, error.GetAwaiter().GetResult() + output.GetAwaiter().GetResult());
-    }
+    private static (int ExitCode, string Error) RunProgram(string[] args, bool withoutDisplay) =>
+        ProgramRunner.Run(args, withoutDisplay);
 }

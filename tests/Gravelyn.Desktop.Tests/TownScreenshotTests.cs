@@ -1,12 +1,8 @@
-using System.Diagnostics;
-
 namespace Gravelyn.Desktop.Tests;
 
 /// <summary>Starts a new town in a window and looks at what a player sees once it is built.</summary>
 public sealed class TownScreenshotTests : IDisposable
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
-
     private readonly string folder = Path.Combine(Path.GetTempPath(), "gravelyn-town-" + Guid.NewGuid().ToString("N"));
 
     public TownScreenshotTests() => Directory.CreateDirectory(folder);
@@ -53,26 +49,5 @@ public sealed class TownScreenshotTests : IDisposable
         Assert.True(distinct >= 2, $"only {distinct} further colours: {string.Join(", ", others.OrderByDescending(kv => kv.Value).Take(5))}");
     }
 
-    private static (int ExitCode, string Output) Run(params string[] args)
-    {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(typeof(Program).Assembly.Location);
-        foreach (var arg in args)
-            start.ArgumentList.Add(arg);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"the program did not finish within {Timeout.TotalSeconds} s");
-        }
-        process.WaitForExit();
-        return (process.ExitCode, error.GetAwaiter().GetResult() + output.GetAwaiter().GetResult());
-    }
+    private static (int ExitCode, string Output) Run(params string[] args) => ProgramRunner.Run(args);
 }

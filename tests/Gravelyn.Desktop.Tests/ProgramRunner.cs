@@ -1,0 +1,36 @@
+using System.Diagnostics;
+
+namespace Gravelyn.Desktop.Tests;
+
+/// <summary>Runs the built program as a child process, as a player would start it.</summary>
+internal static class ProgramRunner
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+
+    /// <summary>Exit code and everything the program wrote (standard error first).</summary>
+    public static (int ExitCode, string Output) Run(string[] args, bool withoutDisplay = false)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (withoutDisplay)
+            start.Environment.Remove("DISPLAY");
+        start.ArgumentList.Add(typeof(Program).Assembly.Location);
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"the program did not finish within {Timeout.TotalSeconds} s");
+        }
+        process.WaitForExit();
+        return (process.ExitCode, error.GetAwaiter().GetResult() + output.GetAwaiter().GetResult());
+    }
+}
