@@ -34,6 +34,10 @@ public sealed class DrawList
 
     public int ObjectCount { get; private set; }
 
+    public IReadOnlyList<DrawBatch> Opaque => opaque;
+
+    public IReadOnlyList<DrawBatch> Transparent => transparent;
+
     public IEnumerable<DrawBatch> Batches => opaque.Concat(transparent);
 
     public int BatchCount => opaque.Count + transparent.Count;

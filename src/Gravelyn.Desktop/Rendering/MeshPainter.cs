@@ -26,11 +26,21 @@ public sealed class MeshPainter(PaletteMaterials materials) : IDisposable
     {
         DrawCalls = 0;
         BatchDrawer.BeginView(view, width, height);
-        foreach (var batch in list.Batches)
-            DrawCalls += drawer.Draw(meshes.Get(batch.Mesh), batch.Transforms, materials, white, ColorConversion.ToRaylib(batch.Color), Vector2.One);
+        // two plain loops: a chained enumerator would be garbage every frame
+        DrawBatches(list.Opaque);
+        DrawBatches(list.Transparent);
         BatchDrawer.RestoreCulling();
         Raylib.EndMode3D();
         meshes.EndFrame();
+    }
+
+    private void DrawBatches(IReadOnlyList<DrawBatch> batches)
+    {
+        for (var i = 0; i < batches.Count; i++)
+        {
+            var batch = batches[i];
+            DrawCalls += drawer.Draw(meshes.Get(batch.Mesh), batch.Transforms, materials, white, ColorConversion.ToRaylib(batch.Color), Vector2.One);
+        }
     }
 
     public void Dispose() => meshes.Dispose();
