@@ -14,6 +14,7 @@ public static class EngineStatics
         FrameHooks.Clear();
         MainThreadDispatcher.Clear();
         FrameInput.Reset();
+        PointerRouting.Reset();
         Time.Reset();
         Clock.Reset();
     }

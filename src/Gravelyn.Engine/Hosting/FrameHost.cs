@@ -61,6 +61,7 @@ public abstract class FrameHost
         FrameInput.Current.CopyFrom(PendingInput);
         PendingInput.ClearFrameEvents();
         TrackPointer(FrameInput.Current, realDelta);
+        PointerRouting.Dispatch(FrameInput.Current);
 
         SceneWorld.IterationDepth++;
         try
