@@ -1,6 +1,7 @@
 using Gravelyn.Engine.Input;
 using Gravelyn.Engine.Scenes;
 using Gravelyn.Engine.Timing;
+using Gravelyn.Engine.Widgets;
 
 namespace Gravelyn.Engine.Hosting;
 
@@ -15,6 +16,7 @@ public static class EngineStatics
         MainThreadDispatcher.Clear();
         FrameInput.Reset();
         PointerRouting.Reset();
+        UICanvas.Reset();
         Time.Reset();
         Clock.Reset();
     }
