@@ -37,11 +37,17 @@ public static class ByteHelper
 /// <summary>Gzip streams of UTF-8 text, and their Base64.</summary>
 public static class GZip
 {
+    // header (no name, no time), one empty final deflate block, then the CRC and length of nothing
+    private static readonly byte[] EmptyStream = [0x1F, 0x8B, 8, 0, 0, 0, 0, 0, 0, 0xFF, 3, 0, 0, 0, 0, 0, 0, 0, 0, 0];
+
     public static string Decompress(string base64) => Decompress(Convert.FromBase64String(base64));
 
     public static string Decompress(byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
+        // the stream reader takes no bytes at all for an empty stream; a gzip stream has at least its header
+        if (bytes.Length == 0)
+            throw new InvalidDataException("An empty input is not a gzip stream.");
         using var gzip = new GZipStream(new MemoryStream(bytes), CompressionMode.Decompress);
         using var reader = new StreamReader(gzip, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
         return reader.ReadToEnd();
@@ -56,7 +62,8 @@ public static class GZip
             var bytes = Encoding.UTF8.GetBytes(text);
             gzip.Write(bytes);
         }
-        return output.ToArray();
+        // the compressor writes nothing when given nothing; an empty text still needs a whole stream
+        return output.Length > 0 ? output.ToArray() : [.. EmptyStream];
     }
 
     public static string CompressToString(string text) => Convert.ToBase64String(Compress(text));

@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using System.Text;
 using Gravelyn.Engine.Data;
 using Gravelyn.Foundation;
@@ -35,6 +36,26 @@ public class EncoderTests
         Assert.Equal(expected, B64X.Encrypt("abc", "ke"));
         Assert.Throws<ArgumentException>(() => B64X.Encrypt("abc", ""));
         Assert.Throws<FormatException>(() => B64X.Decrypt("not base64!", "ke"));
+    }
+
+    [Theory]
+    [InlineData("Grüße\n\ttabs")]
+    [InlineData("")]
+    public void GzipMakesAStandardStreamThatReadsBack(string text)
+    {
+        var bytes = GZip.Compress(text);
+        Assert.Equal(new byte[] { 0x1F, 0x8B }, bytes.Take(2));
+        using var standard = new StreamReader(new GZipStream(new MemoryStream(bytes), CompressionMode.Decompress));
+        Assert.Equal(text, standard.ReadToEnd());
+        Assert.Equal(text, GZip.Decompress(GZip.CompressToString(text)));
+    }
+
+    [Fact]
+    public void GzipRefusesWhatIsNotAStream()
+    {
+        Assert.Throws<InvalidDataException>(() => GZip.Decompress(Array.Empty<byte>()));
+        Assert.Throws<InvalidDataException>(() => GZip.Decompress(string.Empty));
+        Assert.Throws<FormatException>(() => GZip.Decompress("not base64!"));
     }
 
     [Fact]
