@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using System.Security.Cryptography;
 using System.Text;
 
 namespace Gravelyn.Foundation;
@@ -67,4 +68,52 @@ public static class GZip
     }
 
     public static string CompressToString(string text) => Convert.ToBase64String(Compress(text));
+}
+
+/// <summary>
+/// AES-128 in CBC mode under a key derived from a password. The last block is filled with zero
+/// bytes, so decrypted text loses its trailing NUL characters. Salt and vector are settings.
+/// </summary>
+public static class AES
+{
+    public const int KeyLength = 128;
+    private const int Iterations = 1000;
+
+    public static string Salt => GameConfig.Get("AesSalt", "GravelynSaltV001");
+
+    public static string Vector => GameConfig.Get("AesVector", "GravelynInitV001");
+
+    public static string Encrypt(string text, string password)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return Encrypt(Encoding.UTF8.GetBytes(text), password);
+    }
+
+    public static string Encrypt(byte[] bytes, string password)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        using var aes = Create(password, PaddingMode.Zeros);
+        return Convert.ToBase64String(aes.EncryptCbc(bytes, aes.IV, PaddingMode.Zeros));
+    }
+
+    /// <summary>Fails with a format error on text that is not Base64 and a cryptographic error on text that is not whole blocks.</summary>
+    public static string Decrypt(string base64, string password)
+    {
+        var cipher = Convert.FromBase64String(base64);
+        using var aes = Create(password, PaddingMode.None);
+        var plain = aes.DecryptCbc(cipher, aes.IV, PaddingMode.None);
+        return Encoding.UTF8.GetString(plain).TrimEnd('\0');
+    }
+
+    private static Aes Create(string password, PaddingMode padding)
+    {
+        ArgumentNullException.ThrowIfNull(password);
+        var aes = Aes.Create();
+        aes.KeySize = KeyLength;
+        aes.Key = Rfc2898DeriveBytes.Pbkdf2(password, Encoding.UTF8.GetBytes(Salt), Iterations, HashAlgorithmName.SHA1, KeyLength / 8);
+        aes.IV = Encoding.UTF8.GetBytes(Vector);
+        aes.Mode = CipherMode.CBC;
+        aes.Padding = padding;
+        return aes;
+    }
 }

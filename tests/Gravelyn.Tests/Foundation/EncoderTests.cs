@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using System.Security.Cryptography;
 using System.Text;
 using Gravelyn.Engine.Data;
 using Gravelyn.Foundation;
@@ -56,6 +57,34 @@ public class EncoderTests
         Assert.Throws<InvalidDataException>(() => GZip.Decompress(Array.Empty<byte>()));
         Assert.Throws<InvalidDataException>(() => GZip.Decompress(string.Empty));
         Assert.Throws<FormatException>(() => GZip.Decompress("not base64!"));
+    }
+
+    [Fact]
+    public void AesMatchesAStandardCipherOfTheDerivedKey()
+    {
+        // worked out independently: PBKDF2-SHA1 of "secret", then AES-128-CBC of the zero-filled block
+        Assert.Equal("8IJtaIgZUamkTq/ysCm9vg==", AES.Encrypt("Gravelyn", "secret"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("Gravelyn")]
+    [InlineData("sixteen chars ok")]
+    [InlineData("Grüße aus 東京, a longer line than one block")]
+    public void AesReadsBackWhatItWrote(string text)
+    {
+        var cipher = Convert.FromBase64String(AES.Encrypt(text, "secret"));
+        Assert.Equal(0, cipher.Length % 16);
+        Assert.Equal(text, AES.Decrypt(AES.Encrypt(text, "secret"), "secret"));
+        if (text.Length > 0)
+            Assert.NotEqual(text, AES.Decrypt(AES.Encrypt(text, "secret"), "other"));
+    }
+
+    [Fact]
+    public void AesRefusesWhatItCannotHaveWritten()
+    {
+        Assert.Throws<FormatException>(() => AES.Decrypt("not base64!", "secret"));
+        Assert.ThrowsAny<CryptographicException>(() => AES.Decrypt(Convert.ToBase64String(new byte[5]), "secret"));
     }
 
     [Fact]
