@@ -184,7 +184,7 @@ public static class AnnouncementChooser
     {
         ArgumentNullException.ThrowIfNull(announcement);
         SecureStorage.SetBool(announcement.Key, true);
-        return MessageFor(announcement, Profile.Instance?.Language?.String);
+        return MessageFor(announcement, Profile.Instance.Language?.String);
     }
 }
 
