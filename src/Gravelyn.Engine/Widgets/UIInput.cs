@@ -21,6 +21,7 @@ public sealed class UIInput : IPointerLayer
     private bool _dragging;
     private bool _longPressed;
     private bool _pressReleased;
+    private bool _left;
 
     public UIInput(UIRoot root)
     {
@@ -77,6 +78,7 @@ public sealed class UIInput : IPointerLayer
             _dragging = false;
             _longPressed = false;
             _pressReleased = false;
+            _left = false;
             if (hit == null)
                 return false;
             Guard(() => hit.OnPress(true));
@@ -101,6 +103,7 @@ public sealed class UIInput : IPointerLayer
             {
                 // the list scrolls instead: the row's button is let go, and will not click
                 _pressReleased = true;
+                LeaveOnce(held);
                 Guard(() => held.OnPress(false));
             }
             var target = _dragTarget;
@@ -113,6 +116,9 @@ public sealed class UIInput : IPointerLayer
             var delta = input.PointerDelta / scale;
             Guard(() => target.OnDrag(delta));
         }
+
+        if (!_left && input.PointerDelta != Vector2.Zero && !(_root.HitTest(pointer) is { } over && IsWithin(over, held)))
+            LeaveOnce(held);
 
         if (!_dragging && !_longPressed && input.PressDuration >= Theme.LongPressTime)
         {
@@ -136,6 +142,14 @@ public sealed class UIInput : IPointerLayer
             }
         }
         return true;
+    }
+
+    private void LeaveOnce(Widget held)
+    {
+        if (_left)
+            return;
+        _left = true;
+        Guard(held.OnPointerLeft);
     }
 
     private bool RouteWheel(InputSnapshot input)
