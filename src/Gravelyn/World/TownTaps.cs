@@ -37,12 +37,8 @@ public sealed class TownTaps : Script
         ArgumentNullException.ThrowIfNull(camera);
         if (width <= 0 || height <= 0 || !camera.Orthographic)
             return null;
-        var t = camera.Transform;
-        var x = pointer.X / width * 2f - 1f;
-        var y = 1f - pointer.Y / height * 2f;
-        var size = camera.OrthographicSize;
-        var origin = t.Position + t.Right * (x * size * camera.Aspect) + t.Up * (y * size);
-        return Sea.HitWater(origin, t.Forward, SurfaceHeight);
+        var (origin, direction) = camera.ScreenPointToRay(pointer, width, height);
+        return Sea.HitWater(origin, direction, SurfaceHeight);
     }
 
     /// <summary>A tap at a point of the town: the cell's platform takes it, open water goes to the sea.</summary>
