@@ -71,23 +71,6 @@ public static class CameraProjection
         return t.Position + (t.Forward + t.Right * (x * tan * aspect) + t.Up * (y * tan)) * screen.Z;
     }
 
-    /// <summary>
-    /// The ray into the scene through a screen point: from the near plane (orthographic, which may lie
-    /// behind the camera) or from the eye.
-    /// </summary>
-    public static (Vector3 Origin, Vector3 Direction) ScreenPointToRay(this Camera camera, Vector2 screen, float width, float height)
-    {
-        ArgumentNullException.ThrowIfNull(camera);
-        var t = camera.Transform;
-        if (!(width > 0f) || !(height > 0f))
-            return (t.Position, t.Forward);
-        if (camera.Orthographic)
-            return (camera.ScreenToWorldPoint(new Vector3(screen, camera.NearClip), width, height), t.Forward);
-        var (x, y) = Normalised(screen, width, height);
-        var tan = HalfViewTangent(camera);
-        return (t.Position, Vector3.Normalize(t.Forward + t.Right * (x * tan * width / height) + t.Up * (y * tan)));
-    }
-
     private static (float X, float Y) Normalised(Vector2 screen, float width, float height) =>
         width > 0f && height > 0f ? (screen.X / width * 2f - 1f, 1f - screen.Y / height * 2f) : (0f, 0f);
 

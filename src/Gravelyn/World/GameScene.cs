@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravelyn.Engine.Physics;
 using Gravelyn.Engine.Rendering;
 using Gravelyn.Engine.Scenes;
 using Gravelyn.Foundation;
@@ -52,7 +53,7 @@ public static class GameScene
         view.FarClip = 1500f;
         view.BackgroundColor = ModelPalette.SeaB;
         var bloom = camera.AddComponent<BloomEffect>();
-        camera.AddComponent<TownTaps>();
+        camera.AddComponent<ColliderPointer>().ScreenSize = () => UIRootScaler.ScreenSize();
         // the interface's camera: the screen is 1000 of its units high, its middle at the origin; the toolkit draws it
         var interfaceCamera = new SceneObject("UICamera").AddComponent<Camera>();
         interfaceCamera.OrthographicSize = 500f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gravelyn.Engine.Input;
+using Gravelyn.Engine.Physics;
 using Gravelyn.Engine.Rendering;
 using Gravelyn.Engine.Scenes;
 using Gravelyn.Engine.Timing;
@@ -25,6 +26,9 @@ public class CameraManager : Script, IPointerLayer
 
     /// <summary>A twist of this many degrees or more between two frames is a jump, not a turn.</summary>
     public const float MaxTwist = 10f;
+
+    /// <summary>The layer of the platforms and the open sea, round whose objects the view turns.</summary>
+    public const int EnvironmentLayer = 0;
 
     /// <summary>Orthographic size per step of the wheel.</summary>
     public const float WheelStep = 5f;
@@ -260,12 +264,11 @@ public class CameraManager : Script, IPointerLayer
     public Vector3? EnvironmentHit(Vector2 screen)
     {
         var (width, height) = UIRootScaler.ScreenSize();
-        var (origin, direction) = CameraMap!.ScreenPointToRay(screen, width, height);
-        if (Sea.HitWater(origin, direction, TownTaps.SurfaceHeight) is not { } hit || WorldBuilder.Instance is not { } builder)
+        if (CameraMap == null || width <= 0 || height <= 0)
             return null;
-        var cell = WorldBuilder.GetPlatformPosition(builder.Transform.InverseTransformPoint(hit));
-        if (builder.TryFindPlatform(cell.X, cell.Y) is { IsDestroyed: false } platform)
-            return platform.Transform.Position;
-        return Sea.Instance is { IsDestroyed: false } sea ? sea.Transform.Position : null;
+        var ray = CameraMap.ScreenPointToRay(screen, width, height);
+        return PhysicsWorld.Raycast(ray, out var hit, float.PositiveInfinity, 1 << EnvironmentLayer, false)
+            ? hit.SceneObject.Transform.Position
+            : null;
     }
 }
