@@ -24,7 +24,10 @@ public static class DesktopApp
     /// <summary>Longest frame the game is told about, so a stall does not jump the simulation.</summary>
     public const float MaxFrameTime = 1f / 3f;
 
-    public static int Run(DesktopOptions options, string dataFolder)
+    public static int Run(DesktopOptions options, string dataFolder) => Run(options, dataFolder, null);
+
+    /// <summary>Runs the window; a script, when given, plays the player before each frame (its number) instead of the window's input.</summary>
+    internal static int Run(DesktopOptions options, string dataFolder, Action<DesktopHost, int>? script)
     {
         if (options.PhotosDirectory is { } photos)
             return PhotoRun.Run(photos, dataFolder);
@@ -69,7 +72,7 @@ public static class DesktopApp
             AnalitycsWrapper.Services = AnalyticsServices.Local(dataFolder);
             Commands.MailOpener = new DesktopMailOpener(dataFolder);
             var consoleOverlay = new DebugConsoleOverlay();
-            using var host = new DesktopHost(fonts, consoleOverlay);
+            using var host = new DesktopHost(fonts, consoleOverlay) { ReadsWindowInput = script == null };
             Log.Info($"data folder: {dataFolder}");
 
             // the town: scene 0 loads the game scene, as every restart of the game does
@@ -109,6 +112,7 @@ public static class DesktopApp
                 // losing focus or being minimised pauses the game; coming back resumes it (repeats are ignored)
                 host.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
 
+                script?.Invoke(host, frame);
                 host.RunFrame(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
                 audio.Update();
                 frame++;
@@ -167,7 +171,7 @@ public static class DesktopApp
         Raylib.ToggleFullscreen();
     }
 
-    private static bool SaveScreenshot(string path)
+    internal static bool SaveScreenshot(string path)
     {
         try
         {
