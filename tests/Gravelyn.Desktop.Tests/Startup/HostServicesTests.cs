@@ -1,0 +1,44 @@
+using Gravelyn.Desktop.Startup;
+using Gravelyn.Platform.Browser;
+using Gravelyn.World;
+
+namespace Gravelyn.Desktop.Tests.Startup;
+
+[Collection("Statics")]
+public sealed class HostServicesTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "gravelyn-host-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        HostServices.Disconnect();
+        StartServices.ResetStatics();
+        if (Directory.Exists(folder))
+            Directory.Delete(folder, true);
+    }
+
+    private sealed class RecordingBrowser : IBrowser
+    {
+        public List<string> Opened { get; } = [];
+
+        public void Open(string url) => Opened.Add(url);
+    }
+
+    [Fact]
+    public void TheGamesQuitEndsTheWindowLoopAndItsPagesAndFullScreenReachTheDesktop()
+    {
+        using var stop = new CancellationTokenSource();
+        var browser = new RecordingBrowser();
+        var toggles = 0;
+        HostServices.Connect(folder, stop, () => toggles++, browser);
+
+        StartServices.OpenPrivacyPage(World.Engine.PrivacyPolicyUrl);
+        StartServices.ToggleFullscreen();
+        Assert.False(stop.IsCancellationRequested);
+        World.Engine.Quit();
+
+        Assert.True(stop.IsCancellationRequested);
+        Assert.Equal([World.Engine.PrivacyPolicyUrl], browser.Opened);
+        Assert.Equal(1, toggles);
+    }
+}
