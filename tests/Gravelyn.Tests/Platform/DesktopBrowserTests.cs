@@ -16,20 +16,13 @@ public sealed class DesktopBrowserTests : IDisposable
     [Fact]
     public void ThePageReachesTheOpenerAsOneUntouchedArgument()
     {
-        if (!OperatingSystem.IsLinux() || !File.Exists("/bin/sh"))
+        if (OpenerScript.Create(_folder) is not { } script)
             return;
-        Directory.CreateDirectory(_folder);
-        var script = Path.Combine(_folder, "opener.sh");
-        var output = Path.Combine(_folder, "args.txt");
-        File.WriteAllText(script, $"#!/bin/sh\nprintf '%s\\n' \"$#\" \"$1\" > '{output}.tmp' && mv '{output}.tmp' '{output}'\n");
-        File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         const string page = "https://gravelyn.example/privacy?a=$(touch%20x);b";
 
-        new DesktopBrowser(script).Open(page);
+        new DesktopBrowser(script.Path).Open(page);
 
-        for (var i = 0; i < 100 && !File.Exists(output); i++)
-            Thread.Sleep(50);
-        Assert.Equal($"1\n{page}\n", File.ReadAllText(output));
+        Assert.Equal($"1\n{page}\n", script.WaitForArguments());
     }
 
     [Theory]
