@@ -82,10 +82,11 @@ public sealed class MemoryPreferences : IPreferences
     }
 }
 
-internal static class PreferenceText
+/// <summary>How the stores read texts.</summary>
+public static class PreferenceText
 {
     /// <summary>UTF-8 without a byte-order mark; undecodable bytes read as replacement characters.</summary>
-    public static readonly System.Text.UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+    internal static readonly System.Text.UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     private static readonly System.Text.UTF8Encoding Strict = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
@@ -102,7 +103,7 @@ internal static class PreferenceText
         }
     }
 
-    public static int ParseInt(string? text, int defaultValue) =>
+    internal static int ParseInt(string? text, int defaultValue) =>
         text != null && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
             ? value
             : defaultValue;
