@@ -24,6 +24,11 @@ public static class DesktopApp
 
     public static int Run(DesktopOptions options, string dataFolder)
     {
+        if (options.ScreenshotPath is { } screenshot && ScreenshotFile.Problem(screenshot) is { } unwritable)
+        {
+            Console.Error.WriteLine($"Gravelyn: cannot save the screenshot to '{screenshot}': {unwritable}");
+            return 1;
+        }
         if (DisplayCheck.Problem() is { } problem)
         {
             Log.Error("cannot open a window: " + problem);
