@@ -81,18 +81,24 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         var path = System.IO.Path.GetFullPath(databasePath);
         if (File.Exists(path))
         {
-            var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
-            try
+            // read-only as usual, then as a file nothing changes: a WAL database in a folder that
+            // cannot be written has nowhere for its shared-memory file
+            var immutable = new Uri(path).AbsoluteUri + "?immutable=1";
+            foreach (var source in new[] { path, immutable })
             {
-                connection.Open();
-                using var probe = connection.CreateCommand();
-                probe.CommandText = "SELECT count(*) FROM prefs;";
-                probe.ExecuteScalar();
-                return new SqlitePreferences(path, connection, reason);
-            }
-            catch (SqliteException)
-            {
-                connection.Dispose();
+                var connection = new SqliteConnection(ConnectionString(source, SqliteOpenMode.ReadOnly));
+                try
+                {
+                    connection.Open();
+                    using var probe = connection.CreateCommand();
+                    probe.CommandText = "SELECT count(*) FROM prefs;";
+                    probe.ExecuteScalar();
+                    return new SqlitePreferences(path, connection, reason);
+                }
+                catch (SqliteException)
+                {
+                    connection.Dispose();
+                }
             }
         }
         var memory = new SqliteConnection("Data Source=:memory:");
@@ -400,7 +406,13 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             Execute(connection, "PRAGMA synchronous=FULL;");
             Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL);");
             // a file that SQLite opened for reading only fails here, at start, instead of at the first save
-            Execute(connection, "BEGIN IMMEDIATE; ROLLBACK;");
+            using (var probe = connection.BeginTransaction())
+            {
+                using var write = connection.CreateCommand();
+                write.Transaction = probe;
+                write.CommandText = "DELETE FROM prefs WHERE 0;";
+                write.ExecuteNonQuery();
+            }
             return connection;
         }
         catch
