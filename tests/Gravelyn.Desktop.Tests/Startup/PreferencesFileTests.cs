@@ -155,6 +155,75 @@ public sealed class PreferencesFileTests : IDisposable
     }
 
     [Fact]
+    public void AStoreFileThatCannotBeWrittenIsSaidAtStartAndItsTownStillReads()
+    {
+        using (var prefs = PreferencesFile.Open(folder, () => Now))
+        {
+            prefs.SetString("E#0", "the town");
+            prefs.Save();
+        }
+        if (!MakeUnwritable(PrefsPath))
+            return;
+        try
+        {
+            using var prefs = PreferencesFile.Open(folder, () => Now);
+
+            Assert.False(prefs.Writable);
+            Assert.Contains(logged, l => l.Kind == LogKind.Warning && l.Message.Contains("saving off", StringComparison.Ordinal));
+            Assert.Equal("the town", prefs.GetString("E#0"));
+        }
+        finally
+        {
+            Run("chattr", "-i", PrefsPath);
+            if (OperatingSystem.IsLinux())
+                File.SetUnixFileMode(PrefsPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+    }
+
+    // read-only for this user; the superuser, whom modes do not stop, gets the immutable flag
+    private static bool MakeUnwritable(string path)
+    {
+        if (!OperatingSystem.IsLinux())
+            return false;
+        File.SetUnixFileMode(path, UnixFileMode.UserRead);
+        return !CanWrite(path) || (Run("chattr", "+i", path) && !CanWrite(path));
+    }
+
+    private static bool CanWrite(string path)
+    {
+        try
+        {
+            using (new FileStream(path, FileMode.Open, FileAccess.Write))
+                return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
+    private static bool Run(string program, params string[] args)
+    {
+        try
+        {
+            var start = new System.Diagnostics.ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardError = true };
+            foreach (var arg in args)
+                start.ArgumentList.Add(arg);
+            using var process = System.Diagnostics.Process.Start(start)!;
+            process.WaitForExit();
+            return process.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+
+    [Fact]
     public void WithoutAnyFileAnUnwritableFolderStillStartsAnEmptyStore()
     {
         Directory.CreateDirectory(PrefsPath);
