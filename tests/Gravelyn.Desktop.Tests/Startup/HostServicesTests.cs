@@ -9,10 +9,16 @@ public sealed class HostServicesTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "gravelyn-host-" + Guid.NewGuid().ToString("N"));
 
+    private readonly Platform.Analytics.AnalyticsServices services = Foundation.AnalitycsWrapper.Services;
+    private readonly Platform.Mail.IMailOpener mail = Foundation.Commands.MailOpener;
+
     public void Dispose()
     {
         HostServices.Disconnect();
         StartServices.ResetStatics();
+        // nothing later may write into the folder this test removes
+        Foundation.AnalitycsWrapper.Services = services;
+        Foundation.Commands.MailOpener = mail;
         if (Directory.Exists(folder))
             Directory.Delete(folder, true);
     }
