@@ -24,6 +24,8 @@ public static class DesktopApp
 
     public static int Run(DesktopOptions options, string dataFolder)
     {
+        if (options.PhotosDirectory is { } photos)
+            return PhotoRun.Run(photos, dataFolder);
         if (options.ScreenshotPath is { } screenshot && ScreenshotFile.Problem(screenshot) is { } unwritable)
         {
             Console.Error.WriteLine($"Gravelyn: cannot save the screenshot to '{screenshot}': {unwritable}");
