@@ -195,6 +195,8 @@ public sealed class CameraManagerTests : SceneTestBase
 
         Fingers(17f, 400f, TouchPhase.Stationary);
         Assert.Equal(25f, Map.OrthographicSize, 3);
+        Fingers(17f, 1000f, TouchPhase.Moved);
+        Assert.Equal(CameraManager.MinScale, Map.OrthographicSize, 3);
 
         Step();
         Assert.False(Gravelyn.World.Platform.FreezeFactors[0]);

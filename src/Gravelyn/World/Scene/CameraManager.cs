@@ -59,9 +59,6 @@ public class CameraManager : Script, IPointerLayer
 
     public static CameraManager? Instance { get; private set; }
 
-    /// <summary>True while a one-finger or mouse drag holds a grabbed point.</summary>
-    public bool Grabbing => _touch != null;
-
     protected override void Awake() => Instance = this;
 
     protected override void OnEnable() => PointerRouting.Add(PointerRouting.CameraOrder, this);
