@@ -36,7 +36,8 @@ public static class StartServices
 
     public static Action<string> OpenPrivacyPage { get; set; } = _ => { };
 
-    public static Action SendProfileErrorMail { get; set; } = () => { };
+    /// <summary>The support mail after an unreadable town: to the publisher, with no message.</summary>
+    public static Action SendProfileErrorMail { get; set; } = ProfileErrorMail;
 
     public static Action ToggleFullscreen { get; set; } = () => { };
 
@@ -55,11 +56,13 @@ public static class StartServices
         UpdateRoads = () => { };
         TrafficInitialize = () => { };
         OpenPrivacyPage = _ => { };
-        SendProfileErrorMail = () => { };
+        SendProfileErrorMail = ProfileErrorMail;
         ToggleFullscreen = () => { };
         ApplySettings = () => { };
         RenewTasks = () => { };
     }
+
+    private static void ProfileErrorMail() => Foundation.Commands.SendLogs(true, null);
 }
 
 /// <summary>The least loading screen: no drawing, the reveal at once, a record of what it was told.</summary>

@@ -28,11 +28,7 @@ public sealed class TownPointerTests : SceneTestBase
 
     private void Begin()
     {
-        // the consent of a new town answered, so that the blackout no longer catches the clicks
-        UI.UI.Dialog!.Cancel();
-        for (var i = 0; i < 15; i++)
-            Host.Step(1f / 30f);
-        Camera.Main!.GetComponent<TownOverviewCamera>()!.Enabled = false;
+        AnswerConsent();
         PointerRouting.Add(PointerRouting.CameraOrder, _town);
     }
 
