@@ -72,7 +72,7 @@ public sealed record FontSet(string? Text, string? Bold, string? Cjk)
 /// </summary>
 public sealed class TextMetrics : ITextMetrics
 {
-    private static TextMetrics? _default;
+    private static ITextMetrics? _default;
 
     private readonly TrueTypeFont? _text;
     private readonly TrueTypeFont? _bold;
@@ -85,8 +85,12 @@ public sealed class TextMetrics : ITextMetrics
         _cjk = cjk;
     }
 
-    /// <summary>Metrics of the fonts <see cref="FontSet.Find"/> finds, read once.</summary>
-    public static TextMetrics Default => _default ??= FromFiles(FontSet.Find());
+    /// <summary>What new trees measure with: the fonts <see cref="FontSet.Find"/> finds, read once, unless the host puts in its own.</summary>
+    public static ITextMetrics Default
+    {
+        get => _default ??= FromFiles(FontSet.Find());
+        set => _default = value;
+    }
 
     public FontSet Files => new(_text?.Path, _bold?.Path, _cjk?.Path);
 
