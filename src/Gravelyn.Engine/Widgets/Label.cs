@@ -136,7 +136,14 @@ public class Label : Widget, IDrawnWidget
     }
 
     /// <summary>The glyphs to draw, as last laid out.</summary>
-    public ReadOnlySpan<PlacedGlyph> Glyphs => _glyphs.AsSpan(0, _glyphCount);
+    public ReadOnlySpan<PlacedGlyph> Glyphs
+    {
+        get
+        {
+            EnsureLayout(_laidOutWith ?? Root?.Metrics ?? TextMetrics.Default);
+            return _glyphs.AsSpan(0, _glyphCount);
+        }
+    }
 
     private int _glyphCount;
 
@@ -240,14 +247,13 @@ public class Label : Widget, IDrawnWidget
         var start = 0;
         var x = 0f;
         var lastBreak = -1;
-        var widthAtBreak = 0f;
         for (var i = 0; i < _chars.Count; i++)
         {
             var c = _chars[i].Codepoint;
             if (c == '\n')
             {
                 _advances.Add(0f);
-                EndLine(start, i, x);
+                EndLine(start, i);
                 start = i + 1;
                 x = 0f;
                 lastBreak = -1;
@@ -260,7 +266,7 @@ public class Label : Widget, IDrawnWidget
             {
                 if (lastBreak > start)
                 {
-                    EndLine(start, lastBreak, widthAtBreak);
+                    EndLine(start, lastBreak);
                     x = 0f;
                     for (var k = lastBreak; k < i; k++)
                         x += _advances[k];
@@ -268,7 +274,7 @@ public class Label : Widget, IDrawnWidget
                 }
                 else
                 {
-                    EndLine(start, i, x);
+                    EndLine(start, i);
                     start = i;
                     x = 0f;
                 }
@@ -277,29 +283,27 @@ public class Label : Widget, IDrawnWidget
             if (c == ' ')
             {
                 lastBreak = i + 1;
-                widthAtBreak = x;
             }
             else if (face == GlyphFace.Cjk && i > start)
             {
                 lastBreak = i;
-                widthAtBreak = x;
             }
             x += advance;
         }
         if (_chars.Count > 0)
-            EndLine(start, _chars.Count, x);
+            EndLine(start, _chars.Count);
     }
 
-    private void EndLine(int start, int end, float width)
+    private void EndLine(int start, int end)
     {
         // trailing spaces print nothing
         var e = end;
         while (e > start && _chars[e - 1].Codepoint == ' ')
-        {
-            width -= _advances[e - 1];
             e--;
-        }
-        _lines.Add((start, end, MathF.Max(0f, width)));
+        var width = 0f;
+        for (var i = start; i < e; i++)
+            width += _advances[i];
+        _lines.Add((start, end, width));
     }
 
     private float TopOffset(float boxHeight)

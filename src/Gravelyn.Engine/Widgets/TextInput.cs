@@ -48,6 +48,12 @@ public class TextInput : Sprite
     /// <summary>Characters that never go in, whether typed or pasted.</summary>
     public string RefusedCharacters { get; set; } = string.Empty;
 
+    /// <summary>
+    /// Sees each character before it goes in, with the text so far and where it would go; returning '\0'
+    /// refuses it, any other character goes in instead.
+    /// </summary>
+    public Func<string, int, char, char>? Validator { get; set; }
+
     public bool Focused { get; private set; }
 
     /// <summary>Raised with the text when Enter is pressed.</summary>
@@ -182,9 +188,17 @@ public class TextInput : Sprite
             var refused = char.IsControl(c) || (char.IsSurrogate(c) && !pair) || RefusedCharacters.Contains(c);
             if (CharacterLimit > 0 && _value.Length + length > CharacterLimit)
                 break;
+            if (!refused && !pair && Validator != null)
+            {
+                c = Validator(_value.ToString(), at + added, c);
+                refused = c == '\0' || char.IsControl(c) || RefusedCharacters.Contains(c);
+            }
             if (!refused)
             {
-                _value.Insert(at + added, text.AsSpan(i, length));
+                if (pair)
+                    _value.Insert(at + added, text.AsSpan(i, 2));
+                else
+                    _value.Insert(at + added, c);
                 added += length;
             }
             i += length - 1;
