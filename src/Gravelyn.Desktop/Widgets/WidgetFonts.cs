@@ -86,7 +86,6 @@ public sealed class WidgetFonts : IDisposable
                         Codepoints.Add(c);
                 }
             }
-            Codepoints.Add('?');
         }
 
         public HashSet<int> Codepoints { get; } = [];
@@ -103,6 +102,9 @@ public sealed class WidgetFonts : IDisposable
             Rlgl.DrawRenderBatchActive();
             Unload();
             Loaded = true;
+            // a face no text has needed yet stays unloaded
+            if (Codepoints.Count == 0)
+                return;
             if (_file != null && Rasterize(_file))
                 return;
             // raylib's own small font: plain Latin only

@@ -75,14 +75,23 @@ public sealed class WidgetPainter : IDisposable
     private void DrawImage(in WidgetDrawItem item)
     {
         var sprite = (Sprite)item.Widget;
+        if (sprite is Panel { Shadow: true })
+        {
+            // the shadow image carries its softness inside a margin around its box
+            var margin = Theme.ShadowSoftness;
+            var r = item.Rect;
+            var under = new Rect(r.X - margin, r.Y - margin + Theme.ShadowOffset, r.Width + 2f * margin, r.Height + 2f * margin);
+            DrawImage(Images.Shadow, item.Transform, under, Engine.Rendering.Color.White with { A = item.Color.A }, 1f);
+        }
+        DrawImage(sprite.ImageName, item.Transform, item.Rect, item.Color, sprite.FillAmount);
+    }
+
+    private void DrawImage(string name, Matrix3x2 transform, Rect r, Engine.Rendering.Color tint, float fill)
+    {
         var page = _atlas.Page!;
-        if (!page.Entries.TryGetValue(sprite.ImageName, out var e))
+        if (fill <= 0f || !page.Entries.TryGetValue(name, out var e))
             return;
-        var fill = sprite.FillAmount;
-        if (fill <= 0f)
-            return;
-        var r = item.Rect;
-        var color = ColorConversion.ToRaylib(item.Color);
+        var color = ColorConversion.ToRaylib(tint);
         var tex = _atlas.Texture;
         var u = new Vector4(e.X, e.Y, e.X + e.Width, e.Y + e.Height) / new Vector4(page.Width, page.Height, page.Width, page.Height);
         if (e.Border <= 0f)
@@ -90,7 +99,7 @@ public sealed class WidgetPainter : IDisposable
             // a whole image, cut from the right for a partial fill
             var rect = r with { Width = r.Width * fill };
             var uv = u with { Z = u.X + (u.Z - u.X) * fill };
-            Quad(tex.Id, item.Transform, rect, uv, color);
+            Quad(tex.Id, transform, rect, uv, color);
             return;
         }
         // nine-slice: the border is as wide in design units as in atlas pixels at the atlas's scale
@@ -112,7 +121,7 @@ public sealed class WidgetPainter : IDisposable
             {
                 if (xs[col + 1] <= xs[col])
                     continue;
-                Quad(tex.Id, item.Transform, Rect.FromCorners(new Vector2(xs[col], ys[row]), new Vector2(xs[col + 1], ys[row + 1])),
+                Quad(tex.Id, transform, Rect.FromCorners(new Vector2(xs[col], ys[row]), new Vector2(xs[col + 1], ys[row + 1])),
                     new Vector4(us[col], vs[row], us[col + 1], vs[row + 1]), color);
             }
         }

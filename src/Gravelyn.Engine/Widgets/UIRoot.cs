@@ -38,19 +38,13 @@ public sealed class UIRoot : Widget
     /// <summary>The pointer layer that feeds this tree, once one is made for it.</summary>
     public UIInput? Input { get; internal set; }
 
-    /// <summary>Changes whenever the pixel scale does, so that images and glyphs can be made anew.</summary>
-    public int ScaleVersion { get; private set; }
-
     public void SetScreen(float width, float height, float designHeight = DefaultDesignHeight)
     {
         if (width <= 0f || height <= 0f || designHeight <= 0f)
             return;
-        var oldScale = PixelScale;
         ScreenSize = new Vector2(width, height);
         DesignHeight = designHeight;
         Size = new Vector2(DesignWidth, DesignHeight);
-        if (MathF.Abs(oldScale - PixelScale) > 1e-6f)
-            ScaleVersion++;
     }
 
     /// <summary>Runs a widget's <see cref="Widget.Tick"/> every frame while it is in this tree.</summary>
