@@ -25,6 +25,17 @@ public class TextInput : Sprite
 
     public Label Field { get; }
 
+    /// <summary>Shown in the muted colour while the field is empty and has no focus.</summary>
+    public string Placeholder
+    {
+        get;
+        set
+        {
+            field = value ?? string.Empty;
+            ShowText();
+        }
+    } = string.Empty;
+
     public Sprite Caret { get; }
 
     public string Value
@@ -85,6 +96,7 @@ public class TextInput : Sprite
         Focused = focused;
         _blink = 0f;
         Caret.Active = focused;
+        ShowText();
         if (!focused)
             FocusLost?.Invoke(this);
     }
@@ -215,7 +227,14 @@ public class TextInput : Sprite
     private void Shown()
     {
         _valueText = _value.ToString();
-        Field.Text = _valueText;
+        ShowText();
+    }
+
+    private void ShowText()
+    {
+        var placeholder = _value.Length == 0 && !Focused && Placeholder.Length > 0;
+        Field.Text = placeholder ? Placeholder : Value;
+        Field.Color = placeholder ? Theme.TextMuted : Theme.Text;
     }
 
     private int CharBefore(int index) => index >= 2 && char.IsLowSurrogate(_value[index - 1]) && char.IsHighSurrogate(_value[index - 2]) ? 2 : 1;

@@ -21,6 +21,7 @@ public sealed class UIInput : IPointerLayer
     private bool _dragging;
     private bool _longPressed;
     private bool _pressReleased;
+    private bool _draggedOut;
 
     public UIInput(UIRoot root)
     {
@@ -77,6 +78,7 @@ public sealed class UIInput : IPointerLayer
             _dragging = false;
             _longPressed = false;
             _pressReleased = false;
+            _draggedOut = false;
             if (hit == null)
                 return false;
             Guard(() => hit.OnPress(true));
@@ -112,6 +114,12 @@ public sealed class UIInput : IPointerLayer
             var target = _dragTarget!;
             var delta = input.PointerDelta / scale;
             Guard(() => target.OnDrag(delta));
+        }
+
+        if (!_draggedOut && !_pressReleased && !UIRoot.Hits(held, pointer))
+        {
+            _draggedOut = true;
+            Guard(held.OnDragOut);
         }
 
         if (!_dragging && !_longPressed && input.PressDuration >= Theme.LongPressTime)

@@ -164,15 +164,16 @@ public sealed class UIRoot : Widget
         for (var i = _hitOrder.Count - 1; i >= 0; i--)
         {
             var w = _hitOrder[i];
-            if (!w.Visible || w.WorldAlpha <= 0.001f || w.Collider is not { Enabled: true })
-                continue;
-            if (!w.Clip.Contains(pixel))
-                continue;
-            if (w.ToLocal(pixel, out var local) && w.HitsLocal(local))
+            if (Hits(w, pixel))
                 return w;
         }
         return null;
     }
+
+    /// <summary>Whether a pixel lies in a widget's box as last laid out, whatever lies over it.</summary>
+    public static bool Hits(Widget w, Vector2 pixel) =>
+        w.Visible && w.WorldAlpha > 0.001f && w.Collider is { Enabled: true } && w.Clip.Contains(pixel)
+        && w.ToLocal(pixel, out var local) && w.HitsLocal(local);
 
     internal void Register(Widget w) => w.OnAttached(this);
 

@@ -131,6 +131,9 @@ public class Widget
     public event Action<Widget>? LongPressed;
     public event Action<Widget, Vector2>? Dragged;
 
+    /// <summary>The held pointer left the widget's box (once a press).</summary>
+    public event Action<Widget>? DraggedOut;
+
     public T Add<T>(T child) where T : Widget
     {
         ArgumentNullException.ThrowIfNull(child);
@@ -250,6 +253,8 @@ public class Widget
     protected internal virtual void OnLongPress() => LongPressed?.Invoke(this);
 
     protected internal virtual void OnDrag(Vector2 delta) => Dragged?.Invoke(this, delta);
+
+    protected internal virtual void OnDragOut() => DraggedOut?.Invoke(this);
 
     /// <summary>A wheel turn over the widget; true when it used it.</summary>
     protected internal virtual bool OnWheel(float amount) => false;

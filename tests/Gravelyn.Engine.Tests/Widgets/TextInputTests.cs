@@ -95,6 +95,23 @@ public class TextInputTests
         Assert.False(field.Focused);
     }
 
+    [Fact]
+    public void ThePlaceholderShowsOnlyWhileTheFieldIsEmptyAndUnfocused()
+    {
+        var root = new UIRoot();
+        _ = new UIInput(root);
+        var field = root.Add(new TextInput { Placeholder = "Ask a question" });
+        Assert.Equal("Ask a question", field.Field.Text);
+
+        field.Focus();
+        Assert.Equal("", field.Field.Text);
+        field.Type("Hi");
+        field.Blur();
+
+        Assert.Equal("Hi", field.Field.Text);
+        Assert.Equal("Hi", field.Value);
+    }
+
     private static void Run(TextInput field, string[] script)
     {
         foreach (var step in script)

@@ -41,9 +41,10 @@ public sealed class UIInputTests : IDisposable
 
         Press(960, 540);
         Assert.True(Move(1500, 100), "the pointer stays with the button while held");
-        Assert.True(Release(1500, 100));
+        Assert.True(Move(1600, 100), "and after it has left");
+        Assert.True(Release(1600, 100));
 
-        Assert.Equal(["ok.down", "ok.up"], _events);
+        Assert.Equal(["ok.down", "ok.out", "ok.up"], _events);
     }
 
     [Fact]
@@ -249,6 +250,7 @@ public sealed class UIInputTests : IDisposable
         w.Pressed += (x, down) => _events.Add(x.Name + (down ? ".down" : ".up"));
         w.Clicked += x => _events.Add(x.Name + ".click");
         w.LongPressed += x => _events.Add(x.Name + ".long");
+        w.DraggedOut += x => _events.Add(x.Name + ".out");
         return w;
     }
 
