@@ -102,6 +102,10 @@ public sealed class TextMetrics : ITextMetrics
         return new TextMetrics(Load(files.Text), Load(files.Bold), Load(files.Cjk));
     }
 
+    /// <summary>Whether one of the fonts has a glyph for the codepoint.</summary>
+    public bool CanDraw(int codepoint) =>
+        _text?.HasGlyph(codepoint) == true || _bold?.HasGlyph(codepoint) == true || _cjk?.HasGlyph(codepoint) == true;
+
     public GlyphFace FaceOf(int codepoint, bool bold)
     {
         var main = bold && _bold != null ? GlyphFace.Bold : GlyphFace.Text;
