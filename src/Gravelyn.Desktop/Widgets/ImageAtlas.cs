@@ -75,9 +75,15 @@ public sealed class AtlasPage
     }
 }
 
-/// <summary>The atlas page as a texture, made again whenever the interface's scale changes.</summary>
+/// <summary>
+/// The atlas page as a texture, made again whenever the interface's scale changes. Images are drawn at
+/// twice the window's scale and smoothed down through mipmaps, so an icon shown larger than its grid
+/// stays sharp and one shown smaller does not shimmer.
+/// </summary>
 public sealed class ImageAtlas : IDisposable
 {
+    public const float Oversample = 2f;
+
     private Texture2D _texture;
     private bool _loaded;
 
@@ -88,12 +94,14 @@ public sealed class ImageAtlas : IDisposable
     /// <summary>Makes sure the atlas is drawn at this scale.</summary>
     public void EnsureScale(float scale)
     {
+        scale *= Oversample;
         if (_loaded && Page != null && MathF.Abs(Page.Scale - scale) < 1e-4f)
             return;
         var page = AtlasPage.Build(Images.All, scale);
         Unload();
         _texture = Upload(page);
-        Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
+        Raylib.GenTextureMipmaps(ref _texture);
+        Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
         Page = page;
         _loaded = true;
     }

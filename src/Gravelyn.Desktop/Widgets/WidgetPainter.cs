@@ -127,11 +127,29 @@ public sealed class WidgetPainter : IDisposable
         }
     }
 
+    // the rim is the glyph drawn in the outline colour around the eight compass points
+    private static readonly Vector2[] RimDirections =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
     private void DrawText(in WidgetDrawItem item)
     {
         var label = (Label)item.Widget;
-        var origin = item.Rect.Min;
         var tint = item.Color;
+        if (label.OutlineWidth > 0f)
+        {
+            var rim = label.OutlineColor with { A = label.OutlineColor.A * tint.A };
+            foreach (var direction in RimDirections)
+                DrawGlyphs(label, item, direction * label.OutlineWidth, rim, true);
+        }
+        DrawGlyphs(label, item, Vector2.Zero, tint, false);
+    }
+
+    private void DrawGlyphs(Label label, in WidgetDrawItem item, Vector2 shift, Engine.Rendering.Color tint, bool rim)
+    {
+        var origin = item.Rect.Min + shift;
         foreach (ref readonly var g in label.Glyphs)
         {
             if (!_fonts.TryGlyph(g.Face, g.Codepoint, out var texture, out var box))
@@ -141,7 +159,7 @@ public sealed class WidgetPainter : IDisposable
             var rect = new Rect(at.X, at.Y, box.Source.Width * k, box.Source.Height * k);
             var uv = new Vector4(box.Source.X / texture.Width, box.Source.Y / texture.Height,
                 (box.Source.X + box.Source.Width) / texture.Width, (box.Source.Y + box.Source.Height) / texture.Height);
-            var color = g.Colored ? g.Color with { A = tint.A } : tint;
+            var color = g.Colored && !rim ? g.Color with { A = tint.A } : tint;
             Quad(texture.Id, item.Transform, rect, uv, ColorConversion.ToRaylib(color));
         }
     }

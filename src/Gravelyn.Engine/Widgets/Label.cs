@@ -105,6 +105,11 @@ public class Label : Widget, IDrawnWidget
 
     public TextOverflow Overflow { get => _overflow; set => Set(ref _overflow, value); }
 
+    /// <summary>Width of a dark rim around each glyph, in design units (floating texts over the town); 0 for none.</summary>
+    public float OutlineWidth { get; set; }
+
+    public Color OutlineColor { get; set; } = new(0f, 0f, 0f, 0.85f);
+
     /// <summary>The size of the text as printed, in design units.</summary>
     public Vector2 PrintedSize
     {

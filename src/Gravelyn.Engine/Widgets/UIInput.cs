@@ -81,6 +81,12 @@ public sealed class UIInput : IPointerLayer
             _draggedOut = false;
             if (hit == null)
                 return false;
+            // a touch on a coasting list, or on one of its rows, stops it
+            for (var w = hit; w != null; w = w.Parent)
+            {
+                if (w is ScrollView list)
+                    list.Stop();
+            }
             Guard(() => hit.OnPress(true));
         }
         var held = _captured;
