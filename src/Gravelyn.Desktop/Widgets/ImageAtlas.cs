@@ -57,9 +57,12 @@ public sealed class AtlasPage
         var height = (int)Math.Max(4, System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, y + shelf)));
         var pixels = new byte[width * height * 4];
         var page = new AtlasPage(width, height, pixels, scale);
-        foreach (var (image, px, py, w, h) in places)
+        var drawnPixels = new byte[places.Count][];
+        Parallel.For(0, places.Count, i => drawnPixels[i] = ImageRasterizer.Rasterize(places[i].Image, scale));
+        for (var i = 0; i < places.Count; i++)
         {
-            var source = ImageRasterizer.Rasterize(image, scale);
+            var (image, px, py, w, h) = places[i];
+            var source = drawnPixels[i];
             for (var row = -Gutter; row < h + Gutter; row++)
             {
                 var sy = Math.Clamp(row, 0, h - 1);
@@ -94,7 +97,8 @@ public sealed class ImageAtlas : IDisposable
     /// <summary>Makes sure the atlas is drawn at this scale.</summary>
     public void EnsureScale(float scale)
     {
-        scale *= Oversample;
+        // in steps of a quarter, so that dragging the window's edge does not draw the atlas every frame
+        scale = MathF.Max(0.5f, MathF.Ceiling(scale * Oversample * 4f) / 4f);
         if (_loaded && Page != null && MathF.Abs(Page.Scale - scale) < 1e-4f)
             return;
         var page = AtlasPage.Build(Images.All, scale);

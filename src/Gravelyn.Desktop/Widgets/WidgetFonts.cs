@@ -17,6 +17,11 @@ public sealed class WidgetFonts : IDisposable
     /// <summary>Glyphs are rendered at this size and scaled, with mipmaps for smaller text.</summary>
     public const int BaseSize = 64;
 
+    /// <summary>The size glyphs are rendered at on screens of more than 1.25 pixels a design unit.</summary>
+    public const int LargeBaseSize = 128;
+
+    private int _renderSize = BaseSize;
+
     // Latin with the accents of the European languages, and Cyrillic: loaded at once so that
     // ordinary text never makes a face load again
     private static readonly (int First, int Last)[] Preloaded =
@@ -41,13 +46,16 @@ public sealed class WidgetFonts : IDisposable
             f.Stale = true;
     }
 
-    /// <summary>Loads again every face that gained glyphs since its last load.</summary>
-    public void Refresh()
+    /// <summary>Loads again every face that gained glyphs since its last load, or all of them when large screens call for larger glyphs.</summary>
+    public void Refresh(float pixelScale)
     {
+        var size = pixelScale > 1.25f ? LargeBaseSize : BaseSize;
+        var resized = size != _renderSize;
+        _renderSize = size;
         foreach (var f in _faces)
         {
-            if (f.Stale || !f.Loaded)
-                f.Load();
+            if (f.Stale || !f.Loaded || resized)
+                f.Load(size);
         }
     }
 
@@ -95,8 +103,11 @@ public sealed class WidgetFonts : IDisposable
         public Texture2D Texture { get; private set; }
         public int BaseSize { get; private set; } = WidgetFonts.BaseSize;
 
-        public void Load()
+        private int _size = WidgetFonts.BaseSize;
+
+        public void Load(int size)
         {
+            _size = size;
             Stale = false;
             // text already queued may still sample the old texture
             Rlgl.DrawRenderBatchActive();
@@ -139,7 +150,7 @@ public sealed class WidgetFonts : IDisposable
             GlyphInfo* glyphs;
             fixed (byte* data = _data)
             fixed (int* cps = codepoints)
-                glyphs = Raylib.LoadFontData(data, _data.Length, WidgetFonts.BaseSize, cps, codepoints.Length, FontType.Default);
+                glyphs = Raylib.LoadFontData(data, _data.Length, _size, cps, codepoints.Length, FontType.Default);
             if (glyphs == null)
             {
                 Log.Warning($"could not load the font '{file}'; drawing with raylib's built-in font");
@@ -147,7 +158,11 @@ public sealed class WidgetFonts : IDisposable
             }
             try
             {
-                var width = 1024;
+                // a near-square page: as wide as the square root of the glyphs' area, in a power of two
+                long area = 0;
+                for (var i = 0; i < codepoints.Length; i++)
+                    area += (long)(glyphs[i].Image.Width + Gap) * (glyphs[i].Image.Height + Gap);
+                var width = (int)Math.Clamp(System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Sqrt(area * 1.3)), 256u, 8192u);
                 int x = Gap, y = Gap, row = 0;
                 var places = new (int X, int Y)[codepoints.Length];
                 for (var i = 0; i < codepoints.Length; i++)
@@ -195,7 +210,7 @@ public sealed class WidgetFonts : IDisposable
                 Raylib.GenTextureMipmaps(ref texture);
                 Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
                 Texture = texture;
-                BaseSize = WidgetFonts.BaseSize;
+                BaseSize = _size;
                 _own = true;
                 return true;
             }

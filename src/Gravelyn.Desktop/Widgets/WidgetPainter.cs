@@ -38,7 +38,7 @@ public sealed class WidgetPainter : IDisposable
             foreach (ref readonly var g in ((Label)item.Widget).Glyphs)
                 _fonts.Need(g.Face, g.Codepoint);
         }
-        _fonts.Refresh();
+        _fonts.Refresh(root.PixelScale);
 
         var clipped = false;
         var clip = default(Rect);

@@ -9,16 +9,15 @@ namespace Gravelyn.Desktop.Tests.Widgets;
 [Collection("Statics")]
 public sealed class WidgetScreenshotTests
 {
-    private const int Width = 960;
-    private const int Height = 540;
-
-    [DisplayFact]
-    public void LabelsInLatinCyrillicAndCjkDrawInsideTheirMeasuredRectangles()
+    [DisplayTheory]
+    [InlineData(960, 540)]
+    [InlineData(1600, 900)]
+    public void LabelsInLatinCyrillicAndCjkDrawInsideTheirMeasuredRectangles(int width, int height)
     {
         var fonts = FontSet.Find();
         Assert.True(fonts.Text != null && fonts.Cjk != null, "the text and CJK fonts are installed");
         var root = new UIRoot { Metrics = TextMetrics.FromFiles(fonts) };
-        root.SetScreen(Width, Height);
+        root.SetScreen(width, height);
         var panel = root.Add(new Panel("panel") { Size = new Vector2(1400, 800) });
         panel.Add(new Sprite("icon", Images.Credits) { Size = new Vector2(128, 128), Position = new Vector2(-560, -280) });
         string[] texts = ["Build the harbour", "Постройте гавань", "建造港口 港を建てる"];
@@ -35,9 +34,9 @@ public sealed class WidgetScreenshotTests
             });
         }
 
-        var (pixels, scale) = Draw(root);
+        var (pixels, scale) = Draw(root, width, height);
 
-        Assert.Equal(Height / 1080f, scale, 4);
+        Assert.Equal(height / 1080f, scale, 4);
         var icon = Bounds(panel.Children[0].ScreenBounds);
         Assert.True(Count(pixels, icon, IsCredits) > icon.Area / 4, "the coin icon shows in its gold");
         foreach (var label in labels)
@@ -53,11 +52,11 @@ public sealed class WidgetScreenshotTests
         }
     }
 
-    private static (PngFile Pixels, float Scale) Draw(UIRoot root)
+    private static (PngFile Pixels, float Scale) Draw(UIRoot root, int width, int height)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, "widgets");
+        Raylib.InitWindow(width, height, "widgets");
         try
         {
             using var painter = new WidgetPainter(((TextMetrics)root.Metrics).Files);
@@ -104,9 +103,9 @@ public sealed class WidgetScreenshotTests
     private static int Count(PngFile pixels, PixelBox box, Func<(byte R, byte G, byte B), bool> test)
     {
         var n = 0;
-        for (var y = Math.Max(0, box.Y); y < Math.Min(Height, box.Y + box.H); y++)
+        for (var y = Math.Max(0, box.Y); y < Math.Min(pixels.Height, box.Y + box.H); y++)
         {
-            for (var x = Math.Max(0, box.X); x < Math.Min(Width, box.X + box.W); x++)
+            for (var x = Math.Max(0, box.X); x < Math.Min(pixels.Width, box.X + box.W); x++)
             {
                 if (test(pixels[x, y]))
                     n++;
