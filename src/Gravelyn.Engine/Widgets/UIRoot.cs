@@ -86,14 +86,15 @@ public sealed class UIRoot : Widget
         Clip = Rect.Everything;
         Visible = Active;
         _hitOrder.Clear();
-        if (Active)
-            LayoutChildren(this);
+        if (!Active)
+            return;
+        SortChildren();
+        Arrange();
+        LayoutChildren(this);
     }
 
     private void LayoutChildren(Widget parent)
     {
-        parent.SortChildren();
-        parent.Arrange();
         var childClip = parent.ClipChildren ? parent.Clip.Intersect(parent.LocalRect.Transformed(parent.World)) : parent.Clip;
         var rect = parent.LocalRect;
         var list = parent.ChildList;
@@ -105,6 +106,9 @@ public sealed class UIRoot : Widget
                 c.Visible = false;
                 continue;
             }
+            // a grid sizes itself from its children before its own rectangle is worked out
+            c.SortChildren();
+            c.Arrange();
             var size = c.Size + (c.AnchorMax - c.AnchorMin) * rect.Max - (c.AnchorMax - c.AnchorMin) * rect.Min;
             var anchorMin = rect.Min + c.AnchorMin * new Vector2(rect.Width, rect.Height);
             var anchorMax = rect.Min + c.AnchorMax * new Vector2(rect.Width, rect.Height);
