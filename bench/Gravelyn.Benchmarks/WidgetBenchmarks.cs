@@ -20,9 +20,6 @@ public class WidgetBenchmarks
     [Params(200)]
     public int Rows { get; set; }
 
-    /// <summary>The widgets of the screen, the root left out.</summary>
-    public static int CountWidgets(Widget w) => w.Children.Sum(c => 1 + CountWidgets(c));
-
     [GlobalSetup]
     public void Setup()
     {

@@ -50,6 +50,9 @@ public struct PlacedGlyph
 /// </summary>
 public class Label : Widget, IDrawnWidget
 {
+    /// <summary>How big superscript prints against the rest of the text.</summary>
+    public const float SuperscriptScale = 0.7f;
+
     private readonly List<MarkedChar> _chars = [];
     private readonly List<float> _advances = [];
     private readonly List<(int Start, int End, float Width)> _lines = [];
@@ -265,7 +268,7 @@ public class Label : Widget, IDrawnWidget
                 continue;
             }
             var face = metrics.FaceOf(c, _bold);
-            var advance = c < 0x20 ? 0f : metrics.Advance(c, face, size);
+            var advance = c < 0x20 ? 0f : metrics.Advance(c, face, _chars[i].Superscript ? size * SuperscriptScale : size);
             _advances.Add(advance);
             if (wrap && c != ' ' && i > start && x + advance > width + 1e-3f)
             {
@@ -350,7 +353,7 @@ public class Label : Widget, IDrawnWidget
                         Face = _laidOutWith!.FaceOf(ch.Codepoint, _bold),
                         X = x,
                         Y = y,
-                        Size = size,
+                        Size = ch.Superscript ? size * SuperscriptScale : size,
                         Color = ch.Color,
                         Colored = ch.Colored,
                     };

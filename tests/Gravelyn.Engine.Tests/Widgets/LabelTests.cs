@@ -25,6 +25,8 @@ public class LabelTests
         { "a[b]c[", "a[b]c[", "......" },
         { "[FF0000]X[-]", "X", "r" },
         { "line\r\nbreak", "line\nbreak", ".........." },
+        { "2 [sup][ff0000]max[-]", "2 max", "..rrr" },
+        { "[sup[/su]", "[sup[/su]", "........." },
     };
 
     [Theory]
@@ -38,6 +40,15 @@ public class LabelTests
         Assert.Equal(printed, string.Concat(chars.Select(c => char.ConvertFromUtf32(c.Codepoint))));
         var seen = string.Concat(chars.Select(c => !c.Colored ? '.' : c.Color == Red ? 'r' : c.Color == Green ? 'g' : '?'));
         Assert.Equal(colours, seen);
+    }
+
+    [Fact]
+    public void SuperscriptPrintsSmallerUntilItsEnd()
+    {
+        var label = DejaVu("0[sup]00[/sup]0", size: 100f);
+
+        Assert.Equal([100f, 70f, 70f, 100f], label.Glyphs.ToArray().Select(g => g.Size));
+        Assert.Equal((2 + 2 * Label.SuperscriptScale) * DigitAt100, label.PrintedSize.X, 2);
     }
 
     [Fact]
