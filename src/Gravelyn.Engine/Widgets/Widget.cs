@@ -83,8 +83,6 @@ public class Widget
     /// <summary>Makes the widget take pointer input inside its box; null lets the pointer pass through.</summary>
     public WidgetCollider? Collider { get; set; }
 
-    public object? Tag { get; set; }
-
     // laid out by the root
     internal Matrix3x2 World;
     internal Rect LocalRect;
