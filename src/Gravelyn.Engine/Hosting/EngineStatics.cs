@@ -3,7 +3,6 @@ using Gravelyn.Engine.Physics;
 using Gravelyn.Engine.Scenes;
 using Gravelyn.Engine.Timing;
 using Gravelyn.Engine.Widgets;
-using Gravelyn.Engine.Tweens;
 
 namespace Gravelyn.Engine.Hosting;
 
@@ -20,7 +19,6 @@ public static class EngineStatics
         PointerRouting.Reset();
         PhysicsWorld.Reset();
         UICanvas.Reset();
-        TweenRunner.Reset();
         Time.Reset();
         Clock.Reset();
     }

@@ -37,7 +37,7 @@ public class GameButton
         if (string.IsNullOrEmpty(SpriteEnabled) && SpriteWidget != null)
             SpriteEnabled = SpriteWidget.SpriteName;
         widget.Pressed += (_, down) => OnPress(down);
-        widget.PointerLeft += _ => OnDragOut();
+        widget.DraggedOut += _ => OnDragOut();
         widget.LongPressed += _ => OnLongPress?.Invoke();
     }
 

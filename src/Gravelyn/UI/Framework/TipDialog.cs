@@ -135,7 +135,7 @@ public sealed class TipDialog : BaseInterface, IOperationListener
     /// <summary>Sizes the frame to its inner height and sets the text above the icons.</summary>
     private void Build()
     {
-        WindowLayout.Resize(Frame, new Vector2(Width, InnerHeight + Theme.StatusBarHeight + Theme.PrimaryButtonHeight));
+        Frame.Size = new Vector2(Width, InnerHeight + Theme.StatusBarHeight + Theme.PrimaryButtonHeight);
         var textSpace = InnerHeight - 170f;
         Body.Position = new Vector2(0f, Theme.StatusBarHeight / 2f - Theme.PrimaryButtonHeight / 2f - InnerHeight / 2f + textSpace / 2f);
     }

@@ -10,21 +10,14 @@ public static class WindowLayout
     public static Sprite Frame(Widget parent, Vector2 size)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        var shadow = parent.Add(new Sprite(parent.Name + ".Shadow", Images.Shadow));
-        var frame = parent.Add(new Panel(parent.Name + ".Frame") { Size = size, Collider = new WidgetCollider() });
-        shadow.Size = size + new Vector2(2f * Theme.ShadowSoftness);
-        shadow.Position = new Vector2(0f, Theme.ShadowOffset);
-        frame.Tag = shadow;
-        return frame;
+        var shadow = parent.Add(new Sprite(parent.Name + ".Shadow", Images.Shadow) { Position = new Vector2(0f, Theme.ShadowOffset) });
+        return parent.Add(new FramePanel(parent.Name + ".Frame", shadow) { Size = size, Collider = new WidgetCollider() });
     }
 
-    /// <summary>Sets a frame's size, its shadow's with it.</summary>
-    public static void Resize(Sprite frame, Vector2 size)
+    /// <summary>A window's panel whose shadow keeps its size.</summary>
+    private sealed class FramePanel(string name, Sprite shadow) : Panel(name)
     {
-        ArgumentNullException.ThrowIfNull(frame);
-        frame.Size = size;
-        if (frame.Tag is Widget shadow)
-            shadow.Size = size + new Vector2(2f * Theme.ShadowSoftness);
+        protected override void OnSizeChanged() => shadow.Size = Size + new Vector2(2f * Theme.ShadowSoftness);
     }
 
     /// <summary>The title bar across the top of a frame.</summary>
