@@ -32,6 +32,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
     private readonly DrawCollector models = new();
     private readonly List<TitleCard> titles = new();
     private readonly WidgetPainter widgets;
+    private readonly RenderTargetPainter targets = new();
     private bool reportedDrawCalls;
 
     public DesktopHost(FontLibrary fonts, FontSet widgetFonts, DebugConsoleOverlay consoleOverlay)
@@ -48,11 +49,15 @@ public sealed class DesktopHost : FrameHost, IDisposable
 
     public int LastDrawCalls => painter.DrawCalls + modelPainter.DrawCalls;
 
+    /// <summary>The textures behind the engine's render targets.</summary>
+    public RenderTargetPainter RenderTargets => targets;
+
     public void Dispose()
     {
         painter.Dispose();
         modelPainter.Dispose();
         widgets.Dispose();
+        targets.Dispose();
         materials.Dispose();
     }
 
@@ -75,6 +80,8 @@ public sealed class DesktopHost : FrameHost, IDisposable
         if (camera != null && height > 0)
             camera.Aspect = (float)width / height;
         var view = SceneCollector.ViewOf(camera);
+        // the previews first, so the interface shows this frame's pictures
+        targets.Draw(DrawScene);
 
         Raylib.BeginDrawing();
         try
@@ -99,13 +106,16 @@ public sealed class DesktopHost : FrameHost, IDisposable
     }
 
     /// <summary>Clears to the view's background and draws the scene's meshes and models under the sun.</summary>
-    public void DrawScene(ViewSetup view, int width, int height)
+    public void DrawScene(ViewSetup view, int width, int height) => DrawScene(view, width, height, SceneObject.DefaultLayer);
+
+    /// <summary>The same for the objects of one render layer.</summary>
+    public void DrawScene(ViewSetup view, int width, int height, string layer)
     {
         Raylib.ClearBackground(ColorConversion.ToRaylib(view.Background));
         materials.SetLight(DirectionalLight.Main);
-        collector.Collect(drawList);
+        collector.Collect(drawList, layer);
         painter.Draw(drawList, view, width, height);
-        models.Collect();
+        models.Collect(layer);
         modelPainter.Draw(models, view, width, height);
     }
 

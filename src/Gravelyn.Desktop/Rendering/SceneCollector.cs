@@ -13,10 +13,15 @@ public sealed class SceneCollector
 {
     private readonly List<SceneObject> roots = new();
     private readonly List<MeshRenderer> renderers = new();
+    private string layer = SceneObject.DefaultLayer;
 
-    public void Collect(DrawList into)
+    public void Collect(DrawList into) => Collect(into, SceneObject.DefaultLayer);
+
+    /// <summary>The same for the objects of one render layer only.</summary>
+    public void Collect(DrawList into, string layer)
     {
         ArgumentNullException.ThrowIfNull(into);
+        this.layer = layer;
         into.Clear();
         roots.Clear();
         SceneManager.GetRootObjects(roots);
@@ -55,7 +60,7 @@ public sealed class SceneCollector
         node.GetComponents(renderers);
         foreach (var renderer in renderers)
         {
-            if (renderer.IsActiveAndEnabled && renderer.Mesh is { } mesh)
+            if (renderer.IsActiveAndEnabled && renderer.Mesh is { } mesh && RenderTargets.Draws(layer, node))
                 into.Add(mesh, renderer.Color, world);
         }
 

@@ -21,5 +21,6 @@ public static class EngineStatics
         UICanvas.Reset();
         Time.Reset();
         Clock.Reset();
+        Rendering.RenderTargets.Reset();
     }
 }

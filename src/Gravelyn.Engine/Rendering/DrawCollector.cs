@@ -59,14 +59,18 @@ public sealed class DrawCollector
     /// Lists every enabled renderer under active objects that no combined mesh stands in for, and
     /// every particle system with particles to show. Only those pay for a world matrix.
     /// </summary>
-    public void Collect()
+    public void Collect() => Collect(SceneObject.DefaultLayer);
+
+    /// <summary>The same for the objects of one render layer only.</summary>
+    public void Collect(string layer)
     {
         Clear();
         renderers.Clear();
         SceneManager.FindObjectsOfType(renderers);
         foreach (var renderer in renderers)
         {
-            if (renderer.StaticBatched || renderer.Mesh is not { TriangleCount: > 0 } mesh || renderer.SceneObject.IsDestroyed)
+            if (renderer.StaticBatched || renderer.Mesh is not { TriangleCount: > 0 } mesh || renderer.SceneObject.IsDestroyed
+                || !RenderTargets.Draws(layer, renderer.SceneObject))
                 continue;
             Add(mesh, renderer.SharedMaterial, renderer.Color, MatrixRelativeTo(renderer.Transform, null));
         }
@@ -74,7 +78,8 @@ public sealed class DrawCollector
         SceneManager.FindObjectsOfType(systems);
         foreach (var system in systems)
         {
-            if (system.RendererEnabled && system.Particles.Count > 0 && !system.SceneObject.IsDestroyed)
+            if (system.RendererEnabled && system.Particles.Count > 0 && !system.SceneObject.IsDestroyed
+                && RenderTargets.Draws(layer, system.SceneObject))
             {
                 particleSystems.Add(system);
                 ParticleCount += system.Particles.Count;

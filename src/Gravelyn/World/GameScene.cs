@@ -156,5 +156,6 @@ public static class WorldStatics
         UI.UIProjection.ResetStatics();
         ModelFactory.ResetStatics();
         ModelRenderer.ClearChangedHandlers();
+        RenderTargets.Reset();
     }
 }
