@@ -208,6 +208,9 @@ public sealed class JsonNode
     /// <summary>Standard Base64 of the packed form.</summary>
     public string ToBase64() => JsonPacked.WriteBase64(this);
 
+    /// <summary>The same Base64 as ASCII bytes in a pooled buffer, for callers that wrap it further.</summary>
+    public PooledBytes ToBase64Utf8() => JsonPacked.WriteBase64Utf8(this);
+
     public static JsonNode FromBase64(string base64, JsonLimits? limits = null)
     {
         ArgumentNullException.ThrowIfNull(base64);

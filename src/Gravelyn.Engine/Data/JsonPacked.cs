@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Buffers.Text;
 using System.Buffers.Binary;
 using System.Globalization;
 using System.Text;
@@ -53,6 +54,24 @@ internal static class JsonPacked
         {
             writer.WriteNode(node, 0);
             return Convert.ToBase64String(writer.Written);
+        }
+        finally
+        {
+            writer.Dispose();
+        }
+    }
+
+    /// <summary>The Base64 of the packed form as ASCII bytes, in a pooled buffer.</summary>
+    public static PooledBytes WriteBase64Utf8(JsonNode node)
+    {
+        var writer = new PackedWriter(16 * 1024);
+        try
+        {
+            writer.WriteNode(node, 0);
+            var packed = writer.Written;
+            var output = ArrayPool<byte>.Shared.Rent(Base64.GetMaxEncodedToUtf8Length(packed.Length));
+            Base64.EncodeToUtf8(packed, output, out _, out var written);
+            return new PooledBytes(output, written);
         }
         finally
         {

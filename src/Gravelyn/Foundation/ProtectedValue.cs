@@ -86,9 +86,7 @@ public sealed class ProtectedValue : IEquatable<ProtectedValue>
     public static byte[] Encode(byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        var key = Key;
-        for (var i = 0; i < bytes.Length; i++)
-            bytes[i] ^= key[i % key.Length];
+        B64X.Xor(bytes, Key);
         return bytes;
     }
 

@@ -87,6 +87,13 @@ public partial class Profile
         return d;
     }
 
+    /// <summary>The text stored in a local slot: the packed document's Base64, scrambled with the device key.</summary>
+    public string ToSlotText()
+    {
+        using var base64 = ToJson().ToBase64Utf8();
+        return B64X.Encrypt(base64.Span, ProfileKey);
+    }
+
     public static JsonNode ToJsonArray(List<ProtectedValue> cells)
     {
         var array = JsonNode.Array();
