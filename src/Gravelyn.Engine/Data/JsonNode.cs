@@ -67,7 +67,13 @@ public sealed class JsonNode
 
     public static JsonNode Object() => new(JsonKind.Object, 0);
 
+    /// <summary>An empty object with room for that many members.</summary>
+    public static JsonNode Object(int capacity) => new(JsonKind.Object, capacity);
+
     public static JsonNode Array() => new(JsonKind.Array, 0);
+
+    /// <summary>An empty array with room for that many elements.</summary>
+    public static JsonNode Array(int capacity) => new(JsonKind.Array, capacity);
 
     public static JsonNode Array(IEnumerable<JsonNode> items)
     {
@@ -95,10 +101,6 @@ public sealed class JsonNode
     public static JsonNode Null => NullNode;
 
     public static implicit operator JsonNode(string value) => Text(value);
-
-    internal static JsonNode NewObject(int capacity) => new(JsonKind.Object, capacity);
-
-    internal static JsonNode NewArray(int capacity) => new(JsonKind.Array, capacity);
 
     internal static JsonNode Scalar(JsonKind kind, string value) => new(kind, value);
 

@@ -33,45 +33,32 @@ internal static class JsonPacked
 
     // ---- writing ----
 
-    public static byte[] Write(JsonNode node)
-    {
-        var writer = new PackedWriter(16 * 1024);
-        try
-        {
-            writer.WriteNode(node, 0);
-            return writer.Written.ToArray();
-        }
-        finally
-        {
-            writer.Dispose();
-        }
-    }
+    // The packed size of the last document written: saves of one town start with a buffer that fits.
+    private static int _sizeHint = 16 * 1024;
 
-    public static string WriteBase64(JsonNode node)
-    {
-        var writer = new PackedWriter(16 * 1024);
-        try
-        {
-            writer.WriteNode(node, 0);
-            return Convert.ToBase64String(writer.Written);
-        }
-        finally
-        {
-            writer.Dispose();
-        }
-    }
+    private delegate T PackedUse<out T>(ReadOnlySpan<byte> packed);
+
+    public static byte[] Write(JsonNode node) => WithPacked(node, packed => packed.ToArray());
+
+    public static string WriteBase64(JsonNode node) => WithPacked(node, packed => Convert.ToBase64String(packed));
 
     /// <summary>The Base64 of the packed form as ASCII bytes, in a pooled buffer.</summary>
-    public static PooledBytes WriteBase64Utf8(JsonNode node)
+    public static PooledBytes WriteBase64Utf8(JsonNode node) => WithPacked(node, packed =>
     {
-        var writer = new PackedWriter(16 * 1024);
+        var output = ArrayPool<byte>.Shared.Rent(Base64.GetMaxEncodedToUtf8Length(packed.Length));
+        Base64.EncodeToUtf8(packed, output, out _, out var written);
+        return new PooledBytes(output, written);
+    });
+
+    private static T WithPacked<T>(JsonNode node, PackedUse<T> use)
+    {
+        var writer = new PackedWriter(_sizeHint);
         try
         {
             writer.WriteNode(node, 0);
             var packed = writer.Written;
-            var output = ArrayPool<byte>.Shared.Rent(Base64.GetMaxEncodedToUtf8Length(packed.Length));
-            Base64.EncodeToUtf8(packed, output, out _, out var written);
-            return new PooledBytes(output, written);
+            _sizeHint = Math.Max(16 * 1024, packed.Length);
+            return use(packed);
         }
         finally
         {
@@ -350,7 +337,7 @@ internal static class JsonPacked
                     EnterContainer(depth);
                     // every element takes at least its tag byte
                     var count = ReadCount(1);
-                    var array = JsonNode.NewArray(Math.Min(count, MaxInitialCapacity));
+                    var array = JsonNode.Array(Math.Min(count, MaxInitialCapacity));
                     for (var i = 0; i < count; i++)
                         array.Add(ReadNode(depth + 1));
                     return array;
@@ -360,7 +347,7 @@ internal static class JsonPacked
                     EnterContainer(depth);
                     // every member takes at least a key length byte and a tag byte
                     var count = ReadCount(2);
-                    var obj = JsonNode.NewObject(Math.Min(count, MaxInitialCapacity));
+                    var obj = JsonNode.Object(Math.Min(count, MaxInitialCapacity));
                     for (var i = 0; i < count; i++)
                     {
                         var key = ReadString();

@@ -211,6 +211,49 @@ public sealed class ProtectedValue : IEquatable<ProtectedValue>
         _ => throw new NotImplementedException($"{_type} {String}"),
     };
 
+    /// <summary>Appends the <see cref="ToString"/> text without making a string of it first.</summary>
+    public void AppendTo(StringBuilder builder)
+    {
+        ArgumentNullException.ThrowIfNull(builder);
+        switch (_type)
+        {
+            case SupportedType.Long:
+                builder.Append(CultureInfo.InvariantCulture, $"{PlainLong()}");
+                break;
+            case SupportedType.Float when PlainFloat() is var value && value != 0f:
+                builder.Append(CultureInfo.InvariantCulture, $"{value:G7}");
+                break;
+            case SupportedType.String:
+                AppendString(builder);
+                break;
+            default:
+                builder.Append(ToString());
+                break;
+        }
+    }
+
+    private void AppendString(StringBuilder builder)
+    {
+        if (_length > 256)
+        {
+            builder.Append(String);
+            return;
+        }
+        Span<byte> plain = stackalloc byte[Math.Max(_length, InlineLimit)];
+        if (_protected != null)
+        {
+            _protected.CopyTo(plain);
+            B64X.Xor(plain[.._length], Key);
+        }
+        else
+        {
+            BinaryPrimitives.WriteUInt64LittleEndian(plain, _word ^ KeyWord);
+        }
+        plain = plain[.._length];
+        Span<char> chars = stackalloc char[plain.Length];
+        builder.Append(chars[..Encoding.UTF8.GetChars(plain, chars)]);
+    }
+
     /// <summary>Seven significant digits, invariant, scientific from an exponent of 7 up or -5 down.</summary>
     public static string FormatFloat(float value) =>
         value == 0f ? "0" : value.ToString("G7", CultureInfo.InvariantCulture); // no "-0" for a negative zero

@@ -11,9 +11,12 @@ public partial class Profile
 {
     public const int PlatformCount = GridSize * GridSize;
 
+    [ThreadStatic]
+    private static StringBuilder? _platformText;
+
     public JsonNode ToJson()
     {
-        var d = JsonNode.Object();
+        var d = JsonNode.Object(70);
         d.Add("UID", UniqueId.ToString());
         d.Add("VER", Version.ToString());
         d.Add("IND", TownIndex.ToString());
@@ -112,7 +115,7 @@ public partial class Profile
 
     private JsonNode BuildingLines()
     {
-        var array = JsonNode.Array();
+        var array = JsonNode.Array(Buildings.Count);
         var line = new StringBuilder(64);
         foreach (var building in Buildings)
         {
@@ -125,7 +128,10 @@ public partial class Profile
 
     private string PlatformText()
     {
-        var text = new StringBuilder(PlatformCount * 8);
+        // Kept between saves in one chunk (the longest cell text is 13 characters with its comma),
+        // still under the large-object size.
+        var text = _platformText ??= new StringBuilder(PlatformCount * 16);
+        text.Clear();
         for (var x = 0; x < GridSize; x++)
         {
             for (var y = 0; y < GridSize; y++)
