@@ -210,8 +210,24 @@ public sealed class JsonNode
     /// <summary>Standard Base64 of the packed form.</summary>
     public string ToBase64() => JsonPacked.WriteBase64(this);
 
-    /// <summary>The same Base64 as ASCII bytes in a pooled buffer, for callers that wrap it further.</summary>
-    public PooledBytes ToBase64Utf8() => JsonPacked.WriteBase64Utf8(this);
+    /// <summary>The tree of the document that <paramref name="write"/> writes.</summary>
+    public static JsonNode Build(Action<IDocumentWriter> write)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        var writer = new JsonTreeWriter();
+        write(writer);
+        return writer.Result;
+    }
+
+    /// <summary>
+    /// <see cref="ToBase64"/> of the document that <paramref name="write"/> writes, as ASCII bytes in a
+    /// pooled buffer, packed as it is written: the text of <see cref="Build"/> then <see cref="ToBase64"/>, without the tree.
+    /// </summary>
+    public static PooledBytes PackBase64Utf8(Action<IDocumentWriter> write)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        return JsonPacked.WriteBase64Utf8(write);
+    }
 
     public static JsonNode FromBase64(string base64, JsonLimits? limits = null)
     {
