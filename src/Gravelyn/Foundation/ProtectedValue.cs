@@ -232,24 +232,17 @@ public sealed class ProtectedValue : IEquatable<ProtectedValue>
         }
     }
 
+    // Text cells always keep a masked buffer; a short one is unmasked on the stack.
     private void AppendString(StringBuilder builder)
     {
-        if (_length > 256)
+        if (_protected == null || _protected.Length > 256)
         {
             builder.Append(String);
             return;
         }
-        Span<byte> plain = stackalloc byte[Math.Max(_length, InlineLimit)];
-        if (_protected != null)
-        {
-            _protected.CopyTo(plain);
-            B64X.Xor(plain[.._length], Key);
-        }
-        else
-        {
-            BinaryPrimitives.WriteUInt64LittleEndian(plain, _word ^ KeyWord);
-        }
-        plain = plain[.._length];
+        Span<byte> plain = stackalloc byte[_protected.Length];
+        _protected.CopyTo(plain);
+        B64X.Xor(plain, Key);
         Span<char> chars = stackalloc char[plain.Length];
         builder.Append(chars[..Encoding.UTF8.GetChars(plain, chars)]);
     }
