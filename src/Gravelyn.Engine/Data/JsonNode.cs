@@ -257,7 +257,7 @@ public sealed class JsonNode
 
     private static ReadOnlySpan<byte> DecodeBase64(string base64, byte[] buffer)
     {
-        if (!Convert.TryFromBase64Chars(base64, buffer, out var written))
+        if (!Base64Text.TryDecode(base64, buffer, out var written))
             throw new FormatException("The text is not valid Base64.");
         return buffer.AsSpan(0, written);
     }

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Numerics;
 using System.Text;
+using Gravelyn.Engine.Data;
 
 namespace Gravelyn.Foundation;
 
@@ -136,7 +137,7 @@ public static class B64X
         var buffer = ArrayPool<byte>.Shared.Rent(text.Length / 4 * 3 + 3);
         try
         {
-            if (!Convert.TryFromBase64Chars(text, buffer, out var length))
+            if (!Base64Text.TryDecode(text, buffer, out var length))
                 throw new FormatException("The text is not valid Base64.");
             var bytes = buffer.AsSpan(0, length);
             Xor(bytes, key);
