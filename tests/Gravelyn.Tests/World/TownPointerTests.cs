@@ -2,6 +2,7 @@ using System.Numerics;
 using Gravelyn.Engine.Input;
 using Gravelyn.Engine.Rendering;
 using Gravelyn.Foundation;
+using Gravelyn.GameData;
 using Gravelyn.World;
 
 namespace Gravelyn.Tests.World;
@@ -66,6 +67,26 @@ public sealed class TownPointerTests : SceneTestBase
         Assert.Same(first, Gravelyn.World.Platform.Selected);
 
         Assert.Equal((2, 2), (_town.Presses, _town.Releases));
+    }
+
+    [Fact]
+    public void AClickHighOnATallBuildingReachesItsCellAndNotTheOneBehind()
+    {
+        StartLandTown(NewBuilding(BuildingId.Office, 10, 10, 40));
+        Begin();
+        var model = Builder.FindPlatform(new Position(10, 10)).Building!;
+        var top = model.GetComponentsInChildren<ModelRenderer>(true)
+            .Max(r => r.Transform.TransformPoint(r.Mesh!.Bounds.Max).Y);
+        Assert.True(top > 12f, $"the model is {top} high");
+
+        // looking down at 40 degrees through a point just under the roof: the ground behind is two cells on
+        var roof = WorldBuilder.GetPlatformPosition(new Position(10, 10)) with { Y = top - 1f };
+        var camera = Camera.Main!;
+        camera.Transform.LocalEulerAngles = new Vector3(40f, 0f, 0f);
+        camera.Transform.Position = roof - camera.Transform.Forward * 500f;
+        Click(Centre, Centre);
+
+        Assert.Same(Builder.FindPlatform(new Position(10, 10)), Gravelyn.World.Platform.Selected);
     }
 
     [Fact]
