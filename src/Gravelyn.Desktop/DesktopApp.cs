@@ -26,6 +26,8 @@ public static class DesktopApp
 
     public static int Run(DesktopOptions options, string dataFolder)
     {
+        if (options.PhotosDirectory is { } photos)
+            return PhotoRun.Run(photos, dataFolder);
         if (DisplayCheck.Problem() is { } problem)
         {
             Log.Error("cannot open a window: " + problem);

@@ -65,12 +65,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
         Raylib.BeginDrawing();
         try
         {
-            Raylib.ClearBackground(ColorConversion.ToRaylib(view.Background));
-            materials.SetLight(DirectionalLight.Main);
-            collector.Collect(drawList);
-            painter.Draw(drawList, view, width, height);
-            models.Collect();
-            modelPainter.Draw(models, view, width, height);
+            DrawScene(view, width, height);
             DrawTitles(height);
             consoleOverlay.Draw();
             if (!reportedDrawCalls && drawList.ObjectCount + models.ObjectCount > 0)
@@ -84,6 +79,17 @@ public sealed class DesktopHost : FrameHost, IDisposable
         {
             Raylib.EndDrawing();
         }
+    }
+
+    /// <summary>Clears to the view's background and draws the scene's meshes and models under the sun.</summary>
+    public void DrawScene(ViewSetup view, int width, int height)
+    {
+        Raylib.ClearBackground(ColorConversion.ToRaylib(view.Background));
+        materials.SetLight(DirectionalLight.Main);
+        collector.Collect(drawList);
+        painter.Draw(drawList, view, width, height);
+        models.Collect();
+        modelPainter.Draw(models, view, width, height);
     }
 
     private void DrawTitles(int height)
