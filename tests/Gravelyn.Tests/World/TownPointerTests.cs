@@ -25,7 +25,21 @@ public sealed class TownPointerTests : SceneTestBase
         }
     }
 
+    private sealed class Selections : Gravelyn.UI.IWorldUi
+    {
+        public List<string> Seen { get; } = [];
+
+        public void SelectPlatform(Position platform, bool smart) =>
+            Seen.Add($"{platform.X},{platform.Y} {(smart ? "smart" : "plain")}");
+    }
+
     private readonly TownLayer _town = new();
+
+    protected override void OnDispose()
+    {
+        Gravelyn.UI.WorldUi.ResetStatics();
+        base.OnDispose();
+    }
 
     private void Begin()
     {
@@ -67,6 +81,28 @@ public sealed class TownPointerTests : SceneTestBase
         Assert.Same(first, Gravelyn.World.Platform.Selected);
 
         Assert.Equal((2, 2), (_town.Presses, _town.Releases));
+    }
+
+    [Theory]
+    [InlineData(0.1f, new[] { "10,10 smart" })]
+    // the long press selects plainly and then taps; its release is no second tap
+    [InlineData(0.8f, new[] { "10,10 plain", "10,10 smart" })]
+    public void AShortPressTapsAndAHeldOneSelectsThenTapsOnce(float held, string[] expected)
+    {
+        StartLandTown();
+        Begin();
+        var ui = new Selections();
+        Gravelyn.UI.WorldUi.Current = ui;
+        LookAt(WorldBuilder.GetPlatformPosition(new Position(10, 10)));
+
+        Host.PendingInput.PointerPosition = Centre;
+        Host.PendingInput.PressButton(PointerButton.Left);
+        Host.Run(TimeSpan.FromSeconds(held), 1f / 30f);
+        Host.PendingInput.ReleaseButton(PointerButton.Left);
+        Host.Step(1f / 30f);
+
+        Assert.Equal(expected, ui.Seen);
+        Assert.Same(Builder.FindPlatform(new Position(10, 10)), Gravelyn.World.Platform.Selected);
     }
 
     [Fact]
