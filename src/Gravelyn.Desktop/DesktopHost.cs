@@ -51,7 +51,14 @@ public sealed class DesktopHost : FrameHost, IDisposable
         materials.Dispose();
     }
 
-    protected override void PollInput(InputSnapshot pending) => DesktopInput.Fill(pending);
+    /// <summary>Off while a script plays the player through <see cref="FrameHost.PendingInput"/>.</summary>
+    public bool ReadsWindowInput { get; set; } = true;
+
+    protected override void PollInput(InputSnapshot pending)
+    {
+        if (ReadsWindowInput)
+            DesktopInput.Fill(pending);
+    }
 
     protected override void Draw()
     {
