@@ -105,6 +105,12 @@ public static class GameScene
         Window<UI.Map>(registry);
         Window<UI.Dialog>(registry);
         Window<UI.TipDialog>(registry);
+        Window<Windows.Shop>(registry);
+        Window<Windows.Project>(registry);
+        Window<Windows.Builder>(registry);
+        Window<UI.ConfirmPopup>(registry);
+        // until the main screen answers them itself, its selection and the builder's hooks go here
+        UI.WorldUi.Current = new UI.ScreenWorldUi();
     }
 
     private static void Window<T>(SceneObject registry) where T : Behaviour, new() =>
