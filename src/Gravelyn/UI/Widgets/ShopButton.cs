@@ -45,8 +45,9 @@ public sealed class ShopButton
             TweenTimeUp = Theme.PressTime,
         };
         SelectButton.Bind(shop, "SelectProject", buildingId.ToString());
-        SelectButton.OnSelect += () => _tile.Color = Theme.Info;
-        SelectButton.OnRelease += () => _tile.Color = Engine.Rendering.Color.White;
+        // the selected entry keeps a light tint of the selection colour
+        SelectButton.OnSelect += () => Tint(SelectedTint);
+        SelectButton.OnRelease += () => Tint(Engine.Rendering.Color.White);
 
         Preview = new ModelPreview(_tile, "Preview", new Vector2(TileSize.X - 2f * Theme.Gap, 230f), PreviewLayer);
         Preview.Image.AnchorTo(new Vector2(0.5f, 0f));
@@ -65,7 +66,6 @@ public sealed class ShopButton
         Name.AnchorTo(new Vector2(0.5f, 1f));
         Name.Pivot = new Vector2(0.5f, 1f);
         Name.Position = new Vector2(0f, -Theme.Gap);
-        Name.SetLocalizedText($"%Buildings.{buildingId}.ShortName%");
 
         Lock = LockWidget("Lock", Images.StatusLocked, LevelRequired.ToString(CultureInfo.InvariantCulture));
         LockTemp = LockWidget("LockTemp", Images.StatusInfo, string.Empty);
@@ -120,6 +120,9 @@ public sealed class ShopButton
             State = available ? ShopButtonState.Available : ShopButtonState.Unavailable;
     }
 
+    /// <summary>Writes the name in the player's language.</summary>
+    public void Localize() => Name.SetLocalizedText($"%Buildings.{BuildingId}.ShortName%");
+
     public void Unlock() => State = ShopButtonState.Unavailable;
 
     public void Refresh(int townLevel)
@@ -131,6 +134,15 @@ public sealed class ShopButton
         Lock.Active = State == ShopButtonState.Locked;
         LockTemp.Active = State == ShopButtonState.NotReady;
         Tag.Active = State != ShopButtonState.NotReady && townLevel == LevelRequired && !Project.OpenedBuildings.Contains(BuildingId);
+    }
+
+    private static readonly Engine.Rendering.Color SelectedTint = Engine.Tweens.Tween.Lerp(Engine.Rendering.Color.White, Theme.Info, 0.4f);
+
+    private void Tint(Engine.Rendering.Color color)
+    {
+        SelectButton.ColorUp = color;
+        SelectButton.ColorDown = color;
+        _tile.Color = color;
     }
 
     private Widget LockWidget(string name, string icon, string text)

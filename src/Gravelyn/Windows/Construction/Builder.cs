@@ -41,6 +41,8 @@ public partial class Builder : BaseInterface
 
     public List<TweenPanel> Panels { get; } = [];
 
+    private LocalizedTexts Texts { get; } = new();
+
     public List<GameButton> BuildButtons { get; } = [];
 
     /// <summary>The tips shown when the energy runs out while holding.</summary>
@@ -111,13 +113,13 @@ public partial class Builder : BaseInterface
         button.Widget.AnchorTo(new Vector2(1f, 0.5f));
         button.Widget.Pivot = new Vector2(1f, 0.5f);
         button.Widget.Position = new Vector2(-Theme.Padding, 0f);
-        caption.SetLocalizedText("%Project.Build%");
+        Texts.Add(caption, "%Project.Build%");
         BuildButtons.Add(button);
 
         var tip = bar.Add(new GameLabel("NoEnergyTip") { FontSize = Theme.BodySize, Bold = true, Color = Theme.Danger, Alignment = TextAlign.Center, Size = new Vector2(900f, 44f) });
         tip.AnchorTo(new Vector2(0.5f, 0f));
         tip.Position = new Vector2(0f, -30f);
-        tip.SetLocalizedText("%Tips.NoEnergy%");
+        Texts.Add(tip, "%Tips.NoEnergy%");
         tip.Active = false;
         NoEnergyTips.Add(tip);
     }
@@ -466,6 +468,7 @@ public partial class Builder : BaseInterface
 
     protected override void OnOpen()
     {
+        Texts.Apply();
         foreach (var panel in Panels)
             panel.Show();
         if (StartTips.Step == (int)StartTipId.AlternateWayToBuild)

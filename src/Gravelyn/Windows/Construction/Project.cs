@@ -68,6 +68,8 @@ public partial class Project : ProjectBase, IOperationListener
 
     public Operations Operations { get; } = new();
 
+    private LocalizedTexts Texts { get; } = new();
+
     /// <summary>The kinds whose project page opened in this game scene; the shop's new tag skips them.</summary>
     public static List<BuildingId> OpenedBuildings { get; } = [];
 
@@ -173,10 +175,10 @@ public partial class Project : ProjectBase, IOperationListener
 
         var size = new Vector2(420f, Theme.PrimaryButtonHeight);
         (BuildButton, var build) = WindowLayout.BottomButton(frame, "BuildButton", Images.ButtonPrimary, size, 0f);
-        build.SetLocalizedText("%Project.Build%");
+        Texts.Add(build, "%Project.Build%");
         BuildButton.Bind(this, "Build");
         (UpgradeButton, var upgrade) = WindowLayout.BottomButton(frame, "UpgradeButton", Images.ButtonPrimary, size, 0f);
-        upgrade.SetLocalizedText("%Upgrade.Title%");
+        Texts.Add(upgrade, "%Upgrade.Title%");
         UpgradeButton.Bind(this, "Upgrade");
 
         TipText = frame.Add(new GameLabel("TipText") { FontSize = Theme.CaptionSize, Color = Theme.TextMuted, Alignment = TextAlign.Center, Size = new Vector2(800f, 36f) });
@@ -232,6 +234,7 @@ public partial class Project : ProjectBase, IOperationListener
 
     private void Initialize()
     {
+        Texts.Apply();
         var target = TargetParams!;
         var building = Building!;
         _lock = ProfileHelper.GetTownLevel() < target.TownLevelRequired.Int;

@@ -45,6 +45,8 @@ public partial class Shop : BaseInterface, IOperationListener
 
     public Operations Operations { get; } = new();
 
+    private LocalizedTexts Texts { get; } = new();
+
     /// <summary>The selected kind; the project window opens for it.</summary>
     public BuildingId Project { get; set; } = BuildingId.None;
 
@@ -95,7 +97,7 @@ public partial class Shop : BaseInterface, IOperationListener
         Panel = SlidingPanel(TweenDirection.Down);
         _frame = WindowLayout.Frame(Root, new Vector2(1500f, 900f));
         _frame.Position = new Vector2(0f, Theme.StatusBarHeight / 2f);
-        WindowLayout.Title(_frame).SetLocalizedText("%Shop.Title%");
+        Texts.Add(WindowLayout.Title(_frame), "%Shop.Title%");
 
         var close = WindowLayout.IconButton(_frame, "ShopClose", Images.Cross);
         close.Widget.AnchorTo(new Vector2(1f, 0f));
@@ -125,7 +127,7 @@ public partial class Shop : BaseInterface, IOperationListener
                 Overflow = TextOverflow.Shrink,
             });
             caption.Stretch(Theme.Unit);
-            caption.SetLocalizedText(TabTexts[i]);
+            Texts.Add(caption, TabTexts[i]);
             var tab = new SelectButton(sprite, TabGroup) { ScaleDown = Theme.PressedScale, TweenTimeDown = Theme.PressTime, TweenTimeUp = Theme.PressTime };
             tab.Bind(this, "SelectTab", i.ToString(CultureInfo.InvariantCulture));
             tab.OnSelect += () => Paint(sprite, caption, true);
@@ -322,6 +324,9 @@ public partial class Shop : BaseInterface, IOperationListener
 
     protected override void OnOpen()
     {
+        Texts.Apply();
+        foreach (var entry in ProjectButtons)
+            entry.Localize();
         Root.Position = Vector2.Zero;
         Help.Widget.Scale = Vector2.One;
         for (var i = 0; i < Nodes.Count; i++)
