@@ -108,6 +108,7 @@ public static class GameScene
         Window<Windows.Shop>(registry);
         Window<Windows.Project>(registry);
         Window<Windows.Builder>(registry);
+        Window<Windows.BuildingPage>(registry);
         Window<UI.ConfirmPopup>(registry);
         // until the main screen answers them itself, its selection and the builder's hooks go here
         UI.WorldUi.Current = new UI.ScreenWorldUi();

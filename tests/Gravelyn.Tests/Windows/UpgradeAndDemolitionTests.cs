@@ -106,5 +106,38 @@ public sealed class UpgradeAndDemolitionTests : ConstructionTestBase
         Assert.Equal(gold + 1, Town.Resources.GoldKeys.Long);
     }
 
+    [Fact]
+    public void AFinishedHouseIsRaisedAndPulledDownWithThePointer()
+    {
+        var house = StartWithHouse(1);
+        LookAt(new Position(11, 10));
+        UI.UI.Map!.SelectPlatform(null, false);
+        ClickCell(new Position(11, 10));
+        ClickCell(new Position(11, 10));
+        var page = UI.UI.BuildingPage!;
+        Assert.True(page.Opened);
+        Run(0.5f);
+
+        Click(page.UpgradeButton);
+        Assert.True(Project.Opened && Project.Upgrading);
+        Run(0.5f);
+        Click(Project.UpgradeButton);
+        Assert.Equal((2, BuildingState.Construction), (house.Level, house.State));
+        TapToCompletion(2000);
+        Assert.Equal(BuildingState.Ready, house.State);
+
+        ClickCell(new Position(11, 10));
+        Assert.True(page.Opened);
+        Run(0.5f);
+        Click(page.DemolishButton);
+        Run(0.5f);
+        Click(UI.UI.Dialog!.ConfirmButton);
+        Assert.Equal(BuildingState.Demolition, house.State);
+        TapToCompletion(2000);
+
+        Assert.DoesNotContain(house, Town.Buildings);
+        Assert.Null(Builder.FindPlatform(new Position(11, 10)).BuildingRecord);
+    }
+
     private static Gravelyn.UI.Navigator Navigator() => UI.UI.Navigator!;
 }

@@ -14,6 +14,19 @@ public sealed partial class Navigator
         ops.Add("OpenProject", () => OpenProject(), () => UI.Project != null && UI.Shop != null);
         ops.Add("OpenUpgrade", () => OpenUpgrade(), () => UI.Project != null && UI.Map?.Building != null);
         ops.Add("OpenBuilder", () => OpenBuilder(), () => UI.Builder != null);
+        ops.Add("OpenBuildingPage", () => OpenBuildingPage(), () => UI.BuildingPage != null);
+    }
+
+    /// <summary>Closes the main screen and shows the building on its selected platform, if there is one.</summary>
+    public void OpenBuildingPage()
+    {
+        if (UI.BuildingPage is not { Opened: false } page || UI.Map?.PlatformData?.Position is not { } position)
+            return;
+        if (Profile.ProfileHelper.FindBuilding(position) is not { } building)
+            return;
+        UI.Map.Close();
+        page.Initialize(building);
+        page.Open();
     }
 
     /// <summary>Opens the shop on a page; a page outside the tabs is an error.</summary>

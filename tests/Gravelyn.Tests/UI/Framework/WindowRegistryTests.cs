@@ -40,6 +40,12 @@ public sealed class WindowRegistryTests : SceneTestBase
                     navigator.Operations.Call("OpenShop");
                     navigator.Operations.Call("OpenProject");
                 }, () => navigator.Operations.Call("CloseProject"), [UI.UI.Shop!]),
+                [typeof(Gravelyn.Windows.BuildingPage)] = (() =>
+                {
+                    navigator.ReturnToMap();
+                    map.SelectPlatform(house, false);
+                    navigator.Operations.Call("OpenBuildingPage");
+                }, () => navigator.Operations.Call("CloseBuildingPage"), [map]),
                 [typeof(Gravelyn.Windows.Builder)] = (() =>
                 {
                     navigator.ReturnToMap();
