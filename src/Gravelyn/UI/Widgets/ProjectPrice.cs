@@ -75,6 +75,7 @@ public sealed class ProjectPrice
             if (amounts[i] > 0)
             {
                 item.Label.Text = Math.Truncate(amounts[i]).ToString("0", CultureInfo.InvariantCulture);
+                item.Align();
                 shown.Add(item);
             }
         }
@@ -163,6 +164,9 @@ public sealed class ProjectPrice
         public Widget Group { get; }
 
         public GameLabel Label { get; }
+
+        /// <summary>The icon and its number as one centred pair.</summary>
+        public void Align() => IconTextAlign.Align(_icon, Label, Theme.Unit, Group.Size.X / 2f);
 
         public string Hud { get; private set; } = ProjectPrice.Hud;
 

@@ -32,6 +32,7 @@ public partial class Shop : BaseInterface, IOperationListener
     private GameLabel _pageIndex = null!;
     private GameButton _prev = null!;
     private GameButton _next = null!;
+    private SimpleSlider _slider = null!;
     private int _tab;
 
     public Shop()
@@ -168,6 +169,14 @@ public partial class Shop : BaseInterface, IOperationListener
             Pagings.Add(new Paging(strip) { PageIndex = _pageIndex });
         }
         ShopCameraClipping = new ShopCameraClipping(ShownEntries);
+        // a swipe across the entries turns the page as the arrows do
+        _slider = new SimpleSlider(_viewport, () => Pagings[_tab]?.ShowPrevPage(), () => Pagings[_tab]?.ShowNextPage());
+    }
+
+    protected override void Update()
+    {
+        if (Opened)
+            _slider.Poll(Engine.Input.FrameInput.Current);
     }
 
     private static void Paint(GameSprite sprite, GameLabel caption, bool selected)
