@@ -16,6 +16,7 @@ public partial class BuildingPage : IOperationListener
 {
     private readonly LocalizedTexts _texts = new();
     private GameLabel _level = null!;
+    private Widget _frame = null!;
 
     public BuildingPage()
     {
@@ -33,7 +34,7 @@ public partial class BuildingPage : IOperationListener
         Single = true;
         OpenSound = true;
         Panel = SlidingPanel(TweenDirection.Down);
-        var frame = WindowLayout.Frame(Root, new Vector2(900f, 460f));
+        var frame = _frame = WindowLayout.Frame(Root, new Vector2(900f, 460f));
         Title = WindowLayout.Title(frame);
         var close = WindowLayout.IconButton(frame, "BuildingPageClose", Images.Cross);
         close.Widget.AnchorTo(new Vector2(1f, 0f));
@@ -62,6 +63,7 @@ public partial class BuildingPage : IOperationListener
     protected override void OnOpen()
     {
         _texts.Apply();
+        WindowLayout.FitWidth(_frame);
         if (Building is not { } building)
             return;
         Title.Text = Extensions.Localize(Gravelyn.GameData.Buildings.GetProjectLocalization(building).Name);

@@ -20,6 +20,14 @@ public static class WindowLayout
         protected override void OnSizeChanged() => shadow.Size = Size + new Vector2(2f * Theme.ShadowSoftness);
     }
 
+    /// <summary>Scales a frame down, never up, so that it keeps the window margins of a narrow window.</summary>
+    public static void FitWidth(Widget frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        var room = (frame.Root?.DesignWidth ?? frame.Size.X) - 2f * Theme.WindowMargin;
+        frame.Scale = new Vector2(frame.Size.X > room && frame.Size.X > 0f ? room / frame.Size.X : 1f);
+    }
+
     /// <summary>The title bar across the top of a frame.</summary>
     public static GameLabel Title(Widget frame)
     {

@@ -32,6 +32,7 @@ public partial class Builder : BaseInterface
     private Sprite _bar = null!;
     private GameLabel _progress = null!;
     private GameLabel _energy = null!;
+    private Widget _frame = null!;
 
     /// <summary>Starts the ship traffic once a harbour stands; the ships set it.</summary>
     public static Action StartShipTraffic { get; set; } = static () => { };
@@ -85,7 +86,7 @@ public partial class Builder : BaseInterface
         panel.Widget.Stretch();
         panel.Position = panel.GetHiddenPosition(TweenDirection.Down);
         Panels.Add(panel);
-        var bar = panel.Widget.Add(new Panel("BuilderBar") { Size = new Vector2(900f, 200f), Collider = new WidgetCollider() });
+        var bar = _frame = panel.Widget.Add(new Panel("BuilderBar") { Size = new Vector2(900f, 200f), Collider = new WidgetCollider() });
         bar.AnchorTo(new Vector2(0.5f, 1f));
         bar.Pivot = new Vector2(0.5f, 1f);
         bar.Position = new Vector2(0f, -Theme.WindowMargin);
@@ -469,6 +470,7 @@ public partial class Builder : BaseInterface
     protected override void OnOpen()
     {
         Texts.Apply();
+        WindowLayout.FitWidth(_frame);
         foreach (var panel in Panels)
             panel.Show();
         if (StartTips.Step == (int)StartTipId.AlternateWayToBuild)

@@ -57,6 +57,7 @@ public partial class Project : ProjectBase, IOperationListener
     private bool _lock;
     private List<int> _problems = [];
     private bool _checked;
+    private Widget _frame = null!;
 
     public Project()
     {
@@ -107,7 +108,7 @@ public partial class Project : ProjectBase, IOperationListener
         Single = true;
         OpenSound = true;
         Panel = SlidingPanel(TweenDirection.Down);
-        var frame = WindowLayout.Frame(Root, new Vector2(1400f, 860f));
+        var frame = _frame = WindowLayout.Frame(Root, new Vector2(1400f, 860f));
         frame.Position = new Vector2(0f, Theme.StatusBarHeight / 2f);
         Title = WindowLayout.Title(frame);
 
@@ -553,6 +554,7 @@ public partial class Project : ProjectBase, IOperationListener
 
     protected override void OnOpen()
     {
+        WindowLayout.FitWidth(_frame);
         if (StartTips.Step <= (int)StartTipId.ProjectTip)
         {
             StartTips.CloseTip(StartTipId.ProjectTip);
