@@ -7,10 +7,8 @@ using Gravelyn.Engine.Data;
 using Gravelyn.Engine.Scenes;
 using Gravelyn.World;
 using Gravelyn.Foundation;
-using Gravelyn.Platform.Analytics;
 using Gravelyn.Platform.Device;
 using Gravelyn.Platform.GamesServices;
-using Gravelyn.Platform.Mail;
 using Microsoft.Data.Sqlite;
 using Raylib_cs;
 
@@ -28,6 +26,11 @@ public static class DesktopApp
     {
         if (options.PhotosDirectory is { } photos)
             return PhotoRun.Run(photos, dataFolder);
+        if (options.ScreenshotPath is { } screenshot && ScreenshotFile.Problem(screenshot) is { } unwritable)
+        {
+            Console.Error.WriteLine($"Gravelyn: cannot save the screenshot to '{screenshot}': {unwritable}");
+            return 1;
+        }
         if (DisplayCheck.Problem() is { } problem)
         {
             Log.Error("cannot open a window: " + problem);
@@ -66,8 +69,9 @@ public static class DesktopApp
             using var fonts = new FontLibrary(FontLocator.Locate(new FcMatchQuery(), Environment.GetEnvironmentVariable, File.Exists));
             using var audio = OpenAudio();
             AudioPlayer.Output = audio;
-            AnalitycsWrapper.Services = AnalyticsServices.Local(dataFolder);
-            Commands.MailOpener = new DesktopMailOpener(dataFolder);
+            // Ctrl+C, a polite kill and the game's own quit end the loop like the close button, so the quit callbacks run
+            using var stop = new CancellationTokenSource();
+            HostServices.Connect(dataFolder, stop, () => ToggleFullscreen(options));
             var consoleOverlay = new DebugConsoleOverlay();
             using var host = new DesktopHost(fonts, consoleOverlay);
             Log.Info($"data folder: {dataFolder}");
@@ -90,8 +94,6 @@ public static class DesktopApp
                 };
             }
 
-            // Ctrl+C and a polite kill end the loop like the close button, so the quit callbacks run
-            using var stop = new CancellationTokenSource();
             ConsoleCancelEventHandler onCancel = (_, e) =>
             {
                 e.Cancel = true;
@@ -126,6 +128,7 @@ public static class DesktopApp
         }
         finally
         {
+            HostServices.Disconnect();
             // the game saves as it goes; this keeps whatever it staged after its last save
             SavePreferences(preferences);
             Raylib.CloseWindow();
@@ -165,6 +168,17 @@ public static class DesktopApp
         var monitor = Raylib.GetCurrentMonitor();
         Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         Raylib.ToggleFullscreen();
+    }
+
+    private static void ToggleFullscreen(DesktopOptions options)
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            GoFullscreen();
+            return;
+        }
+        Raylib.ToggleFullscreen();
+        Raylib.SetWindowSize(options.Width, options.Height);
     }
 
     private static bool SaveScreenshot(string path)

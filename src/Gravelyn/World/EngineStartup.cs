@@ -1,4 +1,5 @@
 using System.Collections;
+using Gravelyn.Engine.Input;
 using Gravelyn.Engine.Scenes;
 using Gravelyn.Engine.Timing;
 using Gravelyn.Foundation;
@@ -56,6 +57,13 @@ public partial class Engine : Script
         if (State == EngineState.Play && !_reset)
             StartServices.SocialInitialize();
         StartRoutine(ContinueCoroutine());
+    }
+
+    protected override void Update()
+    {
+        // the scene's full-screen control
+        if (FrameInput.Current.WasKeyPressed(Key.F11))
+            SetFullscreen();
     }
 
     protected override void LateUpdate() => _rendered = true;

@@ -33,6 +33,14 @@ public static class GameScene
     /// <summary>Makes the scene's objects; the engine object comes last, since its start-up needs the others.</summary>
     public static void Build()
     {
+        // the console and the exception reports listen first, so the scene's start-up reaches them
+        new SceneObject("DebugConsole").AddComponent<DebugConsole>();
+        new SceneObject("GameEvents").AddComponent<GameEvents>();
+        // reporting lives for the whole run: the first game scene makes it, later ones find it
+        if (AnalitycsWrapper.Instance == null)
+            new SceneObject("AnalitycsWrapper").AddComponent<AnalitycsWrapper>();
+        new SceneObject("BadWords").AddComponent<BadWords>().Setup(BadWords.LoadPackagedLists());
+
         var materials = new SceneObject("MaterialManager");
         var manager = new MaterialManager();
         Configure(manager);
@@ -58,6 +66,7 @@ public static class GameScene
         new SceneObject("UIRoot").AddComponent<UIRootScaler>();
         new SceneObject("AudioPlayer").AddComponent<AudioPlayer>();
         new SceneObject("MainLoop").AddComponent<MainLoop>();
+        new SceneObject("AutoSave").AddComponent<AutoSave>();
         new SceneObject("Engine").AddComponent<Engine>();
     }
 
