@@ -60,6 +60,11 @@ public static class GameScene
         camera.AddComponent<ColliderPointer>().ScreenSize = () => UIRootScaler.ScreenSize();
 
         new SceneObject("World").AddComponent<WorldBuilder>();
+        new SceneObject("EasterEvent").AddComponent<EasterEvent>();
+        new SceneObject("GenericEvent").AddComponent<GenericEvent>();
+        new SceneObject("ShipsManager").AddComponent<ShipsManager>();
+        new SceneObject("AircraftManager").AddComponent<AircraftManager>();
+        StartServices.AircraftPlay = () => AircraftManager.Instance?.Play();
         new SceneObject("Fireworks").AddComponent<Fireworks>().Colors =
             [ModelPalette.PaintRed, ModelPalette.PaintYellow, ModelPalette.PaintBlue, ModelPalette.Palm, ModelPalette.Blossom];
         new SceneObject("DebugManager").AddComponent<DebugManager>();
@@ -111,6 +116,11 @@ public static class WorldStatics
         Platform.ResetStatics();
         MaterialManager.ResetStatics();
         DayNight.ResetStatics();
+        EasterEvent.ResetStatics();
+        GenericEvent.ResetStatics();
+        AircraftManager.ResetStatics();
+        ShipsManager.ResetStatics();
+        Ship.ResetStatics();
         ModelFactory.ResetStatics();
         ModelRenderer.ClearChangedHandlers();
     }
