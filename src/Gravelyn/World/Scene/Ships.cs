@@ -65,6 +65,14 @@ public class ShipsManager : Script
             (start, target) = CRandom.Chance(50) ? (new Position(0, a), new Position(Edge, a)) : (new Position(Edge, a), new Position(0, a));
         else
             (start, target) = CRandom.Chance(50) ? (new Position(a, 0), new Position(a, Edge)) : (new Position(a, Edge), new Position(a, 0));
+        return CreateShip(name, start, target);
+    }
+
+    /// <summary>A ship of that name in the start cell, facing the target cell.</summary>
+    public Ship? CreateShip(string name, Position start, Position target)
+    {
+        ArgumentNullException.ThrowIfNull(start);
+        ArgumentNullException.ThrowIfNull(target);
         if (WorldBuilder.Instance is not { } builder)
             return null;
         var made = PrefabsHelper.Instantiate("Ships/" + name, builder.Transform);
