@@ -1,10 +1,10 @@
-using System.Buffers.Binary;
 using Gravelyn.Engine.Rendering;
 using Gravelyn.Engine.Scenes;
 using Gravelyn.Foundation;
 using Gravelyn.GameData;
 using Gravelyn.Profile;
 using Gravelyn.World;
+using Gravelyn.Tests.GameData;
 using Gravelyn.World.Models;
 
 namespace Gravelyn.Tests.World.Scene;
@@ -26,19 +26,6 @@ public sealed class ShipsTests : WorldTestBase
         Ship.Arrived += _arrived.Add;
         // the manager's own first frame, in a town without stations
         Host.Step(0f);
-    }
-
-    /// <summary>The next draws of the game's random source, as whole numbers; zeros after them.</summary>
-    internal static void Draws(params int[] values)
-    {
-        CRandom.ResetStatics();
-        CRandom.Source = buffer =>
-        {
-            buffer.Clear();
-            for (var i = 0; i < values.Length && (i + 1) * 4 <= buffer.Length; i++)
-                BinaryPrimitives.WriteInt32LittleEndian(buffer[(i * 4)..], values[i]);
-            values = [];
-        };
     }
 
     private void Land(int fromX, int toX, int fromY, int toY)
@@ -148,7 +135,7 @@ public sealed class ShipsTests : WorldTestBase
         for (var i = 0; i < stations; i++)
             Town.Add(i % 2 == 0 ? BuildingId.BoatStation : BuildingId.TradePort, state: BuildingState.Construction, x: i, y: 0);
         Profile.Population = (long)population;
-        Draws(draw);
+        TestTown.Draws(draw);
 
         _manager.StartShips();
         Host.Step(0f);
@@ -164,7 +151,7 @@ public sealed class ShipsTests : WorldTestBase
     {
         var station = Town.Add(BuildingId.BoatStation, state: BuildingState.Construction, x: 24, y: 2);
         Totals();
-        Draws(4);
+        TestTown.Draws(4);
 
         Gravelyn.Windows.Builder.CompleteConstruction(station, 0);
         var port = Town.Add(BuildingId.TradePort, state: BuildingState.Construction, x: 24, y: 4);
