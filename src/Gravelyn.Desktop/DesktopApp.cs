@@ -5,6 +5,7 @@ using Gravelyn.Desktop.Startup;
 using Gravelyn.Engine;
 using Gravelyn.Engine.Data;
 using Gravelyn.Engine.Scenes;
+using Gravelyn.Engine.Widgets;
 using Gravelyn.World;
 using Gravelyn.Foundation;
 using Gravelyn.Platform.Device;
@@ -22,7 +23,10 @@ public static class DesktopApp
     /// <summary>Longest frame the game is told about, so a stall does not jump the simulation.</summary>
     public const float MaxFrameTime = 1f / 3f;
 
-    public static int Run(DesktopOptions options, string dataFolder)
+    public static int Run(DesktopOptions options, string dataFolder) => Run(options, dataFolder, null);
+
+    /// <summary>Runs the window; a script, when given, plays the player before each frame (its number) instead of the window's input.</summary>
+    internal static int Run(DesktopOptions options, string dataFolder, Action<DesktopHost, int>? script)
     {
         if (options.PhotosDirectory is { } photos)
             return PhotoRun.Run(photos, dataFolder);
@@ -66,14 +70,18 @@ public static class DesktopApp
             if (options.Fullscreen)
                 GoFullscreen();
 
-            using var fonts = new FontLibrary(FontLocator.Locate(new FcMatchQuery(), Environment.GetEnvironmentVariable, File.Exists));
+            var found = FontLocator.Locate(new FcMatchQuery(), Environment.GetEnvironmentVariable, File.Exists);
+            using var fonts = new FontLibrary(found);
+            // labels measure with the very files the window draws them with
+            var widgetFonts = new FontSet(found.Text, FontSet.BoldBeside(found.Text), found.Cjk);
+            TextMetrics.Default = TextMetrics.FromFiles(widgetFonts);
             using var audio = OpenAudio();
             AudioPlayer.Output = audio;
             // Ctrl+C, a polite kill and the game's own quit end the loop like the close button, so the quit callbacks run
             using var stop = new CancellationTokenSource();
             HostServices.Connect(dataFolder, stop, () => ToggleFullscreen(options));
             var consoleOverlay = new DebugConsoleOverlay();
-            using var host = new DesktopHost(fonts, consoleOverlay);
+            using var host = new DesktopHost(fonts, widgetFonts, consoleOverlay) { ReadsWindowInput = script == null };
             Log.Info($"data folder: {dataFolder}");
 
             // the town: scene 0 loads the game scene, as every restart of the game does
@@ -111,6 +119,7 @@ public static class DesktopApp
                 // losing focus or being minimised pauses the game; coming back resumes it (repeats are ignored)
                 host.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
 
+                script?.Invoke(host, frame);
                 host.RunFrame(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
                 audio.Update();
                 frame++;
@@ -181,7 +190,7 @@ public static class DesktopApp
         Raylib.SetWindowSize(options.Width, options.Height);
     }
 
-    private static bool SaveScreenshot(string path)
+    internal static bool SaveScreenshot(string path)
     {
         try
         {

@@ -58,6 +58,9 @@ public interface IWorldUi
 
     bool OverviewOpened => false;
 
+    /// <summary>True while the main screen or the town overview is the open screen: only then the map camera follows the pointer.</summary>
+    bool TownInView => MapOpened || OverviewOpened;
+
     /// <summary>The main screen's tip ticker, while there is one.</summary>
     IRunningText? RunningText => null;
 
@@ -116,6 +119,9 @@ public interface IRunningText
 public sealed class NoWorldUi : IWorldUi
 {
     public static readonly NoWorldUi Instance = new();
+
+    // with no windows at all the town is the whole screen
+    bool IWorldUi.TownInView => true;
 }
 
 /// <summary>The interface the simulation talks to.</summary>

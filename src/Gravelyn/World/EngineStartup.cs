@@ -86,6 +86,8 @@ public partial class Engine : Script
     {
         yield return null;
         yield return CreateWorld();
+        // the lamp posts stand now; they light at once when it is night
+        DayNight.Instance?.SetLampposts();
         Screens.ApplySettings();
         AudioPlayer.Instance?.PlayMusic();
         TaskScheduler.CreateTask(() => Screens.PlayForward(Play), Id, 1f);

@@ -191,7 +191,6 @@ public sealed class AircraftSceneTests : SceneTestBase
     public void TheFirstTapOnAnAeroplaneRollsItAndPaysAtOnceLaterTapsOnlyRollIt(string template, int credits, int goldKeys, bool keyPanel)
     {
         var profile = StartLandTown();
-        Camera.Main!.GetComponent<TownOverviewCamera>()!.Enabled = false;
         var plane = PrefabsHelper.Instantiate("Aircraft/" + template, Builder.Transform).GetComponent<AirplaneFlip>()!;
         Host.Step(1f / 30f);
         var (creditsBefore, keysBefore) = (profile.Resources.Credits.Double, profile.Resources.GoldKeys.Long);
