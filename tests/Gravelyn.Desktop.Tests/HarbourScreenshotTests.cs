@@ -47,8 +47,8 @@ public sealed class HarbourScreenshotTests : IDisposable
             }
         }
         // the sea patterns of two runs differ by far less than a ship or its wake does
-        Assert.True(changedOnSea > 60, $"only {changedOnSea} of {sea} sea pixels show ships");
-        Assert.True(changedOnLand > 20, $"only {changedOnLand} of {land} pixels over the island show aircraft");
+        Assert.True(changedOnSea > 200, $"only {changedOnSea} of {sea} sea pixels show ships");
+        Assert.True(changedOnLand > 60, $"only {changedOnLand} of {land} pixels over the island show aircraft");
         Assert.True(changedOnSea < sea / 5, $"{changedOnSea} of {sea} sea pixels changed: more than ships could cover");
     }
 
