@@ -121,10 +121,12 @@ public class Helicopter : Script
     public void Initialize(Building airport)
     {
         ArgumentNullException.ThrowIfNull(airport);
-        var platform = WorldBuilder.Instance?.FindPlatform(airport);
+        var cell = airport.Position ?? throw new ArgumentException("The airport has no position.", nameof(airport));
+        // without its platform's model it still flies in, finds no airport and leaves again
+        var platform = WorldBuilder.Instance?.TryFindPlatform(cell.X, cell.Y);
         _airport = platform?.Building?.GetComponent<Airport>();
-        var cell = platform?.Transform.LocalPosition ?? WorldBuilder.GetPlatformPosition(airport.Position!);
-        _position = cell with { Y = AircraftManager.BasePosition.Y };
+        var above = platform?.Transform.LocalPosition ?? WorldBuilder.GetPlatformPosition(cell);
+        _position = above with { Y = AircraftManager.BasePosition.Y };
         FlyTo(_position, Land);
         Count++;
         _counted = true;

@@ -185,6 +185,26 @@ public sealed class AircraftSceneTests : SceneTestBase
         Assert.Equal(1, Helicopter.Count);
     }
 
+    [Fact]
+    public void TheCosmodromesRocketLeavesThePadDrawnOnItsOwnWhileTheTownAroundStaysBatched()
+    {
+        StartLandTown(NewBuilding(BuildingId.Cosmodrome, 24, 24));
+        var model = Builder.FindPlatform(new Position(24, 24)).Building!;
+        var cosmodrome = model.GetComponent<Cosmodrome>()!;
+        var rocket = cosmodrome.Rocket!;
+        var pad = rocket.Transform.Position;
+        Assert.All(cosmodrome.Smoke, s => Assert.True(s.IsPlaying));
+
+        cosmodrome.Fly();
+        Run(3f);
+
+        Assert.True(rocket.Transform.Position.Y > pad.Y + 20f, $"the rocket is at {rocket.Transform.Position}");
+        Assert.All(cosmodrome.Fire, f => Assert.True(f.IsPlaying));
+        Assert.All(cosmodrome.Smoke, s => Assert.False(s.IsPlaying));
+        Assert.False(rocket.GetComponent<ModelRenderer>()!.StaticBatched);
+        Assert.True(model.GetComponent<ModelRenderer>()!.StaticBatched);
+    }
+
     [Theory]
     [InlineData("SmallAirplaneGreen", 1000, 0, false)]
     [InlineData("SmallAirplaneYellow", 0, 1, true)]
