@@ -54,9 +54,8 @@ public sealed class AirplaneTests : WorldTestBase
     public void AttemptsEveryTenSecondsNeedAReadyAirport()
     {
         var airport = Town.Add(BuildingId.Airport, level: 5, state: BuildingState.Construction, x: 24, y: 24);
-        // every chance comes true, and no helicopter can come: the cell has no platform here
+        // every chance comes true
         TestTown.Draws();
-        Helicopter.Count = 1;
 
         _manager.Play();
         for (var i = 0; i < 35 * 30; i++)
