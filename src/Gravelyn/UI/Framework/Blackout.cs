@@ -55,12 +55,14 @@ public sealed class Blackout
     {
         Blur = true;
         Layer.Collider!.Enabled = true;
+        EffectsCamera(false);
         FadeTo(Alpha, Speed, null);
     }
 
     public void Close()
     {
         Blur = false;
+        EffectsCamera(true);
         FadeTo(0f, Speed, () => Layer.Collider!.Enabled = false);
     }
 
@@ -71,6 +73,12 @@ public sealed class Blackout
         _fade = Tween.Value(Layer.Alpha, alpha, seconds, a => Layer.Alpha = a);
         _fade.Finished = finished;
         _fade.PlayForward();
+    }
+
+    private static void EffectsCamera(bool on)
+    {
+        if (World.CameraManager.Instance?.CameraEffects is { } camera)
+            camera.Enabled = on;
     }
 
     public void OnClick()

@@ -203,4 +203,27 @@ public sealed class GameButtonTests : WindowTestBase
 
         Assert.Equal(["count"], panel.Actions);
     }
+
+    [Fact]
+    public void ACheckBoxShowsTheStateItsActionLeftAndASpinnerStandsInForItsButton()
+    {
+        var panel = OpenPanel();
+        var on = false;
+        var sprite = panel.Root.Add(new GameSprite("Check", Images.Cross) { Size = new Vector2(80f) });
+        var box = new CheckboxButton(sprite) { Condition = () => on };
+        box.OnDown += () => on = !on;
+
+        box.OnPress(true);
+        Assert.Equal(Images.Checkmark, sprite.SpriteName);
+        box.OnPress(false);
+        box.OnPress(true);
+        Assert.Equal(Images.Cross, sprite.SpriteName);
+
+        var spinner = panel.Root.Add(new Widget("Spinner") { Active = false });
+        var busy = new SpinnerButton(panel.Make().Widget, spinner);
+        busy.StartSpin();
+        Assert.Equal((false, true), (busy.Widget.Active, spinner.Active));
+        busy.StopSpin();
+        Assert.Equal((true, false), (busy.Widget.Active, spinner.Active));
+    }
 }
