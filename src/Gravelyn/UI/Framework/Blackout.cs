@@ -70,7 +70,7 @@ public sealed class Blackout
     public void FadeTo(float alpha, float seconds, Action? finished)
     {
         _fade?.Stop();
-        _fade = Tween.Value(Layer.Alpha, alpha, seconds, a => Layer.Alpha = a);
+        _fade = Tween.Alpha(Layer, Layer.Alpha, alpha, seconds);
         _fade.Finished = finished;
         _fade.PlayForward();
     }
