@@ -92,6 +92,23 @@ public sealed class GameButtonTests : WindowTestBase
     }
 
     [Fact]
+    public void AHeldButtonReportsTheHoldAndStillActsWhenLetGo()
+    {
+        var panel = OpenPanel();
+        var button = panel.Make();
+        var holds = 0;
+        button.OnLongPress += () => holds++;
+
+        Pointer(Middle, press: true);
+        for (var i = 0; i < 40; i++)
+            Pointer(Middle);
+        Assert.Equal(1, holds);
+        Pointer(Middle, press: false);
+
+        Assert.Equal(["count"], panel.Actions);
+    }
+
+    [Fact]
     public void APressButtonActsAsTheTouchGoesDownAndStillRaisesItsRelease()
     {
         var panel = OpenPanel();
