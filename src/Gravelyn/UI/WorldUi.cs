@@ -14,7 +14,8 @@ public interface IWorldUi
     /// <summary>Redraws the status bar and the open windows that show the totals.</summary>
     void Refresh(TownParams townParams) { }
 
-    bool MapOpened => false;
+    /// <summary>Whether the main screen is open.</summary>
+    bool MapOpened => UI.Map is { Opened: true };
 
     /// <summary>The cell selected on the main screen, if any.</summary>
     Position? SelectedPlatform => null;
@@ -56,7 +57,7 @@ public interface IWorldUi
     /// <summary>Plays a sound effect by clip name at pitch 1, once: the scene's audio player unless the interface plays it.</summary>
     void PlayEffect(string clip) => AudioPlayer.PlayNamedEffect(clip);
 
-    bool OverviewOpened => false;
+    bool OverviewOpened => UI.Overview is { Opened: true };
 
     /// <summary>True while the main screen or the town overview is the open screen: only then the map camera follows the pointer.</summary>
     bool TownInView => MapOpened || OverviewOpened;
@@ -121,7 +122,7 @@ public sealed class NoWorldUi : IWorldUi
     public static readonly NoWorldUi Instance = new();
 
     // with no windows at all the town is the whole screen
-    bool IWorldUi.TownInView => true;
+    bool IWorldUi.TownInView => UI.Map == null || UI.Map.Opened || UI.Overview is { Opened: true };
 }
 
 /// <summary>The interface the simulation talks to.</summary>

@@ -91,11 +91,29 @@ public static class GameScene
         var ui = new SceneObject("UIRoot");
         ui.AddComponent<UICanvas>();
         ui.AddComponent<UIRootScaler>();
+        BuildWindows();
         new SceneObject("AudioPlayer").AddComponent<AudioPlayer>();
         new SceneObject("MainLoop").AddComponent<MainLoop>();
         new SceneObject("AutoSave").AddComponent<AutoSave>();
         new SceneObject("Engine").AddComponent<Engine>();
     }
+
+    /// <summary>
+    /// The window registry with the navigator and every window the game has, each on an object of its
+    /// own below the registry; the navigator comes first, since the windows' buttons name its operations.
+    /// </summary>
+    public static void BuildWindows()
+    {
+        var registry = new SceneObject("UI");
+        registry.AddComponent<UI.UI>();
+        Window<UI.Navigator>(registry);
+        Window<UI.Map>(registry);
+        Window<UI.Dialog>(registry);
+        Window<UI.TipDialog>(registry);
+    }
+
+    private static void Window<T>(SceneObject registry) where T : Behaviour, new() =>
+        new SceneObject(typeof(T).Name, registry.Transform).AddComponent<T>();
 
     /// <summary>The palette, the day, night and locked materials, the night replacements and the paint options.</summary>
     public static void Configure(MaterialManager manager)
@@ -133,6 +151,7 @@ public static class WorldStatics
     public static void ResetScene()
     {
         FoundationStatics.ResetScene();
+        UI.UI.ResetStatics();
         WorldBuilder.ResetStatics();
         SceneBatcher.ResetStatics();
         Platform.ResetStatics();
