@@ -85,7 +85,14 @@ public interface IWorldUi
     void UpdateGenericItemCount(bool spring) { }
 
     /// <summary>Opens the centred message tip with one icon and its text.</summary>
-    void OpenMessageTip(string textKey, string icon, string iconText) { }
+    void OpenMessageTip(string textKey, string icon, string iconText)
+    {
+        if (UI.TipDialog is not { } tip)
+            return;
+        tip.Initialize(textKey, DialogType.Message, new System.Numerics.Vector2(0.5f, 0.5f),
+            new OrderedDictionary<string, string> { [icon] = iconText });
+        UI.Navigator?.OpenTipDialog();
+    }
 
     /// <summary>The main screen's task button whose task has that icon, while it shows one.</summary>
     ITaskButton? FindTaskButton(string icon) => null;

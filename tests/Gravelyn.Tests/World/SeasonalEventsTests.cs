@@ -160,3 +160,21 @@ public sealed class SeasonalEventsTests : WorldTestBase
         EasterEvent.IsEaster = false;
     }
 }
+
+/// <summary>The seasonal events in a started game, with its real windows.</summary>
+public sealed class SeasonalEventsSceneTests : SceneTestBase
+{
+    [Fact]
+    public void ACouponInTheRunningGameOpensTheMessageTipWithThreeEggs()
+    {
+        var profile = StartLandTown(NewBuilding(Gravelyn.GameData.BuildingId.House, 5, 5));
+
+        EasterEvent.FindEasterCoupon();
+        Run(0.5f);
+
+        var tip = Gravelyn.UI.UI.TipDialog!;
+        Assert.True(tip.Opened);
+        Assert.Single(tip.Icons.Children);
+        Assert.Equal(3L, profile.EasterEventData.Eggs.Long);
+    }
+}

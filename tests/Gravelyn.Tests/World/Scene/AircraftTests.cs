@@ -103,12 +103,6 @@ public sealed class AircraftSceneTests : SceneTestBase
 {
     private static readonly Vector2 Centre = new(960f, 540f);
 
-    private void Run(float seconds)
-    {
-        for (var t = 0f; t < seconds; t += 1f / 30f)
-            Host.Step(1f / 30f);
-    }
-
     private static Helicopter? TheHelicopter() => SceneManager.FindObjectOfType<Helicopter>();
 
     private static void Near(Vector3 expected, Vector3 actual) =>
@@ -172,9 +166,9 @@ public sealed class AircraftSceneTests : SceneTestBase
         Builder.FindPlatform(new Position(10, 10)).OnPress(false);
         Assert.NotNull(Gravelyn.World.Platform.Selected);
 
-        Screens.Opened.Clear();
+        Opened.Clear();
         SceneManager.LoadScene(GameScene.FirstSceneIndex);
-        for (var i = 0; i < 200 && Screens.Opened.Count == 0; i++)
+        for (var i = 0; i < 200 && Opened.Count == 0; i++)
             Host.Step(1f / 30f);
 
         Assert.Null(Gravelyn.World.Platform.Selected);
@@ -210,6 +204,7 @@ public sealed class AircraftSceneTests : SceneTestBase
     public void TheFirstTapOnAnAeroplaneRollsItAndPaysAtOnceLaterTapsOnlyRollIt(string template, int credits, int goldKeys, bool keyPanel)
     {
         var profile = StartLandTown();
+        AnswerConsent();
         var plane = PrefabsHelper.Instantiate("Aircraft/" + template, Builder.Transform).GetComponent<AirplaneFlip>()!;
         Host.Step(1f / 30f);
         var (creditsBefore, keysBefore) = (profile.Resources.Credits.Double, profile.Resources.GoldKeys.Long);
