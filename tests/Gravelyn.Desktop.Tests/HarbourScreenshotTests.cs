@@ -7,9 +7,9 @@ using Gravelyn.Profile;
 namespace Gravelyn.Desktop.Tests;
 
 /// <summary>
-/// An island with an airport and a row of boat stations, shot once just after the start, before any
-/// ship or aircraft is near, and once half a minute later, when ships sail round it and the helicopter
-/// stands on the airport.
+/// A strip of land with an airport and a row of boat stations, shot once just after the start, before
+/// any ship or aircraft is near, and once half a minute later, when ships sail along it and the
+/// helicopter stands on the airport.
 /// </summary>
 public sealed class HarbourScreenshotTests : IDisposable
 {
@@ -20,7 +20,7 @@ public sealed class HarbourScreenshotTests : IDisposable
     public void Dispose() => Directory.Delete(folder, true);
 
     [DisplayFact]
-    public void ShipsSailRoundTheIslandAndTheHelicopterComesToTheAirport()
+    public void ShipsSailAlongTheCoastAndTheHelicopterComesToTheAirport()
     {
         var data = Path.Combine(folder, "data");
         Directory.CreateDirectory(data);
@@ -33,6 +33,8 @@ public sealed class HarbourScreenshotTests : IDisposable
         {
             for (var x = 0; x < early.Width; x++)
             {
+                if (UnderInterface(x, y, early.Width, early.Height))
+                    continue;
                 var changed = Distance(early[x, y], later[x, y]) > 90;
                 if (IsSea(early[x, y]))
                 {
@@ -48,7 +50,7 @@ public sealed class HarbourScreenshotTests : IDisposable
         }
         // the sea patterns of two runs differ by far less than a ship or its wake does
         Assert.True(changedOnSea > 200, $"only {changedOnSea} of {sea} sea pixels show ships");
-        Assert.True(changedOnLand > 60, $"only {changedOnLand} of {land} pixels over the island show aircraft");
+        Assert.True(changedOnLand > 60, $"only {changedOnLand} of {land} pixels over the land show aircraft");
         Assert.True(changedOnSea < sea / 5, $"{changedOnSea} of {sea} sea pixels changed: more than ships could cover");
     }
 
@@ -61,7 +63,10 @@ public sealed class HarbourScreenshotTests : IDisposable
         return PngFile.Read(shot);
     }
 
-    /// <summary>A bare island in the middle of the sea, an airport on it and ten boat stations on its west coast.</summary>
+    /// <summary>
+    /// A bare strip of land across the map, so that ships crossing or working along it pass the first
+    /// view; an airport in its middle and ten boat stations on its south coast.
+    /// </summary>
     private static void SaveTown(string data)
     {
         using var store = PreferencesFile.Open(data);
@@ -77,7 +82,7 @@ public sealed class HarbourScreenshotTests : IDisposable
             {
                 for (var y = 0; y < 49; y++)
                 {
-                    var island = x is >= 18 and <= 30 && y is >= 18 and <= 30;
+                    var island = y is >= 22 and <= 26;
                     grid[x, y] = new PlatformData
                     {
                         Type = island ? PlatformType.Ground : PlatformType.Sea,
@@ -88,8 +93,8 @@ public sealed class HarbourScreenshotTests : IDisposable
             }
             town.PlatformsData = grid;
             town.Buildings = [Ready(BuildingId.Airport, 24, 24)];
-            for (var y = 19; y <= 28; y++)
-                town.Buildings.Add(Ready(BuildingId.BoatStation, 18, y));
+            for (var x = 14; x <= 23; x++)
+                town.Buildings.Add(Ready(BuildingId.BoatStation, x, 22));
             town.Save(0);
         }
         finally
@@ -105,6 +110,10 @@ public sealed class HarbourScreenshotTests : IDisposable
         building.Level = 1;
         return building;
     }
+
+    // the status bar along the top, the task buttons down the left and the menu buttons at the bottom right
+    private static bool UnderInterface(int x, int y, int width, int height) =>
+        y < height / 10 || x < width / 10 || (x > width * 3 / 4 && y > height * 3 / 4);
 
     private static bool IsSea((byte R, byte G, byte B) c) => c.B > c.R + 40 && c.B > c.G;
 

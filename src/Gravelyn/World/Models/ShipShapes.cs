@@ -50,9 +50,9 @@ public static class ShipShapes
     {
         var (length, speed) = hull switch
         {
-            Hull.SmallShip => (12f, 8f),
-            Hull.Boat => (6f, 14f),
-            _ => (9f, 11f),
+            Hull.SmallShip => (12f, 10f),
+            Hull.Boat => (6f, 18f),
+            _ => (9f, 14f),
         };
         var root = ModelFactory.Part(name, null, ModelFactory.Mesh("ship " + name, () => Body(hull, color, name.EndsWith("Police", StringComparison.Ordinal))), common);
         var ship = root.AddComponent<Ship>();
