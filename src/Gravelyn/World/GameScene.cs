@@ -51,6 +51,11 @@ public static class GameScene
         camera.AddComponent<TownTaps>();
 
         new SceneObject("World").AddComponent<WorldBuilder>();
+        var traffic = new SceneObject("TrafficManager").AddComponent<TrafficManager>();
+        traffic.Parent = new SceneObject("Cars").Transform;
+        new SceneObject("RoadManager").AddComponent<RoadManager>().TrafficManager = traffic;
+        StartServices.UpdateRoads = () => RoadManager.Instance?.UpdateRoads();
+        StartServices.TrafficInitialize = () => TrafficManager.Instance?.Initialize();
         new SceneObject("Fireworks").AddComponent<Fireworks>().Colors =
             [ModelPalette.PaintRed, ModelPalette.PaintYellow, ModelPalette.PaintBlue, ModelPalette.Palm, ModelPalette.Blossom];
         new SceneObject("DebugManager").AddComponent<DebugManager>();
@@ -97,6 +102,8 @@ public static class WorldStatics
     {
         FoundationStatics.ResetScene();
         WorldBuilder.ResetStatics();
+        RoadManager.ResetStatics();
+        TrafficManager.ResetStatics();
         SceneBatcher.ResetStatics();
         Platform.ResetStatics();
         MaterialManager.ResetStatics();
