@@ -1,4 +1,5 @@
 using Gravelyn.Engine.Input;
+using Gravelyn.Engine.Physics;
 using Gravelyn.Engine.Scenes;
 using Gravelyn.Engine.Timing;
 
@@ -15,6 +16,7 @@ public static class EngineStatics
         MainThreadDispatcher.Clear();
         FrameInput.Reset();
         PointerRouting.Reset();
+        PhysicsWorld.Reset();
         Time.Reset();
         Clock.Reset();
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gravelyn.Engine.Input;
+using Gravelyn.Engine.Physics;
 using Gravelyn.Engine.Scenes;
 using Gravelyn.Engine.Timing;
 
@@ -8,7 +9,7 @@ namespace Gravelyn.Engine.Hosting;
 /// <summary>
 /// Runs frames in the one order every host shares:
 /// input snapshot, Update, frame routines (with the main-thread queue and the
-/// delayed-task hooks), the fixed steps due, LateUpdate, tweens, end-of-frame
+/// delayed-task hooks), the fixed steps due (each with its trigger contacts), LateUpdate, tweens, end-of-frame
 /// destroys (and a scene load asked for during the frame), draw. Every callback
 /// runs behind the log guard, so one failing behaviour never stops the frame.
 /// </summary>
@@ -185,6 +186,18 @@ public abstract class FrameHost
         input.PressDuration = _pressDuration;
     }
 
+    private static void RunGuarded(Action stage)
+    {
+        try
+        {
+            stage();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+
     /// <summary>Fills the coming frame's input; the desktop host reads its window here.</summary>
     protected virtual void PollInput(InputSnapshot pending)
     {
@@ -249,6 +262,7 @@ public abstract class FrameHost
             try
             {
                 RunFixedUpdates();
+                RunGuarded(PhysicsWorld.Step);
                 FrameHooks.Run(FrameStage.FixedStep);
             }
             finally

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravelyn.Engine.Physics;
 using Gravelyn.Engine.Rendering;
 using Gravelyn.Engine.Scenes;
 using Gravelyn.Foundation;
@@ -48,7 +49,7 @@ public static class GameScene
         view.FarClip = 4000f;
         view.BackgroundColor = ModelPalette.SeaB;
         camera.AddComponent<TownOverviewCamera>();
-        camera.AddComponent<TownTaps>();
+        camera.AddComponent<ColliderPointer>().ScreenSize = () => UIRootScaler.ScreenSize();
 
         new SceneObject("World").AddComponent<WorldBuilder>();
         var traffic = new SceneObject("TrafficManager").AddComponent<TrafficManager>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gravelyn.Engine;
+using Gravelyn.Engine.Physics;
 using Gravelyn.Engine.Rendering;
 using Gravelyn.Engine.Scenes;
 using Gravelyn.Engine.Timing;
@@ -22,7 +23,7 @@ public interface ITownEditingTool
 /// The scene object of one grid cell: shows what the cell's record and the building on it say, and
 /// is the tap target of the town.
 /// </summary>
-public partial class Platform : Script
+public partial class Platform : Script, IPointerHandler
 {
     public const float TweenTime = 0.25f;
 
@@ -132,6 +133,13 @@ public partial class Platform : Script
         Tween(true);
         _selected = this;
     }
+
+    void IPointerHandler.OnPointerDown(in PointerEvent e) => OnPress(true);
+
+    // the colliders tell a release as a tap only when the press neither moved nor turned long
+    void IPointerHandler.OnPointerClick(in PointerEvent e) => OnPress(false);
+
+    void IPointerHandler.OnLongPress(in PointerEvent e) => OnLongPress();
 
     public void OnLongPress()
     {

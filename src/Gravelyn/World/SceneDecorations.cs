@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravelyn.Engine.Physics;
 using Gravelyn.Engine.Rendering;
 using Gravelyn.Engine.Scenes;
 using Gravelyn.Foundation;
@@ -125,7 +126,7 @@ public class ScalableSmoke : Script
 /// The open sea: draws its own pattern of colours in which no texel repeats the one before it in
 /// either direction, and turns a tap on open water into a tap on that cell's sea platform.
 /// </summary>
-public class Sea : Script
+public class Sea : Script, IPointerHandler
 {
     public int PatternSize = 7;
     public int Tiling = 21;
@@ -182,7 +183,14 @@ public class Sea : Script
             SurfaceRenderer.SharedMaterial = material;
     }
 
-    /// <summary>A tap that hit the sea surface at a point of the world builder's space.</summary>
+    // a tap on the water where no platform is
+    void IPointerHandler.OnPointerClick(in PointerEvent e)
+    {
+        if (WorldBuilder.Instance is { } builder)
+            OnTap(builder.Transform.InverseTransformPoint(e.Hit.Point));
+    }
+
+    /// <summary>A tap at a point of the world builder's space: the cell's platform, made for the sea if need be, takes it.</summary>
     public void OnTap(Vector3 hit)
     {
         var builder = WorldBuilder.Instance;
@@ -194,15 +202,6 @@ public class Sea : Script
         var platform = builder.Platforms.FirstOrDefault(p => p.PlatformData?.Position == cell)
             ?? builder.CreatePlatform(Profile.Profile.Instance.PlatformsData[cell.X, cell.Y], true);
         platform?.OnPress(false);
-    }
-
-    /// <summary>Where a ray from the camera meets the sea's plane, if it does.</summary>
-    public static Vector3? HitWater(Vector3 origin, Vector3 direction, float height = 0f)
-    {
-        if (MathF.Abs(direction.Y) < 1e-6f)
-            return null;
-        var t = (height - origin.Y) / direction.Y;
-        return t < 0f ? null : origin + direction * t;
     }
 }
 

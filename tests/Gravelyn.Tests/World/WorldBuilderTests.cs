@@ -102,20 +102,3 @@ public sealed class WorldBuilderTests : SceneTestBase
         Assert.Same(newRoad, Gravelyn.World.Platform.Selected);
     }
 }
-
-public sealed class TownTapsTests : SceneTestBase
-{
-    [Fact]
-    public void AClickInTheMiddleOfTheScreenPressesThePlatformTheCameraLooksAt()
-    {
-        StartLandTown();
-        var camera = Gravelyn.Engine.Rendering.Camera.Main!;
-        var hit = TownTaps.Pick(camera, new Vector2(960f, 540f), 1920, 1080)!.Value;
-
-        TownTaps.Tap(hit);
-
-        var cell = WorldBuilder.GetPlatformPosition(hit);
-        Assert.Same(Builder.FindPlatform(cell), Gravelyn.World.Platform.Selected);
-        Assert.Null(TownTaps.Pick(camera, new Vector2(10f, 10f), 0, 0));
-    }
-}

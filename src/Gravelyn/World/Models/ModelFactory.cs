@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravelyn.Engine.Physics;
 using Gravelyn.Engine.Rendering;
 using Gravelyn.Engine.Scenes;
 using Gravelyn.GameData;
@@ -128,6 +129,10 @@ public static class ModelFactory
         platform.MovablePart = movable;
         platform.HeightUp = 0f;
         platform.HeightDown = -0.6f;
+        // the whole cell takes taps, so none fall between two platforms
+        var box = root.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0f, -1f, 0f);
+        box.Size = new Vector3(WorldBuilder.CellSize, 2f, WorldBuilder.CellSize);
 
         var surfaceColor = type switch
         {
@@ -182,6 +187,9 @@ public static class ModelFactory
         renderer.Mesh = Mesh("ocean", () => MeshBuilder.Plane(side, side, new Vector3(-8f, -0.5f, -8f)));
         renderer.SharedMaterial = Common;
         sea.SurfaceRenderer = renderer;
+        var water = root.AddComponent<PlaneCollider>();
+        water.Center = new Vector3(-8f, -0.5f, -8f);
+        water.Size = new Vector2(side, side);
         sea.PatternSize = 7;
         sea.Tiling = 21;
         sea.Materials =
