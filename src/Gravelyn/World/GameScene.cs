@@ -52,6 +52,7 @@ public static class GameScene
         camera.AddComponent<ColliderPointer>().ScreenSize = () => UIRootScaler.ScreenSize();
 
         new SceneObject("World").AddComponent<WorldBuilder>();
+        EasterEvent.Refresh();
         var traffic = new SceneObject("TrafficManager").AddComponent<TrafficManager>();
         traffic.Parent = new SceneObject("Cars").Transform;
         new SceneObject("RoadManager").AddComponent<RoadManager>().TrafficManager = traffic;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravelyn.Engine.Physics;
 using Gravelyn.Engine.Rendering;
 using Gravelyn.Engine.Scenes;
 using Gravelyn.Foundation;
@@ -24,6 +25,9 @@ public static class CarShapes
 
     /// <summary>The colours the cars add to the shared palette.</summary>
     public static readonly Color[] Colors = [Green, Violet, Orange, Grey, Pink, Tyre, Black, Olive, Armour, Headlight];
+
+    /// <summary>How far the middle of a bumper's trigger lies ahead of its car.</summary>
+    public const float BumperAhead = 1.4f;
 
     private static readonly Dictionary<string, MeshData> Meshes = new(StringComparer.Ordinal);
 
@@ -99,11 +103,15 @@ public static class CarShapes
         glow.SetActive(false);
         car.BakedLight = glow;
 
+        // the trigger reaches well ahead of the car, so it brakes before it meets the one in front,
+        // and stays narrower than the gap between two lanes
         var trigger = new SceneObject("Bumper", root.Transform);
+        var box = trigger.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Center = new Vector3(-BumperAhead, 0.8f, 0f);
+        box.Size = new Vector3(length + 1f, 1.6f, width + 0.2f);
         var bumper = trigger.AddComponent<Bumper>();
         bumper.Car = car;
-        bumper.HalfSize = new Vector2(width / 2f + 0.1f, length / 2f + 0.5f);
-        bumper.Ahead = 1.4f;
         car.Bumper = bumper;
 
         if (kind is CarId.Collector or CarId.EasterTruck or CarId.GenericEventTruck or CarId.Formula)
@@ -122,7 +130,9 @@ public static class CarShapes
             };
             button.Spring = spring;
             button.Car = car;
-            button.HalfSize = new Vector3(length / 2f, 1.5f, width / 2f);
+            var tap = root.AddComponent<BoxCollider>();
+            tap.Center = new Vector3(0f, 1f, 0f);
+            tap.Size = new Vector3(length + 0.6f, 2.4f, width + 0.6f);
             if (kind is CarId.EasterTruck or CarId.GenericEventTruck)
                 button.Icons = MakeIcons(root, kind == CarId.EasterTruck ? Pink : Orange, common);
         }

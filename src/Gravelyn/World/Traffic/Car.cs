@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravelyn.Engine.Physics;
 using Gravelyn.Engine.Scenes;
 using Gravelyn.Engine.Timing;
 using Gravelyn.Foundation;
@@ -138,24 +139,33 @@ public class Car : Script
 }
 
 /// <summary>
-/// A car's trigger: the bumpers of other cars touching it, and which of them block it. A car that
-/// finds itself at the end of a jam of three or in a ring of three takes itself off the road.
+/// Sits beside a car's trigger collider: the bumpers of other cars touching it, and which of them block
+/// it. A car that finds itself at the end of a jam of three or in a ring of three takes itself off the road.
 /// </summary>
-public class Bumper : Script
+public class Bumper : Script, ITriggerHandler
 {
     public Car? Car;
     public readonly List<Bumper> Collisions = [];
     public readonly List<Car> BlockedBy = [];
 
-    /// <summary>Half the trigger's size across and along the car, and how far its middle lies ahead of the car.</summary>
-    public Vector2 HalfSize = new(1.1f, 2.6f);
-    public float Ahead = 1f;
-
     public bool Exists => !IsDestroyed && !SceneObject.IsDestroyed;
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (other?.GetComponent<Bumper>() is { } bumper)
+            OnContactEnter(bumper);
+    }
+
+    public void OnTriggerExit(Collider other)
+    {
+        if (other?.GetComponent<Bumper>() is { } bumper)
+            OnContactExit(bumper);
+    }
 
     public void OnContactEnter(Bumper other)
     {
         ArgumentNullException.ThrowIfNull(other);
+        // a car waiting at a light takes no notice of what comes close
         if (Car == null || Car.Stop)
             return;
         Collisions.Add(other);

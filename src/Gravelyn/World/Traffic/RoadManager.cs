@@ -60,8 +60,12 @@ public class RoadManager : Script
                     _neighbours.Add(side);
             }
             var platform = builder.TryFindPlatform(position.X, position.Y);
-            var piece = platform?.Building?.GetComponent<Road>();
-            if (platform == null || piece == null || piece.IsDestroyed)
+            if (platform == null || platform.IsDestroyed)
+                continue;
+            // a road just finished may still show its building site
+            if (platform.Building?.GetComponent<Road>() is not { IsDestroyed: false })
+                platform.Refresh();
+            if (platform.Building?.GetComponent<Road>() is not { IsDestroyed: false } piece)
                 continue;
             if (piece.Hash == Road.Pattern(_neighbours))
                 continue;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravelyn.Engine.Physics;
 using Gravelyn.Engine.Rendering;
 using Gravelyn.Engine.Timing;
 using Gravelyn.Foundation;
@@ -12,16 +13,15 @@ namespace Gravelyn.World;
 /// A vehicle that does something when the player taps it. The reward of a tap is given at once; only
 /// what the player sees and hears may come later, so taking the button away can never lose it.
 /// </summary>
-public abstract class TappableVehicle : Script
+public abstract class TappableVehicle : Script, IPointerHandler
 {
     public Car? Car;
     public ScaleSpring? Spring;
     public List<FloatingIcon> Icons = [];
 
-    /// <summary>Half the size of the box a tap must hit, round the car's middle.</summary>
-    public Vector3 HalfSize = new(2f, 1.5f, 1f);
+    /// <summary>A tap on the vehicle's collider.</summary>
+    public void OnPointerClick(in PointerEvent e) => OnClick();
 
-    /// <summary>A tap on the vehicle.</summary>
     public void OnClick()
     {
         if (IsActiveAndEnabled)

@@ -68,8 +68,6 @@ public partial class TrafficManager : Script
     /// <summary>The cars in the scene, in creation order.</summary>
     public IReadOnlyList<Car> Cars => _cars;
 
-    public BumperContacts Contacts { get; } = new();
-
     /// <summary>The colour names a kind is made in; none for kinds of one look.</summary>
     public static IReadOnlyList<string> ColorsOf(CarId id) => CarColors.TryGetValue(id, out var colors) ? colors : [];
 
@@ -88,20 +86,19 @@ public partial class TrafficManager : Script
 
     public static void ResetStatics() => Instance = null;
 
-    protected override void FixedUpdate() => Contacts.Step(_cars);
-
     /// <summary>At world creation, after the roads: the limit, the special vehicles, then the top-up loop.</summary>
     public void Initialize()
     {
         MaxCars = CalcMax();
         var profile = Gravelyn.Profile.Profile.Instance;
-        if (Engine.State == EngineState.Play && MainLoop.OfflineTime > TimeSpan.FromHours(1) && CRandom.Chance(20)
+        // the main loop measures the time away only once the world stands, so it is read here the same way
+        var away = MainLoop.GetTimePassed();
+        if (Engine.State == EngineState.Play && away > TimeSpan.FromHours(1) && CRandom.Chance(20)
             && profile.Buildings.Exists(b => b.Id == BuildingId.Bank))
         {
             AddCar(CarId.Collector);
         }
 
-        var away = MainLoop.GetTimePassed();
         int trucks;
         CarId kind;
         if (EasterEvent.IsEaster)
