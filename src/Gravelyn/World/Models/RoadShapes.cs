@@ -140,22 +140,26 @@ public static class RoadShapes
         return points;
     }
 
+    /// <summary>
+    /// A dead end's lane: in on the right, once round a loop in the square and out on the other side. The
+    /// loop is wide, so a car on its way in and one on its way out never come close.
+    /// </summary>
     private static List<Vector2> TurnRound(Vector2 side)
     {
+        const float radius = 2.9f;
         var inward = -side;
+        var right = RightOf(inward);
+        var middle = inward * 0.6f;
         var start = Entry(side);
         var end = Exit(side);
-        var middle = side * (RoadHalfWidth - 1f);
-        var points = new List<Vector2> { start, start + inward * (Half - RoadHalfWidth + 1f) };
-        const int segments = 6;
-        for (var i = 1; i < segments; i++)
+        var neck = Half - RoadHalfWidth;
+        var points = new List<Vector2> { start, start + inward * neck };
+        for (var degrees = -120; degrees <= 120; degrees += 30)
         {
-            // half a circle of the lane offset round the piece's middle, from the right lane to the left
-            var angle = MathF.PI * i / segments;
-            var across = RightOf(inward) * (LaneOffset * MathF.Cos(angle));
-            points.Add(middle + across + inward * (LaneOffset * MathF.Sin(angle)));
+            var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);
+            points.Add(middle + radius * (cos * inward - sin * right));
         }
-        points.Add(end + inward * (Half - RoadHalfWidth + 1f));
+        points.Add(end + inward * neck);
         points.Add(end);
         return points;
     }

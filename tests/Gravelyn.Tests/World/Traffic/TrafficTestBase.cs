@@ -56,7 +56,8 @@ public abstract class TrafficTestBase : SceneTestBase
     /// <summary>Runs the game for the seconds given in frames of 1/50 s, so every frame has one physics step.</summary>
     protected void Run(float seconds, Action? eachFrame = null)
     {
-        for (var t = 0f; t < seconds; t += 0.02f)
+        var steps = (int)MathF.Round(seconds / 0.02f);
+        for (var i = 0; i < steps; i++)
         {
             Host.Step(0.02f);
             eachFrame?.Invoke();
