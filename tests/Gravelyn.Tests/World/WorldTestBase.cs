@@ -39,6 +39,7 @@ public sealed class RecordingWorldUi : IWorldUi
     public void CreateExpPopup(Position platform, double exp) => Calls.Add($"ExpPopup:{exp}");
     public void RecreateTrees(Position platform, int index) => Calls.Add($"Trees:{index}");
     public void PlayEffect(string clip) => Calls.Add("Play:" + clip);
+    public void ShowRewardTip(string titleKey, double credits) => Calls.Add($"RewardTip:{titleKey}:{credits}");
     public void ShowTipsPanel() => Calls.Add("ShowTips");
     public void HideTipsPanel() => Calls.Add("HideTips");
     public void EnableTipsSpring() => Calls.Add("Spring");
