@@ -29,6 +29,8 @@ public static class CarShapes
     /// <summary>How far the middle of a bumper's trigger lies ahead of its car.</summary>
     public const float BumperAhead = 1.4f;
 
+    public const float BumperWidth = 3.2f;
+
     private static readonly Dictionary<string, MeshData> Meshes = new(StringComparer.Ordinal);
 
     public static void Register(Action<string, Func<SceneObject>> add, Material common)
@@ -103,13 +105,13 @@ public static class CarShapes
         glow.SetActive(false);
         car.BakedLight = glow;
 
-        // the trigger reaches well ahead of the car, so it brakes before it meets the one in front,
-        // and stays narrower than the gap between two lanes
+        // the trigger reaches well ahead of the car, so it brakes before it meets the one in front, and
+        // is wide enough to see the one ahead on a curve, yet narrower than the 4 units between two lanes
         var trigger = new SceneObject("Bumper", root.Transform);
         var box = trigger.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Center = new Vector3(-BumperAhead, 0.8f, 0f);
-        box.Size = new Vector3(length + 1f, 1.6f, width + 0.2f);
+        box.Size = new Vector3(length + 1f, 1.6f, BumperWidth);
         var bumper = trigger.AddComponent<Bumper>();
         bumper.Car = car;
         car.Bumper = bumper;

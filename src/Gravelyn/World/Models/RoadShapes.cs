@@ -17,6 +17,10 @@ public static class RoadShapes
     public const float Top = BuildingShapes.Floor + 0.15f;
     public const float LaneHeight = Top + 0.05f;
 
+    // the turning circle of a dead end, its middle set back from the open side
+    private const float TurnMiddle = 1.6f;
+    private const float TurnRadius = 4.4f;
+
     /// <summary>Open sides before turning, in the order left, right, up, down.</summary>
     private static readonly Vector2[] Outward = [new(-1, 0), new(1, 0), new(0, 1), new(0, -1)];
 
@@ -141,27 +145,58 @@ public static class RoadShapes
     }
 
     /// <summary>
-    /// A dead end's lane: in on the right, once round a loop in the square and out on the other side. The
-    /// loop is wide, so a car on its way in and one on its way out never come close.
+    /// A dead end's lane: in on the right, once round the turning circle and out on the other side. The
+    /// loop is wide, so cars on its curve still see the one ahead and the way in and out stay apart.
     /// </summary>
     private static List<Vector2> TurnRound(Vector2 side)
     {
-        const float radius = 2.9f;
+        const int first = -130;
+        const int last = 130;
         var inward = -side;
         var right = RightOf(inward);
-        var middle = inward * 0.6f;
+        var middle = inward * TurnMiddle;
+        Vector2 Round(float degrees)
+        {
+            var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);
+            return middle + TurnRadius * (cos * inward - sin * right);
+        }
+        Vector2 Tangent(float degrees)
+        {
+            var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);
+            return -sin * inward - cos * right;
+        }
+
         var start = Entry(side);
         var end = Exit(side);
         var neck = Half - RoadHalfWidth;
-        var points = new List<Vector2> { start, start + inward * neck };
-        for (var degrees = -120; degrees <= 120; degrees += 30)
-        {
-            var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);
-            points.Add(middle + radius * (cos * inward - sin * right));
-        }
-        points.Add(end + inward * neck);
+        var points = new List<Vector2> { start };
+        // out to the right first, then round, so the way in and the way out stay apart; the bends in
+        // and out of the circle are smooth, so long vehicles do not swing across the other way
+        Bend(points, start + inward * neck, inward, Round(first), Tangent(first));
+        for (var degrees = first + 20; degrees < last; degrees += 20)
+            points.Add(Round(degrees));
+        var exitLeg = end + inward * neck;
+        Bend(points, Round(last), Tangent(last), exitLeg, -inward);
         points.Add(end);
         return points;
+    }
+
+    /// <summary>Adds a curve from a to b that leaves a along its direction and meets b along its.</summary>
+    private static void Bend(List<Vector2> points, Vector2 a, Vector2 along, Vector2 b, Vector2 arrive)
+    {
+        // where the two directions' lines cross pulls the curve
+        var cross = along.X * arrive.Y - along.Y * arrive.X;
+        var control = MathF.Abs(cross) < 1e-4f
+            ? (a + b) / 2f
+            : a + along * (((b.X - a.X) * arrive.Y - (b.Y - a.Y) * arrive.X) / cross);
+        points.Add(a);
+        for (var i = 1; i <= 3; i++)
+        {
+            var t = i / 4f;
+            var u = 1f - t;
+            points.Add(u * u * a + 2f * u * t * control + t * t * b);
+        }
+        points.Add(b);
     }
 
     private static MeshData Mesh(string key, Func<MeshData> make)
@@ -177,7 +212,17 @@ public static class RoadShapes
         var floor = BuildingShapes.Floor;
         const float slab = 0.15f;
         const float kerb = 0.3f;
-        s.Box(new Vector3(0, floor, 0), new Vector3(2 * RoadHalfWidth, slab, 2 * RoadHalfWidth), ModelPalette.Asphalt);
+        var deadEnd = sides == 1;
+        if (deadEnd)
+        {
+            var middle = new Vector3(TurnMiddle, floor, 0f);
+            s.Cylinder(middle, TurnRadius + 2.4f, slab - 0.03f, ModelPalette.Concrete, 16);
+            s.Cylinder(middle, TurnRadius + 2f, slab, ModelPalette.Asphalt, 16);
+        }
+        else
+        {
+            s.Box(new Vector3(0, floor, 0), new Vector3(2 * RoadHalfWidth, slab, 2 * RoadHalfWidth), ModelPalette.Asphalt);
+        }
         for (var i = 0; i < 4; i++)
         {
             var o = Outward[i];
@@ -200,12 +245,12 @@ public static class RoadShapes
                 if (sides == 3)
                     s.Box(At(o * 1.6f, Top), Oriented(o, 1.2f, 0.25f, 0.02f), ModelPalette.RoadLine);
             }
-            else
+            else if (!deadEnd)
             {
                 s.Box(At(o * (RoadHalfWidth + 0.5f), floor), Oriented(o, 1f, 2 * RoadHalfWidth + 2f, kerb), ModelPalette.Concrete);
             }
         }
-        for (var i = 0; i < 4; i++)
+        for (var i = 0; i < 4 && !deadEnd; i++)
             s.Box(new Vector3(i % 2 == 0 ? -4.5f : 4.5f, floor, i < 2 ? -4.5f : 4.5f), new Vector3(1f, kerb, 1f), ModelPalette.Concrete);
         if (sides == 0)
         {

@@ -57,6 +57,8 @@ public class Car : Script
         }
         if (Stop && route.State != TrafficLightColor.Green)
             return;
+        if (Bumper is { Collisions.Count: > 0 } bumper)
+            bumper.Reconsider();
         Speed = Math.Clamp(Speed + MaxSpeed * (Drive ? 0.5f : -4f) * seconds, 0f, MaxSpeed);
         if (Speed <= 0f)
             return;
@@ -77,6 +79,7 @@ public class Car : Script
             return;
         }
         Transform.Position = target;
+        var waited = Stop;
         if (route.State != TrafficLightColor.Green)
         {
             Stop = Index == route.Points.Length - 1;
@@ -87,6 +90,8 @@ public class Car : Script
         {
             Stop = false;
         }
+        if (waited)
+            Bumper?.Heed();
         FindNextPoint();
     }
 
@@ -148,6 +153,8 @@ public class Bumper : Script, ITriggerHandler
     public readonly List<Bumper> Collisions = [];
     public readonly List<Car> BlockedBy = [];
 
+    private readonly List<Bumper> _unheeded = [];
+
     public bool Exists => !IsDestroyed && !SceneObject.IsDestroyed;
 
     public void OnTriggerEnter(Collider other)
@@ -165,9 +172,14 @@ public class Bumper : Script, ITriggerHandler
     public void OnContactEnter(Bumper other)
     {
         ArgumentNullException.ThrowIfNull(other);
-        // a car waiting at a light takes no notice of what comes close
-        if (Car == null || Car.Stop)
+        if (Car == null)
             return;
+        // a car waiting at a light takes no notice of what comes close, until it drives on
+        if (Car.Stop)
+        {
+            _unheeded.Add(other);
+            return;
+        }
         Collisions.Add(other);
         SetDrive();
     }
@@ -175,7 +187,25 @@ public class Bumper : Script, ITriggerHandler
     public void OnContactExit(Bumper other)
     {
         ArgumentNullException.ThrowIfNull(other);
+        _unheeded.Remove(other);
         Collisions.Remove(other);
+        SetDrive();
+    }
+
+    /// <summary>
+    /// The car leaves the light: what came to touch it while it waited counts now. Were it forgotten, the
+    /// car would drive straight through a car that stopped beside or ahead of it meanwhile.
+    /// </summary>
+    public void Heed()
+    {
+        if (_unheeded.Count == 0)
+            return;
+        foreach (var other in _unheeded)
+        {
+            if (other.Exists && !Collisions.Contains(other))
+                Collisions.Add(other);
+        }
+        _unheeded.Clear();
         SetDrive();
     }
 
@@ -192,12 +222,36 @@ public class Bumper : Script, ITriggerHandler
 
     public static List<Car> GetBlockedBy(Bumper target)
     {
-        ArgumentNullException.ThrowIfNull(target);
-        target.Collisions.RemoveAll(b => !b.Exists);
         var found = new List<Car>();
+        FindBlocking(target, found);
+        return found;
+    }
+
+    /// <summary>
+    /// Weighs the cars touching this one again as they move, without the jam check of a new contact. A
+    /// decision kept from the moment two cars first touched goes stale on a curve: both may wait for each
+    /// other for ever, or the one behind drive on into the one ahead.
+    /// </summary>
+    public void Reconsider()
+    {
+        if (Car == null)
+            return;
+        FindBlocking(this, BlockedBy);
+        Car.Drive = BlockedBy.Count == 0;
+    }
+
+    private static void FindBlocking(Bumper target, List<Car> found)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        found.Clear();
+        for (var i = target.Collisions.Count - 1; i >= 0; i--)
+        {
+            if (!target.Collisions[i].Exists)
+                target.Collisions.RemoveAt(i);
+        }
         var car = target.Car;
         if (car == null)
-            return found;
+            return;
         var here = target.Transform.Position;
         foreach (var other in target.Collisions)
         {
@@ -209,7 +263,6 @@ public class Bumper : Script, ITriggerHandler
             if (a1 < a2 && !(blocker.Stop && !ReferenceEquals(blocker.Route, car.Route)))
                 found.Add(blocker);
         }
-        return found;
     }
 
     public void ResolveStuck()

@@ -6,10 +6,16 @@ namespace Gravelyn.Tests.World.Traffic;
 
 public sealed class CarTests : TrafficTestBase
 {
-    [Fact]
-    public void CarsOnOneLaneNeverDriveThroughEachOther()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void CarsOnOneLaneNeverDriveThroughEachOther(int seed)
     {
-        // a street grid with crossings, T-crossings, bends and dead ends, busy with cars of every length
+        var random = new Random(seed);
+        Gravelyn.Foundation.CRandom.Source = buffer => random.NextBytes(buffer);
+        // a street grid with crossings, T-crossings, bends and dead ends, busy with cars of every length;
+        // seeded, since where each car goes is drawn at random
         var town = Gravelyn.Benchmarks.RoadTown.Make(80);
         var roads = town.Buildings.Where(b => b.Id == Gravelyn.GameData.BuildingId.Road && b.Position!.X < 24 && b.Position.Y < 24)
             .Select(b => (b.Position!.X, b.Position.Y)).ToList();
@@ -127,9 +133,7 @@ public sealed class CarTests : TrafficTestBase
 
     private static (Vector2 Centre, Vector2 Along, Vector2 Half) Body(Car car)
     {
-        var kind = Enum.GetValues<CarId>().First(k => car.SceneObject.Name == "Cars/" + k
-            || TrafficManager.ColorsOf(k).Any(c => car.SceneObject.Name == $"Cars/{k}{c}"));
-        var (length, width, _) = CarShapes.Size(kind);
+        var (length, width, _) = CarShapes.Size(KindOf(car));
         var p = car.Transform.Position;
         var h = car.Heading;
         // a little slack: bodies may graze, not pass into each other

@@ -35,8 +35,7 @@ public sealed class TrafficManagerTests : TrafficTestBase
         Assert.Equal(30, Traffic.Cars.Count);
         foreach (var car in Traffic.Cars)
         {
-            var name = car.SceneObject.Name;
-            var kind = Enum.GetValues<CarId>().Single(k => name == "Cars/" + k || TrafficManager.ColorsOf(k).Any(c => name == $"Cars/{k}{c}"));
+            var kind = KindOf(car);
             // no fire station, police station, showroom, administration or incineration plant; the tank never
             Assert.DoesNotContain(kind, new[] { CarId.FireTruck, CarId.Police, CarId.Formula, CarId.Limousine, CarId.GarbageTruck, CarId.Tank, CarId.Collector });
         }

@@ -53,6 +53,13 @@ public abstract class TrafficTestBase : SceneTestBase
         Roads.RemoveRoad(road);
     }
 
+    /// <summary>The kind a car was made as, read from its template's name.</summary>
+    protected static CarId KindOf(Car car)
+    {
+        var name = car.SceneObject.Name;
+        return Enum.GetValues<CarId>().Single(k => name == "Cars/" + k || TrafficManager.ColorsOf(k).Any(c => name == $"Cars/{k}{c}"));
+    }
+
     /// <summary>Runs the game for the seconds given in frames of 1/50 s, so every frame has one physics step.</summary>
     protected void Run(float seconds, Action? eachFrame = null)
     {
