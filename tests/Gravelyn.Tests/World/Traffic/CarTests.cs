@@ -49,7 +49,7 @@ public sealed class CarTests : TrafficTestBase
     [InlineData(TrafficLightColor.Red)]
     public void ACarWaitsAtTheEndOfALaneUntilItsLightIsGreen(TrafficLightColor light)
     {
-        StartTown(Row(20, 10, 14));
+        StartQuietRow();
         var lane = RoadAt(12, 20).Routes.First(r => r.Points.Length == 2);
         lane.State = light;
         Traffic.AddCar(lane, CarId.Taxi);
@@ -67,9 +67,34 @@ public sealed class CarTests : TrafficTestBase
     }
 
     [Fact]
+    public void ACarWaitingAtALightRecordsNoContactButHeedsItWhenItDrivesOn()
+    {
+        StartQuietRow();
+        var lane = RoadAt(12, 20).Routes.First(r => r.Points.Length == 2);
+        lane.State = TrafficLightColor.Red;
+        Traffic.AddCar(lane, CarId.Taxi);
+        var waiting = Traffic.Cars.Single();
+        Run(4f);
+        Assert.True(waiting.Stop);
+        // a car stands right in front of it
+        Traffic.AddCar(lane, CarId.Bus);
+        var ahead = Traffic.Cars[1];
+        ahead.MaxSpeed = 0f;
+        ahead.Transform.Position = waiting.Transform.Position + waiting.Heading * 3f;
+        Run(0.1f);
+        Assert.Empty(waiting.Bumper!.Collisions);
+
+        lane.State = TrafficLightColor.Green;
+        Run(0.1f);
+
+        Assert.Contains(ahead.Bumper!, waiting.Bumper.Collisions);
+        Assert.False(waiting.Drive);
+    }
+
+    [Fact]
     public void OfTwoCarsMeetingHeadOnTheOneHeadingStraightAtTheOtherBrakes()
     {
-        StartTown(Row(20, 10, 14));
+        StartQuietRow();
         var lane = RoadAt(12, 20).Routes[0];
         Traffic.AddCar(lane, CarId.Taxi);
         Traffic.AddCar(lane, CarId.Taxi);
@@ -92,7 +117,7 @@ public sealed class CarTests : TrafficTestBase
     [Fact]
     public void ARingOfThreeCarsBlockingEachOtherLosesOneOfThem()
     {
-        StartTown(Row(20, 10, 14));
+        StartQuietRow();
         var lane = RoadAt(12, 20).Routes[0];
         for (var i = 0; i < 3; i++)
             Traffic.AddCar(lane, CarId.Compact);

@@ -53,6 +53,13 @@ public abstract class TrafficTestBase : SceneTestBase
         Roads.RemoveRoad(road);
     }
 
+    /// <summary>Starts a row of five roads whose traffic is left alone: no top-up, no trim, only the cars a test adds.</summary>
+    protected void StartQuietRow()
+    {
+        StartTown(Row(20, 10, 14));
+        Gravelyn.Foundation.TaskScheduler.Kill(Traffic.Id);
+    }
+
     /// <summary>The kind a car was made as, read from its template's name.</summary>
     protected static CarId KindOf(Car car)
     {
