@@ -5,12 +5,11 @@ using Gravelyn.Desktop.Startup;
 using Gravelyn.Engine;
 using Gravelyn.Engine.Data;
 using Gravelyn.Engine.Scenes;
+using Gravelyn.Engine.Widgets;
 using Gravelyn.World;
 using Gravelyn.Foundation;
-using Gravelyn.Platform.Analytics;
 using Gravelyn.Platform.Device;
 using Gravelyn.Platform.GamesServices;
-using Gravelyn.Platform.Mail;
 using Microsoft.Data.Sqlite;
 using Raylib_cs;
 
@@ -24,8 +23,18 @@ public static class DesktopApp
     /// <summary>Longest frame the game is told about, so a stall does not jump the simulation.</summary>
     public const float MaxFrameTime = 1f / 3f;
 
-    public static int Run(DesktopOptions options, string dataFolder)
+    public static int Run(DesktopOptions options, string dataFolder) => Run(options, dataFolder, null);
+
+    /// <summary>Runs the window; a script, when given, plays the player before each frame (its number) instead of the window's input.</summary>
+    internal static int Run(DesktopOptions options, string dataFolder, Action<DesktopHost, int>? script)
     {
+        if (options.PhotosDirectory is { } photos)
+            return PhotoRun.Run(photos, dataFolder);
+        if (options.ScreenshotPath is { } screenshot && ScreenshotFile.Problem(screenshot) is { } unwritable)
+        {
+            Console.Error.WriteLine($"Gravelyn: cannot save the screenshot to '{screenshot}': {unwritable}");
+            return 1;
+        }
         if (DisplayCheck.Problem() is { } problem)
         {
             Log.Error("cannot open a window: " + problem);
@@ -61,13 +70,18 @@ public static class DesktopApp
             if (options.Fullscreen)
                 GoFullscreen();
 
-            using var fonts = new FontLibrary(FontLocator.Locate(new FcMatchQuery(), Environment.GetEnvironmentVariable, File.Exists));
+            var found = FontLocator.Locate(new FcMatchQuery(), Environment.GetEnvironmentVariable, File.Exists);
+            using var fonts = new FontLibrary(found);
+            // labels measure with the very files the window draws them with
+            var widgetFonts = new FontSet(found.Text, FontSet.BoldBeside(found.Text), found.Cjk);
+            TextMetrics.Default = TextMetrics.FromFiles(widgetFonts);
             using var audio = OpenAudio();
             AudioPlayer.Output = audio;
-            AnalitycsWrapper.Services = AnalyticsServices.Local(dataFolder);
-            Commands.MailOpener = new DesktopMailOpener(dataFolder);
+            // Ctrl+C, a polite kill and the game's own quit end the loop like the close button, so the quit callbacks run
+            using var stop = new CancellationTokenSource();
+            HostServices.Connect(dataFolder, stop, () => ToggleFullscreen(options));
             var consoleOverlay = new DebugConsoleOverlay();
-            using var host = new DesktopHost(fonts, consoleOverlay);
+            using var host = new DesktopHost(fonts, widgetFonts, consoleOverlay) { ReadsWindowInput = script == null };
             Log.Info($"data folder: {dataFolder}");
 
             // the town: scene 0 loads the game scene, as every restart of the game does
@@ -88,8 +102,6 @@ public static class DesktopApp
                 };
             }
 
-            // Ctrl+C and a polite kill end the loop like the close button, so the quit callbacks run
-            using var stop = new CancellationTokenSource();
             ConsoleCancelEventHandler onCancel = (_, e) =>
             {
                 e.Cancel = true;
@@ -107,6 +119,7 @@ public static class DesktopApp
                 // losing focus or being minimised pauses the game; coming back resumes it (repeats are ignored)
                 host.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
 
+                script?.Invoke(host, frame);
                 host.RunFrame(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
                 audio.Update();
                 frame++;
@@ -124,6 +137,7 @@ public static class DesktopApp
         }
         finally
         {
+            HostServices.Disconnect();
             // the game saves as it goes; this keeps whatever it staged after its last save
             SavePreferences(preferences);
             Raylib.CloseWindow();
@@ -165,7 +179,18 @@ public static class DesktopApp
         Raylib.ToggleFullscreen();
     }
 
-    private static bool SaveScreenshot(string path)
+    private static void ToggleFullscreen(DesktopOptions options)
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            GoFullscreen();
+            return;
+        }
+        Raylib.ToggleFullscreen();
+        Raylib.SetWindowSize(options.Width, options.Height);
+    }
+
+    internal static bool SaveScreenshot(string path)
     {
         try
         {

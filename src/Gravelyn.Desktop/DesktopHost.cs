@@ -2,10 +2,12 @@ using System.Numerics;
 using Gravelyn.Desktop.Fonts;
 using Gravelyn.Desktop.Placeholder;
 using Gravelyn.Desktop.Rendering;
+using Gravelyn.Desktop.Widgets;
 using Gravelyn.Engine;
 using Gravelyn.Engine.Hosting;
 using Gravelyn.Engine.Input;
 using Gravelyn.Engine.Scenes;
+using Gravelyn.Engine.Widgets;
 using Raylib_cs;
 using Camera = Gravelyn.Engine.Rendering.Camera;
 using DirectionalLight = Gravelyn.Engine.Rendering.DirectionalLight;
@@ -29,11 +31,13 @@ public sealed class DesktopHost : FrameHost, IDisposable
     private readonly ModelPainter modelPainter;
     private readonly DrawCollector models = new();
     private readonly List<TitleCard> titles = new();
+    private readonly WidgetPainter widgets;
     private bool reportedDrawCalls;
 
-    public DesktopHost(FontLibrary fonts, DebugConsoleOverlay consoleOverlay)
+    public DesktopHost(FontLibrary fonts, FontSet widgetFonts, DebugConsoleOverlay consoleOverlay)
     {
         this.fonts = fonts;
+        widgets = new WidgetPainter(widgetFonts);
         this.consoleOverlay = consoleOverlay;
         painter = new MeshPainter(materials);
         modelPainter = new ModelPainter(materials);
@@ -48,10 +52,20 @@ public sealed class DesktopHost : FrameHost, IDisposable
     {
         painter.Dispose();
         modelPainter.Dispose();
+        widgets.Dispose();
         materials.Dispose();
     }
 
-    protected override void PollInput(InputSnapshot pending) => DesktopInput.Fill(pending);
+    /// <summary>Off while a script plays the player through <see cref="FrameHost.PendingInput"/>.</summary>
+    public bool ReadsWindowInput { get; set; } = true;
+
+    protected override void PollInput(InputSnapshot pending)
+    {
+        if (ReadsWindowInput)
+            DesktopInput.Fill(pending);
+        if (UICanvas.Current is { } canvas)
+            canvas.Input.Clipboard ??= Raylib.GetClipboardText_;
+    }
 
     protected override void Draw()
     {
@@ -65,14 +79,12 @@ public sealed class DesktopHost : FrameHost, IDisposable
         Raylib.BeginDrawing();
         try
         {
-            Raylib.ClearBackground(ColorConversion.ToRaylib(view.Background));
-            materials.SetLight(DirectionalLight.Main);
-            collector.Collect(drawList);
-            painter.Draw(drawList, view, width, height);
-            models.Collect();
-            modelPainter.Draw(models, view, width, height);
+            DrawScene(view, width, height);
             DrawTitles(height);
-            consoleOverlay.Draw();
+            // the interface over the scene, all of it in this frame
+            consoleOverlay.Update();
+            if (UICanvas.Current is { } canvas)
+                widgets.Draw(canvas.Root);
             if (!reportedDrawCalls && drawList.ObjectCount + models.ObjectCount > 0)
             {
                 reportedDrawCalls = true;
@@ -84,6 +96,17 @@ public sealed class DesktopHost : FrameHost, IDisposable
         {
             Raylib.EndDrawing();
         }
+    }
+
+    /// <summary>Clears to the view's background and draws the scene's meshes and models under the sun.</summary>
+    public void DrawScene(ViewSetup view, int width, int height)
+    {
+        Raylib.ClearBackground(ColorConversion.ToRaylib(view.Background));
+        materials.SetLight(DirectionalLight.Main);
+        collector.Collect(drawList);
+        painter.Draw(drawList, view, width, height);
+        models.Collect();
+        modelPainter.Draw(models, view, width, height);
     }
 
     private void DrawTitles(int height)

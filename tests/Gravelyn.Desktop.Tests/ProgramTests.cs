@@ -66,6 +66,26 @@ public sealed class ProgramTests : IDisposable
         Assert.Contains("DISPLAY is not set", error);
     }
 
+    [Theory]
+    [InlineData("under a file")]
+    [InlineData("a folder")]
+    public void AScreenshotPathThatCannotBeWrittenStopsTheProgramBeforeItsFirstFrame(string kind)
+    {
+        var blocker = Path.Combine(folder, "blocker.png");
+        if (kind == "a folder")
+            Directory.CreateDirectory(blocker);
+        else
+            File.WriteAllText(blocker, "a file");
+        var shot = kind == "a folder" ? blocker : Path.Combine(blocker, "shot.png");
+
+        // without a display the window would fail first: the path is checked before anything opens
+        var (exitCode, error) = RunProgram(["--screenshot", shot, "--data-dir", Path.Combine(folder, "data")], withoutDisplay: true);
+
+        Assert.Equal(1, exitCode);
+        Assert.Contains($"cannot save the screenshot to '{shot}'", error);
+        Assert.DoesNotContain("DISPLAY", error);
+    }
+
     private static (int ExitCode, string Error) RunProgram(params string[] args) => ProgramRunner.Run(args);
 
     private static (int ExitCode, string Error) RunProgram(string[] args, bool withoutDisplay) =>

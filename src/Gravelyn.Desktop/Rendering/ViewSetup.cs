@@ -21,7 +21,8 @@ public readonly record struct ViewSetup(
         var forward = Coordinates.ToRaylib(Forward);
         var up = Coordinates.ToRaylib(Up);
         var view = Matrix4x4.CreateLookAt(eye, eye + forward, up);
-        var near = MathF.Max(NearClip, 0.001f);
+        // an orthographic view may reach behind its camera; a perspective one starts just in front of the eye
+        var near = Orthographic ? NearClip : MathF.Max(NearClip, 0.001f);
         var far = MathF.Max(FarClip, near + 0.001f);
         var projection = Orthographic
             ? Matrix4x4.CreateOrthographic(2f * OrthographicSize * aspect, 2f * OrthographicSize, near, far)

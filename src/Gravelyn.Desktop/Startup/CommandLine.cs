@@ -31,6 +31,7 @@ public static class CommandLine
           --size WxH             window size in pixels (default: 1280x720)
           --screenshot FILE      save a PNG of the window to FILE and exit
           --frames N             frames to run before the screenshot (default: 60)
+          --photos DIR           write a 512x512 PNG of every building model to DIR/Buildings and exit
 
         Environment:
           GRAVELYN_FONT          TrueType font for Latin and Cyrillic text
@@ -74,10 +75,8 @@ public static class CommandLine
                     break;
                 case "--data-dir":
                 {
-                    if (!TakeValue(args, ref i, name, inlineValue, out var value, out var error))
+                    if (!TakeFolder(args, ref i, name, inlineValue, out var value, out var error))
                         return Fail(error);
-                    if (value.Trim().Length == 0)
-                        return Fail("--data-dir needs a folder name");
                     options = options with { DataDirectory = value };
                     break;
                 }
@@ -101,6 +100,13 @@ public static class CommandLine
                     options = options with { ScreenshotPath = value };
                     break;
                 }
+                case "--photos":
+                {
+                    if (!TakeFolder(args, ref i, name, inlineValue, out var value, out var error))
+                        return Fail(error);
+                    options = options with { PhotosDirectory = value };
+                    break;
+                }
                 case "--frames":
                 {
                     if (!TakeValue(args, ref i, name, inlineValue, out var value, out var error))
@@ -121,6 +127,8 @@ public static class CommandLine
 
         if (framesGiven && options.ScreenshotPath == null && !options.ShowHelp)
             return Fail("--frames only counts frames for --screenshot FILE");
+        if (options.PhotosDirectory != null && options.ScreenshotPath != null && !options.ShowHelp)
+            return Fail("--photos makes photographs instead of playing; it does not go with --screenshot");
         return new CommandLineResult(options, null);
     }
 
@@ -152,6 +160,16 @@ public static class CommandLine
         }
         value = args[++i];
         return true;
+    }
+
+    private static bool TakeFolder(IReadOnlyList<string> args, ref int i, string name, string? inlineValue, out string value, out string error)
+    {
+        if (!TakeValue(args, ref i, name, inlineValue, out value, out error))
+            return false;
+        if (value.Trim().Length > 0)
+            return true;
+        error = $"{name} needs a folder name";
+        return false;
     }
 
     private static CommandLineResult Fail(string message) => new(null, message);

@@ -14,4 +14,7 @@ public sealed record DesktopOptions
     public int Height { get; init; } = DefaultHeight;
     public string? ScreenshotPath { get; init; }
     public int ScreenshotFrames { get; init; } = DefaultScreenshotFrames;
+
+    /// <summary>Where to write photographs of every building model instead of playing; none to play.</summary>
+    public string? PhotosDirectory { get; init; }
 }

@@ -32,18 +32,33 @@ public sealed class LogFile : IDisposable
         if (File.Exists(path))
             File.Move(path, System.IO.Path.Combine(folder, DataFolder.PreviousLogFileName), overwrite: true);
         var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        return Over(stream, path, utcNow);
+    }
+
+    /// <summary>A log written to the given stream, named by <paramref name="path"/>.</summary>
+    internal static LogFile Over(Stream stream, string path, Func<DateTime>? utcNow = null)
+    {
         var writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
         return new LogFile(writer, path, utcNow ?? (() => DateTime.UtcNow));
     }
 
+    /// <summary>Writes a line; a log that cannot be written (a full disk) says so once and is dropped, the game goes on.</summary>
     public void Write(string line)
     {
         lock (gate)
         {
             if (writer == null)
                 return;
-            writer.Write(utcNow().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z' ", CultureInfo.InvariantCulture));
-            writer.WriteLine(line);
+            try
+            {
+                writer.Write(utcNow().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z' ", CultureInfo.InvariantCulture));
+                writer.WriteLine(line);
+            }
+            catch (IOException e)
+            {
+                Console.Error.WriteLine($"Gravelyn: the log {Path} cannot be written any more ({e.Message})");
+                Close();
+            }
         }
     }
 
@@ -61,9 +76,21 @@ public sealed class LogFile : IDisposable
             if (Log.Sink == sink)
                 Log.Sink = null;
             Log.MessageReceived -= EchoProblems;
-            writer?.Dispose();
-            writer = null;
+            Close();
         }
+    }
+
+    private void Close()
+    {
+        try
+        {
+            writer?.Dispose();
+        }
+        catch (IOException)
+        {
+            // what a full disk did not take is lost either way; closing must not end the game
+        }
+        writer = null;
     }
 
     private static void EchoProblems(string message, string stackTrace, LogKind kind)

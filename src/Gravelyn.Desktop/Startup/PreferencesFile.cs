@@ -7,46 +7,46 @@ namespace Gravelyn.Desktop.Startup;
 
 /// <summary>
 /// Opens the preferences database in the data folder. A file that is not a database (or is
-/// damaged beyond opening) is moved aside, never deleted, so the player or support can still
-/// recover it, and the game starts with a fresh store instead of refusing to run.
+/// damaged) is moved aside, never deleted, so the player or support can still recover it, and
+/// the game starts with a fresh store instead of refusing to run. A store that cannot be written
+/// opens with saving off, said at start.
 /// </summary>
 public static class PreferencesFile
 {
     public const string FileName = "prefs.db";
-
-    // SQLite's primary result codes for a damaged file and for a file that is no database
-    private const int SqliteCorrupt = 11;
-    private const int SqliteNotADatabase = 26;
 
     private static ReadOnlySpan<byte> DatabaseHeader => "SQLite format 3\0"u8;
 
     // journal files left beside it belong to the damaged database, not to the fresh one
     private static readonly string[] Companions = ["-wal", "-shm", "-journal"];
 
-    public static SqlitePreferences Open(string dataFolder, Func<DateTime>? utcNow = null)
+    public static SqlitePreferences Open(string dataFolder, Func<DateTime>? utcNow = null) =>
+        Open(dataFolder, utcNow ?? (() => DateTime.UtcNow), (path, keepAside) => new SqlitePreferences(path, keepAside));
+
+    /// <summary>Opens through <paramref name="open"/>, which tests replace to fail as a full disk does.</summary>
+    internal static SqlitePreferences Open(string dataFolder, Func<DateTime> utcNow, Func<string, Func<string, string>, SqlitePreferences> open)
     {
         var path = Path.Combine(dataFolder, FileName);
-        utcNow ??= () => DateTime.UtcNow;
-
-        // SQLite drops a journal it cannot match to its database while failing to open it, so a
-        // file that is plainly no database is moved aside, journal and all, before SQLite sees it
-        if (LacksDatabaseHeader(path))
-            return StartFresh(path, utcNow(), "it is not a database");
+        Func<string, string> keepAside = damaged => MoveAside(damaged, utcNow());
         try
         {
-            return new SqlitePreferences(path);
+            // SQLite drops a journal it cannot match to its database while failing to open it, so a
+            // file that is plainly no database is moved aside, journal and all, before SQLite sees it
+            if (LacksDatabaseHeader(path))
+            {
+                var aside = MoveAside(path, utcNow());
+                Log.Warning($"The preferences file could not be read (it is not a database); it was kept as {aside} and the game starts with fresh preferences");
+            }
+            // a file damaged inside is moved aside by the store itself, keeping what it still gives
+            return open(path, keepAside);
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        catch (Exception e) when (e is SqliteException { } sqlite && SqlitePreferences.IsNotWritable(sqlite)
+            || e is IOException or UnauthorizedAccessException)
         {
-            return StartFresh(path, utcNow(), e.Message);
+            // a full disk or a read-only folder: the town still loads, and the player is told at once that it will not be kept
+            Log.Warning($"The preferences file {path} cannot be written ({e.Message}): the game runs with saving off, and nothing of this session will be kept");
+            return SqlitePreferences.WithoutSaving(path, e.Message);
         }
-    }
-
-    private static SqlitePreferences StartFresh(string path, DateTime utcNow, string reason)
-    {
-        var aside = MoveAside(path, utcNow);
-        Log.Warning($"The preferences file could not be read ({reason}); it was kept as {aside} and the game starts with fresh preferences");
-        return new SqlitePreferences(path);
     }
 
     private static bool LacksDatabaseHeader(string path)

@@ -18,7 +18,7 @@ internal static class BZip2Packing
     }
 
     /// <summary>
-    /// Unpacks one BZip2 stream. Anything that is not a whole stream, or unpacks to more than
+    /// Unpacks one BZip2 stream. Anything that is not exactly one whole stream, or unpacks to more than
     /// <paramref name="maxBytes"/>, fails with a <see cref="FormatException"/>.
     /// </summary>
     public static byte[] Decompress(byte[] compressed, int maxBytes)
@@ -50,6 +50,9 @@ internal static class BZip2Packing
                     if (length > maxBytes)
                         throw new FormatException($"Error deserializing JSON. The compressed text unpacks to more than {maxBytes} bytes.");
                 }
+                // the stream's end mark is its last byte: anything behind it was never part of this text
+                if (input.Position != input.Length)
+                    throw new FormatException($"Error deserializing JSON. {input.Length - input.Position} bytes follow the end of the compressed text.");
             }
             return buffer.AsSpan(0, length).ToArray();
         }

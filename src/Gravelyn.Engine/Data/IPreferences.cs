@@ -9,7 +9,7 @@ public interface IPreferences
 {
     bool HasKey(string key);
 
-    /// <summary>The stored text, or <paramref name="defaultValue"/> when the key is absent.</summary>
+    /// <summary>The stored text, or <paramref name="defaultValue"/> when the key is absent; a value that is no text fails with a <see cref="FormatException"/>.</summary>
     string GetString(string key, string defaultValue = "");
 
     void SetString(string key, string value);
@@ -18,6 +18,12 @@ public interface IPreferences
     int GetInt(string key, int defaultValue = 0);
 
     void SetInt(string key, int value);
+
+    /// <summary>The stored value's exact bytes (a text's as stored, valid UTF-8 or not), or null when the key is absent.</summary>
+    byte[]? GetBytes(string key, out bool isText);
+
+    /// <summary>Keeps bytes exactly as given, as a value that is no text.</summary>
+    void SetBytes(string key, byte[] value);
 
     void DeleteKey(string key);
 

@@ -12,45 +12,108 @@ namespace Gravelyn.Engine.Data;
 /// </summary>
 public sealed class SqlitePreferences : IPreferences, IDisposable
 {
+    // SQLite's primary result codes
+    public const int Corrupt = 11;
+    public const int NotADatabase = 26;
+
+    /// <summary>The codes of a store that is there but cannot be written: permission, I/O, read-only, full, cannot open.</summary>
+    public static bool IsNotWritable(SqliteException e) => e.SqliteErrorCode is 3 or 10 or 8 or 13 or 14 or 23;
+
+    private static bool IsDamaged(SqliteException e) => e.SqliteErrorCode is Corrupt or NotADatabase;
+
     private readonly object _gate = new();
-    private readonly SqliteConnection _connection;
-    // key -> staged value; null marks a staged delete
-    private readonly Dictionary<string, string?> _staged = new(StringComparer.Ordinal);
+    private readonly Func<string, string>? _keepAside;
+    private SqliteConnection _connection;
+    // key -> staged value (a text, or bytes kept exactly); null marks a staged delete
+    private readonly Dictionary<string, object?> _staged = new(StringComparer.Ordinal);
     private bool _deleteAllStaged;
     private bool _disposed;
+    private bool _savingOffLogged;
 
-    public SqlitePreferences(string databasePath)
+    /// <param name="databasePath">the database file, made when missing</param>
+    /// <param name="keepAside">
+    /// moves a damaged database (and its journals) out of the way and says where it went; with it a
+    /// damaged store is replaced by a fresh one holding what could still be read, without it the damage fails
+    /// </param>
+    public SqlitePreferences(string databasePath, Func<string, string>? keepAside = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(databasePath);
         Path = System.IO.Path.GetFullPath(databasePath);
+        _keepAside = keepAside;
         var folder = System.IO.Path.GetDirectoryName(Path);
         if (!string.IsNullOrEmpty(folder))
             Directory.CreateDirectory(folder);
 
-        var connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = Path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // the file must be released on Dispose, not kept open by a pool
-            Pooling = false,
-        }.ToString();
-        _connection = new SqliteConnection(connectionString);
         try
         {
-            _connection.Open();
-            Execute("PRAGMA journal_mode=WAL;");
-            Execute("PRAGMA synchronous=FULL;");
-            Execute("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL);");
+            _connection = OpenWritable();
         }
-        catch
+        catch (SqliteException e) when (IsDamaged(e) && keepAside != null)
         {
-            _connection.Dispose();
-            throw;
+            _connection = null!;
+            Recover(e.Message);
+            return;
         }
+        if (QuickCheck(_connection) is { } fault)
+        {
+            if (keepAside == null)
+            {
+                _connection.Dispose();
+                throw new SqliteException("SQLite Error 11: " + fault, Corrupt);
+            }
+            Recover(fault);
+        }
+    }
+
+    private SqlitePreferences(string path, SqliteConnection connection, string reason)
+    {
+        Path = path;
+        _connection = connection;
+        NotWritableReason = reason;
+    }
+
+    /// <summary>
+    /// A store that keeps nothing: the saved values are read where the file still opens for reading,
+    /// and every change stays in memory until the game ends.
+    /// </summary>
+    public static SqlitePreferences WithoutSaving(string databasePath, string reason)
+    {
+        var path = System.IO.Path.GetFullPath(databasePath);
+        if (File.Exists(path))
+        {
+            // read-only as usual, then as a file nothing changes: a WAL database in a folder that
+            // cannot be written has nowhere for its shared-memory file
+            var immutable = new Uri(path).AbsoluteUri + "?immutable=1";
+            foreach (var source in new[] { path, immutable })
+            {
+                var connection = new SqliteConnection(ConnectionString(source, SqliteOpenMode.ReadOnly));
+                try
+                {
+                    connection.Open();
+                    using var probe = connection.CreateCommand();
+                    probe.CommandText = "SELECT count(*) FROM prefs;";
+                    probe.ExecuteScalar();
+                    return new SqlitePreferences(path, connection, reason);
+                }
+                catch (SqliteException)
+                {
+                    connection.Dispose();
+                }
+            }
+        }
+        var memory = new SqliteConnection("Data Source=:memory:");
+        memory.Open();
+        Execute(memory, "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL);");
+        return new SqlitePreferences(path, memory, reason);
     }
 
     /// <summary>Full path of the database file.</summary>
     public string Path { get; }
+
+    /// <summary>Why nothing is written, for a store made by <see cref="WithoutSaving"/>; null for a store that saves.</summary>
+    public string? NotWritableReason { get; }
+
+    public bool Writable => NotWritableReason == null;
 
     /// <summary>Whether changes are staged that <see cref="Save"/> has not written yet.</summary>
     public bool HasUnsavedChanges
@@ -65,34 +128,48 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     /// <summary>Called inside the save transaction before each row is written; lets tests break a save halfway.</summary>
     internal Action<string>? BeforeWrite { get; set; }
 
+    /// <summary>Called before each read of the file; lets tests fail a read as a damaged file would.</summary>
+    internal Action? BeforeRead { get; set; }
+
     public bool HasKey(string key) => Read(key) != null;
 
-    public string GetString(string key, string defaultValue = "") => Read(key) ?? defaultValue;
+    public string GetString(string key, string defaultValue = "") => Read(key) switch
+    {
+        null => defaultValue,
+        string text => text,
+        _ => throw new FormatException($"The stored value of \"{key}\" is not a text."),
+    };
 
     public void SetString(string key, string value)
     {
-        ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
-        lock (_gate)
-        {
-            ThrowIfDisposed();
-            _staged[key] = value;
-        }
+        Stage(key, value);
     }
 
-    public int GetInt(string key, int defaultValue = 0) => PreferenceText.ParseInt(Read(key), defaultValue);
+    public int GetInt(string key, int defaultValue = 0) => PreferenceText.ParseInt(Read(key) as string, defaultValue);
 
     public void SetInt(string key, int value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
 
-    public void DeleteKey(string key)
+    public byte[]? GetBytes(string key, out bool isText)
     {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
+        var value = Read(key, exact: true);
+        isText = value is ExactText or string;
+        return value switch
         {
-            ThrowIfDisposed();
-            _staged[key] = null;
-        }
+            ExactText text => text.Bytes,
+            string text => PreferenceText.Utf8.GetBytes(text),
+            byte[] bytes => bytes,
+            _ => null,
+        };
     }
+
+    public void SetBytes(string key, byte[] value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Stage(key, value.ToArray());
+    }
+
+    public void DeleteKey(string key) => Stage(key, null);
 
     public void DeleteAll()
     {
@@ -107,6 +184,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     /// <summary>
     /// Writes all staged changes in one transaction. When it fails, nothing of it reaches the
     /// file, the changes stay staged for the next try, and the failure goes to the caller.
+    /// A store that cannot be written keeps them staged and says so once.
     /// </summary>
     public void Save()
     {
@@ -115,45 +193,21 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             ThrowIfDisposed();
             if (!_deleteAllStaged && _staged.Count == 0)
                 return;
-            using (var transaction = _connection.BeginTransaction())
+            if (!Writable)
             {
-                if (_deleteAllStaged)
-                {
-                    using var clear = _connection.CreateCommand();
-                    clear.Transaction = transaction;
-                    clear.CommandText = "DELETE FROM prefs;";
-                    clear.ExecuteNonQuery();
-                }
-
-                using var upsert = _connection.CreateCommand();
-                upsert.Transaction = transaction;
-                upsert.CommandText =
-                    "INSERT INTO prefs (key, value) VALUES ($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value;";
-                var upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
-                var upsertValue = upsert.Parameters.Add("$value", SqliteType.Text);
-
-                using var delete = _connection.CreateCommand();
-                delete.Transaction = transaction;
-                delete.CommandText = "DELETE FROM prefs WHERE key = $key;";
-                var deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
-
-                foreach (var (key, value) in _staged)
-                {
-                    BeforeWrite?.Invoke(key);
-                    if (value == null)
-                    {
-                        deleteKey.Value = key;
-                        delete.ExecuteNonQuery();
-                    }
-                    else
-                    {
-                        upsertKey.Value = key;
-                        upsertValue.Value = value;
-                        upsert.ExecuteNonQuery();
-                    }
-                }
-                // disposing without reaching this line rolls the whole save back
-                transaction.Commit();
+                if (!_savingOffLogged)
+                    Log.Warning($"Not saved: the preferences cannot be written ({NotWritableReason})");
+                _savingOffLogged = true;
+                return;
+            }
+            try
+            {
+                WriteStaged();
+            }
+            catch (SqliteException e) when (IsDamaged(e) && _keepAside != null)
+            {
+                Recover(e.Message);
+                WriteStaged();
             }
             _staged.Clear();
             _deleteAllStaged = false;
@@ -171,26 +225,230 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         }
     }
 
-    private string? Read(string key)
+    private void Stage(string key, object? value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            _staged[key] = value;
+        }
+    }
+
+    private void WriteStaged()
+    {
+        using var transaction = _connection.BeginTransaction();
+        if (_deleteAllStaged)
+        {
+            using var clear = _connection.CreateCommand();
+            clear.Transaction = transaction;
+            clear.CommandText = "DELETE FROM prefs;";
+            clear.ExecuteNonQuery();
+        }
+
+        using var upsert = Upsert(_connection, transaction);
+        using var delete = _connection.CreateCommand();
+        delete.Transaction = transaction;
+        delete.CommandText = "DELETE FROM prefs WHERE key = $key;";
+        var deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
+
+        foreach (var (key, value) in _staged)
+        {
+            BeforeWrite?.Invoke(key);
+            if (value == null)
+            {
+                deleteKey.Value = key;
+                delete.ExecuteNonQuery();
+            }
+            else
+            {
+                Put(upsert, key, value);
+            }
+        }
+        // disposing without reaching this line rolls the whole save back
+        transaction.Commit();
+    }
+
+    private static SqliteCommand Upsert(SqliteConnection connection, SqliteTransaction transaction)
+    {
+        var upsert = connection.CreateCommand();
+        upsert.Transaction = transaction;
+        upsert.CommandText =
+            "INSERT INTO prefs (key, value) VALUES ($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value;";
+        upsert.Parameters.Add("$key", SqliteType.Text);
+        upsert.Parameters.Add("$value", SqliteType.Text);
+        return upsert;
+    }
+
+    private static void Put(SqliteCommand upsert, string key, object value)
+    {
+        upsert.Parameters[0].Value = key;
+        var parameter = upsert.Parameters[1];
+        parameter.SqliteType = value is string ? SqliteType.Text : SqliteType.Blob;
+        parameter.Value = value;
+        upsert.ExecuteNonQuery();
+    }
+
+    /// <summary>A stored text as its exact bytes, which need not be valid UTF-8.</summary>
+    private sealed record ExactText(byte[] Bytes);
+
+    // a text as a string, or with exact set as its bytes; bytes for a value that is no text
+    private object? Read(string key, bool exact = false)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
             ThrowIfDisposed();
             if (_staged.TryGetValue(key, out var staged))
-                return staged;
+                return exact && staged is string text ? new ExactText(PreferenceText.Utf8.GetBytes(text)) : staged;
             if (_deleteAllStaged)
                 return null;
-            using var select = _connection.CreateCommand();
-            select.CommandText = "SELECT value FROM prefs WHERE key = $key;";
-            select.Parameters.Add("$key", SqliteType.Text).Value = key;
-            return select.ExecuteScalar() as string;
+            try
+            {
+                return ReadStored(_connection, key, exact);
+            }
+            catch (SqliteException e) when (IsDamaged(e) && _keepAside != null)
+            {
+                Recover(e.Message);
+                return ReadStored(_connection, key, exact);
+            }
         }
     }
 
-    private void Execute(string sql)
+    private object? ReadStored(SqliteConnection connection, string key, bool exact)
     {
-        using var command = _connection.CreateCommand();
+        BeforeRead?.Invoke();
+        using var select = connection.CreateCommand();
+        select.CommandText = "SELECT typeof(value), CAST(value AS BLOB) FROM prefs WHERE key = $key;";
+        select.Parameters.Add("$key", SqliteType.Text).Value = key;
+        using var reader = select.ExecuteReader();
+        if (!reader.Read())
+            return null;
+        var bytes = reader.IsDBNull(1) ? [] : reader.GetFieldValue<byte[]>(1);
+        if (reader.GetString(0) != "text")
+            return bytes;
+        return exact ? new ExactText(bytes) : PreferenceText.Utf8.GetString(bytes);
+    }
+
+    /// <summary>
+    /// The file is damaged: whatever can still be read is taken out, the file is moved aside
+    /// (never deleted) and a fresh one holds what was saved. The staged changes stay staged.
+    /// </summary>
+    private void Recover(string reason)
+    {
+        var salvaged = _connection == null ? [] : Salvage(_connection);
+        _connection?.Dispose();
+        var aside = _keepAside!(Path);
+        _connection = OpenWritable();
+        using (var transaction = _connection.BeginTransaction())
+        {
+            using var upsert = Upsert(_connection, transaction);
+            foreach (var (key, value) in salvaged)
+                Put(upsert, key, value);
+            transaction.Commit();
+        }
+        Log.Warning($"The preferences file is damaged ({reason}); it was kept as {aside} and a fresh one holds the {salvaged.Count} entries that could still be read");
+    }
+
+    /// <summary>Every entry that a damaged file still gives, each read on its own so that one bad page costs only its own entries.</summary>
+    private static List<(string Key, object Value)> Salvage(SqliteConnection connection)
+    {
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        // the key index and the table lie on different pages: each scan finds what the other may miss
+        foreach (var scan in new[] { "SELECT key FROM prefs;", "SELECT key FROM prefs NOT INDEXED;", "SELECT key FROM prefs NOT INDEXED ORDER BY rowid DESC;" })
+        {
+            try
+            {
+                using var command = connection.CreateCommand();
+                command.CommandText = scan;
+                using var reader = command.ExecuteReader();
+                while (reader.Read())
+                {
+                    if (!reader.IsDBNull(0))
+                        keys.Add(reader.GetString(0));
+                }
+            }
+            catch (SqliteException)
+            {
+                // a scan stops at the first bad page; the keys before it are kept
+            }
+        }
+
+        var salvaged = new List<(string, object)>();
+        foreach (var key in keys.Order(StringComparer.Ordinal))
+        {
+            try
+            {
+                using var select = connection.CreateCommand();
+                select.CommandText = "SELECT typeof(value), CAST(value AS BLOB) FROM prefs WHERE key = $key;";
+                select.Parameters.Add("$key", SqliteType.Text).Value = key;
+                using var reader = select.ExecuteReader();
+                if (!reader.Read() || reader.IsDBNull(1))
+                    continue;
+                var bytes = reader.GetFieldValue<byte[]>(1);
+                salvaged.Add((key, reader.GetString(0) == "text" && PreferenceText.TryDecode(bytes) is { } text ? text : bytes));
+            }
+            catch (SqliteException)
+            {
+                // this entry lies on a bad page
+            }
+        }
+        return salvaged;
+    }
+
+    private SqliteConnection OpenWritable()
+    {
+        var connection = new SqliteConnection(ConnectionString(Path, SqliteOpenMode.ReadWriteCreate));
+        try
+        {
+            connection.Open();
+            Execute(connection, "PRAGMA journal_mode=WAL;");
+            Execute(connection, "PRAGMA synchronous=FULL;");
+            Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL);");
+            // a file that SQLite opened for reading only fails here, at start, instead of at the first save
+            using (var probe = connection.BeginTransaction())
+            {
+                using var write = connection.CreateCommand();
+                write.Transaction = probe;
+                write.CommandText = "DELETE FROM prefs WHERE 0;";
+                write.ExecuteNonQuery();
+            }
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>SQLite's quick check of the file's structure: null when it is sound, else the first fault.</summary>
+    private static string? QuickCheck(SqliteConnection connection)
+    {
+        try
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA quick_check(1);";
+            var result = command.ExecuteScalar() as string;
+            return result == "ok" ? null : result ?? "the quick check gave no answer";
+        }
+        catch (SqliteException e) when (IsDamaged(e))
+        {
+            return e.Message;
+        }
+    }
+
+    private static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = mode,
+        // the file must be released on Dispose, not kept open by a pool
+        Pooling = false,
+    }.ToString();
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
         command.CommandText = sql;
         command.ExecuteNonQuery();
     }

@@ -2,6 +2,7 @@ using Gravelyn.Engine.Input;
 using Gravelyn.Engine.Physics;
 using Gravelyn.Engine.Scenes;
 using Gravelyn.Engine.Timing;
+using Gravelyn.Engine.Widgets;
 
 namespace Gravelyn.Engine.Hosting;
 
@@ -17,6 +18,7 @@ public static class EngineStatics
         FrameInput.Reset();
         PointerRouting.Reset();
         PhysicsWorld.Reset();
+        UICanvas.Reset();
         Time.Reset();
         Clock.Reset();
     }

@@ -16,6 +16,7 @@ public sealed class InputSnapshot
     private readonly bool[] _keysPressed = new bool[KeyCount];
     private readonly bool[] _keysReleased = new bool[KeyCount];
     private readonly StringBuilder _typed = new();
+    private readonly List<Touch> _touches = [];
     private string? _typedText = string.Empty;
     private int _buttonsDown;
     private int _buttonsPressed;
@@ -40,6 +41,11 @@ public sealed class InputSnapshot
     public float Wheel { get; set; }
 
     public string TypedText => _typedText ??= _typed.ToString();
+
+    /// <summary>The fingers on a touch screen this frame, in the order they came down; the host fills them anew each frame.</summary>
+    public IReadOnlyList<Touch> Touches => _touches;
+
+    public void AddTouch(Touch touch) => _touches.Add(touch);
 
     public bool IsButtonDown(PointerButton button) => (_buttonsDown & Bit(button)) != 0;
 
@@ -131,6 +137,7 @@ public sealed class InputSnapshot
         _buttonsPressed = 0;
         _buttonsReleased = 0;
         Wheel = 0f;
+        _touches.Clear();
         if (_typed.Length > 0)
         {
             _typed.Clear();
@@ -166,6 +173,8 @@ public sealed class InputSnapshot
         PressPosition = other.PressPosition;
         PressDuration = other.PressDuration;
         Wheel = other.Wheel;
+        _touches.Clear();
+        _touches.AddRange(other._touches);
         if (_typed.Length > 0 || other._typed.Length > 0)
         {
             _typed.Clear();
@@ -178,6 +187,19 @@ public sealed class InputSnapshot
 
     private static bool InRange(Key key) => (uint)key < KeyCount;
 }
+
+/// <summary>Where a finger is in its touch: down this frame, moved, held still, lifted, or taken away by the system.</summary>
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}
+
+/// <summary>One finger on the screen: its number for the length of the touch, where it is (window pixels, y down) and its phase.</summary>
+public readonly record struct Touch(int FingerId, Vector2 Position, TouchPhase Phase);
 
 /// <summary>The snapshot of the current frame, as the host copied it in at the frame's start.</summary>
 public static class FrameInput

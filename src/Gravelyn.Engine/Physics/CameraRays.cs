@@ -16,6 +16,8 @@ public static class CameraRays
             throw new ArgumentOutOfRangeException(nameof(width), $"{width} x {height}", "A screen has a positive size.");
         var x = point.X / width * 2f - 1f;
         var y = 1f - point.Y / height * 2f;
+        // the screen's own shape, so that a ray meets what the camera projects to that pixel
+        var aspect = (float)width / height;
         var t = camera.Transform;
         var forward = t.Forward;
         var right = t.Right;
@@ -23,11 +25,11 @@ public static class CameraRays
         if (camera.Orthographic)
         {
             var size = camera.OrthographicSize;
-            var origin = t.Position + right * (x * size * camera.Aspect) + up * (y * size) + forward * camera.NearClip;
+            var origin = t.Position + right * (x * size * aspect) + up * (y * size) + forward * camera.NearClip;
             return new Ray(origin, forward);
         }
         var slope = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
-        var direction = Vector3.Normalize(forward + right * (x * slope * camera.Aspect) + up * (y * slope));
+        var direction = Vector3.Normalize(forward + right * (x * slope * aspect) + up * (y * slope));
         return new Ray(t.Position + direction * (camera.NearClip / Vector3.Dot(direction, forward)), direction);
     }
 }

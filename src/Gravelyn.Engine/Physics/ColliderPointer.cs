@@ -124,7 +124,8 @@ public sealed class ColliderPointer : Behaviour, IPointerLayer
         if (camera == null || width <= 0 || height <= 0)
             return null;
         var ray = camera.ScreenPointToRay(pointer, width, height);
-        return PhysicsWorld.Raycast(ray, out var hit, camera.FarClip, LayerMask, HitTriggers) ? hit : null;
+        // the ray starts on the near plane, so the view's depth is what lies between the two planes
+        return PhysicsWorld.Raycast(ray, out var hit, camera.FarClip - camera.NearClip, LayerMask, HitTriggers) ? hit : null;
     }
 
     private static PointerEvent Event(InputSnapshot input, RaycastHit hit) =>

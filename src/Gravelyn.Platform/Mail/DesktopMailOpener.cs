@@ -1,7 +1,6 @@
-using System.ComponentModel;
-using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Gravelyn.Platform.Browser;
 
 namespace Gravelyn.Platform.Mail;
 
@@ -21,9 +20,7 @@ public sealed class DesktopMailOpener : IMailOpener
     public DesktopMailOpener(string dataFolder, string? opener = null)
     {
         _dataFolder = dataFolder;
-        _opener = opener ?? FindOnPath("xdg-open");
-        if (_opener == string.Empty)
-            _opener = null;
+        _opener = DesktopOpener.Resolve(opener);
     }
 
     public string OutboxFolder => Path.Combine(_dataFolder, OutboxFolderName);
@@ -34,26 +31,12 @@ public sealed class DesktopMailOpener : IMailOpener
         if (!mailtoUri.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase))
             throw new ArgumentException("Only mailto: links are opened.", nameof(mailtoUri));
 
-        if (_opener != null && TryStart(mailtoUri))
-            return;
-        WriteToOutbox(mailtoUri);
-    }
-
-    private bool TryStart(string uri)
-    {
-        try
+        if (_opener != null && DesktopOpener.TryStart(_opener, mailtoUri))
         {
-            var start = new ProcessStartInfo(_opener!) { UseShellExecute = false };
-            start.ArgumentList.Add(uri);
-            using var process = Process.Start(start);
             Engine.Log.Info("Support mail handed to the mail program");
-            return process != null;
+            return;
         }
-        catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
-        {
-            Engine.Log.Warning($"Mail program not started: {e.Message}");
-            return false;
-        }
+        WriteToOutbox(mailtoUri);
     }
 
     private void WriteToOutbox(string uri)
@@ -106,19 +89,5 @@ public sealed class DesktopMailOpener : IMailOpener
             }
         }
         return (to, subject, body);
-    }
-
-    private static string? FindOnPath(string name)
-    {
-        var path = Environment.GetEnvironmentVariable("PATH");
-        if (string.IsNullOrEmpty(path))
-            return null;
-        foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            var candidate = Path.Combine(dir, name);
-            if (File.Exists(candidate))
-                return candidate;
-        }
-        return null;
     }
 }

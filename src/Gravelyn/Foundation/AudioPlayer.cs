@@ -141,6 +141,13 @@ public sealed class AudioPlayer : Script
         _effects[clip.Name] = Time.FrameCount;
     }
 
+    /// <summary>Plays a generated effect by its clip name on the scene's player, at pitch 1, once; nothing without a player.</summary>
+    public static void PlayNamedEffect(string clip)
+    {
+        if (Instance != null && _generatedEffects != null && _generatedEffects.TryGetValue(clip, out var found))
+            Instance.PlayEffect(found);
+    }
+
     public void PlayEffect(IReadOnlyList<AudioClip>? clips, bool reserved)
     {
         if (clips == null || clips.Count == 0)

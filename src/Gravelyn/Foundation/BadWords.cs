@@ -78,34 +78,11 @@ public sealed class BadWords : Script
         var text = input.ToLower(CultureInfo.CurrentCulture);
         foreach (var word in _dict!)
         {
-            if (word.Length <= 2 || !Occurs(text, word))
+            if (word.Length <= 2 || !text.Contains(word, StringComparison.Ordinal))
                 continue;
             Engine.Log.Info($"{nameof(BadWords)}: Bad word '{word}' found in '{text}'");
             return word;
         }
         return null;
     }
-
-    // A listed word counts only as a whole word, so harmless words that contain one pass
-    // ("class", "assess"). Scripts written without spaces have no word edges to look for.
-    private static bool Occurs(string text, string word)
-    {
-        var whole = !word.Any(IsUnspacedScript);
-        for (var at = text.IndexOf(word, StringComparison.Ordinal); at >= 0; at = text.IndexOf(word, at + 1, StringComparison.Ordinal))
-        {
-            if (!whole)
-                return true;
-            var end = at + word.Length;
-            var before = at > 0 && char.IsLetterOrDigit(text[at - 1]);
-            var after = end < text.Length && char.IsLetterOrDigit(text[end]);
-            if (!before && !after)
-                return true;
-        }
-        return false;
-    }
-
-    private static bool IsUnspacedScript(char c) =>
-        c is >= '\u3040' and <= '\u30FF' // hiragana, katakana
-            or >= '\u3400' and <= '\u9FFF' // CJK ideographs
-            or >= '\uF900' and <= '\uFAFF'; // compatibility ideographs
 }

@@ -14,8 +14,11 @@ public sealed class BitTicket
     public const int HashSize = 12;
     public const int Symbols = 5;
 
-    /// <summary>The symbol set: symbol v stands for the five-bit value v. Shared with every other game.</summary>
-    public const string Letters = "MCVLSH6YN39WPRF24DEGKUB78QAX5ZJT";
+    /// <summary>
+    /// The symbol set: symbol v stands for the five-bit value v. The non-zero digits and the capitals
+    /// without I, L and O, which are easily misread as 1 and 0; every game that exchanges codes holds this order.
+    /// </summary>
+    public const string Letters = "MCV1SH6YN39WPRF24DEGKUB78QAX5ZJT";
 
     public static readonly int[] ShuffleSequence5 =
         [22, 2, 20, 18, 7, 15, 1, 8, 4, 21, 24, 12, 16, 14, 3, 9, 23, 10, 19, 11, 6, 5, 13, 0, 17];

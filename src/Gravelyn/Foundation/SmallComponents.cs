@@ -166,9 +166,85 @@ public static class GameLog
     public static string Read() => GamePreferences.Current.GetString(LogKey, string.Empty);
 }
 
-/// <summary>Small guards around actions.</summary>
-public static class Executor
+/// <summary>
+/// Polls a condition on the calling thread until it holds or the time since construction runs out,
+/// and small guards around actions.
+/// </summary>
+public sealed class Executor
 {
+    private static readonly TimeSpan DefaultPollingInterval = TimeSpan.FromSeconds(1);
+
+    private readonly TimeSpan _timeout;
+    private readonly TimeSpan _pollingInterval;
+    private readonly Func<TimeSpan> _elapsed;
+    private readonly Action<TimeSpan> _sleep;
+    private bool _isSatisfied = true;
+
+    public Executor(TimeSpan timeout)
+        : this(timeout, DefaultPollingInterval)
+    {
+    }
+
+    public Executor(TimeSpan timeout, TimeSpan pollingInterval)
+        : this(timeout, pollingInterval, StopwatchElapsed(), Thread.Sleep)
+    {
+    }
+
+    /// <summary>With the time since construction and the sleep given, so that a wait can be stepped without real time.</summary>
+    internal Executor(TimeSpan timeout, TimeSpan pollingInterval, Func<TimeSpan> elapsed, Action<TimeSpan> sleep)
+    {
+        _timeout = timeout;
+        _pollingInterval = pollingInterval;
+        _elapsed = elapsed;
+        _sleep = sleep;
+    }
+
+    public bool IsSatisfied => _isSatisfied;
+
+    public static Executor WithTimeout(TimeSpan timeout) => new(timeout);
+
+    public static Executor WithTimeout(TimeSpan timeout, TimeSpan pollingInterval) => new(timeout, pollingInterval);
+
+    /// <summary>True when the condition held before the time-out.</summary>
+    public static bool SpinWait(Func<bool> condition, TimeSpan timeout) => WithTimeout(timeout).WaitFor(condition).IsSatisfied;
+
+    public static bool SpinWait(Func<bool> condition, TimeSpan timeout, TimeSpan pollingInterval) =>
+        WithTimeout(timeout, pollingInterval).WaitFor(condition).IsSatisfied;
+
+    /// <summary>Blocks the calling thread until the condition holds; once timed out, the executor stays unsatisfied.</summary>
+    public Executor WaitFor(Func<bool> condition)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        if (!_isSatisfied)
+            return this;
+        while (!condition())
+        {
+            var wait = Min(_timeout - _elapsed(), _pollingInterval);
+            if (wait < TimeSpan.Zero)
+            {
+                _isSatisfied = false;
+                break;
+            }
+            _sleep(wait);
+        }
+        return this;
+    }
+
+    public void EnsureSatisfied() => EnsureSatisfied(null);
+
+    public void EnsureSatisfied(string? message)
+    {
+        if (_isSatisfied)
+            return;
+        throw message == null ? new TimeoutException() : new TimeoutException(message);
+    }
+
+    private static Func<TimeSpan> StopwatchElapsed()
+    {
+        var stopwatch = System.Diagnostics.Stopwatch.StartNew();
+        return () => stopwatch.Elapsed;
+    }
+
     public static bool Try(Action action) => Try(action, out _);
 
     /// <summary>Runs the action; false, with the error handed back, when it raised one.</summary>

@@ -88,12 +88,9 @@ public static partial class Buildings
 
                 return GameShopState.Sale ? BuildingStatus.GameShopSale : BuildingStatus.None;
             case BuildingId.TownAdministration:
-                foreach (var announcement in GameParamsManager.GameParams?.Announcements ?? [])
+                if (AnnouncementChooser.Due(GameParamsManager.GameParams?.Announcements, now) != null)
                 {
-                    if (announcement.DateFrom < now && announcement.DateTo > now && !SecureStorage.HasKey(announcement.Key))
-                    {
-                        return BuildingStatus.Announcement;
-                    }
+                    return BuildingStatus.Announcement;
                 }
 
                 return totals.Unemployment >= 100f ? BuildingStatus.Warning : BuildingStatus.None;

@@ -256,12 +256,13 @@ public static class Town
                 result.TaxInc = 500L;
             }
 
-            if (result.IronInc.Long <= 0)
+            // only the tax is read truncated: a production between 0 and 1 is still a production
+            if (result.IronInc.Double <= 0)
             {
                 result.IronInc = 50L;
             }
 
-            if (result.ConcreteInc.Long <= 0)
+            if (result.ConcreteInc.Double <= 0)
             {
                 result.ConcreteInc = 50L;
             }

@@ -1,7 +1,6 @@
-namespace Gravelyn.Online;
+using Gravelyn.Profile;
 
-/// <summary>A packaged sample town: its id, level and compressed profile.</summary>
-public sealed record TownViewData(string Id, int Level, string Json);
+namespace Gravelyn.Online;
 
 /// <summary>Loads packaged sample towns for viewing.</summary>
 public partial class TownLoader

@@ -28,6 +28,24 @@ internal static class Amounts
         return cell + (ProtectedValue)amount;
     }
 
+    /// <summary>
+    /// The number a cell holds. A reloaded town gives its free cells back as text, so a text that
+    /// reads as a number counts as that number; any other text, or no cell, holds none.
+    /// </summary>
+    public static ProtectedValue? Number(ProtectedValue? cell)
+    {
+        if (cell == null || cell.Type is SupportedType.Long or SupportedType.Float)
+            return cell;
+        if (cell.Type != SupportedType.String)
+            return null;
+        var text = cell.String;
+        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var whole))
+            return whole;
+        return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value)
+            ? value
+            : null;
+    }
+
     /// <summary>The cell's value without the detour through single precision that its Double read takes.</summary>
     public static double ToDouble(ProtectedValue cell) => cell.Type == SupportedType.Long ? cell.Long : cell.Double;
 

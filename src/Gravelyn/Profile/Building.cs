@@ -37,6 +37,9 @@ public class Building
 
     public BuildingStatus Status { get; set; } = BuildingStatus.None;
 
+    /// <summary>This placeholder stands in for a line that could not be read.</summary>
+    internal bool Unreadable { get; private init; }
+
     /// <summary>Setting it fetches the parameters of the new level at once; levels below 1 are rejected by the rules.</summary>
     public int Level
     {
@@ -187,6 +190,7 @@ public class Building
             Id = BuildingId.Phantom,
             Position = new Position(DocText.ParseInt(fields[1]), DocText.ParseInt(fields[2])),
             State = BuildingState.Demolition,
+            Unreadable = true,
         };
         building.Level = 1;
         return building;

@@ -53,6 +53,13 @@ public class ChatBitTicket
     public string? BitTicket;
 }
 
+/// <summary>A tutorial tip and the scene object that shows it; a list of them is set up with the scene.</summary>
+public class TipKeyValue
+{
+    public UI.StartTipId Id;
+    public Engine.Scenes.SceneObject? Tip;
+}
+
 /// <summary>One sample town to view.</summary>
 public class TownViewData
 {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Gravelyn.Foundation;
 
 namespace Gravelyn.Profile;
 
@@ -149,8 +150,52 @@ public class AnnouncementMessage
     public string? Url;
 }
 
+/// <summary>
+/// Which remote announcement is due: the first whose dates hold the current UTC time and that this
+/// device has not shown yet. Showing one marks it, so each shows once.
+/// </summary>
+public static class AnnouncementChooser
+{
+    public static Announcement? Due() =>
+        Due(Online.GameParamsManager.GameParams?.Announcements, Engine.Timing.Clock.Current.UtcNow);
+
+    public static Announcement? Due(IEnumerable<Announcement>? announcements, DateTime utcNow)
+    {
+        foreach (var announcement in announcements ?? [])
+        {
+            // the dates come from a downloaded document: one that does not read is never due
+            if (RemoteDate.TryParse(announcement.From, out var from) && RemoteDate.TryParse(announcement.To, out var to)
+                && from < utcNow && to > utcNow && !SecureStorage.HasKey(announcement.Key))
+                return announcement;
+        }
+        return null;
+    }
+
+    /// <summary>The message in the player's language, else the first one.</summary>
+    public static AnnouncementMessage? MessageFor(Announcement announcement, string? language)
+    {
+        ArgumentNullException.ThrowIfNull(announcement);
+        var messages = announcement.LocalizedMessages ?? [];
+        return messages.Find(m => m.Language == language) ?? messages.FirstOrDefault();
+    }
+
+    /// <summary>The message to show, in the current profile's language; the announcement counts as shown from now on.</summary>
+    public static AnnouncementMessage? Show(Announcement announcement)
+    {
+        ArgumentNullException.ThrowIfNull(announcement);
+        SecureStorage.SetBool(announcement.Key, true);
+        return MessageFor(announcement, Profile.Instance.Language?.String);
+    }
+}
+
 internal static class RemoteDate
 {
+    public static bool TryParse(string? text, out DateTime date)
+    {
+        date = default;
+        return text != null && DateTime.TryParse(text, CultureInfo.InvariantCulture, out date);
+    }
+
     public static DateTime Parse(string? text)
     {
         if (text == null)

@@ -39,8 +39,8 @@ public interface IProfileUi
     /// <summary>Prepares and opens the level-up dialog.</summary>
     void OpenLevelUpDialog(int level, int maxLevel, int keys) { }
 
-    /// <summary>Plays a sound effect by clip name ("Cash", "KeyUp") at pitch 1, once.</summary>
-    void PlayEffect(string clip) { }
+    /// <summary>Plays a sound effect by clip name ("Cash", "KeyUp") at pitch 1, once: the scene's audio player unless the interface plays it.</summary>
+    void PlayEffect(string clip) => Foundation.AudioPlayer.PlayNamedEffect(clip);
 }
 
 /// <summary>Shows nothing: headless runs and tests that do not watch the interface.</summary>

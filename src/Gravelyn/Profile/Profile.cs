@@ -110,6 +110,9 @@ public partial class Profile
 
     public string? ErrorMessage { get; set; }
 
+    /// <summary>Reading changed the town: a line became a placeholder, a record took its default, a twin was removed.</summary>
+    public bool Repaired { get; set; }
+
     /// <summary>The unreadable document as JSON text, when it could at least be unpacked.</summary>
     public string? ErrorJson { get; set; }
 
@@ -175,23 +178,29 @@ public partial class Profile
                 var stored = Preferences.GetString(key);
                 base64 = B64X.Decrypt(stored, ProfileKey);
                 result = FromJson(JsonNode.FromBase64(base64));
+                if (result.Repaired)
+                {
+                    // the next save writes the repaired town over the stored one, so the stored one is kept first
+                    Log.Warning("The town of slot " + slot.ToString(CultureInfo.InvariantCulture) + " was repaired as it was read.");
+                    KeepStored(slot);
+                }
             }
         }
         catch (Exception e)
         {
             Log.Error("Loading profile error.");
             Log.Exception(e);
-            KeepUnreadable(slot);
+            KeepStored(slot);
             result = DefaultProfile;
             result.IsError = true;
             result.ErrorMessage = e.Message;
             if (base64 != null)
             {
-                Log.Info("json64 = " + base64);
+                Log.Info("json64 = " + Excerpt(base64));
                 try
                 {
                     var json = JsonNode.FromBase64(base64).ToJson();
-                    Log.Info("json = " + json);
+                    Log.Info("json = " + Excerpt(json));
                     result.ErrorJson = json;
                 }
                 catch (Exception unpack)
@@ -205,6 +214,13 @@ public partial class Profile
         Log.Info("Game successfully loaded from slot: " + slot.ToString(CultureInfo.InvariantCulture));
         return result;
     }
+
+    /// <summary>How much of an unreadable text the log shows; the backup key keeps all of it.</summary>
+    public const int LoggedPrefix = 200;
+
+    private static string Excerpt(string text) => text.Length <= LoggedPrefix
+        ? text
+        : string.Create(CultureInfo.InvariantCulture, $"{text.Length} characters, starting {text.AsSpan(0, LoggedPrefix)}...");
 
     /// <summary>Reads a JSON text and makes it current; failures reach the caller and change nothing.</summary>
     public static void Load(string json)
@@ -268,26 +284,32 @@ public partial class Profile
         Log.Info("Game saved on slot " + slot.ToString(CultureInfo.InvariantCulture));
     }
 
-    /// <summary>Copies the stored text of an unreadable slot under its backup key (an older, different backup is kept too).</summary>
-    private static void KeepUnreadable(int slot)
+    /// <summary>
+    /// Copies the stored value of an unreadable or repaired slot, byte for byte, under its backup
+    /// key; an older, different backup is kept too.
+    /// </summary>
+    private static void KeepStored(int slot)
     {
         try
         {
-            var key = SlotKey(slot);
-            if (!Preferences.HasKey(key))
+            var stored = Preferences.GetBytes(SlotKey(slot), out var isText);
+            if (stored == null)
                 return;
-            var stored = Preferences.GetString(key);
             var backup = BackupKey(slot);
-            for (var n = 1; Preferences.HasKey(backup); n++)
+            for (var n = 1; Preferences.GetBytes(backup, out _) is { } kept; n++)
             {
-                if (Preferences.GetString(backup) == stored)
+                if (kept.AsSpan().SequenceEqual(stored))
                     return;
                 backup = BackupKey(slot) + "." + n.ToString(CultureInfo.InvariantCulture);
             }
 
-            Preferences.SetString(backup, stored);
+            // a text goes back as a text; anything else (no valid UTF-8, no text at all) as its bytes
+            if (isText && PreferenceText.TryDecode(stored) is { } text)
+                Preferences.SetString(backup, text);
+            else
+                Preferences.SetBytes(backup, stored);
             Preferences.Save();
-            Log.Warning("The unreadable slot was kept as " + backup);
+            Log.Warning("The stored slot was kept as " + backup);
         }
         catch (Exception e)
         {

@@ -141,12 +141,20 @@ public partial class Profile
         ArgumentNullException.ThrowIfNull(document);
         if (!document.IsObject)
             throw new FormatException("The profile document is not an object.");
-        var reader = new DocumentReader(document);
-        var profile = reader.Read();
-        UpdateTasks(profile);
-        UpgradeProfile(profile);
-        FixProfile(profile);
-        return profile;
+        try
+        {
+            var reader = new DocumentReader(document);
+            var profile = reader.Read();
+            UpdateTasks(profile);
+            UpgradeProfile(profile);
+            FixProfile(profile);
+            return profile;
+        }
+        catch (Exception e) when (e is not (FormatException or OutOfMemoryException))
+        {
+            // whatever a value trips over in the readers below, a bad document is a format fault
+            throw new FormatException("The profile document is not readable: " + e.Message, e);
+        }
     }
 
     private sealed class DocumentReader(JsonNode document)
@@ -237,8 +245,12 @@ public partial class Profile
                 HasRateUs = BoolCell("HRU", d.HasRateUs),
                 HasRated = BoolCell("HRD", d.HasRated),
             };
+            p.Repaired = _repaired;
             return p;
         }
+
+        // set when a part of the document was replaced by its default or dropped
+        private bool _repaired;
 
         private JsonNode? Member(string key) => document[key];
 
@@ -253,6 +265,7 @@ public partial class Profile
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
+                _repaired = true;
                 return null;
             }
         }
@@ -322,7 +335,7 @@ public partial class Profile
                 throw new FormatException($"{key} is not an array.");
         }
 
-        private static List<StatisticsData> ReadStatistics(JsonNode node)
+        private List<StatisticsData> ReadStatistics(JsonNode node)
         {
             RequireArray("STA", node);
             var list = new List<StatisticsData>(node.Count);
@@ -330,16 +343,22 @@ public partial class Profile
             {
                 if (StatisticsData.FromJson(element) is { } day)
                     list.Add(day);
+                else
+                    _repaired = true;
             }
             return list;
         }
 
-        private static List<Building> ReadBuildings(JsonNode node)
+        private List<Building> ReadBuildings(JsonNode node)
         {
             RequireArray("BUI", node);
             var list = new List<Building>(node.Count);
             foreach (var element in node.Elements)
-                list.Add(Building.Deserialize(element.Value));
+            {
+                var building = Building.Deserialize(element.Value);
+                _repaired |= building.Unreadable;
+                list.Add(building);
+            }
             return list;
         }
 

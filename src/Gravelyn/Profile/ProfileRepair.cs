@@ -86,7 +86,10 @@ public partial class Profile
             var parameters = building.Params;
             var maxLevel = parameters.MaxLevel.Int;
             if (building.Level > maxLevel)
+            {
                 building.Level = maxLevel;
+                profile.Repaired = true;
+            }
 
             if (!building.Params.Tags.Contains(BuildingTag.SingleInstance))
                 continue;
@@ -113,6 +116,7 @@ public partial class Profile
         }
         if (kept.Count != list.Count)
         {
+            profile.Repaired = true;
             list.Clear();
             list.AddRange(kept);
         }
@@ -122,6 +126,7 @@ public partial class Profile
     {
         if (removed.Count == 0)
             return;
+        profile.Repaired = true;
         foreach (var building in removed)
         {
             profile.Buildings.Remove(building);

@@ -7,6 +7,7 @@ namespace Gravelyn.UI;
 /// <summary>
 /// What the town simulation asks of the main screen, the builder window and the tips panel. The
 /// interface layer supplies the real one; until then every call does nothing, and tests record them.
+/// Redrawing cells and their effects and playing sounds belong to the world, so those go there by default.
 /// </summary>
 public interface IWorldUi
 {
@@ -27,18 +28,19 @@ public interface IWorldUi
 
     void RefreshBuilder() { }
 
-    /// <summary>Plays up to five build effects over the building's cell.</summary>
-    void PlayBuildEffects(Building building, int count) { }
+    /// <summary>Plays up to five build effects over the building's cell; the world draws them.</summary>
+    void PlayBuildEffects(Building building, int count) => World.WorldBuilder.Instance?.PlayBuildEffects(building, count);
 
     void CreateExpPopup(Position platform, double exp) { }
 
     /// <summary>Flashes the experience panel for the given seconds.</summary>
     void ShowExpPanel(float delay) { }
 
-    void RefreshPlatform(Position platform) { }
+    /// <summary>Redraws a cell; the world owns it.</summary>
+    void RefreshPlatform(Position platform) => World.WorldBuilder.Instance?.RefreshPlatform(platform);
 
-    /// <summary>Grows the trees of a cell again; index -1 for the cell's own.</summary>
-    void RecreateTrees(Position platform, int index) { }
+    /// <summary>Grows the trees of a cell again; index -1 for the cell's own. The world owns it.</summary>
+    void RecreateTrees(Position platform, int index) => World.WorldBuilder.Instance?.RecreateTrees(platform, index);
 
     void RemoveStatusIcon(Building building) { }
 
@@ -52,10 +54,13 @@ public interface IWorldUi
 
     void SetReadyGyms(IReadOnlyList<Building> gyms) { }
 
-    /// <summary>Plays a sound effect by clip name at pitch 1, once.</summary>
-    void PlayEffect(string clip) { }
+    /// <summary>Plays a sound effect by clip name at pitch 1, once: the scene's audio player unless the interface plays it.</summary>
+    void PlayEffect(string clip) => AudioPlayer.PlayNamedEffect(clip);
 
     bool OverviewOpened => false;
+
+    /// <summary>True while the main screen or the town overview is the open screen: only then the map camera follows the pointer.</summary>
+    bool TownInView => MapOpened || OverviewOpened;
 
     /// <summary>The main screen's tip ticker, while there is one.</summary>
     IRunningText? RunningText => null;
@@ -92,6 +97,9 @@ public interface IRunningText
 public sealed class NoWorldUi : IWorldUi
 {
     public static readonly NoWorldUi Instance = new();
+
+    // with no windows at all the town is the whole screen
+    bool IWorldUi.TownInView => true;
 }
 
 /// <summary>The interface the simulation talks to.</summary>

@@ -20,5 +20,6 @@ public partial class DayNight
     {
         Instance = null;
         Changed = null;
+        TrafficLights = _ => { };
     }
 }

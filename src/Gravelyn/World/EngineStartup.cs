@@ -1,4 +1,5 @@
 using System.Collections;
+using Gravelyn.Engine.Input;
 using Gravelyn.Engine.Scenes;
 using Gravelyn.Engine.Timing;
 using Gravelyn.Foundation;
@@ -58,6 +59,13 @@ public partial class Engine : Script
         StartRoutine(ContinueCoroutine());
     }
 
+    protected override void Update()
+    {
+        // the scene's full-screen control
+        if (FrameInput.Current.WasKeyPressed(Key.F11))
+            SetFullscreen();
+    }
+
     protected override void LateUpdate() => _rendered = true;
 
     protected override void OnDestroy()
@@ -78,6 +86,8 @@ public partial class Engine : Script
     {
         yield return null;
         yield return CreateWorld();
+        // the lamp posts stand now; they light at once when it is night
+        DayNight.Instance?.SetLampposts();
         Screens.ApplySettings();
         AudioPlayer.Instance?.PlayMusic();
         TaskScheduler.CreateTask(() => Screens.PlayForward(Play), Id, 1f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gravelyn.Engine.Physics;
 using Gravelyn.Engine.Rendering;
 using Gravelyn.Engine.Scenes;
+using Gravelyn.Engine.Widgets;
 using Gravelyn.Foundation;
 using Gravelyn.GameData;
 using Gravelyn.Profile;
@@ -33,37 +34,68 @@ public static class GameScene
     /// <summary>Makes the scene's objects; the engine object comes last, since its start-up needs the others.</summary>
     public static void Build()
     {
+        // the console and the exception reports listen first, so the scene's start-up reaches them
+        new SceneObject("DebugConsole").AddComponent<DebugConsole>();
+        new SceneObject("GameEvents").AddComponent<GameEvents>();
+        // reporting lives for the whole run: the first game scene makes it, later ones find it
+        if (AnalitycsWrapper.Instance == null)
+            new SceneObject("AnalitycsWrapper").AddComponent<AnalitycsWrapper>();
+        new SceneObject("BadWords").AddComponent<BadWords>().Setup(BadWords.LoadPackagedLists());
+
         var materials = new SceneObject("MaterialManager");
         var manager = new MaterialManager();
         Configure(manager);
         materials.AddComponent(manager);
         ModelFactory.Register(manager.MaterialCommon, manager.MaterialTransparent);
 
-        var light = new SceneObject("Sun").AddComponent<DirectionalLight>();
-        light.Transform.LocalEulerAngles = new Vector3(50f, 150f, 0f);
+        // the sun hangs from a pivot whose z turn is the sun's height over the horizon
+        var pivot = new SceneObject("Sun");
+        pivot.Transform.LocalEulerAngles = new Vector3(0f, 20f, 60f);
+        var light = new SceneObject("Light", pivot.Transform).AddComponent<DirectionalLight>();
+        light.Transform.LocalEulerAngles = new Vector3(0f, -90f, 0f);
 
         var camera = new SceneObject("Main Camera");
         var view = camera.AddComponent<Camera>();
         view.Orthographic = true;
-        view.NearClip = 1f;
-        view.FarClip = 4000f;
+        // the camera stands amid the town, so its view reaches as far behind it as in front
+        view.NearClip = -1500f;
+        view.FarClip = 1500f;
         view.BackgroundColor = ModelPalette.SeaB;
-        camera.AddComponent<TownOverviewCamera>();
+        var bloom = camera.AddComponent<BloomEffect>();
         camera.AddComponent<ColliderPointer>().ScreenSize = () => UIRootScaler.ScreenSize();
+        // the interface's camera: the screen is 1000 of its units high, its middle at the origin; the toolkit draws it
+        var interfaceCamera = new SceneObject("UICamera").AddComponent<Camera>();
+        interfaceCamera.OrthographicSize = 500f;
+        interfaceCamera.Enabled = false;
+        var cameras = new SceneObject("CameraManager");
+        var cameraManager = cameras.AddComponent<CameraManager>();
+        cameraManager.CameraMap = view;
+        cameraManager.CameraUI = interfaceCamera;
+        cameras.AddComponent<MapCameraStart>();
 
-        new SceneObject("World").AddComponent<WorldBuilder>();
+        var world = new SceneObject("World");
+        world.AddComponent<WorldBuilder>();
+        var dayNight = new SceneObject("DayNight").AddComponent<DayNight>();
+        dayNight.Sun = light;
+        dayNight.Bloom = bloom;
+        dayNight.World = world.Transform;
+        dayNight.Disable();
         EasterEvent.Refresh();
         var traffic = new SceneObject("TrafficManager").AddComponent<TrafficManager>();
         traffic.Parent = new SceneObject("Cars").Transform;
         new SceneObject("RoadManager").AddComponent<RoadManager>().TrafficManager = traffic;
         StartServices.UpdateRoads = () => RoadManager.Instance?.UpdateRoads();
         StartServices.TrafficInitialize = () => TrafficManager.Instance?.Initialize();
+        DayNight.TrafficLights = night => TrafficManager.Instance?.SetLights(night);
         new SceneObject("Fireworks").AddComponent<Fireworks>().Colors =
             [ModelPalette.PaintRed, ModelPalette.PaintYellow, ModelPalette.PaintBlue, ModelPalette.Palm, ModelPalette.Blossom];
         new SceneObject("DebugManager").AddComponent<DebugManager>();
-        new SceneObject("UIRoot").AddComponent<UIRootScaler>();
+        var ui = new SceneObject("UIRoot");
+        ui.AddComponent<UICanvas>();
+        ui.AddComponent<UIRootScaler>();
         new SceneObject("AudioPlayer").AddComponent<AudioPlayer>();
         new SceneObject("MainLoop").AddComponent<MainLoop>();
+        new SceneObject("AutoSave").AddComponent<AutoSave>();
         new SceneObject("Engine").AddComponent<Engine>();
     }
 
@@ -110,72 +142,9 @@ public static class WorldStatics
         Platform.ResetStatics();
         MaterialManager.ResetStatics();
         DayNight.ResetStatics();
+        CameraManager.ResetStatics();
+        UI.UIProjection.ResetStatics();
         ModelFactory.ResetStatics();
         ModelRenderer.ClearChangedHandlers();
-    }
-}
-
-/// <summary>Frames the town's land from above at an angle until the map camera takes over.</summary>
-public sealed class TownOverviewCamera : Script
-{
-    public float Margin = 1.15f;
-
-    private Vector3 _min;
-    private Vector3 _max;
-    private bool _measured;
-
-    protected override void LateUpdate()
-    {
-        var camera = GetComponent<Camera>();
-        if (camera == null || !Profile.Profile.Loaded)
-            return;
-        // the land is measured once the world stands; until then the start map read at start-up is used
-        if (!_measured)
-        {
-            Measure(Profile.Profile.Instance.PlatformsData);
-            _measured = Engine.Instance is { WorldCreated: true };
-        }
-        Fit(camera);
-    }
-
-    private void Measure(PlatformData[,] grid)
-    {
-        _min = new Vector3(float.MaxValue);
-        _max = new Vector3(float.MinValue);
-        for (var x = 0; x < grid.GetLength(0); x++)
-        {
-            for (var y = 0; y < grid.GetLength(1); y++)
-            {
-                if (grid[x, y] is { Type: not PlatformType.Sea })
-                {
-                    var c = WorldBuilder.GetPlatformPosition(new Position(x, y));
-                    _min = Vector3.Min(_min, c - new Vector3(8f, 0f, 8f));
-                    _max = Vector3.Max(_max, c + new Vector3(8f, 0f, 8f));
-                }
-            }
-        }
-        if (_min.X > _max.X)
-        {
-            _min = new Vector3(-400f, 0f, -400f);
-            _max = new Vector3(384f, 0f, 384f);
-        }
-    }
-
-    private void Fit(Camera camera)
-    {
-        Transform.LocalEulerAngles = new Vector3(35f, 45f, 0f);
-        var middle = (_min + _max) * 0.5f;
-        Transform.LocalPosition = middle - Transform.Forward * 1500f;
-        var right = Transform.Right;
-        var up = Transform.Up;
-        float halfWidth = 0f, halfHeight = 0f;
-        foreach (var corner in new[] { _min, _max, new Vector3(_min.X, 0, _max.Z), new Vector3(_max.X, 0, _min.Z) })
-        {
-            var d = corner - middle;
-            halfWidth = MathF.Max(halfWidth, MathF.Abs(Vector3.Dot(d, right)));
-            halfHeight = MathF.Max(halfHeight, MathF.Abs(Vector3.Dot(d, up)) + 10f);
-        }
-        var aspect = camera.Aspect > 0f ? camera.Aspect : 16f / 9f;
-        camera.OrthographicSize = MathF.Max(halfHeight, halfWidth / aspect) * Margin;
     }
 }

@@ -85,9 +85,9 @@ public partial class Platform : Script, IPointerHandler
     /// <summary>The building record found on the cell by the last refresh.</summary>
     public Building? BuildingRecord => _building;
 
-    /// <summary>True while something on it moves, so it is drawn on its own rather than in its block's batch.</summary>
+    /// <summary>True while something on it moves (a site, a clock's hands), so it is drawn on its own rather than in its block's batch.</summary>
     public bool Animated => _tweenClock >= 0f || _highlighted || _highlightClock >= 0f
-        || (Building != null && Building.GetComponent<Construction>() != null);
+        || (Building != null && (Building.GetComponent<Construction>() != null || Building.GetComponentInChildren<Clocks>() != null));
 
     public static void ResetStatics()
     {

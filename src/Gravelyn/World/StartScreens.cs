@@ -63,7 +63,8 @@ public static class StartServices
 
     public static Action<string> OpenPrivacyPage { get; set; } = _ => { };
 
-    public static Action SendProfileErrorMail { get; set; } = () => { };
+    /// <summary>The support mail after an unreadable town: to the publisher, with no message.</summary>
+    public static Action SendProfileErrorMail { get; set; } = ProfileErrorMail;
 
     public static Action ToggleFullscreen { get; set; } = () => { };
 
@@ -78,10 +79,12 @@ public static class StartServices
         UpdateRoads = () => { };
         TrafficInitialize = () => { };
         OpenPrivacyPage = _ => { };
-        SendProfileErrorMail = () => { };
+        SendProfileErrorMail = ProfileErrorMail;
         ToggleFullscreen = () => { };
         OpenProfileSettings = () => { };
     }
+
+    private static void ProfileErrorMail() => Foundation.Commands.SendLogs(true, null);
 }
 
 /// <summary>The least layer of the start screens: no drawing, the reveal at once, a record of what showed.</summary>

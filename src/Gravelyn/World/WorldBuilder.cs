@@ -144,6 +144,28 @@ public class WorldBuilder : Script
         return FindPlatform(building.Position ?? throw new ArgumentException("The building has no position.", nameof(building)));
     }
 
+    /// <summary>Redraws a cell from its records, after a building on it changed.</summary>
+    public void RefreshPlatform(Position position) => TryFindPlatform(position.X, position.Y)?.Refresh();
+
+    /// <summary>Draws new trees for a cell's record from a forest (-1: the town's own); the cell is redrawn by the caller.</summary>
+    public void RecreateTrees(Position position, int index) => TryFindPlatform(position.X, position.Y)?.RecreateTrees(index);
+
+    /// <summary>Throws a few tool particles over a building's cell; the cell keeps its effects object for the next time.</summary>
+    public void PlayBuildEffects(Building building, int count)
+    {
+        if (building.Position is not { } position || TryFindPlatform(position.X, position.Y) is not { PlatformData: { } data } platform)
+            return;
+        // the record outlives the scene, so an effects object of an earlier scene is made again
+        if (data.BuildEffects is not BuildEffects { SceneObject.IsDestroyed: false } effects)
+        {
+            var made = PrefabsHelper.Instantiate("Effects/BuildEffects", platform.Transform);
+            made.Transform.LocalPosition = Vector3.Zero;
+            effects = made.GetComponent<BuildEffects>() ?? throw new InvalidOperationException("The build effects template has no effects.");
+            data.BuildEffects = effects;
+        }
+        effects.Play(count);
+    }
+
     /// <summary>The platform of the cell, or none, without the exactly-one check.</summary>
     public Platform? TryFindPlatform(int x, int y) =>
         (uint)x < MapSize && (uint)y < MapSize && _cells[x, y] is { Count: > 0 } list ? list[0] : null;

@@ -1,11 +1,18 @@
 using System.Numerics;
 using Gravelyn.Desktop.Rendering;
+using Gravelyn.Engine.Hosting;
+using Gravelyn.Engine.Rendering;
 using Gravelyn.Engine.Scenes;
 
 namespace Gravelyn.Desktop.Tests.Rendering;
 
-public class ViewSetupTests
+[Collection("Statics")]
+public sealed class ViewSetupTests : IDisposable
 {
+    public ViewSetupTests() => EngineStatics.Reset();
+
+    public void Dispose() => EngineStatics.Reset();
+
     /// <summary>Where a game-space point lands on screen, from -1 to 1 with y up.</summary>
     private static Vector2 OnScreen(ViewSetup view, Vector3 gamePoint, float aspect = 16f / 9f)
     {
@@ -50,5 +57,36 @@ public class ViewSetupTests
 
         Assert.Equal(1f, top.Y, 4);
         Assert.Equal(1f, right.X, 4);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 35f, 45f, true)]
+    [InlineData(1280, 720, 35f, 200f, true)]
+    [InlineData(1080, 1920, 60f, 300f, true)]
+    [InlineData(1280, 720, 20f, 120f, false)]
+    public void TheWindowDrawsAPointWhereTheCameraProjectsIt(int width, int height, float pitch, float yaw, bool orthographic)
+    {
+        var camera = new SceneObject("Camera").AddComponent<Engine.Rendering.Camera>();
+        camera.Orthographic = orthographic;
+        camera.OrthographicSize = 37f;
+        // the map camera stands amid the town and sees behind itself too
+        camera.NearClip = orthographic ? -1500f : 0.5f;
+        camera.FarClip = 1500f;
+        camera.Transform.Position = new Vector3(12f, 4f, -30f);
+        camera.Transform.LocalEulerAngles = new Vector3(pitch, yaw, 0f);
+        var view = SceneCollector.ViewOf(camera);
+        var aspect = (float)width / height;
+
+        foreach (var offset in new[] { new Vector3(20f, -3f, 60f), new Vector3(-15f, 8f, 40f), new Vector3(5f, 0f, orthographic ? -20f : 20f) })
+        {
+            var point = camera.Transform.TransformPoint(offset);
+            var drawn = OnScreen(view, point, aspect);
+            var projected = camera.WorldToScreenPoint(point, width, height);
+            Assert.Equal((drawn.X + 1f) * 0.5f * width, projected.X, 0.05f);
+            Assert.Equal((1f - drawn.Y) * 0.5f * height, projected.Y, 0.05f);
+            var (viewMatrix, projection) = view.Matrices(aspect);
+            var clip = Vector4.Transform(new Vector4(Coordinates.ToRaylib(point), 1f), viewMatrix * projection);
+            Assert.InRange(clip.Z / clip.W, -1f, 1f);
+        }
     }
 }

@@ -21,6 +21,7 @@ public class CommandLineTests
             new DesktopOptions { ScreenshotPath = "out/a.PNG", ScreenshotFrames = 30, Width = 640, Height = 360 }
         },
         { ["--frames=5", "--screenshot=x.png"], new DesktopOptions { ScreenshotPath = "x.png", ScreenshotFrames = 5 } },
+        { ["--photos", "/tmp/photos"], new DesktopOptions { PhotosDirectory = "/tmp/photos" } },
     };
 
     [Theory]
@@ -57,6 +58,9 @@ public class CommandLineTests
     [InlineData("--frames wants", "--screenshot", "a.png", "--frames", "99999999999")]
     [InlineData("--frames only counts", "--frames", "10")]
     [InlineData("--fullscreen takes no value", "--fullscreen=yes")]
+    [InlineData("--photos needs a value", "--photos")]
+    [InlineData("--photos needs a folder", "--photos", "")]
+    [InlineData("--photos makes photographs", "--photos", "out", "--screenshot", "a.png")]
     public void BadLinesAreRefusedWithAMessageNamingTheFault(string message, params string[] args)
     {
         var result = CommandLine.Parse(args);

@@ -36,4 +36,19 @@ public sealed class LogFileTests : IDisposable
         Assert.Equal("last run\n", File.ReadAllText(Path.Combine(folder, DataFolder.PreviousLogFileName)));
         Assert.Null(Log.Sink);
     }
+
+    [Fact]
+    public void ALogOnAFullDiskNeitherFailsItsLinesNorItsClose()
+    {
+        if (!File.Exists("/dev/full"))
+            return;
+        var log = LogFile.Over(new FileStream("/dev/full", FileMode.Open, FileAccess.Write), "/dev/full");
+        log.Attach();
+
+        Log.Error("SQLite Error 13: 'database or disk is full'.");
+        log.Write("one more line");
+        log.Dispose();
+
+        Assert.Null(Log.Sink);
+    }
 }

@@ -150,6 +150,10 @@ public class JsonPackedTests
         ["compressed text not BZip2"] = () => JsonNode.FromCompressedBase64(Convert.ToBase64String(Encoding.ASCII.GetBytes("hello, world"))),
         ["compressed text cut short"] = () => JsonNode.FromCompressedBase64(CutShort(JsonNodeTests.SampleDocument().ToCompressedBase64())),
         ["empty compressed text"] = () => JsonNode.FromCompressedBase64(""),
+        ["bytes after the compressed text"] = () => JsonNode.FromCompressedBase64(Convert.ToBase64String(
+            [.. Convert.FromBase64String(JsonNodeTests.SampleDocument().ToCompressedBase64()), .. "anything"u8])),
+        ["a second stream after the compressed text"] = () => JsonNode.FromCompressedBase64(Convert.ToBase64String(
+            [.. Convert.FromBase64String(JsonNodeTests.SampleDocument().ToCompressedBase64()), .. Convert.FromBase64String(JsonNode.Text("x").ToCompressedBase64())])),
         ["oversized BZip2 stream"] = () => JsonNode.FromCompressedBase64(JsonNode.Text(new string('a', 200_000)).ToCompressedBase64(), SmallLimits),
         ["oversized BZip2 stream of zeros"] = () => JsonNode.FromCompressedBase64(Compress(new byte[20_000_000])),
     };
@@ -180,6 +184,8 @@ public class JsonPackedTests
     [InlineData("compressed text not BZip2")]
     [InlineData("compressed text cut short")]
     [InlineData("empty compressed text")]
+    [InlineData("bytes after the compressed text")]
+    [InlineData("a second stream after the compressed text")]
     [InlineData("oversized BZip2 stream")]
     [InlineData("oversized BZip2 stream of zeros")]
     public void BadInputFailsWithAFormatError(string input)

@@ -151,6 +151,65 @@ public sealed class SqlitePreferencesTests : PreferencesTests, IDisposable
         Assert.Equal("wal", command.ExecuteScalar() as string);
     }
 
+    [Fact]
+    public void ADamageFoundByALaterReadMovesTheFileAsideAndTheReadGoesOnFromAFreshOne()
+    {
+        var moved = new List<string>();
+        _store.Dispose();
+        _store = new SqlitePreferences(DatabasePath, path =>
+        {
+            File.Move(path, path + ".aside");
+            moved.Add(path);
+            return path + ".aside";
+        });
+        _store.SetString("E#0", "town");
+        _store.Save();
+        _store.SetString("staged", "kept");
+        var failures = 1;
+        _store.BeforeRead = () =>
+        {
+            if (failures-- > 0)
+                throw new Microsoft.Data.Sqlite.SqliteException("SQLite Error 11: 'database disk image is malformed'.", SqlitePreferences.Corrupt);
+        };
+
+        Assert.Equal("town", _store.GetString("E#0"));
+
+        Assert.Equal([DatabasePath], moved);
+        Assert.True(File.Exists(DatabasePath + ".aside"));
+        Assert.Equal("kept", _store.GetString("staged"));
+        _store.Save();
+        Reopen();
+        Assert.Equal(("town", "kept"), (_store.GetString("E#0"), _store.GetString("staged")));
+    }
+
+    [Fact]
+    public void ValuesThatAreNoValidTextAreKeptByteForByte()
+    {
+        _store.Dispose();
+        byte[] notUtf8 = [0x45, 0x23, 0xFF, 0xFE, 0x00, 0x41, 0xC3];
+        using (var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={DatabasePath};Pooling=False"))
+        {
+            connection.Open();
+            using var insert = connection.CreateCommand();
+            insert.CommandText = "INSERT INTO prefs (key, value) VALUES ('blob', $b), ('text', CAST($b AS TEXT));";
+            insert.Parameters.AddWithValue("$b", notUtf8);
+            insert.ExecuteNonQuery();
+        }
+        _store = new SqlitePreferences(DatabasePath);
+
+        Assert.True(_store.HasKey("blob"));
+        Assert.Throws<FormatException>(() => _store.GetString("blob"));
+        Assert.Equal(notUtf8, _store.GetBytes("blob", out var blobIsText));
+        Assert.False(blobIsText);
+        Assert.Equal(notUtf8, _store.GetBytes("text", out var textIsText));
+        Assert.True(textIsText);
+
+        _store.SetBytes("copy", _store.GetBytes("text", out _)!);
+        _store.Save();
+        Reopen();
+        Assert.Equal(notUtf8, _store.GetBytes("copy", out _));
+    }
+
     private void Reopen()
     {
         _store.Dispose();

@@ -37,14 +37,15 @@ public sealed class BadWordsTests : IDisposable
     [InlineData("ты СУКА", "сука")]
     [InlineData("このくそったれめ", "くそったれ")]
     [InlineData("kick his ass", "ass")]
-    [InlineData("a classic assessment", null)]
-    [InlineData("bastards", null)]
+    [InlineData("a classic town", "ass")]
+    [InlineData("bastards", "bastard")]
+    [InlineData("idiotically", "idiot")]
     [InlineData("ok ok", null)]
     [InlineData("badword", null)]
     [InlineData("a harmless town", null)]
     [InlineData("", null)]
     [InlineData(null, null)]
-    public void FindBadWordFindsListedWholeWords(string? input, string? expected)
+    public void FindBadWordFindsListedWordsAnywhereInTheText(string? input, string? expected)
     {
         Filter(Fixture);
         Assert.Equal(expected, BadWords.FindBadWord(input));
@@ -76,6 +77,6 @@ public sealed class BadWordsTests : IDisposable
         Assert.Contains(lists, l => l.Name == "russian");
         Filter(lists.ToArray());
         Assert.NotNull(BadWords.FindBadWord("Du Arschloch"));
-        Assert.Null(BadWords.FindBadWord("Welcome to Scunthorpe, a classic town"));
+        Assert.Null(BadWords.FindBadWord("Welcome to Gravelyn"));
     }
 }

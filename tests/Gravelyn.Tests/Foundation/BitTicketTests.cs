@@ -27,9 +27,11 @@ public sealed class BitTicketTests
     }
 
     [Fact]
-    public void TheSymbolSetHoldsThirtyTwoDistinctSymbolsAndTheShufflesArePermutations()
+    public void TheSymbolSetIsTheNonZeroDigitsAndTheCapitalsThatCannotBeMistakenAndTheShufflesArePermutations()
     {
-        Assert.Equal(32, BitTicket.Letters.Distinct().Count());
+        var expected = "123456789" + new string([.. Enumerable.Range('A', 26).Select(c => (char)c).Where(c => c is not ('I' or 'L' or 'O'))]);
+        Assert.Equal(expected.Order(), BitTicket.Letters.Order());
+        Assert.Equal(32, BitTicket.Letters.Length);
         Assert.Equal(Enumerable.Range(0, 25), BitTicket.ShuffleSequence5.Order());
         Assert.Equal(Enumerable.Range(0, 30), PromoCode.ShuffleSequence6.Order());
     }

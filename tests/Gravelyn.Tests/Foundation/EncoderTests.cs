@@ -1,3 +1,5 @@
+using System.IO.Compression;
+using System.Security.Cryptography;
 using System.Text;
 using Gravelyn.Engine.Data;
 using Gravelyn.Foundation;
@@ -35,6 +37,54 @@ public class EncoderTests
         Assert.Equal(expected, B64X.Encrypt("abc", "ke"));
         Assert.Throws<ArgumentException>(() => B64X.Encrypt("abc", ""));
         Assert.Throws<FormatException>(() => B64X.Decrypt("not base64!", "ke"));
+    }
+
+    [Theory]
+    [InlineData("Grüße\n\ttabs")]
+    [InlineData("")]
+    public void GzipMakesAStandardStreamThatReadsBack(string text)
+    {
+        var bytes = GZip.Compress(text);
+        Assert.Equal(new byte[] { 0x1F, 0x8B }, bytes.Take(2));
+        using var standard = new StreamReader(new GZipStream(new MemoryStream(bytes), CompressionMode.Decompress));
+        Assert.Equal(text, standard.ReadToEnd());
+        Assert.Equal(text, GZip.Decompress(GZip.CompressToString(text)));
+    }
+
+    [Fact]
+    public void GzipRefusesWhatIsNotAStream()
+    {
+        Assert.Throws<InvalidDataException>(() => GZip.Decompress(Array.Empty<byte>()));
+        Assert.Throws<InvalidDataException>(() => GZip.Decompress(string.Empty));
+        Assert.Throws<FormatException>(() => GZip.Decompress("not base64!"));
+    }
+
+    [Fact]
+    public void AesMatchesAStandardCipherOfTheDerivedKey()
+    {
+        // worked out independently: PBKDF2-SHA1 of "secret", then AES-128-CBC of the zero-filled block
+        Assert.Equal("8IJtaIgZUamkTq/ysCm9vg==", AES.Encrypt("Gravelyn", "secret"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("Gravelyn")]
+    [InlineData("sixteen chars ok")]
+    [InlineData("Grüße aus 東京, a longer line than one block")]
+    public void AesReadsBackWhatItWrote(string text)
+    {
+        var cipher = Convert.FromBase64String(AES.Encrypt(text, "secret"));
+        Assert.Equal(0, cipher.Length % 16);
+        Assert.Equal(text, AES.Decrypt(AES.Encrypt(text, "secret"), "secret"));
+        if (text.Length > 0)
+            Assert.NotEqual(text, AES.Decrypt(AES.Encrypt(text, "secret"), "other"));
+    }
+
+    [Fact]
+    public void AesRefusesWhatItCannotHaveWritten()
+    {
+        Assert.Throws<FormatException>(() => AES.Decrypt("not base64!", "secret"));
+        Assert.ThrowsAny<CryptographicException>(() => AES.Decrypt(Convert.ToBase64String(new byte[5]), "secret"));
     }
 
     [Fact]

@@ -129,6 +129,47 @@ public sealed class SmallComponentsTests : FoundationTestBase
         Assert.Equal(2, Executor.Min(2, 3));
     }
 
+    [Theory]
+    [InlineData(3.0, 1.0, -1, new[] { 1.0, 1.0, 0.998 }, false)]
+    [InlineData(2.5, 1.0, -1, new[] { 1.0, 1.0, 0.498 }, false)]
+    [InlineData(10.0, 1.0, 2, new[] { 1.0, 1.0 }, true)]
+    [InlineData(0.0, 1.0, -1, new[] { 0.0 }, false)]
+    public void WaitForPollsUntilTheConditionHoldsOrTheTimeoutEnds(double timeout, double polling, int holdsAtTest,
+        double[] expectedSleeps, bool satisfied)
+    {
+        // each sleep takes what was asked and a millisecond of testing
+        var now = TimeSpan.Zero;
+        var sleeps = new List<double>();
+        var executor = new Executor(TimeSpan.FromSeconds(timeout), TimeSpan.FromSeconds(polling), () => now, wait =>
+        {
+            sleeps.Add(wait.TotalSeconds);
+            now += wait + TimeSpan.FromMilliseconds(1);
+        });
+        var tests = 0;
+
+        executor.WaitFor(() => tests++ == holdsAtTest);
+
+        Assert.Equal(expectedSleeps, sleeps.Select(s => Math.Round(s, 3)));
+        Assert.Equal(satisfied, executor.IsSatisfied);
+        if (satisfied)
+        {
+            executor.EnsureSatisfied();
+            return;
+        }
+
+        Assert.Equal("late", Assert.Throws<TimeoutException>(() => executor.EnsureSatisfied("late")).Message);
+        var after = tests;
+        executor.WaitFor(() => tests++ > 1000);
+        Assert.Equal(after, tests);
+    }
+
+    [Fact]
+    public void SpinWaitAnswersWhetherTheConditionHeldInTime()
+    {
+        Assert.True(Executor.SpinWait(() => true, TimeSpan.FromSeconds(3)));
+        Assert.False(Executor.SpinWait(() => false, TimeSpan.FromMilliseconds(30), TimeSpan.FromMilliseconds(10)));
+    }
+
     [Fact]
     public void ColorSpringPutsItsStartColourBackWhenSwitchedOff()
     {

@@ -11,16 +11,14 @@ public class TownTests
     [InlineData(0, 0)]
     [InlineData(1, 0)]
     [InlineData(2, 6000)]
+    [InlineData(3, 13000)]
     [InlineData(6, 40000)]
-    [InlineData(7, 37000)]
-    [InlineData(20, 110000)]
+    [InlineData(7, 51000)]
+    [InlineData(8, 62000)]
+    [InlineData(20, 272000)]
+    [InlineData(100, 6205000)]
     public void ExperiencePerLevel(int level, long expected)
     {
-        if (level >= 7)
-        {
-            expected = (long)Math.Round(Math.Pow((level + 6) * 0.5, 2.2), MidpointRounding.ToEven) * 1000 - 10000;
-        }
-
         Assert.Equal(expected, Town.GetExp(level));
         Assert.Equal(expected, Town.GetExpPrivate(level));
     }
@@ -183,6 +181,27 @@ public class TownTests
         var t = Town.GetParams();
         Assert.Equal((500L, 50L, 50L), (t.TaxInc.Long, t.IronInc.Long, t.ConcreteInc.Long));
         Assert.Equal(6 * 400, t.PopulationMax.Long);
+    }
+
+    [Theory]
+    [InlineData(1, 40f / 200, 60f / 200)]
+    [InlineData(0, 50f, 50f)]
+    public void AProductionBelowOneStaysAboveItsFloor(int workers, float iron, float concrete)
+    {
+        // one worker of 200 runs a works at a two-hundredth of its output
+        using var town = new TestTown();
+        town.Profile.Population = 0f;
+        town.AddMany(BuildingId.House, 6);
+        if (workers > 0)
+        {
+            town.Add(BuildingId.Ironworks, x: 50, y: 50, employees: workers);
+            town.Add(BuildingId.ConcretePlant, x: 60, y: 60, employees: workers);
+        }
+
+        var t = Town.GetParams();
+
+        Assert.Equal(iron, t.IronInc.Double, 4);
+        Assert.Equal(concrete, t.ConcreteInc.Double, 4);
     }
 
     [Theory]

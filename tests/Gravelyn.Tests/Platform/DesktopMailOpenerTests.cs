@@ -29,19 +29,12 @@ public sealed class DesktopMailOpenerTests : IDisposable
     [Fact]
     public void TheLinkReachesTheMailProgramAsOneUntouchedArgument()
     {
-        if (!OperatingSystem.IsLinux() || !File.Exists("/bin/sh"))
+        if (OpenerScript.Create(_folder) is not { } script)
             return;
-        Directory.CreateDirectory(_folder);
-        var script = Path.Combine(_folder, "opener.sh");
-        var output = Path.Combine(_folder, "args.txt");
-        File.WriteAllText(script, $"#!/bin/sh\nprintf '%s\\n' \"$#\" \"$1\" > '{output}.tmp' && mv '{output}.tmp' '{output}'\n");
-        File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
 
-        new DesktopMailOpener(_folder, script).Open(Uri);
+        new DesktopMailOpener(_folder, script.Path).Open(Uri);
 
-        for (var i = 0; i < 100 && !File.Exists(output); i++)
-            Thread.Sleep(50);
-        Assert.Equal($"1\n{Uri}\n", File.ReadAllText(output));
+        Assert.Equal($"1\n{Uri}\n", script.WaitForArguments());
         Assert.False(Directory.Exists(Path.Combine(_folder, DesktopMailOpener.OutboxFolderName)));
     }
 

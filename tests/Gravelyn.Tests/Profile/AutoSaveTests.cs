@@ -119,6 +119,8 @@ public class AutoSaveTests : ProfileTestBase
         public void SetString(string key, string value) => inner.SetString(key, value);
         public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
         public void SetInt(string key, int value) => inner.SetInt(key, value);
+        public byte[]? GetBytes(string key, out bool isText) => inner.GetBytes(key, out isText);
+        public void SetBytes(string key, byte[] value) => inner.SetBytes(key, value);
         public void DeleteKey(string key) => inner.DeleteKey(key);
         public void DeleteAll() => inner.DeleteAll();
 

@@ -202,4 +202,53 @@ public sealed class GameQuitTests : SceneTestBase
         Assert.True(Gravelyn.World.Engine.Resetting);
         Assert.False(Gravelyn.Profile.Profile.Exists(0));
     }
+
+    private sealed class RecordingMail : Gravelyn.Platform.Mail.IMailOpener
+    {
+        public List<string> Opened { get; } = [];
+
+        public void Open(string mailtoUri) => Opened.Add(mailtoUri);
+    }
+
+    [Fact]
+    public void TheUnreadableTownDialogSendsTheSupportMailToThePublisherAndQuits()
+    {
+        var mail = new RecordingMail();
+        var opener = Gravelyn.Foundation.Commands.MailOpener;
+        Gravelyn.Foundation.Commands.MailOpener = mail;
+        Gravelyn.Foundation.Commands.ResetStatics();
+        var quits = 0;
+        Gravelyn.World.Engine.QuitRequested = () => quits++;
+        try
+        {
+            Store.SetString(Gravelyn.Profile.Profile.SlotKey(0), "not a town");
+            StartGame();
+            Assert.Equal(["ProfileError"], Screens.Opened);
+
+            Screens.ErrorConfirm!();
+
+            var sent = Assert.Single(mail.Opened);
+            Assert.StartsWith($"mailto:{Gravelyn.Foundation.GameSettings.SupportEmail}?subject=Gravelyn%20Issue&body=", sent, StringComparison.Ordinal);
+            Assert.Equal(1, quits);
+        }
+        finally
+        {
+            Gravelyn.Foundation.Commands.MailOpener = opener;
+            Gravelyn.World.Engine.QuitRequested = null;
+        }
+    }
+
+    [Fact]
+    public void F11TogglesFullScreen()
+    {
+        var toggles = 0;
+        StartServices.ToggleFullscreen = () => toggles++;
+        StartGame();
+
+        Host.PendingInput.PressKey(Gravelyn.Engine.Input.Key.F11);
+        Host.Step(1f / 30f);
+        Host.Step(1f / 30f);
+
+        Assert.Equal(1, toggles);
+    }
 }

@@ -99,6 +99,26 @@ public sealed class ProductionTests : WorldTestBase
         Assert.Equal(5 + (long)(100_000 * high.Params.BankDepositRate.Double), high.Meta!.Long);
     }
 
+    [Theory]
+    [InlineData("5", 5 + 10_500)]
+    [InlineData("2.5", 2.5 + 10_500)]
+    [InlineData("", 10_500)]
+    [InlineData("12/3", 10_500)]
+    public void InterestIsAddedToWhatAReloadedBankHolds(string waiting, double expected)
+    {
+        // 150000 at 7 % a day; a reloaded building gives its free cell back as text
+        var bank = Town.Add(BuildingId.Bank, level: 1);
+        bank.Meta = waiting.Length > 0 ? waiting : null;
+        bank = Building.Deserialize(bank.Serialize());
+        Profile.Buildings.Clear();
+        Profile.Buildings.Add(bank);
+        Profile.Resources.Credits = 1_000_000L;
+
+        BankDeposit.PayInterest(TimeSpan.FromDays(1));
+
+        Assert.Equal(expected, bank.Meta!.Double, 3);
+    }
+
     [Fact]
     public void ATownInDebtEarnsNoInterest()
     {

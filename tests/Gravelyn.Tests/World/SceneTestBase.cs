@@ -14,6 +14,14 @@ public abstract class SceneTestBase : ProfileTestBase
         Gravelyn.World.Engine.ResetStatics();
         StartServices.ResetStatics();
         WorldStatics.ResetScene();
+        AnalitycsWrapper.ResetStatics();
+        BadWords.ResetStatics();
+        // the run's reporting goes to memory, not to the user's data folder
+        Analytics = Gravelyn.Platform.Analytics.AnalyticsServices.Local(null);
+        AnalitycsWrapper.Services = Analytics;
+        // signed out, so the cloud save never reaches a folder
+        Gravelyn.Profile.AutoSave.GamesService =
+            new Gravelyn.Platform.GamesServices.LocalGamesService(Path.Combine(Path.GetTempPath(), "gravelyn-no-cloud")) { Fail = true };
         Screens = new LeastStartScreens();
         Gravelyn.World.Engine.Screens = Screens;
     }
@@ -21,6 +29,8 @@ public abstract class SceneTestBase : ProfileTestBase
     protected HeadlessHost Host { get; } = new();
 
     protected LeastStartScreens Screens { get; }
+
+    protected Gravelyn.Platform.Analytics.AnalyticsServices Analytics { get; }
 
     protected WorldBuilder Builder => WorldBuilder.Instance ?? throw new InvalidOperationException("no world builder");
 
@@ -54,10 +64,19 @@ public abstract class SceneTestBase : ProfileTestBase
 
     protected override void OnDispose()
     {
+        // the scene's log listeners leave the engine's log with their objects
+        var roots = new List<Gravelyn.Engine.Scenes.SceneObject>();
+        SceneManager.GetRootObjects(roots);
+        foreach (var root in roots)
+            Gravelyn.Engine.Scenes.Behaviour.Destroy(root);
+        Host.Step(0f);
         WorldStatics.ResetScene();
         Gravelyn.World.Engine.ResetStatics();
         StartServices.ResetStatics();
         FoundationStatics.ResetScene();
+        AnalitycsWrapper.ResetStatics();
+        BadWords.ResetStatics();
+        Gravelyn.Profile.AutoSave.GamesService = null!;
         CRandom.ResetStatics();
     }
 }

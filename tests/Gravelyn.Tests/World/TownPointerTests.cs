@@ -28,7 +28,6 @@ public sealed class TownPointerTests : SceneTestBase
 
     private void Begin()
     {
-        Camera.Main!.GetComponent<TownOverviewCamera>()!.Enabled = false;
         PointerRouting.Add(PointerRouting.CameraOrder, _town);
     }
 

@@ -158,6 +158,9 @@ public static class BuildingShapes
                     s.Prism(bottom + new Vector3(0, height + 0.6f, -0.6f), new Vector3(12.6f, 2.4f, 9.6f), roof);
                 else if (form >= 2)
                     s.Cylinder(bottom + new Vector3(0, height + 0.6f, 0), 2.6f, 1.8f, roof, 10, 1.2f);
+                // the town hall's clock above its columns, facing the front
+                if (id == BuildingId.TownAdministration)
+                    attachments.Add(new Attachment("Clock", bottom + new Vector3(0, height + 1.9f, -5.45f)));
                 break;
             }
             case BuildingStyle.Temple:

@@ -52,8 +52,13 @@ public static class ModelFactory
 
         foreach (var kind in Enum.GetValues<BuildingId>())
         {
-            if (kind is BuildingId.None or BuildingId.Road)
+            if (kind == BuildingId.None)
                 continue;
+            if (kind == BuildingId.Road)
+            {
+                RoadShapes.Register(Add, Common);
+                continue;
+            }
             BuildingParams parameters;
             try
             {
@@ -87,7 +92,6 @@ public static class ModelFactory
         Add("Effects/ConcreteProductionEffect", () => MakeProduction(ModelPalette.Concrete));
         Add("Effects/FireworksRocket", MakeRocket);
         Add("Effects/BuildEffects", MakeBuildEffects);
-        RoadShapes.Register(Add, Common);
         CarShapes.Register(Add, Common);
     }
 
@@ -215,6 +219,25 @@ public static class ModelFactory
         return root;
     }
 
+    /// <summary>A square clock face in the x-y plane, facing -z, whose two hands turn about its z axis.</summary>
+    private static SceneObject MakeClock(Transform parent)
+    {
+        var face = Part("Clock", parent, Mesh("clock face", () => new ShapeBuilder()
+            .Box(new Vector3(0, -1.2f, 0), new Vector3(2.4f, 2.4f, 0.2f), ModelPalette.PaintWhite)
+            .Box(new Vector3(0, -0.1f, -0.12f), new Vector3(0.2f, 0.2f, 0.05f), ModelPalette.LampPole)
+            .Build("ClockFace")), Common);
+        var clocks = face.AddComponent<Clocks>();
+        clocks.Hours = Part("Hours", face.Transform, Mesh("hour hand", () => new ShapeBuilder()
+            .Box(Vector3.Zero, new Vector3(0.2f, 0.65f, 0.06f), ModelPalette.LampPole)
+            .Build("HourHand")), Common).Transform;
+        clocks.Minutes = Part("Minutes", face.Transform, Mesh("minute hand", () => new ShapeBuilder()
+            .Box(Vector3.Zero, new Vector3(0.12f, 1.0f, 0.06f), ModelPalette.LampPole)
+            .Build("MinuteHand")), Common).Transform;
+        clocks.Hours.LocalPosition = new Vector3(0f, 0f, -0.14f);
+        clocks.Minutes.LocalPosition = new Vector3(0f, 0f, -0.2f);
+        return face;
+    }
+
     private static SceneObject MakeTree(TreeId id)
     {
         var name = id.ToString();
@@ -322,6 +345,9 @@ public static class ModelFactory
                 }
                 case "Lamppost":
                     MakeLamppost(root.Transform).Transform.LocalPosition = attachment.Position;
+                    break;
+                case "Clock":
+                    MakeClock(root.Transform).Transform.LocalPosition = attachment.Position;
                     break;
             }
         }

@@ -38,8 +38,8 @@ public sealed class BankDeposit : ProcessBase
             var interest = Math.Truncate(held * rate * span.TotalDays);
             available -= held;
             if (interest >= 1)
-                bank.Meta = bank.Meta is { Type: SupportedType.Long or SupportedType.Float } meta
-                    ? Amounts.Add(meta, interest)
+                bank.Meta = Amounts.Number(bank.Meta) is { } waiting
+                    ? Amounts.Add(waiting, interest)
                     : (ProtectedValue)(long)interest;
         }
     }

@@ -82,6 +82,7 @@ public class RoadManager : Script
         ConnectNewRoutes(fresh);
         ConnectRoutes();
         registered.Shuffle();
+        DayNight.Instance?.SetLampposts();
         UpdateBridges();
     }
 

@@ -22,7 +22,6 @@ public sealed class TappableVehiclesTests : TrafficTestBase
         Host.Step(0.02f);
         Traffic.AddCar(RoadAt(12, 20).Routes[0], kind);
         var car = Traffic.Cars.Single();
-        Camera.Main!.GetComponent<TownOverviewCamera>()!.Enabled = false;
         return car;
     }
 
