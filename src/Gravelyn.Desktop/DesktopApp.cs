@@ -68,6 +68,7 @@ public static class DesktopApp
             Commands.MailOpener = new DesktopMailOpener(dataFolder);
             var consoleOverlay = new DebugConsoleOverlay();
             using var host = new DesktopHost(fonts, consoleOverlay);
+            host.SceneReady = () => World.Engine.Instance is { WorldCreated: true };
             Log.Info($"data folder: {dataFolder}");
 
             // the town: scene 0 loads the game scene, as every restart of the game does
@@ -120,6 +121,7 @@ public static class DesktopApp
 
             Console.CancelKeyPress -= onCancel;
             Log.Info($"closing after {frame} frames");
+            Log.Info(host.Statistics.Summary());
             host.NotifyQuit();
         }
         finally

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Gravelyn.Desktop.Fonts;
 using Gravelyn.Desktop.Placeholder;
@@ -29,7 +30,9 @@ public sealed class DesktopHost : FrameHost, IDisposable
     private readonly ModelPainter modelPainter;
     private readonly DrawCollector models = new();
     private readonly List<TitleCard> titles = new();
-    private bool reportedDrawCalls;
+    private readonly FrameStatistics statistics = new();
+    private long lastFrameStart;
+    private bool reportedBuiltFrame;
 
     public DesktopHost(FontLibrary fonts, DebugConsoleOverlay consoleOverlay)
     {
@@ -42,7 +45,15 @@ public sealed class DesktopHost : FrameHost, IDisposable
     /// <summary>Called inside the frame after everything is drawn and before the buffers swap.</summary>
     public Action? CaptureFrame { get; set; }
 
+    /// <summary>True once the scene is the one worth measuring (the town built); until then frames are not counted.</summary>
+    public Func<bool>? SceneReady { get; set; }
+
     public int LastDrawCalls => painter.DrawCalls + modelPainter.DrawCalls;
+
+    public long LastTriangles => painter.Triangles + modelPainter.Triangles;
+
+    /// <summary>The frames drawn since the scene was ready.</summary>
+    public FrameStatistics Statistics => statistics;
 
     public void Dispose()
     {
@@ -55,6 +66,12 @@ public sealed class DesktopHost : FrameHost, IDisposable
 
     protected override void Draw()
     {
+        // a frame lasts from one draw to the next: the update, the drawing and the wait for the screen
+        var start = Stopwatch.GetTimestamp();
+        var frameTime = lastFrameStart == 0 ? 0 : Stopwatch.GetElapsedTime(lastFrameStart, start).TotalMilliseconds;
+        lastFrameStart = start;
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
         var camera = Camera.Main;
@@ -73,17 +90,27 @@ public sealed class DesktopHost : FrameHost, IDisposable
             modelPainter.Draw(models, view, width, height);
             DrawTitles(height);
             consoleOverlay.Draw();
-            if (!reportedDrawCalls && drawList.ObjectCount + models.ObjectCount > 0)
-            {
-                reportedDrawCalls = true;
-                Log.Info($"first frame: {drawList.ObjectCount + models.ObjectCount} objects in {LastDrawCalls} draw calls");
-            }
             CaptureFrame?.Invoke();
         }
         finally
         {
             Raylib.EndDrawing();
         }
+        Measure(frameTime, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+    }
+
+    private void Measure(double frameTime, long allocated)
+    {
+        if (SceneReady is { } ready && !ready())
+            return;
+        if (!reportedBuiltFrame)
+        {
+            // the time to this frame is the loading's, not the town's
+            reportedBuiltFrame = true;
+            Log.Info($"built town frame: {drawList.ObjectCount + models.ObjectCount} objects in {LastDrawCalls} draw calls, {LastTriangles} triangles");
+            return;
+        }
+        statistics.Add(frameTime, LastDrawCalls, LastTriangles, allocated);
     }
 
     private void DrawTitles(int height)

@@ -22,9 +22,12 @@ public sealed class MeshPainter(PaletteMaterials materials) : IDisposable
     /// <summary>Draw calls made for meshes in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    public long Triangles { get; private set; }
+
     public void Draw(DrawList list, ViewSetup view, int width, int height)
     {
         DrawCalls = 0;
+        Triangles = 0;
         BatchDrawer.BeginView(view, width, height);
         // two plain loops: a chained enumerator would be garbage every frame
         DrawBatches(list.Opaque);
@@ -40,6 +43,7 @@ public sealed class MeshPainter(PaletteMaterials materials) : IDisposable
         {
             var batch = batches[i];
             DrawCalls += drawer.Draw(meshes.Get(batch.Mesh), batch.Transforms, materials, white, ColorConversion.ToRaylib(batch.Color), Vector2.One);
+            Triangles += (long)batch.Mesh.TriangleCount * batch.Transforms.Count;
         }
     }
 

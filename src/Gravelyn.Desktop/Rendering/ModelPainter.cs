@@ -18,9 +18,13 @@ public sealed class ModelPainter(PaletteMaterials materials) : IDisposable
     /// <summary>Draw calls made in the last frame, particles included.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles drawn in the last frame, particles included.</summary>
+    public long Triangles { get; private set; }
+
     public void Draw(DrawCollector list, ViewSetup view, int width, int height)
     {
         DrawCalls = 0;
+        Triangles = 0;
         BatchDrawer.BeginView(view, width, height);
         foreach (var batch in list.Opaque)
             DrawBatch(batch);
@@ -37,6 +41,7 @@ public sealed class ModelPainter(PaletteMaterials materials) : IDisposable
         {
             DrawParticles(list, view);
             DrawCalls++;
+            Triangles += 2L * list.ParticleCount;
         }
 
         Raylib.EndMode3D();
@@ -51,6 +56,7 @@ public sealed class ModelPainter(PaletteMaterials materials) : IDisposable
         var color = ColorConversion.ToRaylib((material?.Color ?? Engine.Rendering.Color.White) * batch.Color);
         var scale = material?.TextureScale ?? Vector2.One;
         DrawCalls += drawer.Draw(meshes.Get(batch.Mesh), batch.Transforms, materials, texture, color, scale);
+        Triangles += (long)batch.Mesh.TriangleCount * batch.Transforms.Count;
     }
 
     private static void DrawParticles(DrawCollector list, ViewSetup view)
