@@ -22,13 +22,10 @@ public sealed class DesktopHost : FrameHost, IDisposable
 {
     private readonly FontLibrary fonts;
     private readonly DebugConsoleOverlay consoleOverlay;
-    // one set of materials for both painters, so the light is set once a frame
     private readonly PaletteMaterials materials = new();
-    private readonly MeshPainter painter;
-    private readonly SceneCollector collector = new();
-    private readonly DrawList drawList = new();
-    private readonly ModelPainter modelPainter;
-    private readonly DrawCollector models = new();
+    private readonly ModelPainter painter;
+    // one walk of the scene a frame lists the models and the plain meshes alike
+    private readonly DrawCollector collector = new();
     private readonly List<TitleCard> titles = new();
     private readonly FrameStatistics statistics = new();
     private long lastFrameStart;
@@ -38,8 +35,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
     {
         this.fonts = fonts;
         this.consoleOverlay = consoleOverlay;
-        painter = new MeshPainter(materials);
-        modelPainter = new ModelPainter(materials);
+        painter = new ModelPainter(materials);
     }
 
     /// <summary>Called inside the frame after everything is drawn and before the buffers swap.</summary>
@@ -48,9 +44,9 @@ public sealed class DesktopHost : FrameHost, IDisposable
     /// <summary>True once the scene is the one worth measuring (the town built); until then frames are not counted.</summary>
     public Func<bool>? SceneReady { get; set; }
 
-    public int LastDrawCalls => painter.DrawCalls + modelPainter.DrawCalls;
+    public int LastDrawCalls => painter.DrawCalls;
 
-    public long LastTriangles => painter.Triangles + modelPainter.Triangles;
+    public long LastTriangles => painter.Triangles;
 
     /// <summary>The frames drawn since the scene was ready.</summary>
     public FrameStatistics Statistics => statistics;
@@ -58,7 +54,6 @@ public sealed class DesktopHost : FrameHost, IDisposable
     public void Dispose()
     {
         painter.Dispose();
-        modelPainter.Dispose();
         materials.Dispose();
     }
 
@@ -77,17 +72,15 @@ public sealed class DesktopHost : FrameHost, IDisposable
         var camera = Camera.Main;
         if (camera != null && height > 0)
             camera.Aspect = (float)width / height;
-        var view = SceneCollector.ViewOf(camera);
+        var view = ViewSetup.Of(camera);
 
         Raylib.BeginDrawing();
         try
         {
             Raylib.ClearBackground(ColorConversion.ToRaylib(view.Background));
             materials.SetLight(DirectionalLight.Main);
-            collector.Collect(drawList);
-            painter.Draw(drawList, view, width, height);
-            models.Collect();
-            modelPainter.Draw(models, view, width, height);
+            collector.Collect();
+            painter.Draw(collector, view, width, height);
             DrawTitles(height);
             consoleOverlay.Draw();
             CaptureFrame?.Invoke();
@@ -107,7 +100,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
         {
             // the time to this frame is the loading's, not the town's
             reportedBuiltFrame = true;
-            Log.Info($"built town frame: {drawList.ObjectCount + models.ObjectCount} objects in {LastDrawCalls} draw calls, {LastTriangles} triangles");
+            Log.Info($"built town frame: {collector.ObjectCount} objects in {LastDrawCalls} draw calls, {LastTriangles} triangles");
             return;
         }
         statistics.Add(frameTime, LastDrawCalls, LastTriangles, allocated);

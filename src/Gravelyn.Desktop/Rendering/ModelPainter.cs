@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Gravelyn.Desktop.Rendering;
 
 /// <summary>
-/// Draws the game's models: each batch of one mesh, material and colour in one (instanced) call, lit by
+/// Draws what the scene asks for: each batch of one mesh, material and colour in one (instanced) call, lit by
 /// the scene's sun and ambient colour, textured from the material's palette; see-through batches after
 /// the solid ones; then every particle as a square facing the view, all in one call.
 /// </summary>
@@ -26,13 +26,16 @@ public sealed class ModelPainter(PaletteMaterials materials) : IDisposable
         DrawCalls = 0;
         Triangles = 0;
         BatchDrawer.BeginView(view, width, height);
-        foreach (var batch in list.Opaque)
-            DrawBatch(batch);
-        if (list.Transparent.Count > 0)
+        // plain loops over the lists: an enumerator through their interface would be garbage every frame
+        var opaque = list.Opaque;
+        for (var i = 0; i < opaque.Count; i++)
+            DrawBatch(opaque[i]);
+        var transparent = list.Transparent;
+        if (transparent.Count > 0)
         {
             Raylib.BeginBlendMode(BlendMode.Alpha);
-            foreach (var batch in list.Transparent)
-                DrawBatch(batch);
+            for (var i = 0; i < transparent.Count; i++)
+                DrawBatch(transparent[i]);
             Raylib.EndBlendMode();
         }
         BatchDrawer.RestoreCulling();
@@ -67,10 +70,13 @@ public sealed class ModelPainter(PaletteMaterials materials) : IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
-        foreach (var system in list.ParticleSystems)
+        var systems = list.ParticleSystems;
+        for (var s = 0; s < systems.Count; s++)
         {
-            foreach (var p in system.Particles)
+            var particles = systems[s].Particles;
+            for (var i = 0; i < particles.Count; i++)
             {
+                var p = particles[i];
                 var c = ColorConversion.ToRaylib(p.Color);
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                 var centre = Coordinates.ToRaylib(p.Position);
