@@ -39,7 +39,7 @@ public sealed class PaletteMaterials : IDisposable
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform mat4 matModel;
+        uniform mat4 matNormal;
         uniform vec2 uvScale;
         out vec2 fragTexCoord;
         out vec4 fragColor;
@@ -48,7 +48,8 @@ public sealed class PaletteMaterials : IDisposable
         {
             fragTexCoord = vertexTexCoord * uvScale;
             fragColor = vertexColor;
-            fragNormal = transpose(inverse(mat3(matModel))) * vertexNormal;
+            // raylib sets the normal matrix once a draw; inverting it for every vertex is the costliest part
+            fragNormal = mat3(matNormal) * vertexNormal;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
