@@ -20,20 +20,45 @@ public static partial class Program
 
     public static int Main(string[] args)
     {
-        var frames = 600;
-        for (var i = 0; i + 1 < args.Length; i++)
-        {
-            if (args[i] == "--frames")
-                frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
-        }
+        var frames = Option(args, "--frames", 600);
         if (args.Contains("--bare"))
             return BareScene.Run(frames, Width, Height);
 
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             return Start("xvfb-run", ["-a", "-s", $"-screen 0 {Width}x{Height}x24", Dotnet(), Self(), .. args], capture: false).ExitCode;
 
-        var folder = Path.Combine(Path.GetTempPath(), "gravelyn-frames-" + Guid.NewGuid().ToString("N"));
+        // the machine may be busy with other work: rounds in turn, and the middle one counts
+        var rounds = Option(args, "--rounds", 3);
         var keep = args.Contains("--keep");
+        var ratios = new List<(double Average, double Percentile)>();
+        for (var round = 1; round <= rounds; round++)
+        {
+            var bare = Start(Dotnet(), [Self(), "--bare", "--frames", frames.ToString(CultureInfo.InvariantCulture)]);
+            var bareLine = Statistics(bare.Output);
+            var game = RunGame(frames, keep);
+            if (game == null || bareLine == null)
+            {
+                Console.Error.WriteLine($"round {round}: a run failed (bare exit {bare.ExitCode})");
+                Console.Error.WriteLine(bare.Output);
+                return 1;
+            }
+            var (g, b) = (game.Value, bareLine.Value);
+            ratios.Add((g.Average / b.Average, g.Percentile / b.Percentile));
+            Console.WriteLine($"round {round} game: {g.Line}");
+            Console.WriteLine($"round {round} bare: {b.Line}");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"round {round} ratio: {ratios[^1].Average:0.00} average frame time, {ratios[^1].Percentile:0.00} at the 95th percentile, " +
+                $"{(double)g.Triangles / b.Triangles:0.00} triangles"));
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"median ratio of {rounds} rounds: {Median(ratios.Select(r => r.Average)):0.00} average frame time, " +
+            $"{Median(ratios.Select(r => r.Percentile)):0.00} at the 95th percentile"));
+        return 0;
+    }
+
+    private static (string Line, double Average, double Percentile, long Triangles)? RunGame(int frames, bool keep)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "gravelyn-frames-" + Guid.NewGuid().ToString("N"));
         try
         {
             WriteTown(folder);
@@ -41,31 +66,34 @@ public static partial class Program
             var game = Start(Dotnet(), [typeof(Desktop.Program).Assembly.Location, "--data-dir", folder,
                 "--size", $"{Width}x{Height}", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot]);
             var log = File.ReadAllText(Path.Combine(folder, "gravelyn.log"));
-            var bare = Start(Dotnet(), [Self(), "--bare", "--frames", frames.ToString(CultureInfo.InvariantCulture)]);
-            var gameLine = Statistics(log);
-            var bareLine = Statistics(bare.Output);
-            if (game.ExitCode != 0 || gameLine == null || bareLine == null)
+            var line = Statistics(log);
+            if (game.ExitCode != 0 || line == null)
             {
-                Console.Error.WriteLine($"a run failed (game exit {game.ExitCode}, bare exit {bare.ExitCode})");
+                Console.Error.WriteLine($"the game exited with {game.ExitCode}");
                 Console.Error.WriteLine(log);
-                Console.Error.WriteLine(bare.Output);
-                return 1;
+                return null;
             }
-            Console.WriteLine($"game:  {gameLine.Value.Line}");
-            Console.WriteLine($"bare:  {bareLine.Value.Line}");
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"ratio: {gameLine.Value.Average / bareLine.Value.Average:0.00} average frame time, " +
-                $"{gameLine.Value.Percentile / bareLine.Value.Percentile:0.00} at the 95th percentile, " +
-                $"{(double)gameLine.Value.Triangles / bareLine.Value.Triangles:0.00} triangles"));
             if (keep)
                 Console.WriteLine($"screenshot and log kept in {folder}");
-            return 0;
+            return line;
         }
         finally
         {
             if (!keep && Directory.Exists(folder))
                 Directory.Delete(folder, true);
         }
+    }
+
+    private static int Option(string[] args, string name, int fallback)
+    {
+        var at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length ? int.Parse(args[at + 1], CultureInfo.InvariantCulture) : fallback;
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
     }
 
     /// <summary>A data folder whose first slot holds the full town, stored the way the game stores it.</summary>
