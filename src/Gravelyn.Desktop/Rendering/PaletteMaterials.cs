@@ -7,6 +7,7 @@ namespace Gravelyn.Desktop.Rendering;
 /// <summary>
 /// The lit shader of the game's models: the texture (through scaled coordinates) times the colour, lit by
 /// an ambient colour plus one directional light; one material for single objects, one for instances.
+/// Everything but the texel is worked out at the corners and carried across the face in one colour.
 /// </summary>
 public sealed class PaletteMaterials : IDisposable
 {
@@ -18,21 +19,22 @@ public sealed class PaletteMaterials : IDisposable
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
         out vec4 finalColor;
         void main()
         {
-            finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            finalColor = texture(texture0, fragTexCoord) * fragColor;
         }
         """;
 
     private const string Light =
         """
+        uniform vec4 colDiffuse;
         uniform vec3 ambient;
         uniform vec3 lightColor;
         uniform vec3 toLight;
         vec4 lit(vec4 color, vec3 normal)
         {
+            color *= colDiffuse;
             return vec4(color.rgb * (ambient + lightColor * max(dot(normalize(normal), toLight), 0.0)), color.a);
         }
         """;
