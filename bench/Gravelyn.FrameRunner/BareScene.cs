@@ -8,7 +8,8 @@ namespace Gravelyn.FrameRunner;
 /// <summary>
 /// The peer of the game's frame: plain raylib drawing boxes where the full town has its platforms,
 /// trees and buildings, merged beforehand into as few meshes as 16-bit indices allow, with one
-/// palette texture and the same kind of light (ambient plus one directional light).
+/// palette texture and the same kind of light (ambient plus one directional light), worked out for
+/// every pixel or at the corners.
 /// </summary>
 public static class BareScene
 {
@@ -17,13 +18,19 @@ public static class BareScene
     private const float CellSize = 16f;
     private const int BoxVertices = 24;
 
-    private const string Vertex =
+    private const string Inputs =
         """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         uniform mat4 mvp;
+
+        """;
+
+    // the light worked out for every pixel, as the plainest program would
+    private const string PixelLitVertex = Inputs +
+        """
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         void main()
@@ -34,7 +41,7 @@ public static class BareScene
         }
         """;
 
-    private const string Fragment =
+    private const string PixelLitFragment =
         """
         #version 330
         in vec2 fragTexCoord;
@@ -49,6 +56,36 @@ public static class BareScene
             vec3 light = ambient + lightColor * max(dot(normalize(fragNormal), toLight), 0.0);
             vec4 baseColor = texture(texture0, fragTexCoord);
             finalColor = vec4(baseColor.rgb * light, baseColor.a);
+        }
+        """;
+
+    // the light worked out at the corners, as the game does for its flat faces
+    private const string VertexLitVertex = Inputs +
+        """
+        uniform vec3 ambient;
+        uniform vec3 lightColor;
+        uniform vec3 toLight;
+        out vec2 fragTexCoord;
+        out vec3 fragLight;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragLight = ambient + lightColor * max(dot(normalize(vertexNormal), toLight), 0.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string VertexLitFragment =
+        """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragLight;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 baseColor = texture(texture0, fragTexCoord);
+            finalColor = vec4(baseColor.rgb * fragLight, baseColor.a);
         }
         """;
 
@@ -77,14 +114,16 @@ public static class BareScene
         return boxes;
     }
 
-    public static int Run(int frames, int width, int height)
+    public static int Run(int frames, int width, int height, bool litAtCorners)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // the game's own window flags and frame cap
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, "Gravelyn bare scene");
         Raylib.SetTargetFPS(60);
-        var shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        var shader = litAtCorners
+            ? Raylib.LoadShaderFromMemory(VertexLitVertex, VertexLitFragment)
+            : Raylib.LoadShaderFromMemory(PixelLitVertex, PixelLitFragment);
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "ambient"), new Vector3(0.55f, 0.58f, 0.64f), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightColor"), new Vector3(1f, 0.97f, 0.9f) * 0.65f, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "toLight"), Vector3.Normalize(new Vector3(-0.4f, 0.8f, 0.3f)), ShaderUniformDataType.Vec3);

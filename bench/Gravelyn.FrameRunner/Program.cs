@@ -9,9 +9,10 @@ using Gravelyn.Platform.Device;
 namespace Gravelyn.FrameRunner;
 
 /// <summary>
-/// Starts the game's window on the full town, then the bare raylib scene of the same boxes, one after
-/// the other at 1280 × 720, and prints both frame times and their ratio. Without a display it runs
-/// itself under xvfb-run.
+/// Starts the bare raylib scene of the full town's boxes (lit per pixel, then lit at the corners) and
+/// the game's window on the full town, one after the other at 1280 × 720, for a few rounds, and prints
+/// the frame times and their ratios. Without a display it runs itself under xvfb-run. On a busy
+/// machine LP_NUM_THREADS=0 (Mesa's software renderer on one thread) gives steadier figures.
 /// </summary>
 public static partial class Program
 {
@@ -22,7 +23,7 @@ public static partial class Program
     {
         var frames = Option(args, "--frames", 600);
         if (args.Contains("--bare"))
-            return BareScene.Run(frames, Width, Height);
+            return BareScene.Run(frames, Width, Height, args.Contains("--lit-at-corners"));
 
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             return Start("xvfb-run", ["-a", "-s", $"-screen 0 {Width}x{Height}x24", Dotnet(), Self(), .. args], capture: false).ExitCode;
@@ -30,29 +31,41 @@ public static partial class Program
         // the machine may be busy with other work: rounds in turn, and the middle one counts
         var rounds = Option(args, "--rounds", 3);
         var keep = args.Contains("--keep");
-        var ratios = new List<(double Average, double Percentile)>();
+        string[] peers = ["lit per pixel", "lit at corners"];
+        var ratios = peers.Select(_ => new List<(double Average, double Percentile)>()).ToArray();
         for (var round = 1; round <= rounds; round++)
         {
-            var bare = Start(Dotnet(), [Self(), "--bare", "--frames", frames.ToString(CultureInfo.InvariantCulture)]);
-            var bareLine = Statistics(bare.Output);
-            var game = RunGame(frames, keep);
-            if (game == null || bareLine == null)
+            var bare = new List<(string Line, double Average, double Percentile, long Triangles)>();
+            foreach (var peer in peers)
             {
-                Console.Error.WriteLine($"round {round}: a run failed (bare exit {bare.ExitCode})");
-                Console.Error.WriteLine(bare.Output);
-                return 1;
+                string[] bareArgs = [Self(), "--bare", "--frames", frames.ToString(CultureInfo.InvariantCulture)];
+                var run = Start(Dotnet(), peer == peers[1] ? [.. bareArgs, "--lit-at-corners"] : bareArgs);
+                if (Statistics(run.Output) is not { } line)
+                {
+                    Console.Error.WriteLine($"round {round}: the bare scene failed (exit {run.ExitCode})");
+                    Console.Error.WriteLine(run.Output);
+                    return 1;
+                }
+                bare.Add(line);
             }
-            var (g, b) = (game.Value, bareLine.Value);
-            ratios.Add((g.Average / b.Average, g.Percentile / b.Percentile));
-            Console.WriteLine($"round {round} game: {g.Line}");
-            Console.WriteLine($"round {round} bare: {b.Line}");
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"round {round} ratio: {ratios[^1].Average:0.00} average frame time, {ratios[^1].Percentile:0.00} at the 95th percentile, " +
-                $"{(double)g.Triangles / b.Triangles:0.00} triangles"));
+            if (RunGame(frames, keep) is not { } game)
+                return 1;
+            Console.WriteLine($"round {round} game: {game.Line}");
+            for (var p = 0; p < peers.Length; p++)
+            {
+                ratios[p].Add((game.Average / bare[p].Average, game.Percentile / bare[p].Percentile));
+                Console.WriteLine($"round {round} bare, {peers[p]}: {bare[p].Line}");
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"round {round} ratio to the bare scene {peers[p]}: {ratios[p][^1].Average:0.00} average frame time, " +
+                    $"{ratios[p][^1].Percentile:0.00} at the 95th percentile, {(double)game.Triangles / bare[p].Triangles:0.00} triangles"));
+            }
         }
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"median ratio of {rounds} rounds: {Median(ratios.Select(r => r.Average)):0.00} average frame time, " +
-            $"{Median(ratios.Select(r => r.Percentile)):0.00} at the 95th percentile"));
+        for (var p = 0; p < peers.Length; p++)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"median ratio of {rounds} rounds to the bare scene {peers[p]}: {Median(ratios[p].Select(r => r.Average)):0.00} average frame time, " +
+                $"{Median(ratios[p].Select(r => r.Percentile)):0.00} at the 95th percentile"));
+        }
         return 0;
     }
 
