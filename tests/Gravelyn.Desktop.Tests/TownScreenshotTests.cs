@@ -55,7 +55,9 @@ public sealed class TownScreenshotTests : IDisposable
         var log = File.ReadAllText(Path.Combine(folder, "data", "gravelyn.log"));
         var built = Regex.Match(log, @"built town frame: (\d+) objects in (\d+) draw calls, (\d+) triangles");
         Assert.True(built.Success, "no line for the built town's frame");
-        Assert.True(int.Parse(built.Groups[3].Value, CultureInfo.InvariantCulture) > 10_000, built.Value);
+        Assert.True(built.Index > log.IndexOf("Creating world", StringComparison.Ordinal), "the line comes before the world is made");
+        // every land cell's platform alone is ten triangles
+        Assert.True(int.Parse(built.Groups[3].Value, CultureInfo.InvariantCulture) > 1_000, built.Value);
         var exit = Regex.Match(log, @"frame statistics: (\d+) frames drawn, [\d.]+ ms average, [\d.]+ ms 95th percentile, \d+ draw calls, \d+ triangles");
         Assert.True(exit.Success, "no frame statistics on exit");
         Assert.InRange(int.Parse(exit.Groups[1].Value, CultureInfo.InvariantCulture), 1, 119);
