@@ -43,9 +43,10 @@ public interface IWorldUi
     /// <summary>Grows the trees of a cell again; index -1 for the cell's own. The world owns it.</summary>
     void RecreateTrees(Position platform, int index) => World.WorldBuilder.Instance?.RecreateTrees(platform, index);
 
-    void UpdateRoads() { }
-
     void RemoveStatusIcon(Building building) { }
+
+    /// <summary>Back to the main screen with the reward tip for credits just paid out.</summary>
+    void ShowRewardTip(string titleKey, double credits) { }
 
     /// <summary>After a completion: the tutorial's next step.</summary>
     void ConstructionCompleted(Building building) { }

@@ -39,9 +39,9 @@ public static class ShipShapes
             _ when name.EndsWith("Red", StringComparison.Ordinal) => ModelPalette.PaintRed,
             _ when name.EndsWith("Green", StringComparison.Ordinal) => ModelPalette.Palm,
             _ when name.EndsWith("Blue", StringComparison.Ordinal) => ModelPalette.PaintBlue,
-            _ when name.EndsWith("Violet", StringComparison.Ordinal) => ModelPalette.RoofSlate,
+            _ when name.EndsWith("Violet", StringComparison.Ordinal) => CarShapes.Violet,
             _ when name.EndsWith("Police", StringComparison.Ordinal) => ModelPalette.PaintWhite,
-            _ => ModelPalette.LampPole,
+            _ => CarShapes.Black,
         };
         return (hull, color);
     }
