@@ -38,7 +38,7 @@ public sealed class RenderTargetPainter : IDisposable
             }
             target.Camera.Aspect = (float)target.Width / target.Height;
             Raylib.BeginTextureMode(texture);
-            drawScene(SceneCollector.ViewOf(target.Camera), target.Width, target.Height, target.Layer);
+            drawScene(ViewSetup.Of(target.Camera), target.Width, target.Height, target.Layer);
             Raylib.EndTextureMode();
             target.MarkDrawn();
             DrawnLastFrame++;

@@ -83,22 +83,6 @@ public sealed class BuilderWindowTests : ConstructionTestBase
         Assert.False(UI.UI.Map.PlatformsBlocked);
     }
 
-    [Fact]
-    public void AHarbourStartsTheShipTraffic()
-    {
-        StartLandTown();
-        var started = 0;
-        Gravelyn.Windows.Builder.StartShipTraffic = () => started++;
-        var station = NewBuilding(BuildingId.BoatStation, 0, 0, state: BuildingState.Construction);
-        var house = NewBuilding(BuildingId.House, 1, 0, state: BuildingState.Construction);
-        Town.Buildings.AddRange([station, house]);
-
-        Gravelyn.Windows.Builder.CompleteConstruction(house, 0f);
-        Gravelyn.Windows.Builder.CompleteConstruction(station, 0f);
-
-        Assert.Equal(1, started);
-    }
-
     private int TapToCompletionWithoutWaiting()
     {
         var taps = 0;

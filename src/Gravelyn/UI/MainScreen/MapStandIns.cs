@@ -85,25 +85,9 @@ public partial class Map
         if (platformData.Type == PlatformType.Sea && !marine)
             return PlatformState.NotGround;
         var reach = marine || buildingId == BuildingId.Road ? 1.0 : 1.5;
-        if (RoadExists(position, reach))
+        if (World.RoadManager.RoadExists(position, (float)reach))
             return PlatformState.Ready;
         return buildingId == BuildingId.Road && Profile.Profile.Instance.Buildings.Count == 0 ? PlatformState.Ready : PlatformState.NoRoad;
-    }
-
-    /// <summary>A ready road within the straight-line cell distance.</summary>
-    public static bool RoadExists(Position position, double reach)
-    {
-        ArgumentNullException.ThrowIfNull(position);
-        foreach (var b in Profile.Profile.Instance.Buildings)
-        {
-            if (b.Id != BuildingId.Road || b.State != BuildingState.Ready || b.Position == null)
-                continue;
-            var dx = b.Position.X - position.X;
-            var dy = b.Position.Y - position.Y;
-            if (Math.Sqrt(dx * dx + dy * dy) <= reach)
-                return true;
-        }
-        return false;
     }
 
     /// <summary>A turn that faces a neighbouring road, at random among those that do; 0 with none.</summary>

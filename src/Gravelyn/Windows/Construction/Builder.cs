@@ -34,9 +34,6 @@ public partial class Builder : BaseInterface
     private GameLabel _energy = null!;
     private Widget _frame = null!;
 
-    /// <summary>Starts the ship traffic once a harbour stands; the ships set it.</summary>
-    public static Action StartShipTraffic { get; set; } = static () => { };
-
     /// <summary>Plays the construction sound; follows the effects settings.</summary>
     public IAudioPlayer? Construction { get; set; }
 
@@ -73,11 +70,7 @@ public partial class Builder : BaseInterface
         }
     }
 
-    public static void ResetStatics()
-    {
-        FastBuild = 0f;
-        StartShipTraffic = static () => { };
-    }
+    public static void ResetStatics() => FastBuild = 0f;
 
     protected override void Layout()
     {
@@ -304,11 +297,13 @@ public partial class Builder : BaseInterface
         ui.PlayEffect("ConstructionComplete");
         GameEvents.BuildingCompleted(building.Id, building.Level);
         ui.ConstructionCompleted(building);
+        if (building.Id is BuildingId.BoatStation or BuildingId.TradePort && ShipsManager.Instance is { Started: false } ships)
+            ships.StartShips();
         ui.RefreshTips();
         ui.SetReadyGyms(ProfileHelper.FindReadyBuildings(BuildingId.Gym));
     }
 
-    /// <summary>After a completion: the tutorial moves on, and a harbour starts the ship traffic.</summary>
+    /// <summary>After a completion the tutorial moves on.</summary>
     public static void AfterCompletion(Building building)
     {
         ArgumentNullException.ThrowIfNull(building);
@@ -327,8 +322,6 @@ public partial class Builder : BaseInterface
         {
             StartTips.ShowTip(StartTipId.ShopTip);
         }
-        if (building.Id is BuildingId.BoatStation or BuildingId.TradePort)
-            StartShipTraffic();
     }
 
     /// <summary>
@@ -414,7 +407,7 @@ public partial class Builder : BaseInterface
         if (building.Position != null)
             ui.RefreshPlatform(building.Position);
         if (building.Id == BuildingId.Road && building.State == BuildingState.Ready)
-            ui.UpdateRoads();
+            RoadManager.Instance?.UpdateRoads();
         ui.RemoveStatusIcon(building);
         UI.UI.Refresh(MainLoop.TownParams!);
         if (UI.UI.Builder is { } window && ReferenceEquals(window.Building, building))

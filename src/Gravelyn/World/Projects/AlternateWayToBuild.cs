@@ -120,7 +120,7 @@ public static class AlternateWayToBuild
             refusal = "%Project.Platform.NotGround%";
         else if (building != null)
             refusal = "%Project.Platform.NotEmpty%";
-        else if (platformData.Position == null || (!Map.RoadExists(platformData.Position, reach) && !firstRoad))
+        else if (platformData.Position == null || (!RoadManager.RoadExists(platformData.Position, (float)reach) && !firstRoad))
             refusal = "%Project.Platform.NoRoad%";
         if (refusal != null)
         {
