@@ -122,8 +122,10 @@ public static class GameScene
         Window<Windows.Builder>(registry);
         Window<Windows.BuildingPage>(registry);
         Window<UI.ConfirmPopup>(registry);
-        // until the main screen answers them itself, its selection and the builder's hooks go here
-        UI.WorldUi.Current = new UI.ScreenWorldUi();
+        // until the main screen answers them itself, its selection and the builder's hooks go here;
+        // an interface set from outside (a test's recorder) stays
+        if (UI.WorldUi.Current is UI.NoWorldUi)
+            UI.WorldUi.Current = new UI.ScreenWorldUi();
     }
 
     private static void Window<T>(SceneObject registry) where T : Behaviour, new() =>
