@@ -2,8 +2,8 @@ using Gravelyn.Engine.Input;
 using Gravelyn.Engine.Physics;
 using Gravelyn.Engine.Scenes;
 using Gravelyn.Engine.Timing;
-using Gravelyn.Engine.Widgets;
 using Gravelyn.Engine.Tweens;
+using Gravelyn.Engine.Widgets;
 
 namespace Gravelyn.Engine.Hosting;
 
@@ -19,8 +19,8 @@ public static class EngineStatics
         FrameInput.Reset();
         PointerRouting.Reset();
         PhysicsWorld.Reset();
-        UICanvas.Reset();
         TweenRunner.Reset();
+        UICanvas.Reset();
         Time.Reset();
         Clock.Reset();
     }

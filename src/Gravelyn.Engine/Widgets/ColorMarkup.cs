@@ -3,13 +3,14 @@ using Gravelyn.Engine.Rendering;
 
 namespace Gravelyn.Engine.Widgets;
 
-/// <summary>One character of a label's text once its colour tags are read.</summary>
-public readonly record struct MarkedChar(int Codepoint, Color Color, bool Colored);
+/// <summary>One character of a label's text once its tags are read.</summary>
+public readonly record struct MarkedChar(int Codepoint, Color Color, bool Colored, bool Superscript = false);
 
 /// <summary>
-/// Reads the colour tags of label text: "[rrggbb]" starts a colour, "[-]" goes back to the one before,
-/// and tags nest. A bracket that starts no well-formed tag is ordinary text; a colour left open runs to
-/// the end. Nothing in the text can make reading it fail.
+/// Reads the tags of label text: "[rrggbb]" starts a colour, "[-]" goes back to the one before, and
+/// colours nest; "[sup]" prints what follows small and raised, until "[/sup]". A bracket that starts no
+/// well-formed tag is ordinary text; a colour left open runs to the end. Nothing in the text can make
+/// reading it fail.
 /// </summary>
 public static class ColorMarkup
 {
@@ -21,6 +22,7 @@ public static class ColorMarkup
         Span<Color> stack = stackalloc Color[16];
         var depth = 0;
         var overflow = 0;
+        var superscript = false;
         for (var i = 0; i < text.Length; i++)
         {
             var ch = text[i];
@@ -33,6 +35,18 @@ public static class ColorMarkup
                     else if (depth > 0)
                         depth--;
                     i += 2;
+                    continue;
+                }
+                if (Tag(text, i, "[sup]"))
+                {
+                    superscript = true;
+                    i += 4;
+                    continue;
+                }
+                if (Tag(text, i, "[/sup]"))
+                {
+                    superscript = false;
+                    i += 5;
                     continue;
                 }
                 if (i + 7 < text.Length && text[i + 7] == ']' && TryHex(text.AsSpan(i + 1, 6), out var color))
@@ -58,7 +72,9 @@ public static class ColorMarkup
             {
                 codepoint = 0xFFFD;
             }
-            into.Add(depth > 0 ? new MarkedChar(codepoint, stack[depth - 1], true) : new MarkedChar(codepoint, Color.White, false));
+            into.Add(depth > 0
+                ? new MarkedChar(codepoint, stack[depth - 1], true, superscript)
+                : new MarkedChar(codepoint, Color.White, false, superscript));
         }
     }
 
@@ -72,6 +88,8 @@ public static class ColorMarkup
             sb.Append(char.ConvertFromUtf32(c.Codepoint));
         return sb.ToString();
     }
+
+    private static bool Tag(string text, int at, string tag) => string.CompareOrdinal(text, at, tag, 0, tag.Length) == 0;
 
     private static bool TryHex(ReadOnlySpan<char> hex, out Color color)
     {

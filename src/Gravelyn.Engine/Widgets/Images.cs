@@ -115,8 +115,8 @@ public static class Images
             Rounded(BarFill, Theme.ChipRadius, Color.White),
             Rounded(InputField, Theme.ChipRadius, Color.White, Theme.PanelEdge),
             Rounded(ScrollThumb, 4f, Color.White),
-            new(ToggleOff, 96f, 48f, 24f, [Box(0f, 0f, 96f, 48f, 24f, Theme.BarTrack), Circle(24f, 24f, 19f, Color.White, Theme.PanelEdge)]),
-            new(ToggleOn, 96f, 48f, 24f, [Box(0f, 0f, 96f, 48f, 24f, Theme.Accent), Circle(72f, 24f, 19f, Color.White)]),
+            new(ToggleOff, 96f, 48f, 0f, [Box(0f, 0f, 96f, 48f, 24f, Theme.BarTrack), Circle(24f, 24f, 19f, Color.White, Theme.PanelEdge)]),
+            new(ToggleOn, 96f, 48f, 0f, [Box(0f, 0f, 96f, 48f, 24f, Theme.Accent), Circle(72f, 24f, 19f, Color.White)]),
 
             Icon(Credits, Circle(32f, 32f, 27f, Theme.Credits, Edge(Theme.Credits)),
                 Circle(32f, 32f, 16f, Color.Clear, Edge(Theme.Credits)) with { EdgeWidth = 4f }),

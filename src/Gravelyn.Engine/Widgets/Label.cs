@@ -50,6 +50,9 @@ public struct PlacedGlyph
 /// </summary>
 public class Label : Widget, IDrawnWidget
 {
+    /// <summary>How big superscript prints against the rest of the text.</summary>
+    public const float SuperscriptScale = 0.7f;
+
     private readonly List<MarkedChar> _chars = [];
     private readonly List<float> _advances = [];
     private readonly List<(int Start, int End, float Width)> _lines = [];
@@ -105,6 +108,11 @@ public class Label : Widget, IDrawnWidget
 
     public TextOverflow Overflow { get => _overflow; set => Set(ref _overflow, value); }
 
+    /// <summary>Width of a dark rim around each glyph, in design units (floating texts over the town); 0 for none.</summary>
+    public float OutlineWidth { get; set; }
+
+    public Color OutlineColor { get; set; } = new(0f, 0f, 0f, 0.85f);
+
     /// <summary>The size of the text as printed, in design units.</summary>
     public Vector2 PrintedSize
     {
@@ -136,7 +144,14 @@ public class Label : Widget, IDrawnWidget
     }
 
     /// <summary>The glyphs to draw, as last laid out.</summary>
-    public ReadOnlySpan<PlacedGlyph> Glyphs => _glyphs.AsSpan(0, _glyphCount);
+    public ReadOnlySpan<PlacedGlyph> Glyphs
+    {
+        get
+        {
+            EnsureLayout(_laidOutWith ?? Root?.Metrics ?? TextMetrics.Default);
+            return _glyphs.AsSpan(0, _glyphCount);
+        }
+    }
 
     private int _glyphCount;
 
@@ -240,27 +255,26 @@ public class Label : Widget, IDrawnWidget
         var start = 0;
         var x = 0f;
         var lastBreak = -1;
-        var widthAtBreak = 0f;
         for (var i = 0; i < _chars.Count; i++)
         {
             var c = _chars[i].Codepoint;
             if (c == '\n')
             {
                 _advances.Add(0f);
-                EndLine(start, i, x);
+                EndLine(start, i);
                 start = i + 1;
                 x = 0f;
                 lastBreak = -1;
                 continue;
             }
             var face = metrics.FaceOf(c, _bold);
-            var advance = c < 0x20 ? 0f : metrics.Advance(c, face, size);
+            var advance = c < 0x20 ? 0f : metrics.Advance(c, face, _chars[i].Superscript ? size * SuperscriptScale : size);
             _advances.Add(advance);
             if (wrap && c != ' ' && i > start && x + advance > width + 1e-3f)
             {
                 if (lastBreak > start)
                 {
-                    EndLine(start, lastBreak, widthAtBreak);
+                    EndLine(start, lastBreak);
                     x = 0f;
                     for (var k = lastBreak; k < i; k++)
                         x += _advances[k];
@@ -268,7 +282,7 @@ public class Label : Widget, IDrawnWidget
                 }
                 else
                 {
-                    EndLine(start, i, x);
+                    EndLine(start, i);
                     start = i;
                     x = 0f;
                 }
@@ -277,29 +291,27 @@ public class Label : Widget, IDrawnWidget
             if (c == ' ')
             {
                 lastBreak = i + 1;
-                widthAtBreak = x;
             }
             else if (face == GlyphFace.Cjk && i > start)
             {
                 lastBreak = i;
-                widthAtBreak = x;
             }
             x += advance;
         }
         if (_chars.Count > 0)
-            EndLine(start, _chars.Count, x);
+            EndLine(start, _chars.Count);
     }
 
-    private void EndLine(int start, int end, float width)
+    private void EndLine(int start, int end)
     {
         // trailing spaces print nothing
         var e = end;
         while (e > start && _chars[e - 1].Codepoint == ' ')
-        {
-            width -= _advances[e - 1];
             e--;
-        }
-        _lines.Add((start, end, MathF.Max(0f, width)));
+        var width = 0f;
+        for (var i = start; i < e; i++)
+            width += _advances[i];
+        _lines.Add((start, end, width));
     }
 
     private float TopOffset(float boxHeight)
@@ -341,7 +353,7 @@ public class Label : Widget, IDrawnWidget
                         Face = _laidOutWith!.FaceOf(ch.Codepoint, _bold),
                         X = x,
                         Y = y,
-                        Size = size,
+                        Size = ch.Superscript ? size * SuperscriptScale : size,
                         Color = ch.Color,
                         Colored = ch.Colored,
                     };

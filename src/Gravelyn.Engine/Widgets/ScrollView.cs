@@ -94,13 +94,8 @@ public class ScrollView : Widget
             _velocity = Vector2.Zero;
     }
 
-    protected internal override void OnPress(bool down)
-    {
-        // a touch stops coasting
-        if (down)
-            _velocity = Vector2.Zero;
-        base.OnPress(down);
-    }
+    /// <summary>Stops coasting where the list is.</summary>
+    public void Stop() => _velocity = Vector2.Zero;
 
     protected internal override bool OnWheel(float amount)
     {

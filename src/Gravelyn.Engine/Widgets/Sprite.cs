@@ -32,12 +32,15 @@ public class Sprite : Widget, IDrawnWidget
     }
 }
 
-/// <summary>A window or dialog background: the rounded panel image in the panel colour.</summary>
+/// <summary>A window or dialog background: the rounded panel image in the panel colour, over a soft shadow.</summary>
 public class Panel : Sprite
 {
     public Panel(string name = "") : base(name, Images.Panel)
     {
     }
+
+    /// <summary>Draws <see cref="Images.Shadow"/> under the panel, <see cref="Theme.ShadowOffset"/> down.</summary>
+    public bool Shadow { get; set; } = true;
 }
 
 /// <summary>

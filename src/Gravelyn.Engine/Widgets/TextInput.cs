@@ -25,6 +25,17 @@ public class TextInput : Sprite
 
     public Label Field { get; }
 
+    /// <summary>Shown in the muted colour while the field is empty and has no focus.</summary>
+    public string Placeholder
+    {
+        get;
+        set
+        {
+            field = value ?? string.Empty;
+            ShowText();
+        }
+    } = string.Empty;
+
     public Sprite Caret { get; }
 
     public string Value
@@ -47,6 +58,12 @@ public class TextInput : Sprite
 
     /// <summary>Characters that never go in, whether typed or pasted.</summary>
     public string RefusedCharacters { get; set; } = string.Empty;
+
+    /// <summary>
+    /// Sees each character before it goes in, with the text so far and where it would go; returning '\0'
+    /// refuses it, any other character goes in instead.
+    /// </summary>
+    public Func<string, int, char, char>? Validator { get; set; }
 
     public bool Focused { get; private set; }
 
@@ -79,6 +96,7 @@ public class TextInput : Sprite
         Focused = focused;
         _blink = 0f;
         Caret.Active = focused;
+        ShowText();
         if (!focused)
             FocusLost?.Invoke(this);
     }
@@ -182,9 +200,17 @@ public class TextInput : Sprite
             var refused = char.IsControl(c) || (char.IsSurrogate(c) && !pair) || RefusedCharacters.Contains(c);
             if (CharacterLimit > 0 && _value.Length + length > CharacterLimit)
                 break;
+            if (!refused && !pair && Validator != null)
+            {
+                c = Validator(_value.ToString(), at + added, c);
+                refused = c == '\0' || char.IsControl(c) || RefusedCharacters.Contains(c);
+            }
             if (!refused)
             {
-                _value.Insert(at + added, text.AsSpan(i, length));
+                if (pair)
+                    _value.Insert(at + added, text.AsSpan(i, 2));
+                else
+                    _value.Insert(at + added, c);
                 added += length;
             }
             i += length - 1;
@@ -201,7 +227,14 @@ public class TextInput : Sprite
     private void Shown()
     {
         _valueText = _value.ToString();
-        Field.Text = _valueText;
+        ShowText();
+    }
+
+    private void ShowText()
+    {
+        var placeholder = _value.Length == 0 && !Focused && Placeholder.Length > 0;
+        Field.Text = placeholder ? Placeholder : Value;
+        Field.Color = placeholder ? Theme.TextMuted : Theme.Text;
     }
 
     private int CharBefore(int index) => index >= 2 && char.IsLowSurrogate(_value[index - 1]) && char.IsHighSurrogate(_value[index - 2]) ? 2 : 1;

@@ -72,7 +72,7 @@ public sealed record FontSet(string? Text, string? Bold, string? Cjk)
 /// </summary>
 public sealed class TextMetrics : ITextMetrics
 {
-    private static TextMetrics? _default;
+    private static ITextMetrics? _default;
 
     private readonly TrueTypeFont? _text;
     private readonly TrueTypeFont? _bold;
@@ -85,8 +85,12 @@ public sealed class TextMetrics : ITextMetrics
         _cjk = cjk;
     }
 
-    /// <summary>Metrics of the fonts <see cref="FontSet.Find"/> finds, read once.</summary>
-    public static TextMetrics Default => _default ??= FromFiles(FontSet.Find());
+    /// <summary>What new trees measure with: the fonts <see cref="FontSet.Find"/> finds, read once, unless the host puts in its own.</summary>
+    public static ITextMetrics Default
+    {
+        get => _default ??= FromFiles(FontSet.Find());
+        set => _default = value;
+    }
 
     public FontSet Files => new(_text?.Path, _bold?.Path, _cjk?.Path);
 
@@ -97,6 +101,10 @@ public sealed class TextMetrics : ITextMetrics
         ArgumentNullException.ThrowIfNull(files);
         return new TextMetrics(Load(files.Text), Load(files.Bold), Load(files.Cjk));
     }
+
+    /// <summary>Whether one of the fonts has a glyph for the codepoint.</summary>
+    public bool CanDraw(int codepoint) =>
+        _text?.HasGlyph(codepoint) == true || _bold?.HasGlyph(codepoint) == true || _cjk?.HasGlyph(codepoint) == true;
 
     public GlyphFace FaceOf(int codepoint, bool bold)
     {

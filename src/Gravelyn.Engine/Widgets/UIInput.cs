@@ -21,7 +21,7 @@ public sealed class UIInput : IPointerLayer
     private bool _dragging;
     private bool _longPressed;
     private bool _pressReleased;
-    private bool _left;
+    private bool _draggedOut;
 
     public UIInput(UIRoot root)
     {
@@ -78,9 +78,15 @@ public sealed class UIInput : IPointerLayer
             _dragging = false;
             _longPressed = false;
             _pressReleased = false;
-            _left = false;
+            _draggedOut = false;
             if (hit == null)
                 return false;
+            // a touch on a coasting list, or on one of its rows, stops it
+            for (var w = hit; w != null; w = w.Parent)
+            {
+                if (w is ScrollView list)
+                    list.Stop();
+            }
             Guard(() => hit.OnPress(true));
         }
         var held = _captured;
@@ -101,9 +107,10 @@ public sealed class UIInput : IPointerLayer
             _dragTarget = DragTaker(held) ?? held;
             if (!ReferenceEquals(_dragTarget, held))
             {
-                // the list scrolls instead: the row's button is let go, and will not click
+                // the list scrolls instead: the row's button is given up, and will not click
                 _pressReleased = true;
-                LeaveOnce(held);
+                _draggedOut = true;
+                Guard(held.OnDragOut);
                 Guard(() => held.OnPress(false));
             }
             var target = _dragTarget;
@@ -117,8 +124,11 @@ public sealed class UIInput : IPointerLayer
             Guard(() => target.OnDrag(delta));
         }
 
-        if (!_left && input.PointerDelta != Vector2.Zero && !(_root.HitTest(pointer) is { } over && IsWithin(over, held)))
-            LeaveOnce(held);
+        if (!_draggedOut && !_pressReleased && !UIRoot.Hits(held, pointer))
+        {
+            _draggedOut = true;
+            Guard(held.OnDragOut);
+        }
 
         if (!_dragging && !_longPressed && input.PressDuration >= Theme.LongPressTime)
         {
@@ -142,14 +152,6 @@ public sealed class UIInput : IPointerLayer
             }
         }
         return true;
-    }
-
-    private void LeaveOnce(Widget held)
-    {
-        if (_left)
-            return;
-        _left = true;
-        Guard(held.OnPointerLeft);
     }
 
     private bool RouteWheel(InputSnapshot input)

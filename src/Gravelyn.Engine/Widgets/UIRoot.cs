@@ -38,19 +38,13 @@ public sealed class UIRoot : Widget
     /// <summary>The pointer layer that feeds this tree, once one is made for it.</summary>
     public UIInput? Input { get; internal set; }
 
-    /// <summary>Changes whenever the pixel scale does, so that images and glyphs can be made anew.</summary>
-    public int ScaleVersion { get; private set; }
-
     public void SetScreen(float width, float height, float designHeight = DefaultDesignHeight)
     {
         if (width <= 0f || height <= 0f || designHeight <= 0f)
             return;
-        var oldScale = PixelScale;
         ScreenSize = new Vector2(width, height);
         DesignHeight = designHeight;
         Size = new Vector2(DesignWidth, DesignHeight);
-        if (MathF.Abs(oldScale - PixelScale) > 1e-6f)
-            ScaleVersion++;
     }
 
     /// <summary>Runs a widget's <see cref="Widget.Tick"/> every frame while it is in this tree.</summary>
@@ -92,14 +86,15 @@ public sealed class UIRoot : Widget
         Clip = Rect.Everything;
         Visible = Active;
         _hitOrder.Clear();
-        if (Active)
-            LayoutChildren(this);
+        if (!Active)
+            return;
+        SortChildren();
+        Arrange();
+        LayoutChildren(this);
     }
 
     private void LayoutChildren(Widget parent)
     {
-        parent.SortChildren();
-        parent.Arrange();
         var childClip = parent.ClipChildren ? parent.Clip.Intersect(parent.LocalRect.Transformed(parent.World)) : parent.Clip;
         var rect = parent.LocalRect;
         var list = parent.ChildList;
@@ -111,6 +106,9 @@ public sealed class UIRoot : Widget
                 c.Visible = false;
                 continue;
             }
+            // a grid sizes itself from its children before its own rectangle is worked out
+            c.SortChildren();
+            c.Arrange();
             var size = c.Size + (c.AnchorMax - c.AnchorMin) * rect.Max - (c.AnchorMax - c.AnchorMin) * rect.Min;
             var anchorMin = rect.Min + c.AnchorMin * new Vector2(rect.Width, rect.Height);
             var anchorMax = rect.Min + c.AnchorMax * new Vector2(rect.Width, rect.Height);
@@ -170,15 +168,16 @@ public sealed class UIRoot : Widget
         for (var i = _hitOrder.Count - 1; i >= 0; i--)
         {
             var w = _hitOrder[i];
-            if (!w.Visible || w.WorldAlpha <= 0.001f || w.Collider is not { Enabled: true })
-                continue;
-            if (!w.Clip.Contains(pixel))
-                continue;
-            if (w.ToLocal(pixel, out var local) && w.HitsLocal(local))
+            if (Hits(w, pixel))
                 return w;
         }
         return null;
     }
+
+    /// <summary>Whether a pixel lies in a widget's box as last laid out, whatever lies over it.</summary>
+    public static bool Hits(Widget w, Vector2 pixel) =>
+        w.Visible && w.WorldAlpha > 0.001f && w.Collider is { Enabled: true } && w.Clip.Contains(pixel)
+        && w.ToLocal(pixel, out var local) && w.HitsLocal(local);
 
     internal void Register(Widget w) => w.OnAttached(this);
 

@@ -83,8 +83,6 @@ public class Widget
     /// <summary>Makes the widget take pointer input inside its box; null lets the pointer pass through.</summary>
     public WidgetCollider? Collider { get; set; }
 
-    public object? Tag { get; set; }
-
     // laid out by the root
     internal Matrix3x2 World;
     internal Rect LocalRect;
@@ -131,8 +129,8 @@ public class Widget
     public event Action<Widget>? LongPressed;
     public event Action<Widget, Vector2>? Dragged;
 
-    /// <summary>The pointer that pressed this widget left it, or a scroll view took the drag: the press is abandoned.</summary>
-    public event Action<Widget>? PointerLeft;
+    /// <summary>The held pointer left the widget's box (once a press).</summary>
+    public event Action<Widget>? DraggedOut;
 
     public T Add<T>(T child) where T : Widget
     {
@@ -254,7 +252,7 @@ public class Widget
 
     protected internal virtual void OnDrag(Vector2 delta) => Dragged?.Invoke(this, delta);
 
-    protected internal virtual void OnPointerLeft() => PointerLeft?.Invoke(this);
+    protected internal virtual void OnDragOut() => DraggedOut?.Invoke(this);
 
     /// <summary>A wheel turn over the widget; true when it used it.</summary>
     protected internal virtual bool OnWheel(float amount) => false;

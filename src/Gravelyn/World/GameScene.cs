@@ -80,6 +80,13 @@ public static class GameScene
         dayNight.Bloom = bloom;
         dayNight.World = world.Transform;
         dayNight.Disable();
+        EasterEvent.Refresh();
+        var traffic = new SceneObject("TrafficManager").AddComponent<TrafficManager>();
+        traffic.Parent = new SceneObject("Cars").Transform;
+        new SceneObject("RoadManager").AddComponent<RoadManager>().TrafficManager = traffic;
+        StartServices.UpdateRoads = () => RoadManager.Instance?.UpdateRoads();
+        StartServices.TrafficInitialize = () => TrafficManager.Instance?.Initialize();
+        DayNight.TrafficLights = night => TrafficManager.Instance?.SetLights(night);
         new SceneObject("Fireworks").AddComponent<Fireworks>().Colors =
             [ModelPalette.PaintRed, ModelPalette.PaintYellow, ModelPalette.PaintBlue, ModelPalette.Palm, ModelPalette.Blossom];
         new SceneObject("DebugManager").AddComponent<DebugManager>();
@@ -152,6 +159,8 @@ public static class WorldStatics
         FoundationStatics.ResetScene();
         UI.UI.ResetStatics();
         WorldBuilder.ResetStatics();
+        RoadManager.ResetStatics();
+        TrafficManager.ResetStatics();
         SceneBatcher.ResetStatics();
         Platform.ResetStatics();
         MaterialManager.ResetStatics();

@@ -99,7 +99,7 @@ public partial class UI : Script
     /// <summary>Fills every field with the one active instance of exactly its class among the registry's children.</summary>
     public static void Initialize()
     {
-        var registry = FindSingle<UI>();
+        var registry = FindObjectOfType<UI>();
         var found = new List<Script>();
         registry?.SceneObject.GetComponentsInChildren(found);
         if (registry != null)
