@@ -39,7 +39,7 @@ public partial class LevelUpDialog : BaseInterface, IOperationListener
     public GameButton ActionButton { get; private set; } = null!;
     public GameLabel ActionButtonText { get; private set; } = null!;
     public GameLabel Unlocked { get; private set; } = null!;
-    public Sprite Frame { get; private set; } = null!;
+    public Panel Frame { get; private set; } = null!;
     public GameLabel Title { get; private set; } = null!;
     public float InnerHeight { get; private set; }
 
@@ -123,7 +123,7 @@ public partial class LevelUpDialog : BaseInterface, IOperationListener
         ActionButtonText.Text = Localizer.Get(caption);
         ActionButton.Bind(this, method);
         CloseButton.Active = cross;
-        WindowLayout.Resize(Frame, new Vector2(Width, InnerHeight + Theme.StatusBarHeight + Theme.Padding));
+        Frame.Size = new Vector2(Width, InnerHeight + Theme.StatusBarHeight + Theme.Padding);
     }
 
     /// <summary>The action a level offers: its caption, its operation and whether the close cross shows.</summary>
@@ -160,7 +160,9 @@ public partial class LevelUpDialog : BaseInterface, IOperationListener
         card.Position = new Vector2(x, 0f);
         var swatch = card.Add(new Sprite("Swatch", Images.BarFill) { Size = new Vector2(60f), Color = World.Models.ModelPalette.KindColor(kind) });
         swatch.Position = new Vector2(0f, -22f);
-        var name = Localizer.Get(GameData.Buildings.GetLocalization(new Building { Id = kind }, 1f).ShortName);
+        var sample = new Building { Id = kind };
+        sample.Level = 1;
+        var name = Localizer.Get(GameData.Buildings.GetLocalization(sample, 1f).ShortName);
         card.Add(new GameLabel("Name")
         {
             FontSize = Theme.CaptionSize,

@@ -78,6 +78,7 @@ public partial class Map
     public List<Building>? Buildings_ { get; set; }
 
     private readonly List<GameButton> _unknown = [];
+    private Widget _taskColumn = null!;
     private DateTime _delayTime = DateTime.MinValue;
     public int RewardedType;
     public bool ShowRateUs;
@@ -107,18 +108,21 @@ public partial class Map
         BuildingPopup = new BuildingPopup(PopupPanel);
 
         // the task column at the left edge, below the status bar
-        var column = Root.Add(new Widget("TaskPanel") { Size = new Vector2(TaskColumnWidth, 0f) });
+        var column = Holder(Root, "TaskPanel", 0).Add(new Widget("TaskColumn") { Size = new Vector2(TaskColumnWidth, 0f) });
         column.AnchorMin = Vector2.Zero;
         column.AnchorMax = Vector2.UnitY;
         column.Pivot = new Vector2(0f, 0.5f);
-        TaskPanel = new TweenPanel(column) { TweenDirection = TweenDirection.Left };
+        TaskPanel = Sliding(column.Parent!, TweenDirection.Left, false);
         TasksBackground = column.Add(new Sprite("TasksBackground", Images.Panel) { Alpha = 0.85f, Active = false });
-        var tasks = column.Add(new Widget("Tasks"));
+        var tasks = _taskColumn = column.Add(new Widget("Tasks"));
         tasks.Position = new Vector2(TaskColumnWidth / 2f + 60f - Theme.Gap / 2f, 0f);
         TasksBackground.Position = new Vector2(tasks.Position.X - 60f, 0f);
 
         // the menu along the bottom right, left of the toolbar
-        var menu = Root.Add(new Widget("Menu") { Size = new Vector2(1f, Theme.IconButtonSize + 2f * Theme.Gap) });
+        var bars = Holder(Root, "Toolbars", 0);
+        Root.Remove(Toolbar);
+        bars.Add(Toolbar);
+        var menu = bars.Add(new Widget("Menu") { Size = new Vector2(1f, Theme.IconButtonSize + 2f * Theme.Gap) });
         menu.AnchorMin = menu.AnchorMax = Vector2.One;
         menu.Pivot = Vector2.One;
         menu.Position = new Vector2(-(Toolbar.Size.X + Theme.Gap), -Theme.Gap);
@@ -127,19 +131,18 @@ public partial class Map
         BuildingPageButton = MenuButton(menu, "BuildingPageButton", Images.StatusInfo, "OpenBuildingPage");
         MenuButtons.Add(ShopButton);
         MenuButtons.Add(BuildingPageButton);
-        Toolbars.Add(new TweenPanel(Toolbar) { TweenDirection = TweenDirection.Right });
-        Toolbars.Add(new TweenPanel(menu) { TweenDirection = TweenDirection.Right });
+        Toolbars.Add(Sliding(bars, TweenDirection.Right, false));
 
         KeyPanel = CounterPanel("KeyPanel", new Vector2(0f, 0f), (Images.GoldKey, Theme.GoldKey), (Images.RubyKey, Theme.RubyKey));
         ExpPanel = CounterPanel("ExpPanel", new Vector2(0f, 1f), (Images.Experience, Theme.Experience));
         EasterEggsPanel = CounterPanel("EasterEggsPanel", new Vector2(0f, 2f), (Images.Star, Theme.Warning));
 
         // the ticker under the status bar
-        var strip = Root.Parent!.Add(new Sprite("TipsPanel", Images.Panel) { Size = new Vector2(900f, 64f), Depth = int.MinValue / 2 + 3, ClipChildren = true });
+        var strip = Holder(Root.Parent!, "TipsPanel", int.MinValue / 2 + 3).Add(new Sprite("TipsStrip", Images.Panel) { Size = new Vector2(900f, 64f), ClipChildren = true });
         strip.AnchorMin = strip.AnchorMax = new Vector2(0.5f, 0f);
         strip.Pivot = new Vector2(0.5f, 0f);
         strip.Position = new Vector2(0f, Theme.StatusBarHeight + Theme.Unit);
-        TipsPanel = new TweenPanel(strip) { TweenDirection = TweenDirection.Up, Transparency = true };
+        TipsPanel = Sliding(strip.Parent!, TweenDirection.Up, true);
         TipsPanel.Hide(0f);
         var text = strip.Add(new GameLabel("RunningText") { FontSize = Theme.BodySize, Color = Theme.Text, Size = new Vector2(4000f, 64f) });
         text.AnchorMin = text.AnchorMax = new Vector2(0f, 0.5f);
@@ -168,7 +171,7 @@ public partial class Map
     private TweenPanel CounterPanel(string name, Vector2 slot, params (string Icon, Engine.Rendering.Color Color)[] items)
     {
         var size = new Vector2(items.Length * 150f + Theme.Padding, 72f);
-        var panel = Root.Parent!.Add(new Sprite(name, Images.Panel) { Size = size, Depth = int.MinValue / 2 + 3 });
+        var panel = Holder(Root.Parent!, name, int.MinValue / 2 + 3).Add(new Sprite(name, Images.Panel) { Size = size });
         panel.AnchorMin = panel.AnchorMax = panel.Pivot = Vector2.Zero;
         panel.Position = new Vector2(Theme.Unit, Theme.StatusBarHeight + Theme.Unit + slot.Y * (size.Y + Theme.Unit));
         for (var i = 0; i < items.Length; i++)
@@ -182,10 +185,21 @@ public partial class Map
             number.Alignment = TextAlign.Left;
             number.Position = new Vector2(Theme.Padding + 56f + i * 150f, 0f);
         }
-        var tween = new TweenPanel(panel) { TweenDirection = TweenDirection.Left };
+        var tween = Sliding(panel.Parent!, TweenDirection.Left, false);
         tween.Hide(0f);
         return tween;
     }
+
+    // a sliding panel moves a screen-wide holder, whose shown place is the screen itself
+    private static Widget Holder(Widget parent, string name, int depth)
+    {
+        var holder = parent.Add(new Widget(name + "Holder") { Depth = depth });
+        holder.Stretch();
+        return holder;
+    }
+
+    private static TweenPanel Sliding(Widget holder, TweenDirection direction, bool fade) =>
+        new(holder) { TweenDirection = direction, Transparency = fade };
 
     // the counters show the figures they flash
     private void FillCounters()
@@ -198,7 +212,8 @@ public partial class Map
 
     private static void SetCounter(TweenPanel panel, int index, long value)
     {
-        if (panel.Widget.Children.FirstOrDefault(c => c.Name == panel.Widget.Name + ".Value" + index) is Label label)
+        var counter = panel.Widget.Children[0];
+        if (counter.Children.FirstOrDefault(c => c.Name == counter.Name + ".Value" + index) is Label label)
             label.Text = value.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -385,20 +400,16 @@ public partial class Map
     public void CreatePopup(Vector3 position, string message)
     {
         var popup = PopupPanel.Add(new Widget("ExpPopup") { Size = new Vector2(600f, 50f) });
-        foreach (var (shift, color) in new[] { (new Vector2(Theme.FloatingTextOutline), new Engine.Rendering.Color(0f, 0f, 0f, 0.8f)), (Vector2.Zero, Theme.TextOnColor) })
+        var label = popup.Add(new GameLabel("Text")
         {
-            var label = popup.Add(new GameLabel("Text")
-            {
-                FontSize = Theme.FloatingTextSize,
-                Bold = true,
-                Color = color,
-                Alignment = TextAlign.Center,
-                Text = message,
-                Position = shift,
-            });
-            label.Stretch();
-            label.Position = shift;
-        }
+            FontSize = Theme.FloatingTextSize,
+            Bold = true,
+            Color = Theme.TextOnColor,
+            OutlineWidth = Theme.FloatingTextOutline,
+            Alignment = TextAlign.Center,
+            Text = message,
+        });
+        label.Stretch();
         var start = CameraManager.Instance is { } cameras ? UIProjection.ToDesign(cameras.ToCamera2D(position)) : Vector2.Zero;
         popup.Position = start;
         new Tween<Vector2>(start, start - new Vector2(0f, PopupRise), PopupTime, v => popup.Position = v, Vector2.Lerp).PlayForward();
@@ -476,7 +487,7 @@ public partial class Map
         var tasks = GetTasks();
         if (tasks.Count == 0)
             return;
-        var column = TaskPanel.Widget.Children[1];
+        var column = _taskColumn;
         foreach (var task in tasks)
         {
             var button = new TaskButton(column, task.Icon ?? string.Empty, task.GetProgress() != null);
@@ -742,7 +753,9 @@ public partial class Map
         _cameraRotation = transform.Rotation;
         _cameraSize = camera.OrthographicSize;
         _screen = screen;
-        CameraManager.ProjectionEvent();
+        // a zoom or a turn has refreshed them already; a pan has not
+        if (CameraManager.LastProjectionFrame != Time.FrameCount)
+            CameraManager.ProjectionEvent();
     }
 
     private void SpaceBar(bool down)

@@ -71,15 +71,14 @@ public sealed class ScreenLock : Script, IStartScreens
         Collider.Stretch();
         Cover = Root.Add(new Sprite("Cover", Images.White) { Color = Theme.Header });
         Cover.Stretch();
-        // the clouds meet in the middle while the town is made, and part to show it
-        for (var i = 0; i < 6; i++)
+        // two halves of cloud meet in the middle while the town is made, and part to show it
+        foreach (var left in new[] { true, false })
         {
-            var left = i % 2 == 0;
-            var row = i / 2;
-            var cloud = Root.Add(new Sprite("Cloud" + i, Images.Dot) { Size = new Vector2(1400f, 900f), Color = RColor.White with { A = 0.92f } });
-            var shut = new Vector2((left ? -1f : 1f) * (360f + 80f * row), (row - 1) * 360f);
-            cloud.Position = shut;
-            _clouds.Add((cloud, shut, shut + new Vector2((left ? -1f : 1f) * 1800f, 0f)));
+            var cloud = Root.Add(new Sprite(left ? "CloudLeft" : "CloudRight", Images.White) { Color = Theme.Panel });
+            cloud.AnchorMin = new Vector2(left ? 0f : 0.5f, 0f);
+            cloud.AnchorMax = new Vector2(left ? 0.5f : 1f, 1f);
+            var shut = Vector2.Zero;
+            _clouds.Add((cloud, shut, new Vector2((left ? -1f : 1f) * 1600f, 0f)));
         }
         Flash = Root.Add(new Sprite("Flash", Images.White) { Color = RColor.White, Alpha = 0f });
         Flash.Stretch();
@@ -116,6 +115,13 @@ public sealed class ScreenLock : Script, IStartScreens
         return label;
     }
 
+    // a scene started with another loading screen (a test's) never uncovers this one: it stays away
+    protected override void Start()
+    {
+        if (!ReferenceEquals(World.Engine.Screens, this))
+            Root.Active = false;
+    }
+
     protected override void OnDestroy()
     {
         TaskScheduler.Kill(Id);
@@ -136,7 +142,9 @@ public sealed class ScreenLock : Script, IStartScreens
     private void ShowProgress(float progress, string operation)
     {
         ProgressText.Text = Percent(progress) + "%";
-        ProgressOperation.Text = (operation.StartsWith('%') ? Localizer.Get(operation) : operation) + "...";
+        // the stage's own text may end in dots already
+        var text = operation.StartsWith('%') ? Localizer.Get(operation) : operation;
+        ProgressOperation.Text = text.TrimEnd('.', '\u2026') + "...";
         Progress.Size = new Vector2(progress * BarWidth, Progress.Size.Y);
     }
 

@@ -32,6 +32,7 @@ public partial class State : Script
 
     private readonly List<SmoothValueProgress> _gauges = [];
     private readonly List<(Label Label, float Start)> _bounces = [];
+    private readonly HashSet<GameButton> _canBuy = [];
     private bool _initialized;
     private float _laidOutWidth;
     private float _goldBounce = -1f;
@@ -78,15 +79,19 @@ public partial class State : Script
         Bar.Position = new Vector2(Theme.Unit, 0f);
 
         var x = 0f;
-        Credits = Gauge(Images.Credits, Theme.Credits, ref x, out CreditsKeysButton);
-        Iron = Gauge(Images.Iron, Theme.Iron, ref x, out IronKeysButton);
-        Concrete = Gauge(Images.Concrete, Theme.Concrete, ref x, out ConcreteKeysButton);
+        Credits = Gauge(Images.Credits, Theme.Credits, ref x, out var credits);
+        Iron = Gauge(Images.Iron, Theme.Iron, ref x, out var iron);
+        Concrete = Gauge(Images.Concrete, Theme.Concrete, ref x, out var concrete);
         GoldKeys = KeyChip(Images.GoldKey, ref x, out GoldKeysButton);
         RubyKeys = KeyChip(Images.RubyKey, ref x, out RubyKeysButton);
-        Energy = Gauge(Images.Energy, Theme.Energy, ref x, out RestoreEnergyButton);
-        Power = Gauge(Images.Power, Theme.Power, ref x, out _);
-        Population = Gauge(Images.Population, Theme.Population, ref x, out _);
-        Exp = Gauge(Images.Star, Theme.Experience, ref x, out _);
+        Energy = Gauge(Images.Energy, Theme.Energy, ref x, out var energy);
+        Power = Gauge(Images.Power, Theme.Power, ref x, out _, buy: false);
+        Population = Gauge(Images.Population, Theme.Population, ref x, out _, buy: false);
+        Exp = Gauge(Images.Star, Theme.Experience, ref x, out _, buy: false);
+        CreditsKeysButton = credits!;
+        IronKeysButton = iron!;
+        ConcreteKeysButton = concrete!;
+        RestoreEnergyButton = energy!;
         // the level stands on the star
         Level = Exp.Value.Parent!.Children[0].Add(new GameLabel("Level")
         {
@@ -133,7 +138,7 @@ public partial class State : Script
     }
 
     // one chip: the icon, the number and a bar in the role colour with its ghost
-    private SmoothValueProgress Gauge(string icon, RColor color, ref float x, out GameButton button)
+    private SmoothValueProgress Gauge(string icon, RColor color, ref float x, out GameButton? button, bool buy = true)
     {
         var chip = Chip(icon, ref x);
         var label = (GameLabel)chip.Children[1];
@@ -149,7 +154,7 @@ public partial class State : Script
         var gauge = new SmoothValueProgress(label, fill, ghost);
         gauge.Set(0, 0, null);
         _gauges.Add(gauge);
-        button = PlusButton(chip);
+        button = buy ? PlusButton(chip) : null;
         return gauge;
     }
 
@@ -327,12 +332,16 @@ public partial class State : Script
         Enable(ConcreteKeysButton, buy);
     }
 
-    public bool CanBuy(GameButton button) => button.Widget.Tag is true;
+    /// <summary>The flag the last caller left on a buy button.</summary>
+    public bool CanBuy(GameButton button) => _canBuy.Contains(button);
 
     // the flag is kept; the button shows only once a shop exists to open
-    private static void Enable(GameButton button, bool enabled)
+    private void Enable(GameButton button, bool enabled)
     {
-        button.Widget.Tag = enabled;
+        if (enabled)
+            _canBuy.Add(button);
+        else
+            _canBuy.Remove(button);
         button.Widget.Active = enabled && button.Available;
     }
 

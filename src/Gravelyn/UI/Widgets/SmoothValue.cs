@@ -28,8 +28,9 @@ public class SmoothValue
     public double ValueFrom;
     public double ValueCurrent;
     public double ValueTo;
-    public float TimeFrom;
-    public float TimeTo;
+    // seconds of the frame clock, kept whole so that a long run does not round a slide's end away
+    public double TimeFrom;
+    public double TimeTo;
 
     public bool Running { get; protected set; }
 
@@ -47,7 +48,7 @@ public class SmoothValue
     {
         ValueFrom = ValueCurrent;
         ValueTo = valueTo;
-        TimeFrom = Time.TimeSinceStart;
+        TimeFrom = Time.TimeSinceStartAsDouble;
         TimeTo = TimeFrom + delay;
         _suffix = suffix;
         Running = true;
@@ -76,7 +77,7 @@ public class SmoothValue
 
     protected void StepValue()
     {
-        var t = TimeFrom < TimeTo ? (Time.TimeSinceStart - TimeFrom) / (TimeTo - TimeFrom) : 1f;
+        var t = TimeFrom < TimeTo ? (Time.TimeSinceStartAsDouble - TimeFrom) / (TimeTo - TimeFrom) : 1.0;
         ValueCurrent = ValueFrom + t * (ValueTo - ValueFrom);
         var rising = ValueTo >= ValueFrom;
         if (rising ? ValueCurrent >= ValueTo : ValueCurrent <= ValueTo)

@@ -95,8 +95,8 @@ public sealed class StartTips : Script
             case StartTipId.FirstTaskTip or StartTipId.GetRewardTip or StartTipId.NewTaskTip:
                 card.AnchorMin = card.AnchorMax = new Vector2(0f, 0.5f);
                 card.Pivot = new Vector2(0f, 0.5f);
-                card.Position = new Vector2(Map.TaskColumnWidth + Theme.Gap, 0f);
-                Pointer(card, Images.ArrowLeft, new Vector2(0f, 0.5f), new Vector2(-40f, 0f));
+                card.Position = new Vector2(Map.TaskColumnWidth + 72f, 0f);
+                Pointer(card, Images.ArrowLeft, new Vector2(0f, 0.5f), new Vector2(-36f, 0f));
                 break;
             case StartTipId.PlatformTip:
                 card.Pivot = new Vector2(0.5f, 1f);
@@ -191,7 +191,7 @@ public sealed class StartTips : Script
         text.Size = new Vector2(CardWidth - 2f * Theme.Padding, 0f);
         var height = MathF.Max(96f, text.PrintedSize.Y + 2f * Theme.Padding);
         text.Size = new Vector2(CardWidth - 2f * Theme.Padding, height - 2f * Theme.Padding);
-        WindowLayout.Resize(frame, new Vector2(CardWidth, height));
+        frame.Size = new Vector2(CardWidth, height);
         tip.Tip.Size = new Vector2(CardWidth, height);
     }
 

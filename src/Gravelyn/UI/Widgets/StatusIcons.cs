@@ -36,6 +36,7 @@ public sealed class StatusIcons
     private const float IconSize = 88f;
 
     private readonly Dictionary<Building, Sprite> _smoke = [];
+    private readonly Dictionary<Sprite, (UIProjection, SceneObject)> _smokeAnchors = [];
 
     public StatusIcons(Widget panel)
     {
@@ -126,8 +127,8 @@ public sealed class StatusIcons
         anchor.Transform.Position = WorldBuilder.GetPlatformPosition(position) + new Vector3(4.5f, 0f, -4.5f);
         var projection = new UIProjection(smoke) { Offset = new Vector2(0f, -Lift * 0.5f) };
         projection.Initialize(anchor.Transform);
-        smoke.Tag = (projection, anchor);
         _smoke[building] = smoke;
+        _smokeAnchors[smoke] = (projection, anchor);
     }
 
     public void RemoveIcon(Building building)
@@ -154,10 +155,11 @@ public sealed class StatusIcons
         StatusList.Remove(building);
     }
 
-    private static void Drop(Sprite smoke)
+    private void Drop(Sprite smoke)
     {
-        if (smoke.Tag is (UIProjection projection, SceneObject anchor))
+        if (_smokeAnchors.Remove(smoke, out var follow))
         {
+            var (projection, anchor) = follow;
             projection.Destroy();
             Behaviour.Destroy(anchor);
         }

@@ -224,9 +224,13 @@ public class CameraManager : Script, IPointerLayer
         return new Vector2(point.X, point.Y);
     }
 
+    /// <summary>The frame of the last refresh of the widgets over the town.</summary>
+    public static int LastProjectionFrame { get; private set; } = -1;
+
     /// <summary>Every interface element over the town finds its place again.</summary>
     public static void ProjectionEvent()
     {
+        LastProjectionFrame = Time.FrameCount;
         foreach (var widget in UIProjection.All.ToArray())
             widget.Refresh();
     }
