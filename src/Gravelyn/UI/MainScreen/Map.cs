@@ -740,8 +740,8 @@ public partial class Map
         BuildingPopup.Step();
     }
 
-    // the widgets over the town find their places again after any change of the view
-    private void FollowCamera()
+    /// <summary>The widgets over the town find their places again after any change of the view.</summary>
+    public void FollowCamera()
     {
         if (CameraManager.Instance?.CameraMap is not { } camera)
             return;

@@ -345,7 +345,10 @@ public partial class State : Script
         button.Widget.Active = enabled && button.Available;
     }
 
-    protected override void Update()
+    protected override void Update() => Step();
+
+    /// <summary>The frame's animation of the bar: the gauges' slides, the bounces and blinks.</summary>
+    public void Step()
     {
         var root = Bar.Root;
         if (root != null && root.DesignWidth != _laidOutWidth)

@@ -88,11 +88,12 @@ public sealed class StatusIcons
         if (building.Position is not { } position || WorldBuilder.Instance?.TryFindPlatform(position.X, position.Y) is not { } platform)
             return;
         var (glyph, color) = Look(status, building.Id);
-        var icon = Panel.Add(new GameSprite("Status." + status, Images.Dot) { Size = new Vector2(IconSize), Color = color });
-        var edge = icon.Add(new Sprite("Edge", Images.Dot) { Size = new Vector2(IconSize + 8f), Color = Theme.Darker(color), Depth = -1 });
-        edge.Collider = null;
-        var face = icon.Add(new Sprite("Glyph", glyph) { Size = new Vector2(IconSize * 0.62f) });
+        // a darker rim under the face, in two tones as every icon
+        var icon = Panel.Add(new GameSprite("Status." + status, Images.Dot) { Size = new Vector2(IconSize + 8f), Color = Theme.Darker(color) });
+        var face = icon.Add(new Sprite("Face", Images.Dot) { Size = new Vector2(IconSize), Color = color });
         face.Collider = null;
+        var mark = icon.Add(new Sprite("Glyph", glyph) { Size = new Vector2(IconSize * 0.62f) });
+        mark.Collider = null;
         var label = icon.Add(new GameLabel("Label")
         {
             FontSize = Theme.CaptionSize,

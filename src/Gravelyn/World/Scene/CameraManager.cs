@@ -231,8 +231,10 @@ public class CameraManager : Script, IPointerLayer
     public static void ProjectionEvent()
     {
         LastProjectionFrame = Time.FrameCount;
-        foreach (var widget in UIProjection.All.ToArray())
-            widget.Refresh();
+        // a refresh only moves widgets; it never adds or removes one
+        var all = UIProjection.All;
+        for (var i = 0; i < all.Count; i++)
+            all[i].Refresh();
     }
 
     public void SendImpositionEvent() => ProjectionEvent();
