@@ -1,3 +1,4 @@
+using Gravelyn.Foundation;
 using Gravelyn.Profile;
 using Gravelyn.Tests.World;
 using Gravelyn.UI;
@@ -28,9 +29,19 @@ public abstract class MainScreenTestBase : SceneTestBase
     /// <summary>A tap on the scene platform of a cell, as the player's.</summary>
     protected void TapPlatform(int x, int y)
     {
-        Builder.TryFindPlatform(x, y)!.OnPress(false);
+        var platform = Builder.TryFindPlatform(x, y) ?? throw new InvalidOperationException($"no platform at {x}, {y}");
+        platform.OnPress(false);
         Run(0.3f);
     }
+
+    protected void TapPlatform(Position cell) => TapPlatform(cell.X, cell.Y);
+
+    /// <summary>The cell of the n-th empty land platform: a new town's island lies anywhere.</summary>
+    protected Position Land(int n) => Builder.Platforms
+        .Where(p => p.PlatformData is { Type: not PlatformType.Sea, Position: { } at } && ProfileHelper.FindBuilding(at) == null)
+        .Select(p => p.PlatformData!.Position!)
+        .OrderBy(p => p.X).ThenBy(p => p.Y)
+        .ElementAt(n);
 
     protected override void OnDispose()
     {

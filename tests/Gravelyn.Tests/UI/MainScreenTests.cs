@@ -84,35 +84,37 @@ public sealed class MainScreenTests : MainScreenTestBase
     {
         StartNewTown();
         var shop = AddWindow<Gravelyn.Windows.Shop>();
+        var (first, other, third) = (Land(0), Land(1), Land(2));
 
-        TapPlatform(20, 20);
+        TapPlatform(first);
         Assert.Equal([Map], Opened);
-        Assert.Equal(new Position(20, 20), Map.PlatformData!.Position);
+        Assert.Equal(first, Map.PlatformData!.Position);
         Assert.Equal((int)StartTipId.ShopTip, StartTips.Step);
-        TapPlatform(21, 20);
-        TapPlatform(20, 20);
+        TapPlatform(other);
+        TapPlatform(first);
         Assert.Equal([Map], Opened);
-        TapPlatform(20, 20);
+        TapPlatform(first);
         Assert.Equal([shop], Opened);
 
         Gravelyn.UI.UI.Navigator!.ReturnToMap();
         Run(0.5f);
         var tool = new StepTool();
         Gravelyn.World.Platform.EditingTools.Add(tool);
-        TapPlatform(22, 20);
-        TapPlatform(22, 20);
+        TapPlatform(third);
+        TapPlatform(third);
         Assert.Equal([Map], Opened);
         Assert.Equal(2, tool.Taps);
-        Assert.Equal(new Position(22, 20), Map.PlatformData!.Position);
+        Assert.Equal(third, Map.PlatformData!.Position);
     }
 
     [Fact]
     public void WithoutTheShopTheSecondTapOnlySelects()
     {
         StartNewTown();
+        var first = Land(0);
 
-        TapPlatform(20, 20);
-        TapPlatform(20, 20);
+        TapPlatform(first);
+        TapPlatform(first);
 
         Assert.Equal([Map], Opened);
         Assert.False(Map.ShopButton.Widget.Active);
@@ -172,7 +174,7 @@ public sealed class MainScreenTests : MainScreenTestBase
         // two twin buttons of 150: H = 315, halves cut to whole units
         Assert.Equal([new Vector2(-60f, -82f), new Vector2(-60f, 83f)], Map.CurrentTasks.Values.Select(b => b.Widget.Position));
         Assert.Equal(848f, Map.TasksBackgroundWidth);
-        var cell = Builder.TryFindPlatform(20, 20)!.PlatformData!;
+        var cell = Builder.TryFindPlatform(Land(0).X, Land(0).Y)!.PlatformData!;
         var before = Map.PopupPanel.Children.Count;
         Map.CreateExpPopup(cell, -150);
         Map.CreateExpPopup(cell, 12.6);

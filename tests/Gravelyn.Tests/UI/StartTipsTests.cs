@@ -13,7 +13,7 @@ public sealed class StartTipsTests : MainScreenTestBase
         Assert.Equal((int)StartTipId.FirstTaskTip, StartTips.Step);
         Assert.True(StartTips.IsActive(StartTipId.FirstTaskTip));
 
-        TapPlatform(20, 20);
+        TapPlatform(Land(0));
 
         Assert.Equal((int)StartTipId.ShopTip, StartTips.Step);
         Assert.Equal(3L, Gravelyn.Profile.Profile.Instance.TipStep.Long);

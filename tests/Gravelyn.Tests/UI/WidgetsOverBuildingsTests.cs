@@ -86,6 +86,26 @@ public sealed class WidgetsOverBuildingsTests : MainScreenTestBase
         Assert.Equal(before + keys, Keys());
     }
 
+    [Theory]
+    [InlineData(-1, true)]
+    [InlineData(0, false)]
+    [InlineData(-365, true)]
+    public void ARestaurantPaysOncePerDateEvenAYearAfterItsLastCollection(int days, bool pays)
+    {
+        var restaurant = NewBuilding(BuildingId.Restaurant, 20, 22);
+        restaurant.Time = Clock.UtcNow.AddDays(days);
+        StartLandTown(restaurant);
+        restaurant = Gravelyn.Profile.Profile.Instance.Buildings[0];
+        var stock = Gravelyn.Profile.Profile.Instance.Resources;
+        var before = Amounts.ToDouble(stock.Credits);
+        var button = new StatusButton(new Gravelyn.Engine.Widgets.Widget(), BuildingStatus.AddCredits,
+            Builder.TryFindPlatform(20, 22)!.PlatformData, new UIProjection(new Gravelyn.Engine.Widgets.Widget()), Map.StatusIcons);
+
+        button.Action();
+
+        Assert.Equal(pays, Amounts.ToDouble(stock.Credits) > before);
+    }
+
     [Fact]
     public void ThePopupNamesTheSelectedBuildingOrShowsItsConstructionProgress()
     {

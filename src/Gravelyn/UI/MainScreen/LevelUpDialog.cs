@@ -185,6 +185,8 @@ public partial class LevelUpDialog : BaseInterface, IOperationListener
 
     protected override void OnClose()
     {
+        // the level-up took the key buttons away while it showed
+        UI.State?.CanBuyKeys(true, true);
         Fireworks.Instance?.Fire();
         if (ProfileHelper.GetTownLevel() is 11 or 12 or 15 && UI.Map is { } map)
         {

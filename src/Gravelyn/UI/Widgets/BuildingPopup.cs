@@ -99,6 +99,9 @@ public sealed class BuildingPopup
         _building = building;
         if (building.Position is { } position)
             Projection.Initialize(WorldBuilder.Instance?.TryFindPlatform(position.X, position.Y)?.Transform);
+        // the builder keeps the bar up to date once it is open; until then it shows where the site stands
+        if (building.State != BuildingState.Ready)
+            UpdateProgress(building.Structure.Int, building.Params.Structure.Int);
         Switch(building.State != BuildingState.Ready);
     }
 

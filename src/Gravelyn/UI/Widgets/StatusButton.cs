@@ -168,7 +168,8 @@ public sealed class StatusButton : GameButton
     public void CollectRestaurant(Building building)
     {
         ArgumentNullException.ThrowIfNull(building);
-        if (building.Time.DateTime.DayOfYear == Clock.Current.UtcNow.DayOfYear)
+        // the same date, not only the same day of the year: a year-old collection pays again
+        if (building.Time.DateTime.Date == Clock.Current.UtcNow.Date)
             return;
         var bonus = Amounts.ToDouble(MainLoop.TownParams?.RestaurantBonus ?? 0L);
         PayCredits(building, Amounts.ToDouble(building.Params.RestaurantIncome) * (1 + bonus));
