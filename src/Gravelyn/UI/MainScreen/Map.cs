@@ -210,6 +210,20 @@ public partial class Map
         SetCounter(ExpPanel, 0, (long)Math.Floor(Amounts.ToDouble(profile.Exp)));
     }
 
+    /// <summary>The Easter-egg counter shows the eggs found so far.</summary>
+    public void SetEasterEggs(long count) => SetCounter(EasterEggsPanel, 0, count);
+
+    /// <summary>The task button whose task carries an icon, while one shows.</summary>
+    public TaskButton? FindTaskButton(string icon)
+    {
+        foreach (var (task, button) in CurrentTasks)
+        {
+            if (task.Icon == icon)
+                return button;
+        }
+        return null;
+    }
+
     private static void SetCounter(TweenPanel panel, int index, long value)
     {
         var counter = panel.Widget.Children[0];

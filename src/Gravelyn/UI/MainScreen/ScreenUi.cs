@@ -77,6 +77,16 @@ public sealed class ScreenUi : IWorldUi, IProfileUi
 
     public bool OverviewOpened => UI.Overview is { Opened: true };
 
+    public void ShowEasterEggPanel(float seconds)
+    {
+        if (M is { } map)
+            map.ShowOptionalPanel(map.EasterEggsPanel, seconds);
+    }
+
+    public void UpdateEasterEggCount(long count, bool spring) => M?.SetEasterEggs(count);
+
+    public ITaskButton? FindTaskButton(string icon) => M?.FindTaskButton(icon);
+
     public void AnimateCredits(bool silent) => S?.AnimateCredits(silent);
 
     public void AnimateIron(bool silent) => S?.AnimateIron(silent);

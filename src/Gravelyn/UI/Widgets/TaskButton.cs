@@ -4,7 +4,7 @@ using Gravelyn.Engine.Widgets;
 namespace Gravelyn.UI;
 
 /// <summary>A button of the main screen's task column: the task's icon, a tick once it is done, and on the twin its progress.</summary>
-public sealed class TaskButton : GameButton
+public sealed class TaskButton : GameButton, ITaskButton
 {
     /// <summary>The heights of the plain and the twin button, which set their place in the column.</summary>
     public const float PlainHeight = 120f;
@@ -54,6 +54,18 @@ public sealed class TaskButton : GameButton
 
     /// <summary>The wobble's start time while a wobble runs, else negative.</summary>
     public float Spring = -1f;
+
+    string ITaskButton.ProgressText
+    {
+        get => ProgressText?.Text ?? string.Empty;
+        set
+        {
+            if (ProgressText != null)
+                ProgressText.Text = value;
+        }
+    }
+
+    public void EnableSpring() => Spring = Engine.Timing.Time.TimeSinceStart;
 
     private static Widget Make(Widget parent, bool twin)
     {
