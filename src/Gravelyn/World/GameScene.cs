@@ -114,6 +114,8 @@ public static class GameScene
         var registry = new SceneObject("UI");
         registry.AddComponent<UI.UI>();
         Window<UI.Navigator>(registry);
+        Window<Windows.State>(registry);
+        Window<UI.StartTips>(registry);
         Window<UI.Map>(registry);
         Window<UI.Dialog>(registry);
         Window<UI.TipDialog>(registry);
@@ -122,10 +124,8 @@ public static class GameScene
         Window<Windows.Builder>(registry);
         Window<Windows.BuildingPage>(registry);
         Window<UI.ConfirmPopup>(registry);
-        // until the main screen answers them itself, its selection and the builder's hooks go here;
-        // an interface set from outside (a test's recorder) stays
-        if (UI.WorldUi.Current is UI.NoWorldUi)
-            UI.WorldUi.Current = new UI.ScreenWorldUi();
+        Window<UI.LevelUpDialog>(registry);
+        Window<UI.ScreenLock>(registry);
     }
 
     private static void Window<T>(SceneObject registry) where T : Behaviour, new() =>

@@ -78,9 +78,9 @@ public sealed class BuilderWindowTests : ConstructionTestBase
         Assert.Equal((int)StartTipId.AlternateWayToBuild, StartTips.Step);
         Assert.Same(site, UI.UI.Map!.Building);
         Assert.False(BuilderWindow.Opened);
-        Assert.True(UI.UI.Map.PlatformsBlocked);
+        Assert.True(UI.UI.Map.StopColliders[0].Active);
         Run(1.1f);
-        Assert.False(UI.UI.Map.PlatformsBlocked);
+        Assert.False(UI.UI.Map.StopColliders[0].Active);
     }
 
     private int TapToCompletionWithoutWaiting()

@@ -150,7 +150,6 @@ public partial class UI : Script
         BaseInterface.CancelProjects = () => { };
         Project.ResetStatics();
         Builder.ResetStatics();
-        StartTips.ResetStatics();
         ConfirmPopup.ResetStatics();
         ModelPreview.ResetStatics();
         World.AlternateWayToBuild.ResetStatics();

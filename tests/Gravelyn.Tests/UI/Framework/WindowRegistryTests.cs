@@ -53,6 +53,11 @@ public sealed class WindowRegistryTests : SceneTestBase
                     map.SelectPlatform(house, false);
                     navigator.Operations.Call("OpenBuilder");
                 }, () => map.SelectPlatform(house, false), []),
+                [typeof(LevelUpDialog)] = (() =>
+                {
+                    UI.UI.LevelUpDialog!.Initialize(2, 1, 1);
+                    navigator.OpenLevelUpDialog();
+                }, () => Tap(UI.UI.LevelUpDialog!.ActionButton), [map]),
             };
             Assert.Equal(ways.Keys.OrderBy(t => t.Name), UI.UI.Registered.Select(w => w.GetType()).OrderBy(t => t.Name));
 
