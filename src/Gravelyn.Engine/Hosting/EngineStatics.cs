@@ -1,5 +1,6 @@
 using Gravelyn.Engine.Input;
 using Gravelyn.Engine.Physics;
+using Gravelyn.Engine.Rendering;
 using Gravelyn.Engine.Scenes;
 using Gravelyn.Engine.Timing;
 
@@ -19,5 +20,7 @@ public static class EngineStatics
         PhysicsWorld.Reset();
         Time.Reset();
         Clock.Reset();
+        QualitySettings.Reset();
+        BloomEffect.ShaderSupported = true;
     }
 }
