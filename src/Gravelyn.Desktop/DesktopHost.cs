@@ -10,6 +10,9 @@ using Raylib_cs;
 using Camera = Gravelyn.Engine.Rendering.Camera;
 using DirectionalLight = Gravelyn.Engine.Rendering.DirectionalLight;
 using DrawCollector = Gravelyn.Engine.Rendering.DrawCollector;
+using BloomEffect = Gravelyn.Engine.Rendering.BloomEffect;
+using LightShadows = Gravelyn.Engine.Rendering.LightShadows;
+using QualitySettings = Gravelyn.Engine.Rendering.QualitySettings;
 
 namespace Gravelyn.Desktop;
 
@@ -29,6 +32,8 @@ public sealed class DesktopHost : FrameHost, IDisposable
     private readonly ModelPainter modelPainter;
     private readonly DrawCollector models = new();
     private readonly List<TitleCard> titles = new();
+    private readonly ShadowMap shadows = new();
+    private readonly BloomPass bloom = new();
     private bool reportedDrawCalls;
 
     public DesktopHost(FontLibrary fonts, DebugConsoleOverlay consoleOverlay)
@@ -37,6 +42,8 @@ public sealed class DesktopHost : FrameHost, IDisposable
         this.consoleOverlay = consoleOverlay;
         painter = new MeshPainter(materials);
         modelPainter = new ModelPainter(materials);
+        BloomEffect.ShaderSupported = bloom.Supported;
+        Multisampling.Forget();
     }
 
     /// <summary>Called inside the frame after everything is drawn and before the buffers swap.</summary>
@@ -49,6 +56,8 @@ public sealed class DesktopHost : FrameHost, IDisposable
         painter.Dispose();
         modelPainter.Dispose();
         materials.Dispose();
+        shadows.Dispose();
+        bloom.Dispose();
     }
 
     /// <summary>Off while a script plays the player through <see cref="FrameHost.PendingInput"/>.</summary>
@@ -88,16 +97,39 @@ public sealed class DesktopHost : FrameHost, IDisposable
         }
     }
 
-    /// <summary>Clears to the view's background and draws the scene's meshes and models under the sun.</summary>
-    public void DrawScene(ViewSetup view, int width, int height)
+    /// <summary>
+    /// Draws the scene's meshes and models under the sun, with its shadows when the light casts them,
+    /// through the camera's glow when it is on; the quality setting's anti-aliasing applies. Drawn into a
+    /// caller's texture (<paramref name="effects"/> off), it takes neither: both passes switch targets.
+    /// </summary>
+    public void DrawScene(ViewSetup view, int width, int height, bool effects = true)
     {
-        Raylib.ClearBackground(ColorConversion.ToRaylib(view.Background));
-        materials.SetLight(DirectionalLight.Main);
+        Multisampling.Apply(QualitySettings.AntiAliasing);
+        var light = DirectionalLight.Main;
+        materials.SetLight(light);
         collector.Collect(drawList);
-        painter.Draw(drawList, view, width, height);
         models.Collect();
+
+        materials.SetShadows(null);
+        if (effects && light is { Shadows: LightShadows.Hard })
+        {
+            var lightView = ShadowMap.LightView(view, height > 0 ? (float)width / height : 1f, light.Direction);
+            shadows.Render(lightView, (casters, w, h) => modelPainter.DrawCasters(models, casters, w, h));
+            materials.SetShadows(shadows);
+        }
+
+        var glow = effects ? BloomOf(Camera.Main) : null;
+        if (glow != null)
+            bloom.Begin(width, height);
+        Raylib.ClearBackground(ColorConversion.ToRaylib(view.Background));
+        painter.Draw(drawList, view, width, height);
         modelPainter.Draw(models, view, width, height);
+        if (glow != null)
+            bloom.End(glow.Threshold, glow.Intensity);
     }
+
+    private BloomEffect? BloomOf(Camera? camera) =>
+        bloom.Supported && camera?.GetComponent<BloomEffect>() is { IsActiveAndEnabled: true } effect ? effect : null;
 
     private void DrawTitles(int height)
     {

@@ -122,4 +122,32 @@ public sealed class MapViewScreenshotTests : IDisposable
         var (day, dark) = (Brightness(noon), Brightness(night));
         Assert.True(dark < day * 0.8, $"night {dark:F1} against noon {day:F1}");
     }
+
+    [DisplayTheory]
+    [InlineData("shadows")]
+    [InlineData("bloom")]
+    public void SwitchingShadowsOrBloomOnChangesThePicture(string effect)
+    {
+        var (off, on) = Play((_, frame) =>
+        {
+            var window = new Gravelyn.Windows.Settings { Light = Gravelyn.Engine.Rendering.DirectionalLight.Main };
+            var flags = Gravelyn.Profile.Profile.Instance.Settings;
+            if (frame == FirstShot - 5)
+            {
+                // the town's start: both off
+                (flags.Shadows, flags.Bloom) = (false, false);
+                window.ApplySettings();
+            }
+            if (frame == FirstShot + 1)
+            {
+                if (effect == "shadows")
+                    window.SetShadows();
+                else
+                    window.SetBloom();
+            }
+        });
+
+        var (before, after) = (Brightness(off), Brightness(on));
+        Assert.True(effect == "shadows" ? after < before - 1 : after > before + 1, $"{effect}: {before:F1} off, {after:F1} on");
+    }
 }

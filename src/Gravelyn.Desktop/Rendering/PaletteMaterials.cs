@@ -16,16 +16,33 @@ public sealed class PaletteMaterials : IDisposable
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        in vec3 fragPosition;
         uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
         uniform vec4 colDiffuse;
         uniform vec3 ambient;
         uniform vec3 lightColor;
         uniform vec3 toLight;
+        uniform int shadowsOn;
+        uniform mat4 lightVP;
         out vec4 finalColor;
+        // 1 where the sun reaches the pixel, 0 where something nearer the sun stands in its way
+        float sunlit(vec3 n)
+        {
+            if (shadowsOn == 0)
+                return 1.0;
+            vec4 p = lightVP * vec4(fragPosition, 1.0);
+            vec3 q = p.xyz / p.w * 0.5 + 0.5;
+            if (q.x <= 0.0 || q.x >= 1.0 || q.y <= 0.0 || q.y >= 1.0 || q.z >= 1.0)
+                return 1.0;
+            float bias = max(0.0004 * (1.0 - dot(n, toLight)), 0.0001);
+            return q.z - bias > texture(shadowMap, q.xy).r ? 0.0 : 1.0;
+        }
         void main()
         {
             vec3 n = normalize(fragNormal);
-            vec3 light = ambient + lightColor * max(dot(n, toLight), 0.0);
+            float facing = max(dot(n, toLight), 0.0);
+            vec3 light = ambient + lightColor * facing * (facing > 0.0 ? sunlit(n) : 1.0);
             vec4 baseColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             finalColor = vec4(baseColor.rgb * light, baseColor.a);
         }
@@ -44,11 +61,13 @@ public sealed class PaletteMaterials : IDisposable
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        out vec3 fragPosition;
         void main()
         {
             fragTexCoord = vertexTexCoord * uvScale;
             fragColor = vertexColor;
             fragNormal = transpose(inverse(mat3(matModel))) * vertexNormal;
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -66,11 +85,13 @@ public sealed class PaletteMaterials : IDisposable
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        out vec3 fragPosition;
         void main()
         {
             fragTexCoord = vertexTexCoord * uvScale;
             fragColor = vertexColor;
             fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            fragPosition = vec3(instanceTransform * vec4(vertexPosition, 1.0));
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         }
         """;
@@ -84,6 +105,9 @@ public sealed class PaletteMaterials : IDisposable
         var instanced = Raylib.LoadShaderFromMemory(InstancedVertex, Fragment);
         instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
         shaders = [single, instanced];
+        // the depth map rides in the occlusion slot, which raylib binds with the material's other maps
+        foreach (var shader in shaders)
+            shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(shader, "shadowMap");
 
         var singleMaterial = Raylib.LoadMaterialDefault();
         singleMaterial.Shader = single;
@@ -113,6 +137,25 @@ public sealed class PaletteMaterials : IDisposable
         }
     }
 
+    /// <summary>Shadows from the depth map drawn last, or none; during the depth pass itself, none.</summary>
+    public unsafe void SetShadows(ShadowMap? map)
+    {
+        var texture = map == null ? 0u : map.DepthTexture;
+        foreach (var material in new[] { Single, Instanced })
+        {
+            var slot = &material.Maps[(int)MaterialMapIndex.Occlusion];
+            slot->Texture.Id = texture;
+            slot->Texture.Width = texture == 0 ? 0 : ShadowMap.Size;
+            slot->Texture.Height = texture == 0 ? 0 : ShadowMap.Size;
+        }
+        foreach (var shader in shaders)
+        {
+            Raylib.SetShaderValue(shader, Location(shader, "shadowsOn"), texture == 0 ? 0 : 1, ShaderUniformDataType.Int);
+            if (map != null)
+                Raylib.SetShaderValueMatrix(shader, Location(shader, "lightVP"), map.LightViewProjection);
+        }
+    }
+
     /// <summary>The material with the batch's texture, colour and texture scale.</summary>
     public unsafe Raylib_cs.Material Prepare(Raylib_cs.Material material, Raylib_cs.Texture2D texture, Raylib_cs.Color color, Vector2 uvScale)
     {
@@ -134,7 +177,10 @@ public sealed class PaletteMaterials : IDisposable
     {
         // the maps hold textures of the cache; they must not be freed with the materials
         foreach (var material in new[] { Single, Instanced })
+        {
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
+            material.Maps[(int)MaterialMapIndex.Occlusion].Texture = default;
+        }
         Raylib.UnloadMaterial(Single);
         Raylib.UnloadMaterial(Instanced);
     }
