@@ -1,94 +1,122 @@
 using System.Numerics;
+using Gravelyn.Engine.Rendering;
 using Gravelyn.Engine.Scenes;
+using Gravelyn.Engine.Widgets;
 using Gravelyn.Foundation;
-using Raylib_cs;
 
 namespace Gravelyn.Desktop;
 
 /// <summary>
-/// Draws the scene's debug console over the game: its button, and while open the recent log in
-/// a scrolled area, in builds that are not release builds. Call <see cref="Draw"/> once a frame
-/// between BeginDrawing and EndDrawing, after the scene and the interface.
+/// Shows the scene's debug console over the game as widgets of the interface tree: its button, and while
+/// open the recent log in a scroll view that follows the newest line unless scrolled back, in builds that
+/// are not release builds. Call <see cref="Update"/> once a frame before the tree is drawn.
 /// </summary>
 public sealed class DebugConsoleOverlay
 {
-    private const int FontSize = 14;
-    private const int LineHeight = FontSize + 3;
-    private const int Padding = 6;
+    public const float FontPixels = 14f;
+    public const float LinePixels = FontPixels + 3f;
+    public const float PaddingPixels = 6f;
 
-    private static readonly Color ButtonColor = new(40, 40, 48, 220);
-    private static readonly Color ButtonHover = new(70, 70, 90, 230);
-    private static readonly Color AreaColor = new(0, 0, 0, 200);
-    private static readonly Color TextColor = new(230, 230, 230, 255);
-    private static readonly Color BorderColor = new(120, 120, 140, 255);
+    private static readonly Color ButtonColor = Color.FromBytes(40, 40, 48, 220);
+    private static readonly Color AreaColor = Color.FromBytes(0, 0, 0, 200);
+    private static readonly Color TextColor = Color.FromBytes(230, 230, 230);
 
-    private bool _following = true;
+    private readonly List<Label> _pool = [];
+    private UIRoot? _root;
+    private Widget? _holder;
+    private Button? _button;
+    private Sprite? _area;
+    private ScrollView? _view;
+    private DebugConsole? _console;
+    private float _lastMax;
 
-    public void Draw()
+    /// <summary>The labels showing log lines this frame.</summary>
+    public IEnumerable<Label> ShownLines => _pool.Where(l => l.Active);
+
+    public void Update()
     {
+        var console = GameSettings.Release ? null : SceneManager.FindObjectOfType<DebugConsole>();
+        var root = UICanvas.Current?.Root;
         // a developer aid: players of a release build never see the log, whatever key they press
-        if (GameSettings.Release)
+        if (console == null || !console.Show || root == null)
+        {
+            if (_holder != null)
+                _holder.Active = false;
             return;
-        var console = SceneManager.FindObjectOfType<DebugConsole>();
-        if (console == null || !console.Show)
-            return;
-
-        var mouse = Raylib.GetMousePosition();
-        var button = ToRaylib(console.ButtonRect);
-        var hover = Raylib.CheckCollisionPointRec(mouse, button);
-        if (hover && Raylib.IsMouseButtonPressed(MouseButton.Left))
-            console.ToggleExpanded();
-        Raylib.DrawRectangleRec(button, hover ? ButtonHover : ButtonColor);
-        Raylib.DrawRectangleLinesEx(button, 1f, BorderColor);
-        var labelWidth = Raylib.MeasureText(DebugConsole.ButtonLabel, FontSize);
-        Raylib.DrawText(DebugConsole.ButtonLabel, (int)(button.X + (button.Width - labelWidth) / 2),
-            (int)(button.Y + (button.Height - FontSize) / 2), FontSize, TextColor);
-
+        }
+        if (!ReferenceEquals(root, _root) || _holder == null)
+            Build(root);
+        _console = console;
+        _holder!.Active = true;
+        var scale = root.PixelScale;
+        Place(_button!, console.ButtonRect, scale);
+        _button!.Caption.FontSize = FontPixels / scale;
+        _area!.Active = console.Expanded;
         if (console.Expanded)
-            DrawLog(console, mouse);
+            ShowLog(console, scale);
     }
 
-    private void DrawLog(DebugConsole console, Vector2 mouse)
+    private void Build(UIRoot root)
     {
-        var area = ToRaylib(console.PosRect);
-        var lines = console.ShownLines;
-        var contentHeight = Math.Max(lines.Count * LineHeight + 2 * Padding, console.ViewRect.Height);
-        var maxScroll = Math.Max(0f, contentHeight - area.Height);
-
-        var scroll = console.ScrollPosition;
-        if (Raylib.CheckCollisionPointRec(mouse, area))
-        {
-            var wheel = Raylib.GetMouseWheelMove();
-            if (wheel != 0f)
-            {
-                scroll.Y -= wheel * LineHeight * 3;
-                _following = scroll.Y >= maxScroll;
-            }
-        }
-        if (_following)
-            scroll.Y = maxScroll;
-        scroll.Y = Math.Clamp(scroll.Y, 0f, maxScroll);
-        console.ScrollPosition = scroll;
-
-        Raylib.DrawRectangleRec(area, AreaColor);
-        Raylib.DrawRectangleLinesEx(area, 1f, BorderColor);
-        Raylib.BeginScissorMode((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height);
-        try
-        {
-            // only the lines in view: the log keeps growing for the whole run
-            var first = Math.Max(0, (int)((scroll.Y - Padding) / LineHeight));
-            var count = (int)(area.Height / LineHeight) + 2;
-            for (var i = first; i < Math.Min(lines.Count, first + count); i++)
-            {
-                var y = area.Y + Padding + i * LineHeight - scroll.Y;
-                Raylib.DrawText(lines[i], (int)(area.X + Padding), (int)y, FontSize, TextColor);
-            }
-        }
-        finally
-        {
-            Raylib.EndScissorMode();
-        }
+        _root = root;
+        _pool.Clear();
+        // above every window
+        _holder = root.Add(new Widget("DebugConsole") { Depth = int.MaxValue });
+        _holder.Stretch();
+        _button = _holder.Add(new Button("DebugConsole.Button", Images.White, DebugConsole.ButtonLabel) { Color = ButtonColor });
+        _button.Caption.Color = TextColor;
+        _button.Caption.Bold = false;
+        _button.Caption.Overflow = TextOverflow.Overflow;
+        _button.Caption.Stretch();
+        _button.Clicked += _ => _console?.ToggleExpanded();
+        _area = _holder.Add(new Sprite("DebugConsole.Area", Images.White) { Color = AreaColor });
+        _view = _area.Add(new ScrollView("DebugConsole.Log"));
+        _view.Stretch();
+        _view.Bar.Color = TextColor;
+        _lastMax = 0f;
     }
 
-    private static Rectangle ToRaylib(System.Drawing.RectangleF r) => new(r.X, r.Y, r.Width, r.Height);
+    private void ShowLog(DebugConsole console, float scale)
+    {
+        Place(_area!, console.PosRect, scale);
+        var view = _view!;
+        var lines = console.ShownLines;
+        var line = LinePixels / scale;
+        var padding = PaddingPixels / scale;
+        var viewHeight = console.PosRect.Height / scale;
+        var wasAtEnd = view.ScrollOffset.Y >= _lastMax - 0.5f;
+        view.Content.Size = new Vector2(console.PosRect.Width / scale, MathF.Max(lines.Count * line + 2f * padding, console.ViewRect.Height / scale));
+        var max = MathF.Max(0f, view.Content.Size.Y - viewHeight);
+        // new lines keep the view at the end unless the reader scrolled back
+        view.ScrollOffset = new Vector2(0f, wasAtEnd ? max : view.ScrollOffset.Y);
+        _lastMax = max;
+        console.ScrollPosition = view.ScrollOffset * scale;
+
+        // only the lines in view: the log keeps growing for the whole run
+        var first = Math.Max(0, (int)((view.ScrollOffset.Y - padding) / line));
+        var count = Math.Min(lines.Count - first, (int)(viewHeight / line) + 2);
+        for (var i = 0; i < Math.Max(count, 0); i++)
+        {
+            if (i == _pool.Count)
+            {
+                var label = view.Content.Add(new Label("DebugConsole.Line") { Color = TextColor, Alignment = TextAlign.Left, VerticalAlignment = VerticalAlign.Top });
+                label.AnchorTo(Vector2.Zero);
+                _pool.Add(label);
+            }
+            var l = _pool[i];
+            l.Active = true;
+            l.FontSize = FontPixels / scale;
+            l.Text = lines[first + i];
+            l.Position = new Vector2(padding, padding + (first + i) * line);
+        }
+        for (var i = Math.Max(count, 0); i < _pool.Count; i++)
+            _pool[i].Active = false;
+    }
+
+    private static void Place(Widget widget, System.Drawing.RectangleF pixels, float scale)
+    {
+        widget.AnchorTo(Vector2.Zero);
+        widget.Position = new Vector2(pixels.X, pixels.Y) / scale;
+        widget.Size = new Vector2(pixels.Width, pixels.Height) / scale;
+    }
 }

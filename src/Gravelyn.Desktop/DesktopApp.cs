@@ -5,6 +5,7 @@ using Gravelyn.Desktop.Startup;
 using Gravelyn.Engine;
 using Gravelyn.Engine.Data;
 using Gravelyn.Engine.Scenes;
+using Gravelyn.Engine.Widgets;
 using Gravelyn.World;
 using Gravelyn.Foundation;
 using Gravelyn.Platform.Device;
@@ -69,14 +70,18 @@ public static class DesktopApp
             if (options.Fullscreen)
                 GoFullscreen();
 
-            using var fonts = new FontLibrary(FontLocator.Locate(new FcMatchQuery(), Environment.GetEnvironmentVariable, File.Exists));
+            var found = FontLocator.Locate(new FcMatchQuery(), Environment.GetEnvironmentVariable, File.Exists);
+            using var fonts = new FontLibrary(found);
+            // labels measure with the very files the window draws them with
+            var widgetFonts = new FontSet(found.Text, FontSet.BoldBeside(found.Text), found.Cjk);
+            TextMetrics.Default = TextMetrics.FromFiles(widgetFonts);
             using var audio = OpenAudio();
             AudioPlayer.Output = audio;
             // Ctrl+C, a polite kill and the game's own quit end the loop like the close button, so the quit callbacks run
             using var stop = new CancellationTokenSource();
             HostServices.Connect(dataFolder, stop, () => ToggleFullscreen(options));
             var consoleOverlay = new DebugConsoleOverlay();
-            using var host = new DesktopHost(fonts, consoleOverlay) { ReadsWindowInput = script == null };
+            using var host = new DesktopHost(fonts, widgetFonts, consoleOverlay) { ReadsWindowInput = script == null };
             Log.Info($"data folder: {dataFolder}");
 
             // the town: scene 0 loads the game scene, as every restart of the game does

@@ -2,10 +2,12 @@ using System.Numerics;
 using Gravelyn.Desktop.Fonts;
 using Gravelyn.Desktop.Placeholder;
 using Gravelyn.Desktop.Rendering;
+using Gravelyn.Desktop.Widgets;
 using Gravelyn.Engine;
 using Gravelyn.Engine.Hosting;
 using Gravelyn.Engine.Input;
 using Gravelyn.Engine.Scenes;
+using Gravelyn.Engine.Widgets;
 using Raylib_cs;
 using Camera = Gravelyn.Engine.Rendering.Camera;
 using DirectionalLight = Gravelyn.Engine.Rendering.DirectionalLight;
@@ -34,11 +36,13 @@ public sealed class DesktopHost : FrameHost, IDisposable
     private readonly List<TitleCard> titles = new();
     private readonly ShadowMap shadows = new();
     private readonly BloomPass bloom = new();
+    private readonly WidgetPainter widgets;
     private bool reportedDrawCalls;
 
-    public DesktopHost(FontLibrary fonts, DebugConsoleOverlay consoleOverlay)
+    public DesktopHost(FontLibrary fonts, FontSet widgetFonts, DebugConsoleOverlay consoleOverlay)
     {
         this.fonts = fonts;
+        widgets = new WidgetPainter(widgetFonts);
         this.consoleOverlay = consoleOverlay;
         painter = new MeshPainter(materials);
         modelPainter = new ModelPainter(materials);
@@ -55,6 +59,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
     {
         painter.Dispose();
         modelPainter.Dispose();
+        widgets.Dispose();
         materials.Dispose();
         shadows.Dispose();
         bloom.Dispose();
@@ -67,6 +72,8 @@ public sealed class DesktopHost : FrameHost, IDisposable
     {
         if (ReadsWindowInput)
             DesktopInput.Fill(pending);
+        if (UICanvas.Current is { } canvas)
+            canvas.Input.Clipboard ??= Raylib.GetClipboardText_;
     }
 
     protected override void Draw()
@@ -83,7 +90,10 @@ public sealed class DesktopHost : FrameHost, IDisposable
         {
             DrawScene(view, width, height);
             DrawTitles(height);
-            consoleOverlay.Draw();
+            // the interface over the scene, all of it in this frame
+            consoleOverlay.Update();
+            if (UICanvas.Current is { } canvas)
+                widgets.Draw(canvas.Root);
             if (!reportedDrawCalls && drawList.ObjectCount + models.ObjectCount > 0)
             {
                 reportedDrawCalls = true;

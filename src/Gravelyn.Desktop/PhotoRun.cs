@@ -48,8 +48,9 @@ public static class PhotoRun
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            using var fonts = new FontLibrary(FontLocator.Locate(new FcMatchQuery(), Environment.GetEnvironmentVariable, File.Exists));
-            using var host = new DesktopHost(fonts, new DebugConsoleOverlay());
+            var found = FontLocator.Locate(new FcMatchQuery(), Environment.GetEnvironmentVariable, File.Exists);
+            using var fonts = new FontLibrary(found);
+            using var host = new DesktopHost(fonts, new Engine.Widgets.FontSet(found.Text, Engine.Widgets.FontSet.BoldBeside(found.Text), found.Cjk), new DebugConsoleOverlay());
             PhotoScene.Register(new PhotoRenderer(host), full);
             SceneManager.LoadScene(PhotoScene.SceneIndex);
             var maker = SceneManager.FindObjectOfType<PhotoMaker>()

@@ -3,19 +3,16 @@ namespace Gravelyn.Desktop.Tests;
 /// <summary>A fact that needs an X display; skipped, saying why, when there is none.</summary>
 public sealed class DisplayFactAttribute : FactAttribute
 {
-    public DisplayFactAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "needs a display: no DISPLAY is set (run under xvfb-run)";
-    }
+    public DisplayFactAttribute() => Skip = NoDisplay;
+
+    /// <summary>Why a test that needs a display is skipped; null when there is one.</summary>
+    internal static string? NoDisplay => string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        ? "needs a display: no DISPLAY is set (run under xvfb-run)"
+        : null;
 }
 
-/// <summary>A table of cases that needs an X display; skipped like <see cref="DisplayFactAttribute"/>.</summary>
+/// <summary>A theory that needs an X display; skipped, saying why, when there is none.</summary>
 public sealed class DisplayTheoryAttribute : TheoryAttribute
 {
-    public DisplayTheoryAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "needs a display: no DISPLAY is set (run under xvfb-run)";
-    }
+    public DisplayTheoryAttribute() => Skip = DisplayFactAttribute.NoDisplay;
 }

@@ -3,6 +3,7 @@ using Gravelyn.Engine.Physics;
 using Gravelyn.Engine.Rendering;
 using Gravelyn.Engine.Scenes;
 using Gravelyn.Engine.Timing;
+using Gravelyn.Engine.Widgets;
 
 namespace Gravelyn.Engine.Hosting;
 
@@ -18,6 +19,7 @@ public static class EngineStatics
         FrameInput.Reset();
         PointerRouting.Reset();
         PhysicsWorld.Reset();
+        UICanvas.Reset();
         Time.Reset();
         Clock.Reset();
         QualitySettings.Reset();

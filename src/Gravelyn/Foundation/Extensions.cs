@@ -86,7 +86,7 @@ public static partial class Extensions
     public static int GetLineCount(this ILabel label)
     {
         ArgumentNullException.ThrowIfNull(label);
-        return label.FontSize <= 0 ? 0 : (int)(label.PrintedSize.Y / label.FontSize);
+        return label.LineCount;
     }
 
     public static void ReplaceSprites(this GameButton button, string enabled, string disabled)

@@ -21,6 +21,9 @@ public interface ILabel : IWidget
 
     /// <summary>The measured size of the text as printed, in interface units.</summary>
     Vector2 PrintedSize { get; }
+
+    /// <summary>The lines the text takes as printed; a label that lays out its own text knows it exactly.</summary>
+    int LineCount => FontSize <= 0 ? 0 : (int)(PrintedSize.Y / FontSize);
 }
 
 /// <summary>A widget showing one named generated image.</summary>

@@ -1,4 +1,5 @@
 using Gravelyn.Engine.Scenes;
+using Gravelyn.Engine.Widgets;
 using Gravelyn.Foundation;
 
 namespace Gravelyn.World;
@@ -72,13 +73,23 @@ public class UIRootScaler : Script
     /// <summary>The interface root's reference height last set.</summary>
     public int ManualHeight { get; private set; }
 
+    private (int Width, int Height) _screen;
+
     protected override void Start() => Refresh();
+
+    // the window can be resized at any time; the widget tree follows
+    protected override void Update()
+    {
+        if (ScreenSize() != _screen)
+            Refresh();
+    }
 
     public void Refresh()
     {
-        var (width, height) = ScreenSize();
+        var (width, height) = _screen = ScreenSize();
         ManualHeight = ReferenceHeight(HeightForMobile, width, height);
         Scale = 1000f / ManualHeight;
+        GetComponent<UICanvas>()?.Root.SetScreen(width, height, ManualHeight);
     }
 
     public static int ReferenceHeight(int heightForMobile, int width, int height)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gravelyn.Engine.Physics;
 using Gravelyn.Engine.Rendering;
 using Gravelyn.Engine.Scenes;
+using Gravelyn.Engine.Widgets;
 using Gravelyn.Foundation;
 using Gravelyn.GameData;
 using Gravelyn.Profile;
@@ -82,7 +83,9 @@ public static class GameScene
         new SceneObject("Fireworks").AddComponent<Fireworks>().Colors =
             [ModelPalette.PaintRed, ModelPalette.PaintYellow, ModelPalette.PaintBlue, ModelPalette.Palm, ModelPalette.Blossom];
         new SceneObject("DebugManager").AddComponent<DebugManager>();
-        new SceneObject("UIRoot").AddComponent<UIRootScaler>();
+        var ui = new SceneObject("UIRoot");
+        ui.AddComponent<UICanvas>();
+        ui.AddComponent<UIRootScaler>();
         new SceneObject("AudioPlayer").AddComponent<AudioPlayer>();
         new SceneObject("MainLoop").AddComponent<MainLoop>();
         new SceneObject("AutoSave").AddComponent<AutoSave>();

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.RegularExpressions;
 using Gravelyn.Engine.Data;
+using Gravelyn.Engine.Widgets;
 using Gravelyn.GameData;
 
 namespace Gravelyn.Tests.Assets;
@@ -32,6 +33,26 @@ public class LocalizationTablesTests
     private static readonly Regex SourceKey = new(@"%\p{L}[\p{L}\p{Nd}_.]*%", RegexOptions.Compiled);
 
     private static readonly Lazy<Dictionary<string, string[]>> Rows = new(() => LoadJoined().Rows);
+
+    [Fact]
+    public void EveryCharacterOfEveryLanguageHasAGlyphInTheGameFonts()
+    {
+        var fonts = FontSet.Find();
+        Assert.True(fonts.Text != null && fonts.Cjk != null, "the text and CJK fonts are installed");
+        var metrics = TextMetrics.FromFiles(fonts);
+        var missing = new SortedSet<string>(StringComparer.Ordinal);
+
+        foreach (var table in Tables)
+        {
+            foreach (var rune in File.ReadAllText(TablePath(table)).EnumerateRunes())
+            {
+                if (rune.Value >= 0x20 && !metrics.CanDraw(rune.Value))
+                    missing.Add($"U+{rune.Value:X4} {rune} in {table}");
+            }
+        }
+
+        Assert.Empty(missing);
+    }
 
     [Fact]
     public void EachTableIsPackagedWithoutByteOrderMarkAndEndsWithALineBreak()

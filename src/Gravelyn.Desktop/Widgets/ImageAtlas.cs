@@ -1,0 +1,139 @@
+using Gravelyn.Engine.Widgets;
+using Raylib_cs;
+
+namespace Gravelyn.Desktop.Widgets;
+
+/// <summary>Where one image lies in the atlas, in pixels, with its nine-slice border in pixels.</summary>
+public readonly record struct AtlasEntry(int X, int Y, int Width, int Height, float Border);
+
+/// <summary>
+/// Every generated image drawn at one scale and packed into one RGBA page, shelf by shelf. Each image's
+/// edge pixels are repeated into a gutter around it, so smoothing never pulls in a neighbour.
+/// </summary>
+public sealed class AtlasPage
+{
+    public const int Gutter = 2;
+    public const int PageWidth = 1024;
+
+    private readonly Dictionary<string, AtlasEntry> _entries = new(StringComparer.Ordinal);
+
+    private AtlasPage(int width, int height, byte[] pixels, float scale)
+    {
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+        Scale = scale;
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Pixels { get; }
+    public float Scale { get; }
+
+    public IReadOnlyDictionary<string, AtlasEntry> Entries => _entries;
+
+    public static AtlasPage Build(IEnumerable<ImageDefinition> images, float scale)
+    {
+        var drawn = images
+            .Select(d => (Image: d, Size: ImageRasterizer.PixelSize(d, scale)))
+            .OrderByDescending(d => d.Size.Height)
+            .ThenBy(d => d.Image.Name, StringComparer.Ordinal)
+            .ToList();
+        var width = Math.Max(PageWidth, drawn.Count == 0 ? 0 : drawn.Max(d => d.Size.Width) + 2 * Gutter);
+        var places = new List<(ImageDefinition Image, int X, int Y, int W, int H)>();
+        int x = 0, y = 0, shelf = 0;
+        foreach (var (image, (w, h)) in drawn)
+        {
+            if (x + w + 2 * Gutter > width)
+            {
+                x = 0;
+                y += shelf;
+                shelf = 0;
+            }
+            places.Add((image, x + Gutter, y + Gutter, w, h));
+            x += w + 2 * Gutter;
+            shelf = Math.Max(shelf, h + 2 * Gutter);
+        }
+        var height = (int)Math.Max(4, System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, y + shelf)));
+        var pixels = new byte[width * height * 4];
+        var page = new AtlasPage(width, height, pixels, scale);
+        var drawnPixels = new byte[places.Count][];
+        Parallel.For(0, places.Count, i => drawnPixels[i] = ImageRasterizer.Rasterize(places[i].Image, scale));
+        for (var i = 0; i < places.Count; i++)
+        {
+            var (image, px, py, w, h) = places[i];
+            var source = drawnPixels[i];
+            for (var row = -Gutter; row < h + Gutter; row++)
+            {
+                var sy = Math.Clamp(row, 0, h - 1);
+                for (var col = -Gutter; col < w + Gutter; col++)
+                {
+                    var sx = Math.Clamp(col, 0, w - 1);
+                    Array.Copy(source, (sy * w + sx) * 4, pixels, ((py + row) * width + px + col) * 4, 4);
+                }
+            }
+            page._entries[image.Name] = new AtlasEntry(px, py, w, h, image.Border * w / image.Width);
+        }
+        return page;
+    }
+}
+
+/// <summary>
+/// The atlas page as a texture, made again whenever the interface's scale changes. Images are drawn at
+/// twice the window's scale and smoothed down through mipmaps, so an icon shown larger than its grid
+/// stays sharp and one shown smaller does not shimmer.
+/// </summary>
+public sealed class ImageAtlas : IDisposable
+{
+    public const float Oversample = 2f;
+
+    private Texture2D _texture;
+    private bool _loaded;
+
+    public AtlasPage? Page { get; private set; }
+
+    public Texture2D Texture => _texture;
+
+    /// <summary>Makes sure the atlas is drawn at this scale.</summary>
+    public void EnsureScale(float scale)
+    {
+        // in steps of a quarter, so that dragging the window's edge does not draw the atlas every frame
+        scale = MathF.Max(0.5f, MathF.Ceiling(scale * Oversample * 4f) / 4f);
+        if (_loaded && Page != null && MathF.Abs(Page.Scale - scale) < 1e-4f)
+            return;
+        var page = AtlasPage.Build(Images.All, scale);
+        Unload();
+        _texture = Upload(page);
+        Raylib.GenTextureMipmaps(ref _texture);
+        Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
+        Page = page;
+        _loaded = true;
+    }
+
+    public void Dispose() => Unload();
+
+    private static unsafe Texture2D Upload(AtlasPage page)
+    {
+        uint id;
+        fixed (byte* pixels = page.Pixels)
+            id = Rlgl.LoadTexture(pixels, page.Width, page.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        return new Texture2D
+        {
+            Id = id,
+            Width = page.Width,
+            Height = page.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+    }
+
+    private void Unload()
+    {
+        if (!_loaded)
+            return;
+        // quads already queued may still sample the old page
+        Rlgl.DrawRenderBatchActive();
+        Raylib.UnloadTexture(_texture);
+        _loaded = false;
+    }
+}

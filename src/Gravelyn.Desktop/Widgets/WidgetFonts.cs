@@ -1,0 +1,233 @@
+using System.Numerics;
+using Gravelyn.Engine;
+using Gravelyn.Engine.Widgets;
+using Raylib_cs;
+
+namespace Gravelyn.Desktop.Widgets;
+
+/// <summary>Where a glyph lies in its face's texture and how it sits against its pen position, at the base size.</summary>
+public readonly record struct GlyphBox(Rectangle Source, Vector2 Offset);
+
+/// <summary>
+/// The three faces labels draw with (text, bold, CJK), from the same files the layout measured. Each face
+/// holds the glyphs texts have needed so far; new characters make that face load once more with them.
+/// </summary>
+public sealed class WidgetFonts : IDisposable
+{
+    /// <summary>Glyphs are rendered at this size and scaled, with mipmaps for smaller text.</summary>
+    public const int BaseSize = 64;
+
+    /// <summary>The size glyphs are rendered at on screens of more than 1.25 pixels a design unit.</summary>
+    public const int LargeBaseSize = 128;
+
+    private int _renderSize = BaseSize;
+
+    // Latin with the accents of the European languages, and Cyrillic: loaded at once so that
+    // ordinary text never makes a face load again
+    private static readonly (int First, int Last)[] Preloaded =
+    [
+        (0x20, 0x7E), (0xA0, 0x17F), (0x400, 0x45F), (0x490, 0x491), (0x2013, 0x2014), (0x2018, 0x201E),
+        (0x2022, 0x2022), (0x2026, 0x2026), (0x20AC, 0x20AC),
+    ];
+
+    private readonly Face[] _faces;
+
+    public WidgetFonts(FontSet files)
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        _faces = [new Face(files.Text, true), new Face(files.Bold ?? files.Text, true), new Face(files.Cjk, false)];
+    }
+
+    /// <summary>Notes a glyph about to be drawn.</summary>
+    public void Need(GlyphFace face, int codepoint)
+    {
+        var f = _faces[(int)face];
+        if (f.Codepoints.Add(codepoint))
+            f.Stale = true;
+    }
+
+    /// <summary>Loads again every face that gained glyphs since its last load, or all of them when large screens call for larger glyphs.</summary>
+    public void Refresh(float pixelScale)
+    {
+        var size = pixelScale > 1.25f ? LargeBaseSize : BaseSize;
+        var resized = size != _renderSize;
+        _renderSize = size;
+        foreach (var f in _faces)
+        {
+            if (f.Stale || !f.Loaded || resized)
+                f.Load(size);
+        }
+    }
+
+    public bool TryGlyph(GlyphFace face, int codepoint, out Texture2D texture, out GlyphBox box)
+    {
+        var f = _faces[(int)face];
+        texture = f.Texture;
+        return f.Glyphs.TryGetValue(codepoint, out box) || f.Glyphs.TryGetValue('?', out box);
+    }
+
+    /// <summary>How many design units of the glyph box one pixel of the base size is, at a font size.</summary>
+    public float UnitsPerPixel(GlyphFace face, float size) => size / _faces[(int)face].BaseSize;
+
+    public void Dispose()
+    {
+        foreach (var f in _faces)
+            f.Unload();
+    }
+
+    private sealed class Face
+    {
+        private const int Gap = 2;
+
+        private readonly string? _file;
+        private byte[]? _data;
+        private bool _own;
+
+        public Face(string? file, bool preload)
+        {
+            _file = file;
+            if (preload)
+            {
+                foreach (var (first, last) in Preloaded)
+                {
+                    for (var c = first; c <= last; c++)
+                        Codepoints.Add(c);
+                }
+            }
+        }
+
+        public HashSet<int> Codepoints { get; } = [];
+        public Dictionary<int, GlyphBox> Glyphs { get; } = [];
+        public bool Stale { get; set; } = true;
+        public bool Loaded { get; private set; }
+        public Texture2D Texture { get; private set; }
+        public int BaseSize { get; private set; } = WidgetFonts.BaseSize;
+
+        private int _size = WidgetFonts.BaseSize;
+
+        public void Load(int size)
+        {
+            _size = size;
+            Stale = false;
+            // text already queued may still sample the old texture
+            Rlgl.DrawRenderBatchActive();
+            Unload();
+            Loaded = true;
+            // a face no text has needed yet stays unloaded
+            if (Codepoints.Count == 0)
+                return;
+            if (_file != null && Rasterize(_file))
+                return;
+            // raylib's own small font: plain Latin only
+            var font = Raylib.GetFontDefault();
+            Texture = font.Texture;
+            BaseSize = font.BaseSize;
+            ReadDefault(font);
+        }
+
+        public void Unload()
+        {
+            if (_own)
+                Raylib.UnloadTexture(Texture);
+            _own = false;
+            Loaded = false;
+            Glyphs.Clear();
+        }
+
+        // The glyphs rendered by raylib, packed here into a page that always has room for them all.
+        private unsafe bool Rasterize(string file)
+        {
+            try
+            {
+                _data ??= File.ReadAllBytes(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"could not read the font '{file}': {e.Message}");
+                return false;
+            }
+            var codepoints = Codepoints.Order().ToArray();
+            GlyphInfo* glyphs;
+            fixed (byte* data = _data)
+            fixed (int* cps = codepoints)
+                glyphs = Raylib.LoadFontData(data, _data.Length, _size, cps, codepoints.Length, FontType.Default);
+            if (glyphs == null)
+            {
+                Log.Warning($"could not load the font '{file}'; drawing with raylib's built-in font");
+                return false;
+            }
+            try
+            {
+                // a near-square page: as wide as the square root of the glyphs' area, in a power of two
+                long area = 0;
+                for (var i = 0; i < codepoints.Length; i++)
+                    area += (long)(glyphs[i].Image.Width + Gap) * (glyphs[i].Image.Height + Gap);
+                var width = (int)Math.Clamp(System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Sqrt(area * 1.3)), 256u, 8192u);
+                int x = Gap, y = Gap, row = 0;
+                var places = new (int X, int Y)[codepoints.Length];
+                for (var i = 0; i < codepoints.Length; i++)
+                {
+                    var image = glyphs[i].Image;
+                    if (x + image.Width + Gap > width)
+                    {
+                        x = Gap;
+                        y += row + Gap;
+                        row = 0;
+                    }
+                    places[i] = (x, y);
+                    x += image.Width + Gap;
+                    row = Math.Max(row, image.Height);
+                }
+                var height = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(y + row + Gap));
+                // white, with the glyph's coverage as alpha
+                var pixels = new byte[width * height * 4];
+                for (var p = 0; p < width * height; p++)
+                {
+                    pixels[p * 4] = 255;
+                    pixels[p * 4 + 1] = 255;
+                    pixels[p * 4 + 2] = 255;
+                }
+                for (var i = 0; i < codepoints.Length; i++)
+                {
+                    var info = glyphs[i];
+                    var image = info.Image;
+                    var source = (byte*)image.Data;
+                    var (px, py) = places[i];
+                    if (source != null)
+                    {
+                        for (var gy = 0; gy < image.Height; gy++)
+                        {
+                            for (var gx = 0; gx < image.Width; gx++)
+                                pixels[((py + gy) * width + px + gx) * 4 + 3] = source[gy * image.Width + gx];
+                        }
+                    }
+                    Glyphs[info.Value] = new GlyphBox(new Rectangle(px, py, image.Width, image.Height), new Vector2(info.OffsetX, info.OffsetY));
+                }
+                uint id;
+                fixed (byte* data = pixels)
+                    id = Rlgl.LoadTexture(data, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+                var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                Raylib.GenTextureMipmaps(ref texture);
+                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                Texture = texture;
+                BaseSize = _size;
+                _own = true;
+                return true;
+            }
+            finally
+            {
+                Raylib.UnloadFontData(glyphs, codepoints.Length);
+            }
+        }
+
+        private unsafe void ReadDefault(Font font)
+        {
+            for (var i = 0; i < font.GlyphCount; i++)
+            {
+                var info = font.Glyphs[i];
+                var rec = font.Recs[i];
+                Glyphs[info.Value] = new GlyphBox(rec, new Vector2(info.OffsetX, info.OffsetY));
+            }
+        }
+    }
+}

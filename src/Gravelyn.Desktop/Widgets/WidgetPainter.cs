@@ -1,0 +1,187 @@
+using System.Numerics;
+using Gravelyn.Desktop.Rendering;
+using Gravelyn.Engine.Widgets;
+using Raylib_cs;
+
+namespace Gravelyn.Desktop.Widgets;
+
+/// <summary>
+/// Draws a widget tree over the scene, in its drawing order: images from the one atlas, text from the
+/// font textures, each as textured quads that raylib batches while the texture stays the same, cut to
+/// each widget's clip by the scissor.
+/// </summary>
+public sealed class WidgetPainter : IDisposable
+{
+    private readonly ImageAtlas _atlas = new();
+    private readonly WidgetFonts _fonts;
+    private readonly WidgetDrawList _list = new();
+
+    public WidgetPainter(FontSet fonts)
+    {
+        _fonts = new WidgetFonts(fonts);
+    }
+
+    /// <summary>The list of the last frame, to look at in tests.</summary>
+    public WidgetDrawList LastList => _list;
+
+    public void Draw(UIRoot root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        root.Collect(_list);
+        if (_list.Count == 0)
+            return;
+        _atlas.EnsureScale(root.PixelScale);
+        foreach (ref readonly var item in _list.Items)
+        {
+            if (item.Kind != WidgetDrawKind.Text)
+                continue;
+            foreach (ref readonly var g in ((Label)item.Widget).Glyphs)
+                _fonts.Need(g.Face, g.Codepoint);
+        }
+        _fonts.Refresh(root.PixelScale);
+
+        var clipped = false;
+        var clip = default(Rect);
+        foreach (ref readonly var item in _list.Items)
+        {
+            if (item.Clipped != clipped || (clipped && item.Clip != clip))
+            {
+                if (clipped)
+                    Raylib.EndScissorMode();
+                clipped = item.Clipped;
+                clip = item.Clip;
+                if (clipped)
+                {
+                    Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y),
+                        (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+                }
+            }
+            if (item.Kind == WidgetDrawKind.Text)
+                DrawText(item);
+            else
+                DrawImage(item);
+        }
+        if (clipped)
+            Raylib.EndScissorMode();
+        Rlgl.SetTexture(0);
+    }
+
+    public void Dispose()
+    {
+        _atlas.Dispose();
+        _fonts.Dispose();
+    }
+
+    private void DrawImage(in WidgetDrawItem item)
+    {
+        var sprite = (Sprite)item.Widget;
+        if (sprite is Panel { Shadow: true })
+        {
+            // the shadow image carries its softness inside a margin around its box
+            var margin = Theme.ShadowSoftness;
+            var r = item.Rect;
+            var under = new Rect(r.X - margin, r.Y - margin + Theme.ShadowOffset, r.Width + 2f * margin, r.Height + 2f * margin);
+            DrawImage(Images.Shadow, item.Transform, under, Engine.Rendering.Color.White with { A = item.Color.A }, 1f);
+        }
+        DrawImage(sprite.ImageName, item.Transform, item.Rect, item.Color, sprite.FillAmount);
+    }
+
+    private void DrawImage(string name, Matrix3x2 transform, Rect r, Engine.Rendering.Color tint, float fill)
+    {
+        var page = _atlas.Page!;
+        if (fill <= 0f || !page.Entries.TryGetValue(name, out var e))
+            return;
+        var color = ColorConversion.ToRaylib(tint);
+        var tex = _atlas.Texture;
+        var u = new Vector4(e.X, e.Y, e.X + e.Width, e.Y + e.Height) / new Vector4(page.Width, page.Height, page.Width, page.Height);
+        if (e.Border <= 0f)
+        {
+            // a whole image, cut from the right for a partial fill
+            var rect = r with { Width = r.Width * fill };
+            var uv = u with { Z = u.X + (u.Z - u.X) * fill };
+            Quad(tex.Id, transform, rect, uv, color);
+            return;
+        }
+        // nine-slice: the border is as wide in design units as in atlas pixels at the atlas's scale
+        var border = e.Border / page.Scale;
+        var width = MathF.Max(MathF.Min(r.Width, 2f * border), r.Width * fill);
+        var bx = MathF.Min(border, width / 2f);
+        var by = MathF.Min(border, r.Height / 2f);
+        Span<float> xs = [r.X, r.X + bx, r.X + width - bx, r.X + width];
+        Span<float> ys = [r.Y, r.Y + by, r.Bottom - by, r.Bottom];
+        var bu = e.Border / page.Width;
+        var bv = e.Border / page.Height;
+        Span<float> us = [u.X, u.X + bu, u.Z - bu, u.Z];
+        Span<float> vs = [u.Y, u.Y + bv, u.W - bv, u.W];
+        for (var row = 0; row < 3; row++)
+        {
+            if (ys[row + 1] <= ys[row])
+                continue;
+            for (var col = 0; col < 3; col++)
+            {
+                if (xs[col + 1] <= xs[col])
+                    continue;
+                Quad(tex.Id, transform, Rect.FromCorners(new Vector2(xs[col], ys[row]), new Vector2(xs[col + 1], ys[row + 1])),
+                    new Vector4(us[col], vs[row], us[col + 1], vs[row + 1]), color);
+            }
+        }
+    }
+
+    // the rim is the glyph drawn in the outline colour around the eight compass points
+    private static readonly Vector2[] RimDirections =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
+    private void DrawText(in WidgetDrawItem item)
+    {
+        var label = (Label)item.Widget;
+        var tint = item.Color;
+        if (label.OutlineWidth > 0f)
+        {
+            var rim = label.OutlineColor with { A = label.OutlineColor.A * tint.A };
+            foreach (var direction in RimDirections)
+                DrawGlyphs(label, item, direction * label.OutlineWidth, rim, true);
+        }
+        DrawGlyphs(label, item, Vector2.Zero, tint, false);
+    }
+
+    private void DrawGlyphs(Label label, in WidgetDrawItem item, Vector2 shift, Engine.Rendering.Color tint, bool rim)
+    {
+        var origin = item.Rect.Min + shift;
+        foreach (ref readonly var g in label.Glyphs)
+        {
+            if (!_fonts.TryGlyph(g.Face, g.Codepoint, out var texture, out var box))
+                continue;
+            var k = _fonts.UnitsPerPixel(g.Face, g.Size);
+            var at = origin + new Vector2(g.X, g.Y) + box.Offset * k;
+            var rect = new Rect(at.X, at.Y, box.Source.Width * k, box.Source.Height * k);
+            var uv = new Vector4(box.Source.X / texture.Width, box.Source.Y / texture.Height,
+                (box.Source.X + box.Source.Width) / texture.Width, (box.Source.Y + box.Source.Height) / texture.Height);
+            var color = g.Colored && !rim ? g.Color with { A = tint.A } : tint;
+            Quad(texture.Id, item.Transform, rect, uv, ColorConversion.ToRaylib(color));
+        }
+    }
+
+    private static void Quad(uint texture, Matrix3x2 m, Rect r, Vector4 uv, Color color)
+    {
+        var a = Vector2.Transform(r.Min, m);
+        var b = Vector2.Transform(new Vector2(r.X, r.Bottom), m);
+        var c = Vector2.Transform(r.Max, m);
+        var d = Vector2.Transform(new Vector2(r.Right, r.Y), m);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.TexCoord2f(uv.X, uv.W);
+        Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.TexCoord2f(uv.Z, uv.W);
+        Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.TexCoord2f(uv.Z, uv.Y);
+        Rlgl.Vertex2f(d.X, d.Y);
+        Rlgl.End();
+    }
+}

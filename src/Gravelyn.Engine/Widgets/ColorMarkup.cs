@@ -1,0 +1,102 @@
+using System.Globalization;
+using Gravelyn.Engine.Rendering;
+
+namespace Gravelyn.Engine.Widgets;
+
+/// <summary>One character of a label's text once its tags are read.</summary>
+public readonly record struct MarkedChar(int Codepoint, Color Color, bool Colored, bool Superscript = false);
+
+/// <summary>
+/// Reads the tags of label text: "[rrggbb]" starts a colour, "[-]" goes back to the one before, and
+/// colours nest; "[sup]" prints what follows small and raised, until "[/sup]". A bracket that starts no
+/// well-formed tag is ordinary text; a colour left open runs to the end. Nothing in the text can make
+/// reading it fail.
+/// </summary>
+public static class ColorMarkup
+{
+    public static void Parse(string text, List<MarkedChar> into)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        Span<Color> stack = stackalloc Color[16];
+        var depth = 0;
+        var overflow = 0;
+        var superscript = false;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var ch = text[i];
+            if (ch == '[')
+            {
+                if (i + 2 < text.Length && text[i + 1] == '-' && text[i + 2] == ']')
+                {
+                    if (overflow > 0)
+                        overflow--;
+                    else if (depth > 0)
+                        depth--;
+                    i += 2;
+                    continue;
+                }
+                if (Tag(text, i, "[sup]"))
+                {
+                    superscript = true;
+                    i += 4;
+                    continue;
+                }
+                if (Tag(text, i, "[/sup]"))
+                {
+                    superscript = false;
+                    i += 5;
+                    continue;
+                }
+                if (i + 7 < text.Length && text[i + 7] == ']' && TryHex(text.AsSpan(i + 1, 6), out var color))
+                {
+                    // deeper than the stack holds: the innermost colour we kept stays on
+                    if (depth < stack.Length)
+                        stack[depth++] = color;
+                    else
+                        overflow++;
+                    i += 7;
+                    continue;
+                }
+            }
+            if (ch == '\r')
+                continue;
+            int codepoint = ch;
+            if (char.IsHighSurrogate(ch) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                codepoint = char.ConvertToUtf32(ch, text[i + 1]);
+                i++;
+            }
+            else if (char.IsSurrogate(ch))
+            {
+                codepoint = 0xFFFD;
+            }
+            into.Add(depth > 0
+                ? new MarkedChar(codepoint, stack[depth - 1], true, superscript)
+                : new MarkedChar(codepoint, Color.White, false, superscript));
+        }
+    }
+
+    /// <summary>The text without its well-formed tags.</summary>
+    public static string Strip(string text)
+    {
+        var chars = new List<MarkedChar>();
+        Parse(text, chars);
+        var sb = new System.Text.StringBuilder(chars.Count);
+        foreach (var c in chars)
+            sb.Append(char.ConvertFromUtf32(c.Codepoint));
+        return sb.ToString();
+    }
+
+    private static bool Tag(string text, int at, string tag) => string.CompareOrdinal(text, at, tag, 0, tag.Length) == 0;
+
+    private static bool TryHex(ReadOnlySpan<char> hex, out Color color)
+    {
+        color = default;
+        if (!uint.TryParse(hex, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var v))
+            return false;
+        color = Color.FromBytes((byte)(v >> 16), (byte)(v >> 8), (byte)v);
+        return true;
+    }
+}

@@ -1,0 +1,229 @@
+using System.Numerics;
+using Gravelyn.Engine.Input;
+
+namespace Gravelyn.Engine.Widgets;
+
+/// <summary>
+/// The interface's turn at the pointer each frame. The topmost widget under the pointer that takes input
+/// gets the press and keeps the pointer until the release: release, click, long press and drag go to it,
+/// or a drag to the scroll view it lies in. The wheel goes to the scroll view under the pointer. What no
+/// widget takes passes on to the scene's colliders and the town. Keys go to the focused text field;
+/// otherwise Escape is the back key.
+/// </summary>
+public sealed class UIInput : IPointerLayer
+{
+    private static readonly Key[] EditKeys =
+        [Key.Backspace, Key.Delete, Key.Left, Key.Right, Key.Home, Key.End, Key.V, Key.Enter, Key.Escape];
+
+    private readonly UIRoot _root;
+    private Widget? _captured;
+    private Widget? _dragTarget;
+    private bool _dragging;
+    private bool _longPressed;
+    private bool _pressReleased;
+    private bool _draggedOut;
+
+    public UIInput(UIRoot root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        _root = root;
+        root.Input = this;
+    }
+
+    /// <summary>The text field that gets the keys; null when none has them.</summary>
+    public TextInput? Focus { get; private set; }
+
+    /// <summary>The widget holding the pointer since its press, until the release.</summary>
+    public Widget? Captured => _captured;
+
+    /// <summary>Reads the system clipboard for Ctrl+V; the host fills it.</summary>
+    public Func<string?>? Clipboard { get; set; }
+
+    /// <summary>Escape was pressed while no text field had the keys: the back key.</summary>
+    public event Action? BackPressed;
+
+    public void SetFocus(TextInput? field)
+    {
+        if (ReferenceEquals(Focus, field))
+            return;
+        var old = Focus;
+        Focus = field;
+        if (old != null)
+            Guard(() => old.SetFocused(false));
+        if (field != null)
+            Guard(() => field.SetFocused(true));
+    }
+
+    public bool Route(InputSnapshot input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        _root.Layout();
+        RouteKeys(input);
+        var taken = RoutePointer(input);
+        if (input.Wheel != 0f && RouteWheel(input))
+            taken = true;
+        return taken;
+    }
+
+    private bool RoutePointer(InputSnapshot input)
+    {
+        var pointer = input.PointerPosition;
+        if (input.WasButtonPressed(PointerButton.Left))
+        {
+            var hit = _root.HitTest(pointer);
+            if (Focus != null && !ReferenceEquals(hit, Focus))
+                SetFocus(null);
+            _captured = hit;
+            _dragTarget = null;
+            _dragging = false;
+            _longPressed = false;
+            _pressReleased = false;
+            _draggedOut = false;
+            if (hit == null)
+                return false;
+            // a touch on a coasting list, or on one of its rows, stops it
+            for (var w = hit; w != null; w = w.Parent)
+            {
+                if (w is ScrollView list)
+                    list.Stop();
+            }
+            Guard(() => hit.OnPress(true));
+        }
+        var held = _captured;
+        if (held == null)
+            return false;
+        var released = input.WasButtonReleased(PointerButton.Left);
+        if (!released && !input.IsButtonDown(PointerButton.Left))
+        {
+            // the release was never seen (focus lost): let go quietly
+            _captured = null;
+            return false;
+        }
+
+        var scale = _root.PixelScale;
+        if (!_dragging && Vector2.Distance(input.PressPosition, pointer) / scale > Theme.DragThreshold)
+        {
+            _dragging = true;
+            _dragTarget = DragTaker(held) ?? held;
+            if (!ReferenceEquals(_dragTarget, held))
+            {
+                // the list scrolls instead: the row's button is let go, and will not click
+                _pressReleased = true;
+                Guard(() => held.OnPress(false));
+            }
+            var target = _dragTarget;
+            var moved = (pointer - input.PressPosition) / scale;
+            Guard(() => target.OnDrag(moved));
+        }
+        else if (_dragging && input.PointerDelta != Vector2.Zero)
+        {
+            var target = _dragTarget!;
+            var delta = input.PointerDelta / scale;
+            Guard(() => target.OnDrag(delta));
+        }
+
+        if (!_draggedOut && !_pressReleased && !UIRoot.Hits(held, pointer))
+        {
+            _draggedOut = true;
+            Guard(held.OnDragOut);
+        }
+
+        if (!_dragging && !_longPressed && input.PressDuration >= Theme.LongPressTime)
+        {
+            _longPressed = true;
+            Guard(held.OnLongPress);
+        }
+
+        if (released)
+        {
+            _captured = null;
+            if (!_pressReleased)
+                Guard(() => held.OnPress(false));
+            if (_dragging)
+            {
+                var target = _dragTarget!;
+                Guard(target.OnDragEnd);
+            }
+            else if (!_longPressed && _root.HitTest(pointer) is { } under && IsWithin(under, held))
+            {
+                Guard(held.OnClick);
+            }
+        }
+        return true;
+    }
+
+    private bool RouteWheel(InputSnapshot input)
+    {
+        var hit = _root.HitTest(input.PointerPosition);
+        if (hit == null)
+            return false;
+        var amount = input.Wheel;
+        for (var w = hit; w != null; w = w.Parent)
+        {
+            var used = false;
+            var widget = w;
+            Guard(() => used = widget.OnWheel(amount));
+            if (used)
+                break;
+        }
+        // a window under the pointer keeps the wheel from zooming the town
+        return true;
+    }
+
+    private void RouteKeys(InputSnapshot input)
+    {
+        if (Focus != null && (!Focus.ActiveInTree || !ReferenceEquals(Focus.Root, _root)))
+            SetFocus(null);
+        var field = Focus;
+        if (field != null)
+        {
+            var typed = input.TypedText;
+            if (typed.Length > 0)
+                Guard(() => field.Type(typed));
+            var control = input.IsKeyDown(Key.Control);
+            foreach (var key in EditKeys)
+            {
+                if (!input.WasKeyPressed(key) || (key == Key.V && !control))
+                    continue;
+                Guard(() => field.HandleKey(key, control, Clipboard));
+                if (!ReferenceEquals(Focus, field))
+                    break;
+            }
+            return;
+        }
+        if (input.WasKeyPressed(Key.Escape))
+            Guard(() => BackPressed?.Invoke());
+    }
+
+    private static Widget? DragTaker(Widget from)
+    {
+        for (var w = from; w != null; w = w.Parent)
+        {
+            if (w.TakesDrag)
+                return w;
+        }
+        return null;
+    }
+
+    private static bool IsWithin(Widget w, Widget ancestor)
+    {
+        for (var x = w; x != null; x = x.Parent)
+        {
+            if (ReferenceEquals(x, ancestor))
+                return true;
+        }
+        return false;
+    }
+
+    private static void Guard(Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Gravelyn.Engine.Rendering;
+
+namespace Gravelyn.Engine.Widgets;
+
+public enum WidgetDrawKind
+{
+    Image,
+    Text,
+}
+
+/// <summary>A widget that draws something of its own.</summary>
+public interface IDrawnWidget
+{
+    WidgetDrawKind DrawKind { get; }
+
+    /// <summary>Brings cached drawing data (text layout) up to date before the widget is collected.</summary>
+    void Prepare(UIRoot root);
+}
+
+/// <summary>One widget to draw: its transform to window pixels, its rectangle, its colour with the tree's alpha, and its clip in pixels.</summary>
+public struct WidgetDrawItem
+{
+    public Widget Widget;
+    public WidgetDrawKind Kind;
+    public Matrix3x2 Transform;
+    public Rect Rect;
+    public Color Color;
+    public Rect Clip;
+
+    public readonly bool Clipped => Clip.Width < 1e8f;
+}
+
+/// <summary>The widgets of one frame in drawing order, reused frame after frame.</summary>
+public sealed class WidgetDrawList
+{
+    private WidgetDrawItem[] _items = new WidgetDrawItem[256];
+    private UIRoot? _root;
+
+    public int Count { get; private set; }
+
+    public ReadOnlySpan<WidgetDrawItem> Items => _items.AsSpan(0, Count);
+
+    public UIRoot? Root => _root;
+
+    internal void Begin(UIRoot root)
+    {
+        _root = root;
+        Array.Clear(_items, 0, Count);
+        Count = 0;
+    }
+
+    internal void Add(Widget widget, IDrawnWidget drawn)
+    {
+        drawn.Prepare(_root!);
+        if (Count == _items.Length)
+            Array.Resize(ref _items, _items.Length * 2);
+        var c = widget.Color;
+        _items[Count++] = new WidgetDrawItem
+        {
+            Widget = widget,
+            Kind = drawn.DrawKind,
+            Transform = widget.World,
+            Rect = widget.LocalRect,
+            Color = c with { A = c.A * widget.WorldAlpha },
+            Clip = widget.Clip,
+        };
+    }
+}

@@ -1,0 +1,63 @@
+using Gravelyn.Desktop.Widgets;
+using Gravelyn.Engine.Widgets;
+
+namespace Gravelyn.Desktop.Tests.Widgets;
+
+public class ImageAtlasTests
+{
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    public void EveryImageIsDrawnIntoItsOwnPlaceOfThePage(float scale)
+    {
+        var page = AtlasPage.Build(Images.All, scale);
+
+        Assert.Equal(Images.All.Select(i => i.Name).Order(), page.Entries.Keys.Order());
+        var entries = page.Entries.Values.ToList();
+        foreach (var (name, e) in page.Entries)
+        {
+            Assert.True(e.X >= AtlasPage.Gutter && e.Right() + AtlasPage.Gutter <= page.Width && e.Bottom() + AtlasPage.Gutter <= page.Height, name);
+            Assert.True(Drawn(page, e) > 0, $"{name} draws nothing at scale {scale}");
+            Assert.DoesNotContain(entries, o => !o.Equals(e) && o.X < e.Right() && o.Right() > e.X && o.Y < e.Bottom() && o.Bottom() > e.Y);
+        }
+    }
+
+    [Fact]
+    public void EdgesAreSmoothedAndNineSliceBordersFollowTheScale()
+    {
+        var page = AtlasPage.Build([Images.Find(Images.Dot)!, Images.Find(Images.Panel)!], 2f);
+        var dot = page.Entries[Images.Dot];
+
+        var alphas = new HashSet<byte>();
+        for (var x = 0; x < dot.Width; x++)
+            alphas.Add(Alpha(page, dot.X + x, dot.Y + dot.Height / 2));
+        Assert.Contains((byte)0, alphas);
+        Assert.Contains((byte)255, alphas);
+        Assert.True(alphas.Count > 2, "the rim of the dot has partly covered pixels");
+        Assert.Equal(Images.Find(Images.Panel)!.Border * 2f, page.Entries[Images.Panel].Border, 3);
+    }
+
+    private static int Drawn(AtlasPage page, AtlasEntry e)
+    {
+        var n = 0;
+        for (var y = e.Y; y < e.Bottom(); y++)
+        {
+            for (var x = e.X; x < e.Right(); x++)
+            {
+                if (Alpha(page, x, y) > 0)
+                    n++;
+            }
+        }
+        return n;
+    }
+
+    private static byte Alpha(AtlasPage page, int x, int y) => page.Pixels[(y * page.Width + x) * 4 + 3];
+}
+
+internal static class AtlasEntryExtensions
+{
+    public static int Right(this AtlasEntry e) => e.X + e.Width;
+
+    public static int Bottom(this AtlasEntry e) => e.Y + e.Height;
+}

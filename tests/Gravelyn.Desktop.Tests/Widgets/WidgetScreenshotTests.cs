@@ -1,0 +1,125 @@
+using System.Numerics;
+using Gravelyn.Desktop.Widgets;
+using Gravelyn.Engine.Widgets;
+using Raylib_cs;
+
+namespace Gravelyn.Desktop.Tests.Widgets;
+
+/// <summary>Draws a small screen of widgets in a window and looks for the text where its layout says it is.</summary>
+[Collection("Statics")]
+public sealed class WidgetScreenshotTests
+{
+    [DisplayTheory]
+    [InlineData(960, 540)]
+    [InlineData(1600, 900)]
+    public void LabelsInLatinCyrillicAndCjkDrawInsideTheirMeasuredRectangles(int width, int height)
+    {
+        var fonts = FontSet.Find();
+        Assert.True(fonts.Text != null && fonts.Cjk != null, "the text and CJK fonts are installed");
+        var root = new UIRoot { Metrics = TextMetrics.FromFiles(fonts) };
+        root.SetScreen(width, height);
+        var panel = root.Add(new Panel("panel") { Size = new Vector2(1400, 800) });
+        panel.Add(new Sprite("icon", Images.Credits) { Size = new Vector2(128, 128), Position = new Vector2(-560, -280) });
+        string[] texts = ["Build the harbour", "Постройте гавань", "建造港口 港を建てる"];
+        var labels = new Label[texts.Length];
+        for (var i = 0; i < texts.Length; i++)
+        {
+            labels[i] = panel.Add(new Label("line" + i)
+            {
+                Text = texts[i],
+                FontSize = 72f,
+                Alignment = TextAlign.Left,
+                Size = new Vector2(1100, 120),
+                Position = new Vector2(80, -200 + i * 200),
+            });
+        }
+
+        var (pixels, scale) = Draw(root, width, height);
+
+        Assert.Equal(height / 1080f, scale, 4);
+        var icon = Bounds(panel.Children[0].ScreenBounds);
+        Assert.True(Count(pixels, icon, IsCredits) > icon.Area / 4, "the coin icon shows in its gold");
+        foreach (var label in labels)
+        {
+            var printed = Bounds(label.PrintedRect.Transformed(label.WorldTransform));
+            var inside = Count(pixels, printed, IsInk);
+            Assert.True(inside > printed.Area / 20, $"'{label.Text}': only {inside} dark pixels in its printed rectangle {printed}");
+            // the text stops where its measured width ends: nothing dark right of it on the panel
+            var after = new PixelBox(printed.Right + 3, printed.Y, 60, printed.H);
+            Assert.Equal(0, Count(pixels, after, IsInk));
+            var before = new PixelBox(printed.X - 30, printed.Y, 27, printed.H);
+            Assert.Equal(0, Count(pixels, before, IsInk));
+        }
+    }
+
+    private static (PngFile Pixels, float Scale) Draw(UIRoot root, int width, int height)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(width, height, "widgets");
+        try
+        {
+            using var painter = new WidgetPainter(((TextMetrics)root.Metrics).Files);
+            PngFile? pixels = null;
+            // two frames: the first one loads the glyphs it meets
+            for (var frame = 0; frame < 2; frame++)
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Color(40, 90, 140, 255));
+                painter.Draw(root);
+                Rlgl.DrawRenderBatchActive();
+                if (frame == 1)
+                    pixels = Read();
+                Raylib.EndDrawing();
+            }
+            return (pixels!, root.PixelScale);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static PngFile Read()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "gravelyn-widgets-" + Guid.NewGuid().ToString("N") + ".png");
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            Assert.True(Raylib.ExportImage(image, file));
+            return PngFile.Read(file);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            File.Delete(file);
+        }
+    }
+
+    private static bool IsInk((byte R, byte G, byte B) c) => c.R < 120 && c.G < 120 && c.B < 140;
+
+    private static bool IsCredits((byte R, byte G, byte B) c) => c.R > 180 && c.G > 110 && c.B < 90;
+
+    private static int Count(PngFile pixels, PixelBox box, Func<(byte R, byte G, byte B), bool> test)
+    {
+        var n = 0;
+        for (var y = Math.Max(0, box.Y); y < Math.Min(pixels.Height, box.Y + box.H); y++)
+        {
+            for (var x = Math.Max(0, box.X); x < Math.Min(pixels.Width, box.X + box.W); x++)
+            {
+                if (test(pixels[x, y]))
+                    n++;
+            }
+        }
+        return n;
+    }
+
+    private static PixelBox Bounds(Rect r) =>
+        new((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+
+    private readonly record struct PixelBox(int X, int Y, int W, int H)
+    {
+        public int Right => X + W;
+        public int Area => W * H;
+    }
+}
