@@ -137,5 +137,8 @@ public static class WorldStatics
         UI.UIProjection.ResetStatics();
         ModelFactory.ResetStatics();
         ModelRenderer.ClearChangedHandlers();
+        Windows.Settings.ResetStatics();
+        Windows.TestTools.ResetStatics();
+        Windows.Assistant.ResetStatics();
     }
 }
