@@ -122,6 +122,15 @@ public partial class Settings
         _scount = 0;
     }
 
+    /// <summary>The language buttons: the texts and the stored language become the one named; an unknown name changes nothing.</summary>
+    public void ChangeLanguage(string language)
+    {
+        if (!Localizer.Store.Languages.Contains(language) || !Localizer.Store.SelectLanguage(language))
+            return;
+        Profile.Profile.Instance.Language = Cell.Text(language);
+        Extensions.Relocalize();
+    }
+
     public static void ApplySound()
     {
         var flags = Flags;
