@@ -3,6 +3,7 @@ using Gravelyn.Engine.Physics;
 using Gravelyn.Engine.Rendering;
 using Gravelyn.Engine.Scenes;
 using Gravelyn.Engine.Timing;
+using Gravelyn.Engine.Tweens;
 using Gravelyn.Engine.Widgets;
 
 namespace Gravelyn.Engine.Hosting;
@@ -19,6 +20,7 @@ public static class EngineStatics
         FrameInput.Reset();
         PointerRouting.Reset();
         PhysicsWorld.Reset();
+        TweenRunner.Reset();
         UICanvas.Reset();
         Time.Reset();
         Clock.Reset();

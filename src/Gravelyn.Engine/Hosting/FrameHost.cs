@@ -3,6 +3,7 @@ using Gravelyn.Engine.Input;
 using Gravelyn.Engine.Physics;
 using Gravelyn.Engine.Scenes;
 using Gravelyn.Engine.Timing;
+using Gravelyn.Engine.Tweens;
 
 namespace Gravelyn.Engine.Hosting;
 
@@ -76,6 +77,7 @@ public abstract class FrameHost
             RunFixedSteps();
 
             RunLateUpdates();
+            RunGuarded(TweenRunner.Step);
             FrameHooks.Run(FrameStage.Tweens);
         }
         finally

@@ -107,8 +107,10 @@ public sealed class UIInput : IPointerLayer
             _dragTarget = DragTaker(held) ?? held;
             if (!ReferenceEquals(_dragTarget, held))
             {
-                // the list scrolls instead: the row's button is let go, and will not click
+                // the list scrolls instead: the row's button is given up, and will not click
                 _pressReleased = true;
+                _draggedOut = true;
+                Guard(held.OnDragOut);
                 Guard(() => held.OnPress(false));
             }
             var target = _dragTarget;

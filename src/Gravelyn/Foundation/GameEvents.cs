@@ -247,9 +247,5 @@ public sealed class GameEvents : Script
             ["PowerPoints"] = data.PowerPoints.Int,
         });
 
-    private static string? ActionLog()
-    {
-        var history = BaseInterface.GetActionSequence(20);
-        return history.Length == 0 ? null : history;
-    }
+    private static string? ActionLog() => BaseInterface.GetActionSequence();
 }

@@ -8,7 +8,7 @@ namespace Gravelyn.Profile;
 public interface IProfileUi
 {
     /// <summary>Whether the main screen is open.</summary>
-    bool MapOpened => false;
+    bool MapOpened => UI.UI.Map is { Opened: true };
 
     /// <summary>The main screen's ready gyms, or null until the builder first fills the list.</summary>
     IReadOnlyList<Building>? ReadyGyms => null;

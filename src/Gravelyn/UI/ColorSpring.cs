@@ -1,37 +1,24 @@
 using Gravelyn.Engine.Rendering;
-using Gravelyn.Engine.Scenes;
+using Gravelyn.World;
 
 namespace Gravelyn.UI;
 
 /// <summary>
-/// Pulses a widget's colour between <see cref="From"/> and <see cref="To"/> while enabled;
-/// puts <see cref="From"/> back when switched off.
+/// Swings a widget's colour between <see cref="From"/> and <see cref="To"/> along the wave of its tween
+/// clock while enabled; puts <see cref="From"/> back when switched off.
 /// </summary>
-public class ColorSpring : Behaviour
+public class ColorSpring : TweenBase
 {
     public Color From = Color.White;
     public Color To = Color.White;
 
-    /// <summary>Seconds of one pulse from From to To and back.</summary>
-    public float Duration = 1f;
-
+    /// <summary>The widget coloured.</summary>
     public IWidget? Target;
 
-    private float _time;
-
-    protected override void OnEnable() => _time = 0f;
-
-    protected override void Update()
+    public override void OnUpdate()
     {
-        if (Target == null)
-            return;
-        _time += Engine.Timing.Time.DeltaTime;
-        var pulse = MathF.Abs(MathF.Sin(MathF.PI * _time / MathF.Max(Duration, 1e-3f)));
-        Target.Color = new Color(
-            From.R + (To.R - From.R) * pulse,
-            From.G + (To.G - From.G) * pulse,
-            From.B + (To.B - From.B) * pulse,
-            From.A + (To.A - From.A) * pulse);
+        if (Target != null)
+            Target.Color = Engine.Tweens.Tween.Lerp(From, To, Sin());
     }
 
     protected override void OnDisable()

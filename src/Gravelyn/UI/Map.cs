@@ -1,10 +1,63 @@
+using System.Numerics;
+using Gravelyn.Engine.Widgets;
+
 namespace Gravelyn.UI;
 
-/// <summary>The main screen.</summary>
-public partial class Map
+/// <summary>
+/// The main screen over the town. It owns the blackout that dims the town while a window is over it:
+/// the layer opens when the main screen closes and fades away when it opens again.
+/// </summary>
+public partial class Map : BaseInterface, IOperationListener
 {
+    public Map()
+    {
+        Operations.Add("ConfirmQuit", () => World.Engine.Instance?.ConfirmQuit(), () => World.Engine.Instance != null);
+    }
+
+    public Operations Operations { get; } = new();
+
+    /// <summary>The dimming layer between the town and a window over it.</summary>
+    public Blackout Blackout { get; private set; } = null!;
+
+    /// <summary>The bar of buttons at the bottom right.</summary>
+    public Widget Toolbar { get; private set; } = null!;
+
     /// <summary>The error marker that invites the player to send the logs.</summary>
     public ErrorMarkerPanel RedBugPanel { get; } = new();
+
+    protected override bool StaysBelow => true;
+
+    protected override void Layout()
+    {
+        Single = true;
+        Panel = SlidingPanel(TweenDirection.Down, fade: false);
+        // the layer sits beside the main screen's widgets, so that it stays while they are away
+        var layer = Root.Parent!.Add(new Widget("BlackoutLayer") { Depth = int.MinValue / 2 + 1 });
+        layer.Stretch();
+        Blackout = new Blackout(layer);
+
+        Toolbar = Root.Add(new Widget("Toolbar") { Size = new Vector2(Theme.IconButtonSize + 2f * Theme.Gap) });
+        Toolbar.AnchorTo(Vector2.One);
+        Toolbar.Position = new Vector2(-Theme.Gap, -Theme.Gap);
+        var quit = WindowLayout.IconButton(Toolbar, "QuitButton", Images.Cross);
+        quit.Bind(this, "ConfirmQuit");
+    }
+
+    protected override void OnOpen() => Blackout.Close();
+
+    protected override void OnClose() => Blackout.Open();
+
+    /// <summary>Closes the main screen and lifts the blackout: before a reload or the view of the town from above.</summary>
+    public void CloseAll()
+    {
+        Close();
+        Blackout.Close();
+    }
+
+    /// <summary>Switches the menu buttons by the selection; the main screen's buttons come with it.</summary>
+    public void UpdateMenuButtons()
+    {
+    }
 }
 
 /// <summary>A panel that is shown or hidden; it remembers whether either has happened yet.</summary>

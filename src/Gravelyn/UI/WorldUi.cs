@@ -14,7 +14,8 @@ public interface IWorldUi
     /// <summary>Redraws the status bar and the open windows that show the totals.</summary>
     void Refresh(TownParams townParams) { }
 
-    bool MapOpened => false;
+    /// <summary>Whether the main screen is open.</summary>
+    bool MapOpened => UI.Map is { Opened: true };
 
     /// <summary>The cell selected on the main screen, if any.</summary>
     Position? SelectedPlatform => null;
@@ -42,9 +43,10 @@ public interface IWorldUi
     /// <summary>Grows the trees of a cell again; index -1 for the cell's own. The world owns it.</summary>
     void RecreateTrees(Position platform, int index) => World.WorldBuilder.Instance?.RecreateTrees(platform, index);
 
-    void UpdateRoads() { }
-
     void RemoveStatusIcon(Building building) { }
+
+    /// <summary>Back to the main screen with the reward tip for credits just paid out.</summary>
+    void ShowRewardTip(string titleKey, double credits) { }
 
     /// <summary>After a completion: the tutorial's next step and the ship traffic.</summary>
     void ConstructionCompleted(Building building) { }
@@ -56,7 +58,7 @@ public interface IWorldUi
     /// <summary>Plays a sound effect by clip name at pitch 1, once: the scene's audio player unless the interface plays it.</summary>
     void PlayEffect(string clip) => AudioPlayer.PlayNamedEffect(clip);
 
-    bool OverviewOpened => false;
+    bool OverviewOpened => UI.Overview is { Opened: true };
 
     /// <summary>True while the main screen or the town overview is the open screen: only then the map camera follows the pointer.</summary>
     bool TownInView => MapOpened || OverviewOpened;
@@ -98,7 +100,7 @@ public sealed class NoWorldUi : IWorldUi
     public static readonly NoWorldUi Instance = new();
 
     // with no windows at all the town is the whole screen
-    bool IWorldUi.TownInView => true;
+    bool IWorldUi.TownInView => UI.Map == null || UI.Map.Opened || UI.Overview is { Opened: true };
 }
 
 /// <summary>The interface the simulation talks to.</summary>

@@ -87,7 +87,7 @@ public partial class Builder
         if (building.Position != null)
             ui.RefreshPlatform(building.Position);
         if (building.Id == BuildingId.Road && building.State == BuildingState.Ready)
-            ui.UpdateRoads();
+            RoadManager.Instance?.UpdateRoads();
         ui.RemoveStatusIcon(building);
         UI.UI.Refresh(MainLoop.TownParams!);
     }

@@ -40,6 +40,15 @@ public partial class EasterEvent
     /// <summary>Sets <see cref="IsEaster"/> from today's date: the event runs within six days of Easter Sunday.</summary>
     public static void Refresh() => IsEaster = DaysFromEaster() < 7;
 
+    /// <summary>An Easter truck was tapped: it counts, and gives one egg.</summary>
+    public static void FindEasterTruck()
+    {
+        var data = Gravelyn.Profile.Profile.Instance.EasterEventData;
+        data.CollectedEasterTrucks = data.CollectedEasterTrucks.Long + 1;
+        data.Eggs = data.Eggs.Long + 1;
+        Gravelyn.Foundation.GameEvents.EasterEggFound("EasterTruck", 0);
+    }
+
     /// <summary>Whether a loaded profile keeps its Easter record: up to ten days from Easter Sunday.</summary>
     public static bool StoreEventData() => DaysFromEaster() <= 10;
 }

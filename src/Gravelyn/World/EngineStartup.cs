@@ -4,6 +4,7 @@ using Gravelyn.Engine.Scenes;
 using Gravelyn.Engine.Timing;
 using Gravelyn.Foundation;
 using Gravelyn.Profile;
+using Gravelyn.UI;
 
 namespace Gravelyn.World;
 
@@ -25,7 +26,7 @@ public partial class Engine : Script
 
     public static Engine? Instance { get; private set; }
 
-    /// <summary>The start screens in use; the least layer until the interface supplies its own.</summary>
+    /// <summary>The loading screen in use; the least one until the interface supplies its own.</summary>
     public static IStartScreens Screens { get; set; } = new LeastStartScreens();
 
     /// <summary>The scene index of the first scene, which loads the game scene.</summary>
@@ -78,6 +79,7 @@ public partial class Engine : Script
     public void Initialize()
     {
         Instance = this;
+        UI.UI.Initialize();
     }
 
     public void ContinueAwake() => StartRoutine(ContinueCoroutine());
@@ -88,12 +90,12 @@ public partial class Engine : Script
         yield return CreateWorld();
         // the lamp posts stand now; they light at once when it is night
         DayNight.Instance?.SetLampposts();
-        Screens.ApplySettings();
+        StartServices.ApplySettings();
         AudioPlayer.Instance?.PlayMusic();
         TaskScheduler.CreateTask(() => Screens.PlayForward(Play), Id, 1f);
         if (State is EngineState.Play or EngineState.Return)
         {
-            Screens.UpdateMenuButtons();
+            UI.UI.Map?.UpdateMenuButtons();
         }
         else
         {
@@ -108,7 +110,7 @@ public partial class Engine : Script
                 sea.DrawPattern();
                 Destroy(sea);
             }
-            Screens.OpenTownOverview();
+            UI.UI.Overview?.Open();
         }
         _reset = false;
     }
@@ -162,17 +164,17 @@ public partial class Engine : Script
         MainLoop.Instance?.Play();
         StartServices.AircraftPlay();
         StartServices.NewsCompare();
-        Screens.RenewTasks();
-        Screens.OpenBlackout();
+        StartServices.RenewTasks();
+        UI.UI.Map?.Blackout.Open();
 
         var profile = Profile.Profile.Instance;
         if (profile.IsError)
         {
-            Screens.ShowProfileError(
+            ShowDialog("%Common.ProfileError%", DialogType.Error,
                 () =>
                 {
                     profile.IsError = false;
-                    Screens.OpenMainScreen();
+                    OpenMainScreen();
                 },
                 () =>
                 {
@@ -191,24 +193,52 @@ public partial class Engine : Script
             else
             {
                 StartAnalyticsAndAdverts();
-                Screens.OpenMainScreen();
+                OpenMainScreen();
             }
         }
         else if (profile.Buildings.Count == 0)
         {
-            Screens.ShowConsent(
+            var dialog = ShowDialog("%Common.GDPR.Message%", DialogType.Message,
                 () =>
                 {
                     StartAnalyticsAndAdverts();
-                    Screens.OpenHello();
+                    OpenOrMainScreen("OpenHello");
                 },
                 () => StartServices.OpenPrivacyPage(PrivacyPolicyUrl));
+            if (dialog != null)
+            {
+                dialog.Title.SetLocalizedText("%Common.GDPR.Title%");
+                dialog.CancelLabel.SetLocalizedText("%Common.GDPR.Accept%");
+                dialog.ConfirmLabel.SetLocalizedText("%Common.GDPR.Read%");
+            }
         }
         else
         {
             StartAnalyticsAndAdverts();
-            Screens.OpenNews();
+            OpenOrMainScreen("OpenNews");
         }
+    }
+
+    private static void OpenMainScreen() => UI.UI.Map?.Open();
+
+    /// <summary>Opens a window through the navigator; while the game has no such window, the main screen.</summary>
+    private static void OpenOrMainScreen(string operation)
+    {
+        if (UI.UI.Navigator is not { } navigator || !navigator.Operations.Call(operation))
+            OpenMainScreen();
+    }
+
+    /// <summary>A question in the shared dialog, shown through the navigator; its cancel and confirm actions set after.</summary>
+    private static Dialog? ShowDialog(string message, DialogType type, Action cancel, Action confirm)
+    {
+        var dialog = UI.UI.Dialog;
+        if (dialog == null)
+            return null;
+        dialog.Initialize(message, type, DialogResponse.Confirm);
+        UI.UI.Navigator?.OpenDialog();
+        dialog.OnCancel = cancel;
+        dialog.OnConfirm = confirm;
+        return dialog;
     }
 
     private void StartAnalyticsAndAdverts()
@@ -218,15 +248,26 @@ public partial class Engine : Script
     }
 
     /// <summary>Asks whether to leave; leaving stops the music, fades out and quits a second later.</summary>
-    public void ConfirmQuit() => Screens.ShowConfirm("%Common.ConfirmQuit%", () =>
+    public void ConfirmQuit()
     {
-        AudioPlayer.Instance?.StopMusic();
-        Screens.FadeOut(1f);
-        TaskScheduler.CreateTask(Quit, 1f);
-    }, Screens.OpenMainScreen);
+        var dialog = UI.UI.Dialog;
+        if (dialog == null)
+            return;
+        dialog.Initialize(Extensions.Localize("%Common.ConfirmQuit%"), DialogType.Message, DialogResponse.Confirm);
+        dialog.OnCancel = OpenMainScreen;
+        dialog.OnConfirm = () =>
+        {
+            AudioPlayer.Instance?.StopMusic();
+            UI.UI.Map?.Blackout.FadeTo(1f, 1f, null);
+            TaskScheduler.CreateTask(Quit, 1f);
+        };
+        dialog.Open();
+        UI.UI.Map?.Close();
+    }
 
-    /// <summary>Asks whether to reset the own town.</summary>
-    public static void Reset() => Screens.ShowConfirm("%ProfileSettings.Reset.Confirm%", ForceReset, StartServices.OpenProfileSettings);
+    /// <summary>Asks whether to reset the own town; no goes back to the profile settings, or the main screen without them.</summary>
+    public static void Reset() => ShowDialog("%ProfileSettings.Reset.Confirm%", DialogType.Warning,
+        () => OpenOrMainScreen("OpenProfileSettings"), ForceReset);
 
     public void SetFullscreen() => StartServices.ToggleFullscreen();
 

@@ -80,17 +80,42 @@ public static class GameScene
         dayNight.Bloom = bloom;
         dayNight.World = world.Transform;
         dayNight.Disable();
+        EasterEvent.Refresh();
+        var traffic = new SceneObject("TrafficManager").AddComponent<TrafficManager>();
+        traffic.Parent = new SceneObject("Cars").Transform;
+        new SceneObject("RoadManager").AddComponent<RoadManager>().TrafficManager = traffic;
+        StartServices.UpdateRoads = () => RoadManager.Instance?.UpdateRoads();
+        StartServices.TrafficInitialize = () => TrafficManager.Instance?.Initialize();
+        DayNight.TrafficLights = night => TrafficManager.Instance?.SetLights(night);
         new SceneObject("Fireworks").AddComponent<Fireworks>().Colors =
             [ModelPalette.PaintRed, ModelPalette.PaintYellow, ModelPalette.PaintBlue, ModelPalette.Palm, ModelPalette.Blossom];
         new SceneObject("DebugManager").AddComponent<DebugManager>();
         var ui = new SceneObject("UIRoot");
         ui.AddComponent<UICanvas>();
         ui.AddComponent<UIRootScaler>();
+        BuildWindows();
         new SceneObject("AudioPlayer").AddComponent<AudioPlayer>();
         new SceneObject("MainLoop").AddComponent<MainLoop>();
         new SceneObject("AutoSave").AddComponent<AutoSave>();
         new SceneObject("Engine").AddComponent<Engine>();
     }
+
+    /// <summary>
+    /// The window registry with the navigator and every window the game has, each on an object of its
+    /// own below the registry; the navigator comes first, since the windows' buttons name its operations.
+    /// </summary>
+    public static void BuildWindows()
+    {
+        var registry = new SceneObject("UI");
+        registry.AddComponent<UI.UI>();
+        Window<UI.Navigator>(registry);
+        Window<UI.Map>(registry);
+        Window<UI.Dialog>(registry);
+        Window<UI.TipDialog>(registry);
+    }
+
+    private static void Window<T>(SceneObject registry) where T : Behaviour, new() =>
+        new SceneObject(typeof(T).Name, registry.Transform).AddComponent<T>();
 
     /// <summary>The palette, the day, night and locked materials, the night replacements and the paint options.</summary>
     public static void Configure(MaterialManager manager)
@@ -128,7 +153,10 @@ public static class WorldStatics
     public static void ResetScene()
     {
         FoundationStatics.ResetScene();
+        UI.UI.ResetStatics();
         WorldBuilder.ResetStatics();
+        RoadManager.ResetStatics();
+        TrafficManager.ResetStatics();
         SceneBatcher.ResetStatics();
         Platform.ResetStatics();
         MaterialManager.ResetStatics();

@@ -18,6 +18,17 @@ public partial class GenericEvent
         }
     }
 
+    /// <summary>An event truck was tapped: it counts while an event runs.</summary>
+    public static void FindGenericTruck()
+    {
+        var type = EventType;
+        if (type == GenericEventType.None)
+            return;
+        var data = GetEventData(type);
+        data.Collected = data.Collected.Long + 1;
+        Gravelyn.Foundation.GameEvents.GenericTruckFound("GenericTruck", 0);
+    }
+
     /// <summary>The profile's record of that kind, added when the town has none yet.</summary>
     public static GenericEventData GetEventData(GenericEventType eventType)
     {

@@ -3,7 +3,8 @@ using Gravelyn.Engine;
 using Gravelyn.Engine.Physics;
 using Gravelyn.Engine.Rendering;
 using Gravelyn.Engine.Scenes;
-using Gravelyn.Engine.Timing;
+using Gravelyn.Engine.Tweens;
+using PropertyTween = Gravelyn.Engine.Tweens.Tween;
 using Gravelyn.Foundation;
 using Gravelyn.GameData;
 using Gravelyn.Profile;
@@ -63,10 +64,8 @@ public partial class Platform : Script, IPointerHandler
 
     private bool _highlighted;
     private Building? _building;
-    private float _tweenClock = -1f;
-    private float _tweenFrom;
-    private float _tweenTo;
-    private float _highlightClock = -1f;
+    private Tween<float>? _heightTween;
+    private Tween<float>? _highlightTween;
 
     public static Platform? Selected => _selected;
 
@@ -86,7 +85,7 @@ public partial class Platform : Script, IPointerHandler
     public Building? BuildingRecord => _building;
 
     /// <summary>True while something on it moves (a site, a clock's hands), so it is drawn on its own rather than in its block's batch.</summary>
-    public bool Animated => _tweenClock >= 0f || _highlighted || _highlightClock >= 0f
+    public bool Animated => _heightTween is { IsPlaying: true } || _highlighted || _highlightTween is { IsPlaying: true }
         || (Building != null && (Building.GetComponent<Construction>() != null || Building.GetComponentInChildren<Clocks>() != null));
 
     public static void ResetStatics()
@@ -153,9 +152,11 @@ public partial class Platform : Script, IPointerHandler
     {
         if (MovablePart != null)
         {
-            _tweenFrom = MovablePart.Transform.Position.Y;
-            _tweenTo = down ? HeightDown : HeightUp;
-            _tweenClock = 0f;
+            _heightTween ??= MakeHeightTween(MovablePart);
+            _heightTween.From = MovablePart.Transform.Position.Y;
+            _heightTween.To = down ? HeightDown : HeightUp;
+            _heightTween.Reset();
+            _heightTween.PlayForward();
             SceneBatcher.MarkDirty(this);
         }
         if (PlatformData != null && (PlatformData.Type == PlatformType.Sea || IsCoast))
@@ -177,45 +178,42 @@ public partial class Platform : Script, IPointerHandler
         }
     }
 
-    protected override void Update()
+    // the movable part's world height, in world space as the cell may stand anywhere
+    private Tween<float> MakeHeightTween(SceneObject part)
     {
-        var dt = Time.DeltaTime;
-        if (_tweenClock >= 0f && MovablePart != null)
+        var tween = PropertyTween.Value(0f, 0f, TweenTime, y => part.Transform.Position = part.Transform.Position with { Y = y });
+        tween.Owner = SceneObject;
+        tween.Finished = () => SceneBatcher.MarkDirty(this);
+        return tween;
+    }
+
+    // how far the selection marker is shown: its scale to (4, 4, 1) and its alpha, together
+    private Tween<float> MakeHighlightTween(SceneObject marker)
+    {
+        var renderers = new List<ModelRenderer>();
+        var tween = PropertyTween.Value(0f, 1f, TweenTime, shown =>
         {
-            _tweenClock += dt;
-            var t = Math.Clamp(_tweenClock / TweenTime, 0f, 1f);
-            var p = MovablePart.Transform.Position;
-            MovablePart.Transform.Position = p with { Y = _tweenFrom + (_tweenTo - _tweenFrom) * t };
-            if (t >= 1f)
-            {
-                _tweenClock = -1f;
-                SceneBatcher.MarkDirty(this);
-            }
-        }
-        if (_highlightClock >= 0f && Highlighting != null)
-        {
-            _highlightClock += dt;
-            var t = Math.Clamp(_highlightClock / TweenTime, 0f, 1f);
-            var shown = _highlighted ? t : 1f - t;
-            Highlighting.Transform.LocalScale = new Vector3(4f, 4f, 1f) * shown;
-            foreach (var renderer in Highlighting.GetComponentsInChildren<ModelRenderer>(true))
+            marker.Transform.LocalScale = new Vector3(4f, 4f, 1f) * shown;
+            renderers.Clear();
+            marker.GetComponentsInChildren(renderers, true);
+            foreach (var renderer in renderers)
                 renderer.Color = renderer.Color with { A = shown };
-            if (t >= 1f)
+        });
+        tween.Owner = SceneObject;
+        tween.Finished = () =>
+        {
+            if (_highlighted)
             {
-                _highlightClock = -1f;
-                var spring = Highlighting.GetComponentInChildren<ScaleSpring>(true);
-                if (_highlighted)
-                {
-                    if (spring != null)
-                        spring.Enabled = true;
-                }
-                else
-                {
-                    Highlighting.SetActive(false);
-                }
-                SceneBatcher.MarkDirty(this);
+                if (marker.GetComponentInChildren<ScaleSpring>(true) is { } spring)
+                    spring.Enabled = true;
             }
-        }
+            else
+            {
+                marker.SetActive(false);
+            }
+            SceneBatcher.MarkDirty(this);
+        };
+        return tween;
     }
 
     /// <summary>Rebuilds what the cell shows from the records.</summary>
@@ -242,7 +240,31 @@ public partial class Platform : Script, IPointerHandler
         }
         IsCoast = WorldBuilder.IsCoast(position);
         SetComponents();
+        FitCollider();
         SceneBatcher.MarkDirty(this);
+    }
+
+    /// <summary>
+    /// Makes the cell's box as tall as the model on it, so a tap on a tall building's roof reaches its
+    /// cell rather than the one behind it.
+    /// </summary>
+    private void FitCollider()
+    {
+        var box = GetComponent<BoxCollider>();
+        if (box == null)
+            return;
+        var top = 0f;
+        if (Building != null)
+        {
+            foreach (var renderer in Building.GetComponentsInChildren<ModelRenderer>(true))
+            {
+                if (renderer.Mesh is { } mesh)
+                    top = MathF.Max(top, Transform.InverseTransformPoint(renderer.Transform.TransformPoint(mesh.Bounds.Max)).Y);
+            }
+        }
+        const float bottom = -2f;
+        box.Center = box.Center with { Y = (top + bottom) * 0.5f };
+        box.Size = box.Size with { Y = top - bottom };
     }
 
     /// <summary>The construction-site template a building in work shows.</summary>
@@ -435,8 +457,12 @@ public partial class Platform : Script, IPointerHandler
         {
             spring.Enabled = false;
         }
-        _highlightClock = 0f;
         _highlighted = highlight;
+        _highlightTween ??= MakeHighlightTween(Highlighting);
+        _highlightTween.From = highlight ? 0f : 1f;
+        _highlightTween.To = highlight ? 1f : 0f;
+        _highlightTween.Reset();
+        _highlightTween.PlayForward();
         SceneBatcher.MarkDirty(this);
     }
 

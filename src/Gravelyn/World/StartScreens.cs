@@ -3,9 +3,9 @@ using System.Collections;
 namespace Gravelyn.World;
 
 /// <summary>
-/// What the game's start-up shows: the loading screen, the first dialogs and windows, and the services
-/// it starts. The interface layer supplies the real screens; until then <see cref="LeastStartScreens"/>
-/// stands in, recording what would have shown.
+/// The loading screen as start-up sees it: the town's figures, the progress of the world's making and
+/// the reveal. The loading screen of the interface supplies the real one; until then
+/// <see cref="LeastStartScreens"/> stands in, recording what it was told.
 /// </summary>
 public interface IStartScreens
 {
@@ -17,33 +17,6 @@ public interface IStartScreens
 
     /// <summary>Reveals the town; calls <paramref name="revealed"/> when the animation ends.</summary>
     void PlayForward(Action revealed);
-
-    void ShowProfileError(Action cancel, Action confirm);
-
-    /// <summary>The data-consent dialog: accept (the cancel button) and read (the confirm button).</summary>
-    void ShowConsent(Action accept, Action read);
-
-    void OpenMainScreen();
-
-    void OpenNews();
-
-    void OpenHello();
-
-    void OpenTownOverview();
-
-    void UpdateMenuButtons();
-
-    void RenewTasks();
-
-    void OpenBlackout();
-
-    void ApplySettings();
-
-    /// <summary>The shared dialog asking to confirm; cancel reopens what was open before.</summary>
-    void ShowConfirm(string messageKey, Action confirm, Action cancel);
-
-    /// <summary>Fades the main screen's blackout layer to full over the given seconds.</summary>
-    void FadeOut(float seconds);
 }
 
 /// <summary>The services start-up starts; each does nothing until its subsystem supplies it.</summary>
@@ -68,7 +41,11 @@ public static class StartServices
 
     public static Action ToggleFullscreen { get; set; } = () => { };
 
-    public static Action OpenProfileSettings { get; set; } = () => { };
+    /// <summary>Applies the player's settings (sound, quality, effects) to the scene.</summary>
+    public static Action ApplySettings { get; set; } = () => { };
+
+    /// <summary>Renews the town's tasks before the first window opens.</summary>
+    public static Action RenewTasks { get; set; } = () => { };
 
     public static void ResetStatics()
     {
@@ -81,29 +58,19 @@ public static class StartServices
         OpenPrivacyPage = _ => { };
         SendProfileErrorMail = ProfileErrorMail;
         ToggleFullscreen = () => { };
-        OpenProfileSettings = () => { };
+        ApplySettings = () => { };
+        RenewTasks = () => { };
     }
 
     private static void ProfileErrorMail() => Foundation.Commands.SendLogs(true, null);
 }
 
-/// <summary>The least layer of the start screens: no drawing, the reveal at once, a record of what showed.</summary>
+/// <summary>The least loading screen: no drawing, the reveal at once, a record of what it was told.</summary>
 public sealed class LeastStartScreens : IStartScreens
 {
     public List<(float Value, string Text)> Progress { get; } = [];
 
-    /// <summary>The first window or dialog opened, by name.</summary>
-    public List<string> Opened { get; } = [];
-
     public string? TownInfo { get; private set; }
-
-    public Action? ConsentAccept { get; private set; }
-
-    public Action? ConsentRead { get; private set; }
-
-    public Action? ErrorCancel { get; private set; }
-
-    public Action? ErrorConfirm { get; private set; }
 
     public void SetTownInfo(string townName, int level, int days) => TownInfo = $"{townName} {level} {days}";
 
@@ -114,57 +81,4 @@ public sealed class LeastStartScreens : IStartScreens
     }
 
     public void PlayForward(Action revealed) => revealed();
-
-    public void ShowProfileError(Action cancel, Action confirm)
-    {
-        ErrorCancel = cancel;
-        ErrorConfirm = confirm;
-        Opened.Add("ProfileError");
-    }
-
-    public void ShowConsent(Action accept, Action read)
-    {
-        ConsentAccept = accept;
-        ConsentRead = read;
-        Opened.Add("Consent");
-    }
-
-    public void OpenMainScreen() => Opened.Add("Map");
-
-    public void OpenNews() => Opened.Add("News");
-
-    public void OpenHello() => Opened.Add("Hello");
-
-    public void OpenTownOverview() => Opened.Add("TownOverview");
-
-    public void UpdateMenuButtons()
-    {
-    }
-
-    public void RenewTasks()
-    {
-    }
-
-    public void OpenBlackout()
-    {
-    }
-
-    public void ApplySettings()
-    {
-    }
-
-    public Action? Confirm { get; private set; }
-
-    public Action? Cancel { get; private set; }
-
-    public void ShowConfirm(string messageKey, Action confirm, Action cancel)
-    {
-        Confirm = confirm;
-        Cancel = cancel;
-        Opened.Add(messageKey);
-    }
-
-    public void FadeOut(float seconds)
-    {
-    }
 }

@@ -92,7 +92,7 @@ public sealed class UIInputTests : IDisposable
         Move(at.X, at.Y - 140);
         Release(at.X, at.Y - 140);
 
-        Assert.Equal(["row3.down", "row3.up"], _events);
+        Assert.Equal(["row3.down", "row3.out", "row3.up"], _events);
         Assert.Equal(140f, view.ScrollOffset.Y, 2);
     }
 

@@ -91,7 +91,8 @@ public sealed class ExtensionsTests : FoundationTestBase
         Assert.Equal(3, _label.GetLineCount());
 
         var sprite = new FakeSprite();
-        var button = new GameButton { SpriteWidget = sprite, Enabled = false };
+        var button = new GameButton(new Gravelyn.Engine.Widgets.Widget()) { SpriteWidget = sprite };
+        button.Enable(false, 0f);
         button.ReplaceSprites("on", "off");
         Assert.Equal(("on", "off", "off"), (button.SpriteEnabled, button.SpriteDisabled, sprite.SpriteName));
         button.Enabled = true;

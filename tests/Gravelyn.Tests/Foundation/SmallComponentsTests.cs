@@ -171,15 +171,19 @@ public sealed class SmallComponentsTests : FoundationTestBase
     }
 
     [Fact]
-    public void ColorSpringPutsItsStartColourBackWhenSwitchedOff()
+    public void ColorSpringFollowsItsWaveAndPutsItsStartColourBackWhenSwitchedOff()
     {
         var label = new FakeLabel();
         var spring = new SceneObject("spring").AddComponent<ColorSpring>();
         spring.From = new Color(1f, 0f, 0f);
         spring.To = new Color(0f, 0f, 1f);
+        spring.Speed = 2f;
+        spring.Period = 90f;
         spring.Target = label;
         Host.Step(0.25f);
-        Assert.NotEqual(spring.From, label.Color);
+        var wave = (MathF.Cos(0.5f) + 1f) * 0.5f;
+        Assert.Equal(1f - wave, label.Color.R, 4);
+        Assert.Equal(wave, label.Color.B, 4);
         spring.Enabled = false;
         Assert.Equal(spring.From, label.Color);
     }

@@ -154,7 +154,7 @@ public class BuildingsLocalizationTests
     public void EveryKindGetsItsTextsAndPlaceholdersFail()
     {
         using var town = new TestTown();
-        MainLoop.TownParams = Town.GetParams();
+        MainLoop.TownParams = Gravelyn.GameData.Town.GetParams();
         foreach (var id in Enum.GetValues<BuildingId>().Where(id => id is not BuildingId.None and not BuildingId.Phantom))
         {
             var building = town.Add(id, x: 20, y: 20);

@@ -135,7 +135,7 @@ public class TasksTests
         Assert.True(Tasks.Get(TaskId.GetPopulation5000).IsCompleted());
 
         Assert.False(Tasks.Get(TaskId.GetTownLevel10).IsCompleted());
-        town.Profile.Exp = Town.GetExp(10);
+        town.Profile.Exp = Gravelyn.GameData.Town.GetExp(10);
         Assert.True(Tasks.Get(TaskId.GetTownLevel10).IsCompleted());
 
         Assert.False(Tasks.Get(TaskId.BuildUniqueBuilding).IsCompleted());

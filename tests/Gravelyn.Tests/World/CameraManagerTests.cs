@@ -48,6 +48,7 @@ public sealed class CameraManagerTests : SceneTestBase
     private void Start()
     {
         StartLandTown();
+        AnswerConsent();
         Map.Transform.Position = Vector3.Zero;
         Map.Transform.LocalEulerAngles = MapCameraStart.StartAngles;
         Map.OrthographicSize = 50f;

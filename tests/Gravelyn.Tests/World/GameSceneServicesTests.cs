@@ -11,12 +11,6 @@ namespace Gravelyn.Tests.World;
 /// <summary>What the running game scene keeps going besides the town: saving, reporting, the console, the word filter.</summary>
 public sealed class GameSceneServicesTests : SceneTestBase
 {
-    private void Run(float seconds)
-    {
-        for (var t = 0f; t < seconds; t += 1f / 30f)
-            Host.Step(1f / 30f);
-    }
-
     [Fact]
     public void TheRunningTownIsSavedToItsSlotEveryThirtySeconds()
     {
@@ -43,9 +37,8 @@ public sealed class GameSceneServicesTests : SceneTestBase
         Assert.NotNull(wrapper);
         Assert.Contains("Creating world...", SceneManager.FindObjectOfType<DebugConsole>()!.GetLogs(), StringComparison.Ordinal);
 
-        Screens.Opened.Clear();
         SceneManager.LoadScene(GameScene.FirstSceneIndex);
-        for (var i = 0; i < 200 && Screens.Opened.Count == 0; i++)
+        for (var i = 0; i < 200 && Opened.Count == 0; i++)
             Host.Step(1f / 30f);
 
         Assert.Same(wrapper, AnalitycsWrapper.Instance);

@@ -1,3 +1,5 @@
+using Gravelyn.Foundation;
+using Gravelyn.UI;
 using Gravelyn.World;
 
 namespace Gravelyn.Tests.World;
@@ -9,7 +11,8 @@ public sealed class GameStartupTests : SceneTestBase
     {
         StartGame();
 
-        Assert.Equal(["Consent"], Screens.Opened);
+        Assert.Equal([UI.UI.Dialog!], Opened);
+        Assert.Equal(Localizer.Get("%Common.GDPR.Title%"), UI.UI.Dialog!.Title.Text);
         var land = 0;
         foreach (var record in Gravelyn.Profile.Profile.Instance.PlatformsData)
         {
@@ -49,18 +52,22 @@ public sealed class GameStartupFlowTests : SceneTestBase
         StartServices.OpenPrivacyPage = privacy.Add;
         StartServices.AdvertsInitialize = () => adverts++;
         StartGame();
+        var dialog = UI.UI.Dialog!;
+        Assert.Equal(
+            (Localizer.Get("%Common.GDPR.Accept%"), Localizer.Get("%Common.GDPR.Read%")),
+            (dialog.CancelLabel.Text, dialog.ConfirmLabel.Text));
 
-        Screens.ConsentRead!();
+        Tap(dialog.ConfirmButton);
         Assert.Equal([Gravelyn.World.Engine.PrivacyPolicyUrl], privacy);
-        Assert.Equal(["Consent"], Screens.Opened);
+        Assert.Equal([dialog], Opened);
 
-        Screens.ConsentAccept!();
-        Assert.Equal(["Consent", "Hello"], Screens.Opened);
-        for (var i = 0; i < 9 * 30; i++)
-            Host.Step(1f / 30f);
+        Run(0.5f);
+        Tap(dialog.CancelButton);
+        // the greeting window is not in the game yet: the main screen stands in
+        Assert.Equal([UI.UI.Map!], Opened);
+        Run(9f);
         Assert.Equal(0, adverts);
-        for (var i = 0; i < 2 * 30; i++)
-            Host.Step(1f / 30f);
+        Run(2f);
         Assert.Equal(1, adverts);
         Assert.NotNull(MainLoop.Instance);
     }
@@ -69,16 +76,16 @@ public sealed class GameStartupFlowTests : SceneTestBase
     public void ATownWithBuildingsOpensTheNewsAndARestartAfterAViewRunsTheStoredReturnOnce()
     {
         StartLandTown(NewBuilding(Gravelyn.GameData.BuildingId.House, 5, 5));
-        Assert.Equal(["News"], Screens.Opened);
+        // the news window is not in the game yet: the main screen stands in
+        Assert.Equal([UI.UI.Map!], Opened);
 
         var returned = 0;
         var adverts = 0;
         StartServices.AdvertsInitialize = () => adverts++;
         Gravelyn.World.Engine.OnReturn = () => returned++;
         Gravelyn.World.Engine.State = EngineState.Return;
-        Screens.Opened.Clear();
         Gravelyn.Engine.Scenes.SceneManager.LoadScene(GameScene.FirstSceneIndex);
-        for (var i = 0; i < 200 && Screens.Opened.Count == 0 && returned == 0; i++)
+        for (var i = 0; i < 200 && Opened.Count == 0 && returned == 0; i++)
             Host.Step(1f / 30f);
         for (var i = 0; i < 12 * 30; i++)
             Host.Step(1f / 30f);
@@ -97,11 +104,13 @@ public sealed class GameStartupFlowTests : SceneTestBase
         StartServices.AdvertsInitialize = () => adverts++;
         StartGame();
 
-        Assert.Equal(["ProfileError"], Screens.Opened);
-        Screens.ErrorCancel!();
-        for (var i = 0; i < 12 * 30; i++)
-            Host.Step(1f / 30f);
-        Assert.Equal(["ProfileError", "Map"], Screens.Opened);
+        var dialog = UI.UI.Dialog!;
+        Assert.Equal([dialog], Opened);
+        Assert.Equal((DialogType.Error, DialogResponse.Confirm), (dialog.Type, dialog.Response));
+        Assert.Equal(Localizer.Get("%Common.ProfileError%"), dialog.Body.Text);
+        Tap(dialog.CancelButton);
+        Run(12f);
+        Assert.Equal([UI.UI.Map!], Opened);
         Assert.False(Gravelyn.Profile.Profile.Instance.IsError);
         Assert.Equal(0, adverts);
     }
@@ -118,7 +127,8 @@ public sealed class GameStartupFlowTests : SceneTestBase
         for (var i = 0; i < 60; i++)
             Host.Step(1f / 30f);
 
-        Assert.Equal(["TownOverview"], Screens.Opened);
+        // the overview window is not in the game yet, and nothing else may open while viewing
+        Assert.Empty(Opened);
         Assert.All(Builder.Platforms, p => Assert.True(p.IsDestroyed));
         Assert.Null(Gravelyn.World.Sea.Instance);
         Assert.Empty(MainLoop.Instance!.Processes);
@@ -188,17 +198,20 @@ public sealed class GameQuitTests : SceneTestBase
         Gravelyn.World.Engine.Instance!.ConfirmQuit();
         var quits = 0;
         Gravelyn.World.Engine.QuitRequested = () => quits++;
+        var dialog = UI.UI.Dialog!;
+        Assert.Equal([dialog], Opened);
 
-        Screens.Confirm!();
+        Tap(dialog.ConfirmButton);
         Host.Step(0.5f);
         Assert.Equal(0, quits);
         Host.Step(0.6f);
         Assert.Equal(1, quits);
         Gravelyn.World.Engine.QuitRequested = null;
 
+        Host.Step(0.3f);
         Gravelyn.World.Engine.Reset();
-        Assert.Contains("%ProfileSettings.Reset.Confirm%", Screens.Opened);
-        Screens.Confirm!();
+        Assert.Equal((DialogType.Warning, Localizer.Get("%ProfileSettings.Reset.Confirm%")), (dialog.Type, dialog.Body.Text));
+        Tap(dialog.ConfirmButton);
         Assert.True(Gravelyn.World.Engine.Resetting);
         Assert.False(Gravelyn.Profile.Profile.Exists(0));
     }
@@ -223,9 +236,9 @@ public sealed class GameQuitTests : SceneTestBase
         {
             Store.SetString(Gravelyn.Profile.Profile.SlotKey(0), "not a town");
             StartGame();
-            Assert.Equal(["ProfileError"], Screens.Opened);
+            Assert.Equal([UI.UI.Dialog!], Opened);
 
-            Screens.ErrorConfirm!();
+            Tap(UI.UI.Dialog!.ConfirmButton);
 
             var sent = Assert.Single(mail.Opened);
             Assert.StartsWith($"mailto:{Gravelyn.Foundation.GameSettings.SupportEmail}?subject=Gravelyn%20Issue&body=", sent, StringComparison.Ordinal);

@@ -41,6 +41,7 @@ public sealed class InterfaceRootTests : SceneTestBase
     public void AButtonTakesItsTapAndATapBesideItGoesOnToTheTown()
     {
         StartGame();
+        AnswerConsent();
         var clicks = 0;
         var button = UICanvas.Current!.Root.Add(new Button("Build", caption: "Build") { Size = new Vector2(300, 88) });
         button.Clicked += _ => clicks++;

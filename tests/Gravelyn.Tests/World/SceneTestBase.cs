@@ -2,6 +2,7 @@ using Gravelyn.Engine.Hosting;
 using Gravelyn.Engine.Scenes;
 using Gravelyn.Foundation;
 using Gravelyn.Tests.Profile;
+using Gravelyn.UI;
 using Gravelyn.World;
 
 namespace Gravelyn.Tests.World;
@@ -24,6 +25,8 @@ public abstract class SceneTestBase : ProfileTestBase
             new Gravelyn.Platform.GamesServices.LocalGamesService(Path.Combine(Path.GetTempPath(), "gravelyn-no-cloud")) { Fail = true };
         Screens = new LeastStartScreens();
         Gravelyn.World.Engine.Screens = Screens;
+        BaseInterface.OpenedUIs.Clear();
+        BaseInterface.History.Clear();
     }
 
     protected HeadlessHost Host { get; } = new();
@@ -34,12 +37,15 @@ public abstract class SceneTestBase : ProfileTestBase
 
     protected WorldBuilder Builder => WorldBuilder.Instance ?? throw new InvalidOperationException("no world builder");
 
-    /// <summary>Loads the game scene and steps frames until the world is built and the first window chosen.</summary>
+    /// <summary>The windows open now, in the order they were opened.</summary>
+    protected static List<BaseInterface> Opened => BaseInterface.OpenedUIs;
+
+    /// <summary>Loads the game scene and steps frames until the world is built and the first window opened.</summary>
     protected void StartGame(int maxFrames = 200)
     {
         GameScene.Register();
         SceneManager.LoadScene(GameScene.FirstSceneIndex);
-        for (var i = 0; i < maxFrames && Screens.Opened.Count == 0; i++)
+        for (var i = 0; i < maxFrames && Opened.Count == 0; i++)
             Host.Step(1f / 30f);
         Assert.True(Gravelyn.World.Engine.Instance is { WorldCreated: true }, "the world was not built");
     }
@@ -62,8 +68,30 @@ public abstract class SceneTestBase : ProfileTestBase
         return building;
     }
 
+    /// <summary>Steps the game for the given seconds at 30 frames a second.</summary>
+    protected void Run(float seconds)
+    {
+        for (var i = 0; i < (int)MathF.Round(seconds * 30f); i++)
+            Host.Step(1f / 30f);
+    }
+
+    /// <summary>Accepts a new town's consent and waits for the blackout to lift, so that the town takes the pointer.</summary>
+    protected void AnswerConsent()
+    {
+        UI.UI.Dialog!.Cancel();
+        Run(0.5f);
+    }
+
+    /// <summary>A tap on a button: the touch goes down and comes up on it.</summary>
+    protected static void Tap(GameButton button)
+    {
+        button.OnPress(true);
+        button.OnPress(false);
+    }
+
     protected override void OnDispose()
     {
+        BaseInterface.OpenedUIs.Clear();
         // the scene's log listeners leave the engine's log with their objects
         var roots = new List<Gravelyn.Engine.Scenes.SceneObject>();
         SceneManager.GetRootObjects(roots);

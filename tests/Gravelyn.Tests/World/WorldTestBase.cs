@@ -38,8 +38,8 @@ public sealed class RecordingWorldUi : IWorldUi
     public void PlayBuildEffects(Building building, int count) => Calls.Add($"Effects:{building.Id}:{count}");
     public void CreateExpPopup(Position platform, double exp) => Calls.Add($"ExpPopup:{exp}");
     public void RecreateTrees(Position platform, int index) => Calls.Add($"Trees:{index}");
-    public void UpdateRoads() => Calls.Add("UpdateRoads");
     public void PlayEffect(string clip) => Calls.Add("Play:" + clip);
+    public void ShowRewardTip(string titleKey, double credits) => Calls.Add($"RewardTip:{titleKey}:{credits}");
     public void ShowTipsPanel() => Calls.Add("ShowTips");
     public void HideTipsPanel() => Calls.Add("HideTips");
     public void EnableTipsSpring() => Calls.Add("Spring");

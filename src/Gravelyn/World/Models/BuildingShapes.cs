@@ -89,11 +89,6 @@ public static class BuildingShapes
         var bottom = new Vector3(0f, Floor, 0f);
         switch (StyleOf(id))
         {
-            case BuildingStyle.Road:
-                s.Box(bottom, new Vector3(15.6f, 0.15f, 15.6f), ModelPalette.Asphalt);
-                s.Box(bottom + new Vector3(0, 0.15f, 0), new Vector3(0.5f, 0.05f, 10f), ModelPalette.RoadLine);
-                return s.Build(id.ToString());
-
             case BuildingStyle.House:
             {
                 var width = id == BuildingId.Hotel ? 9f : 8f + (int)id % 3;

@@ -41,7 +41,6 @@ public static class ModelFactory
         }
         Add("Environment/Platforms/SeaA", () => MakePlatform(PlatformType.Sea, 0));
         Add("Environment/Platforms/Sea", MakeOcean);
-        Add("Environment/Platforms/BridgeA", MakeBridge);
         Add("Environment/Lamppost", () => MakeLamppost(null));
         foreach (var tree in Enum.GetValues<TreeId>())
         {
@@ -55,6 +54,11 @@ public static class ModelFactory
         {
             if (kind == BuildingId.None)
                 continue;
+            if (kind == BuildingId.Road)
+            {
+                RoadShapes.Register(Add, Common);
+                continue;
+            }
             BuildingParams parameters;
             try
             {
@@ -88,6 +92,7 @@ public static class ModelFactory
         Add("Effects/ConcreteProductionEffect", () => MakeProduction(ModelPalette.Concrete));
         Add("Effects/FireworksRocket", MakeRocket);
         Add("Effects/BuildEffects", MakeBuildEffects);
+        CarShapes.Register(Add, Common);
     }
 
     /// <summary>Forgets the shared meshes (a new palette, tests).</summary>
@@ -197,17 +202,6 @@ public static class ModelFactory
             new Material("SeaB") { Color = ModelPalette.SeaB },
             new Material("SeaC") { Color = ModelPalette.SeaC },
         ];
-        return root;
-    }
-
-    private static SceneObject MakeBridge()
-    {
-        var root = Part("Bridge", null, Mesh("bridge", () => new ShapeBuilder()
-            .Box(new Vector3(0, 0.2f, 0), new Vector3(8f, 0.8f, 16f), ModelPalette.Asphalt)
-            .Box(new Vector3(3.8f, 1f, 0), new Vector3(0.3f, 1f, 16f), ModelPalette.Metal)
-            .Box(new Vector3(-3.8f, 1f, 0), new Vector3(0.3f, 1f, 16f), ModelPalette.Metal)
-            .Box(new Vector3(0, -6f, 0), new Vector3(2f, 6.2f, 2f), ModelPalette.Concrete)
-            .Build("Bridge")), Common);
         return root;
     }
 

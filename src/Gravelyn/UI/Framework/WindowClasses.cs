@@ -1,0 +1,155 @@
+using Gravelyn.Foundation;
+using Gravelyn.UI;
+
+// The window classes the registry names. A window not yet laid out is declared here empty: the
+// game scene holds none of it, so its registry field stays empty and every button or navigator
+// operation that would open it hides. Each moves to a file of its own when it is laid out.
+
+namespace Gravelyn.UI
+{
+    public partial class LevelUpDialog : BaseInterface;
+
+    public partial class Hello : BaseInterface;
+
+    public partial class Help : BaseInterface;
+
+    public partial class RenameTown : BaseInterface;
+
+    public partial class Announcement : BaseInterface;
+
+    public partial class BestTowns : Online.MyScores;
+}
+
+namespace Gravelyn.Windows
+{
+    /// <summary>The middle base of the project window and the building page: the building shown.</summary>
+    public partial class ProjectBase : BaseInterface
+    {
+        public Profile.Building? Building;
+
+        protected override string HistoryName => Building == null ? GetType().Name : GetType().Name + "/" + Building.Id;
+    }
+
+    public partial class Project : ProjectBase
+    {
+        /// <summary>The window shows an upgrade of a standing building, not a new one.</summary>
+        public bool Upgrading;
+    }
+
+    public partial class BuildingPage : ProjectBase;
+
+    public partial class Shop : BaseInterface;
+
+    public partial class Builder : BaseInterface;
+
+    public partial class BuildingService : BaseInterface;
+
+    public partial class BuildingPaint : BaseInterface;
+
+    public partial class TaskPage : BaseInterface;
+
+    public partial class News : BaseInterface;
+
+    public partial class Overview : BaseInterface;
+
+    public partial class Settings : BaseInterface;
+
+    public partial class TestTools : BaseInterface;
+
+    public partial class Assistant : BaseInterface;
+
+    public partial class Statistics : BaseInterface;
+
+    public partial class Town : BaseInterface;
+
+    public partial class TownManager : BaseInterface;
+
+    public partial class SelectTree : BaseInterface;
+
+    public partial class Dig : BaseInterface;
+
+    /// <summary>The status bar: not a window, refreshed every second.</summary>
+    public partial class State : Script
+    {
+        public virtual void Refresh()
+        {
+        }
+    }
+}
+
+namespace Gravelyn.Commerce
+{
+    public partial class GameShop : BaseInterface;
+
+    public partial class StarterPack : BaseInterface;
+
+    public partial class TapJoyReward : BaseInterface;
+
+    public partial class PromoCode : BaseInterface;
+
+    public partial class Pawnshop : BaseInterface;
+
+    public partial class RestoreEnergy : BaseInterface;
+
+    public partial class OfferDialog : BaseInterface;
+
+    public partial class SelectReward : BaseInterface;
+
+    public partial class Market : BaseInterface;
+
+    public partial class Exchange : BaseInterface;
+
+    public partial class ExchangeEasterEggs : BaseInterface;
+
+    public partial class ExchangeGenericEvent : BaseInterface;
+
+    public partial class ExchangeResources : BaseInterface;
+
+    /// <summary>The casino's controller: not a window.</summary>
+    public partial class Casino : Script;
+}
+
+namespace Gravelyn.Online
+{
+    public partial class Chat : BaseInterface;
+
+    public partial class BitTicket : BaseInterface;
+
+    public partial class PostPackage : BaseInterface;
+
+    public partial class PostIndex : BaseInterface;
+
+    public partial class PostIndexAddressBook : BaseInterface;
+
+    public partial class PostReady : BaseInterface;
+
+    public partial class ContactUs : BaseInterface;
+
+    public partial class Credits : BaseInterface;
+
+    public partial class MyScores : BaseInterface;
+
+    public partial class MyAchievements : BaseInterface;
+
+    public partial class PlayGames : BaseInterface;
+
+    public partial class ProfileSettings : BaseInterface;
+
+    public partial class TownLoader : BaseInterface;
+
+    public partial class FacebookZone : BaseInterface;
+
+    public partial class VKontakteZone : BaseInterface;
+
+    public partial class XiaomiZone : FacebookZone;
+
+    public partial class AppleIdZone : BaseInterface;
+
+    public partial class InstaDialog : BaseInterface;
+
+    public partial class RateUsDialog : BaseInterface;
+
+    public partial class RateUsRewardDialog : BaseInterface;
+
+    public partial class CrossLinkDialog : BaseInterface;
+}

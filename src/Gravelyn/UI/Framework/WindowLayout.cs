@@ -1,0 +1,102 @@
+using System.Numerics;
+using Gravelyn.Engine.Widgets;
+
+namespace Gravelyn.UI;
+
+/// <summary>The pieces every window is laid out from, in the theme's look.</summary>
+public static class WindowLayout
+{
+    /// <summary>A centred panel with its soft shadow; it takes the taps that land on it.</summary>
+    public static Panel Frame(Widget parent, Vector2 size)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        return parent.Add(new Panel(parent.Name + ".Frame") { Size = size, Collider = new WidgetCollider() });
+    }
+
+    /// <summary>The title bar across the top of a frame.</summary>
+    public static GameLabel Title(Widget frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        var bar = frame.Add(new Sprite(frame.Name + ".Header", Images.Header));
+        bar.AnchorMin = Vector2.Zero;
+        bar.AnchorMax = new Vector2(1f, 0f);
+        bar.Pivot = new Vector2(0.5f, 0f);
+        bar.Size = new Vector2(0f, Theme.StatusBarHeight);
+        var title = bar.Add(new GameLabel(frame.Name + ".Title")
+        {
+            FontSize = Theme.TitleSize,
+            Bold = true,
+            Color = Theme.TextOnColor,
+            Alignment = TextAlign.Center,
+            Overflow = TextOverflow.Shrink,
+        });
+        title.Stretch(Theme.Padding);
+        return title;
+    }
+
+    /// <summary>Wrapped body text of a given width, set in the middle of its height.</summary>
+    public static GameLabel Body(Widget parent, float width)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        return parent.Add(new GameLabel(parent.Name + ".Body")
+        {
+            FontSize = Theme.BodySize,
+            Wrap = true,
+            Color = Theme.Text,
+            Size = new Vector2(width, 0f),
+            Alignment = TextAlign.Center,
+            VerticalAlignment = VerticalAlign.Middle,
+        });
+    }
+
+    /// <summary>A button image with its caption; the caller binds it to its operation.</summary>
+    public static (GameButton Button, GameLabel Caption) Button(Widget parent, string name, string image, Vector2 size)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var sprite = parent.Add(new GameSprite(name, image) { Size = size, Collider = new WidgetCollider() });
+        var caption = sprite.Add(new GameLabel(name + ".Caption")
+        {
+            FontSize = Theme.BodySize,
+            Bold = true,
+            Color = Engine.Widgets.Button.TextColorFor(image),
+            Alignment = TextAlign.Center,
+            Overflow = TextOverflow.Shrink,
+        });
+        caption.Stretch(Theme.Unit);
+        var button = new GameButton(sprite)
+        {
+            ScaleDown = Theme.PressedScale,
+            TweenTimeDown = Theme.PressTime,
+            TweenTimeUp = Theme.PressTime,
+        };
+        return (button, caption);
+    }
+
+    /// <summary>Sets a label over the band from <paramref name="top"/> to <paramref name="bottom"/>, measured from its parent's middle.</summary>
+    public static void Band(Widget label, float top, float bottom)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        label.Size = new Vector2(label.Size.X, MathF.Max(0f, bottom - top));
+        label.Position = new Vector2(0f, (top + bottom) / 2f);
+    }
+
+    /// <summary>A button along the bottom edge of a frame, <paramref name="x"/> from its middle.</summary>
+    public static (GameButton Button, GameLabel Caption) BottomButton(Widget frame, string name, string image, Vector2 size, float x)
+    {
+        var (button, label) = Button(frame, name, image, size);
+        button.Widget.AnchorMin = button.Widget.AnchorMax = new Vector2(0.5f, 1f);
+        button.Widget.Pivot = new Vector2(0.5f, 1f);
+        button.Widget.Position = new Vector2(x, -Theme.Padding);
+        return (button, label);
+    }
+
+    /// <summary>A square icon button.</summary>
+    public static GameButton IconButton(Widget parent, string name, string icon)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var (button, _) = Button(parent, name, Images.ButtonWhite, new Vector2(Theme.IconButtonSize));
+        var glyph = button.Widget.Add(new Sprite(name + ".Icon", icon) { Size = new Vector2(Theme.IconButtonSize * 0.6f), Color = Theme.Text });
+        glyph.Collider = null;
+        return button;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Gravelyn.Engine;
+using Gravelyn.Engine.Input;
+using Gravelyn.Tests.World;
+using Gravelyn.UI;
+
+namespace Gravelyn.Tests.UIFramework;
+
+/// <summary>The windows of the started game scene, reached the way the player reaches them.</summary>
+public sealed class WindowRegistryTests : SceneTestBase
+{
+    [Fact]
+    public void EveryWindowOfTheGameOpensAndClosesThroughTheNavigator()
+    {
+        var errors = new List<string>();
+        LogHandler record = (message, _, kind) =>
+        {
+            if (kind is LogKind.Error or LogKind.Exception)
+                errors.Add(message);
+        };
+        Log.MessageReceived += record;
+        try
+        {
+            StartLandTown(NewBuilding(Gravelyn.GameData.BuildingId.House, 5, 5));
+            var navigator = UI.UI.Navigator!;
+            var map = UI.UI.Map!;
+            var ways = new Dictionary<Type, (Action Open, Action Close, BaseInterface[] After)>
+            {
+                [typeof(Map)] = (() => navigator.OpenDialog("!"), navigator.ReturnToMap, [map]),
+                [typeof(Dialog)] = (() => navigator.OpenDialog("?"), () => Tap(UI.UI.Dialog!.DoneButton), [map]),
+                [typeof(TipDialog)] = (() =>
+                {
+                    UI.UI.TipDialog!.Initialize("Tip", DialogType.Tip, new Vector2(0.5f), null, 0, 0, 0);
+                    navigator.OpenTipDialog();
+                }, () => Tap(UI.UI.TipDialog!.DoneButton), [map]),
+            };
+            Assert.Equal(ways.Keys.OrderBy(t => t.Name), UI.UI.Registered.Select(w => w.GetType()).OrderBy(t => t.Name));
+
+            foreach (var window in UI.UI.Registered.Where(w => w is not Map))
+            {
+                var (open, close, after) = ways[window.GetType()];
+                Run(0.5f);
+                open();
+                Assert.Equal([window], Opened);
+                Run(0.5f);
+                close();
+                Assert.Equal(after, Opened);
+            }
+            Assert.Empty(errors);
+        }
+        finally
+        {
+            Log.MessageReceived -= record;
+        }
+    }
+
+    [Fact]
+    public void AClickOnTheBlackoutBesideAMessageReturnsToTheMainScreen()
+    {
+        StartLandTown(NewBuilding(Gravelyn.GameData.BuildingId.House, 5, 5));
+        UI.UI.Navigator!.OpenDialog("%Common.ConfirmQuit%");
+        Run(0.5f);
+
+        Host.PendingInput.PointerPosition = new Vector2(40f, 1040f);
+        Host.PendingInput.PressButton(PointerButton.Left);
+        Host.Step(1f / 30f);
+        Host.PendingInput.ReleaseButton(PointerButton.Left);
+        Host.Step(1f / 30f);
+
+        Assert.Equal([UI.UI.Map!], Opened);
+    }
+}
