@@ -165,7 +165,6 @@ public static class WorldStatics
         UI.UIProjection.ResetStatics();
         ModelFactory.ResetStatics();
         ModelRenderer.ClearChangedHandlers();
-        Windows.Settings.ResetStatics();
         Windows.TestTools.ResetStatics();
         Windows.Assistant.ResetStatics();
     }

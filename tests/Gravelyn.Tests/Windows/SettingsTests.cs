@@ -67,8 +67,7 @@ public sealed class SettingsTests : SceneTestBase
         var window = Window();
         var audio = AudioPlayer.Instance!;
         var bloom = CameraManager.Instance!.CameraMap!.GetComponent<BloomEffect>()!;
-        var traffic = new List<bool>();
-        SettingsWindow.TrafficSwitch = traffic.Add;
+        var traffic = TrafficManager.Instance!;
         var trees = Builder.Platforms.SelectMany(p => p.Trees).ToList();
         Assert.NotEmpty(trees);
 
@@ -85,7 +84,7 @@ public sealed class SettingsTests : SceneTestBase
         Assert.Equal(LightShadows.Hard, DirectionalLight.Main!.Shadows);
         Assert.True(bloom.Enabled);
         Assert.All(trees, t => Assert.False(t.ActiveSelf));
-        Assert.Equal([false], traffic);
+        Assert.False(traffic.Enabled);
         Assert.Equal(QualitySettings.DefaultAntiAliasing, QualitySettings.AntiAliasing);
         Assert.Equal((false, false, true, true, false, false, true),
             (Flags.Music, Flags.Effects, Flags.Shadows, Flags.Bloom, Flags.Trees, Flags.Traffic, Flags.AntiAliasing));

@@ -23,12 +23,7 @@ public partial class Settings
     public int item_selected;
     public int _scount;
 
-    /// <summary>Where the traffic hears its switch: cars shown or hidden and the traffic stopped or run.</summary>
-    public static Action<bool> TrafficSwitch { get; set; } = _ => { };
-
     private static Profile.Settings Flags => Profile.Profile.Instance.Settings;
-
-    public static void ResetStatics() => TrafficSwitch = _ => { };
 
     /// <summary>Applies the stored flags at the start of the game scene; anti-aliasing keeps the engine's quality until switched.</summary>
     public void ApplySettings()
@@ -170,7 +165,8 @@ public partial class Settings
         }
     }
 
-    public static void ApplyTraffic() => TrafficSwitch(Flags.Traffic);
+    /// <summary>Shows or hides every car and runs or stops the traffic.</summary>
+    public static void ApplyTraffic() => TrafficManager.Instance?.Enable(Flags.Traffic);
 
     public void ApplyShadows()
     {
