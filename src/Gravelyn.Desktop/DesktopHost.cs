@@ -48,6 +48,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
         modelPainter = new ModelPainter(materials);
         BloomEffect.ShaderSupported = bloom.Supported;
         Multisampling.Forget();
+        Log.Info($"anti-aliasing: {Multisampling.WindowSamples()} samples per pixel offered, bloom {(bloom.Supported ? "drawn" : "not drawn")}");
     }
 
     /// <summary>Called inside the frame after everything is drawn and before the buffers swap.</summary>

@@ -126,28 +126,63 @@ public sealed class MapViewScreenshotTests : IDisposable
     [DisplayTheory]
     [InlineData("shadows")]
     [InlineData("bloom")]
-    public void SwitchingShadowsOrBloomOnChangesThePicture(string effect)
+    [InlineData("antialiasing")]
+    public void SwitchingAnEffectChangesThePicture(string effect)
     {
-        var (off, on) = Play((_, frame) =>
+        var (first, last) = Play((_, frame) =>
         {
             var window = new Gravelyn.Windows.Settings { Light = Gravelyn.Engine.Rendering.DirectionalLight.Main };
             var flags = Gravelyn.Profile.Profile.Instance.Settings;
             if (frame == FirstShot - 5)
             {
-                // the town's start: both off
-                (flags.Shadows, flags.Bloom) = (false, false);
+                // the town's start: shadows and bloom off, anti-aliasing on as the window opened
+                (flags.Shadows, flags.Bloom, flags.AntiAliasing) = (false, false, true);
                 window.ApplySettings();
             }
             if (frame == FirstShot + 1)
             {
-                if (effect == "shadows")
-                    window.SetShadows();
-                else
-                    window.SetBloom();
+                Action change = effect switch
+                {
+                    "shadows" => window.SetShadows,
+                    "bloom" => window.SetBloom,
+                    _ => window.SetAntiAliasing,
+                };
+                change();
             }
         });
 
-        var (before, after) = (Brightness(off), Brightness(on));
-        Assert.True(effect == "shadows" ? after < before - 1 : after > before + 1, $"{effect}: {before:F1} off, {after:F1} on");
+        File.Copy(Path.Combine(folder, "first.png"), $"/tmp/h24-{effect}-1.png", true);
+        File.Copy(Path.Combine(folder, "last.png"), $"/tmp/h24-{effect}-2.png", true);
+        var (before, after) = (Brightness(first), Brightness(last));
+        var changed = Changed(first, last, 1);
+        switch (effect)
+        {
+            case "shadows":
+                Assert.True(after < before - 1, $"shadows: {before:F1} off, {after:F1} on");
+                break;
+            case "bloom":
+                Assert.True(after > before + 1, $"bloom: {before:F1} off, {after:F1} on");
+                break;
+            default:
+                // only the edges change: few pixels, the brightness about the same
+                Assert.InRange(changed, Width * Height / 200, Width * Height / 5);
+                Assert.InRange(after, before - 1, before + 1);
+                break;
+        }
+    }
+
+    private static int Changed(PngFile a, PngFile b, int step)
+    {
+        var changed = 0;
+        for (var y = 0; y < Height; y += step)
+        {
+            for (var x = 0; x < Width; x += step)
+            {
+                var (p, q) = (a[x, y], b[x, y]);
+                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 30)
+                    changed++;
+            }
+        }
+        return changed;
     }
 }

@@ -112,6 +112,12 @@ public static class GameScene
         Window<UI.Map>(registry);
         Window<UI.Dialog>(registry);
         Window<UI.TipDialog>(registry);
+        Window<Windows.Settings>(registry);
+        Window<Windows.Assistant>(registry);
+        // after the main screen: its opening button sits there
+        Window<Windows.TestTools>(registry);
+        // the stored switches take effect once the world stands
+        StartServices.ApplySettings = () => UI.UI.Settings?.ApplySettings();
     }
 
     private static void Window<T>(SceneObject registry) where T : Behaviour, new() =>

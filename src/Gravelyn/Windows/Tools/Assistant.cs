@@ -1,10 +1,13 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 using System.Text.RegularExpressions;
 using Gravelyn.Engine.Timing;
+using Gravelyn.Engine.Widgets;
 using Gravelyn.Foundation;
 using Gravelyn.Online;
 using Gravelyn.Platform.Speech;
+using Gravelyn.UI;
 
 namespace Gravelyn.Windows;
 
@@ -14,7 +17,7 @@ namespace Gravelyn.Windows;
 /// with the game, or from a web address set for the deployment, kept in the secure store and
 /// refreshed once a day.
 /// </summary>
-public partial class Assistant
+public partial class Assistant : BaseInterface, IOperationListener
 {
     public const int CharacterLimit = 120;
     public const string DefaultRow = "Default";
@@ -177,8 +180,9 @@ public partial class Assistant
         _response = row.Question;
         EmailShown = row.Answer.Contains(email, StringComparison.Ordinal);
         AudioPlayer.Instance?.PlayEffect(AudioPlayer.Instance.PrivateMessage);
+        _spoken = Markup.Replace(answer, string.Empty);
         if (_synthesizer && Profile.Profile.Instance.Settings.Effects)
-            TextToSpeech.Current.Speak(Markup.Replace(answer, string.Empty));
+            TextToSpeech.Current.Speak(_spoken);
         if (row.Question == DefaultRow)
         {
             GameEvents.AssistantNoResponse(question);
@@ -342,4 +346,164 @@ public partial class Assistant
     /// <summary>The languages the remote parameters name as answered in their own tables.</summary>
     public static IReadOnlyCollection<string> SupportedLanguages() =>
         GameParamsManager.GameParams?.AssistantSupportedLanguages ?? [];
+
+    // ---- the window ----
+
+    public TextInput QuestionInput = null!;
+    public GameLabel AnswerText = null!;
+    public ScrollView ScrollView = null!;
+    public Sprite ScrollBar = null!;
+    public Widget SendEmailButton = null!;
+    public Widget Spinner = null!;
+
+    /// <summary>The rating bar: in while an answer may be rated.</summary>
+    public Widget FeedbackBar = null!;
+
+    /// <summary>Reads the last answer again; hidden where the machine cannot speak.</summary>
+    public Widget ReadAloudButton = null!;
+
+    private string _spoken = string.Empty;
+
+    public Assistant()
+    {
+        Operations.Add("Submit", OnSumbit);
+        Operations.Add("Feedback", (string value) => Feedback(value));
+        Operations.Add("SendEmail", SendEmail);
+        Operations.Add("ReadAloud", ReadAloud);
+    }
+
+    public Operations Operations { get; } = new();
+
+    protected override void Layout()
+    {
+        Single = true;
+        OpenSound = true;
+        Panel = SlidingPanel(TweenDirection.Down);
+
+        const float width = 1300f;
+        const float height = 880f;
+        var frame = WindowLayout.Frame(Root, new Vector2(width, height));
+        WindowLayout.Title(frame).SetLocalizedText("%Assistant.Title%");
+        var close = WindowLayout.IconButton(frame, "AssistantClose", Images.Cross);
+        close.Widget.AnchorTo(new Vector2(1f, 0f));
+        close.Widget.Position = new Vector2(-Theme.Gap, Theme.Gap);
+        close.Widget.Depth = 1;
+        Navigate(close, "CloseAssistent");
+
+        var inner = width - 2f * Theme.WindowMargin;
+        var answerTop = -height / 2f + Theme.StatusBarHeight + Theme.Padding;
+        const float answerHeight = 460f;
+        ScrollView = frame.Add(new ScrollView("ScrollView") { Size = new Vector2(inner, answerHeight) });
+        ScrollView.Position = new Vector2(0f, answerTop + answerHeight / 2f);
+        ScrollBar = ScrollView.Bar;
+        AnswerText = ScrollView.Content.Add(new GameLabel("AnswerText")
+        {
+            FontSize = Theme.BodySize,
+            Wrap = true,
+            Color = Theme.Text,
+            Alignment = TextAlign.Left,
+            Size = new Vector2(inner - 3f * ScrollView.BarWidth, 0f),
+        });
+        AnswerText.Pivot = new Vector2(0.5f, 0f);
+        AnswerText.AnchorMin = AnswerText.AnchorMax = new Vector2(0.5f, 0f);
+
+        // the rating bar, the mail and read-aloud buttons and the spinner, in a row under the answer
+        var rowY = answerTop + answerHeight + Theme.Gap + Theme.SecondaryButtonHeight / 2f;
+        var small = new Vector2(260f, Theme.SecondaryButtonHeight);
+        FeedbackBar = frame.Add(new Widget("FeedbackBar") { Position = new Vector2(-inner / 2f + small.X + Theme.Gap / 2f, rowY) });
+        var (like, likeLabel) = WindowLayout.Button(FeedbackBar, "LikeButton", Images.ButtonPositive, small);
+        like.Widget.Position = new Vector2(-(small.X + Theme.Gap) / 2f, 0f);
+        like.Bind(this, "Feedback", "Like");
+        likeLabel.SetLocalizedText("%Assistant.Like%");
+        var (dislike, dislikeLabel) = WindowLayout.Button(FeedbackBar, "DislikeButton", Images.ButtonDanger, small);
+        dislike.Widget.Position = new Vector2((small.X + Theme.Gap) / 2f, 0f);
+        dislike.Bind(this, "Feedback", "Dislike");
+        dislikeLabel.SetLocalizedText("%Assistant.Dislike%");
+
+        var (email, emailLabel) = WindowLayout.Button(frame, "SendEmailButton", Images.ButtonSecondary, small);
+        email.Widget.Position = new Vector2(inner / 2f - small.X / 2f, rowY);
+        email.Bind(this, "SendEmail");
+        emailLabel.SetLocalizedText("%Assistant.Email%");
+        SendEmailButton = email.Widget;
+
+        var read = WindowLayout.IconButton(frame, "ReadAloudButton", Images.ArrowRight);
+        read.Widget.Position = new Vector2(inner / 2f - small.X - Theme.Gap - Theme.IconButtonSize / 2f, rowY);
+        read.Bind(this, "ReadAloud");
+        ReadAloudButton = read.Widget;
+
+        Spinner = frame.Add(new Sprite("Spinner", Images.Dot) { Size = new Vector2(48f), Color = Theme.Accent });
+        Spinner.Position = new Vector2(0f, rowY);
+
+        // the question and its button along the bottom
+        var inputY = height / 2f - Theme.Padding - Theme.PrimaryButtonHeight / 2f;
+        var sendWidth = 260f;
+        QuestionInput = frame.Add(new TextInput("QuestionInput")
+        {
+            Size = new Vector2(inner - sendWidth - Theme.Gap, Theme.PrimaryButtonHeight),
+            CharacterLimit = CharacterLimit,
+        });
+        QuestionInput.Position = new Vector2(-(sendWidth + Theme.Gap) / 2f, inputY);
+        QuestionInput.Submitted += (_, _) => OnSumbit();
+        var (send, sendLabel) = WindowLayout.Button(frame, "SendButton", Images.ButtonPrimary, new Vector2(sendWidth, Theme.PrimaryButtonHeight));
+        send.Widget.Position = new Vector2(inner / 2f - sendWidth / 2f, inputY);
+        send.Bind(this, "Submit");
+        sendLabel.SetLocalizedText("%Assistant.Send%");
+    }
+
+    protected override void OnOpen()
+    {
+        TextToSpeech.Current.Setup("en-US");
+        ChooseLanguage(Profile.Profile.Instance.Language.String, SupportedLanguages());
+        QuestionInput.Placeholder = Extensions.Localize("%Assistant.Ask%");
+        QuestionInput.CharacterLimit = CharacterLimit;
+        EmailShown = false;
+        SpinnerShown = false;
+        ShowSpinner();
+        ShowState();
+    }
+
+    protected override void OnClose() => StopSpeech();
+
+    protected override void OnApplicationPause(bool paused) => StopSpeech();
+
+    protected override void OnApplicationQuit() => StopSpeech();
+
+    protected override void Update()
+    {
+        if (Opened)
+            ShowState();
+    }
+
+    /// <summary>The input's submit: the typed question without markup.</summary>
+    public void OnSumbit()
+    {
+        var question = ColorMarkup.Strip(QuestionInput.Value).Trim();
+        QuestionInput.Value = string.Empty;
+        QuestionInput.Blur();
+        Ask(question, QuestionInput.Placeholder);
+        ShowState();
+    }
+
+    public void ReadAloud()
+    {
+        if (_spoken.Length > 0)
+            TextToSpeech.Current.Speak(_spoken);
+    }
+
+    private void SendEmail() =>
+        Commands.MailOpener.Open("mailto:" + GameSettings.SupportEmail);
+
+    // the widgets follow the state the answers leave
+    private void ShowState()
+    {
+        if (AnswerText.Text != Extensions.ReplaceTags(AnswerShown))
+        {
+            AnswerText.SetText(AnswerShown);
+            ScrollView.ScrollOffset = Vector2.Zero;
+        }
+        SendEmailButton.Active = EmailShown;
+        Spinner.Active = SpinnerShown;
+        FeedbackBar.Active = FeedbackShown;
+        ReadAloudButton.Active = TextToSpeech.Current.Available && _synthesizer && _spoken.Length > 0;
+    }
 }

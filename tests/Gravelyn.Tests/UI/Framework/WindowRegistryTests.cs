@@ -33,6 +33,9 @@ public sealed class WindowRegistryTests : SceneTestBase
                     UI.UI.TipDialog!.Initialize("Tip", DialogType.Tip, new Vector2(0.5f), null, 0, 0, 0);
                     navigator.OpenTipDialog();
                 }, () => Tap(UI.UI.TipDialog!.DoneButton), [map]),
+                [typeof(Gravelyn.Windows.Settings)] = (() => navigator.Operations.Call("OpenSettings"), () => navigator.Operations.Call("CloseSettings"), [map]),
+                [typeof(Gravelyn.Windows.Assistant)] = (() => navigator.Operations.Call("OpenAssistent"), () => navigator.Operations.Call("CloseAssistent"), [map]),
+                [typeof(Gravelyn.Windows.TestTools)] = (() => navigator.Operations.Call("OpenTestTools"), () => navigator.Operations.Call("CloseTestTools"), [map]),
             };
             Assert.Equal(ways.Keys.OrderBy(t => t.Name), UI.UI.Registered.Select(w => w.GetType()).OrderBy(t => t.Name));
 
