@@ -362,6 +362,7 @@ public partial class Assistant : BaseInterface, IOperationListener
     /// <summary>Reads the last answer again; hidden where the machine cannot speak.</summary>
     public Widget ReadAloudButton = null!;
 
+    private readonly LaterTexts _texts = new();
     private string _spoken = string.Empty;
 
     public Assistant()
@@ -383,7 +384,7 @@ public partial class Assistant : BaseInterface, IOperationListener
         const float width = 1300f;
         const float height = 880f;
         var frame = WindowLayout.Frame(Root, new Vector2(width, height));
-        WindowLayout.Title(frame).SetLocalizedText("%Assistant.Title%");
+        _texts.Add(WindowLayout.Title(frame), "%Assistant.Title%");
         var close = WindowLayout.IconButton(frame, "AssistantClose", Images.Cross);
         close.Widget.AnchorTo(new Vector2(1f, 0f));
         close.Widget.Position = new Vector2(-Theme.Gap, Theme.Gap);
@@ -414,16 +415,16 @@ public partial class Assistant : BaseInterface, IOperationListener
         var (like, likeLabel) = WindowLayout.Button(FeedbackBar, "LikeButton", Images.ButtonPositive, small);
         like.Widget.Position = new Vector2(-(small.X + Theme.Gap) / 2f, 0f);
         like.Bind(this, "Feedback", "Like");
-        likeLabel.SetLocalizedText("%Assistant.Like%");
+        _texts.Add(likeLabel, "%Assistant.Like%");
         var (dislike, dislikeLabel) = WindowLayout.Button(FeedbackBar, "DislikeButton", Images.ButtonDanger, small);
         dislike.Widget.Position = new Vector2((small.X + Theme.Gap) / 2f, 0f);
         dislike.Bind(this, "Feedback", "Dislike");
-        dislikeLabel.SetLocalizedText("%Assistant.Dislike%");
+        _texts.Add(dislikeLabel, "%Assistant.Dislike%");
 
         var (email, emailLabel) = WindowLayout.Button(frame, "SendEmailButton", Images.ButtonSecondary, small);
         email.Widget.Position = new Vector2(inner / 2f - small.X / 2f, rowY);
         email.Bind(this, "SendEmail");
-        emailLabel.SetLocalizedText("%Assistant.Email%");
+        _texts.Add(emailLabel, "%Assistant.Email%");
         SendEmailButton = email.Widget;
 
         var read = WindowLayout.IconButton(frame, "ReadAloudButton", Images.ArrowRight);
@@ -447,8 +448,10 @@ public partial class Assistant : BaseInterface, IOperationListener
         var (send, sendLabel) = WindowLayout.Button(frame, "SendButton", Images.ButtonPrimary, new Vector2(sendWidth, Theme.PrimaryButtonHeight));
         send.Widget.Position = new Vector2(inner / 2f - sendWidth / 2f, inputY);
         send.Bind(this, "Submit");
-        sendLabel.SetLocalizedText("%Assistant.Send%");
+        _texts.Add(sendLabel, "%Assistant.Send%");
     }
+
+    protected override void Start() => _texts.Show();
 
     protected override void OnOpen()
     {

@@ -268,6 +268,7 @@ public partial class Settings : BaseInterface, IOperationListener
     /// <summary>The sign-in button of another platform: never shown here.</summary>
     public Widget? SIWA_button;
 
+    private readonly LaterTexts _texts = new();
     private readonly List<SelectButton> _languageButtons = [];
     private readonly Dictionary<SelectButton, string> _languageOf = [];
     private bool _started;
@@ -312,7 +313,7 @@ public partial class Settings : BaseInterface, IOperationListener
         const float width = 1240f;
         const float height = 820f;
         var frame = WindowLayout.Frame(Root, new Vector2(width, height));
-        WindowLayout.Title(frame).SetLocalizedText("%Settings.Title%");
+        _texts.Add(WindowLayout.Title(frame), "%Settings.Title%");
         var close = WindowLayout.IconButton(frame, "SettingsClose", Images.Cross);
         close.Widget.AnchorTo(new Vector2(1f, 0f));
         close.Widget.Position = new Vector2(-Theme.Gap, Theme.Gap);
@@ -358,7 +359,7 @@ public partial class Settings : BaseInterface, IOperationListener
             Size = new Vector2(width - 2f * Theme.WindowMargin, 48f),
             Position = new Vector2(0f, languageTop),
         });
-        heading.SetLocalizedText("%Settings.Language%");
+        _texts.Add(heading, "%Settings.Language%");
         Languages = frame.Add(new Widget("Languages") { Position = new Vector2(0f, languageTop + 96f) });
         var languageSize = new Vector2(200f, Theme.SecondaryButtonHeight);
         for (var i = 0; i < LanguageNames.Length; i++)
@@ -378,13 +379,28 @@ public partial class Settings : BaseInterface, IOperationListener
         helpLabel.SetText("?");
         var (assistant, assistantLabel) = WindowLayout.BottomButton(frame, "AssistantButton", Images.ButtonPrimary, buttonSize, (buttonSize.X + Theme.Gap) / 2f);
         Navigate(assistant, "OpenAssistent");
-        assistantLabel.SetLocalizedText("%Settings.Assistant%");
+        _texts.Add(assistantLabel, "%Settings.Assistant%");
+
+        // until the main screen has its menu, the settings open from a button beside its quit button
+        if (FindObjectOfType<Map>() is { Toolbar: { } toolbar })
+        {
+            var size = new Vector2(240f, Theme.IconButtonSize);
+            var (open, openLabel) = WindowLayout.Button(toolbar, "SettingsButton", Images.ButtonWhite, size);
+            open.Widget.Position = new Vector2(-(Theme.IconButtonSize + size.X) / 2f - Theme.Gap, 0f);
+            open.Bind(SceneNavigator, "OpenSettings");
+            _texts.Add(openLabel, "%Settings.Title%");
+            openLabel.Color = Theme.Text;
+            MenuButton = open;
+        }
     }
+
+    /// <summary>The main screen's button that opens the window.</summary>
+    public GameButton? MenuButton { get; private set; }
 
     private CheckboxButton Checkbox(Widget frame, string name, string key, string operation, Vector2 position, float width)
     {
         var (button, caption) = CheckboxAt(frame, name, position, width, this, operation);
-        caption.SetLocalizedText(key);
+        _texts.Add(caption, key);
         return button;
     }
 
@@ -439,6 +455,9 @@ public partial class Settings : BaseInterface, IOperationListener
 
     protected override void Start()
     {
+        if (_started)
+            return;
+        _texts.Show();
         // each box shows its flag; the stored language is the selected one; the sound follows the flags
         var flags = new Func<bool>[]
         {
