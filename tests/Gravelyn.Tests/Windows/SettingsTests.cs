@@ -1,5 +1,6 @@
 using Gravelyn.Engine.Rendering;
 using Gravelyn.Engine.Scenes;
+using Gravelyn.Engine.Widgets;
 using Gravelyn.Foundation;
 using Gravelyn.Tests.World;
 using Gravelyn.World;
@@ -20,22 +21,40 @@ public sealed class SettingsTests : SceneTestBase
 
     private Gravelyn.Profile.Settings Flags => Gravelyn.Profile.Profile.Instance.Settings;
 
-    private static SettingsWindow Window() => new() { Light = DirectionalLight.Main };
-
-    private static void Tap(SettingsWindow window, char box)
+    /// <summary>The scene's settings window, opened from the main screen's button.</summary>
+    private SettingsWindow Window()
     {
-        Action tap = box switch
+        var window = UI.UI.Settings!;
+        if (!window.Opened)
         {
-            'B' => window.SetBloom,
-            'M' => window.SetMusic,
-            'T' => window.SetTips,
-            'F' => window.SetFireworks,
-            'S' => window.SetShadows,
-            'E' => window.SetEffects,
-            _ => throw new ArgumentOutOfRangeException(nameof(box)),
-        };
-        tap();
+            if (UI.UI.Dialog is { Opened: true })
+                AnswerConsent();
+            Tap(window.MenuButton!);
+            Run(0.5f);
+        }
+        Assert.True(window.Opened);
+        return window;
     }
+
+    /// <summary>A tap on a box, a moment after the last: taps closer together are taken for one.</summary>
+    private void TapBox(SettingsWindow window, char box)
+    {
+        Tap(box switch
+        {
+            'B' => window.BloomCheckbox,
+            'M' => window.MusicCheckbox,
+            'T' => window.TipsCheckbox,
+            'F' => window.FireworksCheckbox,
+            'S' => window.ShadowsCheckbox,
+            'E' => window.EffectsCheckbox,
+            'A' => window.AntiAliasingCheckbox,
+            'D' => window.DayNightCheckbox,
+            _ => throw new ArgumentOutOfRangeException(nameof(box)),
+        });
+        Run(0.3f);
+    }
+
+    private static string Mark(Gravelyn.UI.CheckboxButton box) => ((Gravelyn.UI.GameSprite)box.SpriteWidget!).SpriteName;
 
     [Theory]
     [InlineData("BMTFBMTFBMTFBMTFBMTFB", true)]
@@ -54,7 +73,7 @@ public sealed class SettingsTests : SceneTestBase
         var window = Window();
 
         foreach (var box in taps)
-            Tap(window, box);
+            TapBox(window, box);
 
         Assert.Equal(!switched, GameSettings.Release);
         Assert.Equal(switched ? DebugManager.TestTimeout : TimeSpan.FromMinutes(15), GameSettings.CinemaTimeout);
@@ -71,13 +90,10 @@ public sealed class SettingsTests : SceneTestBase
         var trees = Builder.Platforms.SelectMany(p => p.Trees).ToList();
         Assert.NotEmpty(trees);
 
-        window.SetMusic();
-        window.SetEffects();
-        window.SetShadows();
-        window.SetBloom();
+        foreach (var box in "MESBA")
+            TapBox(window, box);
         window.SetTrees();
         window.SetTraffic();
-        window.SetAntiAliasing();
 
         Assert.True(audio.MusicPlayer.Mute);
         Assert.All(audio.EffectPlayers, p => Assert.True(p.Mute));
@@ -88,11 +104,12 @@ public sealed class SettingsTests : SceneTestBase
         Assert.Equal(QualitySettings.DefaultAntiAliasing, QualitySettings.AntiAliasing);
         Assert.Equal((false, false, true, true, false, false, true),
             (Flags.Music, Flags.Effects, Flags.Shadows, Flags.Bloom, Flags.Trees, Flags.Traffic, Flags.AntiAliasing));
+        Assert.Equal([Images.Cross, Images.Cross, Images.Checkmark, Images.Checkmark, Images.Checkmark],
+            new[] { window.MusicCheckbox, window.EffectsCheckbox, window.ShadowsCheckbox, window.BloomCheckbox, window.AntiAliasingCheckbox }.Select(Mark));
 
-        window.SetShadows();
-        window.SetBloom();
+        foreach (var box in "SBA")
+            TapBox(window, box);
         window.SetTrees();
-        window.SetAntiAliasing();
 
         Assert.Equal(LightShadows.None, DirectionalLight.Main!.Shadows);
         Assert.False(bloom.Enabled);
@@ -108,10 +125,10 @@ public sealed class SettingsTests : SceneTestBase
         StartGame();
         var window = Window();
 
-        window.SetDayNight();
+        TapBox(window, 'D');
         Assert.True(DayNight.Instance!.Night);
 
-        window.SetDayNight();
+        TapBox(window, 'D');
         Assert.False(DayNight.Instance!.Night);
     }
 
@@ -125,8 +142,6 @@ public sealed class SettingsTests : SceneTestBase
         town.Settings.Particles = false;
         town.Save(0);
         StartGame();
-
-        Window().ApplySettings();
 
         Assert.All(Builder.Platforms.SelectMany(p => p.Trees), t => Assert.False(t.ActiveSelf));
         Assert.Equal(LightShadows.Hard, DirectionalLight.Main!.Shadows);
@@ -144,9 +159,44 @@ public sealed class SettingsTests : SceneTestBase
         var bloom = CameraManager.Instance!.CameraMap!.GetComponent<BloomEffect>()!;
         var before = bloom.Enabled;
 
-        Window().SetBloom();
+        TapBox(Window(), 'B');
 
         Assert.True(Flags.Bloom);
         Assert.Equal(before, bloom.Enabled);
+    }
+
+    [Fact]
+    public void ALanguageButtonSwitchesTheTextsShownAndTheStoredLanguage()
+    {
+        StartGame();
+        var window = Window();
+        var english = window.LanguageButtons[0];
+        var title = (Gravelyn.UI.GameLabel)window.MenuButton!.Widget.Children.OfType<Gravelyn.UI.GameLabel>().Single();
+        Assert.True(english.Selected);
+        Assert.Equal("Settings", title.Text);
+
+        Tap(window.LanguageButtons[3]);
+
+        Assert.Equal("German", Localizer.Store.Language);
+        Assert.Equal("German", Gravelyn.Profile.Profile.Instance.Language.String);
+        Assert.Equal("Einstellungen", title.Text);
+        Assert.False(english.Selected);
+    }
+
+    [Fact]
+    public void OpeningTheWindowStartsTheHiddenSequenceAgain()
+    {
+        StartGame();
+        var window = Window();
+        foreach (var box in "BMTFBMTFBMTFBMTF")
+            TapBox(window, box);
+
+        UI.UI.Navigator!.Operations.Call("CloseSettings");
+        Run(0.5f);
+        window = Window();
+        foreach (var box in "BMTFB")
+            TapBox(window, box);
+
+        Assert.True(GameSettings.Release);
     }
 }

@@ -142,7 +142,10 @@ public partial class Assistant : BaseInterface, IOperationListener
         Fetch(GitHubPath + language + ".csv", (text, error) =>
         {
             if (!silent)
+            {
                 SpinnerShown = false;
+                Changed();
+            }
             if (error != null || text == null)
             {
                 if (!SecureStorage.HasKey(dataKey))
@@ -179,6 +182,7 @@ public partial class Assistant : BaseInterface, IOperationListener
         Show(answer);
         _response = row.Question;
         EmailShown = row.Answer.Contains(email, StringComparison.Ordinal);
+        Changed();
         AudioPlayer.Instance?.PlayEffect(AudioPlayer.Instance.PrivateMessage);
         _spoken = Markup.Replace(answer, string.Empty);
         if (_synthesizer && Profile.Profile.Instance.Settings.Effects)
@@ -204,9 +208,17 @@ public partial class Assistant : BaseInterface, IOperationListener
         ShowSpinner();
     }
 
-    public void ShowSpinner() => FeedbackShown = false;
+    public void ShowSpinner()
+    {
+        FeedbackShown = false;
+        Changed();
+    }
 
-    public void ShowFeedback() => FeedbackShown = true;
+    public void ShowFeedback()
+    {
+        FeedbackShown = true;
+        Changed();
+    }
 
     /// <summary>Stops reading aloud: the window closes or the game pauses.</summary>
     public static void StopSpeech() => TextToSpeech.Current.Stop();
@@ -327,7 +339,18 @@ public partial class Assistant : BaseInterface, IOperationListener
 
     // ---- helpers ----
 
-    private void Show(string text) => AnswerShown = text;
+    private void Show(string text)
+    {
+        AnswerShown = text;
+        Changed();
+    }
+
+    // the widgets, once laid out, follow every change of what the window shows
+    private void Changed()
+    {
+        if (AnswerText is not null)
+            ShowState();
+    }
 
     private void ShowError(string message) =>
         Show(Extensions.Localize("%Assistant.Error%") + "\n" + message);
