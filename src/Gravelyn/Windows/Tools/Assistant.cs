@@ -428,8 +428,7 @@ public partial class Assistant : BaseInterface, IOperationListener
             Alignment = TextAlign.Left,
             Size = new Vector2(inner - 3f * ScrollView.BarWidth, 0f),
         });
-        AnswerText.Pivot = new Vector2(0.5f, 0f);
-        AnswerText.AnchorMin = AnswerText.AnchorMax = new Vector2(0.5f, 0f);
+        AnswerText.AnchorTo(Vector2.Zero);
 
         // the rating bar, the mail and read-aloud buttons and the spinner, in a row under the answer
         var rowY = answerTop + answerHeight + Theme.Gap + Theme.SecondaryButtonHeight / 2f;
@@ -524,7 +523,13 @@ public partial class Assistant : BaseInterface, IOperationListener
     {
         if (AnswerText.Text != Extensions.ReplaceTags(AnswerShown))
         {
+            // the label and the scrolled extent take the answer's printed height; the view starts at its top
+            var width = ScrollView.Size.X - 3f * ScrollView.BarWidth;
+            AnswerText.Size = new Vector2(width, 0f);
             AnswerText.SetText(AnswerShown);
+            var height = MathF.Max(AnswerText.PrintedSize.Y, Theme.BodySize);
+            AnswerText.Size = new Vector2(width, height);
+            ScrollView.Content.Size = new Vector2(ScrollView.Size.X, height);
             ScrollView.ScrollOffset = Vector2.Zero;
         }
         SendEmailButton.Active = EmailShown;

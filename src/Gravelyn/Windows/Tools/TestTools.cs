@@ -321,7 +321,7 @@ public partial class TestTools : BaseInterface, IOperationListener, IDeveloperSc
 
     private CheckboxButton Checkbox(Widget frame, string name, string caption, string operation, Vector2 position, Func<bool> condition)
     {
-        var box = Settings.CheckboxAt(frame, name, position, 360f, this, operation);
+        var box = Settings.CheckboxAt(frame, name, position + new Vector2(Theme.IconButtonSize / 2f, 0f), 360f, this, operation);
         box.Button.Condition = condition;
         box.Caption.SetText(caption);
         return box.Button;
