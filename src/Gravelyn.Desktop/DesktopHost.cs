@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Gravelyn.Desktop.Fonts;
 using Gravelyn.Desktop.Placeholder;
@@ -26,26 +27,24 @@ public sealed class DesktopHost : FrameHost, IDisposable
 {
     private readonly FontLibrary fonts;
     private readonly DebugConsoleOverlay consoleOverlay;
-    // one set of materials for both painters, so the light is set once a frame
     private readonly PaletteMaterials materials = new();
-    private readonly MeshPainter painter;
-    private readonly SceneCollector collector = new();
-    private readonly DrawList drawList = new();
-    private readonly ModelPainter modelPainter;
-    private readonly DrawCollector models = new();
+    private readonly ModelPainter painter;
+    // one walk of the scene a frame lists the models and the plain meshes alike
+    private readonly DrawCollector collector = new();
     private readonly List<TitleCard> titles = new();
     private readonly ShadowMap shadows = new();
     private readonly BloomPass bloom = new();
     private readonly WidgetPainter widgets;
-    private bool reportedDrawCalls;
+    private readonly FrameStatistics statistics = new();
+    private long lastFrameStart;
+    private bool reportedBuiltFrame;
 
     public DesktopHost(FontLibrary fonts, FontSet widgetFonts, DebugConsoleOverlay consoleOverlay)
     {
         this.fonts = fonts;
         widgets = new WidgetPainter(widgetFonts);
         this.consoleOverlay = consoleOverlay;
-        painter = new MeshPainter(materials);
-        modelPainter = new ModelPainter(materials);
+        painter = new ModelPainter(materials);
         BloomEffect.ShaderSupported = bloom.Supported;
         Multisampling.Forget();
         Log.Info($"anti-aliasing: {Multisampling.WindowSamples()} samples per pixel offered, bloom {(bloom.Supported ? "drawn" : "not drawn")}");
@@ -54,12 +53,19 @@ public sealed class DesktopHost : FrameHost, IDisposable
     /// <summary>Called inside the frame after everything is drawn and before the buffers swap.</summary>
     public Action? CaptureFrame { get; set; }
 
-    public int LastDrawCalls => painter.DrawCalls + modelPainter.DrawCalls;
+    /// <summary>True once the scene is the one worth measuring (the town built); until then frames are not counted.</summary>
+    public Func<bool>? SceneReady { get; set; }
+
+    public int LastDrawCalls => painter.DrawCalls;
+
+    public long LastTriangles => painter.Triangles;
+
+    /// <summary>The frames drawn since the scene was ready.</summary>
+    public FrameStatistics Statistics => statistics;
 
     public void Dispose()
     {
         painter.Dispose();
-        modelPainter.Dispose();
         widgets.Dispose();
         materials.Dispose();
         shadows.Dispose();
@@ -79,12 +85,18 @@ public sealed class DesktopHost : FrameHost, IDisposable
 
     protected override void Draw()
     {
+        // a frame lasts from one draw to the next: the update, the drawing and the wait for the screen
+        var start = Stopwatch.GetTimestamp();
+        var frameTime = lastFrameStart == 0 ? 0 : Stopwatch.GetElapsedTime(lastFrameStart, start).TotalMilliseconds;
+        lastFrameStart = start;
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
         var camera = Camera.Main;
         if (camera != null && height > 0)
             camera.Aspect = (float)width / height;
-        var view = SceneCollector.ViewOf(camera);
+        var view = ViewSetup.Of(camera);
 
         Raylib.BeginDrawing();
         try
@@ -95,17 +107,27 @@ public sealed class DesktopHost : FrameHost, IDisposable
             consoleOverlay.Update();
             if (UICanvas.Current is { } canvas)
                 widgets.Draw(canvas.Root);
-            if (!reportedDrawCalls && drawList.ObjectCount + models.ObjectCount > 0)
-            {
-                reportedDrawCalls = true;
-                Log.Info($"first frame: {drawList.ObjectCount + models.ObjectCount} objects in {LastDrawCalls} draw calls");
-            }
             CaptureFrame?.Invoke();
         }
         finally
         {
             Raylib.EndDrawing();
         }
+        Measure(frameTime, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+    }
+
+    private void Measure(double frameTime, long allocated)
+    {
+        if (SceneReady is { } ready && !ready())
+            return;
+        if (!reportedBuiltFrame)
+        {
+            // the time to this frame is the loading's, not the town's
+            reportedBuiltFrame = true;
+            Log.Info($"built town frame: {collector.ObjectCount} objects in {LastDrawCalls} draw calls, {LastTriangles} triangles");
+            return;
+        }
+        statistics.Add(frameTime, LastDrawCalls, LastTriangles, allocated);
     }
 
     /// <summary>
@@ -118,14 +140,13 @@ public sealed class DesktopHost : FrameHost, IDisposable
         Multisampling.Apply(QualitySettings.AntiAliasing);
         var light = DirectionalLight.Main;
         materials.SetLight(light);
-        collector.Collect(drawList);
-        models.Collect();
+        collector.Collect();
 
         materials.SetShadows(null);
         if (effects && light is { Shadows: LightShadows.Hard })
         {
             var lightView = ShadowMap.LightView(view, height > 0 ? (float)width / height : 1f, light.Direction);
-            shadows.Render(lightView, (casters, w, h) => modelPainter.DrawCasters(models, casters, w, h));
+            shadows.Render(lightView, (casters, w, h) => painter.DrawCasters(collector, casters, w, h));
             materials.SetShadows(shadows);
         }
 
@@ -133,8 +154,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
         if (glow != null)
             bloom.Begin(width, height);
         Raylib.ClearBackground(ColorConversion.ToRaylib(view.Background));
-        painter.Draw(drawList, view, width, height);
-        modelPainter.Draw(models, view, width, height);
+        painter.Draw(collector, view, width, height);
         if (glow != null)
             bloom.End(glow.Threshold, glow.Intensity);
     }

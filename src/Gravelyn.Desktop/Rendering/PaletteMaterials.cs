@@ -7,44 +7,58 @@ namespace Gravelyn.Desktop.Rendering;
 /// <summary>
 /// The lit shader of the game's models: the texture (through scaled coordinates) times the colour, lit by
 /// an ambient colour plus one directional light; one material for single objects, one for instances.
+/// Everything but the texel (and, with shadows on, the sun's depth test) is worked out at the corners and carried
+/// across the face in one colour.
 /// </summary>
 public sealed class PaletteMaterials : IDisposable
 {
+    // every face of the game's models is flat, so light worked out at the corners is the light of the
+    // whole face: the software renderer then spends nothing on it per pixel
     private const string Fragment =
         """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
+        in vec4 fragSun;
         in vec3 fragPosition;
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
+        uniform int shadowsOn;
+        uniform mat4 lightVP;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 color = fragColor;
+            // with shadows on, the sun's share goes where something nearer the sun stands in its way
+            if (shadowsOn != 0 && fragSun.a > 0.0)
+            {
+                vec4 p = lightVP * vec4(fragPosition, 1.0);
+                vec3 q = p.xyz / p.w * 0.5 + 0.5;
+                float bias = max(0.0004 * (1.0 - fragSun.a), 0.0001);
+                if (q.x > 0.0 && q.x < 1.0 && q.y > 0.0 && q.y < 1.0 && q.z < 1.0 && q.z - bias > texture(shadowMap, q.xy).r)
+                    color.rgb -= fragSun.rgb;
+            }
+            finalColor = texture(texture0, fragTexCoord) * color;
+        }
+        """;
+
+    private const string Light =
+        """
         uniform vec4 colDiffuse;
         uniform vec3 ambient;
         uniform vec3 lightColor;
         uniform vec3 toLight;
-        uniform int shadowsOn;
-        uniform mat4 lightVP;
-        out vec4 finalColor;
-        // 1 where the sun reaches the pixel, 0 where something nearer the sun stands in its way
-        float sunlit(vec3 n)
+        out vec4 fragSun;
+        out vec3 fragPosition;
+        // the colour lit by the ambient and the sun; the sun's share and how square it falls kept apart for the shadows
+        vec4 lit(vec4 color, vec3 normal, vec3 world)
         {
-            if (shadowsOn == 0)
-                return 1.0;
-            vec4 p = lightVP * vec4(fragPosition, 1.0);
-            vec3 q = p.xyz / p.w * 0.5 + 0.5;
-            if (q.x <= 0.0 || q.x >= 1.0 || q.y <= 0.0 || q.y >= 1.0 || q.z >= 1.0)
-                return 1.0;
-            float bias = max(0.0004 * (1.0 - dot(n, toLight)), 0.0001);
-            return q.z - bias > texture(shadowMap, q.xy).r ? 0.0 : 1.0;
-        }
-        void main()
-        {
-            vec3 n = normalize(fragNormal);
-            float facing = max(dot(n, toLight), 0.0);
-            vec3 light = ambient + lightColor * facing * (facing > 0.0 ? sunlit(n) : 1.0);
-            vec4 baseColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            finalColor = vec4(baseColor.rgb * light, baseColor.a);
+            color *= colDiffuse;
+            float facing = max(dot(normalize(normal), toLight), 0.0);
+            vec3 sun = color.rgb * lightColor * facing;
+            fragSun = vec4(sun, facing);
+            fragPosition = world;
+            return vec4(color.rgb * ambient + sun, color.a);
         }
         """;
 
@@ -56,18 +70,18 @@ public sealed class PaletteMaterials : IDisposable
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        uniform mat4 matNormal;
         uniform mat4 matModel;
         uniform vec2 uvScale;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
-        out vec3 fragPosition;
+        """ + Light +
+        """
         void main()
         {
             fragTexCoord = vertexTexCoord * uvScale;
-            fragColor = vertexColor;
-            fragNormal = transpose(inverse(mat3(matModel))) * vertexNormal;
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            // raylib sets the normal matrix once a draw
+            fragColor = lit(vertexColor, mat3(matNormal) * vertexNormal, vec3(matModel * vec4(vertexPosition, 1.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -84,14 +98,12 @@ public sealed class PaletteMaterials : IDisposable
         uniform vec2 uvScale;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
-        out vec3 fragPosition;
+        """ + Light +
+        """
         void main()
         {
             fragTexCoord = vertexTexCoord * uvScale;
-            fragColor = vertexColor;
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
-            fragPosition = vec3(instanceTransform * vec4(vertexPosition, 1.0));
+            fragColor = lit(vertexColor, transpose(inverse(mat3(instanceTransform))) * vertexNormal, vec3(instanceTransform * vec4(vertexPosition, 1.0)));
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         }
         """;
