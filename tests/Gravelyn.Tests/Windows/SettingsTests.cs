@@ -146,8 +146,9 @@ public sealed class SettingsTests : SceneTestBase
         Assert.All(Builder.Platforms.SelectMany(p => p.Trees), t => Assert.False(t.ActiveSelf));
         Assert.Equal(LightShadows.Hard, DirectionalLight.Main!.Shadows);
         Assert.Equal(QualitySettings.DefaultAntiAliasing, QualitySettings.AntiAliasing);
-        var systems = new List<ParticleSystem>();
-        SceneManager.FindObjectsOfType(systems);
+        // the town's own effects; ships and cars that come later bring theirs
+        var systems = Builder.Platforms.SelectMany(p => p.SceneObject.GetComponentsInChildren<ParticleSystem>(true)).ToList();
+        Assert.NotEmpty(systems);
         Assert.All(systems, s => Assert.False(s.RendererEnabled));
     }
 

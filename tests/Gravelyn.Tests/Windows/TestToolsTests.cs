@@ -115,4 +115,31 @@ public sealed class TestToolsTests : SceneTestBase
         tools.Execute("BTMST");
         Assert.True(GameSettings.Master);
     }
+
+    [Theory]
+    [InlineData("407GV", false)]
+    [InlineData("407gv", true)]
+    [InlineData("", true)]
+    public void TheBuildsPasswordSwitchesTheTestModeAndNothingElseDoes(string code, bool release)
+    {
+        StartGame();
+        Assert.Equal(!release, TestTools.EnterPassword(code));
+        Assert.Equal(release, GameSettings.Release);
+    }
+
+    [Fact]
+    public void TheConsolesCommandShowsTheMainScreensButtonToTheTools()
+    {
+        StartGame();
+        var button = UI.UI.TestTools!.TestToolsButton!;
+        Assert.False(button.Widget.Active);
+
+        TestTools.ActivateTestMode();
+        Commands.Execute("TESTT");
+        Assert.True(button.Widget.Active);
+
+        AnswerConsent();
+        Tap(button);
+        Assert.True(UI.UI.TestTools!.Opened);
+    }
 }

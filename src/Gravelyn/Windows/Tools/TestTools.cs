@@ -47,6 +47,15 @@ public partial class TestTools : BaseInterface, IOperationListener, IDeveloperSc
         ForceParamsUpdate();
     }
 
+    /// <summary>The code-entry window's check: the build's test-tools password switches the test mode.</summary>
+    public static bool EnterPassword(string code)
+    {
+        if (!string.Equals(code, GameSettings.TestToolsPassword, StringComparison.Ordinal))
+            return false;
+        ActivateTestMode();
+        return true;
+    }
+
     /// <summary>Multiplies the game speed by the typed factor, whole numbers only and never below 1.</summary>
     public void ChangeGameSpeed(string input)
     {
