@@ -65,6 +65,13 @@ public sealed class AssistantWindowTests : SceneTestBase
         Assert.Contains("AssistantBadResponse", events);
         Assert.False(window.FeedbackBar.Active);
 
+        // a pause of the game and the closing of the window each stop the reading
+        Ask(window, "how do I get ruby keys?");
+        Host.SetPaused(true);
+        Host.Step(1f / 30f);
+        Assert.Equal("Stop", speech.Calls[^1]);
+        Host.SetPaused(false);
+        Ask(window, "how do I get ruby keys?");
         UI.UI.Navigator!.Operations.Call("CloseAssistent");
         Assert.Equal("Stop", speech.Calls[^1]);
     }
