@@ -34,6 +34,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
     private readonly List<TitleCard> titles = new();
     private readonly ShadowMap shadows = new();
     private readonly BloomPass bloom = new();
+    private readonly Action<ViewSetup, int, int> drawCasters;
     private readonly WidgetPainter widgets;
     private readonly FrameStatistics statistics = new();
     private long lastFrameStart;
@@ -45,6 +46,8 @@ public sealed class DesktopHost : FrameHost, IDisposable
         widgets = new WidgetPainter(widgetFonts);
         this.consoleOverlay = consoleOverlay;
         painter = new ModelPainter(materials);
+        // made once: a new delegate every frame would be garbage
+        drawCasters = (casters, w, h) => painter.DrawCasters(collector, casters, w, h);
         BloomEffect.ShaderSupported = bloom.Supported;
         Multisampling.Forget();
         Log.Info($"anti-aliasing: {Multisampling.WindowSamples()} samples per pixel offered, bloom {(bloom.Supported ? "drawn" : "not drawn")}");
@@ -146,7 +149,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
         if (effects && light is { Shadows: LightShadows.Hard })
         {
             var lightView = ShadowMap.LightView(view, height > 0 ? (float)width / height : 1f, light.Direction);
-            shadows.Render(lightView, (casters, w, h) => painter.DrawCasters(collector, casters, w, h));
+            shadows.Render(lightView, drawCasters);
             materials.SetShadows(shadows);
         }
 

@@ -153,19 +153,23 @@ public sealed class PaletteMaterials : IDisposable
     public unsafe void SetShadows(ShadowMap? map)
     {
         var texture = map == null ? 0u : map.DepthTexture;
-        foreach (var material in new[] { Single, Instanced })
-        {
-            var slot = &material.Maps[(int)MaterialMapIndex.Occlusion];
-            slot->Texture.Id = texture;
-            slot->Texture.Width = texture == 0 ? 0 : ShadowMap.Size;
-            slot->Texture.Height = texture == 0 ? 0 : ShadowMap.Size;
-        }
+        // twice a frame: no array made for the two materials
+        SetDepthMap(Single, texture);
+        SetDepthMap(Instanced, texture);
         foreach (var shader in shaders)
         {
             Raylib.SetShaderValue(shader, Location(shader, "shadowsOn"), texture == 0 ? 0 : 1, ShaderUniformDataType.Int);
             if (map != null)
                 Raylib.SetShaderValueMatrix(shader, Location(shader, "lightVP"), map.LightViewProjection);
         }
+    }
+
+    private static unsafe void SetDepthMap(Raylib_cs.Material material, uint texture)
+    {
+        var slot = &material.Maps[(int)MaterialMapIndex.Occlusion];
+        slot->Texture.Id = texture;
+        slot->Texture.Width = texture == 0 ? 0 : ShadowMap.Size;
+        slot->Texture.Height = texture == 0 ? 0 : ShadowMap.Size;
     }
 
     /// <summary>The material with the batch's texture, colour and texture scale.</summary>

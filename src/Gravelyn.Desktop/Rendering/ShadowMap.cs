@@ -9,7 +9,8 @@ namespace Gravelyn.Desktop.Rendering;
 /// </summary>
 public sealed class ShadowMap : IDisposable
 {
-    public const int Size = 4096;
+    // four million texels: sharp enough over the camera's ground, and the software renderer fills them in time
+    public const int Size = 2048;
 
     // the light's box reaches as far before and behind the town's middle as the camera's does
     private const float Depth = 1500f;
