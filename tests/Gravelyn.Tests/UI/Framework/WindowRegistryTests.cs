@@ -33,6 +33,11 @@ public sealed class WindowRegistryTests : SceneTestBase
                     UI.UI.TipDialog!.Initialize("Tip", DialogType.Tip, new Vector2(0.5f), null, 0, 0, 0);
                     navigator.OpenTipDialog();
                 }, () => Tap(UI.UI.TipDialog!.DoneButton), [map]),
+                [typeof(LevelUpDialog)] = (() =>
+                {
+                    UI.UI.LevelUpDialog!.Initialize(2, 1, 1);
+                    navigator.OpenLevelUpDialog();
+                }, () => Tap(UI.UI.LevelUpDialog!.ActionButton), [map]),
                 [typeof(Gravelyn.Windows.Settings)] = (() => navigator.Operations.Call("OpenSettings"), () => navigator.Operations.Call("CloseSettings"), [map]),
                 [typeof(Gravelyn.Windows.Assistant)] = (() => navigator.Operations.Call("OpenAssistent"), () => navigator.Operations.Call("CloseAssistent"), [map]),
                 [typeof(Gravelyn.Windows.TestTools)] = (() => navigator.Operations.Call("OpenTestTools"), () => navigator.Operations.Call("CloseTestTools"), [map]),
