@@ -126,6 +126,12 @@ public static class GameScene
         Window<UI.ConfirmPopup>(registry);
         Window<UI.LevelUpDialog>(registry);
         Window<UI.ScreenLock>(registry);
+        Window<Windows.Settings>(registry);
+        Window<Windows.Assistant>(registry);
+        // after the main screen: its opening button sits there
+        Window<Windows.TestTools>(registry);
+        // the stored switches take effect once the world stands
+        StartServices.ApplySettings = () => UI.UI.Settings?.ApplySettings();
     }
 
     private static void Window<T>(SceneObject registry) where T : Behaviour, new() =>
@@ -185,5 +191,7 @@ public static class WorldStatics
         ModelFactory.ResetStatics();
         ModelRenderer.ClearChangedHandlers();
         RenderTargets.Reset();
+        Windows.TestTools.ResetStatics();
+        Windows.Assistant.ResetStatics();
     }
 }

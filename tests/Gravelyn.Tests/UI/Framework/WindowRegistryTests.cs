@@ -58,6 +58,9 @@ public sealed class WindowRegistryTests : SceneTestBase
                     UI.UI.LevelUpDialog!.Initialize(2, 1, 1);
                     navigator.OpenLevelUpDialog();
                 }, () => Tap(UI.UI.LevelUpDialog!.ActionButton), [map]),
+                [typeof(Gravelyn.Windows.Settings)] = (() => navigator.Operations.Call("OpenSettings"), () => navigator.Operations.Call("CloseSettings"), [map]),
+                [typeof(Gravelyn.Windows.Assistant)] = (() => navigator.Operations.Call("OpenAssistent"), () => navigator.Operations.Call("CloseAssistent"), [map]),
+                [typeof(Gravelyn.Windows.TestTools)] = (() => navigator.Operations.Call("OpenTestTools"), () => navigator.Operations.Call("CloseTestTools"), [map]),
             };
             Assert.Equal(ways.Keys.OrderBy(t => t.Name), UI.UI.Registered.Select(w => w.GetType()).OrderBy(t => t.Name));
 
