@@ -10,7 +10,21 @@ namespace Gravelyn.Desktop.Tests;
 internal static class TownFolder
 {
     /// <summary>The land-filled town, with no trees unless asked, changed by <paramref name="fill"/> and saved.</summary>
-    public static void Save(string data, Action<Gravelyn.Profile.Profile> fill, bool trees = false)
+    public static void Save(string data, Action<Gravelyn.Profile.Profile> fill, bool trees = false) => Write(data, () =>
+    {
+        var town = Gravelyn.Benchmarks.FullTown.Make();
+        town.Buildings = [];
+        if (!trees)
+        {
+            foreach (var platform in town.PlatformsData)
+                platform.Trees = [];
+        }
+        fill(town);
+        return town;
+    });
+
+    /// <summary>Saves the town <paramref name="make"/> builds, with the data folder's store and device in place while it is made.</summary>
+    public static void Write(string data, Func<Gravelyn.Profile.Profile> make)
     {
         Directory.CreateDirectory(data);
         using var store = PreferencesFile.Open(data);
@@ -20,15 +34,7 @@ internal static class TownFolder
             GamePreferences.Current = store;
             Gravelyn.Profile.Profile.Preferences = store;
             DeviceInfo.Current = new DeviceInfo(data);
-            var town = Gravelyn.Benchmarks.FullTown.Make();
-            town.Buildings = [];
-            if (!trees)
-            {
-                foreach (var platform in town.PlatformsData)
-                    platform.Trees = [];
-            }
-            fill(town);
-            town.Save(0);
+            make().Save(0);
         }
         finally
         {
