@@ -29,6 +29,7 @@ internal static class TownFolder
         Directory.CreateDirectory(data);
         using var store = PreferencesFile.Open(data);
         var device = DeviceInfo.Current;
+        var (preferences, profiles) = (GamePreferences.Current, Gravelyn.Profile.Profile.Preferences);
         try
         {
             GamePreferences.Current = store;
@@ -38,8 +39,11 @@ internal static class TownFolder
         }
         finally
         {
+            // the store closes here: nothing that runs later in this process may still write to it
             Gravelyn.Profile.Profile.ResetStatics();
             DeviceInfo.Current = device;
+            GamePreferences.Current = preferences;
+            Gravelyn.Profile.Profile.Preferences = profiles;
         }
     }
 
