@@ -46,10 +46,6 @@ namespace Gravelyn.Windows
 
     public partial class BuildingPaint : BaseInterface;
 
-    public partial class TaskPage : BaseInterface;
-
-    public partial class News : BaseInterface;
-
     public partial class Overview : BaseInterface;
 
     public partial class Settings : BaseInterface;
@@ -57,10 +53,6 @@ namespace Gravelyn.Windows
     public partial class TestTools : BaseInterface;
 
     public partial class Assistant : BaseInterface;
-
-    public partial class Statistics : BaseInterface;
-
-    public partial class Town : BaseInterface;
 
     public partial class TownManager : BaseInterface;
 

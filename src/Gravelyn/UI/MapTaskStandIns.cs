@@ -1,0 +1,14 @@
+namespace Gravelyn.UI;
+
+// The main screen's members that the task page, the statistics and the town manager call, until the
+// main screen brings its own: the task column and the toolbars.
+public partial class Map
+{
+    /// <summary>The toolbars, hidden by full-screen views of the town's figures.</summary>
+    public List<TweenPanel> Toolbars = [];
+
+    /// <summary>Rebuilds the task buttons; the main screen's task column does it.</summary>
+    public void RenewTasks()
+    {
+    }
+}
