@@ -16,6 +16,7 @@ public static class HostServices
         Commands.MailOpener = new DesktopMailOpener(dataFolder);
         var pages = browser ?? new DesktopBrowser();
         StartServices.OpenPrivacyPage = pages.Open;
+        StartServices.OpenUrl = pages.Open;
         StartServices.ToggleFullscreen = toggleFullscreen;
         // the game's own quit has saved already; it ends the frame loop like the close button
         World.Engine.QuitRequested = stop.Cancel;

@@ -105,6 +105,17 @@ public static class GameScene
         Window<UI.Map>(registry);
         Window<UI.Dialog>(registry);
         Window<UI.TipDialog>(registry);
+        Window<UI.Hello>(registry);
+        Window<UI.Help>(registry);
+        Window<UI.RenameTown>(registry);
+        Window<UI.Announcement>(registry);
+        Window<Windows.TaskPage>(registry);
+        Window<Windows.News>(registry);
+        Window<Windows.Overview>(registry);
+        Window<Windows.Statistics>(registry);
+        Window<Windows.Town>(registry);
+        Window<Windows.TownManager>(registry);
+        new SceneObject("ConfirmPopup").AddComponent<UI.ConfirmPopup>();
     }
 
     private static void Window<T>(SceneObject registry) where T : Behaviour, new() =>
@@ -154,6 +165,12 @@ public static class WorldStatics
         DayNight.ResetStatics();
         CameraManager.ResetStatics();
         UI.UIProjection.ResetStatics();
+        UI.ConfirmPopup.ResetStatics();
+        UI.MyScoresRow.ResetStatics();
+        Windows.Statistics.ResetStatics();
+        Windows.TaskNavigation.ResetStatics();
+        Commerce.Cinema.ResetStatics();
+        Online.WebService.ResetStatics();
         ModelFactory.ResetStatics();
         ModelRenderer.ClearChangedHandlers();
     }

@@ -9,14 +9,6 @@ namespace Gravelyn.UI
 {
     public partial class LevelUpDialog : BaseInterface;
 
-    public partial class Hello : BaseInterface;
-
-    public partial class Help : BaseInterface;
-
-    public partial class RenameTown : BaseInterface;
-
-    public partial class Announcement : BaseInterface;
-
     public partial class BestTowns : Online.MyScores;
 }
 
@@ -46,15 +38,11 @@ namespace Gravelyn.Windows
 
     public partial class BuildingPaint : BaseInterface;
 
-    public partial class Overview : BaseInterface;
-
     public partial class Settings : BaseInterface;
 
     public partial class TestTools : BaseInterface;
 
     public partial class Assistant : BaseInterface;
-
-    public partial class TownManager : BaseInterface;
 
     public partial class SelectTree : BaseInterface;
 

@@ -62,10 +62,7 @@ public partial class Statistics : BaseInterface, IOperationListener
 
         var frame = WindowLayout.Frame(Root, new Vector2(ChartWidth + 240f, 900f));
         WindowLayout.Title(frame).SetLocalizedText("%Statistics.Title%");
-        var close = WindowLayout.IconButton(frame, "CloseButton", Images.Cross);
-        close.Widget.AnchorTo(new Vector2(1f, 0f));
-        close.Widget.Position = new Vector2(-Theme.Gap, Theme.Gap);
-        close.Widget.Depth = 1;
+        var close = WindowLayout.CloseButton(frame);
         Navigate(close, "CloseStatistics");
 
         var tabs = frame.Add(new Widget("Tabs") { Size = new Vector2(ChartWidth, Theme.SecondaryButtonHeight) });

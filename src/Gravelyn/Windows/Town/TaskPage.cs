@@ -81,10 +81,7 @@ public partial class TaskPage : BaseInterface, IOperationListener
         video.SetLocalizedText("%Tasks.SkipRewarded%");
         SkipRewardedButton.Bind(this, "ShowRewarded");
 
-        CloseButton = WindowLayout.IconButton(frame, "CloseButton", Images.Cross);
-        CloseButton.Widget.AnchorTo(new Vector2(1f, 0f));
-        CloseButton.Widget.Position = new Vector2(-Theme.Gap, Theme.Gap);
-        CloseButton.Widget.Depth = 1;
+        CloseButton = WindowLayout.CloseButton(frame);
         Navigate(CloseButton, "CloseTaskPage");
     }
 

@@ -49,10 +49,7 @@ public partial class Town : BaseInterface
 
         var frame = WindowLayout.Frame(Root, new Vector2(Width, 940f));
         Name = WindowLayout.Title(frame);
-        var close = WindowLayout.IconButton(frame, "CloseButton", Images.Cross);
-        close.Widget.AnchorTo(new Vector2(1f, 0f));
-        close.Widget.Position = new Vector2(-Theme.Gap, Theme.Gap);
-        close.Widget.Depth = 1;
+        var close = WindowLayout.CloseButton(frame);
         Navigate(close, "CloseTown");
 
         // the head: level, status, experience and buildings
