@@ -30,18 +30,18 @@ public partial class Announcement : BaseInterface, IOperationListener
         OpenSound = true;
         Panel = SlidingPanel(TweenDirection.Up);
         var frame = WindowLayout.Frame(Root, new Vector2(Width, 600f));
-        WindowLayout.Title(frame).SetLocalizedText("%Dialog.Message%");
+        LocalizedText(WindowLayout.Title(frame), "%Dialog.Message%");
         Message = WindowLayout.Body(frame, Width - 2f * Theme.WindowMargin);
         Message.Position = new Vector2(0f, -20f);
         var size = new Vector2(320f, Theme.PrimaryButtonHeight);
         (DoneButton, var done) = WindowLayout.BottomButton(frame, "DoneButton", Images.ButtonPrimary, size, 0f);
-        done.SetLocalizedText("%Dialog.Done%");
+        LocalizedText(done, "%Dialog.Done%");
         Navigate(DoneButton, "CloseAnnouncement");
         (CloseButton, var close) = WindowLayout.BottomButton(frame, "CloseButton", Images.ButtonSecondary, size, -(size.X + Theme.Gap) / 2f);
-        close.SetLocalizedText("%Dialog.Cancel%");
+        LocalizedText(close, "%Dialog.Cancel%");
         Navigate(CloseButton, "CloseAnnouncement");
         (NavigateButton, var go) = WindowLayout.BottomButton(frame, "NavigateButton", Images.ButtonPrimary, size, (size.X + Theme.Gap) / 2f);
-        go.SetLocalizedText("%Dialog.Navigate%");
+        LocalizedText(go, "%Dialog.Navigate%");
     }
 
     /// <summary>Takes the message in the profile's language, else the first; a link shows the way there.</summary>

@@ -35,15 +35,15 @@ public partial class Hello : BaseInterface, IOperationListener
         OpenSound = true;
         Panel = SlidingPanel(TweenDirection.Up);
         var frame = WindowLayout.Frame(Root, new Vector2(Width, 620f));
-        WindowLayout.Title(frame).SetLocalizedText("%Hello.Title%");
+        LocalizedText(WindowLayout.Title(frame), "%Hello.Title%");
         Body = WindowLayout.Body(frame, Width - 2f * Theme.WindowMargin);
         Body.Position = new Vector2(0f, -20f);
         var size = new Vector2(380f, Theme.PrimaryButtonHeight);
         (LoadButton, var load) = WindowLayout.BottomButton(frame, "LoadButton", Images.ButtonSecondary, size, -(size.X + Theme.Gap) / 2f);
-        load.SetLocalizedText("%Hello.Load%");
+        LocalizedText(load, "%Hello.Load%");
         LoadButton.Bind(this, "Load");
         (PlayButton, var play) = WindowLayout.BottomButton(frame, "PlayButton", Images.ButtonPrimary, size, (size.X + Theme.Gap) / 2f);
-        play.SetLocalizedText("%Hello.Play%");
+        LocalizedText(play, "%Hello.Play%");
         PlayButton.Bind(this, "Play");
     }
 

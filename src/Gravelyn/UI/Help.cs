@@ -15,13 +15,13 @@ public partial class Help : BaseInterface
         OpenSound = true;
         Panel = SlidingPanel(TweenDirection.Up);
         var frame = WindowLayout.Frame(Root, new Vector2(Width, 820f));
-        WindowLayout.Title(frame).SetLocalizedText("%Help.Title%");
+        LocalizedText(WindowLayout.Title(frame), "%Help.Title%");
         var body = WindowLayout.Body(frame, Width - 2f * Theme.WindowMargin);
         body.Alignment = TextAlign.Left;
         body.Position = new Vector2(0f, -10f);
-        body.SetLocalizedText("%Help.Body%");
+        LocalizedText(body, "%Help.Body%");
         var (done, label) = WindowLayout.BottomButton(frame, "CloseButton", Images.ButtonPrimary, new Vector2(360f, Theme.PrimaryButtonHeight), 0f);
-        label.SetLocalizedText("%Dialog.Done%");
+        LocalizedText(label, "%Dialog.Done%");
         Navigate(done, "CloseHelp");
     }
 }

@@ -25,16 +25,16 @@ public partial class RenameTown : BaseInterface, IOperationListener
         OpenSound = true;
         Panel = SlidingPanel(TweenDirection.Up);
         var frame = WindowLayout.Frame(Root, new Vector2(Width, 420f));
-        WindowLayout.Title(frame).SetLocalizedText("%Town.Rename%");
+        LocalizedText(WindowLayout.Title(frame), "%Town.Rename%");
         TextInput = frame.Add(new TextInput("TextInput") { Size = new Vector2(Width - 2f * Theme.WindowMargin, 80f) });
         TextInput.Position = new Vector2(0f, -10f);
         TextInput.Validator = InputValidation;
         var size = new Vector2(320f, Theme.PrimaryButtonHeight);
         var (cancel, cancelLabel) = WindowLayout.BottomButton(frame, "CancelButton", Images.ButtonSecondary, size, -(size.X + Theme.Gap) / 2f);
-        cancelLabel.SetLocalizedText("%Dialog.Cancel%");
+        LocalizedText(cancelLabel, "%Dialog.Cancel%");
         Navigate(cancel, "CloseRenameTown");
         var (confirm, confirmLabel) = WindowLayout.BottomButton(frame, "ConfirmButton", Images.ButtonPrimary, size, (size.X + Theme.Gap) / 2f);
-        confirmLabel.SetLocalizedText("%Dialog.Confirm%");
+        LocalizedText(confirmLabel, "%Dialog.Confirm%");
         confirm.Bind(this, "Rename");
         TextInput.Submitted += (_, _) => Rename();
     }

@@ -33,7 +33,7 @@ public partial class News : BaseInterface
         StartServices.NewsCompare = Compare;
 
         var frame = WindowLayout.Frame(Root, new Vector2(Width, Height));
-        WindowLayout.Title(frame).SetLocalizedText("%News.Title%");
+        LocalizedText(WindowLayout.Title(frame), "%News.Title%");
         ScrollView = frame.Add(new ScrollView("NewsList"));
         ScrollView.AnchorMin = Vector2.Zero;
         ScrollView.AnchorMax = Vector2.One;
@@ -44,7 +44,7 @@ public partial class News : BaseInterface
         ScrollView.Content = Grid;
 
         var (done, label) = WindowLayout.BottomButton(frame, "CloseButton", Images.ButtonPrimary, new Vector2(360f, Theme.PrimaryButtonHeight), 0f);
-        label.SetLocalizedText("%Dialog.Done%");
+        LocalizedText(label, "%Dialog.Done%");
         Navigate(done, "CloseNews");
     }
 

@@ -74,7 +74,7 @@ public partial class Overview : BaseInterface, IOperationListener
         var (leave, label) = WindowLayout.Button(holder, name + ".Leave", Images.ButtonPrimary, new Vector2(360f, Theme.PrimaryButtonHeight));
         leave.Widget.AnchorTo(new Vector2(0.5f, 1f));
         leave.Widget.Position = new Vector2(0f, -Theme.WindowMargin);
-        label.SetLocalizedText(caption);
+        LocalizedText(label, caption);
         leave.Bind(this, "Leave");
         var panel = new TweenPanel(holder) { TweenDirection = TweenDirection.Down };
         panel.Position = panel.GetHiddenPosition(TweenDirection.Down);

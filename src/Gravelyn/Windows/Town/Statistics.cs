@@ -61,7 +61,7 @@ public partial class Statistics : BaseInterface, IOperationListener
         Panel = SlidingPanel(TweenDirection.Up);
 
         var frame = WindowLayout.Frame(Root, new Vector2(ChartWidth + 240f, 900f));
-        WindowLayout.Title(frame).SetLocalizedText("%Statistics.Title%");
+        LocalizedText(WindowLayout.Title(frame), "%Statistics.Title%");
         var close = WindowLayout.CloseButton(frame);
         Navigate(close, "CloseStatistics");
 
@@ -78,7 +78,7 @@ public partial class Statistics : BaseInterface, IOperationListener
             sprite.Position = new Vector2(i * (tabWidth + Theme.Gap), 0f);
             var caption = sprite.Add(new GameLabel("Caption") { FontSize = Theme.BodySize, Bold = true, Color = Theme.Accent, Alignment = TextAlign.Center, Overflow = TextOverflow.Shrink });
             caption.Stretch(Theme.Unit);
-            caption.SetLocalizedText(Tabs[i].Title);
+            LocalizedText(caption, Tabs[i].Title);
             var mark = sprite.Add(new Sprite("Mark", Images.BarFill) { Color = Tabs[i].Color, Size = new Vector2(tabWidth - 2f * Theme.Padding, Theme.Unit) });
             mark.AnchorMin = mark.AnchorMax = new Vector2(0.5f, 1f);
             mark.Pivot = new Vector2(0.5f, 0f);

@@ -69,16 +69,16 @@ public partial class TaskPage : BaseInterface, IOperationListener
             EasterEggs.Add(new Sprite("Egg" + i, Images.Dot) { Size = new Vector2(40f, 52f), Position = new Vector2((i - 1) * 56f, 0f), Color = i == 1 ? Theme.Warning : Theme.Info });
 
         (SkipButton, var skip) = WindowLayout.BottomButton(frame, "SkipButton", Images.ButtonSecondary, ButtonSize, 0f);
-        skip.SetLocalizedText("%Tasks.Skip%");
+        LocalizedText(skip, "%Tasks.Skip%");
         SkipButton.Bind(this, "Skip");
         (DoneButton, var done) = WindowLayout.BottomButton(frame, "DoneButton", Images.ButtonPrimary, ButtonSize, 0f);
-        done.SetLocalizedText("%Dialog.Done%");
+        LocalizedText(done, "%Dialog.Done%");
         Navigate(DoneButton, "CloseTaskPage");
         (NavigateButton, var go) = WindowLayout.BottomButton(frame, "NavigateButton", Images.ButtonPrimary, ButtonSize, 0f);
-        go.SetLocalizedText("%Dialog.Navigate%");
+        LocalizedText(go, "%Dialog.Navigate%");
         NavigateButton.Bind(this, "Navigate");
         (SkipRewardedButton, var video) = WindowLayout.BottomButton(frame, "SkipRewardedButton", Images.ButtonSecondary, ButtonSize, 0f);
-        video.SetLocalizedText("%Tasks.SkipRewarded%");
+        LocalizedText(video, "%Tasks.SkipRewarded%");
         SkipRewardedButton.Bind(this, "ShowRewarded");
 
         CloseButton = WindowLayout.CloseButton(frame);

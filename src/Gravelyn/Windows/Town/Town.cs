@@ -95,15 +95,15 @@ public partial class Town : BaseInterface
         var buttons = cards.Add(new Widget("Buttons") { Size = new Vector2(CardWidth, CardHeight) });
         var (rename, renameLabel) = WindowLayout.Button(buttons, "RenameButton", Images.ButtonSecondary, new Vector2(CardWidth, Theme.SecondaryButtonHeight));
         rename.Widget.Position = new Vector2(0f, -Theme.SecondaryButtonHeight / 2f - Theme.Unit);
-        renameLabel.SetLocalizedText("%Town.Rename%");
+        LocalizedText(renameLabel, "%Town.Rename%");
         Navigate(rename, "OpenRenameTown");
         var (help, helpLabel) = WindowLayout.Button(buttons, "HelpButton", Images.ButtonSecondary, new Vector2(CardWidth, Theme.SecondaryButtonHeight));
         help.Widget.Position = new Vector2(0f, Theme.SecondaryButtonHeight / 2f + Theme.Unit);
-        helpLabel.SetLocalizedText("%Town.Help%");
+        LocalizedText(helpLabel, "%Town.Help%");
         Navigate(help, "OpenHelp");
     }
 
-    private static GameLabel Card(Widget parent, string icon, string heading)
+    private GameLabel Card(Widget parent, string icon, string heading)
     {
         var card = parent.Add(new Sprite("Card." + heading.Trim('%'), Images.Chip) { Size = new Vector2(CardWidth, CardHeight) });
         var image = card.Add(new Sprite("Icon", icon) { Size = new Vector2(56f) });
@@ -112,7 +112,7 @@ public partial class Town : BaseInterface
         var title = card.Add(new GameLabel("Heading") { FontSize = Theme.CaptionSize, Bold = true, Color = Theme.TextMuted, Alignment = TextAlign.Left, Size = new Vector2(CardWidth - 110f, 40f) });
         title.AnchorTo(Vector2.Zero);
         title.Position = new Vector2(88f, Theme.Gap + 8f);
-        title.SetLocalizedText(heading);
+        LocalizedText(title, heading);
         var value = card.Add(new GameLabel("Value") { FontSize = Theme.CaptionSize, Color = Theme.Text, Alignment = TextAlign.Left, VerticalAlignment = VerticalAlign.Top, Overflow = TextOverflow.Shrink, Size = new Vector2(CardWidth - 110f, CardHeight - 64f) });
         value.AnchorTo(Vector2.Zero);
         value.Position = new Vector2(88f, 52f);

@@ -71,7 +71,7 @@ public partial class TownManager : BaseInterface, IOperationListener
         Panel = SlidingPanel(TweenDirection.Up);
 
         var frame = WindowLayout.Frame(Root, new Vector2(Width, 880f));
-        WindowLayout.Title(frame).SetLocalizedText("%TownManager.Title%");
+        LocalizedText(WindowLayout.Title(frame), "%TownManager.Title%");
         var close = WindowLayout.CloseButton(frame);
         close.Bind(this, "Apply");
 
@@ -110,11 +110,11 @@ public partial class TownManager : BaseInterface, IOperationListener
         BuyPointsButton.Bind(this, "AddManagementPoints");
 
         var (apply, label) = WindowLayout.BottomButton(frame, "ApplyButton", Images.ButtonPrimary, new Vector2(360f, Theme.PrimaryButtonHeight), 0f);
-        label.SetLocalizedText("%Dialog.Done%");
+        LocalizedText(label, "%Dialog.Done%");
         apply.Bind(this, "Apply");
     }
 
-    private static Widget Row(Widget frame, int index, string icon, string title)
+    private Widget Row(Widget frame, int index, string icon, string title)
     {
         var row = frame.Add(new Widget("Row" + index) { Size = new Vector2(Width - 2f * Theme.WindowMargin, RowHeight) });
         row.AnchorMin = row.AnchorMax = new Vector2(0.5f, 0f);
@@ -125,7 +125,7 @@ public partial class TownManager : BaseInterface, IOperationListener
         var name = row.Add(new GameLabel("Title") { FontSize = Theme.BodySize, Bold = true, Alignment = TextAlign.Left, Size = new Vector2(200f, 50f), Overflow = TextOverflow.Shrink });
         name.AnchorTo(new Vector2(0f, 0.5f));
         name.Position = new Vector2(80f, 0f);
-        name.SetLocalizedText(title);
+        LocalizedText(name, title);
         return row;
     }
 
