@@ -36,10 +36,10 @@ public partial class Announcement : BaseInterface, IOperationListener
         var size = new Vector2(320f, Theme.PrimaryButtonHeight);
         (DoneButton, var done) = WindowLayout.BottomButton(frame, "DoneButton", Images.ButtonPrimary, size, 0f);
         LocalizedText(done, "%Dialog.Done%");
-        Navigate(DoneButton, "CloseAnnouncement");
+        DoneButton.Bind(SceneNavigator, "CloseAnnouncement");
         (CloseButton, var close) = WindowLayout.BottomButton(frame, "CloseButton", Images.ButtonSecondary, size, -(size.X + Theme.Gap) / 2f);
         LocalizedText(close, "%Dialog.Cancel%");
-        Navigate(CloseButton, "CloseAnnouncement");
+        CloseButton.Bind(SceneNavigator, "CloseAnnouncement");
         (NavigateButton, var go) = WindowLayout.BottomButton(frame, "NavigateButton", Images.ButtonPrimary, size, (size.X + Theme.Gap) / 2f);
         LocalizedText(go, "%Dialog.Navigate%");
     }

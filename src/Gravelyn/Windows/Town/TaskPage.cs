@@ -73,7 +73,7 @@ public partial class TaskPage : BaseInterface, IOperationListener
         SkipButton.Bind(this, "Skip");
         (DoneButton, var done) = WindowLayout.BottomButton(frame, "DoneButton", Images.ButtonPrimary, ButtonSize, 0f);
         LocalizedText(done, "%Dialog.Done%");
-        Navigate(DoneButton, "CloseTaskPage");
+        DoneButton.Bind(SceneNavigator, "CloseTaskPage");
         (NavigateButton, var go) = WindowLayout.BottomButton(frame, "NavigateButton", Images.ButtonPrimary, ButtonSize, 0f);
         LocalizedText(go, "%Dialog.Navigate%");
         NavigateButton.Bind(this, "Navigate");
@@ -82,7 +82,7 @@ public partial class TaskPage : BaseInterface, IOperationListener
         SkipRewardedButton.Bind(this, "ShowRewarded");
 
         CloseButton = WindowLayout.CloseButton(frame);
-        Navigate(CloseButton, "CloseTaskPage");
+        CloseButton.Bind(SceneNavigator, "CloseTaskPage");
     }
 
     /// <summary>Shows a task; none clears it. A daily task is rebuilt from its saved state first.</summary>
