@@ -61,6 +61,31 @@ public sealed class TownManagerTests : SceneTestBase
         Assert.Equal([UI.UI.Map!], Opened);
     }
 
+    [Theory]
+    [InlineData(12L, 2L, 0L)]
+    [InlineData(5L, 1L, 2L)]
+    [InlineData(2L, 0L, 2L)]
+    public void BonusPointsCostThreeAndNineRubyKeysAndNoMoreThanTwoAreSold(long keys, long bought, long left)
+    {
+        var town = StartLandTown(NewBuilding(BuildingId.ManagementInstitute, 5, 5), NewBuilding(BuildingId.Road, 5, 6));
+        town.Resources.RubyKeys = keys;
+        UI.UI.Navigator!.Operations.Call("OpenTownManager");
+
+        for (var i = 0; i < 3 && Window.BuyPointsButton.Enabled; i++)
+        {
+            Window.AddManagementPoints();
+            Assert.Equal([UI.UI.TipDialog!], Opened);
+            Window.Exchange();
+            // short of keys the game shop would open; without one the manager is back
+            Assert.Equal([Window], Opened);
+            if (Data.BonusPoints.Long < i + 1)
+                break;
+        }
+
+        Assert.Equal((bought, left, bought), (Data.BonusPoints.Long, town.Resources.RubyKeys.Long, (long)Data.SumFreePoints));
+        Assert.Equal(bought < 2, Window.BuyPointsButton.Enabled);
+    }
+
     [Fact]
     public void WithoutAManagementInstituteTheManagerDoesNotOpen()
     {
