@@ -48,6 +48,20 @@ public sealed class TaskPageTests : SceneTestBase
         Assert.Equal(credits + task.Resources.Credits.Double, Town.Resources.Credits.Double);
     }
 
+    [Theory]
+    [InlineData(StartTipId.GetRewardTip, StartTipId.NewTaskTip)]
+    [InlineData(StartTipId.NewTaskTip, StartTipId.JobTip)]
+    [InlineData(StartTipId.End, StartTipId.End)]
+    public void CollectingAQuestTaskMovesTheTutorialOneStep(StartTipId step, StartTipId next)
+    {
+        StartLandTown(NewBuilding(BuildingId.Road, 3, 3));
+        StartTips.Step = (int)step;
+
+        Page.Complete(Tasks.Get(TaskId.Build3Roads));
+
+        Assert.Equal((int)next, StartTips.Step);
+    }
+
     [Fact]
     public void SkippingAQuestTaskGivesNoRewardAndSkippingTheDailyTaskDrawsAnother()
     {
@@ -104,6 +118,23 @@ public sealed class TaskPageTests : SceneTestBase
         if (target != null)
             Tap(Page.NavigateButton);
         Assert.Equal(target == null ? [] : [target], went);
+    }
+
+    [Fact]
+    public void TheDailyTasksTipCountsDownToLocalMidnightEverySecond()
+    {
+        StartLandTown();
+        AnswerConsent();
+        Town.DailyTask = DailyTasks.GetTask(DailyTaskType.EarnCredits);
+        Page.Initialize(Town.DailyTask);
+        UI.UI.Navigator!.Operations.Call("OpenTaskPage");
+        // noon: twelve hours to go
+        Assert.Contains(Gravelyn.Foundation.TimeHelper.TimeSpanToString(TimeSpan.FromHours(12)), Page.Tip.Text, StringComparison.Ordinal);
+
+        Clock.Advance(TimeSpan.FromMinutes(90));
+        Run(1.1f);
+
+        Assert.Contains(Gravelyn.Foundation.TimeHelper.TimeSpanToString(TimeSpan.FromMinutes(630)), Page.Tip.Text, StringComparison.Ordinal);
     }
 
     [Fact]
