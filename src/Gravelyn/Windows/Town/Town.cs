@@ -18,7 +18,8 @@ public partial class Town : BaseInterface
 {
     private const float Width = 1500f;
     private const float CardWidth = 460f;
-    private const float CardHeight = 170f;
+    private const float CardHeight = 160f;
+    private const float HeadHeight = 90f;
 
     public new GameLabel Name { get; private set; } = null!;
     public GameLabel Level { get; private set; } = null!;
@@ -53,15 +54,16 @@ public partial class Town : BaseInterface
         Navigate(close, "CloseTown");
 
         // the head: level, status, experience and buildings
-        var head = frame.Add(new Widget("Head") { Size = new Vector2(Width - 2f * Theme.WindowMargin, 110f) });
+        var head = frame.Add(new Widget("Head") { Size = new Vector2(Width - 2f * Theme.WindowMargin, HeadHeight) });
         head.AnchorMin = head.AnchorMax = new Vector2(0.5f, 0f);
         head.Pivot = new Vector2(0.5f, 0f);
         head.Position = new Vector2(0f, Theme.StatusBarHeight + Theme.Padding);
-        var badge = head.Add(new Sprite("LevelBadge", Images.Experience) { Size = new Vector2(104f) });
+        var badge = head.Add(new Sprite("LevelBadge", Images.Experience) { Size = new Vector2(HeadHeight) });
         badge.AnchorTo(new Vector2(0f, 0.5f));
         Level = badge.Add(new GameLabel("Level") { FontSize = Theme.HeadingSize, Bold = true, Color = Theme.TextOnColor, Alignment = TextAlign.Center });
         Level.Stretch();
-        Status = head.Add(new GameLabel("Status") { FontSize = Theme.HeadingSize, Bold = true, Alignment = TextAlign.Left, Size = new Vector2(420f, 50f) });
+        // the status title is yellow by its text: a dark rim keeps it readable on the light panel
+        Status = head.Add(new GameLabel("Status") { FontSize = Theme.HeadingSize, Bold = true, Alignment = TextAlign.Left, Size = new Vector2(420f, 50f), OutlineWidth = Theme.FloatingTextOutline });
         Status.AnchorTo(new Vector2(0f, 0f));
         Status.Position = new Vector2(130f, 0f);
         var track = head.Add(new Sprite("ExpTrack", Images.BarTrack) { Size = new Vector2(560f, Theme.BarHeight) });
@@ -79,8 +81,7 @@ public partial class Town : BaseInterface
 
         var cards = frame.Add(new Table("Cards") { Columns = 3, Spacing = new Vector2(Theme.Gap) });
         cards.AnchorMin = cards.AnchorMax = new Vector2(0.5f, 0f);
-        cards.Pivot = new Vector2(0.5f, 0f);
-        cards.Position = new Vector2(-(3f * CardWidth + 2f * Theme.Gap) / 2f, Theme.StatusBarHeight + 2f * Theme.Padding + 110f);
+        cards.Position = new Vector2(-(3f * CardWidth + 2f * Theme.Gap) / 2f, Theme.StatusBarHeight + Theme.Padding + HeadHeight + Theme.Gap);
         Credits = Card(cards, Images.Credits, "%Town.Credits%");
         Iron = Card(cards, Images.Iron, "%Town.Iron%");
         Concrete = Card(cards, Images.Concrete, "%Town.Concrete%");
@@ -113,9 +114,9 @@ public partial class Town : BaseInterface
         title.AnchorTo(Vector2.Zero);
         title.Position = new Vector2(88f, Theme.Gap + 8f);
         LocalizedText(title, heading);
-        var value = card.Add(new GameLabel("Value") { FontSize = Theme.CaptionSize, Color = Theme.Text, Alignment = TextAlign.Left, VerticalAlignment = VerticalAlign.Top, Overflow = TextOverflow.Shrink, Size = new Vector2(CardWidth - 110f, CardHeight - 64f) });
+        var value = card.Add(new GameLabel("Value") { FontSize = Theme.CaptionSize, Color = Theme.Text, Alignment = TextAlign.Left, VerticalAlignment = VerticalAlign.Top, Overflow = TextOverflow.Shrink, Size = new Vector2(CardWidth - 110f, CardHeight - 72f) });
         value.AnchorTo(Vector2.Zero);
-        value.Position = new Vector2(88f, 52f);
+        value.Position = new Vector2(88f, 60f);
         return value;
     }
 
