@@ -6,7 +6,7 @@ namespace Gravelyn.Benchmarks;
 
 /// <summary>
 /// A town filling the whole map: every cell land with its trees, and 600 buildings of every kind,
-/// level group and form, some of them painted and some under construction.
+/// level group and form, some of them painted and some under construction. Loading it repairs nothing.
 /// </summary>
 public static class FullTown
 {
@@ -32,11 +32,16 @@ public static class FullTown
         }
         profile.PlatformsData = grid;
 
+        // Every kind appears, the single-instance ones once each, so loading keeps the whole town.
         var kinds = Enum.GetValues<BuildingId>().Where(k => k is not (BuildingId.None or BuildingId.Phantom)).ToList();
+        var single = new Queue<BuildingId>(kinds.Where(k => Buildings.GetParams(k, 1).Tags.Contains(BuildingTag.SingleInstance)));
+        var repeated = kinds.Where(k => !single.Contains(k)).ToList();
         profile.Buildings = [];
         for (var i = 0; i < BuildingCount; i++)
         {
-            var kind = i % 5 == 0 ? BuildingId.Road : kinds[i % kinds.Count];
+            var kind = i % 5 == 0 ? BuildingId.Road
+                : single.TryDequeue(out var once) ? once
+                : repeated[i % repeated.Count];
             var parameters = Buildings.GetParams(kind, 1);
             var building = new Building
             {

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
+using Gravelyn.Engine;
 using Gravelyn.Engine.Data;
 using Gravelyn.Foundation;
-using Gravelyn.GameData;
 using Gravelyn.Platform.Device;
 using Gravelyn.Profile;
 using TownProfile = Gravelyn.Profile.Profile;
@@ -10,7 +10,8 @@ namespace Gravelyn.Benchmarks;
 
 /// <summary>
 /// A full town (2401 platforms, 600 buildings, 30 statistics days) through the slot text and the
-/// compressed text: the local save runs every 30 s, the cloud save every 5 minutes.
+/// compressed text: the local save runs every 30 s, the cloud save every 5 minutes. Beside them,
+/// the base library's JSON writer and reader over the same document tree.
 /// </summary>
 [MemoryDiagnoser]
 public class ProfileBenchmarks
@@ -18,6 +19,8 @@ public class ProfileBenchmarks
     private TownProfile _town = null!;
     private string _slotText = null!;
     private string _compressed = null!;
+    private byte[] _jsonUtf8 = null!;
+    private string _base64 = null!;
 
     private sealed class BenchDevice : IDeviceInfo
     {
@@ -29,16 +32,33 @@ public class ProfileBenchmarks
     public void Setup()
     {
         DeviceInfo.Current = new BenchDevice();
-        _town = FullTown();
+        Log.Sink = null;
+        _town = Town();
         _slotText = ToSlotText();
         _compressed = ToCompressed();
+        _base64 = _town.ToJson().ToBase64();
+        _jsonUtf8 = SystemTextJsonPeer.WriteUtf8(_town.ToJson()).ToArray();
+        var read = FromSlotText();
+        if (read.Buildings.Count != _town.Buildings.Count)
+            throw new InvalidOperationException($"Loading kept {read.Buildings.Count} of {_town.Buildings.Count} buildings.");
+        Console.WriteLine($"// slot text {_slotText.Length} chars, JSON text {_jsonUtf8.Length} B, compressed {_compressed.Length} chars");
     }
 
     [Benchmark]
-    public string ToSlotText() => B64X.Encrypt(_town.ToJson().ToBase64(), TownProfile.ProfileKey);
+    public string ToSlotText() => _town.ToSlotText();
+
+    /// <summary>The scrambling step of the save alone.</summary>
+    [Benchmark]
+    public string Scramble() => B64X.Encrypt(_base64, TownProfile.ProfileKey);
+
+    [Benchmark]
+    public string ToJsonTextWithSystemTextJson() => SystemTextJsonPeer.WriteText(_town.ToJson());
 
     [Benchmark]
     public TownProfile FromSlotText() => TownProfile.FromJson(JsonNode.FromBase64(B64X.Decrypt(_slotText, TownProfile.ProfileKey)));
+
+    [Benchmark]
+    public TownProfile FromJsonTextWithSystemTextJson() => TownProfile.FromJson(SystemTextJsonPeer.Read(_jsonUtf8));
 
     [Benchmark]
     public string ToCompressed() => _town.ToJson().ToCompressedBase64();
@@ -46,39 +66,19 @@ public class ProfileBenchmarks
     [Benchmark]
     public TownProfile FromCompressed() => TownProfile.LoadCompressedReturn(_compressed);
 
-    private static TownProfile FullTown()
+    // The bench's full town with every building's counters filled and a month of statistics.
+    private static TownProfile Town()
     {
-        var town = TownProfile.DefaultProfile;
-        for (var x = 0; x < 49; x++)
+        var town = FullTown.Make();
+        for (var i = 0; i < town.Buildings.Count; i++)
         {
-            for (var y = 0; y < 49; y++)
-            {
-                var type = (PlatformType)((x + y) % 3);
-                town.PlatformsData[x, y] = new PlatformData
-                {
-                    Type = type,
-                    Mod = (x * y) % 3,
-                    Position = new Position(x, y),
-                    Trees = type == PlatformType.Sea ? null : [(TreeId)(x % 29), TreeId.None, (TreeId)(y % 29)],
-                };
-            }
-        }
-
-        var kinds = Enum.GetValues<BuildingId>()
-            .Where(id => id is not (BuildingId.None or BuildingId.Phantom) && !Buildings.GetParams(id, 1).Tags.Contains(BuildingTag.SingleInstance))
-            .ToArray();
-        for (var i = 0; i < 600; i++)
-        {
-            var id = kinds[i % kinds.Length];
-            var building = new Building { Id = id, Position = new Position(i % 49, i / 49) };
-            building.Level = 1 + i % Buildings.GetParams(id, 1).MaxLevel.Int;
+            var building = town.Buildings[i];
             building.Time = new DateTime(2025, 1, 1).AddMinutes(i);
             building.Structure = (long)(i * 10);
             building.Residents = (long)(i % 50);
             building.Employees = (long)(i % 20);
             building.Exp = (long)i;
             building.Meta = i % 7 == 0 ? $"{i}/2" : null;
-            town.Buildings.Add(building);
         }
 
         for (var d = 1; d <= 30; d++)

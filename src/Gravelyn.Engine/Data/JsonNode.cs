@@ -67,7 +67,13 @@ public sealed class JsonNode
 
     public static JsonNode Object() => new(JsonKind.Object, 0);
 
+    /// <summary>An empty object with room for that many members.</summary>
+    public static JsonNode Object(int capacity) => new(JsonKind.Object, capacity);
+
     public static JsonNode Array() => new(JsonKind.Array, 0);
+
+    /// <summary>An empty array with room for that many elements.</summary>
+    public static JsonNode Array(int capacity) => new(JsonKind.Array, capacity);
 
     public static JsonNode Array(IEnumerable<JsonNode> items)
     {
@@ -95,10 +101,6 @@ public sealed class JsonNode
     public static JsonNode Null => NullNode;
 
     public static implicit operator JsonNode(string value) => Text(value);
-
-    internal static JsonNode NewObject(int capacity) => new(JsonKind.Object, capacity);
-
-    internal static JsonNode NewArray(int capacity) => new(JsonKind.Array, capacity);
 
     internal static JsonNode Scalar(JsonKind kind, string value) => new(kind, value);
 
@@ -208,6 +210,25 @@ public sealed class JsonNode
     /// <summary>Standard Base64 of the packed form.</summary>
     public string ToBase64() => JsonPacked.WriteBase64(this);
 
+    /// <summary>The tree of the document that <paramref name="write"/> writes.</summary>
+    public static JsonNode Build(Action<IDocumentWriter> write)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        var writer = new JsonTreeWriter();
+        write(writer);
+        return writer.Result;
+    }
+
+    /// <summary>
+    /// <see cref="ToBase64"/> of the document that <paramref name="write"/> writes, as ASCII bytes in a
+    /// pooled buffer, packed as it is written: the text of <see cref="Build"/> then <see cref="ToBase64"/>, without the tree.
+    /// </summary>
+    public static PooledBytes PackBase64Utf8(Action<IDocumentWriter> write)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        return JsonPacked.WriteBase64Utf8(write);
+    }
+
     public static JsonNode FromBase64(string base64, JsonLimits? limits = null)
     {
         ArgumentNullException.ThrowIfNull(base64);
@@ -236,7 +257,7 @@ public sealed class JsonNode
 
     private static ReadOnlySpan<byte> DecodeBase64(string base64, byte[] buffer)
     {
-        if (!Convert.TryFromBase64Chars(base64, buffer, out var written))
+        if (!Base64Text.TryDecode(base64, buffer, out var written))
             throw new FormatException("The text is not valid Base64.");
         return buffer.AsSpan(0, written);
     }

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Buffers.Text;
 using System.Buffers.Binary;
 using System.Globalization;
 using System.Text;
@@ -32,36 +33,34 @@ internal static class JsonPacked
 
     // ---- writing ----
 
-    public static byte[] Write(JsonNode node)
-    {
-        var writer = new PackedWriter(16 * 1024);
-        try
-        {
-            writer.WriteNode(node, 0);
-            return writer.Written.ToArray();
-        }
-        finally
-        {
-            writer.Dispose();
-        }
-    }
+    // The packed size of the last document written: saves of one town start with a buffer that fits.
+    private static int _sizeHint = 16 * 1024;
 
-    public static string WriteBase64(JsonNode node)
+    private delegate T PackedUse<out T>(ReadOnlySpan<byte> packed);
+
+    public static byte[] Write(JsonNode node) => WithPacked(w => w.Node(node), packed => packed.ToArray());
+
+    public static string WriteBase64(JsonNode node) => WithPacked(w => w.Node(node), packed => Convert.ToBase64String(packed));
+
+    /// <summary>The Base64 of the packed form of what <paramref name="write"/> writes, as ASCII bytes in a pooled buffer.</summary>
+    public static PooledBytes WriteBase64Utf8(Action<IDocumentWriter> write) => WithPacked(write, packed =>
     {
-        var writer = new PackedWriter(16 * 1024);
-        try
-        {
-            writer.WriteNode(node, 0);
-            return Convert.ToBase64String(writer.Written);
-        }
-        finally
-        {
-            writer.Dispose();
-        }
+        var output = ArrayPool<byte>.Shared.Rent(Base64.GetMaxEncodedToUtf8Length(packed.Length));
+        Base64.EncodeToUtf8(packed, output, out _, out var written);
+        return new PooledBytes(output, written);
+    });
+
+    private static T WithPacked<T>(Action<IDocumentWriter> write, PackedUse<T> use)
+    {
+        using var writer = new PackedWriter(_sizeHint);
+        write(writer);
+        var packed = writer.Finish();
+        _sizeHint = Math.Max(16 * 1024, packed.Length);
+        return use(packed);
     }
 
     /// <summary>The tag the writer picks for a text.</summary>
-    internal static byte ChooseTag(string text, out int intValue, out float floatValue, out double doubleValue)
+    internal static byte ChooseTag(ReadOnlySpan<char> text, out int intValue, out float floatValue, out double doubleValue)
     {
         intValue = 0;
         floatValue = 0;
@@ -82,14 +81,14 @@ internal static class JsonPacked
                 && buffer[..written].SequenceEqual(text))
                 return TagDouble;
         }
-        if (text == "true" || text == "false")
+        if (text is "true" or "false")
             return TagBool;
         return TagText;
     }
 
     // The texts that int parsing and writing back leave unchanged: an optional minus,
     // no leading zeros, no "-0", within the 32-bit range.
-    private static bool TryCanonicalInt(string text, out int value)
+    private static bool TryCanonicalInt(ReadOnlySpan<char> text, out int value)
     {
         value = 0;
         var negative = text[0] == '-';
@@ -115,7 +114,7 @@ internal static class JsonPacked
     }
 
     // Only these characters occur in the invariant text of a float or double, besides NaN and the infinities.
-    private static bool LooksNumeric(string text)
+    private static bool LooksNumeric(ReadOnlySpan<char> text)
     {
         if (text is "NaN" or "Infinity" or "-Infinity")
             return true;
@@ -127,18 +126,20 @@ internal static class JsonPacked
         return true;
     }
 
-    private struct PackedWriter : IDisposable
+    private sealed class PackedWriter : IDocumentWriter, IDisposable
     {
         private byte[] _buffer;
         private int _length;
 
+        // The values each open container still expects: a wrong count would make an unreadable save.
+        private readonly int[] _open = new int[JsonLimits.Default.MaxDepth];
+        private int _depth;
+        private bool _done;
+
         public PackedWriter(int capacity)
         {
             _buffer = ArrayPool<byte>.Shared.Rent(capacity);
-            _length = 0;
         }
-
-        public readonly ReadOnlySpan<byte> Written => _buffer.AsSpan(0, _length);
 
         public void Dispose()
         {
@@ -146,18 +147,96 @@ internal static class JsonPacked
             _buffer = System.Array.Empty<byte>();
         }
 
-        public void WriteNode(JsonNode node, int depth)
+        public ReadOnlySpan<byte> Finish()
+        {
+            if (_depth != 0 || !_done)
+                throw new InvalidOperationException("The document was left unfinished.");
+            return _buffer.AsSpan(0, _length);
+        }
+
+        public void StartObject(int count) => StartContainer(TagObject, count);
+
+        public void StartArray(int count) => StartContainer(TagArray, count);
+
+        public void End()
+        {
+            if (_depth == 0 || _open[_depth - 1] != 0)
+                throw new InvalidOperationException(_depth == 0
+                    ? "No container is open."
+                    : $"The container ends {_open[_depth - 1]} values short of its count.");
+            _depth--;
+        }
+
+        public void Key(string key) => WriteString(key);
+
+        public void Text(string text)
+        {
+            Value();
+            WriteScalar(text);
+        }
+
+        public void Text(StringBuilder text)
+        {
+            Value();
+            var chunks = text.GetChunks();
+            if (chunks.MoveNext())
+            {
+                var first = chunks.Current;
+                if (!chunks.MoveNext())
+                {
+                    WriteScalar(first.Span);
+                    return;
+                }
+            }
+            WriteScalar(text.ToString());
+        }
+
+        public void Node(JsonNode node)
+        {
+            Value();
+            WriteNode(node, _depth);
+        }
+
+        private void StartContainer(byte tag, int count)
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(count);
+            Value();
+            EnterContainer(_depth);
+            WriteByte(tag);
+            WriteInt32(count);
+            _open[_depth++] = count;
+        }
+
+        // Counts one value against the open container, or takes it as the whole document.
+        private void Value()
+        {
+            if (_depth == 0)
+            {
+                if (_done)
+                    throw new InvalidOperationException("The document has one value only.");
+                _done = true;
+                return;
+            }
+            if (--_open[_depth - 1] < 0)
+                throw new InvalidOperationException("The container has more values than its count.");
+        }
+
+        private void WriteNode(JsonNode node, int depth)
         {
             switch (node.Kind)
             {
                 case JsonKind.Array:
+                {
                     EnterContainer(depth);
                     WriteByte(TagArray);
                     WriteInt32(node.Count);
-                    foreach (var element in node.Elements)
-                        WriteNode(element, depth + 1);
+                    var elements = node.Elements;
+                    for (var i = 0; i < elements.Count; i++)
+                        WriteNode(elements[i], depth + 1);
                     break;
+                }
                 case JsonKind.Object:
+                {
                     EnterContainer(depth);
                     WriteByte(TagObject);
                     WriteInt32(node.Count);
@@ -168,6 +247,7 @@ internal static class JsonPacked
                         WriteNode(values[i], depth + 1);
                     }
                     break;
+                }
                 default:
                     WriteScalar(node.Value);
                     break;
@@ -180,7 +260,7 @@ internal static class JsonPacked
                 throw new InvalidOperationException($"The document nests deeper than {JsonLimits.Default.MaxDepth} levels.");
         }
 
-        private void WriteScalar(string text)
+        private void WriteScalar(ReadOnlySpan<char> text)
         {
             switch (ChooseTag(text, out var i, out var f, out var d))
             {
@@ -198,7 +278,7 @@ internal static class JsonPacked
                     break;
                 case TagBool:
                     WriteByte(TagBool);
-                    WriteByte(text == "true" ? (byte)1 : (byte)0);
+                    WriteByte(text is "true" ? (byte)1 : (byte)0);
                     break;
                 default:
                     WriteByte(TagText);
@@ -207,7 +287,7 @@ internal static class JsonPacked
             }
         }
 
-        private void WriteString(string text)
+        private void WriteString(ReadOnlySpan<char> text)
         {
             var maxBytes = Encoding.UTF8.GetMaxByteCount(text.Length);
             var count = maxBytes <= 4096 ? -1 : Encoding.UTF8.GetByteCount(text);
@@ -331,7 +411,7 @@ internal static class JsonPacked
                     EnterContainer(depth);
                     // every element takes at least its tag byte
                     var count = ReadCount(1);
-                    var array = JsonNode.NewArray(Math.Min(count, MaxInitialCapacity));
+                    var array = JsonNode.Array(Math.Min(count, MaxInitialCapacity));
                     for (var i = 0; i < count; i++)
                         array.Add(ReadNode(depth + 1));
                     return array;
@@ -341,7 +421,7 @@ internal static class JsonPacked
                     EnterContainer(depth);
                     // every member takes at least a key length byte and a tag byte
                     var count = ReadCount(2);
-                    var obj = JsonNode.NewObject(Math.Min(count, MaxInitialCapacity));
+                    var obj = JsonNode.Object(Math.Min(count, MaxInitialCapacity));
                     for (var i = 0; i < count; i++)
                     {
                         var key = ReadString();

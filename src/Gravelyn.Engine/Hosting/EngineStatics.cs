@@ -2,6 +2,7 @@ using Gravelyn.Engine.Input;
 using Gravelyn.Engine.Physics;
 using Gravelyn.Engine.Scenes;
 using Gravelyn.Engine.Timing;
+using Gravelyn.Engine.Tweens;
 using Gravelyn.Engine.Widgets;
 
 namespace Gravelyn.Engine.Hosting;
@@ -18,6 +19,7 @@ public static class EngineStatics
         FrameInput.Reset();
         PointerRouting.Reset();
         PhysicsWorld.Reset();
+        TweenRunner.Reset();
         UICanvas.Reset();
         Time.Reset();
         Clock.Reset();

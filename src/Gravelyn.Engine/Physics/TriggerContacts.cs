@@ -73,7 +73,8 @@ internal sealed class TriggerContacts
         _touching.Clear();
         _touching.AddRange(_now);
         _touchingSet.Clear();
-        _touchingSet.UnionWith(_nowSet);
+        foreach (var pair in _now)
+            _touchingSet.Add(pair);
     }
 
     private void Gather(List<Collider> colliders)

@@ -1,5 +1,6 @@
 using Gravelyn.Engine.Scenes;
 using Gravelyn.Engine.Timing;
+using Gravelyn.Engine.Widgets;
 
 namespace Gravelyn.Engine.Tweens;
 
@@ -30,6 +31,9 @@ public abstract partial class Tween
 
     /// <summary>When set, it stops with this object and waits while the object is inactive.</summary>
     public SceneObject? Owner { get; set; }
+
+    /// <summary>When set, it waits while this widget or a parent of it is switched off.</summary>
+    public Widget? OwnerWidget { get; set; }
 
     /// <summary>0 at the start, 1 at the end.</summary>
     public float Factor { get; private set; }
@@ -93,6 +97,8 @@ public abstract partial class Tween
             if (!Owner.ActiveInHierarchy)
                 return true;
         }
+        if (OwnerWidget is { ActiveInTree: false })
+            return true;
         Advance(IgnoreTimeScale ? Time.UnscaledDeltaTime : Time.DeltaTime);
         return IsPlaying;
     }

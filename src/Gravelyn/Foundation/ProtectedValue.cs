@@ -86,9 +86,7 @@ public sealed class ProtectedValue : IEquatable<ProtectedValue>
     public static byte[] Encode(byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        var key = Key;
-        for (var i = 0; i < bytes.Length; i++)
-            bytes[i] ^= key[i % key.Length];
+        B64X.Xor(bytes, Key);
         return bytes;
     }
 
@@ -212,6 +210,42 @@ public sealed class ProtectedValue : IEquatable<ProtectedValue>
         SupportedType.String => String,
         _ => throw new NotImplementedException($"{_type} {String}"),
     };
+
+    /// <summary>Appends the <see cref="ToString"/> text without making a string of it first.</summary>
+    public void AppendTo(StringBuilder builder)
+    {
+        ArgumentNullException.ThrowIfNull(builder);
+        switch (_type)
+        {
+            case SupportedType.Long:
+                builder.Append(CultureInfo.InvariantCulture, $"{PlainLong()}");
+                break;
+            case SupportedType.Float when PlainFloat() is var value && value != 0f:
+                builder.Append(CultureInfo.InvariantCulture, $"{value:G7}");
+                break;
+            case SupportedType.String:
+                AppendString(builder);
+                break;
+            default:
+                builder.Append(ToString());
+                break;
+        }
+    }
+
+    // Text cells always keep a masked buffer; a short one is unmasked on the stack.
+    private void AppendString(StringBuilder builder)
+    {
+        if (_protected == null || _protected.Length > 256)
+        {
+            builder.Append(String);
+            return;
+        }
+        Span<byte> plain = stackalloc byte[_protected.Length];
+        _protected.CopyTo(plain);
+        B64X.Xor(plain, Key);
+        Span<char> chars = stackalloc char[plain.Length];
+        builder.Append(chars[..Encoding.UTF8.GetChars(plain, chars)]);
+    }
 
     /// <summary>Seven significant digits, invariant, scientific from an exponent of 7 up or -5 down.</summary>
     public static string FormatFloat(float value) =>

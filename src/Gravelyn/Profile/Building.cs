@@ -67,21 +67,18 @@ public class Building
     {
         var position = Position ?? throw new InvalidOperationException($"{Id} has no position.");
         var inv = CultureInfo.InvariantCulture;
-        line.Append(((int)Id).ToString(inv)).Append(',')
-            .Append(position.X.ToString(inv)).Append(',')
-            .Append(position.Y.ToString(inv)).Append(',')
-            .Append(((int)State).ToString(inv)).Append(',')
-            .Append(Level.ToString(inv)).Append(',')
-            .Append(unchecked(Time.Long - TimeStrip).ToString(inv)).Append(',')
-            .Append(Structure.ToString()).Append(',')
-            .Append(Residents.ToString()).Append(',')
-            .Append(Employees.ToString()).Append(',')
-            .Append(Form.ToString(inv)).Append(',')
-            .Append(Rotation.ToString(inv)).Append(',')
-            .Append(Exp.ToString()).Append(',')
-            .Append(Color.ToString(inv)).Append(',')
-            .Append(Meta?.ToString() ?? string.Empty).Append(',')
-            .Append(Energy.ToString());
+        line.Append(inv, $"{(int)Id},{position.X},{position.Y},{(int)State},{Level},{unchecked(Time.Long - TimeStrip)},");
+        Structure.AppendTo(line);
+        line.Append(',');
+        Residents.AppendTo(line);
+        line.Append(',');
+        Employees.AppendTo(line);
+        line.Append(inv, $",{Form},{Rotation},");
+        Exp.AppendTo(line);
+        line.Append(inv, $",{Color},");
+        Meta?.AppendTo(line);
+        line.Append(',');
+        Energy.AppendTo(line);
     }
 
     /// <summary>Reads a building line; an unreadable line becomes a placeholder under demolition at its cell.</summary>

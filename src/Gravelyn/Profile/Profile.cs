@@ -278,7 +278,7 @@ public partial class Profile
             return;
         }
 
-        var stored = B64X.Encrypt(ToJson().ToBase64(), ProfileKey);
+        var stored = ToSlotText();
         Preferences.SetString(SlotKey(slot), stored);
         Preferences.Save();
         Log.Info("Game saved on slot " + slot.ToString(CultureInfo.InvariantCulture));

@@ -11,80 +11,95 @@ public partial class Profile
 {
     public const int PlatformCount = GridSize * GridSize;
 
-    public JsonNode ToJson()
+    [ThreadStatic]
+    private static StringBuilder? _platformText;
+
+    public JsonNode ToJson() => JsonNode.Build(WriteDocument);
+
+    /// <summary>The text stored in a local slot: the packed document's Base64, scrambled with the device key.</summary>
+    public string ToSlotText()
     {
-        var d = JsonNode.Object();
-        d.Add("UID", UniqueId.ToString());
-        d.Add("VER", Version.ToString());
-        d.Add("IND", TownIndex.ToString());
-        d.Add("TNA", TownName.ToString());
-        d.Add("TLM", TownLevelMax.ToString());
-        d.Add("PPN", Population.ToString());
-        d.Add("ERG", Energy.ToString());
-        d.Add("EXP", Exp.ToString());
-        d.Add("TSK", ToJsonArray(CompletedTasks));
-        d.Add("TTM", TickTime.ToString());
-        d.Add("MTM", MaxTime.ToString());
-        d.Add("LTM", LoadTime.ToString());
-        d.Add("CTM", ToJsonArray(CinemaTimes));
-        d.Add("PSS", PlaySeconds.ToString());
-        d.Add("ADC", AdCount.ToString());
-        d.Add("ADT", AdTime.ToString());
-        d.Add("RAT", Rated.ToString());
-        d.Add("REP", Repost.ToString());
-        d.Add("BAN", Ban.ToString());
-        d.Add("BRN", BanReason.ToString());
-        d.Add("RES", Resources.ToJson());
-        d.Add("SET", Settings.ToJson());
-        d.Add("CAD", CasinoData.ToJson());
-        d.Add("BTS", BitTicketSecurityData.ToJson());
-        d.Add("PCS", ToJsonArray(PromoCodes));
-        d.Add("DCT", DonationCount.ToString());
-        d.Add("TST", TipStep.ToString());
-        d.Add("PSD", PawnshopData.ToJson());
-        d.Add("STA", ToJsonArray(Statistics));
-        d.Add("ETA", DailyTask.ToJson());
-        d.Add("HPR", HasPurchase.ToString());
-        d.Add("ABK", ToJsonArray(AddressBook));
-        d.Add("FIN", FriendInvites.ToString());
-        d.Add("CNC", CountyCode.ToString());
-        d.Add("LNG", Language.ToString());
-        d.Add("TIC", Ticks.ToString());
-        d.Add("BUI", BuildingLines());
-        d.Add("PTS", PlatformText());
-        d.Add("FAV", ToJsonArray(FavoriteTowns));
-        d.Add("EED", EventJson.WriteEaster(EasterEventData));
-        d.Add("GED", EventJson.WriteGeneric(GenericEventData));
-        d.Add("RKP", RubyKeysPremium.ToString());
-        d.Add("TMD", TownManagerData.ToJson());
-        d.Add("ISS", InstaSubs.ToString());
-        d.Add("ISW", InstaShow.ToString());
-        d.Add("OTO", OfferTime.ToString());
-        d.Add("OT4", Offer4LastTime.ToString());
-        d.Add("OT5", Offer5LastTime.ToString());
-        d.Add("OT6", Offer6LastTime.ToString());
-        d.Add("OF1", Offer1 ? "True" : "False");
-        d.Add("OF2", Offer2 ? "True" : "False");
-        d.Add("OF3", Offer3 ? "True" : "False");
-        d.Add("COF", CurOffer.ToString(CultureInfo.InvariantCulture));
-        d.Add("PCN", PurchaseCount.ToString(CultureInfo.InvariantCulture));
-        d.Add("RWT", RewardedType.ToString());
-        d.Add("RWD", Reward.ToString());
-        d.Add("CRC", CinemaRewardedCount.ToString());
-        d.Add("NO1", NewOffer1LastTime.ToString());
-        d.Add("LPT", LastPurchasedTime.ToString());
-        d.Add("NO2", NewOffer2LastTime.ToString());
-        d.Add("FPR", FirstPurchase.ToString());
-        d.Add("NO3", NewOffer3LastTime.ToString());
-        d.Add("MPC", MostPurchase.ToString());
-        d.Add("MPT", MostPurchaseTime.ToString());
-        d.Add("NO4", NewOffer4LastTime.ToString());
-        d.Add("DID", DeviceId.ToString());
-        d.Add("AUI", AppleUserId.ToString());
-        d.Add("AUD", AppleUserId_.ToString());
-        d.Add("HRU", HasRateUs.ToString());
-        d.Add("HRD", HasRated.ToString());
-        return d;
+        // packed as it is written: the 600 building lines and the grid's text never become strings
+        using var base64 = JsonNode.PackBase64Utf8(WriteDocument);
+        return B64X.Encrypt(base64.Span, ProfileKey);
+    }
+
+    private void WriteDocument(IDocumentWriter w)
+    {
+        w.StartObject(70);
+        w.Member("UID", UniqueId.ToString());
+        w.Member("VER", Version.ToString());
+        w.Member("IND", TownIndex.ToString());
+        w.Member("TNA", TownName.ToString());
+        w.Member("TLM", TownLevelMax.ToString());
+        w.Member("PPN", Population.ToString());
+        w.Member("ERG", Energy.ToString());
+        w.Member("EXP", Exp.ToString());
+        w.Member("TSK", ToJsonArray(CompletedTasks));
+        w.Member("TTM", TickTime.ToString());
+        w.Member("MTM", MaxTime.ToString());
+        w.Member("LTM", LoadTime.ToString());
+        w.Member("CTM", ToJsonArray(CinemaTimes));
+        w.Member("PSS", PlaySeconds.ToString());
+        w.Member("ADC", AdCount.ToString());
+        w.Member("ADT", AdTime.ToString());
+        w.Member("RAT", Rated.ToString());
+        w.Member("REP", Repost.ToString());
+        w.Member("BAN", Ban.ToString());
+        w.Member("BRN", BanReason.ToString());
+        w.Member("RES", Resources.ToJson());
+        w.Member("SET", Settings.ToJson());
+        w.Member("CAD", CasinoData.ToJson());
+        w.Member("BTS", BitTicketSecurityData.ToJson());
+        w.Member("PCS", ToJsonArray(PromoCodes));
+        w.Member("DCT", DonationCount.ToString());
+        w.Member("TST", TipStep.ToString());
+        w.Member("PSD", PawnshopData.ToJson());
+        w.Member("STA", ToJsonArray(Statistics));
+        w.Member("ETA", DailyTask.ToJson());
+        w.Member("HPR", HasPurchase.ToString());
+        w.Member("ABK", ToJsonArray(AddressBook));
+        w.Member("FIN", FriendInvites.ToString());
+        w.Member("CNC", CountyCode.ToString());
+        w.Member("LNG", Language.ToString());
+        w.Member("TIC", Ticks.ToString());
+        w.Key("BUI");
+        WriteBuildingLines(w);
+        w.Key("PTS");
+        w.Text(PlatformText());
+        w.Member("FAV", ToJsonArray(FavoriteTowns));
+        w.Member("EED", EventJson.WriteEaster(EasterEventData));
+        w.Member("GED", EventJson.WriteGeneric(GenericEventData));
+        w.Member("RKP", RubyKeysPremium.ToString());
+        w.Member("TMD", TownManagerData.ToJson());
+        w.Member("ISS", InstaSubs.ToString());
+        w.Member("ISW", InstaShow.ToString());
+        w.Member("OTO", OfferTime.ToString());
+        w.Member("OT4", Offer4LastTime.ToString());
+        w.Member("OT5", Offer5LastTime.ToString());
+        w.Member("OT6", Offer6LastTime.ToString());
+        w.Member("OF1", Offer1 ? "True" : "False");
+        w.Member("OF2", Offer2 ? "True" : "False");
+        w.Member("OF3", Offer3 ? "True" : "False");
+        w.Member("COF", CurOffer.ToString(CultureInfo.InvariantCulture));
+        w.Member("PCN", PurchaseCount.ToString(CultureInfo.InvariantCulture));
+        w.Member("RWT", RewardedType.ToString());
+        w.Member("RWD", Reward.ToString());
+        w.Member("CRC", CinemaRewardedCount.ToString());
+        w.Member("NO1", NewOffer1LastTime.ToString());
+        w.Member("LPT", LastPurchasedTime.ToString());
+        w.Member("NO2", NewOffer2LastTime.ToString());
+        w.Member("FPR", FirstPurchase.ToString());
+        w.Member("NO3", NewOffer3LastTime.ToString());
+        w.Member("MPC", MostPurchase.ToString());
+        w.Member("MPT", MostPurchaseTime.ToString());
+        w.Member("NO4", NewOffer4LastTime.ToString());
+        w.Member("DID", DeviceId.ToString());
+        w.Member("AUI", AppleUserId.ToString());
+        w.Member("AUD", AppleUserId_.ToString());
+        w.Member("HRU", HasRateUs.ToString());
+        w.Member("HRD", HasRated.ToString());
+        w.End();
     }
 
     public static JsonNode ToJsonArray(List<ProtectedValue> cells)
@@ -103,22 +118,25 @@ public partial class Profile
         return array;
     }
 
-    private JsonNode BuildingLines()
+    private void WriteBuildingLines(IDocumentWriter w)
     {
-        var array = JsonNode.Array();
-        var line = new StringBuilder(64);
+        w.StartArray(Buildings.Count);
+        var line = new StringBuilder(256);
         foreach (var building in Buildings)
         {
             line.Clear();
             building.AppendTo(line);
-            array.Add(JsonNode.Text(line.ToString()));
+            w.Text(line);
         }
-        return array;
+        w.End();
     }
 
-    private string PlatformText()
+    private StringBuilder PlatformText()
     {
-        var text = new StringBuilder(PlatformCount * 8);
+        // Kept between saves in one chunk (the longest cell text is 13 characters with its comma),
+        // still under the large-object size.
+        var text = _platformText ??= new StringBuilder(PlatformCount * 16);
+        text.Clear();
         for (var x = 0; x < GridSize; x++)
         {
             for (var y = 0; y < GridSize; y++)
@@ -128,7 +146,7 @@ public partial class Profile
                 PlatformsData[x, y].AppendTo(text);
             }
         }
-        return text.ToString();
+        return text;
     }
 
     /// <summary>

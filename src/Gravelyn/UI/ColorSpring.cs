@@ -12,10 +12,8 @@ public class ColorSpring : TweenBase
     public Color From = Color.White;
     public Color To = Color.White;
 
-    /// <summary>The widget coloured; the one on the same object unless set.</summary>
+    /// <summary>The widget coloured.</summary>
     public IWidget? Target;
-
-    protected override void Awake() => Target ??= GetComponent<IWidget>();
 
     public override void OnUpdate()
     {

@@ -57,6 +57,8 @@ public partial class Builder
         ui.PlayEffect("ConstructionComplete");
         GameEvents.BuildingCompleted(building.Id, building.Level);
         ui.ConstructionCompleted(building);
+        if (building.Id is BuildingId.BoatStation or BuildingId.TradePort && ShipsManager.Instance is { Started: false } ships)
+            ships.StartShips();
         ui.RefreshTips();
         ui.SetReadyGyms(ProfileHelper.FindReadyBuildings(BuildingId.Gym));
     }
@@ -87,7 +89,7 @@ public partial class Builder
         if (building.Position != null)
             ui.RefreshPlatform(building.Position);
         if (building.Id == BuildingId.Road && building.State == BuildingState.Ready)
-            ui.UpdateRoads();
+            RoadManager.Instance?.UpdateRoads();
         ui.RemoveStatusIcon(building);
         UI.UI.Refresh(MainLoop.TownParams!);
     }

@@ -80,6 +80,18 @@ public static class GameScene
         dayNight.Bloom = bloom;
         dayNight.World = world.Transform;
         dayNight.Disable();
+        // the events first: the traffic asks them which trucks to send
+        new SceneObject("EasterEvent").AddComponent<EasterEvent>();
+        new SceneObject("GenericEvent").AddComponent<GenericEvent>();
+        var traffic = new SceneObject("TrafficManager").AddComponent<TrafficManager>();
+        traffic.Parent = new SceneObject("Cars").Transform;
+        new SceneObject("RoadManager").AddComponent<RoadManager>().TrafficManager = traffic;
+        StartServices.UpdateRoads = () => RoadManager.Instance?.UpdateRoads();
+        StartServices.TrafficInitialize = () => TrafficManager.Instance?.Initialize();
+        DayNight.TrafficLights = night => TrafficManager.Instance?.SetLights(night);
+        new SceneObject("ShipsManager").AddComponent<ShipsManager>();
+        new SceneObject("AircraftManager").AddComponent<AircraftManager>();
+        StartServices.AircraftPlay = () => AircraftManager.Instance?.Play();
         new SceneObject("Fireworks").AddComponent<Fireworks>().Colors =
             [ModelPalette.PaintRed, ModelPalette.PaintYellow, ModelPalette.PaintBlue, ModelPalette.Palm, ModelPalette.Blossom];
         new SceneObject("DebugManager").AddComponent<DebugManager>();
@@ -102,9 +114,13 @@ public static class GameScene
         var registry = new SceneObject("UI");
         registry.AddComponent<UI.UI>();
         Window<UI.Navigator>(registry);
+        Window<Windows.State>(registry);
+        Window<UI.StartTips>(registry);
         Window<UI.Map>(registry);
         Window<UI.Dialog>(registry);
         Window<UI.TipDialog>(registry);
+        Window<UI.LevelUpDialog>(registry);
+        Window<UI.ScreenLock>(registry);
         Window<UI.Hello>(registry);
         Window<UI.Help>(registry);
         Window<UI.RenameTown>(registry);
@@ -159,10 +175,17 @@ public static class WorldStatics
         FoundationStatics.ResetScene();
         UI.UI.ResetStatics();
         WorldBuilder.ResetStatics();
+        RoadManager.ResetStatics();
+        TrafficManager.ResetStatics();
         SceneBatcher.ResetStatics();
         Platform.ResetStatics();
         MaterialManager.ResetStatics();
         DayNight.ResetStatics();
+        EasterEvent.ResetStatics();
+        GenericEvent.ResetStatics();
+        AircraftManager.ResetStatics();
+        ShipsManager.ResetStatics();
+        Ship.ResetStatics();
         CameraManager.ResetStatics();
         UI.UIProjection.ResetStatics();
         UI.ConfirmPopup.ResetStatics();

@@ -240,7 +240,31 @@ public partial class Platform : Script, IPointerHandler
         }
         IsCoast = WorldBuilder.IsCoast(position);
         SetComponents();
+        FitCollider();
         SceneBatcher.MarkDirty(this);
+    }
+
+    /// <summary>
+    /// Makes the cell's box as tall as the model on it, so a tap on a tall building's roof reaches its
+    /// cell rather than the one behind it.
+    /// </summary>
+    private void FitCollider()
+    {
+        var box = GetComponent<BoxCollider>();
+        if (box == null)
+            return;
+        var top = 0f;
+        if (Building != null)
+        {
+            foreach (var renderer in Building.GetComponentsInChildren<ModelRenderer>(true))
+            {
+                if (renderer.Mesh is { } mesh)
+                    top = MathF.Max(top, Transform.InverseTransformPoint(renderer.Transform.TransformPoint(mesh.Bounds.Max)).Y);
+            }
+        }
+        const float bottom = -2f;
+        box.Center = box.Center with { Y = (top + bottom) * 0.5f };
+        box.Size = box.Size with { Y = top - bottom };
     }
 
     /// <summary>The construction-site template a building in work shows.</summary>

@@ -89,7 +89,7 @@ public class SceneBatcher : Script
 
     private void OnRendererChanged(ModelRenderer renderer)
     {
-        if (renderer.IsDestroyed || !renderer.SceneObject.ActiveInHierarchy)
+        if (renderer.IsDestroyed || !renderer.SceneObject.ActiveInHierarchy || renderer.SceneObject.HasComponent<KeepOutOfBatches>())
             return;
         var platform = renderer.SceneObject.GetComponentInParent<Platform>();
         if (platform != null)
@@ -116,7 +116,7 @@ public class SceneBatcher : Script
                     var shown = renderer.IsActiveAndEnabled;
                     block.Watch(renderer, shown);
                     if (animated || !shown || renderer.Mesh == null || renderer.Color.A < 1f
-                        || renderer.SharedMaterial is { Transparent: true })
+                        || renderer.SharedMaterial is { Transparent: true } || renderer.SceneObject.HasComponent<KeepOutOfBatches>())
                     {
                         renderer.StaticBatched = false;
                         continue;
@@ -176,4 +176,9 @@ public class SceneBatcher : Script
             watched.Clear();
         }
     }
+}
+
+/// <summary>Marks a part that changes its look often (a signal lamp), so it is drawn on its own and never rebuilds its block.</summary>
+public sealed class KeepOutOfBatches : Script
+{
 }

@@ -4,7 +4,6 @@ using Gravelyn.Profile;
 
 namespace Gravelyn.World;
 
-/// <summary>The traffic on the roads. Only the car limit lives here so far; the scene behaviour comes later.</summary>
 public partial class TrafficManager
 {
     /// <summary>The car limit: min(ready roads / 1.5, population / 500, ready non-road buildings) × ratio.</summary>

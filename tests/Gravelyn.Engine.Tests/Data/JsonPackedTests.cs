@@ -32,6 +32,52 @@ public class JsonPackedTests
 
         Assert.Equal(hex, Convert.ToHexString(packed).Chunk(2).Select(c => new string(c)).Aggregate((a, b) => a + " " + b));
         Assert.Equal(text, JsonNode.FromPacked(packed).Value);
+        using var streamed = JsonNode.PackBase64Utf8(w => w.Text(new StringBuilder(text)));
+        Assert.Equal(Convert.ToBase64String(packed), Encoding.ASCII.GetString(streamed.Span));
+    }
+
+    [Fact]
+    public void ADocumentPackedAsItIsWrittenGivesTheBytesOfItsTree()
+    {
+        // a builder in several chunks, a ready tree inside, texts that pack as numbers
+        var chunked = new StringBuilder(16);
+        for (var i = 0; i < 200; i++)
+            chunked.Append(i).Append(',');
+        static void Write(IDocumentWriter w, StringBuilder chunked)
+        {
+            w.StartObject(4);
+            w.Member("n", "42");
+            w.Member("tree", JsonNodeTests.SampleDocument());
+            w.Key("list");
+            w.StartArray(3);
+            w.Text(chunked);
+            w.Text(new StringBuilder("1.5"));
+            w.Text("true");
+            w.End();
+            w.Member("é", "");
+            w.End();
+        }
+
+        var tree = JsonNode.Build(w => Write(w, chunked));
+        using var streamed = JsonNode.PackBase64Utf8(w => Write(w, chunked));
+
+        Assert.Equal(tree.ToBase64(), Encoding.ASCII.GetString(streamed.Span));
+        Assert.Equal(chunked.ToString(), tree["list"]![0].Value);
+    }
+
+    [Fact]
+    public void APackedDocumentWhoseCountsDoNotMatchIsRefused()
+    {
+        Action<IDocumentWriter>[] wrong =
+        [
+            w => { w.StartArray(2); w.Text("a"); w.End(); },
+            w => { w.StartArray(1); w.Text("a"); w.Text("b"); w.End(); },
+            w => w.StartObject(0),
+            w => { w.Text("a"); w.Text("b"); },
+            w => w.End(),
+        ];
+        foreach (var write in wrong)
+            Assert.Throws<InvalidOperationException>(() => JsonNode.PackBase64Utf8(write).Dispose());
     }
 
     [Fact]

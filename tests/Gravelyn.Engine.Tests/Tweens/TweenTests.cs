@@ -4,6 +4,7 @@ using Gravelyn.Engine.Scenes;
 using Gravelyn.Engine.Tests.Hosting;
 using Gravelyn.Engine.Timing;
 using Gravelyn.Engine.Tweens;
+using Gravelyn.Engine.Widgets;
 
 namespace Gravelyn.Engine.Tests.Tweens;
 
@@ -125,5 +126,39 @@ public class TweenTests : EngineTestBase
         Host.Step(0.25f);
         Assert.False(move.IsPlaying);
         Assert.Equal(5f, o.Transform.LocalPosition.X, 4);
+    }
+
+    [Fact]
+    public void WidgetTweensWaitWhileAParentIsSwitchedOff()
+    {
+        var window = new Widget("window");
+        var bar = window.Add(new Sprite("bar"));
+        Tween[] tweens =
+        [
+            Tween.Position(bar, Vector2.Zero, new Vector2(100f, -40f), 1f),
+            Tween.Scale(bar, Vector2.One, new Vector2(2f, 3f), 1f),
+            Tween.Rotation(bar, 0f, 90f, 1f),
+            Tween.Alpha(bar, 1f, 0f, 1f),
+            Tween.Color(bar, Color.White, Color.Black, 1f),
+            Tween.FillAmount(bar, 0f, 1f, 1f),
+        ];
+        foreach (var tween in tweens)
+            tween.PlayForward();
+
+        Host.Step(0.5f);
+        window.Active = false;
+        Host.Step(0.5f);
+        Assert.Equal(new Vector2(50f, -20f), bar.Position);
+        Assert.Equal(0.5f, bar.FillAmount);
+        window.Active = true;
+        Host.Step(0.5f);
+
+        Assert.Equal(new Vector2(100f, -40f), bar.Position);
+        Assert.Equal(new Vector2(2f, 3f), bar.Scale);
+        Assert.Equal(90f, bar.Rotation);
+        Assert.Equal(0f, bar.Alpha);
+        Assert.Equal(Color.Black, bar.Color);
+        Assert.Equal(1f, bar.FillAmount);
+        Assert.All(tweens, t => Assert.False(t.IsPlaying));
     }
 }

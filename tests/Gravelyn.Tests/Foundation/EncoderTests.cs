@@ -87,6 +87,28 @@ public class EncoderTests
         Assert.ThrowsAny<CryptographicException>(() => AES.Decrypt(Convert.ToBase64String(new byte[5]), "secret"));
     }
 
+    // Lengths on both sides of the vector widths the scrambler works in, keys shorter and longer than a run.
+    [Theory]
+    [InlineData(1, 1000)]
+    [InlineData(15, 64)]
+    [InlineData(15, 129)]
+    [InlineData(33, 4099)]
+    [InlineData(64, 63)]
+    [InlineData(200, 1001)]
+    [InlineData(300, 300)]
+    public void LongTextsAreXoredWithTheKeyRepeatedFromTheirFirstByte(int keyLength, int textLength)
+    {
+        var key = new string(Enumerable.Range(0, keyLength).Select(i => (char)('!' + i * 7 % 90)).ToArray());
+        var text = new string(Enumerable.Range(0, textLength).Select(i => (char)('A' + i * 13 % 57)).ToArray());
+        var keyBytes = Encoding.UTF8.GetBytes(key);
+        var expected = Encoding.UTF8.GetBytes(text).Select((b, i) => (byte)(b ^ keyBytes[i % keyBytes.Length])).ToArray();
+
+        var scrambled = B64X.Encrypt(text, key);
+
+        Assert.Equal(Convert.ToBase64String(expected), scrambled);
+        Assert.Equal(text, B64X.Decrypt(scrambled, key));
+    }
+
     [Fact]
     public void GzipAndBase64RoundTripAndJoinConcatenates()
     {

@@ -46,6 +46,7 @@ public class ProtectedValueTests
         { (ProtectedValue)false, SupportedType.Bool, "False" },
         { (ProtectedValue)"Grüße", SupportedType.String, "Grüße" },
         { (ProtectedValue)"", SupportedType.String, "" },
+        { (ProtectedValue)new string('w', 300), SupportedType.String, new string('w', 300) },
     };
 
     [Theory]
@@ -58,6 +59,9 @@ public class ProtectedValueTests
         {
             Assert.Equal(kind, cell.Type);
             Assert.Equal(text, cell.ToString());
+            var appended = new System.Text.StringBuilder("x");
+            cell.AppendTo(appended);
+            Assert.Equal("x" + text, appended.ToString());
         }
         finally
         {

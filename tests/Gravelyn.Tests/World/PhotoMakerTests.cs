@@ -54,6 +54,8 @@ public sealed class PhotoMakerTests : SceneTestBase
 
         var expected = ModelFactory.Names
             .Where(n => n.StartsWith("Buildings/", StringComparison.Ordinal) && !n.StartsWith("Buildings/Construction/", StringComparison.Ordinal))
+            // of the road pieces only the one a new road shows is a building's model
+            .Where(n => !n.StartsWith("Buildings/Road/", StringComparison.Ordinal) || n == "Buildings/Road/Road1A")
             .Select(n => n[(n.LastIndexOf('/') + 1)..])
             .ToList();
         Assert.True(maker.Finished);

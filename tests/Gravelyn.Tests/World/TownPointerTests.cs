@@ -2,6 +2,7 @@ using System.Numerics;
 using Gravelyn.Engine.Input;
 using Gravelyn.Engine.Rendering;
 using Gravelyn.Foundation;
+using Gravelyn.GameData;
 using Gravelyn.World;
 
 namespace Gravelyn.Tests.World;
@@ -24,7 +25,21 @@ public sealed class TownPointerTests : SceneTestBase
         }
     }
 
+    private sealed class Selections : Gravelyn.UI.IWorldUi
+    {
+        public List<string> Seen { get; } = [];
+
+        public void SelectPlatform(Position platform, bool smart) =>
+            Seen.Add($"{platform.X},{platform.Y} {(smart ? "smart" : "plain")}");
+    }
+
     private readonly TownLayer _town = new();
+
+    protected override void OnDispose()
+    {
+        Gravelyn.UI.WorldUi.ResetStatics();
+        base.OnDispose();
+    }
 
     private void Begin()
     {
@@ -66,6 +81,48 @@ public sealed class TownPointerTests : SceneTestBase
         Assert.Same(first, Gravelyn.World.Platform.Selected);
 
         Assert.Equal((2, 2), (_town.Presses, _town.Releases));
+    }
+
+    [Theory]
+    [InlineData(0.1f, new[] { "10,10 smart" })]
+    // the long press selects plainly and then taps; its release is no second tap
+    [InlineData(0.8f, new[] { "10,10 plain", "10,10 smart" })]
+    public void AShortPressTapsAndAHeldOneSelectsThenTapsOnce(float held, string[] expected)
+    {
+        StartLandTown();
+        Begin();
+        var ui = new Selections();
+        Gravelyn.UI.WorldUi.Current = ui;
+        LookAt(WorldBuilder.GetPlatformPosition(new Position(10, 10)));
+
+        Host.PendingInput.PointerPosition = Centre;
+        Host.PendingInput.PressButton(PointerButton.Left);
+        Host.Run(TimeSpan.FromSeconds(held), 1f / 30f);
+        Host.PendingInput.ReleaseButton(PointerButton.Left);
+        Host.Step(1f / 30f);
+
+        Assert.Equal(expected, ui.Seen);
+        Assert.Same(Builder.FindPlatform(new Position(10, 10)), Gravelyn.World.Platform.Selected);
+    }
+
+    [Fact]
+    public void AClickHighOnATallBuildingReachesItsCellAndNotTheOneBehind()
+    {
+        StartLandTown(NewBuilding(BuildingId.Office, 10, 10, 40));
+        Begin();
+        var model = Builder.FindPlatform(new Position(10, 10)).Building!;
+        var top = model.GetComponentsInChildren<ModelRenderer>(true)
+            .Max(r => r.Transform.TransformPoint(r.Mesh!.Bounds.Max).Y);
+        Assert.True(top > 12f, $"the model is {top} high");
+
+        // looking down at 40 degrees through a point just under the roof: the ground behind is two cells on
+        var roof = WorldBuilder.GetPlatformPosition(new Position(10, 10)) with { Y = top - 1f };
+        var camera = Camera.Main!;
+        camera.Transform.LocalEulerAngles = new Vector3(40f, 0f, 0f);
+        camera.Transform.Position = roof - camera.Transform.Forward * 500f;
+        Click(Centre, Centre);
+
+        Assert.Same(Builder.FindPlatform(new Position(10, 10)), Gravelyn.World.Platform.Selected);
     }
 
     [Fact]

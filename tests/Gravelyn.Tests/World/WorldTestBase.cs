@@ -38,11 +38,26 @@ public sealed class RecordingWorldUi : IWorldUi
     public void PlayBuildEffects(Building building, int count) => Calls.Add($"Effects:{building.Id}:{count}");
     public void CreateExpPopup(Position platform, double exp) => Calls.Add($"ExpPopup:{exp}");
     public void RecreateTrees(Position platform, int index) => Calls.Add($"Trees:{index}");
-    public void UpdateRoads() => Calls.Add("UpdateRoads");
     public void PlayEffect(string clip) => Calls.Add("Play:" + clip);
+    public void ShowRewardTip(string titleKey, double credits) => Calls.Add($"RewardTip:{titleKey}:{credits}");
     public void ShowTipsPanel() => Calls.Add("ShowTips");
     public void HideTipsPanel() => Calls.Add("HideTips");
     public void EnableTipsSpring() => Calls.Add("Spring");
+    public void ShowEasterEggPanel(float seconds) => Calls.Add($"EggPanel:{seconds}");
+    public void UpdateEasterEggCount(long count, bool spring) => Calls.Add($"Eggs:{count}:{spring}");
+    public void UpdateGenericItemCount(bool spring) => Calls.Add($"Items:{spring}");
+    public void OpenMessageTip(string textKey, string icon, string iconText) => Calls.Add($"Tip:{textKey}:{icon}:{iconText}");
+    public ITaskButton? TaskButton { get; set; }
+    public ITaskButton? FindTaskButton(string icon) => icon == "Halloween" ? TaskButton : null;
+}
+
+/// <summary>A task button that keeps what it is told.</summary>
+public sealed class FakeTaskButton : ITaskButton
+{
+    public string ProgressText { get; set; } = string.Empty;
+    public bool Spring { get; private set; }
+
+    public void EnableSpring() => Spring = true;
 }
 
 /// <summary>The ticker with its list rules and nothing drawn.</summary>

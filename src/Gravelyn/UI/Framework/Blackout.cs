@@ -55,12 +55,14 @@ public sealed class Blackout
     {
         Blur = true;
         Layer.Collider!.Enabled = true;
+        EffectsCamera(false);
         FadeTo(Alpha, Speed, null);
     }
 
     public void Close()
     {
         Blur = false;
+        EffectsCamera(true);
         FadeTo(0f, Speed, () => Layer.Collider!.Enabled = false);
     }
 
@@ -68,9 +70,15 @@ public sealed class Blackout
     public void FadeTo(float alpha, float seconds, Action? finished)
     {
         _fade?.Stop();
-        _fade = Tween.Value(Layer.Alpha, alpha, seconds, a => Layer.Alpha = a);
+        _fade = Tween.Alpha(Layer, Layer.Alpha, alpha, seconds);
         _fade.Finished = finished;
         _fade.PlayForward();
+    }
+
+    private static void EffectsCamera(bool on)
+    {
+        if (World.CameraManager.Instance?.CameraEffects is { } camera)
+            camera.Enabled = on;
     }
 
     public void OnClick()

@@ -53,7 +53,7 @@ public sealed class Dialog : BaseInterface, IOperationListener
     public GameLabel ConfirmLabel { get; private set; } = null!;
 
     /// <summary>The frame of the dialog, for whoever needs its place on screen.</summary>
-    public Sprite Frame { get; private set; } = null!;
+    public Panel Frame { get; private set; } = null!;
 
     /// <summary>The extra close control, shown by callers that give the dialog a return window.</summary>
     public Widget CancelControl { get; private set; } = null!;
@@ -75,10 +75,12 @@ public sealed class Dialog : BaseInterface, IOperationListener
 
         const float width = 900f;
         const float buttonWidth = 320f;
-        Frame = WindowLayout.Frame(Root, new Vector2(width, 480f));
+        const float height = 480f;
+        Frame = WindowLayout.Frame(Root, new Vector2(width, height));
         Title = WindowLayout.Title(Frame);
         Body = WindowLayout.Body(Frame, width - 2f * Theme.WindowMargin);
-        Body.Position = new Vector2(0f, -Theme.PrimaryButtonHeight / 2f + Theme.StatusBarHeight / 2f);
+        WindowLayout.Band(Body, -height / 2f + Theme.StatusBarHeight + Theme.Padding,
+            height / 2f - 2f * Theme.Padding - Theme.PrimaryButtonHeight);
 
         var buttonSize = new Vector2(buttonWidth, Theme.PrimaryButtonHeight);
         (DoneButton, DoneLabel) = WindowLayout.BottomButton(Frame, "DoneButton", Images.ButtonPrimary, buttonSize, 0f);

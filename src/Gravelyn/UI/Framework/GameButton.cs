@@ -244,8 +244,10 @@ public class GameButton
     protected void Animate(Color color, float scale, float time)
     {
         StopTweens();
-        _colorTween = new Tween<Color>(Widget.Color, color, time, c => Widget.Color = c, Engine.Tweens.Tween.Lerp) { Curve = Curve };
-        _scaleTween = new Tween<Vector2>(Widget.Scale, new Vector2(scale), time, s => Widget.Scale = s, Vector2.Lerp) { Curve = Curve };
+        _colorTween = Engine.Tweens.Tween.Color(Widget, Widget.Color, color, time);
+        _scaleTween = Engine.Tweens.Tween.Scale(Widget, Widget.Scale, new Vector2(scale), time);
+        _colorTween.Curve = Curve;
+        _scaleTween.Curve = Curve;
         _colorTween.PlayForward();
         _scaleTween.PlayForward();
     }

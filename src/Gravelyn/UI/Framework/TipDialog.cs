@@ -18,6 +18,8 @@ public sealed class TipDialog : BaseInterface, IOperationListener
 
     private const float Width = 900f;
     private Action? _navigate;
+    private GameLabel _doneLabel = null!;
+    private GameLabel _closeLabel = null!;
 
     public TipDialog()
     {
@@ -36,7 +38,7 @@ public sealed class TipDialog : BaseInterface, IOperationListener
     public GameButton CloseButton { get; private set; } = null!;
     public GameButton NavigateButton { get; private set; } = null!;
     public GameLabel NavigateLabel { get; private set; } = null!;
-    public Sprite Frame { get; private set; } = null!;
+    public Panel Frame { get; private set; } = null!;
 
     /// <summary>The frame's height inside, set by the text's length.</summary>
     public float InnerHeight { get; private set; } = ShortHeight;
@@ -57,10 +59,8 @@ public sealed class TipDialog : BaseInterface, IOperationListener
         Icons = row.Add(new Widget("Icons"));
 
         var size = new Vector2(320f, Theme.PrimaryButtonHeight);
-        (DoneButton, var done) = WindowLayout.BottomButton(Frame, "DoneButton", Images.ButtonPrimary, size, 0f);
-        done.SetLocalizedText("%Dialog.Done%");
-        (CloseButton, var close) = WindowLayout.BottomButton(Frame, "CloseButton", Images.ButtonSecondary, size, -(size.X + Theme.Gap) / 2f);
-        close.SetLocalizedText("%Dialog.Cancel%");
+        (DoneButton, _doneLabel) = WindowLayout.BottomButton(Frame, "DoneButton", Images.ButtonPrimary, size, 0f);
+        (CloseButton, _closeLabel) = WindowLayout.BottomButton(Frame, "CloseButton", Images.ButtonSecondary, size, -(size.X + Theme.Gap) / 2f);
         Navigate(DoneButton, "CloseTipDialog");
         Navigate(CloseButton, "CloseTipDialog");
         (NavigateButton, NavigateLabel) = WindowLayout.BottomButton(Frame, "NavigateButton", Images.ButtonPrimary, size, (size.X + Theme.Gap) / 2f);
@@ -115,6 +115,9 @@ public sealed class TipDialog : BaseInterface, IOperationListener
     {
         ArgumentNullException.ThrowIfNull(icons);
         Title.SetLocalizedText("%Dialog." + type + "%");
+        // the texts load after the windows are laid out, so the labels are filled here
+        _doneLabel.SetLocalizedText("%Dialog.Done%");
+        _closeLabel.SetLocalizedText("%Dialog.Cancel%");
         Body.SetLocalizedText(message);
         Body.Alignment = pivot.X < 0.5f ? TextAlign.Left : pivot.X > 0.5f ? TextAlign.Right : TextAlign.Center;
         Icons.Clear();
@@ -132,15 +135,18 @@ public sealed class TipDialog : BaseInterface, IOperationListener
         Build();
     }
 
-    /// <summary>Sizes the frame to its inner height and sets the text above the icons.</summary>
+    /// <summary>Sizes the frame to its inner height and sets the text in the band above the icons.</summary>
     private void Build()
     {
-        Frame.Size = new Vector2(Width, InnerHeight + Theme.StatusBarHeight + Theme.PrimaryButtonHeight);
-        var textSpace = InnerHeight - 170f;
-        Body.Position = new Vector2(0f, Theme.StatusBarHeight / 2f - Theme.PrimaryButtonHeight / 2f - InnerHeight / 2f + textSpace / 2f);
+        var height = InnerHeight + Theme.StatusBarHeight + Theme.PrimaryButtonHeight;
+        Frame.Size = new Vector2(Width, height);
+        WindowLayout.Band(Body, -height / 2f + Theme.StatusBarHeight + Theme.Padding, Icons.Parent!.Position.Y - IconTop - Theme.Gap);
     }
 
     public void Navigate() => _navigate?.Invoke();
+
+    // how far an icon reaches above its row
+    private const float IconTop = 30f + Theme.IconGrid * 0.75f;
 
     private static Widget TipIcon(string image, string text)
     {

@@ -127,14 +127,15 @@ public sealed class TweenPanel
             return;
         }
         var from = Widget.Position;
-        _slide = new Tween<Vector2>(from, new Vector2(target.X, -target.Y), timeout, v => Widget.Position = v, Vector2.Lerp) { Curve = Curve };
+        _slide = Engine.Tweens.Tween.Position(Widget, from, new Vector2(target.X, -target.Y), timeout);
+        _slide.Curve = Curve;
         _slide.PlayForward();
         if (Transparency)
         {
             var to = open ? 1f : 0f;
             TaskScheduler.CreateTask(() =>
             {
-                _fade = Engine.Tweens.Tween.Value(Widget.Alpha, to, timeout / 2f, a => Widget.Alpha = a);
+                _fade = Engine.Tweens.Tween.Alpha(Widget, Widget.Alpha, to, timeout / 2f);
                 _fade.PlayForward();
             }, Id, open ? timeout / 2f : 0f);
         }

@@ -48,13 +48,6 @@ namespace Gravelyn.Windows
 
     public partial class Dig : BaseInterface;
 
-    /// <summary>The status bar: not a window, refreshed every second.</summary>
-    public partial class State : Script
-    {
-        public virtual void Refresh()
-        {
-        }
-    }
 }
 
 namespace Gravelyn.Commerce

@@ -7,17 +7,10 @@ namespace Gravelyn.UI;
 public static class WindowLayout
 {
     /// <summary>A centred panel with its soft shadow; it takes the taps that land on it.</summary>
-    public static Sprite Frame(Widget parent, Vector2 size)
+    public static Panel Frame(Widget parent, Vector2 size)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        var shadow = parent.Add(new Sprite(parent.Name + ".Shadow", Images.Shadow) { Position = new Vector2(0f, Theme.ShadowOffset) });
-        return parent.Add(new FramePanel(parent.Name + ".Frame", shadow) { Size = size, Collider = new WidgetCollider() });
-    }
-
-    /// <summary>A window's panel whose shadow keeps its size.</summary>
-    private sealed class FramePanel(string name, Sprite shadow) : Panel(name)
-    {
-        protected override void OnSizeChanged() => shadow.Size = Size + new Vector2(2f * Theme.ShadowSoftness);
+        return parent.Add(new Panel(parent.Name + ".Frame") { Size = size, Collider = new WidgetCollider() });
     }
 
     /// <summary>The title bar across the top of a frame.</summary>
@@ -41,7 +34,7 @@ public static class WindowLayout
         return title;
     }
 
-    /// <summary>Wrapped body text of a given width.</summary>
+    /// <summary>Wrapped body text of a given width, set in the middle of its height.</summary>
     public static GameLabel Body(Widget parent, float width)
     {
         ArgumentNullException.ThrowIfNull(parent);
@@ -52,6 +45,7 @@ public static class WindowLayout
             Color = Theme.Text,
             Size = new Vector2(width, 0f),
             Alignment = TextAlign.Center,
+            VerticalAlignment = VerticalAlign.Middle,
         });
     }
 
@@ -76,6 +70,14 @@ public static class WindowLayout
             TweenTimeUp = Theme.PressTime,
         };
         return (button, caption);
+    }
+
+    /// <summary>Sets a label over the band from <paramref name="top"/> to <paramref name="bottom"/>, measured from its parent's middle.</summary>
+    public static void Band(Widget label, float top, float bottom)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        label.Size = new Vector2(label.Size.X, MathF.Max(0f, bottom - top));
+        label.Position = new Vector2(0f, (top + bottom) / 2f);
     }
 
     /// <summary>A button along the bottom edge of a frame, <paramref name="x"/> from its middle.</summary>

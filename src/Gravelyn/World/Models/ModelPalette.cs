@@ -65,6 +65,7 @@ public static class ModelPalette
         RoadLine, Window, WindowLit, RoofRed, RoofGrey, RoofSlate, Concrete, Metal, Gold, Trunk, LeavesA,
         LeavesB, LeavesC, LeavesD, Fir, FirSnow, Palm, Blossom, Autumn, SiteYellow, Crane, Pile, Fence,
         LampPole, LampGlass, LampLit, Water, Chimney, PaintRed, PaintBlue, PaintYellow, PaintWhite, Rocket,
+        .. CarShapes.Colors,
     ];
 
     /// <summary>The colours a player may buy for any kind, after the kind's own.</summary>

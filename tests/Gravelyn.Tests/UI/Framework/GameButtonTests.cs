@@ -92,6 +92,23 @@ public sealed class GameButtonTests : WindowTestBase
     }
 
     [Fact]
+    public void AHeldButtonReportsTheHoldAndStillActsWhenLetGo()
+    {
+        var panel = OpenPanel();
+        var button = panel.Make();
+        var holds = 0;
+        button.OnLongPress += () => holds++;
+
+        Pointer(Middle, press: true);
+        for (var i = 0; i < 40; i++)
+            Pointer(Middle);
+        Assert.Equal(1, holds);
+        Pointer(Middle, press: false);
+
+        Assert.Equal(["count"], panel.Actions);
+    }
+
+    [Fact]
     public void APressButtonActsAsTheTouchGoesDownAndStillRaisesItsRelease()
     {
         var panel = OpenPanel();
@@ -202,5 +219,28 @@ public sealed class GameButtonTests : WindowTestBase
         Host.Step(1f / 60f);
 
         Assert.Equal(["count"], panel.Actions);
+    }
+
+    [Fact]
+    public void ACheckBoxShowsTheStateItsActionLeftAndASpinnerStandsInForItsButton()
+    {
+        var panel = OpenPanel();
+        var on = false;
+        var sprite = panel.Root.Add(new GameSprite("Check", Images.Cross) { Size = new Vector2(80f) });
+        var box = new CheckboxButton(sprite) { Condition = () => on };
+        box.OnDown += () => on = !on;
+
+        box.OnPress(true);
+        Assert.Equal(Images.Checkmark, sprite.SpriteName);
+        box.OnPress(false);
+        box.OnPress(true);
+        Assert.Equal(Images.Cross, sprite.SpriteName);
+
+        var spinner = panel.Root.Add(new Widget("Spinner") { Active = false });
+        var busy = new SpinnerButton(panel.Make().Widget, spinner);
+        busy.StartSpin();
+        Assert.Equal((false, true), (busy.Widget.Active, spinner.Active));
+        busy.StopSpin();
+        Assert.Equal((true, false), (busy.Widget.Active, spinner.Active));
     }
 }

@@ -61,6 +61,11 @@ public sealed class WindowRegistryTests : SceneTestBase
                     Gravelyn.Profile.Profile.Instance.Buildings.Add(NewBuilding(Gravelyn.GameData.BuildingId.ManagementInstitute, 9, 9));
                     navigator.Operations.Call("OpenTownManager");
                 }, () => UI.UI.TownManager!.Apply(), [map]),
+                [typeof(LevelUpDialog)] = (() =>
+                {
+                    UI.UI.LevelUpDialog!.Initialize(2, 1, 1);
+                    navigator.OpenLevelUpDialog();
+                }, () => Tap(UI.UI.LevelUpDialog!.ActionButton), [map]),
             };
             Assert.Equal(ways.Keys.OrderBy(t => t.Name), UI.UI.Registered.Select(w => w.GetType()).OrderBy(t => t.Name));
 

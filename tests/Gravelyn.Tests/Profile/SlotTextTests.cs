@@ -1,0 +1,38 @@
+using System.Security.Cryptography;
+using System.Text;
+using Gravelyn.Benchmarks;
+using P = Gravelyn.Profile.Profile;
+
+namespace Gravelyn.Tests.Profile;
+
+public class SlotTextTests : ProfileTestBase
+{
+    // The slot text this fixture town had before the writer was made faster: saved towns must keep reading.
+    private const int FixtureSlotLength = 98604;
+    private const string FixtureSlotSha256 = "6873673E82849B0A68C8795C7B9009EA54F98C0D660056E13F613A7C5B1A8B46";
+
+    [Fact]
+    public void TheFixtureTownGivesTheSlotTextItAlwaysGave()
+    {
+        var town = TownFixture.Full();
+        town.UniqueId = TownFixture.Cell("6f1d3a52-0c4e-4b8e-9a57-3d2b1e0f4c11");
+        town.Language = TownFixture.Cell("English");
+
+        var text = town.ToSlotText();
+
+        Assert.Equal((FixtureSlotLength, FixtureSlotSha256), (text.Length, Convert.ToHexString(SHA256.HashData(Encoding.ASCII.GetBytes(text)))));
+    }
+
+    [Fact]
+    public void TheBenchmarkTownLoadsWithEveryBuilding()
+    {
+        var town = FullTown.Make();
+        town.Save(0);
+
+        var read = P.LoadReturn(0);
+
+        Assert.False(read.IsError);
+        Assert.Equal(FullTown.BuildingCount, read.Buildings.Count);
+        Assert.Equal(town.ToJson().ToJson(), read.ToJson().ToJson());
+    }
+}
