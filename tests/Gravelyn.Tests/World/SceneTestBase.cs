@@ -58,12 +58,18 @@ public abstract class SceneTestBase : ProfileTestBase
     {
         SaveLandTown(buildings);
         StartGame();
+        CloseNews();
+        return Gravelyn.Profile.Profile.Instance;
+    }
+
+    /// <summary>Closes the news a town with buildings opens with and waits for the main screen to take taps.</summary>
+    protected void CloseNews()
+    {
         if (UI.UI.News is { Opened: true })
         {
             UI.UI.Navigator!.Operations.Call("CloseNews");
             Run(0.5f);
         }
-        return Gravelyn.Profile.Profile.Instance;
     }
 
     /// <summary>Saves a town that fills the map with land and trees, with the buildings given.</summary>
