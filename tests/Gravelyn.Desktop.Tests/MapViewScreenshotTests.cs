@@ -22,6 +22,8 @@ public sealed class MapViewScreenshotTests : IDisposable
     public void Dispose()
     {
         Clock.Reset();
+        // the played town stays loaded over its closed preferences otherwise
+        Gravelyn.Profile.Profile.ResetStatics();
         EngineStatics.Reset();
         Directory.Delete(folder, true);
     }

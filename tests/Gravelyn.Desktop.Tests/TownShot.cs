@@ -22,6 +22,8 @@ internal static class TownShot
         finally
         {
             Clock.Reset();
+            // the played town stays loaded over its closed preferences otherwise
+            Gravelyn.Profile.Profile.ResetStatics();
             EngineStatics.Reset();
         }
         return PngFile.Read(path);

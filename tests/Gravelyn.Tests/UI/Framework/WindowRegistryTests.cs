@@ -55,7 +55,7 @@ public sealed class WindowRegistryTests : SceneTestBase
                 }, [map]),
                 // the statistics go back to the building page, which the game does not have yet
                 [typeof(Windows.Statistics)] = (() => navigator.Operations.Call("OpenStatistics"), () => navigator.Operations.Call("CloseStatistics"), []),
-                [typeof(Windows.Town)] = (() => navigator.Operations.Call("OpenTownInfo"), () => navigator.Operations.Call("CloseTown"), [map]),
+                [typeof(Windows.Town)] = (() => Tap(map.TownButton), () => navigator.Operations.Call("CloseTown"), [map]),
                 [typeof(Windows.TownManager)] = (() =>
                 {
                     Gravelyn.Profile.Profile.Instance.Buildings.Add(NewBuilding(Gravelyn.GameData.BuildingId.ManagementInstitute, 9, 9));
