@@ -119,6 +119,11 @@ public static class GameScene
         Window<UI.Map>(registry);
         Window<UI.Dialog>(registry);
         Window<UI.TipDialog>(registry);
+        Window<Windows.Shop>(registry);
+        Window<Windows.Project>(registry);
+        Window<Windows.Builder>(registry);
+        Window<Windows.BuildingPage>(registry);
+        Window<UI.ConfirmPopup>(registry);
         Window<UI.LevelUpDialog>(registry);
         Window<UI.ScreenLock>(registry);
         Window<UI.Hello>(registry);
@@ -131,7 +136,6 @@ public static class GameScene
         Window<Windows.Statistics>(registry);
         Window<Windows.Town>(registry);
         Window<Windows.TownManager>(registry);
-        new SceneObject("ConfirmPopup").AddComponent<UI.ConfirmPopup>();
     }
 
     private static void Window<T>(SceneObject registry) where T : Behaviour, new() =>
@@ -188,7 +192,6 @@ public static class WorldStatics
         Ship.ResetStatics();
         CameraManager.ResetStatics();
         UI.UIProjection.ResetStatics();
-        UI.ConfirmPopup.ResetStatics();
         UI.MyScoresRow.ResetStatics();
         Windows.Statistics.ResetStatics();
         Windows.TaskNavigation.ResetStatics();
@@ -196,5 +199,6 @@ public static class WorldStatics
         Online.WebService.ResetStatics();
         ModelFactory.ResetStatics();
         ModelRenderer.ClearChangedHandlers();
+        RenderTargets.Reset();
     }
 }

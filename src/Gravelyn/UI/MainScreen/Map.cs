@@ -687,7 +687,9 @@ public partial class Map
         Blackout.Close();
         foreach (var toolbar in Toolbars)
             toolbar.Show();
-        if (CurrentTasks.Count > 0)
+        if (Building is { State: not BuildingState.Ready } site && ReferenceEquals(site, UI.Builder?.Building))
+            Go("OpenBuilder");
+        else if (CurrentTasks.Count > 0)
             TaskPanel.Show();
         OpeningTips();
         RefreshTips();
@@ -777,9 +779,9 @@ public partial class Map
 
     private void SpaceBar(bool down)
     {
-        if (ConfirmPopup.Instance is { Opened: true } bubble)
+        if (ConfirmPopup.Instance is { Opened: true } confirm)
         {
-            bubble.Confirm();
+            confirm.Confirm();
             return;
         }
         GameButton? button;

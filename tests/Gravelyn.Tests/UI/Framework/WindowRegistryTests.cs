@@ -24,6 +24,7 @@ public sealed class WindowRegistryTests : SceneTestBase
             StartLandTown(NewBuilding(Gravelyn.GameData.BuildingId.House, 5, 5));
             var navigator = UI.UI.Navigator!;
             var map = UI.UI.Map!;
+            var house = Gravelyn.Profile.Profile.Instance.PlatformsData[5, 5];
             var ways = new Dictionary<Type, (Action Open, Action Close, BaseInterface[] After)>
             {
                 [typeof(Map)] = (() => navigator.OpenDialog("!"), navigator.ReturnToMap, [map]),
@@ -41,26 +42,49 @@ public sealed class WindowRegistryTests : SceneTestBase
                     UI.UI.Announcement!.Initialize(new Gravelyn.Profile.Announcement { Id = "1", LocalizedMessages = [new() { Language = "English", Message = "Hi" }] });
                     navigator.Operations.Call("OpenAnnouncement");
                 }, () => Tap(UI.UI.Announcement!.DoneButton), [map]),
-                [typeof(Windows.TaskPage)] = (() =>
+                [typeof(Gravelyn.Windows.TaskPage)] = (() =>
                 {
                     UI.UI.TaskPage!.Initialize(Gravelyn.GameData.Tasks.Get(Gravelyn.GameData.TaskId.Build3Roads));
                     navigator.Operations.Call("OpenTaskPage");
                 }, () => Tap(UI.UI.TaskPage!.CloseButton), [map]),
-                [typeof(Windows.News)] = (() => navigator.Operations.Call("OpenNews"), () => navigator.Back(), [map]),
-                [typeof(Windows.Overview)] = (() => navigator.Operations.Call("OpenObservation"), () =>
+                [typeof(Gravelyn.Windows.News)] = (() => navigator.Operations.Call("OpenNews"), () => navigator.Back(), [map]),
+                [typeof(Gravelyn.Windows.Overview)] = (() => navigator.Operations.Call("OpenObservation"), () =>
                 {
                     navigator.Back();
                     // the camera glides back for a second before the town takes taps again
                     Run(1.5f);
-                }, [map]),
-                // the statistics go back to the building page, which the game does not have yet
-                [typeof(Windows.Statistics)] = (() => navigator.Operations.Call("OpenStatistics"), () => navigator.Operations.Call("CloseStatistics"), []),
-                [typeof(Windows.Town)] = (() => Tap(map.TownButton), () => navigator.Operations.Call("CloseTown"), [map]),
-                [typeof(Windows.TownManager)] = (() =>
+                }, [UI.UI.BuildingPage!]),
+                // the statistics go back to the building page they are opened from
+                [typeof(Gravelyn.Windows.Statistics)] = (() => navigator.Operations.Call("OpenStatistics"), () => navigator.Operations.Call("CloseStatistics"), [UI.UI.BuildingPage!]),
+                [typeof(Gravelyn.Windows.Town)] = (() =>
+                {
+                    navigator.ReturnToMap();
+                    Tap(map.TownButton);
+                }, () => navigator.Operations.Call("CloseTown"), [map]),
+                [typeof(Gravelyn.Windows.TownManager)] = (() =>
                 {
                     Gravelyn.Profile.Profile.Instance.Buildings.Add(NewBuilding(Gravelyn.GameData.BuildingId.ManagementInstitute, 9, 9));
                     navigator.Operations.Call("OpenTownManager");
                 }, () => UI.UI.TownManager!.Apply(), [map]),
+                [typeof(Gravelyn.Windows.Shop)] = (() => navigator.Operations.Call("OpenShop"), () => navigator.Operations.Call("CloseShop"), [map]),
+                [typeof(Gravelyn.Windows.Project)] = (() =>
+                {
+                    navigator.Operations.Call("OpenShop");
+                    navigator.Operations.Call("OpenProject");
+                }, () => navigator.Operations.Call("CloseProject"), [UI.UI.Shop!]),
+                [typeof(Gravelyn.Windows.BuildingPage)] = (() =>
+                {
+                    navigator.ReturnToMap();
+                    map.SelectPlatform(house, false);
+                    navigator.Operations.Call("OpenBuildingPage");
+                }, () => navigator.Operations.Call("CloseBuildingPage"), [map]),
+                [typeof(Gravelyn.Windows.Builder)] = (() =>
+                {
+                    navigator.ReturnToMap();
+                    map.Close();
+                    map.SelectPlatform(house, false);
+                    navigator.Operations.Call("OpenBuilder");
+                }, () => map.SelectPlatform(house, false), []),
                 [typeof(LevelUpDialog)] = (() =>
                 {
                     UI.UI.LevelUpDialog!.Initialize(2, 1, 1);
