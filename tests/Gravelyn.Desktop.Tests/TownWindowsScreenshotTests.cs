@@ -26,18 +26,18 @@ public sealed class TownWindowsScreenshotTests : IDisposable
     /// <summary>The windows, the frame each opens at and the frame its shot is taken at.</summary>
     private static readonly (string Name, int Open, Action Show)[] Windows =
     [
-        ("task", 100, () =>
+        ("task", 400, () =>
         {
             UI.UI.TaskPage!.Initialize(Tasks.Get(TaskId.Build1PowerPlant));
             UI.UI.Navigator!.Operations.Call("OpenTaskPage");
         }),
-        ("news", 140, () =>
+        ("news", 440, () =>
         {
             UI.UI.Navigator!.ReturnToMap();
             UI.UI.News!.Compare();
             UI.UI.Navigator!.Operations.Call("OpenNews");
         }),
-        ("statistics", 180, () =>
+        ("statistics", 480, () =>
         {
             UI.UI.Navigator!.ReturnToMap();
             UI.UI.Navigator!.Operations.Call("OpenStatistics");
@@ -73,7 +73,8 @@ public sealed class TownWindowsScreenshotTests : IDisposable
         var options = new DesktopOptions { Width = width, Height = height, ScreenshotPath = Path.Combine(folder, "end.png"), ScreenshotFrames = last + 5 };
         var exitCode = DesktopApp.Run(options, Path.Combine(folder, "data"), (host, frame) =>
         {
-            if (frame == 60)
+            // past the loading screen, which covers the town while it is made
+            if (frame == 360)
                 PrepareTown();
             foreach (var (name, open, show) in Windows)
             {

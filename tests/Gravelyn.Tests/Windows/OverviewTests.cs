@@ -35,7 +35,8 @@ public sealed class OverviewTests : SceneTestBase
         Assert.All(Builder.Platforms, p => Assert.True(p.Enabled));
         Assert.Equal(home, camera.CameraMap.Transform.Position);
         Assert.Equal(1f, Builder.SceneObject.Transform.LocalScale.X, 3);
-        Assert.Equal([UI.UI.Map!], Opened);
+        // back to the building page of the tower it was opened from
+        Assert.Equal([UI.UI.BuildingPage!], Opened);
     }
 
     [Fact]

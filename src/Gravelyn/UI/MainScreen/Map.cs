@@ -125,7 +125,8 @@ public partial class Map
         var menu = bars.Add(new Widget("Menu") { Size = new Vector2(1f, Theme.IconButtonSize + 2f * Theme.Gap) });
         menu.AnchorMin = menu.AnchorMax = Vector2.One;
         menu.Pivot = Vector2.One;
-        menu.Position = new Vector2(-(Toolbar.Size.X + Theme.Gap), -Theme.Gap);
+        // the menu's buttons sit either side of its point: the right one stays clear of the toolbar
+        menu.Position = new Vector2(-(Toolbar.Size.X + 2f * Theme.Gap + 70f + Theme.IconButtonSize / 2f), -Theme.Gap);
         MenuBackground = menu.Add(new Sprite("MenuBackground", Images.Panel) { Alpha = 0.85f });
         ShopButton = MenuButton(menu, "ShopButton", Images.Plus, "OpenShop");
         BuildingPageButton = MenuButton(menu, "BuildingPageButton", Images.StatusInfo, "OpenBuildingPage");
