@@ -57,11 +57,7 @@ public sealed class HarbourScreenshotTests : IDisposable
 
     private PngFile Shoot(string data, string name, int frames)
     {
-        var shot = Path.Combine(folder, name + ".png");
-        var (exitCode, output) = ProgramRunner.Run(["--screenshot", shot, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--size", "960x540", "--data-dir", data]);
-        Assert.True(exitCode == 0, $"exit code {exitCode}: {output}");
-        return PngFile.Read(shot);
+        return TownShot.Take(data, Path.Combine(folder, name + ".png"), frames, 960, 540);
     }
 
     /// <summary>

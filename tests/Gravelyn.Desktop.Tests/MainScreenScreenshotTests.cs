@@ -76,10 +76,7 @@ public sealed class MainScreenScreenshotTests : IDisposable
     {
         var data = Path.Combine(folder, name);
         TownFolder.Save(data, fill);
-        var shot = Path.Combine(folder, name + ".png");
-        var (exitCode, output) = ProgramRunner.Run(["--screenshot", shot, "--frames", "360", "--size", $"{Width}x{Height}", "--data-dir", data]);
-        Assert.True(exitCode == 0, $"exit code {exitCode}: {output}");
-        return PngFile.Read(shot);
+        return TownShot.Take(data, Path.Combine(folder, name + ".png"), 360, Width, Height);
     }
 
     private static int Count(PngFile png, (int R, int G, int B) color)

@@ -23,6 +23,8 @@ public sealed class MapViewScreenshotTests : IDisposable
     public void Dispose()
     {
         Clock.Reset();
+        // the played town stays loaded over its closed preferences otherwise
+        Gravelyn.Profile.Profile.ResetStatics();
         EngineStatics.Reset();
         Directory.Delete(folder, true);
     }
@@ -38,6 +40,9 @@ public sealed class MapViewScreenshotTests : IDisposable
         Action? lastShot = null;
         var exitCode = DesktopApp.Run(options, Path.Combine(folder, "data"), (host, frame) =>
         {
+            // a town with buildings opens with its news over the town
+            if (frame < FirstShot && UI.UI.News is { Opened: true } && UI.UI.Navigator is { } navigator)
+                navigator.Operations.Call("CloseNews");
             // the window's own capture of the last frame stays in place around the first shot
             if (frame == FirstShot)
             {

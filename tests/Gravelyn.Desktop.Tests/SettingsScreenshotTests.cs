@@ -37,6 +37,8 @@ public sealed class SettingsScreenshotTests : IDisposable
             {
                 if (UI.UI.Dialog is { Opened: true } dialog)
                     dialog.Cancel();
+                else if (UI.UI.Hello is { Opened: true } hello)
+                    hello.Play();
                 else if (UI.UI.Map is { Opened: true } && UI.UI.Dialog is { Opened: false })
                     ready = frame;
                 return;

@@ -17,6 +17,7 @@ public static class HostServices
         Commands.MailOpener = new DesktopMailOpener(dataFolder);
         var pages = browser ?? new DesktopBrowser();
         StartServices.OpenPrivacyPage = pages.Open;
+        StartServices.OpenUrl = pages.Open;
         StartServices.ToggleFullscreen = toggleFullscreen;
         // answers are read aloud where espeak-ng is installed
         TextToSpeech.Current = new EspeakSpeech();

@@ -40,7 +40,10 @@ public class TownManagerData
         return node;
     }
 
-    /// <summary>Reads the record; an impossible spread (13 points or more) gives the default record.</summary>
+    /// <summary>
+    /// Reads the record; an impossible spread (13 points or more) gives the default record. A target's
+    /// points are held to 0 to 5, the range the effect table knows: a damaged or foreign save may hold others.
+    /// </summary>
     public static TownManagerData FromJson(JsonNode node)
     {
         ArgumentNullException.ThrowIfNull(node);
@@ -55,8 +58,18 @@ public class TownManagerData
             BonusPoints = ProtectedValue.FromJson(DocText.Member(node, "BonusPoints")),
             CertificateTime = ProtectedValue.FromJson(DocText.Member(node, "CertificateTime")),
         };
-        return data.SumPoints >= 13 ? new TownManagerData() : data;
+        if (data.SumPoints >= 13)
+            return new TownManagerData();
+        data.CreditsPoints = InRange(data.CreditsPoints);
+        data.IronPoints = InRange(data.IronPoints);
+        data.ConcretePoints = InRange(data.ConcretePoints);
+        data.PopulationPoints = InRange(data.PopulationPoints);
+        data.PowerPoints = InRange(data.PowerPoints);
+        return data;
     }
+
+    private static ProtectedValue InRange(ProtectedValue points) =>
+        points.Long is >= 0 and <= 5 ? points : Math.Clamp(points.Long, 0L, 5L);
 
     /// <summary>Changes whenever the saved form changes; the management window compares it to spot edits.</summary>
     public override int GetHashCode() => ToJson().ToJson().GetHashCode(StringComparison.Ordinal);

@@ -22,6 +22,9 @@ public partial class Map : BaseInterface, IOperationListener
     /// <summary>The bar of buttons at the bottom right.</summary>
     public Widget Toolbar { get; private set; } = null!;
 
+    /// <summary>Opens the town window.</summary>
+    public GameButton TownButton { get; private set; } = null!;
+
     /// <summary>The error marker that invites the player to send the logs.</summary>
     public ErrorMarkerPanel RedBugPanel { get; } = new();
 
@@ -36,11 +39,17 @@ public partial class Map : BaseInterface, IOperationListener
         layer.Stretch();
         Blackout = new Blackout(layer);
 
-        Toolbar = Root.Add(new Widget("Toolbar") { Size = new Vector2(Theme.IconButtonSize + 2f * Theme.Gap) });
+        // the town window's button beside the quit button
+        var step = Theme.IconButtonSize + Theme.Gap;
+        Toolbar = Root.Add(new Widget("Toolbar") { Size = new Vector2(step + Theme.IconButtonSize + 2f * Theme.Gap, Theme.IconButtonSize + 2f * Theme.Gap) });
         Toolbar.AnchorTo(Vector2.One);
         Toolbar.Position = new Vector2(-Theme.Gap, -Theme.Gap);
         var quit = WindowLayout.IconButton(Toolbar, "QuitButton", Images.Cross);
+        quit.Widget.Position = new Vector2(step / 2f, 0f);
         quit.Bind(this, "ConfirmQuit");
+        TownButton = WindowLayout.IconButton(Toolbar, "TownButton", Images.Population);
+        TownButton.Widget.Position = new Vector2(-step / 2f, 0f);
+        TownButton.Bind(SceneNavigator, "OpenTownInfo");
         LayoutMainScreen();
     }
 

@@ -132,6 +132,16 @@ public static class GameScene
         Window<Windows.TestTools>(registry);
         // the stored switches take effect once the world stands
         StartServices.ApplySettings = () => UI.UI.Settings?.ApplySettings();
+        Window<UI.Hello>(registry);
+        Window<UI.Help>(registry);
+        Window<UI.RenameTown>(registry);
+        Window<UI.Announcement>(registry);
+        Window<Windows.TaskPage>(registry);
+        Window<Windows.News>(registry);
+        Window<Windows.Overview>(registry);
+        Window<Windows.Statistics>(registry);
+        Window<Windows.Town>(registry);
+        Window<Windows.TownManager>(registry);
     }
 
     private static void Window<T>(SceneObject registry) where T : Behaviour, new() =>
@@ -188,6 +198,11 @@ public static class WorldStatics
         Ship.ResetStatics();
         CameraManager.ResetStatics();
         UI.UIProjection.ResetStatics();
+        UI.MyScoresRow.ResetStatics();
+        Windows.Statistics.ResetStatics();
+        Windows.TaskNavigation.ResetStatics();
+        Commerce.Cinema.ResetStatics();
+        Online.WebService.ResetStatics();
         ModelFactory.ResetStatics();
         ModelRenderer.ClearChangedHandlers();
         RenderTargets.Reset();

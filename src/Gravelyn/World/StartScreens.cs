@@ -36,6 +36,9 @@ public static class StartServices
 
     public static Action<string> OpenPrivacyPage { get; set; } = _ => { };
 
+    /// <summary>Opens a web page outside the game (an announcement's link).</summary>
+    public static Action<string> OpenUrl { get; set; } = _ => { };
+
     /// <summary>The support mail after an unreadable town: to the publisher, with no message.</summary>
     public static Action SendProfileErrorMail { get; set; } = ProfileErrorMail;
 
@@ -56,6 +59,7 @@ public static class StartServices
         UpdateRoads = () => { };
         TrafficInitialize = () => { };
         OpenPrivacyPage = _ => { };
+        OpenUrl = _ => { };
         SendProfileErrorMail = ProfileErrorMail;
         ToggleFullscreen = () => { };
         ApplySettings = () => { };

@@ -11,6 +11,10 @@ public sealed class StatusBarTests : MainScreenTestBase
     public void TheBarShowsTheTownAtOnceAndThenSlidesEachChangeOverASecondAndAHalf()
     {
         StartNewTown();
+        // half a second past a refresh of the second, which restarts a slide even to the same figures
+        for (var frame = 0; frame < 60 && !Bar.Credits.Running; frame++)
+            Host.Step(1f / 30f);
+        Run(0.5f);
         var profile = Gravelyn.Profile.Profile.Instance;
         Assert.Equal(((long)Amounts.ToDouble(profile.Resources.Credits)).ToString(System.Globalization.CultureInfo.InvariantCulture), Bar.Credits.Value.Text);
         Assert.False(Bar.Credits.Running);

@@ -63,8 +63,7 @@ public sealed class GameStartupFlowTests : SceneTestBase
 
         Run(0.5f);
         Tap(dialog.CancelButton);
-        // the greeting window is not in the game yet: the main screen stands in
-        Assert.Equal([UI.UI.Map!], Opened);
+        Assert.Equal([UI.UI.Hello!], Opened);
         Run(9f);
         Assert.Equal(0, adverts);
         Run(2f);
@@ -75,9 +74,9 @@ public sealed class GameStartupFlowTests : SceneTestBase
     [Fact]
     public void ATownWithBuildingsOpensTheNewsAndARestartAfterAViewRunsTheStoredReturnOnce()
     {
-        StartLandTown(NewBuilding(Gravelyn.GameData.BuildingId.House, 5, 5));
-        // the news window is not in the game yet: the main screen stands in
-        Assert.Equal([UI.UI.Map!], Opened);
+        SaveLandTown(NewBuilding(Gravelyn.GameData.BuildingId.House, 5, 5));
+        StartGame();
+        Assert.Equal([UI.UI.News!], Opened);
 
         var returned = 0;
         var adverts = 0;
@@ -127,8 +126,8 @@ public sealed class GameStartupFlowTests : SceneTestBase
         for (var i = 0; i < 60; i++)
             Host.Step(1f / 30f);
 
-        // the overview window is not in the game yet, and nothing else may open while viewing
-        Assert.Empty(Opened);
+        // nothing but the overview opens while viewing
+        Assert.Equal([UI.UI.Overview!], Opened);
         Assert.All(Builder.Platforms, p => Assert.True(p.IsDestroyed));
         Assert.Null(Gravelyn.World.Sea.Instance);
         Assert.Empty(MainLoop.Instance!.Processes);

@@ -50,14 +50,35 @@ public abstract class SceneTestBase : ProfileTestBase
         Assert.True(Gravelyn.World.Engine.Instance is { WorldCreated: true }, "the world was not built");
     }
 
-    /// <summary>Saves a town that fills the map with land and trees (and the buildings given) and starts it.</summary>
+    /// <summary>
+    /// Saves a town that fills the map with land and trees (and the buildings given) and starts it; the
+    /// news a town with buildings opens with is closed, so that the main screen shows the town.
+    /// </summary>
     protected Gravelyn.Profile.Profile StartLandTown(params Gravelyn.Profile.Building[] buildings)
+    {
+        SaveLandTown(buildings);
+        StartGame();
+        CloseNews();
+        return Gravelyn.Profile.Profile.Instance;
+    }
+
+    /// <summary>Closes the news a town with buildings opens with and waits for the main screen to take taps.</summary>
+    protected void CloseNews()
+    {
+        if (UI.UI.News is { Opened: true })
+        {
+            UI.UI.Navigator!.Operations.Call("CloseNews");
+            Run(0.5f);
+        }
+    }
+
+    /// <summary>Saves a town that fills the map with land and trees, with the buildings given.</summary>
+    protected static Gravelyn.Profile.Profile SaveLandTown(params Gravelyn.Profile.Building[] buildings)
     {
         var town = Gravelyn.Benchmarks.FullTown.Make();
         town.Buildings = [.. buildings];
         town.Save(0);
-        StartGame();
-        return Gravelyn.Profile.Profile.Instance;
+        return town;
     }
 
     protected static Gravelyn.Profile.Building NewBuilding(Gravelyn.GameData.BuildingId id, int x, int y, int level = 1,
@@ -75,11 +96,16 @@ public abstract class SceneTestBase : ProfileTestBase
             Host.Step(1f / 30f);
     }
 
-    /// <summary>Accepts a new town's consent and waits for the blackout to lift, so that the town takes the pointer.</summary>
+    /// <summary>Accepts a new town's consent, plays from the greeting and waits for the blackout to lift, so that the town takes the pointer.</summary>
     protected void AnswerConsent()
     {
         UI.UI.Dialog!.Cancel();
         Run(0.5f);
+        if (UI.UI.Hello is { Opened: true } hello)
+        {
+            hello.Play();
+            Run(0.5f);
+        }
     }
 
     /// <summary>A tap on a button: the touch goes down and comes up on it.</summary>

@@ -14,6 +14,7 @@ public abstract class BaseInterface : Script
     private static int _depth;
     private static UIRoot? _detachedRoot;
     private readonly List<GameButton> _navigation = [];
+    private readonly List<(ILabel Label, string Key)> _texts = [];
     private bool _opened;
 
     /// <summary>The window's sliding panel; shown on open, hidden on close.</summary>
@@ -90,6 +91,16 @@ public abstract class BaseInterface : Script
     protected static Navigator SceneNavigator => UI.Navigator ?? FindObjectOfType<Navigator>()
         ?? throw new InvalidOperationException("The scene has no navigator.");
 
+    /// <summary>
+    /// A label that shows a fixed text of the tables. The texts load after the windows are laid out, so
+    /// the label is filled each time the window opens (in the language chosen by then).
+    /// </summary>
+    protected void LocalizedText(ILabel label, string key)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        _texts.Add((label, key));
+    }
+
     /// <summary>Hides the buttons whose window is not in the game.</summary>
     protected void ShowAvailableButtons()
     {
@@ -128,6 +139,8 @@ public abstract class BaseInterface : Script
         if (Panel == null)
             Root.Active = true;
         ShowAvailableButtons();
+        foreach (var (label, key) in _texts)
+            label.SetLocalizedText(key);
         OnOpen();
         if (Panel != null)
         {

@@ -190,6 +190,23 @@ public sealed partial class Navigator : Script, IOperationListener
 
     public void CloseObservation() => UI.Overview?.Close();
 
+    /// <summary>The town manager over the current window, once the town has a finished management institute.</summary>
+    public void OpenTownManager()
+    {
+        if (UI.TownManager is not { } window || window.Opened)
+            return;
+        if (Profile.ProfileHelper.FindReadyBuilding(GameData.BuildingId.ManagementInstitute) == null)
+        {
+            UI.Dialog?.Initialize(Localizer.Get("%GameServices.BuildingRequired%", Localizer.Get("%Buildings.ManagementInstitute.Name%")), DialogType.Tip);
+            OpenDialog();
+            return;
+        }
+        var current = CurrentWindow;
+        window.ReturnTo = current;
+        current?.Close();
+        window.Open();
+    }
+
     public void CloseProject()
     {
         var project = UI.Project;

@@ -15,6 +15,52 @@ public sealed partial class Navigator
         ops.Add("OpenUpgrade", () => OpenUpgrade(), () => UI.Project != null && UI.Map?.Building != null);
         ops.Add("OpenBuilder", () => OpenBuilder(), () => UI.Builder != null);
         ops.Add("OpenBuildingPage", () => OpenBuildingPage(), () => UI.BuildingPage != null);
+        // the task page's ways to what a task asks for
+        TaskNavigation.SelectProject = id => UI.Shop?.SelectProject(id.ToString());
+        TaskNavigation.OpenProject = OpenProject;
+        TaskNavigation.OpenShop2 = tab =>
+        {
+            if (UI.Shop != null)
+                OpenShop2(tab);
+        };
+        TaskNavigation.OpenBuildingPage2 = building => OpenBuildingPage2(building.Id);
+        TaskNavigation.OpenUpgrade2 = OpenUpgrade2;
+    }
+
+    /// <summary>Closes the main screen and shows the first ready building of a kind; nothing without one.</summary>
+    public void OpenBuildingPage2(GameData.BuildingId buildingId)
+    {
+        if (UI.BuildingPage is not { } page || UI.Map is not { } map)
+            return;
+        if (Profile.ProfileHelper.FindReadyBuilding(buildingId) is not { Position: { } position } building)
+            return;
+        map.SelectPlatform(Profile.ProfileHelper.GetPlatform(position.X, position.Y), false);
+        map.Close();
+        page.Initialize(building);
+        page.Open();
+    }
+
+    /// <summary>
+    /// Brings the building an upgrade task asks for into view and opens its upgrade: the first ready one of
+    /// the kind, or below the task's level when it names one. Without one only the building page closes.
+    /// </summary>
+    public void OpenUpgrade2(Profile.Task task)
+    {
+        ArgumentNullException.ThrowIfNull(task);
+        UI.BuildingPage?.Close();
+        var building = Profile.ProfileHelper.FindReadyBuildings(task.UpgradeId)
+            .FirstOrDefault(b => task.UpgradeLevel <= 0 || b.Level < task.UpgradeLevel);
+        if (building?.Position is not { } position || UI.Project is not { } project || UI.Map is not { } map)
+            return;
+        if (World.WorldBuilder.Instance?.TryFindPlatform(position.X, position.Y) is { } platform
+            && World.CameraManager.Instance is { CameraMap: { } camera } cameras)
+            cameras.MoveCamera(platform.Transform.Position - camera.Transform.Position);
+        map.SelectPlatform(Profile.ProfileHelper.GetPlatform(position.X, position.Y), false);
+        UI.BuildingPage?.Initialize(building);
+        project.InitializeUpgrade(building);
+        project.ReturnTo = UI.BuildingPage ?? (BaseInterface?)map;
+        map.Close();
+        project.Open();
     }
 
     /// <summary>Closes the main screen and shows the building on its selected platform, if there is one.</summary>

@@ -67,6 +67,7 @@ public sealed partial class Navigator
         ToCurrent("OpenRestoreEnergy", () => UI.RestoreEnergy, "CloseRestoreEnergy", onlyOnce: true);
         ops.Add("CloseExchangeResources", () => CloseToReturn(UI.ExchangeResources), () => UI.ExchangeResources != null);
         ops.Add("CloseExchangeGenericEvent", () => CloseToReturn(UI.ExchangeGenericEvent), () => UI.ExchangeGenericEvent != null);
+        ops.Add("OpenTownManager", () => OpenTownManager(), () => UI.TownManager != null);
         ops.Add("CloseTownManager", () => CloseToReturn(UI.TownManager), () => UI.TownManager != null);
 
         // back to where the player came from, found by which window is open

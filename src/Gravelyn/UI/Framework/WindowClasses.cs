@@ -7,13 +7,7 @@ using Gravelyn.UI;
 
 namespace Gravelyn.UI
 {
-    public partial class Hello : BaseInterface;
-
-    public partial class Help : BaseInterface;
-
-    public partial class RenameTown : BaseInterface;
-
-    public partial class Announcement : BaseInterface;
+    public partial class LevelUpDialog : BaseInterface;
 
     public partial class BestTowns : Online.MyScores;
 }
@@ -26,17 +20,6 @@ namespace Gravelyn.Windows
 
     public partial class BuildingPaint : BaseInterface;
 
-    public partial class TaskPage : BaseInterface;
-
-    public partial class News : BaseInterface;
-
-    public partial class Overview : BaseInterface;
-
-    public partial class Statistics : BaseInterface;
-
-    public partial class Town : BaseInterface;
-
-    public partial class TownManager : BaseInterface;
 
     public partial class SelectTree : BaseInterface;
 

@@ -107,4 +107,14 @@ public static class WindowLayout
         glyph.Collider = null;
         return button;
     }
+
+    /// <summary>The cross in the top right corner of a frame, over its title bar.</summary>
+    public static GameButton CloseButton(Widget frame)
+    {
+        var close = IconButton(frame, "CloseButton", Images.Cross);
+        close.Widget.AnchorTo(new Vector2(1f, 0f));
+        close.Widget.Position = new Vector2(-Theme.Gap, Theme.Gap);
+        close.Widget.Depth = 1;
+        return close;
+    }
 }

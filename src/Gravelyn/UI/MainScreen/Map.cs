@@ -125,7 +125,8 @@ public partial class Map
         var menu = bars.Add(new Widget("Menu") { Size = new Vector2(1f, Theme.IconButtonSize + 2f * Theme.Gap) });
         menu.AnchorMin = menu.AnchorMax = Vector2.One;
         menu.Pivot = Vector2.One;
-        menu.Position = new Vector2(-(Toolbar.Size.X + Theme.Gap), -Theme.Gap);
+        // the menu's buttons sit either side of its point: the right one stays clear of the toolbar
+        menu.Position = new Vector2(-(Toolbar.Size.X + 2f * Theme.Gap + 70f + Theme.IconButtonSize / 2f), -Theme.Gap);
         MenuBackground = menu.Add(new Sprite("MenuBackground", Images.Panel) { Alpha = 0.85f });
         ShopButton = MenuButton(menu, "ShopButton", Images.Plus, "OpenShop");
         BuildingPageButton = MenuButton(menu, "BuildingPageButton", Images.StatusInfo, "OpenBuildingPage");
@@ -533,12 +534,15 @@ public partial class Map
     /// <summary>A tap on a task: a done task is collected, any other shown; the task page does both.</summary>
     private void TaskTapped(TaskBase task)
     {
-        if (!Opened)
+        if (!Opened || UI.TaskPage is not { } page)
             return;
         if (task.IsCompleted())
-            Services.CompleteTask(task);
-        else
-            Services.ShowTask(task);
+        {
+            page.Complete(task);
+            return;
+        }
+        page.Initialize(task);
+        Go("OpenTaskPage");
     }
 
     public void RefreshTasks()
@@ -805,7 +809,7 @@ public partial class Map
     public bool CrossLinkRested => Clock.Current.UtcNow - _delayTime >= TimeSpan.FromMinutes(60);
 }
 
-/// <summary>What the main screen asks of the commerce and social subsystems and of the task page; nothing until they come.</summary>
+/// <summary>What the main screen asks of the commerce and social subsystems; nothing until they come.</summary>
 public interface IMainScreenServices
 {
     /// <summary>Opens the social-page invitation; whether it did.</summary>
@@ -814,12 +818,6 @@ public interface IMainScreenServices
     void Rate() { }
 
     void ReopenRewardChoice() { }
-
-    /// <summary>The task page collects a done task.</summary>
-    void CompleteTask(TaskBase task) { }
-
-    /// <summary>The task page shows a task.</summary>
-    void ShowTask(TaskBase task) => Map.Go("OpenTaskPage");
 }
 
 public sealed class NoMainScreenServices : IMainScreenServices;

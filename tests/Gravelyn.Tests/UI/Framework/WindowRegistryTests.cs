@@ -34,6 +34,38 @@ public sealed class WindowRegistryTests : SceneTestBase
                     UI.UI.TipDialog!.Initialize("Tip", DialogType.Tip, new Vector2(0.5f), null, 0, 0, 0);
                     navigator.OpenTipDialog();
                 }, () => Tap(UI.UI.TipDialog!.DoneButton), [map]),
+                [typeof(Hello)] = (() => navigator.Operations.Call("OpenHello"), () => Tap(UI.UI.Hello!.PlayButton), [map]),
+                [typeof(Help)] = (() => navigator.Operations.Call("OpenHelp"), () => navigator.Operations.Call("CloseHelp"), [map]),
+                [typeof(RenameTown)] = (() => navigator.Operations.Call("OpenRenameTown"), () => navigator.Operations.Call("CloseRenameTown"), [UI.UI.Town!]),
+                [typeof(Announcement)] = (() =>
+                {
+                    UI.UI.Announcement!.Initialize(new Gravelyn.Profile.Announcement { Id = "1", LocalizedMessages = [new() { Language = "English", Message = "Hi" }] });
+                    navigator.Operations.Call("OpenAnnouncement");
+                }, () => Tap(UI.UI.Announcement!.DoneButton), [map]),
+                [typeof(Gravelyn.Windows.TaskPage)] = (() =>
+                {
+                    UI.UI.TaskPage!.Initialize(Gravelyn.GameData.Tasks.Get(Gravelyn.GameData.TaskId.Build3Roads));
+                    navigator.Operations.Call("OpenTaskPage");
+                }, () => Tap(UI.UI.TaskPage!.CloseButton), [map]),
+                [typeof(Gravelyn.Windows.News)] = (() => navigator.Operations.Call("OpenNews"), () => navigator.Back(), [map]),
+                [typeof(Gravelyn.Windows.Overview)] = (() => navigator.Operations.Call("OpenObservation"), () =>
+                {
+                    navigator.Back();
+                    // the camera glides back for a second before the town takes taps again
+                    Run(1.5f);
+                }, [UI.UI.BuildingPage!]),
+                // the statistics go back to the building page they are opened from
+                [typeof(Gravelyn.Windows.Statistics)] = (() => navigator.Operations.Call("OpenStatistics"), () => navigator.Operations.Call("CloseStatistics"), [UI.UI.BuildingPage!]),
+                [typeof(Gravelyn.Windows.Town)] = (() =>
+                {
+                    navigator.ReturnToMap();
+                    Tap(map.TownButton);
+                }, () => navigator.Operations.Call("CloseTown"), [map]),
+                [typeof(Gravelyn.Windows.TownManager)] = (() =>
+                {
+                    Gravelyn.Profile.Profile.Instance.Buildings.Add(NewBuilding(Gravelyn.GameData.BuildingId.ManagementInstitute, 9, 9));
+                    navigator.Operations.Call("OpenTownManager");
+                }, () => UI.UI.TownManager!.Apply(), [map]),
                 [typeof(Gravelyn.Windows.Shop)] = (() => navigator.Operations.Call("OpenShop"), () => navigator.Operations.Call("CloseShop"), [map]),
                 [typeof(Gravelyn.Windows.Project)] = (() =>
                 {

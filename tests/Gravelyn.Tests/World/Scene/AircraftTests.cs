@@ -111,7 +111,9 @@ public sealed class AircraftSceneTests : SceneTestBase
     [Fact]
     public void TheHelicopterLandsOnTheAirportWaitsClimbsAndComesBackEverySixtyFiveSeconds()
     {
-        StartLandTown(NewBuilding(BuildingId.Airport, 24, 24));
+        // the clock runs from the start: the news over the town does not stop the helicopter
+        SaveLandTown(NewBuilding(BuildingId.Airport, 24, 24));
+        StartGame();
         var helicopter = TheHelicopter()!;
         var airport = Builder.FindPlatform(new Position(24, 24)).Building!.GetComponent<Airport>()!;
         var spot = Builder.Transform.InverseTransformPoint(airport.Transform.TransformPoint(airport.LandingPosition));

@@ -17,6 +17,8 @@ public sealed class TappableVehiclesTests : TrafficTestBase
         WorldUi.Current = _ui;
         // five roads hold three cars; the vehicle under test replaces the first ones, so the top-up keeps it
         StartTown(Row(20, 10, 14), 10000, others: [.. Houses(10), .. others]);
+        // the news over the town would take the taps
+        CloseNews();
         foreach (var other in Traffic.Cars)
             other.SceneObject.Destroy();
         Host.Step(0.02f);

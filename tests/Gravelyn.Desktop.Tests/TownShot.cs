@@ -1,0 +1,31 @@
+using Gravelyn.Desktop.Startup;
+using Gravelyn.Engine.Hosting;
+using Gravelyn.Engine.Timing;
+
+namespace Gravelyn.Desktop.Tests;
+
+/// <summary>Plays a saved town in this process to a screenshot of its main screen, closing the news it opens with.</summary>
+internal static class TownShot
+{
+    public static PngFile Take(string data, string path, int frames, int width, int height)
+    {
+        var options = new DesktopOptions { Width = width, Height = height, ScreenshotPath = path, ScreenshotFrames = frames };
+        try
+        {
+            var exitCode = DesktopApp.Run(options, data, (_, _) =>
+            {
+                if (UI.UI.News is { Opened: true } && UI.UI.Navigator is { } navigator)
+                    navigator.Operations.Call("CloseNews");
+            });
+            Assert.Equal(0, exitCode);
+        }
+        finally
+        {
+            Clock.Reset();
+            // the played town stays loaded over its closed preferences otherwise
+            Gravelyn.Profile.Profile.ResetStatics();
+            EngineStatics.Reset();
+        }
+        return PngFile.Read(path);
+    }
+}

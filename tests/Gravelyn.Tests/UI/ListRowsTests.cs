@@ -1,0 +1,89 @@
+using Gravelyn.Engine.Rendering;
+using Gravelyn.Engine.Widgets;
+using Gravelyn.Foundation;
+using Gravelyn.Online;
+using Gravelyn.Tests.World;
+using Gravelyn.UI;
+
+namespace Gravelyn.Tests.UIWidgets;
+
+/// <summary>The rows of the leaderboards and the achievements, on the started game's screen.</summary>
+public sealed class ListRowsTests : SceneTestBase
+{
+    private readonly List<(int Platform, long Id, Action<bool, string?, LoadedGame?> Reply)> _requests = [];
+
+    private MyScoresRow Row(long id, string town = "")
+    {
+        var row = UICanvas.Current!.Root.Add(new MyScoresRow(1200f, 96f));
+        row.Initialize(new ScoreDataOut { Id = id, PlatformId = 1, Name = "Ada", Town = town, Position = 3, Score = 42, LikeCount = 7 }, ScoreId.LikeCount, false, true);
+        return row;
+    }
+
+    [Fact]
+    public void ARowShowsItsPlayerAndTheOwnRowHasNoEye()
+    {
+        StartLandTown();
+        AnswerConsent();
+        var friend = Row(1);
+        var own = UICanvas.Current!.Root.Add(new MyScoresRow(1200f, 96f));
+        own.Initialize(new ScoreDataOut { Id = 2, Town = "Bay", Position = 1, Score = 9 }, ScoreId.Level, true, false);
+
+        Assert.Equal(("#3", Localizer.Get("%Town.NoName%"), "7"), (friend.Position.Text, friend.Town.Text, friend.Score.Text));
+        Assert.Equal(MyScoresRow.FriendColor, friend.Name.Color);
+        Assert.True(friend.Eye.Active);
+        Assert.Equal(("9", MyScoresRow.Own), (own.Score.Text, own.Name.Color));
+        Assert.False(own.Eye.Active);
+    }
+
+    [Fact]
+    public void OneTownLoadsAtATimeAndAMissingTownSaysSoWithoutAFullStop()
+    {
+        StartLandTown();
+        AnswerConsent();
+        WebService.LoadGame = (platform, id, reply) => _requests.Add((platform, id, reply));
+        var first = Row(1);
+        var second = Row(2);
+
+        first.ViewTown();
+        second.ViewTown();
+        Assert.Equal([(1, 1L)], _requests.Select(r => (r.Platform, r.Id)));
+        Assert.False(first.Eye.Collider!.Enabled);
+
+        _requests[0].Reply(false, Gravelyn.Platform.GamesServices.LocalGamesService.SavedGameNotFound, null);
+
+        Assert.False(MyScoresRow.Loading);
+        Assert.True(first.Eye.Collider!.Enabled);
+        var notFound = Localizer.Get("%Social.Load.NotFound%").TrimEnd('.');
+        Assert.Equal(Localizer.Get("%MyScores.Error%", notFound), UI.UI.Dialog!.Body.Text);
+    }
+
+    [Fact]
+    public void AReplyForARowNoLongerShownOnlyEndsTheLoading()
+    {
+        StartLandTown();
+        AnswerConsent();
+        WebService.LoadGame = (platform, id, reply) => _requests.Add((platform, id, reply));
+        var row = Row(1);
+        row.ViewTown();
+        row.Parent!.Remove(row);
+
+        _requests[0].Reply(false, "SERVICE_FAILURE", null);
+
+        Assert.False(MyScoresRow.Loading);
+        Assert.DoesNotContain(UI.UI.Dialog!, Opened);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ALockedAchievementIsDimmed(bool unlocked)
+    {
+        StartLandTown();
+        AnswerConsent();
+        var row = UICanvas.Current!.Root.Add(new MyAchievementsRow(1200f, 120f));
+        row.Initialize("Millionaire", "%Millionaire.Title%", "%Millionaire.Description%", unlocked);
+
+        Assert.Equal(Localizer.Get("%Millionaire.Title%"), row.Title.Text);
+        Assert.Equal(unlocked ? Color.White : MyAchievementsRow.Locked, row.Description.Color);
+    }
+}
