@@ -92,6 +92,7 @@ public static class GameScene
         new SceneObject("ShipsManager").AddComponent<ShipsManager>();
         new SceneObject("AircraftManager").AddComponent<AircraftManager>();
         StartServices.AircraftPlay = () => AircraftManager.Instance?.Play();
+        UI.StatusButton.RocketFly = Cosmodrome.Launch;
         new SceneObject("Fireworks").AddComponent<Fireworks>().Colors =
             [ModelPalette.PaintRed, ModelPalette.PaintYellow, ModelPalette.PaintBlue, ModelPalette.Palm, ModelPalette.Blossom];
         new SceneObject("DebugManager").AddComponent<DebugManager>();

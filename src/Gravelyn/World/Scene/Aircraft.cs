@@ -334,6 +334,15 @@ public class Cosmodrome : Script
     /// <summary>The launch animation.</summary>
     public List<PropertyTween> Tweens = [];
 
+    /// <summary>The launch of a cosmodrome building of the town, when its model stands.</summary>
+    public static void Launch(Building cosmodrome)
+    {
+        ArgumentNullException.ThrowIfNull(cosmodrome);
+        if (cosmodrome.Position is not { } cell)
+            return;
+        WorldBuilder.Instance?.TryFindPlatform(cell.X, cell.Y)?.Building?.GetComponent<Cosmodrome>()?.Fly();
+    }
+
     public void Fly()
     {
         Rocket?.SetActive(true);

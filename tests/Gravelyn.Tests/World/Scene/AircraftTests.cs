@@ -183,14 +183,16 @@ public sealed class AircraftSceneTests : SceneTestBase
     [Fact]
     public void TheCosmodromesRocketLeavesThePadDrawnOnItsOwnWhileTheTownAroundStaysBatched()
     {
-        StartLandTown(NewBuilding(BuildingId.Cosmodrome, 24, 24));
+        var site = NewBuilding(BuildingId.Cosmodrome, 24, 24);
+        StartLandTown(site);
         var model = Builder.FindPlatform(new Position(24, 24)).Building!;
         var cosmodrome = model.GetComponent<Cosmodrome>()!;
         var rocket = cosmodrome.Rocket!;
         var pad = rocket.Transform.Position;
         Assert.All(cosmodrome.Smoke, s => Assert.True(s.IsPlaying));
 
-        cosmodrome.Fly();
+        // what the cosmodrome's status icon does when the player sends the rocket
+        Gravelyn.UI.StatusButton.RocketFly(site);
         Run(3f);
 
         Assert.True(rocket.Transform.Position.Y > pad.Y + 20f, $"the rocket is at {rocket.Transform.Position}");
