@@ -60,20 +60,6 @@ public sealed class MapViewScreenshotTests : IDisposable
         return (PngFile.Read(first), PngFile.Read(last));
     }
 
-    private static double Brightness(PngFile png)
-    {
-        long sum = 0;
-        for (var y = 0; y < png.Height; y += 2)
-        {
-            for (var x = 0; x < png.Width; x += 2)
-            {
-                var (r, g, b) = png[x, y];
-                sum += r + g + b;
-            }
-        }
-        return sum / (3.0 * (png.Width / 2) * (png.Height / 2));
-    }
-
     [DisplayFact]
     public void ADragAndAZoomShowTheTownFromAnotherPlace()
     {
@@ -126,7 +112,7 @@ public sealed class MapViewScreenshotTests : IDisposable
             }
         });
 
-        var (day, dark) = (Brightness(noon), Brightness(night));
+        var (day, dark) = (noon.Brightness(), night.Brightness());
         Assert.True(dark < day * 0.8, $"night {dark:F1} against noon {day:F1}");
     }
 }

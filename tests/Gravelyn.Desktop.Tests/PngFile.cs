@@ -30,6 +30,21 @@ public sealed class PngFile
         }
     }
 
+    /// <summary>The mean of the three channels over every second pixel of every second row.</summary>
+    public double Brightness()
+    {
+        long sum = 0;
+        for (var y = 0; y < Height; y += 2)
+        {
+            for (var x = 0; x < Width; x += 2)
+            {
+                var (r, g, b) = this[x, y];
+                sum += r + g + b;
+            }
+        }
+        return sum / (3.0 * (Width / 2) * (Height / 2));
+    }
+
     public static PngFile Read(string path)
     {
         var data = File.ReadAllBytes(path);

@@ -71,20 +71,6 @@ public sealed class SettingsScreenshotTests : IDisposable
         button.OnPress(false);
     }
 
-    private static double Brightness(PngFile png)
-    {
-        long sum = 0;
-        for (var y = 0; y < png.Height; y += 2)
-        {
-            for (var x = 0; x < png.Width; x += 2)
-            {
-                var (r, g, b) = png[x, y];
-                sum += r + g + b;
-            }
-        }
-        return sum / (3.0 * (png.Width / 2) * (png.Height / 2));
-    }
-
     private static int Changed(PngFile a, PngFile b)
     {
         var changed = 0;
@@ -135,7 +121,7 @@ public sealed class SettingsScreenshotTests : IDisposable
             }
         });
 
-        var (before, after) = (Brightness(off), Brightness(on));
+        var (before, after) = (off.Brightness(), on.Brightness());
         var changed = Changed(off, on);
         switch (effect)
         {
