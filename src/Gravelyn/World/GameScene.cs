@@ -109,12 +109,19 @@ public static class GameScene
         var registry = new SceneObject("UI");
         registry.AddComponent<UI.UI>();
         Window<UI.Navigator>(registry);
-        Window<UI.Map>(registry);
+        // the main screen answers the town's taps and selections
+        UI.WorldUi.Current = Window<UI.Map>(registry);
         Window<UI.Dialog>(registry);
         Window<UI.TipDialog>(registry);
+        Window<Windows.BuildingPage>(registry);
+        Window<Windows.BuildingService>(registry);
+        Window<Windows.BuildingPaint>(registry);
+        Window<Windows.Dig>(registry);
+        Window<Windows.SelectTree>(registry);
+        new SceneObject("ShareScreenshot").AddComponent<UI.ShareScreenshot>();
     }
 
-    private static void Window<T>(SceneObject registry) where T : Behaviour, new() =>
+    private static T Window<T>(SceneObject registry) where T : Behaviour, new() =>
         new SceneObject(typeof(T).Name, registry.Transform).AddComponent<T>();
 
     /// <summary>The palette, the day, night and locked materials, the night replacements and the paint options.</summary>

@@ -1,0 +1,60 @@
+using Gravelyn.GameData;
+using Gravelyn.Profile;
+
+namespace Gravelyn.UI;
+
+// The ways to the building page and on from it to its service windows.
+public sealed partial class Navigator
+{
+    private void AddBuildingPageOperations()
+    {
+        var ops = Operations;
+        ops.Add("OpenBuildingPage", () => OpenBuildingPage(), () => UI.BuildingPage != null);
+        ops.Add("OpenBuildingPage2", (string kind) =>
+        {
+            if (Enum.TryParse<BuildingId>(kind, out var id) && Enum.IsDefined(id))
+                OpenBuildingPage2(id);
+        }, () => UI.BuildingPage != null);
+        ops.Add("OpenBuildingService", () => OpenBuildingService(), () => UI.BuildingService != null);
+        ops.Add("OpenUpgrade", () => OpenUpgrade(), () => UI.Project != null);
+    }
+
+    /// <summary>The page of the building on the main screen's selected platform.</summary>
+    public void OpenBuildingPage()
+    {
+        var page = UI.BuildingPage;
+        if (page == null || page.Opened || UI.Map?.PlatformData?.Position is not { } position)
+            return;
+        if (ProfileHelper.FindBuilding(position) is not { State: BuildingState.Ready } building)
+            return;
+        UI.Map?.Close();
+        page.Initialize(building);
+        page.Open();
+    }
+
+    /// <summary>The page of the first finished building of a kind, which becomes the selection.</summary>
+    public void OpenBuildingPage2(BuildingId buildingId)
+    {
+        var page = UI.BuildingPage;
+        if (page == null || ProfileHelper.FindReadyBuilding(buildingId) is not { Position: { } position } building)
+            return;
+        UI.Map?.SelectPlatform(ProfileHelper.GetPlatform(position.X, position.Y), false);
+        UI.Map?.Close();
+        page.Initialize(building);
+        page.Open();
+    }
+
+    public void OpenBuildingService()
+    {
+        if (UI.BuildingService is not { } service || UI.BuildingPage is not { } page)
+            return;
+        service.Building = page.Building;
+        page.Close();
+        service.Open();
+    }
+
+    /// <summary>The project window for an upgrade of the page's building; it lands with the project window.</summary>
+    public void OpenUpgrade()
+    {
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Gravelyn.Engine.Widgets;
+using Gravelyn.Foundation;
+using Gravelyn.UI;
+
+namespace Gravelyn.Windows;
+
+/// <summary>The layout the small service windows share: a titled frame, a help icon and a row of buttons.</summary>
+internal static class ServiceWindow
+{
+    public const float Width = 1100f;
+    public const float Height = 440f;
+    public const float ButtonWidth = 230f;
+
+    public static Panel Frame(Widget root, string titleKey, IOperationListener help)
+    {
+        var frame = WindowLayout.Frame(root, new Vector2(Width, Height));
+        WindowLayout.Title(frame).SetLocalizedText(titleKey);
+        var helpButton = WindowLayout.IconButton(frame, frame.Name + ".Help", Images.StatusInfo);
+        helpButton.Widget.AnchorTo(Vector2.Zero);
+        helpButton.Widget.Position = new Vector2(Theme.Gap + Theme.IconButtonSize / 2f, Theme.Gap + Theme.IconButtonSize / 2f);
+        helpButton.Widget.Depth = 1;
+        if (help.Operations.Knows("ShowHelp"))
+            helpButton.Bind(help, "ShowHelp");
+        else
+            helpButton.Widget.Active = false;
+        return frame;
+    }
+
+    public static GameButton CloseButton(Panel frame)
+    {
+        var close = WindowLayout.IconButton(frame, frame.Name + ".Close", Images.Cross);
+        close.Widget.AnchorTo(new Vector2(1f, 0f));
+        close.Widget.Position = new Vector2(-Theme.Gap - Theme.IconButtonSize / 2f, Theme.Gap + Theme.IconButtonSize / 2f);
+        close.Widget.Depth = 1;
+        return close;
+    }
+
+    /// <summary>A button of the row; <paramref name="index"/> of <paramref name="count"/> from the left.</summary>
+    public static (GameButton Button, GameLabel Caption) RowButton(Panel frame, string name, string captionKey, int index, int count, string image = Images.ButtonPrimary)
+    {
+        var (button, caption) = WindowLayout.Button(frame, name, image, new Vector2(ButtonWidth, 120f));
+        var step = ButtonWidth + Theme.Gap;
+        button.Widget.Position = new Vector2((index - (count - 1) / 2f) * step, Theme.Padding);
+        caption.Wrap = true;
+        caption.SetLocalizedText(captionKey);
+        button.ColorDisabled = new Engine.Rendering.Color(1f, 1f, 1f, Theme.DisabledAlpha);
+        return (button, caption);
+    }
+
+    public static void Say(string message, DialogType type, params object?[] args)
+    {
+        if (UI.UI.Dialog is not { } dialog)
+            return;
+        dialog.Initialize(Extensions.LocalizedFormat(message, args), type, DialogResponse.Done);
+        UI.UI.Navigator?.OpenDialog();
+    }
+}
