@@ -57,6 +57,12 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
     private Vector2 _rewardIconHome;
     private int _topLevel;
 
+    // the building the page was set up for; opening without one shows the page as it was
+    private Building? _shown;
+    private readonly List<(GameLabel, string)> _texts = [];
+
+    private bool SetUp => _shown != null && ReferenceEquals(_shown, Building);
+
     public BuildingPage()
     {
         RefreshActions = [];
@@ -169,7 +175,7 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
         {
             var (button, label) = WindowLayout.Button(frame, name, image, new Vector2(ButtonWidth, Theme.PrimaryButtonHeight));
             button.Widget.Position = new Vector2(0f, ButtonRowY);
-            label.SetLocalizedText("%Project.Button." + caption + "%");
+            _texts.Add((label, "%Project.Button." + caption + "%"));
             if (navigator)
                 button.Bind(SceneNavigator, operation);
             else
@@ -243,6 +249,8 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
     {
         ArgumentNullException.ThrowIfNull(building);
         Building = building;
+        _shown = building;
+        ServiceWindow.Localize(_texts);
         BuildingInfo = Buildings.GetLocalization(building, 1f);
         var p = building.Params;
         _topLevel = p.MaxLevel.Int;
@@ -411,12 +419,16 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
 
     public override void Refresh()
     {
+        if (!SetUp)
+            return;
         foreach (var action in RefreshActions.ToList())
             action();
     }
 
     protected override void OnOpen()
     {
+        if (!SetUp)
+            return;
         var b = B;
         var p = b.Params;
         _level = ProfileHelper.GetTownLevel();
@@ -439,7 +451,7 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
     protected override void OnClose()
     {
         TaskScheduler.Kill(Id);
-        if (Building is { } b && b.Params.JobTaps > 0)
+        if (SetUp && B.Params.JobTaps > 0)
             JobTools.Hide();
     }
 

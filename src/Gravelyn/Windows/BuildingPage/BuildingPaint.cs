@@ -29,6 +29,8 @@ public partial class BuildingPaint : IOperationListener
 
     public Operations Operations { get; } = new();
 
+    private readonly List<(GameLabel, string)> _texts = [];
+
     /// <summary>The colour chosen, -1 before a choice.</summary>
     public int Index => _index;
 
@@ -38,7 +40,7 @@ public partial class BuildingPaint : IOperationListener
     {
         Single = true;
         Panel = SlidingPanel(TweenDirection.Down);
-        var frame = ServiceWindow.Frame(Root, "%Project.Paint.Title%", this);
+        var frame = ServiceWindow.Frame(Root, "%Project.Paint.Title%", this, _texts);
         Navigate(ServiceWindow.CloseButton(frame), "CloseBuildingPaint");
         const float size = 150f;
         for (var i = 0; i < 5; i++)
@@ -69,13 +71,14 @@ public partial class BuildingPaint : IOperationListener
         }
         var (paint, label) = WindowLayout.BottomButton(frame, "PaintButton", Images.ButtonPrimary,
             new System.Numerics.Vector2(320f, Theme.PrimaryButtonHeight), 0f);
-        label.SetLocalizedText("%Project.Button.Paint%");
+        _texts.Add((label, "%Project.Button.Paint%"));
         paint.Bind(this, "Paint");
         _paint = paint;
     }
 
     protected override void OnOpen()
     {
+        ServiceWindow.Localize(_texts);
         var kind = Selected?.Id ?? BuildingId.None;
         _paintParams = MaterialManager.Instance?.PaintParams.FirstOrDefault(p => p.BuildingId == kind);
         _index = -1;

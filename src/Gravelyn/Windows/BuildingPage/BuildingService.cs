@@ -33,6 +33,8 @@ public partial class BuildingService : IOperationListener
 
     public Operations Operations { get; } = new();
 
+    private readonly List<(GameLabel, string)> _texts = [];
+
     private readonly List<GameButton> _buttons = [];
 
     protected override void Layout()
@@ -40,7 +42,7 @@ public partial class BuildingService : IOperationListener
         Single = true;
         OpenSound = true;
         Panel = SlidingPanel(TweenDirection.Down);
-        var frame = ServiceWindow.Frame(Root, "%Project.Service.Title%", this);
+        var frame = ServiceWindow.Frame(Root, "%Project.Service.Title%", this, _texts);
         Navigate(ServiceWindow.CloseButton(frame), "CloseBuildingService");
         (string Name, string Key, string Op)[] row =
         [
@@ -51,7 +53,7 @@ public partial class BuildingService : IOperationListener
         ];
         for (var i = 0; i < row.Length; i++)
         {
-            var (button, _) = ServiceWindow.RowButton(frame, row[i].Name, row[i].Key, i, row.Length,
+            var (button, _) = ServiceWindow.RowButton(frame, row[i].Name, row[i].Key, i, row.Length, _texts,
                 row[i].Op == "Demolish" ? Engine.Widgets.Images.ButtonDanger : Engine.Widgets.Images.ButtonPrimary);
             button.Bind(this, row[i].Op);
             _buttons.Add(button);
@@ -63,6 +65,7 @@ public partial class BuildingService : IOperationListener
 
     protected override void OnOpen()
     {
+        ServiceWindow.Localize(_texts);
         foreach (var button in _buttons)
             button.Widget.Active = button.Available;
         var kind = B.Id;

@@ -28,13 +28,15 @@ public partial class Dig : IOperationListener
 
     public Operations Operations { get; } = new();
 
+    private readonly List<(GameLabel, string)> _texts = [];
+
     private readonly List<GameButton> _buttons = [];
 
     protected override void Layout()
     {
         Single = true;
         Panel = SlidingPanel(TweenDirection.Down);
-        var frame = ServiceWindow.Frame(Root, "%Project.Dig.Title%", this);
+        var frame = ServiceWindow.Frame(Root, "%Project.Dig.Title%", this, _texts);
         Navigate(ServiceWindow.CloseButton(frame), "CloseSelectPlatform");
         (string Name, string Key, string Op, string? Arg)[] row =
         [
@@ -45,7 +47,7 @@ public partial class Dig : IOperationListener
         ];
         for (var i = 0; i < row.Length; i++)
         {
-            var (button, _) = ServiceWindow.RowButton(frame, row[i].Name, row[i].Key, i, row.Length);
+            var (button, _) = ServiceWindow.RowButton(frame, row[i].Name, row[i].Key, i, row.Length, _texts);
             button.Bind(this, row[i].Op, row[i].Arg);
             _buttons.Add(button);
         }
@@ -53,6 +55,7 @@ public partial class Dig : IOperationListener
 
     protected override void OnOpen()
     {
+        ServiceWindow.Localize(_texts);
         foreach (var button in _buttons)
             button.Widget.Active = button.Available;
     }

@@ -12,6 +12,8 @@ public partial class SelectTree : IOperationListener
 
     public Operations Operations { get; } = new();
 
+    private readonly List<(GameLabel, string)> _texts = [];
+
     /// <summary>The chosen tree set, -1 until one is chosen.</summary>
     public int Index { get; private set; } = -1;
 
@@ -19,16 +21,18 @@ public partial class SelectTree : IOperationListener
     {
         Single = true;
         Panel = SlidingPanel(TweenDirection.Down);
-        var frame = ServiceWindow.Frame(Root, "%Project.Trees.Title%", this);
+        var frame = ServiceWindow.Frame(Root, "%Project.Trees.Title%", this, _texts);
         Navigate(ServiceWindow.CloseButton(frame), "CloseSelectTree");
         for (var i = 0; i < Sets; i++)
         {
-            var (button, _) = ServiceWindow.RowButton(frame, "TreeButton" + i, "%Project.Button.Trees" + i + "%", i, Sets, Engine.Widgets.Images.ButtonPositive);
+            var (button, _) = ServiceWindow.RowButton(frame, "TreeButton" + i, "%Project.Button.Trees" + i + "%", i, Sets, _texts, Engine.Widgets.Images.ButtonPositive);
             button.Bind(this, "Plant", i.ToString(CultureInfo.InvariantCulture));
         }
     }
 
     protected override void Start() => Index = -1;
+
+    protected override void OnOpen() => ServiceWindow.Localize(_texts);
 
     public override void Refresh()
     {

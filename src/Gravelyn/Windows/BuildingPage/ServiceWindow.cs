@@ -8,14 +8,21 @@ namespace Gravelyn.Windows;
 /// <summary>The layout the small service windows share: a titled frame, a help icon and a row of buttons.</summary>
 internal static class ServiceWindow
 {
+    /// <summary>Fills the captions noted at layout: the texts are loaded only after the windows are made.</summary>
+    public static void Localize(List<(GameLabel Label, string Key)> captions)
+    {
+        foreach (var (label, key) in captions)
+            label.SetLocalizedText(key);
+    }
+
     public const float Width = 1100f;
     public const float Height = 440f;
     public const float ButtonWidth = 230f;
 
-    public static Panel Frame(Widget root, string titleKey, IOperationListener help)
+    public static Panel Frame(Widget root, string titleKey, IOperationListener help, List<(GameLabel, string)> captions)
     {
         var frame = WindowLayout.Frame(root, new Vector2(Width, Height));
-        WindowLayout.Title(frame).SetLocalizedText(titleKey);
+        captions.Add((WindowLayout.Title(frame), titleKey));
         var helpButton = WindowLayout.IconButton(frame, frame.Name + ".Help", Images.StatusInfo);
         helpButton.Widget.AnchorTo(Vector2.Zero);
         helpButton.Widget.Position = new Vector2(Theme.Gap + Theme.IconButtonSize / 2f, Theme.Gap + Theme.IconButtonSize / 2f);
@@ -37,13 +44,14 @@ internal static class ServiceWindow
     }
 
     /// <summary>A button of the row; <paramref name="index"/> of <paramref name="count"/> from the left.</summary>
-    public static (GameButton Button, GameLabel Caption) RowButton(Panel frame, string name, string captionKey, int index, int count, string image = Images.ButtonPrimary)
+    public static (GameButton Button, GameLabel Caption) RowButton(Panel frame, string name, string captionKey, int index, int count,
+        List<(GameLabel, string)> captions, string image = Images.ButtonPrimary)
     {
         var (button, caption) = WindowLayout.Button(frame, name, image, new Vector2(ButtonWidth, 120f));
         var step = ButtonWidth + Theme.Gap;
         button.Widget.Position = new Vector2((index - (count - 1) / 2f) * step, Theme.Padding);
         caption.Wrap = true;
-        caption.SetLocalizedText(captionKey);
+        captions.Add((caption, captionKey));
         button.ColorDisabled = new Engine.Rendering.Color(1f, 1f, 1f, Theme.DisabledAlpha);
         return (button, caption);
     }
