@@ -161,6 +161,7 @@ public static class WorldStatics
     {
         FoundationStatics.ResetScene();
         UI.UI.ResetStatics();
+        Windows.SceneFlags.Reset();
         WorldBuilder.ResetStatics();
         RoadManager.ResetStatics();
         TrafficManager.ResetStatics();

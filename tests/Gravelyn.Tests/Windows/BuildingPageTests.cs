@@ -1,0 +1,203 @@
+using Gravelyn.Foundation;
+using Gravelyn.GameData;
+using Gravelyn.Platform.GamesServices;
+using Gravelyn.Profile;
+using Gravelyn.Tests.World;
+using Gravelyn.UI;
+using Gravelyn.Windows;
+
+namespace Gravelyn.Tests.Windows;
+
+public sealed class BuildingPageTests : SceneTestBase
+{
+    private BuildingPage OpenPage(BuildingId kind, int level = 1)
+    {
+        var building = NewBuilding(kind, 5, 5, level);
+        building.Employees = building.Params.Jobs;
+        var profile = StartLandTown(building);
+        profile.Resources.Credits = 0L;
+        profile.Resources.Iron = 0L;
+        profile.Resources.Concrete = 0L;
+        profile.Population = 0L;
+        profile.Energy = 1000L;
+        UI.UI.Dialog!.Close();
+        UI.UI.Navigator!.ReturnToMap();
+        UI.UI.Map!.SelectPlatform(ProfileHelper.GetPlatform(5, 5), false);
+        Assert.True(UI.UI.Navigator.Operations.Call("OpenBuildingPage"));
+        Assert.True(UI.UI.BuildingPage!.Opened);
+        return UI.UI.BuildingPage;
+    }
+
+    [Theory]
+    [InlineData(BuildingId.Office)]
+    [InlineData(BuildingId.Ironworks)]
+    [InlineData(BuildingId.ConcretePlant)]
+    [InlineData(BuildingId.House)]
+    public void TheLastTapOfAJobPaysItsRewardOnceTakesItsEnergyAndSetsTheKindsFlag(BuildingId kind)
+    {
+        var page = OpenPage(kind);
+        var profile = Gravelyn.Profile.Profile.Instance;
+        var p = page.Building!.Params;
+        double Reward() => kind switch
+        {
+            BuildingId.Office => Amounts.ToDouble(profile.Resources.Credits),
+            BuildingId.Ironworks => Amounts.ToDouble(profile.Resources.Iron),
+            BuildingId.ConcretePlant => Amounts.ToDouble(profile.Resources.Concrete),
+            _ => Amounts.ToDouble(profile.Population),
+        };
+        var energy = Amounts.ToDouble(profile.Energy);
+
+        for (var i = 1; i < p.JobTaps.Int; i++)
+            Assert.False(page.Work());
+        Assert.Equal(0, Reward());
+        Assert.True(page.Work());
+
+        Assert.True(Reward() > 0);
+        Assert.Equal(energy - Amounts.ToDouble(p.JobEnergy), Amounts.ToDouble(profile.Energy), 3);
+        Assert.Equal(0f, page.JobTaps);
+        var flag = kind switch
+        {
+            BuildingId.Office => SceneFlags.OfficeJobCompleted,
+            BuildingId.Ironworks => SceneFlags.IronworksJobCompleted,
+            BuildingId.ConcretePlant => SceneFlags.ConcretePlantJobCompleted,
+            _ => SceneFlags.HouseJobCompleted,
+        };
+        Assert.True(flag);
+    }
+
+    [Fact]
+    public void TheTenthDonationCostsFiftyThousandAndPaysAKeyAtOnce()
+    {
+        var page = OpenPage(BuildingId.Church);
+        var profile = Gravelyn.Profile.Profile.Instance;
+        profile.Resources.Credits = 60000L;
+        profile.DonationCount = 9L;
+        var keys = profile.Resources.GoldKeys.Long + profile.Resources.RubyKeys.Long;
+
+        page.Donate();
+
+        Assert.Equal(10000, Amounts.ToDouble(profile.Resources.Credits));
+        Assert.Equal(10, profile.DonationCount.Long);
+        // nothing waits a second: leaving the game now keeps the key
+        Assert.Equal(keys + 1, profile.Resources.GoldKeys.Long + profile.Resources.RubyKeys.Long);
+
+        page.Donate();
+        Assert.Equal(10000, Amounts.ToDouble(profile.Resources.Credits));
+    }
+
+    [Fact]
+    public void RepaintingChargesThePriceInForceWhenThePlayerConfirmsAndOnlyOnce()
+    {
+        OpenPage(BuildingId.House);
+        var profile = Gravelyn.Profile.Profile.Instance;
+        profile.Resources.Credits = 200000L;
+        UI.UI.Navigator!.Operations.Call("OpenBuildingService");
+        UI.UI.Navigator.Operations.Call("OpenBuildingPaint");
+        var paint = UI.UI.BuildingPaint!;
+        paint.Select("1");
+        var palette = Gravelyn.World.MaterialManager.Instance!.PaintParams.First(p => p.BuildingId == BuildingId.House);
+        palette.Price![1] = "70000";
+
+        paint.Paint();
+        paint.Paint();
+
+        Assert.Equal(130000, Amounts.ToDouble(profile.Resources.Credits));
+        Assert.Equal(1, UI.UI.Map!.Building!.Color);
+        Assert.True(UI.UI.Map.Opened);
+    }
+
+    [Theory]
+    [InlineData(BuildingId.House, 0, true)]
+    [InlineData(BuildingId.PowerPlant, 5, true)]
+    [InlineData(BuildingId.House, 1, false)]
+    public void ABuildingAtItsTopLevelShowsMaxAndNoUpgrade(BuildingId kind, int belowMax, bool atTop)
+    {
+        var max = Buildings.GetParams(kind, 1).MaxLevel.Int;
+        var page = OpenPage(kind, max - belowMax);
+
+        Assert.Equal(atTop, page.Level.Text.Contains("max", StringComparison.Ordinal));
+        Assert.Equal(atTop, page.TopLevel <= page.Building!.Level);
+    }
+
+    [Theory]
+    [InlineData(1, new[] { 0 })]
+    [InlineData(2, new[] { -200, 200 })]
+    [InlineData(3, new[] { -300, 0, 300 })]
+    public void TheButtonRowIsCentredWithWiderGapsForFewButtons(int count, int[] xs)
+    {
+        var page = OpenPage(BuildingId.House);
+        var buttons = page.AllButtons.Take(count).ToList();
+
+        page.ShowButtons(buttons);
+
+        Assert.Equal(xs, buttons.Select(b => (int)b.Widget.Position.X));
+    }
+
+    [Fact]
+    public void ThePagesFlagsStartFalseWithEachGameScene()
+    {
+        SceneFlags.HouseJobCompleted = true;
+        SceneFlags.ScorePosted = true;
+
+        StartLandTown();
+
+        Assert.False(SceneFlags.HouseJobCompleted);
+        Assert.False(SceneFlags.ScorePosted);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void OnlyASuccessfulScorePostMarksTheScoresPosted(bool fail, bool posted)
+    {
+        var service = new LocalGamesService(Path.Combine(Path.GetTempPath(), "gravelyn-scores-" + Guid.NewGuid().ToString("N"))) { Fail = fail };
+        AutoSave.GamesService = service;
+        var page = OpenPage(BuildingId.Obelisk);
+
+        page.OpenRankings();
+        Run(0.2f);
+
+        Assert.Equal(posted, SceneFlags.ScorePosted);
+        Assert.Equal(posted ? "Leaderboards" : null, service.LastScreen);
+        Assert.Equal(fail, UI.UI.Dialog!.Opened);
+    }
+
+    private sealed class Sheet : Gravelyn.Platform.Share.IShareSheet
+    {
+        public List<string> Shared { get; } = [];
+
+        public void Share(string subject, string text, string file, string mimeType) => Shared.Add(mimeType + " " + file);
+    }
+
+    [Fact]
+    public void SharingWritesThePictureToTheCacheFolderAndHandsItToTheShareSheet()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "gravelyn-share-" + Guid.NewGuid().ToString("N"));
+        var sheet = new Sheet();
+        ShareScreenshot.Folder = folder;
+        ShareScreenshot.ShareSheet = sheet;
+        ScreenCapture.CaptureTo = (path, done) =>
+        {
+            File.WriteAllBytes(path, [137, 80, 78, 71]);
+            done(true);
+        };
+        try
+        {
+            StartLandTown();
+            ShareScreenshot.Instance!.Share();
+            Run(1f);
+            ShareScreenshot.Instance.Share();
+            Run(1f);
+
+            var file = Path.Combine(folder, "Gravelyn.png");
+            Assert.True(File.Exists(file));
+            Assert.Equal(["image/* " + file, "image/* " + file], sheet.Shared);
+        }
+        finally
+        {
+            ScreenCapture.CaptureTo = null;
+            ShareScreenshot.Folder = Gravelyn.Platform.Device.CacheFolder.Default;
+            Directory.Delete(folder, true);
+        }
+    }
+}
