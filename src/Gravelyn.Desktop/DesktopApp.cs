@@ -82,6 +82,8 @@ public static class DesktopApp
             HostServices.Connect(dataFolder, stop, () => ToggleFullscreen(options));
             var consoleOverlay = new DebugConsoleOverlay();
             using var host = new DesktopHost(fonts, widgetFonts, consoleOverlay) { ReadsWindowInput = script == null };
+            // shared pictures are taken from the drawn frame
+            Gravelyn.UI.ScreenCapture.CaptureTo = host.RequestCapture;
             Log.Info($"data folder: {dataFolder}");
 
             // the town: scene 0 loads the game scene, as every restart of the game does
@@ -137,6 +139,7 @@ public static class DesktopApp
         }
         finally
         {
+            Gravelyn.UI.ScreenCapture.ResetStatics();
             HostServices.Disconnect();
             // the game saves as it goes; this keeps whatever it staged after its last save
             SavePreferences(preferences);

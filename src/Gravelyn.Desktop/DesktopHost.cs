@@ -46,6 +46,21 @@ public sealed class DesktopHost : FrameHost, IDisposable
     /// <summary>Called inside the frame after everything is drawn and before the buffers swap.</summary>
     public Action? CaptureFrame { get; set; }
 
+    private readonly List<(string Path, Action<bool> Done)> pendingCaptures = [];
+
+    /// <summary>The game's request for a picture of the next drawn frame.</summary>
+    public void RequestCapture(string path, Action<bool> done) => pendingCaptures.Add((path, done));
+
+    private void SavePendingCaptures()
+    {
+        if (pendingCaptures.Count == 0)
+            return;
+        var requests = pendingCaptures.ToList();
+        pendingCaptures.Clear();
+        foreach (var (path, done) in requests)
+            done(DesktopApp.SaveScreenshot(path));
+    }
+
     public int LastDrawCalls => painter.DrawCalls + modelPainter.DrawCalls;
 
     public void Dispose()
@@ -91,6 +106,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
                 Log.Info($"first frame: {drawList.ObjectCount + models.ObjectCount} objects in {LastDrawCalls} draw calls");
             }
             CaptureFrame?.Invoke();
+            SavePendingCaptures();
         }
         finally
         {

@@ -25,9 +25,11 @@ public sealed class JobTools
         _page = page;
         foreach (var side in new[] { -1f, 1f })
         {
-            var holder = root.Add(new Widget("JobToolsPanel" + (side < 0 ? "Left" : "Right")) { Size = new Vector2(ButtonSize) });
-            holder.AnchorTo(new Vector2(side < 0 ? 0f : 1f, 1f));
-            holder.Position = new Vector2(-side * (Theme.WindowMargin + ButtonSize / 2f), -Theme.WindowMargin - ButtonSize / 2f);
+            // the panel slides to the middle of its slot by the screen's corner
+            var slot = root.Add(new Widget("JobToolsSlot" + (side < 0 ? "Left" : "Right")) { Size = new Vector2(ButtonSize) });
+            slot.AnchorTo(new Vector2(side < 0 ? 0f : 1f, 1f));
+            slot.Position = new Vector2(-side * Theme.WindowMargin, -Theme.WindowMargin);
+            var holder = slot.Add(new Widget("JobToolsPanel" + (side < 0 ? "Left" : "Right")) { Size = new Vector2(ButtonSize) });
             var panel = new TweenPanel(holder) { TweenDirection = side < 0 ? TweenDirection.Left : TweenDirection.Right, Transparency = true };
             panel.Hide(0f);
             Panels.Add(panel);

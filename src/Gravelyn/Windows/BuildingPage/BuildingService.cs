@@ -66,8 +66,7 @@ public partial class BuildingService : IOperationListener
     protected override void OnOpen()
     {
         ServiceWindow.Localize(_texts);
-        foreach (var button in _buttons)
-            button.Widget.Active = button.Available;
+        ServiceWindow.Arrange(_buttons);
         var kind = B.Id;
         PaintButton.Enable(MaterialManager.Instance?.PaintParams.Any(p => p.BuildingId == kind) == true, 0f);
     }

@@ -56,8 +56,7 @@ public partial class Dig : IOperationListener
     protected override void OnOpen()
     {
         ServiceWindow.Localize(_texts);
-        foreach (var button in _buttons)
-            button.Widget.Active = button.Available;
+        ServiceWindow.Arrange(_buttons);
     }
 
     public override void Refresh()

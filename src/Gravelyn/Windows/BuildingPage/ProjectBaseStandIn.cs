@@ -53,6 +53,7 @@ public partial class ProjectBase
         Help = WindowLayout.IconButton(frame, frame.Name + ".Help", Images.StatusInfo);
         Help.Widget.Position = new Vector2(textLeft + textWidth - Theme.IconButtonSize / 2f, top + 342f);
         Help.Bind(listener, "ShowHelp");
+        ServiceWindow.WhiteGlyph(Help);
     }
 
     /// <summary>Shows the model of the given name in the preview.</summary>

@@ -27,11 +27,30 @@ internal static class ServiceWindow
         helpButton.Widget.AnchorTo(Vector2.Zero);
         helpButton.Widget.Position = new Vector2(Theme.Gap + Theme.IconButtonSize / 2f, Theme.Gap + Theme.IconButtonSize / 2f);
         helpButton.Widget.Depth = 1;
+        WhiteGlyph(helpButton);
         if (help.Operations.Knows("ShowHelp"))
             helpButton.Bind(help, "ShowHelp");
         else
             helpButton.Widget.Active = false;
         return frame;
+    }
+
+    /// <summary>Shows the buttons whose targets are in the game, centred in the row.</summary>
+    public static void Arrange(IReadOnlyList<GameButton> buttons)
+    {
+        var shown = buttons.Where(b => b.Available).ToList();
+        foreach (var button in buttons)
+            button.Widget.Active = button.Available;
+        var step = ButtonWidth + Theme.Gap;
+        for (var i = 0; i < shown.Count; i++)
+            shown[i].Widget.Position = new Vector2((i - (shown.Count - 1) / 2f) * step, shown[i].Widget.Position.Y);
+    }
+
+    /// <summary>The help icon keeps the white mark of its drawn image.</summary>
+    public static void WhiteGlyph(GameButton button)
+    {
+        foreach (var child in button.Widget.Children.OfType<Sprite>())
+            child.Color = Engine.Rendering.Color.White;
     }
 
     public static GameButton CloseButton(Panel frame)
