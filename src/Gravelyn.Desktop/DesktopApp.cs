@@ -84,6 +84,7 @@ public static class DesktopApp
             using var host = new DesktopHost(fonts, widgetFonts, consoleOverlay) { ReadsWindowInput = script == null };
             // shared pictures are taken from the drawn frame
             Gravelyn.UI.ScreenCapture.CaptureTo = host.RequestCapture;
+            host.SceneReady = () => World.Engine.Instance is { WorldCreated: true };
             Log.Info($"data folder: {dataFolder}");
 
             // the town: scene 0 loads the game scene, as every restart of the game does
@@ -135,6 +136,7 @@ public static class DesktopApp
 
             Console.CancelKeyPress -= onCancel;
             Log.Info($"closing after {frame} frames");
+            Log.Info(host.Statistics.Summary());
             host.NotifyQuit();
         }
         finally
