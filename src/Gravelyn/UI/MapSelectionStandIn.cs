@@ -16,6 +16,13 @@ public partial class Map : IWorldUi
 
     Building? IWorldUi.SelectedBuilding => Building;
 
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(WorldUi.Current, this))
+            WorldUi.ResetStatics();
+        base.OnDestroy();
+    }
+
     /// <summary>The current task of the task buttons; none yet.</summary>
     public Profile.Task? GetCurTask() => null;
 

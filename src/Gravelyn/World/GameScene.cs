@@ -114,8 +114,10 @@ public static class GameScene
         var registry = new SceneObject("UI");
         registry.AddComponent<UI.UI>();
         Window<UI.Navigator>(registry);
-        // the main screen answers the town's taps and selections
-        UI.WorldUi.Current = Window<UI.Map>(registry);
+        // the main screen answers the town's taps and selections, unless a listener is in place already
+        var map = Window<UI.Map>(registry);
+        if (UI.WorldUi.Current is UI.NoWorldUi)
+            UI.WorldUi.Current = map;
         Window<UI.Dialog>(registry);
         Window<UI.TipDialog>(registry);
         Window<Windows.BuildingPage>(registry);

@@ -73,6 +73,7 @@ public partial class BuildingPaint : IOperationListener
             new System.Numerics.Vector2(320f, Theme.PrimaryButtonHeight), 0f);
         _texts.Add((label, "%Project.Button.Paint%"));
         paint.Bind(this, "Paint");
+        paint.ColorDisabled = new Engine.Rendering.Color(1f, 1f, 1f, Theme.DisabledAlpha);
         _paint = paint;
     }
 
