@@ -66,6 +66,66 @@ public sealed class BuildingPageTests : SceneTestBase
     }
 
     [Fact]
+    public void EachCountedRestoreOfTheGymYieldsATenthLessUntilItRefusesWork()
+    {
+        var page = OpenPage(BuildingId.Gym);
+        var profile = Gravelyn.Profile.Profile.Instance;
+        profile.Energy = 0L;
+        var gym = page.Building!;
+        var up = Amounts.ToDouble(gym.Params.JobEnergyUp);
+        var now = TimeHelper.TimeSecondsUtc;
+        gym.Meta = now.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/3";
+        Assert.Equal(0.7f, page.GetRestoreEnergyEfficiency(), 4);
+
+        page.CompleteWork();
+
+        Assert.Equal(up * 0.7, Amounts.ToDouble(profile.Energy), 2);
+        Assert.Equal(now + "/4", gym.Meta!.String);
+        Assert.True(SceneFlags.EnergyRestored);
+
+        gym.Meta = now + "/10";
+        var taps = ProfileHelper.TodayStatistics.Taps;
+        Assert.False(page.Work());
+        Assert.Equal(0f, page.JobTaps);
+        // a refused tap still counts among today's taps
+        Assert.Equal(taps + 1, ProfileHelper.TodayStatistics.Taps);
+    }
+
+    [Theory]
+    [InlineData(-5 * 3600, null, 1f)]
+    [InlineData(-5 * 3600, -3 * 3600, 0.5f)]
+    [InlineData(0, null, 0.5f)]
+    public void ARestoreRecordRunsOutFourHoursAfterItsFirstRestoreUnlessItIsHeld(int startOffset, int? heldOffset, float efficiency)
+    {
+        var page = OpenPage(BuildingId.Gym);
+        var now = TimeHelper.TimeSecondsUtc;
+        var record = (now + startOffset) + "/5" + (heldOffset is { } held ? "/" + (now + held) : string.Empty);
+        page.Building!.Meta = record;
+
+        Assert.Equal(efficiency, page.GetRestoreEnergyEfficiency(), 4);
+        Assert.Equal(efficiency == 1f, page.Building.Meta == null);
+    }
+
+    [Fact]
+    public void ATapWorksOnceOnReleaseAndAHoldWorksFourTapsASecondWithNoStepOnRelease()
+    {
+        var page = OpenPage(BuildingId.Office);
+        var button = page.JobTools.Buttons[0];
+        Run(0.5f);
+
+        Tap(button);
+        Assert.Equal(1f, page.JobTaps);
+
+        button.OnPress(true);
+        Run(2f);
+        button.OnPress(false);
+        // from half a second on, four taps a second: six in all, give or take a frame
+        Assert.InRange(page.JobTaps, 6.5f, 7.5f);
+        Run(0.2f);
+        Assert.InRange(page.JobTaps, 6.5f, 7.5f);
+    }
+
+    [Fact]
     public void TheTenthDonationCostsFiftyThousandAndPaysAKeyAtOnce()
     {
         var page = OpenPage(BuildingId.Church);
@@ -160,6 +220,24 @@ public sealed class BuildingPageTests : SceneTestBase
         Assert.Equal(posted, SceneFlags.ScorePosted);
         Assert.Equal(posted ? "Leaderboards" : null, service.LastScreen);
         Assert.Equal(fail, UI.UI.Dialog!.Opened);
+    }
+
+    [Fact]
+    public void ATownWithoutAnEggTowerPostsThreeScoresAndAllAchievementsKnownShowTheScreenAtOnce()
+    {
+        var service = new LocalGamesService(Path.Combine(Path.GetTempPath(), "gravelyn-achievements-" + Guid.NewGuid().ToString("N")));
+        AutoSave.GamesService = service;
+        var page = OpenPage(BuildingId.Obelisk);
+        Gravelyn.Profile.Profile.Instance.Resources.RubyKeys = 3L;
+        Assert.Equal(3, BuildingPage.NativeScores().Count);
+
+        Gravelyn.Profile.Profile.Instance.Resources.Credits = 600000L;
+        var met = Online.MyAchievements.GetUnlockedAchievements(true);
+        Assert.Contains(Online.MyAchievements.ServiceId("Businessman"), met);
+        page.OpenAchievementsNative([.. met.Select(id => new ServiceAchievement(id, true))]);
+        Run(0.1f);
+
+        Assert.Equal("Achievements", service.LastScreen);
     }
 
     private sealed class Sheet : Gravelyn.Platform.Share.IShareSheet
