@@ -125,6 +125,40 @@ public sealed class BuildingPageTests : SceneTestBase
         Assert.InRange(page.JobTaps, 6.5f, 7.5f);
     }
 
+    [Theory]
+    [InlineData(BuildingId.ConcretePlant, "%Common.\u0421oncreteLimit%")]
+    [InlineData(BuildingId.House, "%Common.PopulationLimit%")]
+    public void AFullStoreRefusesWorkWithTheLimitDialogAndKeepsTheBar(BuildingId kind, string key)
+    {
+        var page = OpenPage(kind);
+        var profile = Gravelyn.Profile.Profile.Instance;
+        page.Work();
+        var totals = Gravelyn.World.MainLoop.TownParams!;
+        profile.Resources.Concrete = totals.ConcreteMax;
+        profile.Population = totals.PopulationMax;
+
+        Assert.False(page.Work());
+
+        Assert.Equal(1f, page.JobTaps);
+        Assert.True(UI.UI.Dialog!.Opened);
+        Assert.Equal(Localizer.Get(key), UI.UI.Dialog.Body.Text);
+        // while the dialog is up, work stops without a word
+        Assert.False(page.Work(1f));
+    }
+
+    [Fact]
+    public void DryingTheSeaWithTooFewCreditsNamesThePrice()
+    {
+        StartLandTown();
+        Gravelyn.Profile.Profile.Instance.Resources.Credits = 200000L;
+        UI.UI.Dialog!.Close();
+
+        UI.UI.Dig!.Dry("1");
+
+        Assert.True(UI.UI.Dialog.Opened);
+        Assert.Contains("250", UI.UI.Dialog.Body.Text, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void TheTenthDonationCostsFiftyThousandAndPaysAKeyAtOnce()
     {
