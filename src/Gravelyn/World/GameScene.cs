@@ -126,6 +126,7 @@ public static class GameScene
         Window<Windows.Dig>(registry);
         Window<Windows.SelectTree>(registry);
         new SceneObject("ShareScreenshot").AddComponent<UI.ShareScreenshot>();
+        new SceneObject("InterfaceEffects").AddComponent<UI.InterfaceEffects>();
     }
 
     private static T Window<T>(SceneObject registry) where T : Behaviour, new() =>

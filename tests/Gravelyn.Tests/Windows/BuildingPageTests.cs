@@ -10,6 +10,22 @@ namespace Gravelyn.Tests.Windows;
 
 public sealed class BuildingPageTests : SceneTestBase
 {
+    private readonly List<string> _folders = [];
+
+    private string TempFolder(string name)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "gravelyn-" + name + "-" + Guid.NewGuid().ToString("N"));
+        _folders.Add(folder);
+        return folder;
+    }
+
+    protected override void OnDispose()
+    {
+        base.OnDispose();
+        foreach (var folder in _folders.Where(Directory.Exists))
+            Directory.Delete(folder, true);
+    }
+
     private BuildingPage OpenPage(BuildingId kind, int level = 1)
     {
         var building = NewBuilding(kind, 5, 5, level);
@@ -244,7 +260,7 @@ public sealed class BuildingPageTests : SceneTestBase
     [InlineData(true, false)]
     public void OnlyASuccessfulScorePostMarksTheScoresPosted(bool fail, bool posted)
     {
-        var service = new LocalGamesService(Path.Combine(Path.GetTempPath(), "gravelyn-scores-" + Guid.NewGuid().ToString("N"))) { Fail = fail };
+        var service = new LocalGamesService(TempFolder("scores")) { Fail = fail };
         AutoSave.GamesService = service;
         var page = OpenPage(BuildingId.Obelisk);
 
@@ -259,7 +275,7 @@ public sealed class BuildingPageTests : SceneTestBase
     [Fact]
     public void ATownWithoutAnEggTowerPostsThreeScoresAndAllAchievementsKnownShowTheScreenAtOnce()
     {
-        var service = new LocalGamesService(Path.Combine(Path.GetTempPath(), "gravelyn-achievements-" + Guid.NewGuid().ToString("N")));
+        var service = new LocalGamesService(TempFolder("achievements"));
         AutoSave.GamesService = service;
         var page = OpenPage(BuildingId.Obelisk);
         Gravelyn.Profile.Profile.Instance.Resources.RubyKeys = 3L;
@@ -272,6 +288,24 @@ public sealed class BuildingPageTests : SceneTestBase
         Run(0.1f);
 
         Assert.Equal("Achievements", service.LastScreen);
+    }
+
+    [Theory]
+    [InlineData(false, "%GameServices.Save.Success%")]
+    [InlineData(true, "%GameServices.Save.Fail%")]
+    public void TheCloudSaveFromThePageSaysHowItWent(bool fail, string message)
+    {
+        var folder = TempFolder("cloud");
+        var service = new LocalGamesService(folder) { Fail = fail };
+        var page = OpenPage(BuildingId.Obelisk);
+        AutoSave.GamesService = service;
+
+        page.Save();
+        Assert.Equal(Localizer.Get("%GameServices.Connecting%"), page.Message.Text);
+        Run(0.1f);
+
+        Assert.Equal(Localizer.Get(message), page.Message.Text);
+        Assert.Equal(!fail, File.Exists(Path.Combine(folder, "savedgames", "GRV.sav")));
     }
 
     private sealed class Sheet : Gravelyn.Platform.Share.IShareSheet

@@ -431,6 +431,8 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
             return;
         var b = B;
         var p = b.Params;
+        if (TipStep == StartTipId.TaxesTip && ProfileHelper.TaskCompleted(TaskId.Upgrade3Offices))
+            TipStep = StartTipId.JobTipRemind;
         _level = ProfileHelper.GetTownLevel();
         switch (b.Id)
         {
