@@ -52,14 +52,21 @@ public sealed class ShareScreenshot : Script
     }
 
     /// <summary>The screenshot button: the interface steps aside while the picture is taken.</summary>
-    public void Share() => StartRoutine(ShareRoutine());
+    public void Share() => Share([]);
 
-    private IEnumerator ShareRoutine()
+    /// <summary>Shares with the given panels out of the picture as well, such as the window the share came from.</summary>
+    public void Share(params TweenPanel?[] alsoHide)
     {
-        foreach (var panel in HidePanels)
+        ArgumentNullException.ThrowIfNull(alsoHide);
+        StartRoutine(ShareRoutine([.. HidePanels, .. alsoHide.OfType<TweenPanel>()]));
+    }
+
+    private IEnumerator ShareRoutine(List<TweenPanel> hide)
+    {
+        foreach (var panel in hide)
             panel.Hide();
         yield return StartRoutine(SendScreenshot(Extensions.Localize("%Project.ShareMessage%"), null, true));
-        foreach (var panel in HidePanels)
+        foreach (var panel in hide)
             panel.Show();
     }
 

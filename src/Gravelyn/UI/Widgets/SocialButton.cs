@@ -57,7 +57,7 @@ public sealed class SocialButton : IOperationListener
     {
         if (ShareScreenshot.Instance == null)
             return;
-        Set("ShareUI", Extensions.LocalizedFormat("%Common.ShareMyPromoCode%", Gravelyn.Foundation.PromoCode.GeneratePromoCode()), () => ShareScreenshot.Instance?.Share());
+        Set("ShareUI", Extensions.LocalizedFormat("%Common.ShareMyPromoCode%", Gravelyn.Foundation.PromoCode.GeneratePromoCode()), () => ShareScreenshot.Instance?.Share(_page.Panel));
     }
 
     /// <summary>Shares a screenshot of the town.</summary>
@@ -65,7 +65,7 @@ public sealed class SocialButton : IOperationListener
     {
         if (ShareScreenshot.Instance == null)
             return;
-        Set("ShareCommon", Extensions.Localize("%Common.Repost%"), () => ShareScreenshot.Instance?.Share());
+        Set("ShareCommon", Extensions.Localize("%Common.Repost%"), () => ShareScreenshot.Instance?.Share(_page.Panel));
     }
 
     private void Set(string method, string caption, Action action)
