@@ -47,11 +47,11 @@ public partial class ProjectBase
         var top = -size.Y / 2f + Theme.StatusBarHeight + Theme.Padding;
         Level = Text(frame, "Level", textLeft, textWidth, top, Theme.HeadingSize, Theme.Text, 48f);
         Level.Bold = true;
-        Description = Text(frame, "Description", textLeft, textWidth, top + 56f, Theme.BodySize, Theme.Text, 150f);
-        Effect = Text(frame, "Effect", textLeft, textWidth, top + 214f, Theme.BodySize, Theme.Accent, 80f);
-        Message = Text(frame, "Message", textLeft, textWidth - Theme.IconButtonSize - Theme.Gap, top + 302f, Theme.BodySize, Theme.Danger, 80f);
+        Description = Text(frame, "Description", textLeft, textWidth, top + 56f, Theme.BodySize, Theme.Text, 130f);
+        Effect = Text(frame, "Effect", textLeft, textWidth, top + 194f, Theme.CaptionSize, Theme.Accent, 130f);
+        Message = Text(frame, "Message", textLeft, textWidth - Theme.IconButtonSize - Theme.Gap, top + 332f, Theme.BodySize, Theme.Danger, 72f);
         Help = WindowLayout.IconButton(frame, frame.Name + ".Help", Images.StatusInfo);
-        Help.Widget.Position = new Vector2(textLeft + textWidth - Theme.IconButtonSize / 2f, top + 342f);
+        Help.Widget.Position = new Vector2(textLeft + textWidth - Theme.IconButtonSize / 2f, top + 368f);
         Help.Bind(listener, "ShowHelp");
         ServiceWindow.WhiteGlyph(Help);
     }
