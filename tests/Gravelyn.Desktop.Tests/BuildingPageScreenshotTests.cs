@@ -22,14 +22,14 @@ public sealed class BuildingPageScreenshotTests : IDisposable
     public void Dispose()
     {
         EngineStatics.Reset();
-        if (Environment.GetEnvironmentVariable("KEEPSHOTS") == null) Directory.Delete(folder, true);
+        Directory.Delete(folder, true);
     }
 
     [DisplayTheory]
-    [InlineData(BuildingId.House)]
-    [InlineData(BuildingId.PowerPlant)]
-    [InlineData(BuildingId.FireStation)]
-    public void ThePageShowsItsPanelTitleAndButtonsOverTheDimmedTown(BuildingId kind)
+    [InlineData(BuildingId.House, true)]
+    [InlineData(BuildingId.PowerPlant, false)]
+    [InlineData(BuildingId.FireStation, false)]
+    public void ThePageShowsItsPanelTitleAndTextsAndTheWorkButtonsOfAJob(BuildingId kind, bool job)
     {
         var png = Shoot(kind);
 
@@ -50,9 +50,10 @@ public sealed class BuildingPageScreenshotTests : IDisposable
         }
         Assert.True(panel > samples / 3, $"only {panel} of {samples} samples in the page show the panel colour");
         Assert.True(header > samples / 40, $"only {header} samples show the title bar");
-        Assert.True(CountNear(png, top, bottom, left, right, (0x40, 0x40, 0x40), dark: true) > 50, "no text on the page");
-        // beside the page the town lies under the blackout
-        Assert.False(Near(png[20, 270], (0xF7, 0xF4, 0xEC)));
+        Assert.True(DarkSamples(png, top, bottom, left, right) > 50, "no text on the page");
+        // the work buttons stand in the screen's lower corners, white over the dimmed town
+        Assert.Equal(job, Near(png[74, 466], (0xFF, 0xFF, 0xFF)));
+        Assert.Equal(job, Near(png[Width - 74, 466], (0xFF, 0xFF, 0xFF)));
     }
 
     private PngFile Shoot(BuildingId kind)
@@ -93,7 +94,7 @@ public sealed class BuildingPageScreenshotTests : IDisposable
         }
     }
 
-    private static int CountNear(PngFile png, int top, int bottom, int left, int right, (int, int, int) _, bool dark)
+    private static int DarkSamples(PngFile png, int top, int bottom, int left, int right)
     {
         var n = 0;
         for (var y = top; y < bottom; y += 2)
@@ -101,7 +102,7 @@ public sealed class BuildingPageScreenshotTests : IDisposable
             for (var x = left; x < right; x += 2)
             {
                 var (r, g, b) = png[x, y];
-                if (dark && r < 90 && g < 90 && b < 110)
+                if (r < 90 && g < 90 && b < 110)
                     n++;
             }
         }

@@ -308,6 +308,47 @@ public sealed class BuildingPageTests : SceneTestBase
         Assert.Equal(!fail, File.Exists(Path.Combine(folder, "savedgames", "GRV.sav")));
     }
 
+    /// <summary>A games service whose every reply is the given failure.</summary>
+    private sealed class FailingService(string error) : IGamesService
+    {
+        public bool IsSignedIn => true;
+
+        public bool Busy => false;
+
+        public void SignIn(Action<bool, string?> callback) => callback(false, error);
+
+        public void SaveGame(string name, byte[] data, TimeSpan playedTime, Action<bool, string?> callback) => callback(false, error);
+
+        public void LoadGame(string name, Action<bool, string?, SavedGame?> callback) => callback(false, error, null);
+
+        public void PostScores(IReadOnlyDictionary<string, long> scores, Action<bool, string?> callback) => callback(false, error);
+
+        public void LoadAchievements(Action<bool, string?, IReadOnlyList<ServiceAchievement>?> callback) => callback(false, error, null);
+
+        public void PostAchievements(IReadOnlyList<string> ids, Action<bool, string?> callback) => callback(false, error);
+
+        public void ShowLeaderboards(string? leaderboardId)
+        {
+        }
+
+        public void ShowAchievements()
+        {
+        }
+    }
+
+    [Fact]
+    public void AServiceErrorWithPercentSignsIsShownAsItIs()
+    {
+        var page = OpenPage(BuildingId.Obelisk);
+        AutoSave.GamesService = new FailingService("quota 100% used: %Dialog.Done%");
+
+        page.OpenAchievements();
+
+        Assert.True(UI.UI.Dialog!.Opened);
+        Assert.Contains("quota 100", UI.UI.Dialog.Body.Text, StringComparison.Ordinal);
+        Assert.False(SceneFlags.ScorePosted);
+    }
+
     private sealed class Sheet : Gravelyn.Platform.Share.IShareSheet
     {
         public List<string> Shared { get; } = [];

@@ -52,7 +52,9 @@ public partial class BuildingPage
     {
         if (UI.UI.Dialog is not { } dialog)
             return;
-        dialog.Initialize(Extensions.LocalizedFormat(message, args), type, DialogResponse.Done);
+        // a service's error text is shown as it is: a percent sign in it must not be read as a text key
+        var safe = args.Select(a => a is string text ? text.Replace('%', '\uFF05') : a).ToArray();
+        dialog.Initialize(Extensions.LocalizedFormat(message, safe), type, DialogResponse.Done);
         SceneNavigator.OpenDialog();
     }
 
