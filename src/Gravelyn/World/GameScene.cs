@@ -170,6 +170,7 @@ public static class WorldStatics
         FoundationStatics.ResetScene();
         UI.UI.ResetStatics();
         Windows.SceneFlags.Reset();
+        Windows.BuildingPage.ResetStatics();
         WorldBuilder.ResetStatics();
         RoadManager.ResetStatics();
         TrafficManager.ResetStatics();

@@ -175,6 +175,48 @@ public sealed class BuildingPageTests : SceneTestBase
         Assert.Contains("250", UI.UI.Dialog.Body.Text, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void PlantingAtALevelOneTerraformerSkipsTheTreeChoice(int level, bool choice)
+    {
+        var page = OpenPage(BuildingId.Terraformer, level);
+        Gravelyn.Profile.Profile.Instance.Resources.Credits = 20000L;
+        var begun = 0;
+        BuildingPage.BeginPlantTrees = () => begun++;
+
+        page.Plant();
+
+        Assert.Equal(choice ? 0 : 1, begun);
+        Assert.Equal(choice, UI.UI.SelectTree!.Opened);
+    }
+
+    [Theory]
+    [InlineData(1, 14400)]
+    [InlineData(2, 7200)]
+    [InlineData(4, 1800)]
+    public void TheTerraformersCoolDownHalvesWithEachLevel(int level, double seconds) =>
+        Assert.Equal(seconds, Dig.GetTimeout(level));
+
+    [Fact]
+    public void AnExchangeOfLevelTwoSendsTwoParcelsADayAndRefusesTheThird()
+    {
+        var page = OpenPage(BuildingId.Exchange, 2);
+        var profile = Gravelyn.Profile.Profile.Instance;
+        profile.Resources.Credits = 300000L;
+        profile.LoadTime = new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc).Ticks;
+
+        page.Send();
+        page.Send();
+        Assert.False(UI.UI.Dialog!.Opened);
+        Assert.Equal(2, page.Building!.Meta!.Long);
+
+        page.Send();
+        Assert.True(UI.UI.Dialog.Opened);
+        Assert.Equal(Localizer.Get("%BitTicket.ExchangeLimit%"), UI.UI.Dialog.Body.Text);
+        Assert.Equal(2, page.Building.Meta.Long);
+    }
+
     [Fact]
     public void TheTenthDonationCostsFiftyThousandAndPaysAKeyAtOnce()
     {
@@ -241,6 +283,21 @@ public sealed class BuildingPageTests : SceneTestBase
         page.ShowButtons(buttons);
 
         Assert.Equal(xs, buttons.Select(b => (int)b.Widget.Position.X));
+    }
+
+    [Fact]
+    public void AReadyPlaceholderInADamagedTownOpensNoPageAndKeepsTheMainScreen()
+    {
+        StartLandTown(NewBuilding(BuildingId.House, 6, 6));
+        var placeholder = new Building { Id = BuildingId.Phantom, Position = new Position(5, 5), State = BuildingState.Ready };
+        Gravelyn.Profile.Profile.Instance.Buildings.Add(placeholder);
+        UI.UI.Dialog!.Close();
+        UI.UI.Navigator!.ReturnToMap();
+        UI.UI.Map!.SelectPlatform(ProfileHelper.GetPlatform(5, 5), false);
+
+        UI.UI.Navigator.Operations.Call("OpenBuildingPage");
+
+        Assert.Equal([UI.UI.Map], Opened);
     }
 
     [Fact]

@@ -25,10 +25,11 @@ public sealed partial class Navigator
         var page = UI.BuildingPage;
         if (page == null || page.Opened || UI.Map?.PlatformData?.Position is not { } position)
             return;
-        if (ProfileHelper.FindBuilding(position) is not { State: BuildingState.Ready } building)
+        if (ProfileHelper.FindBuilding(position) is not { State: BuildingState.Ready } building || !HasPage(building))
             return;
-        UI.Map?.Close();
+        // set up first: a record the page cannot show leaves the main screen where it is
         page.Initialize(building);
+        UI.Map?.Close();
         page.Open();
     }
 
@@ -36,13 +37,17 @@ public sealed partial class Navigator
     public void OpenBuildingPage2(BuildingId buildingId)
     {
         var page = UI.BuildingPage;
-        if (page == null || ProfileHelper.FindReadyBuilding(buildingId) is not { Position: { } position } building)
+        if (page == null || ProfileHelper.FindReadyBuilding(buildingId) is not { Position: { } position } building || !HasPage(building))
             return;
         UI.Map?.SelectPlatform(ProfileHelper.GetPlatform(position.X, position.Y), false);
-        UI.Map?.Close();
         page.Initialize(building);
+        UI.Map?.Close();
         page.Open();
     }
+
+    /// <summary>Placeholders of the town-editing projects, and kinds a damaged town may name, have no page.</summary>
+    private static bool HasPage(Building building) =>
+        building.Id is not (BuildingId.None or BuildingId.Phantom) && Enum.IsDefined(building.Id);
 
     public void OpenBuildingService()
     {

@@ -15,6 +15,20 @@ public partial class BuildingPage
     /// <summary>Starts the plant-trees project on a platform the player picks; null until the town-editing projects are in the game.</summary>
     public static Action? BeginPlantTrees { get; set; }
 
+    /// <summary>The seams to the project window and the town-editing projects, empty again with each game scene.</summary>
+    public static void ResetStatics()
+    {
+        OpenProjectFor = null;
+        BeginPlantTrees = null;
+        BuildingService.CanMove = null;
+        BuildingService.CanRotate = null;
+        BuildingService.BeginMove = null;
+        BuildingService.BeginRotate = null;
+        Windows.Dig.BeginDrySea = null;
+        Windows.Dig.BeginFloodGround = null;
+        Windows.Dig.BeginChangeGroundType = null;
+    }
+
     private double DonationPrice => GameSettings.BaseDonation * (D(P.DonationCount) + 1);
 
     private void AddOperations()
