@@ -114,12 +114,13 @@ public static class GameScene
         var registry = new SceneObject("UI");
         registry.AddComponent<UI.UI>();
         Window<UI.Navigator>(registry);
-        // the main screen answers the town's taps and selections, unless a listener is in place already
-        var map = Window<UI.Map>(registry);
-        if (UI.WorldUi.Current is UI.NoWorldUi)
-            UI.WorldUi.Current = map;
+        Window<Windows.State>(registry);
+        Window<UI.StartTips>(registry);
+        Window<UI.Map>(registry);
         Window<UI.Dialog>(registry);
         Window<UI.TipDialog>(registry);
+        Window<UI.LevelUpDialog>(registry);
+        Window<UI.ScreenLock>(registry);
         Window<Windows.BuildingPage>(registry);
         Window<Windows.BuildingService>(registry);
         Window<Windows.BuildingPaint>(registry);

@@ -289,7 +289,7 @@ public sealed class BuildingPageTests : SceneTestBase
     public void AReadyPlaceholderInADamagedTownOpensNoPageAndKeepsTheMainScreen()
     {
         StartLandTown(NewBuilding(BuildingId.House, 6, 6));
-        var placeholder = new Building { Id = BuildingId.Phantom, Position = new Position(5, 5), State = BuildingState.Ready };
+        var placeholder = NewBuilding(BuildingId.Phantom, 5, 5);
         Gravelyn.Profile.Profile.Instance.Buildings.Add(placeholder);
         UI.UI.Dialog!.Close();
         UI.UI.Navigator!.ReturnToMap();

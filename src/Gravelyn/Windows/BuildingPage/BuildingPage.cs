@@ -431,8 +431,15 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
             return;
         var b = B;
         var p = b.Params;
+        var ready = p.JobTaps > 0 && p.JobEnergy > 0 && D(P.Energy) >= D(p.JobEnergy) && !StaffMissing;
+        if (ready && CanJob() && (TipStep == StartTipId.JobTip || WorkTaskCurrent
+            || (TipStep == StartTipId.JobTipRemind && ProfileHelper.GetTownLevel() > 6)))
+            StartTips.ShowTip(StartTipId.JobTip);
         if (TipStep == StartTipId.TaxesTip && ProfileHelper.TaskCompleted(TaskId.Upgrade3Offices))
+        {
+            StartTips.CloseTip(StartTipId.TaxesTip);
             TipStep = StartTipId.JobTipRemind;
+        }
         _level = ProfileHelper.GetTownLevel();
         switch (b.Id)
         {
@@ -453,6 +460,8 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
     protected override void OnClose()
     {
         TaskScheduler.Kill(Id);
+        if (TipStep is StartTipId.JobTip or StartTipId.JobTipRemind)
+            StartTips.CloseTip(StartTipId.JobTip);
         if (SetUp && B.Params.JobTaps > 0)
             JobTools.Hide();
     }

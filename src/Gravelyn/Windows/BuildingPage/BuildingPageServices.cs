@@ -158,7 +158,8 @@ public partial class BuildingPage
             ShowMessage("%Project.Donation.Done%");
             return;
         }
-        UI.UI.Map?.ShowKeyPanel(3f);
+        if (UI.UI.Map is { } map)
+            map.ShowOptionalPanel(map.KeyPanel, 3f);
         // the key is paid at once, so that closing the game within the second loses nothing;
         // only its sound and count-up follow a second later, as the player expects
         // the key is paid at once, so that leaving the game within the second loses nothing; only its sound waits

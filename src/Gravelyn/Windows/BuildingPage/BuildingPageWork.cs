@@ -13,11 +13,15 @@ public partial class BuildingPage
     /// <summary>Selects a kind in the shop and opens its project; null while the project window is not in the game.</summary>
     public static Func<BuildingId, BaseInterface?>? OpenProjectFor { get; set; }
 
+    private static readonly TaskId[] WorkTasks = [TaskId.WorkAtOffice, TaskId.WorkAtIronworks, TaskId.WorkAtConcretePlant, TaskId.WorkAtHouse];
+
     private static StartTipId TipStep
     {
-        get => (StartTipId)P.TipStep.Int;
-        set => P.TipStep = (int)value;
+        get => (StartTipId)StartTips.Step;
+        set => StartTips.Step = (int)value;
     }
+
+    private bool WorkTaskCurrent => CurrentTask is { } task && WorkTasks.Contains(task);
 
     private TaskId? CurrentTask => UI.UI.Map?.GetCurTask()?.Id;
 
@@ -51,7 +55,10 @@ public partial class BuildingPage
             Refresh();
         }
         if (TipStep == StartTipId.JobTipRemind && _level > 6 && p.JobEnergy > 0)
+        {
+            StartTips.CloseTip(StartTipId.JobTip);
             TipStep = StartTipId.End;
+        }
         JobGear.SpeedUp(value < 1f ? 25f : 50f);
         isWorking = true;
         return _job <= 0f;
@@ -182,7 +189,12 @@ public partial class BuildingPage
                 break;
         }
         if (TipStep == StartTipId.JobTip && p.JobEnergy > 0)
+        {
+            StartTips.CloseTip(StartTipId.JobTip);
             TipStep = StartTipId.TaxesTip;
+        }
+        if (WorkTaskCurrent)
+            StartTips.CloseTip(StartTipId.JobTip);
         if (CurrentTask == TaskId.WorkAtConcretePlant && !closeBuildingPage)
         {
             closeBuildingPage = true;
