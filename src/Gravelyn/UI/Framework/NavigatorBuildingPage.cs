@@ -16,7 +16,6 @@ public sealed partial class Navigator
                 OpenBuildingPage2(id);
         }, () => UI.BuildingPage != null);
         ops.Add("OpenBuildingService", () => OpenBuildingService(), () => UI.BuildingService != null);
-        ops.Add("OpenUpgrade", () => OpenUpgrade(), () => UI.Project != null);
     }
 
     /// <summary>The page of the building on the main screen's selected platform.</summary>
@@ -56,10 +55,5 @@ public sealed partial class Navigator
         service.Building = page.Building;
         page.Close();
         service.Open();
-    }
-
-    /// <summary>The project window for an upgrade of the page's building; it lands with the project window.</summary>
-    public void OpenUpgrade()
-    {
     }
 }

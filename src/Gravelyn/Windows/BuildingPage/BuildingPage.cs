@@ -176,7 +176,10 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
             var (button, label) = WindowLayout.Button(frame, name, image, new Vector2(ButtonWidth, Theme.PrimaryButtonHeight));
             button.Widget.Position = new Vector2(0f, ButtonRowY);
             _texts.Add((label, "%Project.Button." + caption + "%"));
-            if (navigator)
+            // a way the navigator does not know yet (the upgrade comes with the project window) stays hidden
+            if (navigator && !SceneNavigator.Operations.Knows(operation))
+                button.Bind(this, "Unavailable");
+            else if (navigator)
                 button.Bind(SceneNavigator, operation);
             else
                 button.Bind(this, operation);

@@ -49,6 +49,7 @@ public partial class BuildingPage
         ops.Add("OpenExchange", OpenExchange, () => UI.UI.Exchange != null || UI.UI.ExchangeEasterEggs != null);
         ops.Add("OpenGameShop", OpenGameShop, () => UI.UI.GameShop != null);
         ops.Add("OpenTownManager", () => SceneNavigator.Operations.Call("OpenTownManager"), () => UI.UI.TownManager != null);
+        ops.Add("Unavailable", () => { }, () => false);
         ops.Add("Donate", Donate);
         ops.Add("PlayNextTrack", PlayNextTrack);
         ops.Add("Dig", Dig, () => UI.UI.Dig != null);
