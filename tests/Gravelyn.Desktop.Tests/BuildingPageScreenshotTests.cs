@@ -22,6 +22,8 @@ public sealed class BuildingPageScreenshotTests : IDisposable
     public void Dispose()
     {
         EngineStatics.Reset();
+        // the town of the run stays loaded after the window closed, over a store that is gone
+        Gravelyn.Profile.Profile.ResetStatics();
         Directory.Delete(folder, true);
     }
 
