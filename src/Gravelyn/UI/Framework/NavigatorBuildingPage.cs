@@ -9,27 +9,12 @@ public sealed partial class Navigator
     private void AddBuildingPageOperations()
     {
         var ops = Operations;
-        ops.Add("OpenBuildingPage", () => OpenBuildingPage(), () => UI.BuildingPage != null);
         ops.Add("OpenBuildingPage2", (string kind) =>
         {
             if (Enum.TryParse<BuildingId>(kind, out var id) && Enum.IsDefined(id))
                 OpenBuildingPage2(id);
         }, () => UI.BuildingPage != null);
         ops.Add("OpenBuildingService", () => OpenBuildingService(), () => UI.BuildingService != null);
-    }
-
-    /// <summary>The page of the building on the main screen's selected platform.</summary>
-    public void OpenBuildingPage()
-    {
-        var page = UI.BuildingPage;
-        if (page == null || page.Opened || UI.Map?.PlatformData?.Position is not { } position)
-            return;
-        if (ProfileHelper.FindBuilding(position) is not { State: BuildingState.Ready } building || !HasPage(building))
-            return;
-        // set up first: a record the page cannot show leaves the main screen where it is
-        page.Initialize(building);
-        UI.Map?.Close();
-        page.Open();
     }
 
     /// <summary>The page of the first finished building of a kind, which becomes the selection.</summary>
@@ -45,7 +30,7 @@ public sealed partial class Navigator
     }
 
     /// <summary>Placeholders of the town-editing projects, and kinds a damaged town may name, have no page.</summary>
-    private static bool HasPage(Building building) =>
+    internal static bool HasPage(Building building) =>
         building.Id is not (BuildingId.None or BuildingId.Phantom) && Enum.IsDefined(building.Id);
 
     public void OpenBuildingService()

@@ -684,7 +684,9 @@ public partial class Map
         Blackout.Close();
         foreach (var toolbar in Toolbars)
             toolbar.Show();
-        if (CurrentTasks.Count > 0)
+        if (Building is { State: not BuildingState.Ready } site && ReferenceEquals(site, UI.Builder?.Building))
+            Go("OpenBuilder");
+        else if (CurrentTasks.Count > 0)
             TaskPanel.Show();
         OpeningTips();
         RefreshTips();
@@ -774,6 +776,11 @@ public partial class Map
 
     private void SpaceBar(bool down)
     {
+        if (ConfirmPopup.Instance is { Opened: true } confirm)
+        {
+            confirm.Confirm();
+            return;
+        }
         GameButton? button;
         if (UI.Builder is { Opened: true })
             button = Building != null && StatusIcons.IconList.TryGetValue(Building, out var icon) ? icon : null;

@@ -42,6 +42,9 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
 
     public SocialButton SocialButton = null!;
 
+    /// <summary>The way to the service window: move, turn, repaint, demolish.</summary>
+    public GameButton ServiceButton { get; private set; } = null!;
+
     private float _job;
     private int _level;
     private bool closeBuildingPage;
@@ -120,6 +123,7 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
         service.Widget.Position = new Vector2(Theme.Gap + Theme.IconButtonSize / 2f, Theme.Gap + Theme.IconButtonSize / 2f);
         service.Widget.Depth = 1;
         Navigate(service, "OpenBuildingService");
+        ServiceButton = service;
 
         LayoutJob(frame);
         LayoutButtons(frame);
@@ -463,6 +467,7 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
     protected override void OnClose()
     {
         TaskScheduler.Kill(Id);
+        Preview.Release();
         if (TipStep is StartTipId.JobTip or StartTipId.JobTipRemind)
             StartTips.CloseTip(StartTipId.JobTip);
         if (SetUp && B.Params.JobTaps > 0)

@@ -18,7 +18,7 @@ public partial class BuildingPage
     /// <summary>The seams to the project window and the town-editing projects, empty again with each game scene.</summary>
     public static void ResetStatics()
     {
-        OpenProjectFor = null;
+        OpenProjectFor = OpenProjectInShop;
         BeginPlantTrees = null;
         BuildingService.CanMove = null;
         BuildingService.CanRotate = null;
@@ -27,6 +27,16 @@ public partial class BuildingPage
         Windows.Dig.BeginDrySea = null;
         Windows.Dig.BeginFloodGround = null;
         Windows.Dig.BeginChangeGroundType = null;
+    }
+
+    /// <summary>Selects the kind in the shop of buildings and opens its project window.</summary>
+    private static BaseInterface? OpenProjectInShop(BuildingId kind)
+    {
+        if (UI.UI.Shop is not { } shop || UI.UI.Project is not { } project || UI.UI.Navigator is not { } navigator)
+            return null;
+        shop.SelectProject(kind);
+        navigator.OpenProject();
+        return project;
     }
 
     private double DonationPrice => GameSettings.BaseDonation * (D(P.DonationCount) + 1);

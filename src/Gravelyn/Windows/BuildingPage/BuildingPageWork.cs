@@ -10,8 +10,8 @@ namespace Gravelyn.Windows;
 // The tap job of houses, offices, ironworks, concrete plants, the gym and the spa.
 public partial class BuildingPage
 {
-    /// <summary>Selects a kind in the shop and opens its project; null while the project window is not in the game.</summary>
-    public static Func<BuildingId, BaseInterface?>? OpenProjectFor { get; set; }
+    /// <summary>Selects a kind in the shop and opens its project window, which answers; null when it is not in the game.</summary>
+    public static Func<BuildingId, BaseInterface?>? OpenProjectFor { get; set; } = OpenProjectInShop;
 
     private static readonly TaskId[] WorkTasks = [TaskId.WorkAtOffice, TaskId.WorkAtIronworks, TaskId.WorkAtConcretePlant, TaskId.WorkAtHouse];
 

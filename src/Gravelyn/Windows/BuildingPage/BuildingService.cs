@@ -22,6 +22,8 @@ public partial class BuildingService : IOperationListener
 
     public GameButton PaintButton = null!;
 
+    public GameButton DemolishButton { get; private set; } = null!;
+
     public BuildingService()
     {
         Operations.Add("Move", Move, () => BeginMove != null);
@@ -59,6 +61,7 @@ public partial class BuildingService : IOperationListener
             _buttons.Add(button);
         }
         PaintButton = _buttons[2];
+        DemolishButton = _buttons[3];
     }
 
     private Building B => Building ?? throw new InvalidOperationException("The service window has no building.");
