@@ -126,6 +126,12 @@ public static class GameScene
         Window<UI.ConfirmPopup>(registry);
         Window<UI.LevelUpDialog>(registry);
         Window<UI.ScreenLock>(registry);
+        Window<Windows.Settings>(registry);
+        Window<Windows.Assistant>(registry);
+        // after the main screen: its opening button sits there
+        Window<Windows.TestTools>(registry);
+        // the stored switches take effect once the world stands
+        StartServices.ApplySettings = () => UI.UI.Settings?.ApplySettings();
         Window<Windows.BuildingPage>(registry);
         Window<Windows.BuildingService>(registry);
         Window<Windows.BuildingPaint>(registry);
@@ -194,5 +200,7 @@ public static class WorldStatics
         ModelFactory.ResetStatics();
         ModelRenderer.ClearChangedHandlers();
         RenderTargets.Reset();
+        Windows.TestTools.ResetStatics();
+        Windows.Assistant.ResetStatics();
     }
 }
