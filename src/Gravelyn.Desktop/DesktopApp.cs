@@ -82,6 +82,8 @@ public static class DesktopApp
             HostServices.Connect(dataFolder, stop, () => ToggleFullscreen(options));
             var consoleOverlay = new DebugConsoleOverlay();
             using var host = new DesktopHost(fonts, widgetFonts, consoleOverlay) { ReadsWindowInput = script == null };
+            // shared pictures are taken from the drawn frame
+            Gravelyn.UI.ScreenCapture.CaptureTo = host.RequestCapture;
             host.SceneReady = () => World.Engine.Instance is { WorldCreated: true };
             Log.Info($"data folder: {dataFolder}");
 
@@ -139,6 +141,7 @@ public static class DesktopApp
         }
         finally
         {
+            Gravelyn.UI.ScreenCapture.ResetStatics();
             HostServices.Disconnect();
             // the game saves as it goes; this keeps whatever it staged after its last save
             SavePreferences(preferences);

@@ -57,6 +57,21 @@ public sealed class DesktopHost : FrameHost, IDisposable
     /// <summary>Called inside the frame after everything is drawn and before the buffers swap.</summary>
     public Action? CaptureFrame { get; set; }
 
+    private readonly List<(string Path, Action<bool> Done)> pendingCaptures = [];
+
+    /// <summary>The game's request for a picture of the next drawn frame.</summary>
+    public void RequestCapture(string path, Action<bool> done) => pendingCaptures.Add((path, done));
+
+    private void SavePendingCaptures()
+    {
+        if (pendingCaptures.Count == 0)
+            return;
+        var requests = pendingCaptures.ToList();
+        pendingCaptures.Clear();
+        foreach (var (path, done) in requests)
+            done(DesktopApp.SaveScreenshot(path));
+    }
+
     /// <summary>True once the scene is the one worth measuring (the town built); until then frames are not counted.</summary>
     public Func<bool>? SceneReady { get; set; }
 
@@ -118,6 +133,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
             if (UICanvas.Current is { } canvas)
                 widgets.Draw(canvas.Root);
             CaptureFrame?.Invoke();
+            SavePendingCaptures();
         }
         finally
         {

@@ -88,6 +88,7 @@ public static class Images
     public const string Star = "Star";
     public const string StarEmpty = "StarEmpty";
     public const string Dot = "Dot";
+    public const string Gear = "Gear";
 
     private static readonly Dictionary<string, ImageDefinition> ByName = Build();
 
@@ -156,6 +157,7 @@ public static class Images
             Icon(Star, StarShape(Theme.GoldKey, Edge(Theme.GoldKey))),
             Icon(StarEmpty, StarShape(Color.Clear, Edge(Theme.GoldKey)) with { EdgeWidth = 4f }),
             Icon(Dot, Circle(32f, 32f, 24f, Color.White)),
+            Icon(Gear, GearShape(Color.White), Circle(32f, 32f, 8f, Color.Clear, Theme.Darker(Color.White)) with { EdgeWidth = 4f }),
         };
         var byName = new Dictionary<string, ImageDefinition>(StringComparer.Ordinal);
         foreach (var d in list)
@@ -182,6 +184,19 @@ public static class Images
         Line(Edge(color), 6f, (46, 32), (46, 40)),
         Circle(20f, 32f, 14f, color, Edge(color)),
         Circle(20f, 32f, 5f, Color.White));
+
+    private static ImageShape GearShape(Color fill)
+    {
+        // eight teeth: two points at the outer radius, two at the root, per tooth
+        var points = new Vector2[32];
+        for (var i = 0; i < 32; i++)
+        {
+            var angle = i * MathF.PI / 16f;
+            var r = (i % 4) is 0 or 1 ? 29f : 21f;
+            points[i] = new Vector2(32f + r * MathF.Cos(angle), 32f + r * MathF.Sin(angle));
+        }
+        return new ImageShape(ShapeKind.Polygon, fill) { Points = points };
+    }
 
     private static ImageShape StarShape(Color fill, Color edge)
     {

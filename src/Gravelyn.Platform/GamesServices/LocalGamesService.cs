@@ -113,6 +113,116 @@ public sealed partial class LocalGamesService : IGamesService
         Reply(() => callback(game != null, error, game));
     }
 
+    public bool Busy => _busy;
+
+    /// <summary>The last of the service's own screens asked for: "Leaderboards", "Leaderboard:id" or "Achievements".</summary>
+    public string? LastScreen { get; private set; }
+
+    public void PostScores(IReadOnlyDictionary<string, long> scores, Action<bool, string?> callback)
+    {
+        ArgumentNullException.ThrowIfNull(scores);
+        ArgumentNullException.ThrowIfNull(callback);
+        Store(callback, () =>
+        {
+            // a leaderboard keeps the player's best score
+            var best = ReadDocument<Dictionary<string, long>>(ScoresFile) ?? [];
+            foreach (var (id, value) in scores)
+            {
+                if (!IsValidName(id))
+                    return "Invalid leaderboard id";
+                best[id] = best.TryGetValue(id, out var old) ? Math.Max(old, value) : value;
+            }
+            WriteDocument(ScoresFile, best);
+            return null;
+        });
+    }
+
+    public void LoadAchievements(Action<bool, string?, IReadOnlyList<ServiceAchievement>?> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        if (!Begin())
+            return;
+        if (!TrySignIn())
+        {
+            Reply(() => callback(false, NotSignedIn, null));
+            return;
+        }
+        try
+        {
+            var unlocked = ReadDocument<List<string>>(AchievementsFile) ?? [];
+            IReadOnlyList<ServiceAchievement> list = [.. unlocked.Distinct().Select(id => new ServiceAchievement(id, true))];
+            Reply(() => callback(true, null, list));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            Reply(() => callback(false, e.Message, null));
+        }
+    }
+
+    public void PostAchievements(IReadOnlyList<string> ids, Action<bool, string?> callback)
+    {
+        ArgumentNullException.ThrowIfNull(ids);
+        ArgumentNullException.ThrowIfNull(callback);
+        Store(callback, () =>
+        {
+            if (ids.Any(id => !IsValidName(id)))
+                return "Invalid achievement id";
+            var unlocked = ReadDocument<List<string>>(AchievementsFile) ?? [];
+            unlocked.AddRange(ids.Where(id => !unlocked.Contains(id)));
+            WriteDocument(AchievementsFile, unlocked);
+            return null;
+        });
+    }
+
+    public void ShowLeaderboards(string? leaderboardId)
+    {
+        LastScreen = leaderboardId == null ? "Leaderboards" : "Leaderboard:" + leaderboardId;
+        Engine.Log.Info("Games service: " + LastScreen);
+    }
+
+    public void ShowAchievements()
+    {
+        LastScreen = "Achievements";
+        Engine.Log.Info("Games service: " + LastScreen);
+    }
+
+    private const string ScoresFile = "scores.json";
+    private const string AchievementsFile = "achievements.json";
+
+    /// <summary>One signed-in write whose error text (null for none) becomes the reply.</summary>
+    private void Store(Action<bool, string?> callback, Func<string?> write)
+    {
+        if (!Begin())
+            return;
+        if (!TrySignIn())
+        {
+            Reply(() => callback(false, NotSignedIn));
+            return;
+        }
+        string? error;
+        try
+        {
+            error = write();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            error = e.Message;
+        }
+        Reply(() => callback(error == null, error));
+    }
+
+    private T? ReadDocument<T>(string file) where T : class
+    {
+        var path = Path.Combine(_folder, file);
+        return File.Exists(path) ? JsonSerializer.Deserialize<T>(File.ReadAllBytes(path)) : null;
+    }
+
+    private void WriteDocument<T>(string file, T value)
+    {
+        Directory.CreateDirectory(_folder);
+        WriteAtomically(Path.Combine(_folder, file), JsonSerializer.SerializeToUtf8Bytes(value));
+    }
+
     private bool TrySignIn() => IsSignedIn;
 
     private bool Begin()

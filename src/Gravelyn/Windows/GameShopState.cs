@@ -5,6 +5,9 @@ public interface IGameShopState
 {
     /// <summary>True while a sale of the shop runs.</summary>
     bool Sale { get; }
+
+    /// <summary>The text of the running sale.</summary>
+    string SaleMessage => "%GameShop.RegularSale%";
 }
 
 /// <summary>The game shop of the running scene, registered by the window when it is created.</summary>
@@ -13,4 +16,6 @@ public static class GameShopState
     public static IGameShopState? Current { get; set; }
 
     public static bool Sale => Current?.Sale ?? false;
+
+    public static string SaleMessage => Current?.SaleMessage ?? "%GameShop.RegularSale%";
 }

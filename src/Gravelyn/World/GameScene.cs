@@ -143,9 +143,15 @@ public static class GameScene
         Window<Windows.Statistics>(registry);
         Window<Windows.Town>(registry);
         Window<Windows.TownManager>(registry);
+        Window<Windows.BuildingService>(registry);
+        Window<Windows.BuildingPaint>(registry);
+        Window<Windows.Dig>(registry);
+        Window<Windows.SelectTree>(registry);
+        new SceneObject("ShareScreenshot").AddComponent<UI.ShareScreenshot>();
+        new SceneObject("InterfaceEffects").AddComponent<UI.InterfaceEffects>();
     }
 
-    private static void Window<T>(SceneObject registry) where T : Behaviour, new() =>
+    private static T Window<T>(SceneObject registry) where T : Behaviour, new() =>
         new SceneObject(typeof(T).Name, registry.Transform).AddComponent<T>();
 
     /// <summary>The palette, the day, night and locked materials, the night replacements and the paint options.</summary>
@@ -185,6 +191,8 @@ public static class WorldStatics
     {
         FoundationStatics.ResetScene();
         UI.UI.ResetStatics();
+        Windows.SceneFlags.Reset();
+        Windows.BuildingPage.ResetStatics();
         WorldBuilder.ResetStatics();
         RoadManager.ResetStatics();
         TrafficManager.ResetStatics();

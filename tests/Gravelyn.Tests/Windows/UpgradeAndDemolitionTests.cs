@@ -110,6 +110,8 @@ public sealed class UpgradeAndDemolitionTests : ConstructionTestBase
     public void AFinishedHouseIsRaisedAndPulledDownWithThePointer()
     {
         var house = StartWithHouse(1);
+        // the page offers upgrades from the observation tower's task on, or above town level 5
+        Gravelyn.Profile.ProfileHelper.CompleteTask(Gravelyn.GameData.TaskId.BuildObservationTower);
         LookAt(new Position(11, 10));
         UI.UI.Map!.SelectPlatform(null, false);
         ClickCell(new Position(11, 10));
@@ -129,7 +131,9 @@ public sealed class UpgradeAndDemolitionTests : ConstructionTestBase
         ClickCell(new Position(11, 10));
         Assert.True(page.Opened);
         Run(0.5f);
-        Click(page.DemolishButton);
+        Click(page.ServiceButton);
+        Run(0.5f);
+        Click(UI.UI.BuildingService!.DemolishButton);
         Run(0.5f);
         Click(UI.UI.Dialog!.ConfirmButton);
         Assert.Equal(BuildingState.Demolition, house.State);

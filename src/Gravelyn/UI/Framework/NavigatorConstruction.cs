@@ -27,19 +27,6 @@ public sealed partial class Navigator
         TaskNavigation.OpenUpgrade2 = OpenUpgrade2;
     }
 
-    /// <summary>Closes the main screen and shows the first ready building of a kind; nothing without one.</summary>
-    public void OpenBuildingPage2(GameData.BuildingId buildingId)
-    {
-        if (UI.BuildingPage is not { } page || UI.Map is not { } map)
-            return;
-        if (Profile.ProfileHelper.FindReadyBuilding(buildingId) is not { Position: { } position } building)
-            return;
-        map.SelectPlatform(Profile.ProfileHelper.GetPlatform(position.X, position.Y), false);
-        map.Close();
-        page.Initialize(building);
-        page.Open();
-    }
-
     /// <summary>
     /// Brings the building an upgrade task asks for into view and opens its upgrade: the first ready one of
     /// the kind, or below the task's level when it names one. Without one only the building page closes.
@@ -68,10 +55,11 @@ public sealed partial class Navigator
     {
         if (UI.BuildingPage is not { Opened: false } page || UI.Map?.PlatformData?.Position is not { } position)
             return;
-        if (Profile.ProfileHelper.FindBuilding(position) is not { } building)
+        if (Profile.ProfileHelper.FindBuilding(position) is not { State: Profile.BuildingState.Ready } building || !HasPage(building))
             return;
-        UI.Map.Close();
+        // set up first: a record the page cannot show leaves the main screen where it is
         page.Initialize(building);
+        UI.Map.Close();
         page.Open();
     }
 

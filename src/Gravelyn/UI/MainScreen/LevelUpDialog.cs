@@ -50,8 +50,8 @@ public partial class LevelUpDialog : BaseInterface, IOperationListener
     public static Action ShareFacebook { get; set; } = static () => { };
     public static Action FacebookInvite { get; set; } = static () => { };
 
-    /// <summary>The interface's bursts of the level-up; nothing until the interface effects come.</summary>
-    public static Action PlayLevelUp { get; set; } = static () => { };
+    /// <summary>The interface's bursts of the level-up.</summary>
+    public static Action PlayLevelUp { get; set; } = static () => InterfaceEffects.Instance?.PlayLevelUp();
 
     public int Level => _level;
 

@@ -93,12 +93,42 @@ public sealed class WindowRegistryTests : SceneTestBase
                 [typeof(Gravelyn.Windows.Settings)] = (() => navigator.Operations.Call("OpenSettings"), () => navigator.Operations.Call("CloseSettings"), [map]),
                 [typeof(Gravelyn.Windows.Assistant)] = (() => navigator.Operations.Call("OpenAssistent"), () => navigator.Operations.Call("CloseAssistent"), [map]),
                 [typeof(Gravelyn.Windows.TestTools)] = (() => navigator.Operations.Call("OpenTestTools"), () => navigator.Operations.Call("CloseTestTools"), [map]),
+                [typeof(Gravelyn.Windows.BuildingPage)] = (OpenPage, () => navigator.Operations.Call("CloseBuildingPage"), [map]),
+                [typeof(Gravelyn.Windows.BuildingService)] = (() =>
+                {
+                    OpenPage();
+                    navigator.Operations.Call("OpenBuildingService");
+                }, () => navigator.Operations.Call("CloseBuildingService"), [UI.UI.BuildingPage!]),
+                [typeof(Gravelyn.Windows.BuildingPaint)] = (() =>
+                {
+                    OpenPage();
+                    navigator.Operations.Call("OpenBuildingService");
+                    navigator.Operations.Call("OpenBuildingPaint");
+                }, () => navigator.Operations.Call("CloseBuildingPaint"), [UI.UI.BuildingService!]),
+                [typeof(Gravelyn.Windows.Dig)] = (() =>
+                {
+                    OpenPage();
+                    navigator.Operations.Call("OpenSelectPlatform");
+                }, () => navigator.Operations.Call("CloseSelectPlatform"), [UI.UI.BuildingPage!]),
+                [typeof(Gravelyn.Windows.SelectTree)] = (() =>
+                {
+                    OpenPage();
+                    navigator.Operations.Call("OpenSelectTree");
+                }, () => navigator.Operations.Call("CloseSelectTree"), [UI.UI.BuildingPage!]),
             };
+            void OpenPage()
+            {
+                navigator.ReturnToMap();
+                map.SelectPlatform(Gravelyn.Profile.ProfileHelper.GetPlatform(5, 5), false);
+                navigator.Operations.Call("OpenBuildingPage");
+            }
             Assert.Equal(ways.Keys.OrderBy(t => t.Name), UI.UI.Registered.Select(w => w.GetType()).OrderBy(t => t.Name));
 
             foreach (var window in UI.UI.Registered.Where(w => w is not Map))
             {
                 var (open, close, after) = ways[window.GetType()];
+                // each window is reached from the main screen
+                navigator.ReturnToMap();
                 Run(0.5f);
                 open();
                 Assert.Equal([window], Opened);

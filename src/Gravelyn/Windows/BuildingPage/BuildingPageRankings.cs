@@ -1,0 +1,131 @@
+using Gravelyn.Foundation;
+using Gravelyn.GameData;
+using Gravelyn.Online;
+using Gravelyn.Platform.GamesServices;
+using Gravelyn.Profile;
+using Gravelyn.UI;
+
+namespace Gravelyn.Windows;
+
+// Rankings, the VIP club and achievements: posted to the games service, whose own screens show them.
+public partial class BuildingPage
+{
+    private static IGamesService GamesService => AutoSave.GamesService;
+
+    /// <summary>The leaderboard ids of the games-service registration.</summary>
+    public static string TownLevelBoard => GameConfig.Get("Leaderboard.TownLevel", "leaderboard_town_level");
+
+    public static string PopulationBoard => GameConfig.Get("Leaderboard.Population", "leaderboard_population");
+
+    public static string CasinoBoard => GameConfig.Get("Leaderboard.Casino", "leaderboard_casino");
+
+    public static string VipClubBoard => GameConfig.Get("Leaderboard.VipClub", "leaderboard_vip_club");
+
+    public void OpenRankings()
+    {
+        if (Native)
+            OpenRankingsNative();
+        else
+            SceneNavigator.Operations.Call("OpenMyScores");
+    }
+
+    public void OpenVipClub()
+    {
+        if (Native)
+            OpenVipClubNative();
+        else
+            SceneNavigator.Operations.Call("OpenMyScores");
+    }
+
+    public void OpenAchievements()
+    {
+        if (Native)
+            OpenAchievementsNative();
+        else
+            SceneNavigator.Operations.Call("OpenMyAchievements");
+    }
+
+    public void OpenRankingsNative() => PostScoresNative(() => GamesService.ShowLeaderboards(null));
+
+    public void OpenVipClubNative() => PostScoresNative(() => GamesService.ShowLeaderboards(VipClubBoard));
+
+    /// <summary>The scores the town posts: level, population, the casino's best stage, and ruby keys with an egg tower.</summary>
+    public static Dictionary<string, long> NativeScores()
+    {
+        var p = P;
+        var scores = new Dictionary<string, long>
+        {
+            [TownLevelBoard] = ProfileHelper.GetTownLevel(),
+            [PopulationBoard] = (long)D(p.Population),
+            [CasinoBoard] = p.CasinoData.MaxStage,
+        };
+        if (ProfileHelper.FindBuilding(BuildingId.EggTower) != null && p.Resources.RubyKeys.Long > 0)
+            scores[VipClubBoard] = p.Resources.RubyKeys.Long;
+        return scores;
+    }
+
+    public void PostScoresNative(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        ShowMessage("%GameServices.Connecting%");
+        GamesService.PostScores(NativeScores(), (success, error) =>
+        {
+            if (success)
+            {
+                ScorePosted = true;
+                ShowMessage("%GameServices.Connected%");
+                action();
+                return;
+            }
+            // a failed post leaves the task open: nothing reached the leaderboards
+            ShowMessage("%GameServices.NotConnected%");
+            Warn("%GameServices.Exception%", DialogType.Error, error);
+        });
+    }
+
+    public void OpenAchievementsNative()
+    {
+        ShowMessage("%GameServices.Connecting%");
+        GamesService.LoadAchievements((success, error, list) =>
+        {
+            if (success && list != null)
+            {
+                OpenAchievementsNative(list);
+                return;
+            }
+            ShowMessage("%GameServices.NotConnected%");
+            Warn("%GameServices.Exception%", DialogType.Error, error);
+        });
+    }
+
+    /// <summary>Posts the achievements the town meets that the service does not yet count as completed.</summary>
+    public void OpenAchievementsNative(IReadOnlyList<ServiceAchievement> achievementsTotal)
+    {
+        ArgumentNullException.ThrowIfNull(achievementsTotal);
+        var completed = achievementsTotal.Where(a => a.Completed).Select(a => a.Id).ToHashSet();
+        var list = MyAchievements.GetUnlockedAchievements(true);
+        var skipped = list.RemoveAll(completed.Contains);
+        Engine.Log.Info("Already unlocked achievements skipped: " + skipped);
+        foreach (var id in list)
+        {
+            if (MyAchievements.KeyOf(id) is { } key)
+                GameEvents.AchievementUnlocked(key == "CompleteTasks" ? "CompleteTraining" : key);
+            else
+                Engine.Log.Info("Unexpected achievement: " + id);
+        }
+        GamesService.PostAchievements(list, (success, error) =>
+        {
+            if (!success)
+            {
+                ShowMessage("%GameServices.NotConnected%");
+                Warn("%GameServices.Exception%", DialogType.Error, error);
+                return;
+            }
+            ShowMessage("%GameServices.Connected%");
+            if (list.Count > 0)
+                TaskScheduler.CreateTask(GamesService.ShowAchievements, Id, 1f);
+            else
+                GamesService.ShowAchievements();
+        });
+    }
+}
