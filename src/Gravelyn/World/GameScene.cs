@@ -112,6 +112,9 @@ public static class GameScene
         Window<UI.Map>(registry);
         Window<UI.Dialog>(registry);
         Window<UI.TipDialog>(registry);
+        Window<Windows.Dig>(registry);
+        Window<Windows.SelectTree>(registry);
+        TownEditing.Build(registry);
     }
 
     private static void Window<T>(SceneObject registry) where T : Behaviour, new() =>
@@ -159,6 +162,8 @@ public static class WorldStatics
         TrafficManager.ResetStatics();
         SceneBatcher.ResetStatics();
         Platform.ResetStatics();
+        TownEditing.ResetStatics();
+        ProjectWindows.ResetStatics();
         MaterialManager.ResetStatics();
         DayNight.ResetStatics();
         CameraManager.ResetStatics();

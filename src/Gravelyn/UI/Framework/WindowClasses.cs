@@ -64,10 +64,6 @@ namespace Gravelyn.Windows
 
     public partial class TownManager : BaseInterface;
 
-    public partial class SelectTree : BaseInterface;
-
-    public partial class Dig : BaseInterface;
-
     /// <summary>The status bar: not a window, refreshed every second.</summary>
     public partial class State : Script
     {

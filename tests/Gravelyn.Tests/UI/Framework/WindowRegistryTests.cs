@@ -33,6 +33,11 @@ public sealed class WindowRegistryTests : SceneTestBase
                     UI.UI.TipDialog!.Initialize("Tip", DialogType.Tip, new Vector2(0.5f), null, 0, 0, 0);
                     navigator.OpenTipDialog();
                 }, () => Tap(UI.UI.TipDialog!.DoneButton), [map]),
+                // both go back to the building page they are opened from
+                [typeof(Gravelyn.Windows.Dig)] = (() => navigator.Operations.Call("OpenSelectPlatform"),
+                    () => Tap(UI.UI.Dig!.CloseButton), BuildingPage()),
+                [typeof(Gravelyn.Windows.SelectTree)] = (() => navigator.Operations.Call("OpenSelectTree"),
+                    () => Tap(UI.UI.SelectTree!.CloseButton), BuildingPage()),
             };
             Assert.Equal(ways.Keys.OrderBy(t => t.Name), UI.UI.Registered.Select(w => w.GetType()).OrderBy(t => t.Name));
 
@@ -53,6 +58,8 @@ public sealed class WindowRegistryTests : SceneTestBase
             Log.MessageReceived -= record;
         }
     }
+
+    private static BaseInterface[] BuildingPage() => UI.UI.BuildingPage is { } page ? [page] : [];
 
     [Fact]
     public void AClickOnTheBlackoutBesideAMessageReturnsToTheMainScreen()
