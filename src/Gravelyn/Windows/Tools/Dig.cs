@@ -32,7 +32,10 @@ public partial class Dig : BaseInterface, IOperationListener
 
     public GameButton CloseButton { get; private set; } = null!;
 
-    /// <summary>The price captions of the tools, in the order dry to ground, dry to sand, flood, change.</summary>
+    /// <summary>The tools' buttons, in the order dry to ground, dry to sand, flood, change.</summary>
+    public GameButton[] Tools { get; private set; } = [];
+
+    /// <summary>The price captions under the tools, in their order.</summary>
     public GameLabel[] Prices { get; private set; } = [];
 
     /// <summary>Seconds between two uses of the tools: halved with every terraformer level.</summary>
@@ -66,11 +69,12 @@ public partial class Dig : BaseInterface, IOperationListener
         };
         var size = new Vector2((Width - 2f * Theme.WindowMargin - Theme.Gap) / 2f, Theme.PrimaryButtonHeight);
         Prices = new GameLabel[tools.Length];
+        Tools = new GameButton[tools.Length];
         for (var i = 0; i < tools.Length; i++)
         {
             var (button, caption) = WindowLayout.Button(frame, tools[i].Name, i < 2 ? Images.ButtonPrimary : Images.ButtonSecondary, size);
             caption.SetLocalizedText(tools[i].Caption);
-            button.Bind(this, tools[i].Method, tools[i].Argument);
+            Tools[i] = button.Bind(this, tools[i].Method, tools[i].Argument);
             var column = i % 2 == 0 ? -1f : 1f;
             var row = i / 2;
             button.Widget.Position = new Vector2(column * (size.X + Theme.Gap) / 2f, -40f + row * (size.Y + 2f * Theme.Gap + Theme.CaptionSize));

@@ -29,6 +29,9 @@ public partial class SelectTree : BaseInterface, IOperationListener
 
     public GameButton CloseButton { get; private set; } = null!;
 
+    /// <summary>One button per tree set, in the order of <see cref="SetNames"/>.</summary>
+    public GameButton[] Sets { get; private set; } = [];
+
     public static void ResetStatics() => Index = 0;
 
     protected override void Layout()
@@ -46,13 +49,14 @@ public partial class SelectTree : BaseInterface, IOperationListener
         close.Widget.Position = new Vector2(-Theme.Gap, Theme.Gap);
         close.Widget.Depth = 1;
         Navigate(close, "CloseSelectTree");
+        Sets = new GameButton[count];
         var top = -height / 2f + Theme.StatusBarHeight + Theme.Padding + buttonHeight / 2f;
         for (var i = 0; i < count; i++)
         {
             var (button, caption) = WindowLayout.Button(frame, "TreeButton" + i, Images.ButtonSecondary,
                 new Vector2(Width - 2f * Theme.WindowMargin, buttonHeight));
             caption.SetLocalizedText(SetNames[i]);
-            button.Bind(this, "Plant", i.ToString(CultureInfo.InvariantCulture));
+            Sets[i] = button.Bind(this, "Plant", i.ToString(CultureInfo.InvariantCulture));
             button.Widget.Position = new Vector2(0f, top + i * (buttonHeight + Theme.Gap));
         }
     }
