@@ -16,6 +16,8 @@ public partial class Dig : BaseInterface, IOperationListener
 {
     private const float Width = 900f;
     private const float Height = 560f;
+    private GameLabel _title = null!;
+    private (GameLabel Label, string Key)[] _captions = [];
 
     public Dig()
     {
@@ -48,7 +50,7 @@ public partial class Dig : BaseInterface, IOperationListener
         OpenSound = true;
         Panel = SlidingPanel(TweenDirection.Up);
         var frame = WindowLayout.Frame(Root, new Vector2(Width, Height));
-        WindowLayout.Title(frame).SetLocalizedText("%Project.Dig.Title%");
+        _title = WindowLayout.Title(frame);
         var close = CloseButton = WindowLayout.IconButton(frame, "DigClose", Images.Cross);
         close.Widget.AnchorTo(new Vector2(1f, 0f));
         close.Widget.Position = new Vector2(-Theme.Gap, Theme.Gap);
@@ -70,10 +72,11 @@ public partial class Dig : BaseInterface, IOperationListener
         var size = new Vector2((Width - 2f * Theme.WindowMargin - Theme.Gap) / 2f, Theme.PrimaryButtonHeight);
         Prices = new GameLabel[tools.Length];
         Tools = new GameButton[tools.Length];
+        _captions = new (GameLabel, string)[tools.Length];
         for (var i = 0; i < tools.Length; i++)
         {
             var (button, caption) = WindowLayout.Button(frame, tools[i].Name, i < 2 ? Images.ButtonPrimary : Images.ButtonSecondary, size);
-            caption.SetLocalizedText(tools[i].Caption);
+            _captions[i] = (caption, tools[i].Caption);
             Tools[i] = button.Bind(this, tools[i].Method, tools[i].Argument);
             var column = i % 2 == 0 ? -1f : 1f;
             var row = i / 2;
@@ -89,8 +92,12 @@ public partial class Dig : BaseInterface, IOperationListener
         }
     }
 
+    // texts are set on opening: the language is chosen after the windows are made
     protected override void OnOpen()
     {
+        _title.SetLocalizedText("%Project.Dig.Title%");
+        foreach (var (caption, key) in _captions)
+            caption.SetLocalizedText(key);
         long[] prices = [GameSettings.DrySeaPrice, GameSettings.DrySeaPrice, GameSettings.FloodGroundPrice, GameSettings.ChangeGroundTypePrice];
         for (var i = 0; i < Prices.Length; i++)
             Prices[i].Text = "$" + prices[i].ToString("N0", CultureInfo.InvariantCulture);

@@ -12,6 +12,8 @@ namespace Gravelyn.Windows;
 public partial class SelectTree : BaseInterface, IOperationListener
 {
     private const float Width = 900f;
+    private readonly List<GameLabel> _captions = [];
+    private GameLabel _title = null!;
 
     /// <summary>The names of the tree sets, in the order of the town's forests.</summary>
     public static readonly string[] SetNames =
@@ -43,7 +45,7 @@ public partial class SelectTree : BaseInterface, IOperationListener
         var buttonHeight = Theme.SecondaryButtonHeight;
         var height = Theme.StatusBarHeight + 2f * Theme.Padding + count * (buttonHeight + Theme.Gap);
         var frame = WindowLayout.Frame(Root, new Vector2(Width, height));
-        WindowLayout.Title(frame).SetLocalizedText("%Project.Trees.Title%");
+        _title = WindowLayout.Title(frame);
         var close = CloseButton = WindowLayout.IconButton(frame, "SelectTreeClose", Images.Cross);
         close.Widget.AnchorTo(new Vector2(1f, 0f));
         close.Widget.Position = new Vector2(-Theme.Gap, Theme.Gap);
@@ -55,13 +57,21 @@ public partial class SelectTree : BaseInterface, IOperationListener
         {
             var (button, caption) = WindowLayout.Button(frame, "TreeButton" + i, Images.ButtonSecondary,
                 new Vector2(Width - 2f * Theme.WindowMargin, buttonHeight));
-            caption.SetLocalizedText(SetNames[i]);
+            _captions.Add(caption);
             Sets[i] = button.Bind(this, "Plant", i.ToString(CultureInfo.InvariantCulture));
             button.Widget.Position = new Vector2(0f, top + i * (buttonHeight + Theme.Gap));
         }
     }
 
     protected override void Start() => Index = -1;
+
+    // texts are set on opening: the language is chosen after the windows are made
+    protected override void OnOpen()
+    {
+        _title.SetLocalizedText("%Project.Trees.Title%");
+        for (var i = 0; i < _captions.Count; i++)
+            _captions[i].SetLocalizedText(SetNames[i]);
+    }
 
     public override void Refresh()
     {
