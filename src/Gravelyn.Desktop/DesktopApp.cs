@@ -82,6 +82,7 @@ public static class DesktopApp
             HostServices.Connect(dataFolder, stop, () => ToggleFullscreen(options));
             var consoleOverlay = new DebugConsoleOverlay();
             using var host = new DesktopHost(fonts, widgetFonts, consoleOverlay) { ReadsWindowInput = script == null };
+            host.SceneReady = () => World.Engine.Instance is { WorldCreated: true };
             Log.Info($"data folder: {dataFolder}");
 
             // the town: scene 0 loads the game scene, as every restart of the game does
@@ -133,6 +134,7 @@ public static class DesktopApp
 
             Console.CancelKeyPress -= onCancel;
             Log.Info($"closing after {frame} frames");
+            Log.Info(host.Statistics.Summary());
             host.NotifyQuit();
         }
         finally

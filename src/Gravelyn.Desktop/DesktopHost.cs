@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Gravelyn.Desktop.Fonts;
 using Gravelyn.Desktop.Placeholder;
@@ -23,35 +24,40 @@ public sealed class DesktopHost : FrameHost, IDisposable
 {
     private readonly FontLibrary fonts;
     private readonly DebugConsoleOverlay consoleOverlay;
-    // one set of materials for both painters, so the light is set once a frame
     private readonly PaletteMaterials materials = new();
-    private readonly MeshPainter painter;
-    private readonly SceneCollector collector = new();
-    private readonly DrawList drawList = new();
-    private readonly ModelPainter modelPainter;
-    private readonly DrawCollector models = new();
+    private readonly ModelPainter painter;
+    // one walk of the scene a frame lists the models and the plain meshes alike
+    private readonly DrawCollector collector = new();
     private readonly List<TitleCard> titles = new();
     private readonly WidgetPainter widgets;
-    private bool reportedDrawCalls;
+    private readonly FrameStatistics statistics = new();
+    private long lastFrameStart;
+    private bool reportedBuiltFrame;
 
     public DesktopHost(FontLibrary fonts, FontSet widgetFonts, DebugConsoleOverlay consoleOverlay)
     {
         this.fonts = fonts;
         widgets = new WidgetPainter(widgetFonts);
         this.consoleOverlay = consoleOverlay;
-        painter = new MeshPainter(materials);
-        modelPainter = new ModelPainter(materials);
+        painter = new ModelPainter(materials);
     }
 
     /// <summary>Called inside the frame after everything is drawn and before the buffers swap.</summary>
     public Action? CaptureFrame { get; set; }
 
-    public int LastDrawCalls => painter.DrawCalls + modelPainter.DrawCalls;
+    /// <summary>True once the scene is the one worth measuring (the town built); until then frames are not counted.</summary>
+    public Func<bool>? SceneReady { get; set; }
+
+    public int LastDrawCalls => painter.DrawCalls;
+
+    public long LastTriangles => painter.Triangles;
+
+    /// <summary>The frames drawn since the scene was ready.</summary>
+    public FrameStatistics Statistics => statistics;
 
     public void Dispose()
     {
         painter.Dispose();
-        modelPainter.Dispose();
         widgets.Dispose();
         materials.Dispose();
     }
@@ -69,12 +75,18 @@ public sealed class DesktopHost : FrameHost, IDisposable
 
     protected override void Draw()
     {
+        // a frame lasts from one draw to the next: the update, the drawing and the wait for the screen
+        var start = Stopwatch.GetTimestamp();
+        var frameTime = lastFrameStart == 0 ? 0 : Stopwatch.GetElapsedTime(lastFrameStart, start).TotalMilliseconds;
+        lastFrameStart = start;
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
         var camera = Camera.Main;
         if (camera != null && height > 0)
             camera.Aspect = (float)width / height;
-        var view = SceneCollector.ViewOf(camera);
+        var view = ViewSetup.Of(camera);
 
         Raylib.BeginDrawing();
         try
@@ -85,17 +97,27 @@ public sealed class DesktopHost : FrameHost, IDisposable
             consoleOverlay.Update();
             if (UICanvas.Current is { } canvas)
                 widgets.Draw(canvas.Root);
-            if (!reportedDrawCalls && drawList.ObjectCount + models.ObjectCount > 0)
-            {
-                reportedDrawCalls = true;
-                Log.Info($"first frame: {drawList.ObjectCount + models.ObjectCount} objects in {LastDrawCalls} draw calls");
-            }
             CaptureFrame?.Invoke();
         }
         finally
         {
             Raylib.EndDrawing();
         }
+        Measure(frameTime, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+    }
+
+    private void Measure(double frameTime, long allocated)
+    {
+        if (SceneReady is { } ready && !ready())
+            return;
+        if (!reportedBuiltFrame)
+        {
+            // the time to this frame is the loading's, not the town's
+            reportedBuiltFrame = true;
+            Log.Info($"built town frame: {collector.ObjectCount} objects in {LastDrawCalls} draw calls, {LastTriangles} triangles");
+            return;
+        }
+        statistics.Add(frameTime, LastDrawCalls, LastTriangles, allocated);
     }
 
     /// <summary>Clears to the view's background and draws the scene's meshes and models under the sun.</summary>
@@ -103,10 +125,8 @@ public sealed class DesktopHost : FrameHost, IDisposable
     {
         Raylib.ClearBackground(ColorConversion.ToRaylib(view.Background));
         materials.SetLight(DirectionalLight.Main);
-        collector.Collect(drawList);
-        painter.Draw(drawList, view, width, height);
-        models.Collect();
-        modelPainter.Draw(models, view, width, height);
+        collector.Collect();
+        painter.Draw(collector, view, width, height);
     }
 
     private void DrawTitles(int height)

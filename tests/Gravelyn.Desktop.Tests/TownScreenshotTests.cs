@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
 namespace Gravelyn.Desktop.Tests;
 
 /// <summary>Starts a new town in a window and looks at what a player sees once it is built.</summary>
@@ -47,6 +50,17 @@ public sealed class TownScreenshotTests : IDisposable
         // trees, trunks, sand and cliffs: colours that are neither sea nor grass, in more than one hue
         var distinct = others.Count(kv => kv.Value > total / 500);
         Assert.True(distinct >= 2, $"only {distinct} further colours: {string.Join(", ", others.OrderByDescending(kv => kv.Value).Take(5))}");
+
+        // the frame statistics are of the built town, not of the loading screen's first frame
+        var log = File.ReadAllText(Path.Combine(folder, "data", "gravelyn.log"));
+        var built = Regex.Match(log, @"built town frame: (\d+) objects in (\d+) draw calls, (\d+) triangles");
+        Assert.True(built.Success, "no line for the built town's frame");
+        Assert.True(built.Index > log.IndexOf("Creating world", StringComparison.Ordinal), "the line comes before the world is made");
+        // every land cell's platform alone is ten triangles
+        Assert.True(int.Parse(built.Groups[3].Value, CultureInfo.InvariantCulture) > 1_000, built.Value);
+        var exit = Regex.Match(log, @"frame statistics: (\d+) frames drawn, [\d.]+ ms average, [\d.]+ ms 95th percentile, \d+ draw calls, \d+ triangles");
+        Assert.True(exit.Success, "no frame statistics on exit");
+        Assert.InRange(int.Parse(exit.Groups[1].Value, CultureInfo.InvariantCulture), 1, 119);
     }
 
     private static (int ExitCode, string Output) Run(params string[] args) => ProgramRunner.Run(args);

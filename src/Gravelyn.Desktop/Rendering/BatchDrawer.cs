@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Gravelyn.Desktop.Rendering;
 
 /// <summary>
-/// What both painters share: the view's matrices and face culling, and one batch drawn in one call per
+/// The view's matrices and face culling, and one batch drawn in one call per
 /// chunk, instanced when it holds more than one object.
 /// </summary>
 internal sealed class BatchDrawer
@@ -34,7 +34,7 @@ internal sealed class BatchDrawer
 
     /// <summary>Draws the chunks at every transform and returns the draw calls made.</summary>
     public unsafe int Draw(
-        IReadOnlyList<Mesh> chunks, List<Matrix4x4> transforms, PaletteMaterials materials,
+        Mesh[] chunks, List<Matrix4x4> transforms, PaletteMaterials materials,
         Texture2D texture, Raylib_cs.Color color, Vector2 uvScale)
     {
         if (transforms.Count == 1)
@@ -43,7 +43,7 @@ internal sealed class BatchDrawer
             var model = Coordinates.ToRaylibModel(transforms[0]);
             foreach (var chunk in chunks)
                 Raylib.DrawMesh(chunk, single, model);
-            return chunks.Count;
+            return chunks.Length;
         }
 
         if (instanceBuffer.Length < transforms.Count)
@@ -56,6 +56,6 @@ internal sealed class BatchDrawer
             foreach (var chunk in chunks)
                 Raylib.DrawMeshInstanced(chunk, instanced, buffer, transforms.Count);
         }
-        return chunks.Count;
+        return chunks.Length;
     }
 }

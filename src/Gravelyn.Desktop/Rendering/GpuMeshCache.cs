@@ -19,7 +19,7 @@ public sealed class GpuMeshCache : IDisposable
 
     public int Count => entries.Count;
 
-    public IReadOnlyList<Mesh> Get(MeshData mesh)
+    public Mesh[] Get(MeshData mesh)
     {
         if (!entries.TryGetValue(mesh, out var entry))
         {

@@ -5,12 +5,15 @@ using Raylib_cs;
 namespace Gravelyn.Desktop.Rendering;
 
 /// <summary>
-/// Draws the game's models: each batch of one mesh, material and colour in one (instanced) call, lit by
+/// Draws what the scene asks for: each batch of one mesh, material and colour in one (instanced) call, lit by
 /// the scene's sun and ambient colour, textured from the material's palette; see-through batches after
 /// the solid ones; then every particle as a square facing the view, all in one call.
 /// </summary>
 public sealed class ModelPainter(PaletteMaterials materials) : IDisposable
 {
+    /// <summary>Below this many pixels to a unit of the town the simpler stand-ins are drawn: a tree is then under ten pixels across.</summary>
+    public const float DetailPixelsPerUnit = 2.5f;
+
     private readonly GpuMeshCache meshes = new();
     private readonly TextureCache textures = new();
     private readonly BatchDrawer drawer = new();
@@ -18,25 +21,35 @@ public sealed class ModelPainter(PaletteMaterials materials) : IDisposable
     /// <summary>Draw calls made in the last frame, particles included.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles drawn in the last frame, particles included.</summary>
+    public long Triangles { get; private set; }
+
+    private bool simpler;
+    private ModelBatch[] order = new ModelBatch[256];
+    private float[] depths = new float[256];
+
+    /// <summary>True when a view this many pixels high is far enough out to draw the simpler stand-ins.</summary>
+    public static bool DrawsSimpler(ViewSetup view, int height) =>
+        view.Orthographic && view.OrthographicSize > 0f && height / (2f * view.OrthographicSize) < DetailPixelsPerUnit;
+
     public void Draw(DrawCollector list, ViewSetup view, int width, int height)
     {
         DrawCalls = 0;
+        Triangles = 0;
+        simpler = DrawsSimpler(view, height);
         BatchDrawer.BeginView(view, width, height);
-        foreach (var batch in list.Opaque)
-            DrawBatch(batch);
-        if (list.Transparent.Count > 0)
-        {
-            Raylib.BeginBlendMode(BlendMode.Alpha);
-            foreach (var batch in list.Transparent)
-                DrawBatch(batch);
-            Raylib.EndBlendMode();
-        }
+        // plain loops over the lists: an enumerator through their interface would be garbage every frame
+        DrawNearestFirst(list.Opaque, view);
+        var transparent = list.Transparent;
+        for (var i = 0; i < transparent.Count; i++)
+            DrawBatch(transparent[i]);
         BatchDrawer.RestoreCulling();
 
         if (list.ParticleCount > 0)
         {
             DrawParticles(list, view);
             DrawCalls++;
+            Triangles += 2L * list.ParticleCount;
         }
 
         Raylib.EndMode3D();
@@ -44,13 +57,43 @@ public sealed class ModelPainter(PaletteMaterials materials) : IDisposable
         textures.EndFrame();
     }
 
+    // solid batches nearest first, so that what they hide fails the depth test before it is shaded
+    private void DrawNearestFirst(IReadOnlyList<ModelBatch> opaque, ViewSetup view)
+    {
+        if (order.Length < opaque.Count)
+        {
+            order = new ModelBatch[Math.Max(opaque.Count, order.Length * 2)];
+            depths = new float[order.Length];
+        }
+        for (var i = 0; i < opaque.Count; i++)
+        {
+            var batch = opaque[i];
+            order[i] = batch;
+            var centre = Vector3.Transform(batch.Mesh.Bounds.Center, batch.Transforms[0]);
+            depths[i] = Vector3.Dot(centre - view.Position, view.Forward);
+        }
+        Array.Sort(depths, order, 0, opaque.Count);
+        for (var i = 0; i < opaque.Count; i++)
+            DrawBatch(order[i]);
+        Array.Clear(order, 0, opaque.Count);
+    }
+
     private void DrawBatch(ModelBatch batch)
     {
         var material = batch.Material;
-        var texture = textures.Get(material?.MainTexture);
+        var texture = textures.Get(material?.MainTexture, out var opaqueTexture);
         var color = ColorConversion.ToRaylib((material?.Color ?? Engine.Rendering.Color.White) * batch.Color);
         var scale = material?.TextureScale ?? Vector2.One;
-        DrawCalls += drawer.Draw(meshes.Get(batch.Mesh), batch.Transforms, materials, texture, color, scale);
+        var mesh = simpler && batch.Mesh.Simpler is { } standIn ? standIn : batch.Mesh;
+        // a see-through material whose colour and texels are all fully opaque looks the same unblended,
+        // and blending the whole sea costs the software renderer dearly
+        var blend = batch.Transparent && (color.A < 255 || !opaqueTexture);
+        if (blend)
+            Raylib.BeginBlendMode(BlendMode.Alpha);
+        DrawCalls += drawer.Draw(meshes.Get(mesh), batch.Transforms, materials, texture, color, scale);
+        if (blend)
+            Raylib.EndBlendMode();
+        Triangles += (long)mesh.TriangleCount * batch.Transforms.Count;
     }
 
     private static void DrawParticles(DrawCollector list, ViewSetup view)
@@ -61,10 +104,13 @@ public sealed class ModelPainter(PaletteMaterials materials) : IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
-        foreach (var system in list.ParticleSystems)
+        var systems = list.ParticleSystems;
+        for (var s = 0; s < systems.Count; s++)
         {
-            foreach (var p in system.Particles)
+            var particles = systems[s].Particles;
+            for (var i = 0; i < particles.Count; i++)
             {
+                var p = particles[i];
                 var c = ColorConversion.ToRaylib(p.Color);
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                 var centre = Coordinates.ToRaylib(p.Position);

@@ -7,27 +7,35 @@ namespace Gravelyn.Desktop.Rendering;
 /// <summary>
 /// The lit shader of the game's models: the texture (through scaled coordinates) times the colour, lit by
 /// an ambient colour plus one directional light; one material for single objects, one for instances.
+/// Everything but the texel is worked out at the corners and carried across the face in one colour.
 /// </summary>
 public sealed class PaletteMaterials : IDisposable
 {
+    // every face of the game's models is flat, so light worked out at the corners is the light of the
+    // whole face: the software renderer then spends nothing on it per pixel
     private const string Fragment =
         """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
         uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * fragColor;
+        }
+        """;
+
+    private const string Light =
+        """
         uniform vec4 colDiffuse;
         uniform vec3 ambient;
         uniform vec3 lightColor;
         uniform vec3 toLight;
-        out vec4 finalColor;
-        void main()
+        vec4 lit(vec4 color, vec3 normal)
         {
-            vec3 n = normalize(fragNormal);
-            vec3 light = ambient + lightColor * max(dot(n, toLight), 0.0);
-            vec4 baseColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            finalColor = vec4(baseColor.rgb * light, baseColor.a);
+            color *= colDiffuse;
+            return vec4(color.rgb * (ambient + lightColor * max(dot(normalize(normal), toLight), 0.0)), color.a);
         }
         """;
 
@@ -39,16 +47,17 @@ public sealed class PaletteMaterials : IDisposable
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform mat4 matModel;
+        uniform mat4 matNormal;
         uniform vec2 uvScale;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
+        """ + Light +
+        """
         void main()
         {
             fragTexCoord = vertexTexCoord * uvScale;
-            fragColor = vertexColor;
-            fragNormal = transpose(inverse(mat3(matModel))) * vertexNormal;
+            // raylib sets the normal matrix once a draw
+            fragColor = lit(vertexColor, mat3(matNormal) * vertexNormal);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -65,12 +74,12 @@ public sealed class PaletteMaterials : IDisposable
         uniform vec2 uvScale;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
+        """ + Light +
+        """
         void main()
         {
             fragTexCoord = vertexTexCoord * uvScale;
-            fragColor = vertexColor;
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            fragColor = lit(vertexColor, transpose(inverse(mat3(instanceTransform))) * vertexNormal);
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         }
         """;

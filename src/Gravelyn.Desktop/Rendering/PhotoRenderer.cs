@@ -20,7 +20,7 @@ public sealed class PhotoRenderer(DesktopHost host) : IPhotoRenderer
         {
             camera.Aspect = (float)width / height;
             Raylib.BeginTextureMode(target);
-            host.DrawScene(SceneCollector.ViewOf(camera), width, height);
+            host.DrawScene(ViewSetup.Of(camera), width, height);
             Raylib.EndTextureMode();
 
             var image = Raylib.LoadImageFromTexture(target.Texture);

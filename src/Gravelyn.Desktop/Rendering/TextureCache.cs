@@ -16,13 +16,17 @@ public sealed class TextureCache : IDisposable
     private Texture2D? white;
     private long frame;
 
-    public unsafe Texture2D Get(EngineTexture? texture)
+    public Texture2D Get(EngineTexture? texture) => Get(texture, out _);
+
+    /// <summary>The uploaded texture, and whether every texel of it is fully opaque.</summary>
+    public unsafe Texture2D Get(EngineTexture? texture, out bool opaque)
     {
+        opaque = true;
         if (texture == null)
             return white ??= MakeWhite();
         if (!entries.TryGetValue(texture, out var entry))
         {
-            entry = new Entry(Upload(texture), texture.Version);
+            entry = new Entry(Upload(texture), texture.Version) { Opaque = IsOpaque(texture) };
             entries.Add(texture, entry);
         }
         else if (entry.Version != texture.Version)
@@ -30,9 +34,22 @@ public sealed class TextureCache : IDisposable
             fixed (Raylib_cs.Color* pixels = Pixels(texture))
                 Raylib.UpdateTexture(entry.Texture, pixels);
             entry.Version = texture.Version;
+            entry.Opaque = IsOpaque(texture);
         }
         entry.LastUsed = frame;
+        opaque = entry.Opaque;
         return entry.Texture;
+    }
+
+    /// <summary>Every texel is fully opaque once on the GPU, so that drawing it needs no blending.</summary>
+    public static bool IsOpaque(EngineTexture texture)
+    {
+        foreach (var texel in texture.Pixels)
+        {
+            if (ColorConversion.ToRaylib(texel).A < 255)
+                return false;
+        }
+        return true;
     }
 
     public void EndFrame()
@@ -107,5 +124,6 @@ public sealed class TextureCache : IDisposable
         public Texture2D Texture { get; } = texture;
         public int Version { get; set; } = version;
         public long LastUsed { get; set; }
+        public bool Opaque { get; set; }
     }
 }

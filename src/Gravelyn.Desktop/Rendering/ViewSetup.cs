@@ -1,4 +1,6 @@
 using System.Numerics;
+using Gravelyn.Engine.Scenes;
+using Camera = Gravelyn.Engine.Rendering.Camera;
 
 namespace Gravelyn.Desktop.Rendering;
 
@@ -14,6 +16,21 @@ public readonly record struct ViewSetup(
     float FarClip,
     Engine.Rendering.Color Background)
 {
+    /// <summary>The view of a camera, or an overview of the origin when there is none.</summary>
+    public static ViewSetup Of(Camera? camera)
+    {
+        if (camera == null)
+        {
+            var rotation = Transform.FromEuler(new Vector3(30f, 45f, 0f));
+            var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+            return new ViewSetup(-forward * 100f, forward, Vector3.Transform(Vector3.UnitY, rotation),
+                true, 20f, 60f, 0.3f, 1000f, new Engine.Rendering.Color(0.19f, 0.30f, 0.47f));
+        }
+        var t = camera.Transform;
+        return new ViewSetup(t.Position, t.Forward, t.Up, camera.Orthographic, camera.OrthographicSize,
+            camera.FieldOfView, camera.NearClip, camera.FarClip, camera.BackgroundColor);
+    }
+
     /// <summary>The view-projection pair in System.Numerics form (row vectors), in raylib space.</summary>
     public (Matrix4x4 View, Matrix4x4 Projection) Matrices(float aspect)
     {

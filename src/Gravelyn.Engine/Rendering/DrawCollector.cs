@@ -26,9 +26,10 @@ public sealed class ModelBatch
 }
 
 /// <summary>
-/// Walks the scene once a frame and lists what the game's models ask to be drawn, grouped by mesh,
-/// material and colour, with the particle systems to draw as billboards. It needs no GPU, so a
-/// headless run can count the draw calls a frame would take.
+/// Lists once a frame what the scene asks to be drawn, for every painter: the game's models and the
+/// plain meshes, grouped by mesh, material and colour, with the particle systems to draw as
+/// billboards. It goes once over the running behaviours and pays for a world matrix only where
+/// something is drawn. It needs no GPU, so a headless run can count the draw calls a frame would take.
 /// </summary>
 public sealed class DrawCollector
 {
@@ -36,8 +37,6 @@ public sealed class DrawCollector
     private readonly List<ModelBatch> opaque = new();
     private readonly List<ModelBatch> transparent = new();
     private readonly List<(MeshData, Material?, Color)> unused = new();
-    private readonly List<ModelRenderer> renderers = new();
-    private readonly List<ParticleSystem> systems = new();
     private readonly List<ParticleSystem> particleSystems = new();
 
     public IReadOnlyList<ModelBatch> Opaque => opaque;
@@ -56,33 +55,35 @@ public sealed class DrawCollector
     public int DrawCalls => opaque.Count + transparent.Count + (ParticleCount > 0 ? 1 : 0);
 
     /// <summary>
-    /// Lists every enabled renderer under active objects that no combined mesh stands in for, and
-    /// every particle system with particles to show. Only those pay for a world matrix.
+    /// Lists every enabled model renderer under active objects that no combined mesh stands in for,
+    /// every enabled mesh renderer (drawn without a material), and every particle system with
+    /// particles to show.
     /// </summary>
     public void Collect()
     {
         Clear();
-        renderers.Clear();
-        SceneManager.FindObjectsOfType(renderers);
-        foreach (var renderer in renderers)
+        var behaviours = SceneWorld.Behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
         {
-            if (renderer.StaticBatched || renderer.Mesh is not { TriangleCount: > 0 } mesh || renderer.SceneObject.IsDestroyed)
+            var behaviour = behaviours[i];
+            if (!behaviour.IsRunning || behaviour.SceneObject.IsDestroyed)
                 continue;
-            Add(mesh, renderer.SharedMaterial, renderer.Color, MatrixRelativeTo(renderer.Transform, null));
-        }
-        systems.Clear();
-        SceneManager.FindObjectsOfType(systems);
-        foreach (var system in systems)
-        {
-            if (system.RendererEnabled && system.Particles.Count > 0 && !system.SceneObject.IsDestroyed)
+            switch (behaviour)
             {
-                particleSystems.Add(system);
-                ParticleCount += system.Particles.Count;
+                case ModelRenderer { StaticBatched: false, Mesh.TriangleCount: > 0 } model:
+                    Add(model.Mesh, model.SharedMaterial, model.Color, model.Transform);
+                    break;
+                case MeshRenderer { Mesh.TriangleCount: > 0 } plain:
+                    Add(plain.Mesh, null, plain.Color, plain.Transform);
+                    break;
+                case ParticleSystem { RendererEnabled: true, Particles.Count: > 0 } system:
+                    particleSystems.Add(system);
+                    ParticleCount += system.Particles.Count;
+                    break;
             }
         }
         transparent.Sort(static (a, b) => (a.Material?.SortingOrder ?? 0).CompareTo(b.Material?.SortingOrder ?? 0));
     }
-
     /// <summary>The object's placement in its parent, as a row-vector matrix.</summary>
     public static Matrix4x4 LocalMatrix(Transform t) =>
         Matrix4x4.CreateScale(t.LocalScale)
@@ -98,7 +99,7 @@ public sealed class DrawCollector
         return m;
     }
 
-    private void Add(MeshData mesh, Material? material, Color color, Matrix4x4 world)
+    private void Add(MeshData mesh, Material? material, Color color, Transform transform)
     {
         if (color.A <= 0f)
             return;
@@ -110,7 +111,7 @@ public sealed class DrawCollector
         }
         if (batch.Transforms.Count == 0)
             (batch.Transparent ? transparent : opaque).Add(batch);
-        batch.Transforms.Add(world);
+        batch.Transforms.Add(MatrixRelativeTo(transform, null));
         ObjectCount++;
     }
 

@@ -50,13 +50,24 @@ public sealed class MeshBuilder
     }
 
     /// <summary>Merges many placed meshes into one, so static scenery costs one draw call.</summary>
+    /// <summary>The parts in one mesh; when some have a simpler stand-in, so has the whole.</summary>
     public static MeshData Combine(string name, IEnumerable<MeshPart> parts)
     {
         ArgumentNullException.ThrowIfNull(parts);
+        var list = parts as IReadOnlyList<MeshPart> ?? parts.ToList();
         var builder = new MeshBuilder();
-        foreach (var part in parts)
+        var simpler = false;
+        foreach (var part in list)
+        {
             builder.Add(part);
-        return builder.Build(name);
+            simpler |= part.Mesh.Simpler != null;
+        }
+        if (!simpler)
+            return builder.Build(name);
+        var coarse = new MeshBuilder();
+        foreach (var part in list)
+            coarse.Add(part with { Mesh = part.Mesh.Simpler ?? part.Mesh });
+        return builder.Build(name, coarse.Build(name));
     }
 
     public void AddBox(Vector3 size, Vector3 center = default)
@@ -154,13 +165,14 @@ public sealed class MeshBuilder
         }
     }
 
-    public MeshData Build(string name) => new(
+    public MeshData Build(string name, MeshData? simpler = null) => new(
         name,
         positions.ToArray(),
         normals.ToArray(),
         uvs.ToArray(),
         indices.ToArray(),
-        anyColor ? colors.ToArray() : null);
+        anyColor ? colors.ToArray() : null,
+        simpler);
 
     private void AddDisc(Vector3 center, float radius, int segments, Vector3 normal)
     {

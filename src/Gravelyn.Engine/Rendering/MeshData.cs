@@ -10,7 +10,7 @@ namespace Gravelyn.Engine.Rendering;
 /// </summary>
 public sealed class MeshData
 {
-    public MeshData(string name, Vector3[] positions, Vector3[] normals, Vector2[] uvs, int[] indices, Color[]? colors = null)
+    public MeshData(string name, Vector3[] positions, Vector3[] normals, Vector2[] uvs, int[] indices, Color[]? colors = null, MeshData? simpler = null)
     {
         ArgumentNullException.ThrowIfNull(positions);
         ArgumentNullException.ThrowIfNull(normals);
@@ -34,6 +34,7 @@ public sealed class MeshData
         this.uvs = uvs;
         this.indices = indices;
         this.colors = colors;
+        Simpler = simpler;
         Bounds = BoundingBox.Of(positions);
     }
 
@@ -44,6 +45,9 @@ public sealed class MeshData
     private readonly Color[]? colors;
 
     public string Name { get; }
+
+    /// <summary>A coarser stand-in that a host may draw while the mesh is only a few pixels on screen.</summary>
+    public MeshData? Simpler { get; }
     public ReadOnlySpan<Vector3> Positions => positions;
     public ReadOnlySpan<Vector3> Normals => normals;
     public ReadOnlySpan<Vector2> Uvs => uvs;

@@ -74,7 +74,7 @@ public sealed class ViewSetupTests : IDisposable
         camera.FarClip = 1500f;
         camera.Transform.Position = new Vector3(12f, 4f, -30f);
         camera.Transform.LocalEulerAngles = new Vector3(pitch, yaw, 0f);
-        var view = SceneCollector.ViewOf(camera);
+        var view = ViewSetup.Of(camera);
         var aspect = (float)width / height;
 
         foreach (var offset in new[] { new Vector3(20f, -3f, 60f), new Vector3(-15f, 8f, 40f), new Vector3(5f, 0f, orthographic ? -20f : 20f) })

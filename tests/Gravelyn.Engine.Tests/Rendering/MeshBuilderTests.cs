@@ -92,4 +92,23 @@ public class MeshBuilderTests
         Assert.Throws<ArgumentOutOfRangeException>(() =>
             new MeshData("Broken", [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], new Vector3[3], new Vector2[3], [0, 1, 3]));
     }
+
+    [Fact]
+    public void ACombinationHasASimplerStandInMadeOfItsPartsStandInsWhenAnyPartHasOne()
+    {
+        var coarse = MeshBuilder.Box(new Vector3(2, 1, 2), new Vector3(0, 0.5f, 0));
+        var fine = MeshBuilder.Cylinder(1, 1, 16);
+        var tree = new MeshData("tree", fine.Positions.ToArray(), fine.Normals.ToArray(), fine.Uvs.ToArray(), fine.Indices.ToArray(), simpler: coarse);
+        var ground = MeshBuilder.Plane(4, 4);
+        var far = Matrix4x4.CreateTranslation(10, 0, 0);
+
+        var whole = MeshBuilder.Combine("block", [new MeshPart(ground, Matrix4x4.Identity), new MeshPart(tree, far)]);
+        var plain = MeshBuilder.Combine("plain", [new MeshPart(ground, Matrix4x4.Identity), new MeshPart(ground, far)]);
+
+        Assert.Equal(ground.TriangleCount + fine.TriangleCount, whole.TriangleCount);
+        var simpler = Assert.IsType<MeshData>(whole.Simpler);
+        Assert.Equal(ground.TriangleCount + coarse.TriangleCount, simpler.TriangleCount);
+        Assert.Equal(whole.Bounds.Max.X, simpler.Bounds.Max.X, 3);
+        Assert.Null(plain.Simpler);
+    }
 }

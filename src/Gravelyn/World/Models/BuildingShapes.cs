@@ -76,7 +76,7 @@ public static class BuildingShapes
     public static MeshData Build(BuildingId id, int group, int form, List<Attachment> attachments)
     {
         ArgumentNullException.ThrowIfNull(attachments);
-        var s = new ShapeBuilder();
+        var s = new ShapeBuilder(seenFromAbove: true);
         var wall = ModelPalette.KindColor(id);
         var roof = ((int)id % 3) switch
         {

@@ -145,18 +145,18 @@ public static class ModelFactory
             _ => ModelPalette.SeaC,
         };
         var sea = type == PlatformType.Sea;
-        platform.Surface = Part("Surface", movable.Transform, Mesh($"surface {type}{mod}", () => new ShapeBuilder()
+        platform.Surface = Part("Surface", movable.Transform, Mesh($"surface {type}{mod}", () => new ShapeBuilder(seenFromAbove: true)
             .Box(new Vector3(0, sea ? -0.9f : -1f, 0), new Vector3(15.6f, sea ? 0.5f : 2f, 15.6f), surfaceColor)
             .Build("Surface")), Common);
         if (!sea)
         {
-            platform.Ground = Part("Ground", movable.Transform, Mesh("cliff", () => new ShapeBuilder()
+            platform.Ground = Part("Ground", movable.Transform, Mesh("cliff", () => new ShapeBuilder(seenFromAbove: true)
                 .Box(new Vector3(0, -6f, 0), new Vector3(15.2f, 5f, 15.2f), ModelPalette.Cliff)
                 .Build("Ground")), Common);
             platform.Ground.SetActive(false);
         }
         // the beach of a pressed coast cell rings it just above the water, so it stays while the cell sinks
-        platform.Sand = Part("Sand", root.Transform, Mesh("beach", () => new ShapeBuilder()
+        platform.Sand = Part("Sand", root.Transform, Mesh("beach", () => new ShapeBuilder(seenFromAbove: true)
             .Box(new Vector3(0, -0.8f, 0), new Vector3(16.4f, 0.5f, 16.4f), ModelPalette.Beach)
             .Build("Sand")), Common);
         platform.Sand.SetActive(false);
@@ -207,7 +207,7 @@ public static class ModelFactory
 
     private static SceneObject MakeLamppost(Transform? parent)
     {
-        var root = Part("Lamppost", parent, Mesh("lamppost", () => new ShapeBuilder()
+        var root = Part("Lamppost", parent, Mesh("lamppost", () => new ShapeBuilder(seenFromAbove: true)
             .Cylinder(Vector3.Zero, 0.15f, 3.2f, ModelPalette.LampPole, 5)
             .Box(new Vector3(0, 3.2f, 0), new Vector3(0.6f, 0.5f, 0.6f), ModelPalette.LampGlass)
             .Build("Lamppost")), Buildings);
@@ -244,14 +244,23 @@ public static class ModelFactory
         return Part(name, null, Mesh("tree " + name, () => TreeMesh(name)), Common);
     }
 
-    /// <summary>A tree standing on y = -0.5, about 2 units across: family by name, size and colour by variant.</summary>
-    public static MeshData TreeMesh(string name)
+    /// <summary>
+    /// A tree standing on y = -0.5, about 2 units across: family by name, size and colour by variant.
+    /// A town holds thousands, so a tree carries no face that is never seen (none underneath, no end
+    /// of a trunk or crown hidden inside the next part), and a simpler stand-in for the overview,
+    /// where a tree is a few pixels high: fewer sides, and no fir trunk, which its skirt hides.
+    /// </summary>
+    public static MeshData TreeMesh(string name) => TreeMesh(name, false, TreeMesh(name, true, null));
+
+    private static MeshData TreeMesh(string name, bool far, MeshData? simpler)
     {
-        var s = new ShapeBuilder();
+        var s = new ShapeBuilder(seenFromAbove: true);
         var variant = name[^1] - '0';
         var letter = name[^2];
         var foot = new Vector3(0, -0.5f, 0);
         var tall = 1.6f + 0.2f * variant;
+        var trunkSides = far ? 3 : 5;
+        var crownSides = far ? 6 : 8;
         if (name.StartsWith("Cube", StringComparison.Ordinal))
         {
             s.Box(foot, new Vector3(0.5f, 1.4f, 0.5f), ModelPalette.Trunk);
@@ -259,29 +268,37 @@ public static class ModelFactory
         }
         else if (name.StartsWith("Capsule", StringComparison.Ordinal))
         {
-            s.Cylinder(foot, 0.25f, 1.4f, ModelPalette.Trunk, 5);
-            s.Cylinder(foot + new Vector3(0, 1.2f, 0), 1.2f, 2.2f * tall, variant == 1 ? ModelPalette.LeavesC : ModelPalette.LeavesD, 8);
+            s.Cylinder(foot, 0.25f, 1.4f, ModelPalette.Trunk, trunkSides, caps: Caps.None);
+            s.Cylinder(foot + new Vector3(0, 1.2f, 0), 1.2f, 2.2f * tall, variant == 1 ? ModelPalette.LeavesC : ModelPalette.LeavesD, crownSides);
         }
         else if (name.StartsWith("Fir", StringComparison.Ordinal))
         {
             var snowy = variant >= 3;
-            s.Cylinder(foot, 0.25f, 1f, ModelPalette.Trunk, 5);
+            if (!far)
+                s.Cylinder(foot, 0.25f, 1f, ModelPalette.Trunk, trunkSides, caps: Caps.None);
             var tiers = letter == 'A' ? 2 : 3;
             for (var i = 0; i < tiers; i++)
             {
                 var r = 1.8f - i * 0.4f;
                 var needles = variant % 2 == 0 ? ModelPalette.LeavesC : ModelPalette.Fir;
-                s.Cylinder(foot + new Vector3(0, 0.6f + i * 0.8f * tall, 0), r, 1.4f * tall, i == tiers - 1 && snowy ? ModelPalette.FirSnow : needles, 7, 0f);
+                s.Cylinder(foot + new Vector3(0, 0.6f + i * 0.8f * tall, 0), r, 1.4f * tall, i == tiers - 1 && snowy ? ModelPalette.FirSnow : needles, far ? 5 : 7, 0f);
             }
         }
         else if (name.StartsWith("Palm", StringComparison.Ordinal))
         {
             var trunk = 2.6f * tall;
-            s.Cylinder(foot, 0.3f, trunk, ModelPalette.Trunk, 5, 0.2f);
+            s.Cylinder(foot, 0.3f, trunk, ModelPalette.Trunk, trunkSides, 0.2f);
             var top = foot + new Vector3(0, trunk, 0);
             var leaves = letter switch { 'A' => 4, 'B' => 5, _ => 6 };
+            var leaf = variant == 2 ? ModelPalette.LeavesD : ModelPalette.Palm;
             for (var i = 0; i < leaves; i++)
-                s.Box(top, new Vector3(4.4f, 0.2f, 0.8f), variant == 2 ? ModelPalette.LeavesD : ModelPalette.Palm, 180f * i / leaves);
+            {
+                // from far off a leaf's edges are thinner than a pixel
+                if (far)
+                    s.Top(top + new Vector3(0, 0.2f, 0), new Vector2(4.4f, 0.8f), leaf, 180f * i / leaves);
+                else
+                    s.Box(top, new Vector3(4.4f, 0.2f, 0.8f), leaf, 180f * i / leaves);
+            }
         }
         else
         {
@@ -292,13 +309,13 @@ public static class ModelFactory
                 'C' => ModelPalette.Autumn,
                 _ => ModelPalette.LeavesB,
             };
-            s.Cylinder(foot, 0.25f, 1.4f, ModelPalette.Trunk, 5);
+            s.Cylinder(foot, 0.25f, 1.4f, ModelPalette.Trunk, trunkSides, caps: Caps.None);
             var middle = foot + new Vector3(0, 1.2f, 0);
-            s.Cylinder(middle, 0.8f, 0.5f * tall, crown, 8, 1.6f);
-            s.Cylinder(middle + new Vector3(0, 0.5f * tall, 0), 1.6f, 0.6f * tall, crown, 8);
-            s.Cylinder(middle + new Vector3(0, 1.1f * tall, 0), 1.6f, 0.5f * tall, crown, 8, 0.7f);
+            s.Cylinder(middle, 0.8f, 0.5f * tall, crown, crownSides, 1.6f, Caps.None);
+            s.Cylinder(middle + new Vector3(0, 0.5f * tall, 0), 1.6f, 0.6f * tall, crown, crownSides, caps: Caps.None);
+            s.Cylinder(middle + new Vector3(0, 1.1f * tall, 0), 1.6f, 0.5f * tall, crown, crownSides, 0.7f);
         }
-        return s.Build(name);
+        return s.Build(name, simpler);
     }
 
     private static SceneObject MakeBuilding(BuildingId kind, int group, int form)
@@ -358,7 +375,7 @@ public static class ModelFactory
     {
         var root = Part("Construction", null, Mesh($"site {size}{road}", () =>
         {
-            var s = new ShapeBuilder();
+            var s = new ShapeBuilder(seenFromAbove: true);
             var floor = new Vector3(0, BuildingShapes.Floor, 0);
             s.Box(floor, new Vector3(14f, 0.3f, 14f), road ? ModelPalette.Asphalt : ModelPalette.Concrete);
             // a fence round the site

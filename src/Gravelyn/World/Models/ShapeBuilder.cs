@@ -3,21 +3,37 @@ using Gravelyn.Engine.Rendering;
 
 namespace Gravelyn.World.Models;
 
+/// <summary>The ends of a cylinder that are closed.</summary>
+[Flags]
+public enum Caps
+{
+    None = 0,
+    Bottom = 1,
+    Top = 2,
+    Both = Bottom | Top,
+}
+
 /// <summary>
 /// Flat-shaded boxes, prisms, cylinders and cones in one mesh, every face pointing its texture
 /// coordinates at the centre of one palette texel, which gives the face its colour.
 /// </summary>
-public sealed class ShapeBuilder
+/// <param name="seenFromAbove">
+/// Leaves out every face that points straight down. The town's camera always looks down on its
+/// upright models, so such faces are never seen; thousands of trees and platforms need not carry them.
+/// </param>
+public sealed class ShapeBuilder(bool seenFromAbove = false)
 {
     private readonly List<Vector3> positions = new();
     private readonly List<Vector3> normals = new();
     private readonly List<Vector2> uvs = new();
     private readonly List<int> indices = new();
+    // the corners a face's triangles share are one vertex: a third fewer for every box side
+    private readonly Dictionary<(Vector3, Vector3, Vector2), int> corners = new();
 
     public int VertexCount => positions.Count;
 
-    public MeshData Build(string name) =>
-        new(name, positions.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray());
+    public MeshData Build(string name, MeshData? simpler = null) =>
+        new(name, positions.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray(), simpler: simpler);
 
     /// <summary>A box standing on <paramref name="bottom"/> (the middle of its base), turned by <paramref name="yaw"/> degrees.</summary>
     public ShapeBuilder Box(Vector3 bottom, Vector3 size, Color color, float yaw = 0f)
@@ -42,6 +58,16 @@ public sealed class ShapeBuilder
         return this;
     }
 
+    /// <summary>A level face looking up, centred on <paramref name="centre"/>: a thin slab seen from far above.</summary>
+    public ShapeBuilder Top(Vector3 centre, Vector2 size, Color color, float yaw = 0f)
+    {
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        var x = Vector3.Transform(new Vector3(size.X * 0.5f, 0, 0), turn);
+        var z = Vector3.Transform(new Vector3(0, 0, size.Y * 0.5f), turn);
+        Quad(centre - x - z, centre + x - z, centre + x + z, centre - x + z, ModelPalette.Uv(color), centre - Vector3.UnitY);
+        return this;
+    }
+
     /// <summary>A pitched roof: a prism on <paramref name="bottom"/> whose ridge runs along x.</summary>
     public ShapeBuilder Prism(Vector3 bottom, Vector3 size, Color color)
     {
@@ -63,8 +89,11 @@ public sealed class ShapeBuilder
         return this;
     }
 
-    /// <summary>An upright cylinder, or a cone when the top radius is 0, standing on <paramref name="bottom"/>.</summary>
-    public ShapeBuilder Cylinder(Vector3 bottom, float radius, float height, Color color, int segments = 8, float topRadius = -1f)
+    /// <summary>
+    /// An upright cylinder, or a cone when the top radius is 0, standing on <paramref name="bottom"/>;
+    /// an end hidden inside another shape can be left open.
+    /// </summary>
+    public ShapeBuilder Cylinder(Vector3 bottom, float radius, float height, Color color, int segments = 8, float topRadius = -1f, Caps caps = Caps.Both)
     {
         var uv = ModelPalette.Uv(color);
         if (topRadius < 0f)
@@ -82,13 +111,15 @@ public sealed class ShapeBuilder
             if (topRadius > 0f)
             {
                 Quad(b0, b1, t1, t0, uv, middle);
-                Triangle(top, t0, t1, uv, middle);
+                if (caps.HasFlag(Caps.Top))
+                    Triangle(top, t0, t1, uv, middle);
             }
             else
             {
                 Triangle(b0, b1, top, uv, middle);
             }
-            Triangle(bottom, b1, b0, uv, middle);
+            if (caps.HasFlag(Caps.Bottom))
+                Triangle(bottom, b1, b0, uv, middle);
         }
         return this;
     }
@@ -113,18 +144,24 @@ public sealed class ShapeBuilder
             (b, c) = (c, b);
             normal = -normal;
         }
-        var first = positions.Count;
-        positions.Add(a);
-        positions.Add(b);
-        positions.Add(c);
-        for (var i = 0; i < 3; i++)
+        if (seenFromAbove && normal.Y < -0.999f)
+            return;
+        indices.Add(Corner(a, normal, uv));
+        indices.Add(Corner(b, normal, uv));
+        indices.Add(Corner(c, normal, uv));
+    }
+
+    private int Corner(Vector3 position, Vector3 normal, Vector2 uv)
+    {
+        if (!corners.TryGetValue((position, normal, uv), out var index))
         {
+            index = positions.Count;
+            corners.Add((position, normal, uv), index);
+            positions.Add(position);
             normals.Add(normal);
             uvs.Add(uv);
         }
-        indices.Add(first);
-        indices.Add(first + 1);
-        indices.Add(first + 2);
+        return index;
     }
 
 }

@@ -1,0 +1,153 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Gravelyn.Benchmarks;
+using Gravelyn.Engine.Data;
+using Gravelyn.Foundation;
+using Gravelyn.Platform.Device;
+
+namespace Gravelyn.FrameRunner;
+
+/// <summary>
+/// Starts the bare raylib scene of the full town's boxes (lit per pixel, then lit at the corners) and
+/// the game's window on the full town, one after the other at 1280 × 720, for a few rounds, and prints
+/// the frame times and their ratios. Without a display it runs itself under xvfb-run. On a busy
+/// machine LP_NUM_THREADS=0 (Mesa's software renderer on one thread) gives steadier figures.
+/// </summary>
+public static partial class Program
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+
+    public static int Main(string[] args)
+    {
+        var frames = Option(args, "--frames", 600);
+        if (args.Contains("--bare"))
+            return BareScene.Run(frames, Width, Height, args.Contains("--lit-at-corners"));
+
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            return Start("xvfb-run", ["-a", "-s", $"-screen 0 {Width}x{Height}x24", Dotnet(), Self(), .. args], capture: false).ExitCode;
+
+        // the machine may be busy with other work: rounds in turn, and the middle one counts
+        var rounds = Option(args, "--rounds", 3);
+        var keep = args.Contains("--keep");
+        string[] peers = ["lit per pixel", "lit at corners"];
+        var ratios = peers.Select(_ => new List<(double Average, double Percentile)>()).ToArray();
+        for (var round = 1; round <= rounds; round++)
+        {
+            var bare = new List<(string Line, double Average, double Percentile, long Triangles)>();
+            foreach (var peer in peers)
+            {
+                string[] bareArgs = [Self(), "--bare", "--frames", frames.ToString(CultureInfo.InvariantCulture)];
+                var run = Start(Dotnet(), peer == peers[1] ? [.. bareArgs, "--lit-at-corners"] : bareArgs);
+                if (Statistics(run.Output) is not { } line)
+                {
+                    Console.Error.WriteLine($"round {round}: the bare scene failed (exit {run.ExitCode})");
+                    Console.Error.WriteLine(run.Output);
+                    return 1;
+                }
+                bare.Add(line);
+            }
+            if (RunGame(frames, keep) is not { } game)
+                return 1;
+            Console.WriteLine($"round {round} game: {game.Line}");
+            for (var p = 0; p < peers.Length; p++)
+            {
+                ratios[p].Add((game.Average / bare[p].Average, game.Percentile / bare[p].Percentile));
+                Console.WriteLine($"round {round} bare, {peers[p]}: {bare[p].Line}");
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"round {round} ratio to the bare scene {peers[p]}: {ratios[p][^1].Average:0.00} average frame time, " +
+                    $"{ratios[p][^1].Percentile:0.00} at the 95th percentile, {(double)game.Triangles / bare[p].Triangles:0.00} triangles"));
+            }
+        }
+        for (var p = 0; p < peers.Length; p++)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"median ratio of {rounds} rounds to the bare scene {peers[p]}: {Median(ratios[p].Select(r => r.Average)):0.00} average frame time, " +
+                $"{Median(ratios[p].Select(r => r.Percentile)):0.00} at the 95th percentile"));
+        }
+        return 0;
+    }
+
+    private static (string Line, double Average, double Percentile, long Triangles)? RunGame(int frames, bool keep)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "gravelyn-frames-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            WriteTown(folder);
+            var shot = Path.Combine(folder, "town.png");
+            var game = Start(Dotnet(), [typeof(Desktop.Program).Assembly.Location, "--data-dir", folder,
+                "--size", $"{Width}x{Height}", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot]);
+            var log = File.ReadAllText(Path.Combine(folder, "gravelyn.log"));
+            var line = Statistics(log);
+            if (game.ExitCode != 0 || line == null)
+            {
+                Console.Error.WriteLine($"the game exited with {game.ExitCode}");
+                Console.Error.WriteLine(log);
+                return null;
+            }
+            if (keep)
+                Console.WriteLine($"screenshot and log kept in {folder}");
+            return line;
+        }
+        finally
+        {
+            if (!keep && Directory.Exists(folder))
+                Directory.Delete(folder, true);
+        }
+    }
+
+    private static int Option(string[] args, string name, int fallback)
+    {
+        var at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length ? int.Parse(args[at + 1], CultureInfo.InvariantCulture) : fallback;
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
+    }
+
+    /// <summary>A data folder whose first slot holds the full town, stored the way the game stores it.</summary>
+    private static void WriteTown(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        GameConfig.Load(Path.Combine(folder, "settings.json"));
+        using var store = new SqlitePreferences(Path.Combine(folder, "prefs.db"));
+        GamePreferences.Current = store;
+        Profile.Profile.Preferences = store;
+        DeviceInfo.Current = new DeviceInfo(folder);
+        FullTown.Make().Save(0);
+    }
+
+    private static (string Line, double Average, double Percentile, long Triangles)? Statistics(string text)
+    {
+        var match = StatisticsLine().Matches(text).LastOrDefault();
+        if (match == null)
+            return null;
+        return (match.Value, double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture),
+            double.Parse(match.Groups[2].Value, CultureInfo.InvariantCulture), long.Parse(match.Groups[3].Value, CultureInfo.InvariantCulture));
+    }
+
+    [GeneratedRegex(@"frame statistics: \d+ frames drawn, ([\d.]+) ms average, ([\d.]+) ms 95th percentile, \d+ draw calls, (\d+) triangles[^\n]*")]
+    private static partial Regex StatisticsLine();
+
+    // started through its own launcher the process is not the dotnet host, which runs the others
+    private static string Dotnet() =>
+        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH")
+        ?? (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet");
+
+    private static string Self() => typeof(Program).Assembly.Location;
+
+    private static (int ExitCode, string Output) Start(string program, string[] args, bool capture = true)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = capture, UseShellExecute = false };
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        var output = capture ? process.StandardOutput.ReadToEnd() : "";
+        process.WaitForExit();
+        return (process.ExitCode, output);
+    }
+}

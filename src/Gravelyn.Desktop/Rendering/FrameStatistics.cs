@@ -1,0 +1,61 @@
+using System.Globalization;
+
+namespace Gravelyn.Desktop.Rendering;
+
+/// <summary>
+/// Frame times, draw calls, triangles and the bytes allocated while drawing, summed over the frames
+/// drawn. Times go into a histogram of tenth-of-a-millisecond buckets, so that keeping them costs no
+/// allocation however long the game runs and the 95th percentile can still be read.
+/// </summary>
+public sealed class FrameStatistics
+{
+    private const double BucketMilliseconds = 0.1;
+
+    // one second and more all land in the last bucket
+    private readonly int[] buckets = new int[10_000];
+    private double totalMilliseconds;
+    private long drawCalls;
+    private long triangles;
+    private long allocated;
+
+    public int Frames { get; private set; }
+
+    public double AverageMilliseconds => Frames == 0 ? 0 : totalMilliseconds / Frames;
+
+    public void Add(double milliseconds, int frameDrawCalls, long frameTriangles, long allocatedBytes)
+    {
+        milliseconds = Math.Max(0, milliseconds);
+        buckets[Math.Min(buckets.Length - 1, (int)(milliseconds / BucketMilliseconds))]++;
+        totalMilliseconds += milliseconds;
+        drawCalls += frameDrawCalls;
+        triangles += frameTriangles;
+        allocated += allocatedBytes;
+        Frames++;
+    }
+
+    /// <summary>The time that this share of the frames took at most, to the bucket's upper edge.</summary>
+    public double Percentile(double share)
+    {
+        if (Frames == 0)
+            return 0;
+        var wanted = (long)Math.Ceiling(Math.Clamp(share, 0, 1) * Frames);
+        long seen = 0;
+        for (var i = 0; i < buckets.Length; i++)
+        {
+            seen += buckets[i];
+            if (seen >= Math.Max(1, wanted))
+                return (i + 1) * BucketMilliseconds;
+        }
+        return buckets.Length * BucketMilliseconds;
+    }
+
+    /// <summary>The line logged on exit; the benchmark runner reads it back.</summary>
+    public string Summary()
+    {
+        var frames = Math.Max(1, Frames);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"frame statistics: {Frames} frames drawn, {AverageMilliseconds:0.00} ms average, " +
+            $"{Percentile(0.95):0.0} ms 95th percentile, {drawCalls / frames} draw calls, " +
+            $"{triangles / frames} triangles, {allocated / frames} bytes allocated a frame");
+    }
+}
