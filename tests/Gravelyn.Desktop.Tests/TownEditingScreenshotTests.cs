@@ -1,0 +1,128 @@
+using Gravelyn.Desktop.Startup;
+using Gravelyn.Engine.Hosting;
+using Gravelyn.Engine.Timing;
+using Gravelyn.Foundation;
+using Gravelyn.GameData;
+using Gravelyn.Platform.Device;
+using Gravelyn.Profile;
+using Gravelyn.World;
+
+namespace Gravelyn.Desktop.Tests;
+
+/// <summary>A small treeless island in the window, shot before and after a sea cell is dried and trees are planted.</summary>
+public sealed class TownEditingScreenshotTests : IDisposable
+{
+    private const int FirstShot = 90;
+    private const int LastFrame = 150;
+    private static readonly Position Dried = new(29, 24);
+    private static readonly Position Planted = new(24, 24);
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "gravelyn-editing-" + Guid.NewGuid().ToString("N"));
+
+    public TownEditingScreenshotTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose()
+    {
+        Clock.Reset();
+        EngineStatics.Reset();
+        Directory.Delete(folder, true);
+    }
+
+    [DisplayFact]
+    public void ADriedCellShowsSandUnderItsWorkAndPlantedTreesGrowOfTheChosenSet()
+    {
+        var data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        SaveIsland(data);
+        var before = Path.Combine(folder, "before.png");
+        var after = Path.Combine(folder, "after.png");
+        Action? lastShot = null;
+        var options = new DesktopOptions { Width = 960, Height = 540, ScreenshotPath = after, ScreenshotFrames = LastFrame };
+
+        var exitCode = DesktopApp.Run(options, data, (host, frame) =>
+        {
+            if (frame == FirstShot)
+            {
+                lastShot = host.CaptureFrame;
+                host.CaptureFrame = () => DesktopApp.SaveScreenshot(before);
+            }
+            else if (frame == FirstShot + 1)
+            {
+                host.CaptureFrame = lastShot;
+                Edit();
+            }
+        });
+
+        Assert.Equal(0, exitCode);
+        var (first, last) = (PngFile.Read(before), PngFile.Read(after));
+        var (sandBefore, sandAfter) = (Count(first, IsSand), Count(last, IsSand));
+        var (blossomBefore, blossomAfter) = (Count(first, IsBlossom), Count(last, IsBlossom));
+        Assert.True(sandAfter > sandBefore + 200, $"sand: {sandBefore} samples before, {sandAfter} after");
+        // the terraformer's trim is pink too, so only what was added counts
+        Assert.True(blossomAfter > blossomBefore + 100, $"blossom: {blossomBefore} samples before, {blossomAfter} after");
+    }
+
+    /// <summary>What the dig window and the tree window start, finished the way their bubbles finish them.</summary>
+    private static void Edit()
+    {
+        Windows.Dig.Type = PlatformType.Sand;
+        DrySea.CreateSeaPlatforms();
+        DrySea.Complete(ProfileHelper.GetPlatform(Dried.X, Dried.Y)!);
+        Windows.SelectTree.Index = 3;
+        PlantTrees.Complete(ProfileHelper.GetPlatform(Planted.X, Planted.Y)!);
+        Windows.Builder.CompleteConstruction(ProfileHelper.FindBuilding(Planted)!, 0f);
+    }
+
+    private static void SaveIsland(string data)
+    {
+        using var store = PreferencesFile.Open(data);
+        var device = DeviceInfo.Current;
+        try
+        {
+            GamePreferences.Current = store;
+            Gravelyn.Profile.Profile.Preferences = store;
+            DeviceInfo.Current = new DeviceInfo(data);
+            var town = Gravelyn.Profile.Profile.DefaultProfile;
+            var grid = new PlatformData[49, 49];
+            for (var x = 0; x < 49; x++)
+            {
+                for (var y = 0; y < 49; y++)
+                {
+                    var land = x is >= 20 and <= 28 && y is >= 20 and <= 28;
+                    grid[x, y] = new PlatformData { Type = land ? PlatformType.Ground : PlatformType.Sea, Position = new Position(x, y), Trees = land ? [] : null };
+                }
+            }
+            town.PlatformsData = grid;
+            var terraformer = new Building { Id = BuildingId.Terraformer, Position = new Position(21, 21) };
+            terraformer.Level = 1;
+            town.Buildings = [terraformer];
+            town.Resources.Credits = 1_000_000L;
+            town.Save(0);
+        }
+        finally
+        {
+            Gravelyn.Profile.Profile.ResetStatics();
+            DeviceInfo.Current = device;
+        }
+    }
+
+    private static int Count(PngFile png, Func<(byte R, byte G, byte B), bool> kind)
+    {
+        var count = 0;
+        for (var y = 0; y < png.Height; y += 2)
+        {
+            for (var x = 0; x < png.Width; x += 2)
+            {
+                if (kind(png[x, y]))
+                    count++;
+            }
+        }
+        return count;
+    }
+
+    // pale yellow: red and green high and close, blue well below
+    private static bool IsSand((byte R, byte G, byte B) c) => c.R > 150 && c.G > 130 && c.R - c.B > 50 && Math.Abs(c.R - c.G) < 40;
+
+    // pink: red well above green, blue between them
+    private static bool IsBlossom((byte R, byte G, byte B) c) => c.R > 150 && c.R - c.G > 50 && c.B > c.G + 10;
+}
