@@ -56,6 +56,34 @@ public sealed class TerraformingTests : ProjectTestBase
         Assert.Equal(PlatformType.Sand, Gravelyn.Profile.Profile.Load(0).PlatformsData[High + 1, 21].Type);
     }
 
+    private sealed class Selections : IWorldUi
+    {
+        public List<string> Seen { get; } = [];
+
+        public void SelectPlatform(Position platform, bool smart) =>
+            Seen.Add($"{platform.X},{platform.Y} {(smart ? "smart" : "plain")} at step {FloodGround.Step}");
+    }
+
+    [Fact]
+    public void ATapWhileAProjectRunsReachesItFirstAndTheMainScreenThenSelectsPlainly()
+    {
+        StartIsland();
+        var selections = new Selections();
+        WorldUi.Current = selections;
+        try
+        {
+            TapCell(20, 20);
+            FloodGround.Begin();
+            TapCell(Low, 20);
+        }
+        finally
+        {
+            WorldUi.ResetStatics();
+        }
+
+        Assert.Equal(["20,20 smart at step 0", $"{Low},20 plain at step 2"], selections.Seen);
+    }
+
     [Fact]
     public void FloodingAnEmptyCoastCellMakesSeaAndShowsTheCoastOfItsLandNeighbour()
     {
