@@ -56,6 +56,21 @@ public sealed class TerraformingTests : ProjectTestBase
         Assert.Equal(PlatformType.Sand, Gravelyn.Profile.Profile.Load(0).PlatformsData[High + 1, 21].Type);
     }
 
+    [Theory]
+    [InlineData(High + 1, 20, true)]
+    [InlineData(Low - 1, 20, true)]
+    // land only at a corner
+    [InlineData(High + 1, High + 1, false)]
+    // a marine building stands there
+    [InlineData(High + 1, 22, false)]
+    [InlineData(20, 20, false)]
+    [InlineData(High + 2, 20, false)]
+    public void OnlyAnEmptySeaCellWithLandAlongAnEdgeCanBeDried(int x, int y, bool dryable)
+    {
+        StartIsland(NewBuilding(BuildingId.BoatStation, High + 1, 22));
+        Assert.Equal(dryable, DrySea.CanDry(Cell(x, y)));
+    }
+
     private sealed class Selections : IWorldUi
     {
         public List<string> Seen { get; } = [];
