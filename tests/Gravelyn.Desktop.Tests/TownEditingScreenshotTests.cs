@@ -56,10 +56,10 @@ public sealed class TownEditingScreenshotTests : IDisposable
         Assert.Equal(0, exitCode);
         var (first, last) = (PngFile.Read(before), PngFile.Read(after));
         var (sandBefore, sandAfter) = (Count(first, IsSand), Count(last, IsSand));
-        var (blossomBefore, blossomAfter) = (Count(first, IsBlossom), Count(last, IsBlossom));
+        var (crownsBefore, crownsAfter) = (Count(first, IsCrown), Count(last, IsCrown));
         Assert.True(sandAfter > sandBefore + 200, $"sand: {sandBefore} samples before, {sandAfter} after");
         // the terraformer's trim is pink too, so only what was added counts
-        Assert.True(blossomAfter > blossomBefore + 100, $"blossom: {blossomBefore} samples before, {blossomAfter} after");
+        Assert.True(crownsAfter > crownsBefore + 150, $"crowns: {crownsBefore} samples before, {crownsAfter} after");
     }
 
     /// <summary>What the dig window and the tree window start, finished the way their bubbles finish them.</summary>
@@ -123,6 +123,7 @@ public sealed class TownEditingScreenshotTests : IDisposable
     // pale yellow: red and green high and close, blue well below
     private static bool IsSand((byte R, byte G, byte B) c) => c.R > 150 && c.G > 130 && c.R - c.B > 50 && Math.Abs(c.R - c.G) < 40;
 
-    // pink: red well above green, blue between them
-    private static bool IsBlossom((byte R, byte G, byte B) c) => c.R > 150 && c.R - c.G > 50 && c.B > c.G + 10;
+    // the set planted grows pink blossom and dark green crowns, by chance
+    private static bool IsCrown((byte R, byte G, byte B) c) =>
+        (c.R > 150 && c.R - c.G > 50 && c.B > c.G + 10) || (c.R < 100 && c.G > 100 && c.G - c.R > 50 && c.B < c.G - 40);
 }
