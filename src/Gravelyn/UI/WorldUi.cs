@@ -48,7 +48,7 @@ public interface IWorldUi
     /// <summary>Back to the main screen with the reward tip for credits just paid out.</summary>
     void ShowRewardTip(string titleKey, double credits) { }
 
-    /// <summary>After a completion: the tutorial's next step and the ship traffic.</summary>
+    /// <summary>After a completion: the tutorial's next step.</summary>
     void ConstructionCompleted(Building building) { }
 
     void RefreshTips() { }
@@ -75,6 +75,36 @@ public interface IWorldUi
 
     /// <summary>The building kinds of the shop's project buttons, in their order.</summary>
     IReadOnlyList<BuildingId> ShopProjects => [];
+
+    /// <summary>Shows the main screen's Easter egg panel for the given seconds.</summary>
+    void ShowEasterEggPanel(float seconds) { }
+
+    /// <summary>Sets the Easter exchange window's egg counter, with its spring animation or without.</summary>
+    void UpdateEasterEggCount(long count, bool spring) { }
+
+    /// <summary>Sets the event exchange window's item counter to the running event's items.</summary>
+    void UpdateGenericItemCount(bool spring) { }
+
+    /// <summary>Opens the centred message tip with one icon and its text.</summary>
+    void OpenMessageTip(string textKey, string icon, string iconText)
+    {
+        if (UI.TipDialog is not { } tip)
+            return;
+        tip.Initialize(textKey, DialogType.Message, new System.Numerics.Vector2(0.5f, 0.5f),
+            new OrderedDictionary<string, string> { [icon] = iconText });
+        UI.Navigator?.OpenTipDialog();
+    }
+
+    /// <summary>The main screen's task button whose task has that icon, while it shows one.</summary>
+    ITaskButton? FindTaskButton(string icon) => null;
+}
+
+/// <summary>A task button of the main screen, as the seasonal events update it.</summary>
+public interface ITaskButton
+{
+    string ProgressText { get; set; }
+
+    void EnableSpring();
 }
 
 /// <summary>The main screen's tip ticker: a list of advice numbers shown one after another.</summary>

@@ -57,6 +57,8 @@ public partial class Builder
         ui.PlayEffect("ConstructionComplete");
         GameEvents.BuildingCompleted(building.Id, building.Level);
         ui.ConstructionCompleted(building);
+        if (building.Id is BuildingId.BoatStation or BuildingId.TradePort && ShipsManager.Instance is { Started: false } ships)
+            ships.StartShips();
         ui.RefreshTips();
         ui.SetReadyGyms(ProfileHelper.FindReadyBuildings(BuildingId.Gym));
     }

@@ -80,13 +80,18 @@ public static class GameScene
         dayNight.Bloom = bloom;
         dayNight.World = world.Transform;
         dayNight.Disable();
-        EasterEvent.Refresh();
+        // the events first: the traffic asks them which trucks to send
+        new SceneObject("EasterEvent").AddComponent<EasterEvent>();
+        new SceneObject("GenericEvent").AddComponent<GenericEvent>();
         var traffic = new SceneObject("TrafficManager").AddComponent<TrafficManager>();
         traffic.Parent = new SceneObject("Cars").Transform;
         new SceneObject("RoadManager").AddComponent<RoadManager>().TrafficManager = traffic;
         StartServices.UpdateRoads = () => RoadManager.Instance?.UpdateRoads();
         StartServices.TrafficInitialize = () => TrafficManager.Instance?.Initialize();
         DayNight.TrafficLights = night => TrafficManager.Instance?.SetLights(night);
+        new SceneObject("ShipsManager").AddComponent<ShipsManager>();
+        new SceneObject("AircraftManager").AddComponent<AircraftManager>();
+        StartServices.AircraftPlay = () => AircraftManager.Instance?.Play();
         new SceneObject("Fireworks").AddComponent<Fireworks>().Colors =
             [ModelPalette.PaintRed, ModelPalette.PaintYellow, ModelPalette.PaintBlue, ModelPalette.Palm, ModelPalette.Blossom];
         new SceneObject("DebugManager").AddComponent<DebugManager>();
@@ -166,6 +171,11 @@ public static class WorldStatics
         ProjectWindows.ResetStatics();
         MaterialManager.ResetStatics();
         DayNight.ResetStatics();
+        EasterEvent.ResetStatics();
+        GenericEvent.ResetStatics();
+        AircraftManager.ResetStatics();
+        ShipsManager.ResetStatics();
+        Ship.ResetStatics();
         CameraManager.ResetStatics();
         UI.UIProjection.ResetStatics();
         ModelFactory.ResetStatics();

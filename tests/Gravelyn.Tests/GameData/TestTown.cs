@@ -33,6 +33,19 @@ internal sealed class TestTown : IDisposable
         CRandom.Source = buffer => random.NextBytes(buffer);
     }
 
+    /// <summary>The next draws of the game's random source, as whole numbers; zeros after them.</summary>
+    public static void Draws(params int[] values)
+    {
+        CRandom.ResetStatics();
+        CRandom.Source = buffer =>
+        {
+            buffer.Clear();
+            for (var i = 0; i < values.Length && (i + 1) * 4 <= buffer.Length; i++)
+                System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(buffer[(i * 4)..], values[i]);
+            values = [];
+        };
+    }
+
     public Building Add(BuildingId id, int level = 1, BuildingState state = BuildingState.Ready, int x = 0, int y = 0,
         long employees = -1, long residents = 0, long energy = 0)
     {

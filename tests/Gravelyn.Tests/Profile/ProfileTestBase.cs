@@ -28,6 +28,8 @@ public sealed class RecordingUi : IProfileUi
     public void AnimateCredits(bool silent) => Calls.Add("AnimateCredits");
     public void AnimateEnergy(bool silent) => Calls.Add("AnimateEnergy");
     public void AnimateGoldKeys(bool silent) => Calls.Add("AnimateGoldKeys");
+    public void CanBuyKeys(bool goldKeys, bool rubyKeys) => Calls.Add($"CanBuyKeys:{goldKeys}/{rubyKeys}");
+    public void ShowKeyPanel(float delay) => Calls.Add($"KeyPanel:{delay}");
     public void PlayEffect(string clip) => Calls.Add("Play:" + clip);
     public void OpenLevelUpDialog(int level, int maxLevel, int keys) => Calls.Add($"LevelUp:{level}/{maxLevel}/{keys}");
 }

@@ -148,6 +148,23 @@ public sealed class SceneEffectsTests : SceneTestBase
     }
 
     [Fact]
+    public void ATownWithoutBuildingsFiresNoRocket()
+    {
+        NewCurrent();
+        var fireworks = new SceneObject("Fireworks").AddComponent<Fireworks>();
+        fireworks.Colors = [Color.White];
+        Gravelyn.World.Models.ModelFactory.Register(new Material("c"), new Material("b"));
+        var rockets = 0;
+        Fireworks.RocketFired = _ => rockets++;
+
+        fireworks.FireSingle();
+        Fireworks.RocketFired = null;
+
+        Assert.Equal(0, rockets);
+        Assert.DoesNotContain(TaskScheduler.Tasks, t => t.Id < 0);
+    }
+
+    [Fact]
     public void FountainsAndSmokeFollowTheScaleOfTheirModel()
     {
         var holder = new SceneObject("Model");

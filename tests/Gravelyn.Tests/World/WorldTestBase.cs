@@ -43,6 +43,21 @@ public sealed class RecordingWorldUi : IWorldUi
     public void ShowTipsPanel() => Calls.Add("ShowTips");
     public void HideTipsPanel() => Calls.Add("HideTips");
     public void EnableTipsSpring() => Calls.Add("Spring");
+    public void ShowEasterEggPanel(float seconds) => Calls.Add($"EggPanel:{seconds}");
+    public void UpdateEasterEggCount(long count, bool spring) => Calls.Add($"Eggs:{count}:{spring}");
+    public void UpdateGenericItemCount(bool spring) => Calls.Add($"Items:{spring}");
+    public void OpenMessageTip(string textKey, string icon, string iconText) => Calls.Add($"Tip:{textKey}:{icon}:{iconText}");
+    public ITaskButton? TaskButton { get; set; }
+    public ITaskButton? FindTaskButton(string icon) => icon == "Halloween" ? TaskButton : null;
+}
+
+/// <summary>A task button that keeps what it is told.</summary>
+public sealed class FakeTaskButton : ITaskButton
+{
+    public string ProgressText { get; set; } = string.Empty;
+    public bool Spring { get; private set; }
+
+    public void EnableSpring() => Spring = true;
 }
 
 /// <summary>The ticker with its list rules and nothing drawn.</summary>

@@ -243,9 +243,8 @@ public static class BuildingShapes
                 }
                 else if (id == BuildingId.Cosmodrome)
                 {
+                    // the rocket on the pad is a part of its own, so that it can take off
                     s.Box(bottom, new Vector3(12f, 1f, 12f), ModelPalette.Concrete);
-                    s.Cylinder(bottom + new Vector3(0, 1f, 0), 1.6f, 10f + group * 2f, ModelPalette.PaintWhite, 10);
-                    s.Cylinder(bottom + new Vector3(0, 11f + group * 2f, 0), 1.6f, 3f, wall, 10, 0f);
                     s.Box(bottom + new Vector3(3.2f, 1f, 0), new Vector3(1.2f, 12f, 1.2f), ModelPalette.Crane);
                 }
                 else

@@ -93,6 +93,8 @@ public static class ModelFactory
         Add("Effects/FireworksRocket", MakeRocket);
         Add("Effects/BuildEffects", MakeBuildEffects);
         CarShapes.Register(Add, Common);
+        AircraftShapes.Register(Add, Common);
+        ShipShapes.Register(Add, Common);
     }
 
     /// <summary>Forgets the shared meshes (a new palette, tests).</summary>
@@ -109,14 +111,14 @@ public static class ModelFactory
         Names.Add(name);
     }
 
-    private static MeshData Mesh(string key, Func<MeshData> make)
+    internal static MeshData Mesh(string key, Func<MeshData> make)
     {
         if (!Meshes.TryGetValue(key, out var mesh))
             Meshes[key] = mesh = make();
         return mesh;
     }
 
-    private static SceneObject Part(string name, Transform? parent, MeshData mesh, Material material)
+    internal static SceneObject Part(string name, Transform? parent, MeshData mesh, Material material)
     {
         var part = new SceneObject(name, parent);
         var renderer = part.AddComponent<ModelRenderer>();
@@ -330,6 +332,7 @@ public static class ModelFactory
         var mesh = Meshes[key];
         var root = Part(kind.ToString(), null, mesh, Buildings);
         root.AddComponent<BakedModel>();
+        AircraftShapes.Dress(kind, group, root, Common);
         foreach (var attachment in attachments)
         {
             switch (attachment.Kind)

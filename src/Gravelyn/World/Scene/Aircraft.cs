@@ -1,0 +1,352 @@
+using System.Collections;
+using System.Numerics;
+using Gravelyn.Engine.Physics;
+using Gravelyn.Engine.Rendering;
+using Gravelyn.Engine.Scenes;
+using Gravelyn.Engine.Timing;
+using Gravelyn.Engine.Tweens;
+using Gravelyn.Foundation;
+using Gravelyn.GameData;
+using Gravelyn.Profile;
+using PropertyTween = Gravelyn.Engine.Tweens.Tween;
+
+namespace Gravelyn.World;
+
+/// <summary>The air traffic of a town with a finished airport: one helicopter and the small aeroplanes.</summary>
+public class AircraftManager : Script
+{
+    /// <summary>The helicopter's far point, in the world builder's space.</summary>
+    public static readonly Vector3 BasePosition = new(500f, 50f, 500f);
+
+    public const float AttemptInterval = 10f;
+
+    public static readonly string[] Helicopters = ["HelicopterRed", "HelicopterGreen", "HelicopterBlue"];
+    public static readonly string[] Airplanes = ["SmallAirplaneGreen", "SmallAirplaneBlue", "SmallAirplaneWhite"];
+    public static readonly string[] RareAirplanes = ["SmallAirplaneYellow", "SmallAirplaneRed"];
+
+    private Routine? _attempts;
+
+    public static AircraftManager? Instance { get; private set; }
+
+    public static void ResetStatics()
+    {
+        Instance = null;
+        Helicopter.Count = 0;
+    }
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this))
+            Instance = null;
+    }
+
+    /// <summary>An attempt now and one every ten seconds for as long as the scene lives.</summary>
+    public void Play()
+    {
+        if (_attempts is { IsRunning: true })
+            return;
+        Create();
+        _attempts = StartRoutine(Attempts());
+    }
+
+    private IEnumerator Attempts()
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(AttemptInterval);
+            Create();
+        }
+    }
+
+    public void Create()
+    {
+        if (ProfileHelper.FindReadyBuilding(BuildingId.Airport) is not { } airport)
+            return;
+        CreateHelicopter(airport);
+        CreatePlane(airport.Level);
+    }
+
+    public void CreateHelicopter(Building airport)
+    {
+        ArgumentNullException.ThrowIfNull(airport);
+        if (Helicopter.Count != 0 || ProfileHelper.FindReadyBuilding(BuildingId.Airport) == null
+            || WorldBuilder.Instance is not { } builder)
+            return;
+        var made = PrefabsHelper.Instantiate("Aircraft/" + Helicopters[CRandom.GetRandom(Helicopters.Length)], builder.Transform);
+        made.Transform.LocalPosition = BasePosition;
+        made.GetComponent<Helicopter>()?.Initialize(airport);
+    }
+
+    /// <summary>With a chance of the airport's level plus 15, an aeroplane; one in fifty of those is a rare one.</summary>
+    public void CreatePlane(int airportLevel)
+    {
+        if (!CRandom.Chance(airportLevel + 15) || WorldBuilder.Instance is not { } builder)
+            return;
+        var names = CRandom.Chance(2) ? RareAirplanes : Airplanes;
+        PrefabsHelper.Instantiate("Aircraft/" + names[CRandom.GetRandom(names.Length)], builder.Transform);
+    }
+}
+
+/// <summary>
+/// Shuttles between the far point and the airport: flies in, lands, waits, climbs, turns round, flies
+/// out and back again. It stays under the world builder and reads the airport's spot through the
+/// model's placement, so the still town around it is never batched with it.
+/// </summary>
+public class Helicopter : Script
+{
+    public const float RotorFast = 2000f;
+    public const float RotorSlow = 1000f;
+    public const float Bank = 15f;
+
+    public Rotation? Rotor;
+
+    /// <summary>The easing of all its moves.</summary>
+    public Func<float, float> Curve = Curves.EaseInOut;
+
+    private Airport? _airport;
+    private Vector3 _position;
+    private float _angle;
+    private bool _counted;
+    private Tween<Vector3>? _move;
+    private Tween<Vector3>? _turn;
+
+    /// <summary>Helicopters in existence.</summary>
+    public static int Count { get; set; }
+
+    /// <summary>The point above the airport it flies to and lands from.</summary>
+    public Vector3 Above => _position;
+
+    public void Initialize(Building airport)
+    {
+        ArgumentNullException.ThrowIfNull(airport);
+        var cell = airport.Position ?? throw new ArgumentException("The airport has no position.", nameof(airport));
+        // without its platform's model it still flies in, finds no airport and leaves again
+        var platform = WorldBuilder.Instance?.TryFindPlatform(cell.X, cell.Y);
+        _airport = platform?.Building?.GetComponent<Airport>();
+        var above = platform?.Transform.LocalPosition ?? WorldBuilder.GetPlatformPosition(cell);
+        _position = above with { Y = AircraftManager.BasePosition.Y };
+        FlyTo(_position, Land);
+        Count++;
+        _counted = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        TaskScheduler.Kill(Id);
+        if (_counted)
+            Count = Math.Max(0, Count - 1);
+    }
+
+    public void FlyTo(Vector3 target, Action then)
+    {
+        RotateTo(target, 2f, Bank);
+        MoveTo(target, 20f);
+        TaskScheduler.CreateTask(() => RotateZ(0f, 1f), Id, 19f);
+        TaskScheduler.CreateTask(then, Id, 20f);
+    }
+
+    public void RotateTo(Vector3 target, float duration, float bank)
+    {
+        var from = Transform.LocalPosition;
+        var a = RotationHelper.Angle(new Vector2(target.X - from.X, target.Z - from.Z));
+        TurnTo(new Vector3(0f, 90f - a, bank), duration);
+    }
+
+    public void RotateZ(float bank, float duration)
+    {
+        var angles = Transform.LocalEulerAngles;
+        TurnTo(angles with { Z = bank }, duration);
+    }
+
+    /// <summary>Lands on the airport's spot, or leaves for good when the airport is gone.</summary>
+    public void Land()
+    {
+        if (_airport is not { IsDestroyed: false } airport || WorldBuilder.Instance is not { } builder)
+        {
+            FlyTo(AircraftManager.BasePosition, () => Destroy(SceneObject));
+            return;
+        }
+        var model = airport.Transform;
+        var yaw = ModelYaw(model, builder);
+        _angle = Transform.NormalizeAngle(Transform.LocalEulerAngles.Y - yaw);
+        MoveTo(builder.Transform.InverseTransformPoint(model.TransformPoint(airport.LandingPosition)), 5f);
+        TurnTo(airport.LandingRotation with { Y = airport.LandingRotation.Y + yaw }, 5f);
+        TaskScheduler.CreateTask(() => SetRotor(RotorSlow), Id, 5f);
+        TaskScheduler.CreateTask(() => TakeOff(yaw, model.Position.Y - builder.Transform.Position.Y), Id, 20f);
+    }
+
+    // straight up to 50 above the airport, turned round, then out to the far point and back
+    private void TakeOff(float yaw, float ground)
+    {
+        SetRotor(RotorFast);
+        MoveTo(Transform.LocalPosition with { Y = ground + AircraftManager.BasePosition.Y }, 5f);
+        TurnTo(new Vector3(0f, _angle + 180f + yaw, 0f), 5f);
+        TaskScheduler.CreateTask(() => FlyTo(AircraftManager.BasePosition, () => FlyTo(_position, Land)), Id, 5f);
+    }
+
+    private void SetRotor(float speed)
+    {
+        if (Rotor != null)
+            Rotor.Speed = speed;
+    }
+
+    private static float ModelYaw(Transform model, WorldBuilder builder) =>
+        Transform.NormalizeAngle(model.EulerAngles.Y - builder.Transform.EulerAngles.Y);
+
+    private void MoveTo(Vector3 target, float duration)
+    {
+        _move ??= PropertyTween.LocalPosition(Transform, Vector3.Zero, Vector3.Zero, 1f);
+        _move.Curve = Curve;
+        Play(_move, Transform.LocalPosition, target, duration);
+    }
+
+    // every angle turns the short way round
+    private void TurnTo(Vector3 angles, float duration)
+    {
+        _turn ??= PropertyTween.LocalEulerAngles(Transform, Vector3.Zero, Vector3.Zero, 1f);
+        _turn.Curve = Curve;
+        var from = Transform.LocalEulerAngles;
+        var to = new Vector3(from.X + Delta(from.X, angles.X), from.Y + Delta(from.Y, angles.Y), from.Z + Delta(from.Z, angles.Z));
+        Play(_turn, from, to, duration);
+    }
+
+    internal static float Delta(float from, float to)
+    {
+        var d = Transform.NormalizeAngle(to - from);
+        return d > 180f ? d - 360f : d;
+    }
+
+    private static void Play(Tween<Vector3> tween, Vector3 from, Vector3 to, float duration)
+    {
+        tween.From = from;
+        tween.To = to;
+        tween.Duration = duration;
+        tween.Reset();
+        tween.PlayForward();
+    }
+}
+
+/// <summary>The airport model's landing spot for the helicopter, in the model's space.</summary>
+public class Airport : Script
+{
+    public Vector3 LandingPosition;
+
+    /// <summary>Euler angles in degrees.</summary>
+    public Vector3 LandingRotation;
+}
+
+/// <summary>A small aeroplane crossing the sky once, from 500 units out to the nearly opposite side.</summary>
+public class Airplane : Script
+{
+    /// <summary>World units per second.</summary>
+    public float Speed = 40f;
+
+    public float Range = 500f;
+    public int AngleDelta = 15;
+    public int HeightFrom = 50;
+    public int HeightTo = 100;
+
+    public Vector3 From { get; private set; }
+
+    public Vector3 To { get; private set; }
+
+    protected override void Start()
+    {
+        var alpha = CRandom.GetRandom(360);
+        var height = CRandom.GetRandom(HeightFrom, HeightTo + 1);
+        var beta = alpha + CRandom.GetRandom(180 - AngleDelta, 180 + AngleDelta + 1);
+        From = OnCircle(alpha, height);
+        To = OnCircle(beta, height);
+        Transform.LocalPosition = From;
+        var a = RotationHelper.Angle(new Vector2(To.X - From.X, To.Z - From.Z));
+        Transform.LocalEulerAngles = new Vector3(0f, 90f - a, 0f);
+        var time = Vector3.Distance(From, To) / Speed;
+        PropertyTween.LocalPosition(Transform, From, To, time).PlayForward();
+        Destroy(SceneObject, time);
+    }
+
+    private Vector3 OnCircle(int degrees, int height)
+    {
+        var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);
+        return new Vector3(Range * sin, height, Range * cos);
+    }
+}
+
+/// <summary>
+/// A tap on an aeroplane rolls it; the first one also pays the reward of its template. The reward goes
+/// into the town at once, as a tapped vehicle's does, so nothing that happens next can lose it.
+/// </summary>
+public class AirplaneFlip : Script, IPointerHandler
+{
+    public Tween<Vector3>? RollTween;
+    public int TapCredits;
+    public int TapIron;
+    public int TapConcrete;
+    public int TapGoldKeys;
+    public int TapRubyKeys;
+
+    private bool _tapped;
+
+    public bool Tapped => _tapped;
+
+    void IPointerHandler.OnPointerClick(in PointerEvent e) => Action();
+
+    public void Action()
+    {
+        if (RollTween != null)
+        {
+            var heading = Transform.LocalEulerAngles.Y;
+            RollTween.From = new Vector3(0f, heading, 0f);
+            RollTween.To = new Vector3(360f, heading, 0f);
+            RollTween.Reset();
+            RollTween.PlayForward();
+        }
+        if (_tapped)
+            return;
+        _tapped = true;
+        if (AudioPlayer.Instance is { } audio)
+            audio.PlayEffect(audio.AirplaneFlip, 1f);
+        if (TapGoldKeys > 0 || TapRubyKeys > 0)
+        {
+            ProfileHelper.Ui.CanBuyKeys(false, false);
+            ProfileHelper.Ui.ShowKeyPanel(3);
+        }
+        ProfileHelper.AddResources(new Resources
+        {
+            Credits = (long)TapCredits,
+            Iron = (long)TapIron,
+            Concrete = (long)TapConcrete,
+            GoldKeys = (long)TapGoldKeys,
+            RubyKeys = (long)TapRubyKeys,
+        }, true, false);
+    }
+}
+
+/// <summary>The cosmodrome's rocket: on the pad with its vapour until it is sent off.</summary>
+public class Cosmodrome : Script
+{
+    public SceneObject? Rocket;
+    public List<ParticleSystem> Fire = [];
+    public List<ParticleSystem> Smoke = [];
+
+    /// <summary>The launch animation.</summary>
+    public List<PropertyTween> Tweens = [];
+
+    public void Fly()
+    {
+        Rocket?.SetActive(true);
+        foreach (var system in Fire)
+            system.Play();
+        foreach (var system in Smoke)
+            system.Stop();
+        foreach (var tween in Tweens)
+        {
+            tween.Reset();
+            tween.PlayForward();
+        }
+    }
+
+    public void HideRocket() => Rocket?.SetActive(false);
+}
