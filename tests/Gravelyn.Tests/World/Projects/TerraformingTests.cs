@@ -57,6 +57,27 @@ public sealed class TerraformingTests : ProjectTestBase
     }
 
     [Theory]
+    [InlineData(0, 200000)]
+    [InlineData(1, 249999)]
+    [InlineData(2, 149999)]
+    [InlineData(3, 9999)]
+    // the tree window
+    [InlineData(-1, 9999)]
+    public void AToolThePlayerCannotPayForSaysHowMuchItCostsAndStartsNothing(int tool, long credits)
+    {
+        var profile = StartIsland();
+        profile.Resources.Credits = credits;
+        OpenTool(tool < 0 ? "OpenSelectTree" : "OpenSelectPlatform");
+        Press(tool < 0 ? UI.UI.SelectTree!.Sets[0] : UI.UI.Dig!.Tools[tool]);
+
+        long[] prices = [GameSettings.DrySeaPrice, GameSettings.DrySeaPrice, GameSettings.FloodGroundPrice, GameSettings.ChangeGroundTypePrice];
+        Assert.Equal(Extensions.LocalizedFormat("%CommonOperation.NoCredits%", tool < 0 ? GameSettings.PlantTreesPrice : prices[tool]), DialogText);
+        Assert.Equal(0, DrySea.Step + FloodGround.Step + GhangeGroundType.Step + PlantTrees.Step);
+        Press(Dialog.DoneButton);
+        Assert.Equal([tool < 0 ? UI.UI.SelectTree! : UI.UI.Dig!], Opened);
+    }
+
+    [Theory]
     [InlineData(High + 1, 20, true)]
     [InlineData(Low - 1, 20, true)]
     // land only at a corner
