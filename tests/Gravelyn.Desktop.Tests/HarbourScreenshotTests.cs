@@ -1,7 +1,5 @@
-using Gravelyn.Desktop.Startup;
 using Gravelyn.Foundation;
 using Gravelyn.GameData;
-using Gravelyn.Platform.Device;
 using Gravelyn.Profile;
 
 namespace Gravelyn.Desktop.Tests;
@@ -67,49 +65,14 @@ public sealed class HarbourScreenshotTests : IDisposable
     /// A bare strip of land across the map, so that ships crossing or working along it pass the first
     /// view; an airport in its middle and ten boat stations on its south coast.
     /// </summary>
-    private static void SaveTown(string data)
+    private static void SaveTown(string data) => SavedTown.Save(data, () =>
     {
-        using var store = PreferencesFile.Open(data);
-        var device = DeviceInfo.Current;
-        try
-        {
-            GamePreferences.Current = store;
-            Gravelyn.Profile.Profile.Preferences = store;
-            DeviceInfo.Current = new DeviceInfo(data);
-            var town = Gravelyn.Profile.Profile.DefaultProfile;
-            var grid = new PlatformData[49, 49];
-            for (var x = 0; x < 49; x++)
-            {
-                for (var y = 0; y < 49; y++)
-                {
-                    var island = y is >= 22 and <= 26;
-                    grid[x, y] = new PlatformData
-                    {
-                        Type = island ? PlatformType.Ground : PlatformType.Sea,
-                        Position = new Position(x, y),
-                        Trees = island ? [TreeId.None, TreeId.None, TreeId.None] : null,
-                    };
-                }
-            }
-            town.PlatformsData = grid;
-            town.Buildings = [Ready(BuildingId.Airport, 24, 24)];
-            for (var x = 14; x <= 23; x++)
-                town.Buildings.Add(Ready(BuildingId.BoatStation, x, 22));
-            town.Save(0);
-        }
-        finally
-        {
-            Gravelyn.Profile.Profile.ResetStatics();
-            DeviceInfo.Current = device;
-        }
-    }
-
-    private static Building Ready(BuildingId id, int x, int y)
-    {
-        var building = new Building { Id = id, Position = new Position(x, y), State = BuildingState.Ready };
-        building.Level = 1;
-        return building;
-    }
+        var town = SavedTown.Island((_, y) => y is >= 22 and <= 26);
+        town.Buildings = [SavedTown.Ready(BuildingId.Airport, 24, 24)];
+        for (var x = 14; x <= 23; x++)
+            town.Buildings.Add(SavedTown.Ready(BuildingId.BoatStation, x, 22));
+        return town;
+    });
 
     // the status bar along the top, the task buttons down the left and the menu buttons at the bottom right
     private static bool UnderInterface(int x, int y, int width, int height) =>

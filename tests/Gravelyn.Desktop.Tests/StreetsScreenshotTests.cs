@@ -1,7 +1,5 @@
 using Gravelyn.Benchmarks;
-using Gravelyn.Desktop.Startup;
 using Gravelyn.Foundation;
-using Gravelyn.Platform.Device;
 
 namespace Gravelyn.Desktop.Tests;
 
@@ -51,33 +49,20 @@ public sealed class StreetsScreenshotTests : IDisposable
     }
 
     /// <summary>Writes the street town into the data folder the way the game keeps it; no trees, so two runs differ only by their cars.</summary>
-    private static void SaveTown(string data, bool traffic)
+    private static void SaveTown(string data, bool traffic) => SavedTown.Save(data, () =>
     {
-        using var store = PreferencesFile.Open(data);
-        var device = DeviceInfo.Current;
-        try
+        // a small island of the street town, so that cars are large enough to see
+        var town = RoadTown.Make(60);
+        foreach (var platform in town.PlatformsData)
         {
-            GamePreferences.Current = store;
-            Gravelyn.Profile.Profile.Preferences = store;
-            DeviceInfo.Current = new DeviceInfo(data);
-            // a small island of the street town, so that cars are large enough to see
-            var town = RoadTown.Make(60);
-            foreach (var platform in town.PlatformsData)
-            {
-                platform.Trees = [];
-                if (!OnIsland(platform.Position!))
-                    platform.Type = Gravelyn.Profile.PlatformType.Sea;
-            }
-            town.Buildings.RemoveAll(b => !OnIsland(b.Position!));
-            town.Settings.Traffic = traffic;
-            town.Save(0);
+            platform.Trees = [];
+            if (!OnIsland(platform.Position!))
+                platform.Type = Gravelyn.Profile.PlatformType.Sea;
         }
-        finally
-        {
-            Gravelyn.Profile.Profile.ResetStatics();
-            DeviceInfo.Current = device;
-        }
-    }
+        town.Buildings.RemoveAll(b => !OnIsland(b.Position!));
+        town.Settings.Traffic = traffic;
+        return town;
+    });
 
     private static bool OnIsland(Position cell) => cell.X is >= 16 and <= 30 && cell.Y is >= 16 and <= 30;
 

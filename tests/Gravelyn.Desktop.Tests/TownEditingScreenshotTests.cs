@@ -3,7 +3,6 @@ using Gravelyn.Engine.Hosting;
 using Gravelyn.Engine.Timing;
 using Gravelyn.Foundation;
 using Gravelyn.GameData;
-using Gravelyn.Platform.Device;
 using Gravelyn.Profile;
 using Gravelyn.World;
 
@@ -73,38 +72,13 @@ public sealed class TownEditingScreenshotTests : IDisposable
         Windows.Builder.CompleteConstruction(ProfileHelper.FindBuilding(Planted)!, 0f);
     }
 
-    private static void SaveIsland(string data)
+    private static void SaveIsland(string data) => SavedTown.Save(data, () =>
     {
-        using var store = PreferencesFile.Open(data);
-        var device = DeviceInfo.Current;
-        try
-        {
-            GamePreferences.Current = store;
-            Gravelyn.Profile.Profile.Preferences = store;
-            DeviceInfo.Current = new DeviceInfo(data);
-            var town = Gravelyn.Profile.Profile.DefaultProfile;
-            var grid = new PlatformData[49, 49];
-            for (var x = 0; x < 49; x++)
-            {
-                for (var y = 0; y < 49; y++)
-                {
-                    var land = x is >= 20 and <= 28 && y is >= 20 and <= 28;
-                    grid[x, y] = new PlatformData { Type = land ? PlatformType.Ground : PlatformType.Sea, Position = new Position(x, y), Trees = land ? [] : null };
-                }
-            }
-            town.PlatformsData = grid;
-            var terraformer = new Building { Id = BuildingId.Terraformer, Position = new Position(21, 21) };
-            terraformer.Level = 1;
-            town.Buildings = [terraformer];
-            town.Resources.Credits = 1_000_000L;
-            town.Save(0);
-        }
-        finally
-        {
-            Gravelyn.Profile.Profile.ResetStatics();
-            DeviceInfo.Current = device;
-        }
-    }
+        var town = SavedTown.Island((x, y) => x is >= 20 and <= 28 && y is >= 20 and <= 28);
+        town.Buildings = [SavedTown.Ready(BuildingId.Terraformer, 21, 21)];
+        town.Resources.Credits = 1_000_000L;
+        return town;
+    });
 
     private static int Count(PngFile png, Func<(byte R, byte G, byte B), bool> kind)
     {
