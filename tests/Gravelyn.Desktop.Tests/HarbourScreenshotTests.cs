@@ -23,7 +23,8 @@ public sealed class HarbourScreenshotTests : IDisposable
         var data = Path.Combine(folder, "data");
         Directory.CreateDirectory(data);
         SaveTown(data);
-        var early = Shoot(data, "early", 90);
+        // past the loading screen, which covers the town for its first seconds
+        var early = Shoot(data, "early", 360);
         var later = Shoot(data, "later", 1900);
 
         int sea = 0, changedOnSea = 0, land = 0, changedOnLand = 0;

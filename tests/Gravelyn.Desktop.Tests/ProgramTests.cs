@@ -14,7 +14,7 @@ public sealed class ProgramTests : IDisposable
     {
         var shot = Path.Combine(folder, "tmp.png");
 
-        var (exitCode, error) = RunProgram("--screenshot", shot, "--frames", "30", "--size", "640x360", "--data-dir", Path.Combine(folder, "data"));
+        var (exitCode, error) = RunProgram("--screenshot", shot, "--frames", "360", "--size", "640x360", "--data-dir", Path.Combine(folder, "data"));
 
         Assert.True(exitCode == 0, $"exit code {exitCode}: {error}");
         var png = PngFile.Read(shot);

@@ -17,7 +17,7 @@ public sealed class TownScreenshotTests : IDisposable
     {
         var shot = Path.Combine(folder, "town.png");
 
-        var (exitCode, output) = Run("--screenshot", shot, "--frames", "120", "--size", "960x540", "--data-dir", Path.Combine(folder, "data"));
+        var (exitCode, output) = Run("--screenshot", shot, "--frames", "360", "--size", "960x540", "--data-dir", Path.Combine(folder, "data"));
 
         Assert.True(exitCode == 0, $"exit code {exitCode}: {output}");
         var png = PngFile.Read(shot);
@@ -60,7 +60,7 @@ public sealed class TownScreenshotTests : IDisposable
         Assert.True(int.Parse(built.Groups[3].Value, CultureInfo.InvariantCulture) > 1_000, built.Value);
         var exit = Regex.Match(log, @"frame statistics: (\d+) frames drawn, [\d.]+ ms average, [\d.]+ ms 95th percentile, \d+ draw calls, \d+ triangles");
         Assert.True(exit.Success, "no frame statistics on exit");
-        Assert.InRange(int.Parse(exit.Groups[1].Value, CultureInfo.InvariantCulture), 1, 119);
+        Assert.InRange(int.Parse(exit.Groups[1].Value, CultureInfo.InvariantCulture), 1, 359);
     }
 
     private static (int ExitCode, string Output) Run(params string[] args) => ProgramRunner.Run(args);

@@ -41,22 +41,19 @@ public partial class Map : BaseInterface, IOperationListener
         Toolbar.Position = new Vector2(-Theme.Gap, -Theme.Gap);
         var quit = WindowLayout.IconButton(Toolbar, "QuitButton", Images.Cross);
         quit.Bind(this, "ConfirmQuit");
+        LayoutMainScreen();
     }
 
-    protected override void OnOpen() => Blackout.Close();
+    protected override void OnOpen() => Opening();
 
-    protected override void OnClose() => Blackout.Open();
+    protected override void OnClose() => Closing();
 
     /// <summary>Closes the main screen and lifts the blackout: before a reload or the view of the town from above.</summary>
     public void CloseAll()
     {
         Close();
         Blackout.Close();
-    }
-
-    /// <summary>Switches the menu buttons by the selection; the main screen's buttons come with it.</summary>
-    public void UpdateMenuButtons()
-    {
+        ClosingAll();
     }
 }
 

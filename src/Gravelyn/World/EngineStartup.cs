@@ -26,8 +26,15 @@ public partial class Engine : Script
 
     public static Engine? Instance { get; private set; }
 
-    /// <summary>The loading screen in use; the least one until the interface supplies its own.</summary>
-    public static IStartScreens Screens { get; set; } = new LeastStartScreens();
+    private static IStartScreens? _screens;
+    private static readonly LeastStartScreens LeastScreens = new();
+
+    /// <summary>The loading screen in use: one set on purpose, else the scene's, else the least one.</summary>
+    public static IStartScreens Screens
+    {
+        get => _screens ?? (IStartScreens?)ScreenLock.Instance ?? LeastScreens;
+        set => _screens = value;
+    }
 
     /// <summary>The scene index of the first scene, which loads the game scene.</summary>
     public static int FirstScene { get; set; }
@@ -46,7 +53,7 @@ public partial class Engine : Script
         Instance = null;
         _pauseTime = default;
         _reset = false;
-        Screens = new LeastStartScreens();
+        _screens = null;
     }
 
     protected override void Awake()

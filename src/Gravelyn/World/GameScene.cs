@@ -114,9 +114,13 @@ public static class GameScene
         var registry = new SceneObject("UI");
         registry.AddComponent<UI.UI>();
         Window<UI.Navigator>(registry);
+        Window<Windows.State>(registry);
+        Window<UI.StartTips>(registry);
         Window<UI.Map>(registry);
         Window<UI.Dialog>(registry);
         Window<UI.TipDialog>(registry);
+        Window<UI.LevelUpDialog>(registry);
+        Window<UI.ScreenLock>(registry);
         Window<Windows.Dig>(registry);
         Window<Windows.SelectTree>(registry);
         TownEditing.Build(registry);

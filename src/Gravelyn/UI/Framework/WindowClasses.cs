@@ -7,8 +7,6 @@ using Gravelyn.UI;
 
 namespace Gravelyn.UI
 {
-    public partial class LevelUpDialog : BaseInterface;
-
     public partial class Hello : BaseInterface;
 
     public partial class Help : BaseInterface;
@@ -63,14 +61,6 @@ namespace Gravelyn.Windows
     public partial class Town : BaseInterface;
 
     public partial class TownManager : BaseInterface;
-
-    /// <summary>The status bar: not a window, refreshed every second.</summary>
-    public partial class State : Script
-    {
-        public virtual void Refresh()
-        {
-        }
-    }
 }
 
 namespace Gravelyn.Commerce

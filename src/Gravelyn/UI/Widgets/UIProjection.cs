@@ -1,3 +1,8 @@
+using System.Numerics;
+using Gravelyn.Engine.Scenes;
+using Gravelyn.Engine.Widgets;
+using Gravelyn.World;
+
 namespace Gravelyn.UI;
 
 /// <summary>An interface element kept over a point of the town: it finds its place again after the view changed.</summary>
@@ -10,10 +15,57 @@ public interface IProjectedWidget
     void StopPositionTween();
 }
 
-/// <summary>Every interface element that follows a point of the town. None exist until the widgets over buildings come.</summary>
-public static class UIProjection
+/// <summary>
+/// Keeps a widget over a point of the town. The widget's parent covers the screen with its children
+/// placed from the middle; the interface camera's units (1000 to the screen's height, y up) become
+/// design units (y down) on the way.
+/// </summary>
+public sealed class UIProjection : IProjectedWidget
 {
+    public UIProjection(Widget widget)
+    {
+        ArgumentNullException.ThrowIfNull(widget);
+        Widget = widget;
+        All.Add(this);
+    }
+
+    /// <summary>Every live projection; the camera refreshes them after each change of the view.</summary>
     public static List<IProjectedWidget> All { get; } = [];
 
+    public Widget Widget { get; }
+
+    /// <summary>The followed point of the town, or none.</summary>
+    public Transform? Transform { get; private set; }
+
+    /// <summary>A fixed shift of the widget from its point, in design units.</summary>
+    public Vector2 Offset;
+
     public static void ResetStatics() => All.Clear();
+
+    public void Initialize(Transform? target)
+    {
+        Transform = target;
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        if (Transform == null || CameraManager.Instance is not { } cameras)
+            return;
+        Widget.Position = ToDesign(cameras.ToCamera2D(Transform.Position)) + Offset;
+    }
+
+    public void StopPositionTween()
+    {
+    }
+
+    /// <summary>The projection leaves the list with its widget.</summary>
+    public void Destroy() => All.Remove(this);
+
+    /// <summary>A point of the interface camera as a design position from the screen's middle.</summary>
+    public static Vector2 ToDesign(Vector2 point)
+    {
+        var scale = 1f / UIRootScaler.Scale;
+        return new Vector2(point.X * scale, -point.Y * scale);
+    }
 }

@@ -55,7 +55,7 @@ public static class MoveBuilding
             foreach (var platform in world.Platforms)
             {
                 if (platform.PlatformData is { } data && Suits(data))
-                    platform.Highlight(on && Building != null && ProjectWindows.PlacementReady(data, Building.Id));
+                    platform.Highlight(on && Building != null && Map.GetPlatformState(data, Building.Id, false) == PlatformState.Ready);
             }
         }
 
@@ -85,7 +85,7 @@ public static class MoveBuilding
             copy.Position = position;
             copy.State = BuildingState.MoveTo;
             copy.Structure = half;
-            copy.Rotation = ProjectWindows.GetRotation(position);
+            copy.Rotation = Map.GetRotation(position);
             moved.State = BuildingState.MoveFrom;
             moved.Structure = half;
             Profile.Profile.Instance.Buildings.Add(copy);

@@ -61,7 +61,7 @@ public static class RotateBuilding
         {
             if (Chosen is not { } chosen || chosen.PlatformLink is not Platform platform)
                 return;
-            ProjectWindows.HideBuildingPopup();
+            BuildingPopup.Instance?.Hide();
             ConfirmBubble.OnCancel = () => Cancel(true);
             ConfirmBubble.OnConfirm = () =>
             {

@@ -224,11 +224,17 @@ public class CameraManager : Script, IPointerLayer
         return new Vector2(point.X, point.Y);
     }
 
+    /// <summary>The frame of the last refresh of the widgets over the town.</summary>
+    public static int LastProjectionFrame { get; private set; } = -1;
+
     /// <summary>Every interface element over the town finds its place again.</summary>
     public static void ProjectionEvent()
     {
-        foreach (var widget in UIProjection.All.ToArray())
-            widget.Refresh();
+        LastProjectionFrame = Time.FrameCount;
+        // a refresh only moves widgets; it never adds or removes one
+        var all = UIProjection.All;
+        for (var i = 0; i < all.Count; i++)
+            all[i].Refresh();
     }
 
     public void SendImpositionEvent() => ProjectionEvent();

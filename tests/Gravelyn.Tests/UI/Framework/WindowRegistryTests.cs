@@ -33,6 +33,11 @@ public sealed class WindowRegistryTests : SceneTestBase
                     UI.UI.TipDialog!.Initialize("Tip", DialogType.Tip, new Vector2(0.5f), null, 0, 0, 0);
                     navigator.OpenTipDialog();
                 }, () => Tap(UI.UI.TipDialog!.DoneButton), [map]),
+                [typeof(LevelUpDialog)] = (() =>
+                {
+                    UI.UI.LevelUpDialog!.Initialize(2, 1, 1);
+                    navigator.OpenLevelUpDialog();
+                }, () => Tap(UI.UI.LevelUpDialog!.ActionButton), [map]),
                 // both go back to the building page they are opened from
                 [typeof(Gravelyn.Windows.Dig)] = (() => navigator.Operations.Call("OpenSelectPlatform"),
                     () => Tap(UI.UI.Dig!.CloseButton), BuildingPage()),

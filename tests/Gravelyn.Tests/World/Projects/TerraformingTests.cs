@@ -151,6 +151,23 @@ public sealed class TerraformingTests : ProjectTestBase
     }
 
     [Fact]
+    public void TheSpaceBarConfirmsTheBubbleOverThePickedPlatform()
+    {
+        StartIsland();
+        FloodGround.Begin();
+        TapCell(Low, 20);
+        Assert.True(Bubble.Opened);
+
+        Host.PendingInput.PressKey(Gravelyn.Engine.Input.Key.Space);
+        Host.Step(1f / 30f);
+        Host.PendingInput.ReleaseKey(Gravelyn.Engine.Input.Key.Space);
+        Host.Step(1f / 30f);
+
+        Assert.Equal(PlatformType.Sea, Cell(Low, 20).Type);
+        Assert.Equal(StartCredits - GameSettings.FloodGroundPrice, Credits);
+    }
+
+    [Fact]
     public void ChangingTheGroundTwiceUnderABuildingReturnsItToItsFirstTypeForTwiceThePrice()
     {
         StartIsland(NewBuilding(BuildingId.House, 20, 20));
