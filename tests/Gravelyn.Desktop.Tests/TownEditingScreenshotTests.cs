@@ -11,8 +11,8 @@ namespace Gravelyn.Desktop.Tests;
 /// <summary>A small treeless island in the window, shot before and after a sea cell is dried and trees are planted.</summary>
 public sealed class TownEditingScreenshotTests : IDisposable
 {
-    private const int FirstShot = 90;
-    private const int LastFrame = 150;
+    private const int FirstShot = 360;
+    private const int LastFrame = 420;
     private static readonly Position Dried = new(29, 24);
     private static readonly Position Planted = new(24, 24);
 
