@@ -30,6 +30,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
     private readonly DrawCollector collector = new();
     private readonly List<TitleCard> titles = new();
     private readonly WidgetPainter widgets;
+    private readonly RenderTargetPainter targets = new();
     private readonly FrameStatistics statistics = new();
     private long lastFrameStart;
     private bool reportedBuiltFrame;
@@ -55,10 +56,14 @@ public sealed class DesktopHost : FrameHost, IDisposable
     /// <summary>The frames drawn since the scene was ready.</summary>
     public FrameStatistics Statistics => statistics;
 
+    /// <summary>The textures behind the engine's render targets.</summary>
+    public RenderTargetPainter RenderTargets => targets;
+
     public void Dispose()
     {
         painter.Dispose();
         widgets.Dispose();
+        targets.Dispose();
         materials.Dispose();
     }
 
@@ -87,6 +92,8 @@ public sealed class DesktopHost : FrameHost, IDisposable
         if (camera != null && height > 0)
             camera.Aspect = (float)width / height;
         var view = ViewSetup.Of(camera);
+        // the previews first, so the interface shows this frame's pictures
+        targets.Draw(DrawScene);
 
         Raylib.BeginDrawing();
         try
@@ -121,11 +128,14 @@ public sealed class DesktopHost : FrameHost, IDisposable
     }
 
     /// <summary>Clears to the view's background and draws the scene's meshes and models under the sun.</summary>
-    public void DrawScene(ViewSetup view, int width, int height)
+    public void DrawScene(ViewSetup view, int width, int height) => DrawScene(view, width, height, SceneObject.DefaultLayer);
+
+    /// <summary>The same for the objects of one render layer.</summary>
+    public void DrawScene(ViewSetup view, int width, int height, string layer)
     {
         Raylib.ClearBackground(ColorConversion.ToRaylib(view.Background));
         materials.SetLight(DirectionalLight.Main);
-        collector.Collect();
+        collector.Collect(layer);
         painter.Draw(collector, view, width, height);
     }
 

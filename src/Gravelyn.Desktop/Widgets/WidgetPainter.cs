@@ -58,6 +58,8 @@ public sealed class WidgetPainter : IDisposable
             }
             if (item.Kind == WidgetDrawKind.Text)
                 DrawText(item);
+            else if (item.Kind == WidgetDrawKind.Texture)
+                DrawTarget(item);
             else
                 DrawImage(item);
         }
@@ -70,6 +72,13 @@ public sealed class WidgetPainter : IDisposable
     {
         _atlas.Dispose();
         _fonts.Dispose();
+    }
+
+    // render textures are stored bottom row first, so the picture is read upside down
+    private static void DrawTarget(in WidgetDrawItem item)
+    {
+        if (RenderTargetPainter.TryTexture(((RenderImage)item.Widget).Target, out var texture))
+            Quad(texture.Id, item.Transform, item.Rect, new Vector4(0f, 1f, 1f, 0f), ColorConversion.ToRaylib(item.Color));
     }
 
     private void DrawImage(in WidgetDrawItem item)

@@ -23,5 +23,6 @@ public static class EngineStatics
         UICanvas.Reset();
         Time.Reset();
         Clock.Reset();
+        Rendering.RenderTargets.Reset();
     }
 }

@@ -59,14 +59,17 @@ public sealed class DrawCollector
     /// every enabled mesh renderer (drawn without a material), and every particle system with
     /// particles to show.
     /// </summary>
-    public void Collect()
+    public void Collect() => Collect(SceneObject.DefaultLayer);
+
+    /// <summary>The same for the objects of one render layer only.</summary>
+    public void Collect(string layer)
     {
         Clear();
         var behaviours = SceneWorld.Behaviours;
         for (var i = 0; i < behaviours.Count; i++)
         {
             var behaviour = behaviours[i];
-            if (!behaviour.IsRunning || behaviour.SceneObject.IsDestroyed)
+            if (!behaviour.IsRunning || behaviour.SceneObject.IsDestroyed || !RenderTargets.Draws(layer, behaviour.SceneObject))
                 continue;
             switch (behaviour)
             {

@@ -22,6 +22,12 @@ public sealed class SceneObject
 
     public string Name { get; set; }
 
+    /// <summary>The layer the town's view draws; objects of any other layer only show through the cameras that draw theirs.</summary>
+    public const string DefaultLayer = "Default";
+
+    /// <summary>The render layer of this object alone; its children keep their own.</summary>
+    public string Layer { get; set; } = DefaultLayer;
+
     public Transform Transform { get; }
 
     public bool ActiveSelf => _activeSelf;

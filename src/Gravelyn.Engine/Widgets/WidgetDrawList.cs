@@ -7,6 +7,9 @@ public enum WidgetDrawKind
 {
     Image,
     Text,
+
+    /// <summary>The picture of a render target.</summary>
+    Texture,
 }
 
 /// <summary>A widget that draws something of its own.</summary>

@@ -119,6 +119,11 @@ public static class GameScene
         Window<UI.Map>(registry);
         Window<UI.Dialog>(registry);
         Window<UI.TipDialog>(registry);
+        Window<Windows.Shop>(registry);
+        Window<Windows.Project>(registry);
+        Window<Windows.Builder>(registry);
+        Window<Windows.BuildingPage>(registry);
+        Window<UI.ConfirmPopup>(registry);
         Window<UI.LevelUpDialog>(registry);
         Window<UI.ScreenLock>(registry);
         Window<Windows.Dig>(registry);
@@ -172,7 +177,6 @@ public static class WorldStatics
         SceneBatcher.ResetStatics();
         Platform.ResetStatics();
         TownEditing.ResetStatics();
-        ProjectWindows.ResetStatics();
         MaterialManager.ResetStatics();
         DayNight.ResetStatics();
         EasterEvent.ResetStatics();
@@ -184,5 +188,6 @@ public static class WorldStatics
         UI.UIProjection.ResetStatics();
         ModelFactory.ResetStatics();
         ModelRenderer.ClearChangedHandlers();
+        RenderTargets.Reset();
     }
 }

@@ -83,8 +83,9 @@ public sealed class MainScreenTests : MainScreenTestBase
     public void TheSecondTapOnAPlatformOpensTheShopUnlessATownEditingToolRuns()
     {
         StartNewTown();
-        var shop = AddWindow<Gravelyn.Windows.Shop>();
+        var shop = Gravelyn.UI.UI.Shop!;
         var (first, other, third) = (Land(0), Land(1), Land(2));
+        Assert.True(Map.ShopButton.Widget.Active);
 
         TapPlatform(first);
         Assert.Equal([Map], Opened);
@@ -105,19 +106,6 @@ public sealed class MainScreenTests : MainScreenTestBase
         Assert.Equal([Map], Opened);
         Assert.Equal(2, tool.Taps);
         Assert.Equal(third, Map.PlatformData!.Position);
-    }
-
-    [Fact]
-    public void WithoutTheShopTheSecondTapOnlySelects()
-    {
-        StartNewTown();
-        var first = Land(0);
-
-        TapPlatform(first);
-        TapPlatform(first);
-
-        Assert.Equal([Map], Opened);
-        Assert.False(Map.ShopButton.Widget.Active);
     }
 
     public static TheoryData<string, PlatformType, BuildingId, bool, PlatformState> Placements => new()
@@ -182,14 +170,6 @@ public sealed class MainScreenTests : MainScreenTestBase
         Assert.Equal(["-150 Exp", "+13 Exp"], texts);
         Run(1.6f);
         Assert.Equal(before, Map.PopupPanel.Children.Count);
-    }
-
-    private T AddWindow<T>() where T : BaseInterface, new()
-    {
-        var registry = Gravelyn.Engine.Scenes.SceneManager.FindObjectOfType<Gravelyn.UI.UI>()!;
-        var window = new SceneObject(typeof(T).Name, registry.SceneObject.Transform).AddComponent<T>();
-        Gravelyn.UI.UI.Initialize();
-        return window;
     }
 
     private sealed class StepTool : ITownEditingTool

@@ -22,6 +22,7 @@ public sealed partial class Navigator
         ops.Add("CloseProject", () => CloseProject(), () => UI.Project != null);
         ops.Add("CloseUpgrade", () => CloseUpgrade(), () => UI.Project != null);
         ops.Add("OpenPostReady", () => OpenPostReady(), () => UI.PostReady != null);
+        AddConstructionOperations();
 
         // fixed pairs: the open operation closes one window, the close operation reopens one
         Pair("OpenShop", () => UI.Shop, Map, "CloseShop", Map);

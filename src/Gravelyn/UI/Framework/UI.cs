@@ -148,6 +148,11 @@ public partial class UI : Script
         GameButtonHotkey.ResetStatics();
         SelectButton.ResetStatics();
         BaseInterface.CancelProjects = () => { };
+        Project.ResetStatics();
+        Builder.ResetStatics();
+        ConfirmPopup.ResetStatics();
+        ModelPreview.ResetStatics();
+        World.AlternateWayToBuild.ResetStatics();
     }
 
     protected override void Update() => GameButtonHotkey.Poll(FrameInput.Current);

@@ -20,25 +20,7 @@ namespace Gravelyn.UI
 
 namespace Gravelyn.Windows
 {
-    /// <summary>The middle base of the project window and the building page: the building shown.</summary>
-    public partial class ProjectBase : BaseInterface
-    {
-        public Profile.Building? Building;
-
-        protected override string HistoryName => Building == null ? GetType().Name : GetType().Name + "/" + Building.Id;
-    }
-
-    public partial class Project : ProjectBase
-    {
-        /// <summary>The window shows an upgrade of a standing building, not a new one.</summary>
-        public bool Upgrading;
-    }
-
     public partial class BuildingPage : ProjectBase;
-
-    public partial class Shop : BaseInterface;
-
-    public partial class Builder : BaseInterface;
 
     public partial class BuildingService : BaseInterface;
 

@@ -13,6 +13,14 @@ public static class WindowLayout
         return parent.Add(new Panel(parent.Name + ".Frame") { Size = size, Collider = new WidgetCollider() });
     }
 
+    /// <summary>Scales a frame down, never up, so that it keeps the window margins of a narrow window.</summary>
+    public static void FitWidth(Widget frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        var room = (frame.Root?.DesignWidth ?? frame.Size.X) - 2f * Theme.WindowMargin;
+        frame.Scale = new Vector2(frame.Size.X > room && frame.Size.X > 0f ? room / frame.Size.X : 1f);
+    }
+
     /// <summary>The title bar across the top of a frame.</summary>
     public static GameLabel Title(Widget frame)
     {

@@ -43,8 +43,8 @@ public partial class LevelUpDialog : BaseInterface, IOperationListener
     public GameLabel Title { get; private set; } = null!;
     public float InnerHeight { get; private set; }
 
-    /// <summary>The kinds the shop offers, in its order; every buildable kind until the shop comes.</summary>
-    public static Func<IReadOnlyList<BuildingId>> ShopKinds { get; set; } = DefaultKinds;
+    /// <summary>The kinds the shop offers, in its order.</summary>
+    public static Func<IReadOnlyList<BuildingId>> ShopKinds { get; set; } = static () => WorldUi.Current.ShopProjects;
 
     /// <summary>Sharing and inviting on the social network; nothing until that subsystem comes.</summary>
     public static Action ShareFacebook { get; set; } = static () => { };
@@ -173,9 +173,6 @@ public partial class LevelUpDialog : BaseInterface, IOperationListener
             Text = name,
         }).Position = new Vector2(0f, 38f);
     }
-
-    private static IReadOnlyList<BuildingId> DefaultKinds() =>
-        Enum.GetValues<BuildingId>().Where(k => k is not (BuildingId.None or BuildingId.Road or BuildingId.Phantom)).ToList();
 
     protected override void OnOpen()
     {

@@ -684,8 +684,10 @@ public partial class Map
         Blackout.Close();
         foreach (var toolbar in Toolbars)
             toolbar.Show();
+        if (Building is { State: not BuildingState.Ready } site && ReferenceEquals(site, UI.Builder?.Building))
+            Go("OpenBuilder");
         // a turn under way keeps the task column away
-        if (CurrentTasks.Count > 0 && World.RotateBuilding.Step == 0)
+        else if (CurrentTasks.Count > 0 && World.RotateBuilding.Step == 0)
             TaskPanel.Show();
         OpeningTips();
         RefreshTips();
@@ -775,9 +777,9 @@ public partial class Map
 
     private void SpaceBar(bool down)
     {
-        if (World.ConfirmBubble.Instance is { Opened: true } bubble)
+        if (ConfirmPopup.Instance is { Opened: true } confirm)
         {
-            bubble.Confirm();
+            confirm.Confirm();
             return;
         }
         GameButton? button;

@@ -35,6 +35,10 @@ public sealed class ScreenUi : IWorldUi, IProfileUi
 
     public bool BuilderOpened => UI.Builder is { Opened: true };
 
+    public void RefreshBuilder() => UI.Builder?.Refresh();
+
+    public IReadOnlyList<BuildingId> ShopProjects => UI.Shop?.ProjectButtons.Select(b => b.BuildingId).ToList() ?? [];
+
     public void CreateExpPopup(Position platform, double exp)
     {
         if (WorldBuilder.Instance?.TryFindPlatform(platform.X, platform.Y)?.PlatformData is { } data)
@@ -59,7 +63,11 @@ public sealed class ScreenUi : IWorldUi, IProfileUi
             icons.RemoveIcon(building);
     }
 
-    public void ConstructionCompleted(Building building) => M?.RefreshTips();
+    public void ConstructionCompleted(Building building)
+    {
+        Windows.Builder.AfterCompletion(building);
+        M?.RefreshTips();
+    }
 
     public void RefreshTips() => M?.RefreshTips();
 

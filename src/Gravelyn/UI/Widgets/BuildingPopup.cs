@@ -89,9 +89,6 @@ public sealed class BuildingPopup
 
     public Building? Building => _building;
 
-    /// <summary>The price of a further level of a kind, for the town's number of them; the plain price until the project window brings its rule.</summary>
-    public static Func<Resources, BuildingId, Resources> AdjustPrice { get; set; } = static (price, _) => price;
-
     public void Initialize(Building? building)
     {
         if (building == null)
@@ -145,7 +142,7 @@ public sealed class BuildingPopup
         if (building.Level >= building.Params.MaxLevel.Long)
             return false;
         var next = Buildings.GetParamsNext(building);
-        var price = AdjustPrice(next.Price, building.Id);
+        var price = Windows.Project.AdjustPrice(building, next.Price);
         var stock = Profile.Profile.Instance.Resources;
         if (Amounts.ToDouble(stock.Credits) < Amounts.ToDouble(price.Credits) || Amounts.ToDouble(stock.Iron) < Amounts.ToDouble(price.Iron)
             || Amounts.ToDouble(stock.Concrete) < Amounts.ToDouble(price.Concrete)

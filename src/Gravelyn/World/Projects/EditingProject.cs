@@ -37,7 +37,7 @@ public abstract class EditingProject : ITownEditingTool
         if (ReferenceEquals(platformData, Chosen) && Step == 2)
             return;
         ClearHighlight();
-        ConfirmBubble.Instance?.Close();
+        ConfirmPopup.Instance?.Close();
         if (Refusal(platformData, building) is { } warning)
         {
             OpenDialog(warning, DialogType.Warning, DialogResponse.Confirm, 1);
@@ -46,17 +46,17 @@ public abstract class EditingProject : ITownEditingTool
         Step = 2;
         Chosen = platformData;
         OnlyHighlight(platformData);
-        ConfirmBubble.OnCancel = Cancel;
-        ConfirmBubble.OnConfirm = () => Confirmed(platformData);
+        ConfirmPopup.OnCancel = Cancel;
+        ConfirmPopup.OnConfirm = () => Confirmed(platformData);
         if (platformData.PlatformLink is Platform platform)
-            ConfirmBubble.Instance?.Open(platform.SceneObject);
+            ConfirmPopup.Instance?.Open(platform.SceneObject);
     }
 
     public virtual void Cancel()
     {
         Step = 0;
         ClearHighlight();
-        ConfirmBubble.Instance?.Close();
+        ConfirmPopup.Instance?.Close();
         Chosen = null;
         Forget();
     }
@@ -181,7 +181,7 @@ public abstract class EditingProject : ITownEditingTool
         if (replace)
             WorldBuilder.Instance?.ReplacePlatform(platformData);
         WorldUi.Current.PlayEffect("UnderConstruction");
-        ProjectWindows.OpenBuilder(platformData);
+        UI.UI.Navigator?.OpenBuilder();
         UI.UI.Refresh();
         if (bridges)
             RoadManager.Instance?.UpdateBridges();

@@ -62,13 +62,13 @@ public static class RotateBuilding
             if (Chosen is not { } chosen || chosen.PlatformLink is not Platform platform)
                 return;
             BuildingPopup.Instance?.Hide();
-            ConfirmBubble.OnCancel = () => Cancel(true);
-            ConfirmBubble.OnConfirm = () =>
+            ConfirmPopup.OnCancel = () => Cancel(true);
+            ConfirmPopup.OnConfirm = () =>
             {
                 Complete(chosen);
                 Cancel(false);
             };
-            ConfirmBubble.Instance?.Open(platform.SceneObject);
+            ConfirmPopup.Instance?.Open(platform.SceneObject);
         }
 
         public override void SelectPlatform(PlatformData platformData, Building? building)
@@ -82,7 +82,7 @@ public static class RotateBuilding
         public void Cancel(bool restore)
         {
             Step = 0;
-            ConfirmBubble.Instance?.Close();
+            ConfirmPopup.Instance?.Close();
             RotationTools.Instance?.Hide();
             if (restore && Building != null && Model is { } model)
             {

@@ -12,15 +12,14 @@ public static class TownEditing
         MoveBuilding.Current, RotateBuilding.Current, DrySea.Current, GhangeGroundType.Current, FloodGround.Current, PlantTrees.Current,
     ];
 
-    /// <summary>Makes the bubble and the arrow buttons, and hands the taps and the window rule to the projects.</summary>
+    /// <summary>Makes the arrow buttons, and hands the taps and the window rule to the projects.</summary>
     public static void Build(SceneObject parent)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        new SceneObject("ConfirmPopup", parent.Transform).AddComponent<ConfirmBubble>();
         new SceneObject("RotationTools", parent.Transform).AddComponent<RotationTools>();
         Platform.EditingTools.Clear();
         Platform.EditingTools.AddRange(Order);
-        BaseInterface.CancelProjects = CancelAll;
+        BaseInterface.CancelProjects += CancelAll;
     }
 
     /// <summary>Ends every running project; a turn goes back to the saved facing.</summary>
@@ -38,7 +37,6 @@ public static class TownEditing
     {
         foreach (var project in Order)
             project.Reset();
-        ConfirmBubble.ResetStatics();
         RotationTools.ResetStatics();
         Windows.SelectTree.ResetStatics();
     }

@@ -99,7 +99,7 @@ public sealed class BaseInterfaceTests : WindowTestBase
     {
         var page = Add<Gravelyn.Windows.BuildingPage>();
         var project = Add<Gravelyn.Windows.Project>();
-        page.Building = new Gravelyn.Profile.Building { Id = BuildingId.Hospital };
+        page.Building = new Gravelyn.Profile.Building { Id = BuildingId.Hospital, Level = 1 };
 
         page.Open();
         project.Open();

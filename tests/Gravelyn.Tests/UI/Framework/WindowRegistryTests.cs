@@ -24,6 +24,7 @@ public sealed class WindowRegistryTests : SceneTestBase
             StartLandTown(NewBuilding(Gravelyn.GameData.BuildingId.House, 5, 5));
             var navigator = UI.UI.Navigator!;
             var map = UI.UI.Map!;
+            var house = Gravelyn.Profile.Profile.Instance.PlatformsData[5, 5];
             var ways = new Dictionary<Type, (Action Open, Action Close, BaseInterface[] After)>
             {
                 [typeof(Map)] = (() => navigator.OpenDialog("!"), navigator.ReturnToMap, [map]),
@@ -33,6 +34,25 @@ public sealed class WindowRegistryTests : SceneTestBase
                     UI.UI.TipDialog!.Initialize("Tip", DialogType.Tip, new Vector2(0.5f), null, 0, 0, 0);
                     navigator.OpenTipDialog();
                 }, () => Tap(UI.UI.TipDialog!.DoneButton), [map]),
+                [typeof(Gravelyn.Windows.Shop)] = (() => navigator.Operations.Call("OpenShop"), () => navigator.Operations.Call("CloseShop"), [map]),
+                [typeof(Gravelyn.Windows.Project)] = (() =>
+                {
+                    navigator.Operations.Call("OpenShop");
+                    navigator.Operations.Call("OpenProject");
+                }, () => navigator.Operations.Call("CloseProject"), [UI.UI.Shop!]),
+                [typeof(Gravelyn.Windows.BuildingPage)] = (() =>
+                {
+                    navigator.ReturnToMap();
+                    map.SelectPlatform(house, false);
+                    navigator.Operations.Call("OpenBuildingPage");
+                }, () => navigator.Operations.Call("CloseBuildingPage"), [map]),
+                [typeof(Gravelyn.Windows.Builder)] = (() =>
+                {
+                    navigator.ReturnToMap();
+                    map.Close();
+                    map.SelectPlatform(house, false);
+                    navigator.Operations.Call("OpenBuilder");
+                }, () => map.SelectPlatform(house, false), []),
                 [typeof(LevelUpDialog)] = (() =>
                 {
                     UI.UI.LevelUpDialog!.Initialize(2, 1, 1);

@@ -83,7 +83,7 @@ public abstract class ProjectTestBase : SceneTestBase
         Host.Step(1f / 30f);
     }
 
-    protected static ConfirmBubble Bubble => ConfirmBubble.Instance!;
+    protected static ConfirmPopup Bubble => ConfirmPopup.Instance!;
 
     protected static Dialog Dialog => UI.UI.Dialog!;
 

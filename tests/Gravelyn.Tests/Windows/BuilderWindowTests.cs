@@ -1,0 +1,101 @@
+using Gravelyn.Engine.Input;
+using Gravelyn.Foundation;
+using Gravelyn.GameData;
+using Gravelyn.Profile;
+using Gravelyn.UI;
+using Gravelyn.World;
+
+namespace Gravelyn.Tests.Windows;
+
+/// <summary>The builder window played with the pointer: taps, holding with the player's energy, and what a completion does.</summary>
+public sealed class BuilderWindowTests : ConstructionTestBase
+{
+    private Building StartWithSite()
+    {
+        StartLandTown(NewBuilding(BuildingId.Road, 10, 10), NewBuilding(BuildingId.House, 11, 10, state: BuildingState.Construction));
+        AnswerConsent();
+        LookAt(new Position(11, 10));
+        var site = Town.Buildings.Single(b => b.Id == BuildingId.House);
+        ClickCell(new Position(11, 10));
+        Assert.True(BuilderWindow.Opened, "the first tap on a site opens the builder");
+        Run(0.5f);
+        return site;
+    }
+
+    [Fact]
+    public void HoldingPastHalfASecondBuildsEveryFrameWithEnergyAndItsReleaseIsNoTap()
+    {
+        var site = StartWithSite();
+        var point = PointOf(BuilderWindow.BuildButtons[0].Widget);
+        var town = MainLoop.TownParams!;
+        var rate = (town.BuildSpeedInc.Float + Gravelyn.Windows.Builder.StructureInc) * (1f + town.BuildSpeedBonus.Float);
+        var energy = Town.Energy.Double;
+        var taps = ProfileHelper.TodayStatistics.Taps;
+
+        Host.PendingInput.PointerPosition = point;
+        Host.PendingInput.PressButton(PointerButton.Left);
+        for (var i = 0; i < 14; i++)
+            Host.Step(1f / 30f);
+        Assert.Equal(0.0, site.Structure.Double);
+        while (site.Structure.Double == 0 && !BuilderWindow.Auto)
+            Host.Step(1f / 30f);
+        var step = rate / 30f;
+        Assert.Equal(step + step * Gravelyn.Windows.Builder.DrillMultiplier, site.Structure.Double, 3);
+        Assert.Equal(energy - step, Town.Energy.Double, 3);
+        Assert.True(BuilderWindow.Auto);
+        var held = site.Structure.Double;
+
+        Host.PendingInput.ReleaseButton(PointerButton.Left);
+        Host.Step(1f / 30f);
+        Assert.Equal(held, site.Structure.Double);
+        Assert.Equal(taps, ProfileHelper.TodayStatistics.Taps);
+        Assert.True(Gravelyn.Windows.Builder.FastBuild >= held);
+    }
+
+    [Fact]
+    public void WithoutEnergyHoldingStopsAndTheTipShows()
+    {
+        var site = StartWithSite();
+        Town.Energy = 0L;
+        Host.PendingInput.PointerPosition = PointOf(BuilderWindow.BuildButtons[0].Widget);
+        Host.PendingInput.PressButton(PointerButton.Left);
+        Run(1f);
+
+        Assert.Equal(0.0, site.Structure.Double);
+        Assert.False(BuilderWindow.Pressed);
+        Assert.True(BuilderWindow.NoEnergyTips[0].Active);
+    }
+
+    [Fact]
+    public void ACompletionMovesTheTutorialOnSelectsTheCellAgainAndBlocksTapsForASecond()
+    {
+        var site = StartWithSite();
+        StartTips.Step = (int)StartTipId.TapTip;
+        var taps = TapToCompletionWithoutWaiting();
+
+        Assert.Equal(BuildingState.Ready, site.State);
+        Assert.Equal((int)Math.Ceiling(site.Params.Structure.Double / Gravelyn.Windows.Builder.StructureIncDesktop), taps);
+        Assert.Equal((int)StartTipId.AlternateWayToBuild, StartTips.Step);
+        Assert.Same(site, UI.UI.Map!.Building);
+        Assert.False(BuilderWindow.Opened);
+        Assert.True(UI.UI.Map.StopColliders[0].Active);
+        Run(1.1f);
+        Assert.False(UI.UI.Map.StopColliders[0].Active);
+    }
+
+    private int TapToCompletionWithoutWaiting()
+    {
+        var taps = 0;
+        var point = PointOf(BuilderWindow.BuildButtons[0].Widget);
+        while (BuilderWindow.Opened && taps < 400)
+        {
+            Host.PendingInput.PointerPosition = point;
+            Host.PendingInput.PressButton(PointerButton.Left);
+            Host.Step(1f / 30f);
+            Host.PendingInput.ReleaseButton(PointerButton.Left);
+            Host.Step(1f / 30f);
+            taps++;
+        }
+        return taps;
+    }
+}
