@@ -75,6 +75,17 @@ public sealed class BuildingEditingTests : ProjectTestBase
             (copy.Id, copy.Level, copy.Form, copy.Color, copy.Meta!.Long, copy.Energy.Long));
         Assert.Equal(2, profile.Buildings.Count(b => b.Id == BuildingId.House));
         Assert.NotNull(PlatformAt(20, 16).Building!.GetComponent<Construction>());
+
+        // the builder finishes both halves: the copy stands ready, the source record goes
+        var builder = UI.UI.Builder!;
+        Assert.Same(copy, builder.Building);
+        Assert.True(builder.Build(copy.Params.Structure.Long, false));
+        Run(1.5f);
+        TapCell(16, 16);
+        Assert.Same(house, builder.Building);
+        Assert.True(builder.Build(house.Params.Structure.Long, false));
+        Assert.Equal(BuildingState.Ready, copy.State);
+        Assert.Equal([copy], profile.Buildings.Where(b => b.Id == BuildingId.House));
     }
 
     [Theory]
@@ -169,7 +180,11 @@ public sealed class BuildingEditingTests : ProjectTestBase
         var placeholder = BuildingAt(25, 25)!;
         Assert.Equal((BuildingId.Phantom, 1, 3L), (placeholder.Id, placeholder.Level, placeholder.Meta!.Long));
 
-        Gravelyn.Windows.Builder.CompleteConstruction(placeholder, 0f);
+        // the builder opens on the placeholder, and finishing it there grows the trees
+        var builder = UI.UI.Builder!;
+        Assert.True(builder.Opened);
+        Assert.Same(placeholder, builder.Building);
+        Assert.True(builder.Build(placeholder.Params.Structure.Long, false));
         Assert.Null(BuildingAt(25, 25));
         var trees = Cell(25, 25).Trees!.Where(t => t != TreeId.None).ToList();
         Assert.NotEmpty(trees);
