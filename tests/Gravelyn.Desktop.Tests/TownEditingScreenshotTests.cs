@@ -24,6 +24,8 @@ public sealed class TownEditingScreenshotTests : IDisposable
     {
         Clock.Reset();
         EngineStatics.Reset();
+        // the town ran in this process; a later quit must not save it into the removed folder
+        Gravelyn.Profile.Profile.ResetStatics();
         Directory.Delete(folder, true);
     }
 
