@@ -31,6 +31,8 @@ public static partial class Program
         // the machine may be busy with other work: rounds in turn, and the middle one counts
         var rounds = Option(args, "--rounds", 3);
         var keep = args.Contains("--keep");
+        // the town with its shadows and glow switched on, to see what they cost
+        var effects = args.Contains("--effects");
         string[] peers = ["lit per pixel", "lit at corners"];
         var ratios = peers.Select(_ => new List<(double Average, double Percentile)>()).ToArray();
         for (var round = 1; round <= rounds; round++)
@@ -48,7 +50,7 @@ public static partial class Program
                 }
                 bare.Add(line);
             }
-            if (RunGame(frames, keep) is not { } game)
+            if (RunGame(frames, keep, effects) is not { } game)
                 return 1;
             Console.WriteLine($"round {round} game: {game.Line}");
             for (var p = 0; p < peers.Length; p++)
@@ -69,12 +71,12 @@ public static partial class Program
         return 0;
     }
 
-    private static (string Line, double Average, double Percentile, long Triangles)? RunGame(int frames, bool keep)
+    private static (string Line, double Average, double Percentile, long Triangles)? RunGame(int frames, bool keep, bool effects)
     {
         var folder = Path.Combine(Path.GetTempPath(), "gravelyn-frames-" + Guid.NewGuid().ToString("N"));
         try
         {
-            WriteTown(folder);
+            WriteTown(folder, effects);
             var shot = Path.Combine(folder, "town.png");
             var game = Start(Dotnet(), [typeof(Desktop.Program).Assembly.Location, "--data-dir", folder,
                 "--size", $"{Width}x{Height}", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot]);
@@ -110,7 +112,7 @@ public static partial class Program
     }
 
     /// <summary>A data folder whose first slot holds the full town, stored the way the game stores it.</summary>
-    private static void WriteTown(string folder)
+    private static void WriteTown(string folder, bool effects)
     {
         Directory.CreateDirectory(folder);
         GameConfig.Load(Path.Combine(folder, "settings.json"));
@@ -118,7 +120,9 @@ public static partial class Program
         GamePreferences.Current = store;
         Profile.Profile.Preferences = store;
         DeviceInfo.Current = new DeviceInfo(folder);
-        FullTown.Make().Save(0);
+        var town = FullTown.Make();
+        (town.Settings.Shadows, town.Settings.Bloom) = (effects, effects);
+        town.Save(0);
     }
 
     private static (string Line, double Average, double Percentile, long Triangles)? Statistics(string text)

@@ -13,6 +13,9 @@ using Raylib_cs;
 using Camera = Gravelyn.Engine.Rendering.Camera;
 using DirectionalLight = Gravelyn.Engine.Rendering.DirectionalLight;
 using DrawCollector = Gravelyn.Engine.Rendering.DrawCollector;
+using BloomEffect = Gravelyn.Engine.Rendering.BloomEffect;
+using LightShadows = Gravelyn.Engine.Rendering.LightShadows;
+using QualitySettings = Gravelyn.Engine.Rendering.QualitySettings;
 
 namespace Gravelyn.Desktop;
 
@@ -29,6 +32,9 @@ public sealed class DesktopHost : FrameHost, IDisposable
     // one walk of the scene a frame lists the models and the plain meshes alike
     private readonly DrawCollector collector = new();
     private readonly List<TitleCard> titles = new();
+    private readonly ShadowMap shadows = new();
+    private readonly BloomPass bloom = new();
+    private readonly Action<ViewSetup, int, int> drawCasters;
     private readonly WidgetPainter widgets;
     private readonly RenderTargetPainter targets = new();
     private readonly FrameStatistics statistics = new();
@@ -41,6 +47,11 @@ public sealed class DesktopHost : FrameHost, IDisposable
         widgets = new WidgetPainter(widgetFonts);
         this.consoleOverlay = consoleOverlay;
         painter = new ModelPainter(materials);
+        // made once: a new delegate every frame would be garbage
+        drawCasters = (casters, w, h) => painter.DrawCasters(collector, casters, w, h);
+        BloomEffect.ShaderSupported = bloom.Supported;
+        Multisampling.Forget();
+        Log.Info($"anti-aliasing: {Multisampling.WindowSamples()} samples per pixel offered, bloom {(bloom.Supported ? "drawn" : "not drawn")}");
     }
 
     /// <summary>Called inside the frame after everything is drawn and before the buffers swap.</summary>
@@ -65,6 +76,8 @@ public sealed class DesktopHost : FrameHost, IDisposable
         widgets.Dispose();
         targets.Dispose();
         materials.Dispose();
+        shadows.Dispose();
+        bloom.Dispose();
     }
 
     /// <summary>Off while a script plays the player through <see cref="FrameHost.PendingInput"/>.</summary>
@@ -93,7 +106,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
             camera.Aspect = (float)width / height;
         var view = ViewSetup.Of(camera);
         // the previews first, so the interface shows this frame's pictures
-        targets.Draw(DrawScene);
+        targets.Draw(DrawLayer);
 
         Raylib.BeginDrawing();
         try
@@ -127,17 +140,43 @@ public sealed class DesktopHost : FrameHost, IDisposable
         statistics.Add(frameTime, LastDrawCalls, LastTriangles, allocated);
     }
 
-    /// <summary>Clears to the view's background and draws the scene's meshes and models under the sun.</summary>
-    public void DrawScene(ViewSetup view, int width, int height) => DrawScene(view, width, height, SceneObject.DefaultLayer);
+    /// <summary>
+    /// Draws the scene's meshes and models under the sun, with its shadows when the light casts them,
+    /// through the camera's glow when it is on; the quality setting's anti-aliasing applies. Drawn into a
+    /// caller's texture (<paramref name="effects"/> off), it takes neither: both passes switch targets.
+    /// </summary>
+    public void DrawScene(ViewSetup view, int width, int height, bool effects = true) =>
+        DrawScene(view, width, height, SceneObject.DefaultLayer, effects);
 
-    /// <summary>The same for the objects of one render layer.</summary>
-    public void DrawScene(ViewSetup view, int width, int height, string layer)
+    /// <summary>The objects of one render layer, for pictures drawn into textures: without effects.</summary>
+    public void DrawLayer(ViewSetup view, int width, int height, string layer) => DrawScene(view, width, height, layer, effects: false);
+
+    private void DrawScene(ViewSetup view, int width, int height, string layer, bool effects)
     {
-        Raylib.ClearBackground(ColorConversion.ToRaylib(view.Background));
-        materials.SetLight(DirectionalLight.Main);
+        Multisampling.Apply(QualitySettings.AntiAliasing);
+        var light = DirectionalLight.Main;
+        materials.SetLight(light);
         collector.Collect(layer);
+
+        materials.SetShadows(null);
+        if (effects && light is { Shadows: LightShadows.Hard })
+        {
+            var lightView = ShadowMap.LightView(view, height > 0 ? (float)width / height : 1f, light.Direction);
+            shadows.Render(lightView, drawCasters);
+            materials.SetShadows(shadows);
+        }
+
+        var glow = effects ? BloomOf(Camera.Main) : null;
+        if (glow != null)
+            bloom.Begin(width, height);
+        Raylib.ClearBackground(ColorConversion.ToRaylib(view.Background));
         painter.Draw(collector, view, width, height);
+        if (glow != null)
+            bloom.End(glow.Threshold, glow.Intensity);
     }
+
+    private BloomEffect? BloomOf(Camera? camera) =>
+        bloom.Supported && camera?.GetComponent<BloomEffect>() is { IsActiveAndEnabled: true } effect ? effect : null;
 
     private void DrawTitles(int height)
     {

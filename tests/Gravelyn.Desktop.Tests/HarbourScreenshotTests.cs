@@ -1,5 +1,7 @@
+using Gravelyn.Desktop.Startup;
 using Gravelyn.Foundation;
 using Gravelyn.GameData;
+using Gravelyn.Platform.Device;
 using Gravelyn.Profile;
 
 namespace Gravelyn.Desktop.Tests;
@@ -66,14 +68,31 @@ public sealed class HarbourScreenshotTests : IDisposable
     /// A bare strip of land across the map, so that ships crossing or working along it pass the first
     /// view; an airport in its middle and ten boat stations on its south coast.
     /// </summary>
-    private static void SaveTown(string data) => SavedTown.Save(data, () =>
+    private static void SaveTown(string data) => TownFolder.Write(data, () =>
     {
-        var town = SavedTown.Island((_, y) => y is >= 22 and <= 26);
-        town.Buildings = [SavedTown.Ready(BuildingId.Airport, 24, 24)];
+        var town = Gravelyn.Profile.Profile.DefaultProfile;
+        var grid = new PlatformData[49, 49];
+        for (var x = 0; x < 49; x++)
+        {
+            for (var y = 0; y < 49; y++)
+            {
+                var island = y is >= 22 and <= 26;
+                grid[x, y] = new PlatformData
+                {
+                    Type = island ? PlatformType.Ground : PlatformType.Sea,
+                    Position = new Position(x, y),
+                    Trees = island ? [TreeId.None, TreeId.None, TreeId.None] : null,
+                };
+            }
+        }
+        town.PlatformsData = grid;
+        town.Buildings = [Ready(BuildingId.Airport, 24, 24)];
         for (var x = 14; x <= 23; x++)
-            town.Buildings.Add(SavedTown.Ready(BuildingId.BoatStation, x, 22));
+            town.Buildings.Add(Ready(BuildingId.BoatStation, x, 22));
         return town;
     });
+
+    private static Building Ready(BuildingId id, int x, int y) => TownFolder.Ready(id, x, y);
 
     // the status bar along the top, the task buttons down the left and the menu buttons at the bottom right
     private static bool UnderInterface(int x, int y, int width, int height) =>

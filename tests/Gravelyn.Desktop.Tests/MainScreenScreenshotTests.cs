@@ -1,7 +1,5 @@
-using Gravelyn.Desktop.Startup;
 using Gravelyn.Foundation;
 using Gravelyn.GameData;
-using Gravelyn.Platform.Device;
 using Gravelyn.Profile;
 
 namespace Gravelyn.Desktop.Tests;
@@ -72,38 +70,12 @@ public sealed class MainScreenScreenshotTests : IDisposable
         }
     }
 
-    private static Building Road(int x, int y)
-    {
-        var road = new Building { Id = BuildingId.Road, Position = new Position(x, y) };
-        road.Level = 1;
-        return road;
-    }
+    private static Building Road(int x, int y) => TownFolder.Ready(BuildingId.Road, x, y);
 
     private PngFile Shoot(string name, Action<Gravelyn.Profile.Profile> fill)
     {
         var data = Path.Combine(folder, name);
-        Directory.CreateDirectory(data);
-        using (var store = PreferencesFile.Open(data))
-        {
-            var device = DeviceInfo.Current;
-            try
-            {
-                GamePreferences.Current = store;
-                Gravelyn.Profile.Profile.Preferences = store;
-                DeviceInfo.Current = new DeviceInfo(data);
-                var town = Gravelyn.Benchmarks.FullTown.Make();
-                town.Buildings = [];
-                foreach (var platform in town.PlatformsData)
-                    platform.Trees = [];
-                fill(town);
-                town.Save(0);
-            }
-            finally
-            {
-                Gravelyn.Profile.Profile.ResetStatics();
-                DeviceInfo.Current = device;
-            }
-        }
+        TownFolder.Save(data, fill);
         var shot = Path.Combine(folder, name + ".png");
         var (exitCode, output) = ProgramRunner.Run(["--screenshot", shot, "--frames", "360", "--size", $"{Width}x{Height}", "--data-dir", data]);
         Assert.True(exitCode == 0, $"exit code {exitCode}: {output}");

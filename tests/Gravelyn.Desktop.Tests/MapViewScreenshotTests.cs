@@ -12,8 +12,9 @@ public sealed class MapViewScreenshotTests : IDisposable
 {
     private const int Width = 960;
     private const int Height = 540;
-    private const int FirstShot = 90;
-    private const int LastFrame = 130;
+    // past the loading screen, on the main screen of a town with a road
+    private const int FirstShot = 360;
+    private const int LastFrame = 400;
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "gravelyn-view-" + Guid.NewGuid().ToString("N"));
 
@@ -32,6 +33,7 @@ public sealed class MapViewScreenshotTests : IDisposable
         var first = Path.Combine(folder, "first.png");
         var last = Path.Combine(folder, "last.png");
         var options = new DesktopOptions { Width = Width, Height = Height, ScreenshotPath = last, ScreenshotFrames = LastFrame };
+        TownFolder.Save(Path.Combine(folder, "data"), town => town.Buildings.Add(TownFolder.Ready(Gravelyn.GameData.BuildingId.Road, 24, 24)), trees: true);
 
         Action? lastShot = null;
         var exitCode = DesktopApp.Run(options, Path.Combine(folder, "data"), (host, frame) =>

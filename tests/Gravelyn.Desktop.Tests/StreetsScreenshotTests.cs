@@ -1,5 +1,7 @@
 using Gravelyn.Benchmarks;
+using Gravelyn.Desktop.Startup;
 using Gravelyn.Foundation;
+using Gravelyn.Platform.Device;
 
 namespace Gravelyn.Desktop.Tests;
 
@@ -49,7 +51,7 @@ public sealed class StreetsScreenshotTests : IDisposable
     }
 
     /// <summary>Writes the street town into the data folder the way the game keeps it; no trees, so two runs differ only by their cars.</summary>
-    private static void SaveTown(string data, bool traffic) => SavedTown.Save(data, () =>
+    private static void SaveTown(string data, bool traffic) => TownFolder.Write(data, () =>
     {
         // a small island of the street town, so that cars are large enough to see
         var town = RoadTown.Make(60);

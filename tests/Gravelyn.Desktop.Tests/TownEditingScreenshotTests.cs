@@ -74,12 +74,17 @@ public sealed class TownEditingScreenshotTests : IDisposable
         Windows.Builder.CompleteConstruction(ProfileHelper.FindBuilding(Planted)!, 0f);
     }
 
-    private static void SaveIsland(string data) => SavedTown.Save(data, () =>
+    private static void SaveIsland(string data) => TownFolder.Save(data, town =>
     {
-        var town = SavedTown.Island((x, y) => x is >= 20 and <= 28 && y is >= 20 and <= 28);
-        town.Buildings = [SavedTown.Ready(BuildingId.Terraformer, 21, 21)];
+        foreach (var platform in town.PlatformsData)
+        {
+            if (platform.Position is { X: >= 20 and <= 28, Y: >= 20 and <= 28 })
+                continue;
+            platform.Type = PlatformType.Sea;
+            platform.Trees = null;
+        }
+        town.Buildings = [TownFolder.Ready(BuildingId.Terraformer, 21, 21)];
         town.Resources.Credits = 1_000_000L;
-        return town;
     });
 
     private static int Became(PngFile before, PngFile after, Func<(byte R, byte G, byte B), bool> kind)

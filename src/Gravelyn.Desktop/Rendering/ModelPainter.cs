@@ -57,6 +57,16 @@ public sealed class ModelPainter(PaletteMaterials materials) : IDisposable
         textures.EndFrame();
     }
 
+    /// <summary>Only the solid batches, for the light's depth map; nothing is counted or let go.</summary>
+    public void DrawCasters(DrawCollector list, ViewSetup view, int width, int height)
+    {
+        BatchDrawer.BeginView(view, width, height);
+        foreach (var batch in list.Opaque)
+            drawer.Draw(meshes.Get(batch.Mesh), batch.Transforms, materials, textures.Get(batch.Material?.MainTexture), Raylib_cs.Color.White, Vector2.One);
+        BatchDrawer.RestoreCulling();
+        Raylib.EndMode3D();
+    }
+
     // solid batches nearest first, so that what they hide fails the depth test before it is shaded
     private void DrawNearestFirst(IReadOnlyList<ModelBatch> opaque, ViewSetup view)
     {

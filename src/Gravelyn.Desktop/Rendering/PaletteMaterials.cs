@@ -7,7 +7,8 @@ namespace Gravelyn.Desktop.Rendering;
 /// <summary>
 /// The lit shader of the game's models: the texture (through scaled coordinates) times the colour, lit by
 /// an ambient colour plus one directional light; one material for single objects, one for instances.
-/// Everything but the texel is worked out at the corners and carried across the face in one colour.
+/// Everything but the texel (and, with shadows on, the sun's depth test) is worked out at the corners and carried
+/// across the face in one colour.
 /// </summary>
 public sealed class PaletteMaterials : IDisposable
 {
@@ -18,11 +19,26 @@ public sealed class PaletteMaterials : IDisposable
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        in vec4 fragSun;
+        in vec3 fragPosition;
         uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
+        uniform int shadowsOn;
+        uniform mat4 lightVP;
         out vec4 finalColor;
         void main()
         {
-            finalColor = texture(texture0, fragTexCoord) * fragColor;
+            vec4 color = fragColor;
+            // with shadows on, the sun's share goes where something nearer the sun stands in its way
+            if (shadowsOn != 0 && fragSun.a > 0.0)
+            {
+                vec4 p = lightVP * vec4(fragPosition, 1.0);
+                vec3 q = p.xyz / p.w * 0.5 + 0.5;
+                float bias = max(0.0004 * (1.0 - fragSun.a), 0.0001);
+                if (q.x > 0.0 && q.x < 1.0 && q.y > 0.0 && q.y < 1.0 && q.z < 1.0 && q.z - bias > texture(shadowMap, q.xy).r)
+                    color.rgb -= fragSun.rgb;
+            }
+            finalColor = texture(texture0, fragTexCoord) * color;
         }
         """;
 
@@ -32,10 +48,17 @@ public sealed class PaletteMaterials : IDisposable
         uniform vec3 ambient;
         uniform vec3 lightColor;
         uniform vec3 toLight;
-        vec4 lit(vec4 color, vec3 normal)
+        out vec4 fragSun;
+        out vec3 fragPosition;
+        // the colour lit by the ambient and the sun; the sun's share and how square it falls kept apart for the shadows
+        vec4 lit(vec4 color, vec3 normal, vec3 world)
         {
             color *= colDiffuse;
-            return vec4(color.rgb * (ambient + lightColor * max(dot(normalize(normal), toLight), 0.0)), color.a);
+            float facing = max(dot(normalize(normal), toLight), 0.0);
+            vec3 sun = color.rgb * lightColor * facing;
+            fragSun = vec4(sun, facing);
+            fragPosition = world;
+            return vec4(color.rgb * ambient + sun, color.a);
         }
         """;
 
@@ -48,6 +71,7 @@ public sealed class PaletteMaterials : IDisposable
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
+        uniform mat4 matModel;
         uniform vec2 uvScale;
         out vec2 fragTexCoord;
         out vec4 fragColor;
@@ -57,7 +81,7 @@ public sealed class PaletteMaterials : IDisposable
         {
             fragTexCoord = vertexTexCoord * uvScale;
             // raylib sets the normal matrix once a draw
-            fragColor = lit(vertexColor, mat3(matNormal) * vertexNormal);
+            fragColor = lit(vertexColor, mat3(matNormal) * vertexNormal, vec3(matModel * vec4(vertexPosition, 1.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -79,7 +103,7 @@ public sealed class PaletteMaterials : IDisposable
         void main()
         {
             fragTexCoord = vertexTexCoord * uvScale;
-            fragColor = lit(vertexColor, transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragColor = lit(vertexColor, transpose(inverse(mat3(instanceTransform))) * vertexNormal, vec3(instanceTransform * vec4(vertexPosition, 1.0)));
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         }
         """;
@@ -93,6 +117,9 @@ public sealed class PaletteMaterials : IDisposable
         var instanced = Raylib.LoadShaderFromMemory(InstancedVertex, Fragment);
         instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
         shaders = [single, instanced];
+        // the depth map rides in the occlusion slot, which raylib binds with the material's other maps
+        foreach (var shader in shaders)
+            shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(shader, "shadowMap");
 
         var singleMaterial = Raylib.LoadMaterialDefault();
         singleMaterial.Shader = single;
@@ -122,6 +149,29 @@ public sealed class PaletteMaterials : IDisposable
         }
     }
 
+    /// <summary>Shadows from the depth map drawn last, or none; during the depth pass itself, none.</summary>
+    public unsafe void SetShadows(ShadowMap? map)
+    {
+        var texture = map == null ? 0u : map.DepthTexture;
+        // twice a frame: no array made for the two materials
+        SetDepthMap(Single, texture);
+        SetDepthMap(Instanced, texture);
+        foreach (var shader in shaders)
+        {
+            Raylib.SetShaderValue(shader, Location(shader, "shadowsOn"), texture == 0 ? 0 : 1, ShaderUniformDataType.Int);
+            if (map != null)
+                Raylib.SetShaderValueMatrix(shader, Location(shader, "lightVP"), map.LightViewProjection);
+        }
+    }
+
+    private static unsafe void SetDepthMap(Raylib_cs.Material material, uint texture)
+    {
+        var slot = &material.Maps[(int)MaterialMapIndex.Occlusion];
+        slot->Texture.Id = texture;
+        slot->Texture.Width = texture == 0 ? 0 : ShadowMap.Size;
+        slot->Texture.Height = texture == 0 ? 0 : ShadowMap.Size;
+    }
+
     /// <summary>The material with the batch's texture, colour and texture scale.</summary>
     public unsafe Raylib_cs.Material Prepare(Raylib_cs.Material material, Raylib_cs.Texture2D texture, Raylib_cs.Color color, Vector2 uvScale)
     {
@@ -143,7 +193,10 @@ public sealed class PaletteMaterials : IDisposable
     {
         // the maps hold textures of the cache; they must not be freed with the materials
         foreach (var material in new[] { Single, Instanced })
+        {
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
+            material.Maps[(int)MaterialMapIndex.Occlusion].Texture = default;
+        }
         Raylib.UnloadMaterial(Single);
         Raylib.UnloadMaterial(Instanced);
     }

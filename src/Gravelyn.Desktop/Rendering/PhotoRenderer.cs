@@ -20,7 +20,7 @@ public sealed class PhotoRenderer(DesktopHost host) : IPhotoRenderer
         {
             camera.Aspect = (float)width / height;
             Raylib.BeginTextureMode(target);
-            host.DrawScene(ViewSetup.Of(camera), width, height);
+            host.DrawScene(ViewSetup.Of(camera), width, height, effects: false);
             Raylib.EndTextureMode();
 
             var image = Raylib.LoadImageFromTexture(target.Texture);

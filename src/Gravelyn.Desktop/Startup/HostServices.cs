@@ -2,6 +2,7 @@ using Gravelyn.Foundation;
 using Gravelyn.Platform.Analytics;
 using Gravelyn.Platform.Browser;
 using Gravelyn.Platform.Mail;
+using Gravelyn.Platform.Speech;
 using Gravelyn.World;
 
 namespace Gravelyn.Desktop.Startup;
@@ -17,6 +18,8 @@ public static class HostServices
         var pages = browser ?? new DesktopBrowser();
         StartServices.OpenPrivacyPage = pages.Open;
         StartServices.ToggleFullscreen = toggleFullscreen;
+        // answers are read aloud where espeak-ng is installed
+        TextToSpeech.Current = new EspeakSpeech();
         // the game's own quit has saved already; it ends the frame loop like the close button
         World.Engine.QuitRequested = stop.Cancel;
     }
@@ -26,5 +29,7 @@ public static class HostServices
     {
         World.Engine.QuitRequested = null;
         StartServices.ToggleFullscreen = () => { };
+        TextToSpeech.Current.Stop();
+        TextToSpeech.Current = new SilentSpeech();
     }
 }

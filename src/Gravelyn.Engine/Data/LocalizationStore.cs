@@ -124,6 +124,9 @@ public sealed class LocalizationStore
         }
         return map;
     }
+
+    /// <summary>CSV rows as the toolkit reads them; with <paramref name="stopAtEmptyRow"/> reading ends at the first empty row.</summary>
+    public static IEnumerable<List<string>> ReadRows(string text, bool stopAtEmptyRow) => CsvReader.ReadRows(text, stopAtEmptyRow);
 }
 
 /// <summary>
@@ -135,7 +138,10 @@ internal static class CsvReader
 {
     private const char ByteOrderMark = '\uFEFF';
 
-    public static IEnumerable<List<string>> ReadRows(string text)
+    public static IEnumerable<List<string>> ReadRows(string text) => ReadRows(text, false);
+
+    /// <summary>The rows; with <paramref name="stopAtEmptyRow"/> reading ends at the first row of empty fields.</summary>
+    public static IEnumerable<List<string>> ReadRows(string text, bool stopAtEmptyRow)
     {
         var position = 0;
         var line = 1;
@@ -189,6 +195,8 @@ internal static class CsvReader
             if (position < text.Length && text[position] == '\n')
                 position++;
             line++;
+            if (stopAtEmptyRow && row.TrueForAll(f => f.Length == 0))
+                yield break;
             if (row.Count == 1 && row[0].Length == 0)
                 continue;
             yield return row;

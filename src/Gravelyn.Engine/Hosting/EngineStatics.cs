@@ -1,5 +1,6 @@
 using Gravelyn.Engine.Input;
 using Gravelyn.Engine.Physics;
+using Gravelyn.Engine.Rendering;
 using Gravelyn.Engine.Scenes;
 using Gravelyn.Engine.Timing;
 using Gravelyn.Engine.Tweens;
@@ -24,5 +25,7 @@ public static class EngineStatics
         Time.Reset();
         Clock.Reset();
         Rendering.RenderTargets.Reset();
+        QualitySettings.Reset();
+        BloomEffect.ShaderSupported = true;
     }
 }

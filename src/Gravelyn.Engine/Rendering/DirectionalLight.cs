@@ -12,9 +12,18 @@ public sealed class DirectionalLight : Behaviour
 
     public Color Ambient { get; set; } = new(0.55f, 0.58f, 0.64f);
 
+    /// <summary>Whether the light casts shadows; the host draws them from a depth map seen from the light.</summary>
+    public LightShadows Shadows { get; set; } = LightShadows.None;
+
     /// <summary>The way the light travels, in world space.</summary>
     public Vector3 Direction => Transform.Forward;
 
     /// <summary>The first active light, or null.</summary>
     public static DirectionalLight? Main => SceneManager.FindObjectOfType<DirectionalLight>();
+}
+
+public enum LightShadows
+{
+    None,
+    Hard,
 }

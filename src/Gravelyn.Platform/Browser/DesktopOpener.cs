@@ -33,7 +33,8 @@ public static class DesktopOpener
         }
     }
 
-    private static string? FindOnPath(string name)
+    /// <summary>The first file of that name in the PATH folders, or null.</summary>
+    public static string? FindOnPath(string name)
     {
         var path = Environment.GetEnvironmentVariable("PATH");
         if (string.IsNullOrEmpty(path))

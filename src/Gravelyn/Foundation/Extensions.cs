@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.RegularExpressions;
 using Gravelyn.Engine;
@@ -17,11 +18,25 @@ public static partial class Extensions
 
     // ---- label text ----
 
+    // labels showing a localised text, with the text and arguments they were given, so that a change
+    // of language can show them again in the new one; a label given a plain text leaves the list
+    private static readonly ConditionalWeakTable<ILabel, LocalizedSource> Localized = new();
+
+    private sealed record LocalizedSource(string Text, object?[]? Args);
+
+    /// <summary>Shows every label given a localised text again, in the language now selected.</summary>
+    public static void Relocalize()
+    {
+        foreach (var (label, source) in Localized.ToList())
+            label.SetLocalizedText(source.Text, source.Args);
+    }
+
     /// <summary>Shows the text (formatted when arguments are given) with colour names and line breaks resolved.</summary>
     public static void SetText(this ILabel? label, string? text, params object?[]? args)
     {
         if (label == null)
             throw new ArgumentNullException(nameof(label), "The label is not assigned.");
+        Localized.Remove(label);
         if (string.IsNullOrEmpty(text))
         {
             label.Text = string.Empty;
@@ -76,6 +91,7 @@ public static partial class Extensions
             return;
         }
         label.SetText(Localize(text), args);
+        Localized.AddOrUpdate(label!, new LocalizedSource(text, args));
     }
 
     public static void SetLocalizedText(this ILabel? label, float value) =>

@@ -32,10 +32,14 @@ public class DebugManager : Script
         foreach (var item in DebugObjects)
             item?.SetActive(!release);
         if (release)
-        {
             GameSettings.SetReleaseTimesAndPrices();
-            return;
-        }
+        else
+            SetTestTimesAndPrices();
+    }
+
+    /// <summary>The short waits and cheap projects of a test build.</summary>
+    public static void SetTestTimesAndPrices()
+    {
         GameSettings.CinemaTimeout = TestTimeout;
         GameSettings.CasinoTimeout = TestTimeout;
         GameSettings.TerraformerTimeout = TestTimeout;

@@ -129,6 +129,12 @@ public static class GameScene
         Window<Windows.Dig>(registry);
         Window<Windows.SelectTree>(registry);
         TownEditing.Build(registry);
+        Window<Windows.Settings>(registry);
+        Window<Windows.Assistant>(registry);
+        // after the main screen: its opening button sits there
+        Window<Windows.TestTools>(registry);
+        // the stored switches take effect once the world stands
+        StartServices.ApplySettings = () => UI.UI.Settings?.ApplySettings();
     }
 
     private static void Window<T>(SceneObject registry) where T : Behaviour, new() =>
@@ -189,5 +195,7 @@ public static class WorldStatics
         ModelFactory.ResetStatics();
         ModelRenderer.ClearChangedHandlers();
         RenderTargets.Reset();
+        Windows.TestTools.ResetStatics();
+        Windows.Assistant.ResetStatics();
     }
 }

@@ -32,12 +32,6 @@ namespace Gravelyn.Windows
 
     public partial class Overview : BaseInterface;
 
-    public partial class Settings : BaseInterface;
-
-    public partial class TestTools : BaseInterface;
-
-    public partial class Assistant : BaseInterface;
-
     public partial class Statistics : BaseInterface;
 
     public partial class Town : BaseInterface;

@@ -311,6 +311,8 @@ public partial class Map
         var shown = MenuButtons.Count(b => b.Widget.Active);
         MenuBackground.Active = shown > 0;
         MenuBackground.Size = new Vector2(MenuBackgroundWidth / 2f, Theme.IconButtonSize + 2f * Theme.Gap);
+        // the menu's middle stands so far left that its background ends beside the toolbar
+        MenuBackground.Parent!.Position = new Vector2(-(Toolbar.Size.X + Theme.Gap + MenuBackground.Size.X / 2f), -Theme.Gap);
     }
 
     // ---- questions of other parts ----

@@ -236,7 +236,9 @@ public partial class State : Script
         Paint(Population, profile.Population, townParams.PopulationMax);
         Energy.Value.Color = Amounts.ToDouble(profile.Energy) > Amounts.ToDouble(townParams.EnergyMax) ? ColorGreen : ColorDef;
 
-        RestoreEnergyPulse = Energy.Progress.FillAmount < 0.1f;
+        // the fill the gauge slides to, not where its bar stands now
+        var energyMax = Amounts.ToDouble(townParams.EnergyMax);
+        RestoreEnergyPulse = energyMax <= 0 || Amounts.ToDouble(profile.Energy) / energyMax < 0.1;
         if (profile.TownLevelMax.Int < level && UI.UI.Map is { Opened: true })
             ProfileHelper.LevelUp();
         _initialized = true;

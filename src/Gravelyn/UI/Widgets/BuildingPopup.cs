@@ -19,7 +19,8 @@ public sealed class BuildingPopup
     public const float EmptyWidth = 40f;
     public const float FullExtra = 160f;
 
-    private const float Lift = 150f;
+    // above the building's status icon
+    private const float Lift = 210f;
     private Building? _building;
     private bool _boost;
 
@@ -27,7 +28,7 @@ public sealed class BuildingPopup
     {
         ArgumentNullException.ThrowIfNull(layer);
         Instance = this;
-        Root = layer.Add(new Widget("BuildingPopupLayer"));
+        Root = layer.Add(new Widget("BuildingPopupLayer") { Depth = 10 });
         Root.Stretch();
         Panel = Root.Add(new Widget("BuildingPopup") { Size = new Vector2(420f, 72f), Scale = Vector2.Zero });
         Projection = new UIProjection(Panel) { Offset = new Vector2(0f, -Lift) };

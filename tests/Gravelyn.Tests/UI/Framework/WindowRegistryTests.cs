@@ -58,6 +58,9 @@ public sealed class WindowRegistryTests : SceneTestBase
                     UI.UI.LevelUpDialog!.Initialize(2, 1, 1);
                     navigator.OpenLevelUpDialog();
                 }, () => Tap(UI.UI.LevelUpDialog!.ActionButton), [map]),
+                [typeof(Gravelyn.Windows.Settings)] = (() => navigator.Operations.Call("OpenSettings"), () => navigator.Operations.Call("CloseSettings"), [map]),
+                [typeof(Gravelyn.Windows.Assistant)] = (() => navigator.Operations.Call("OpenAssistent"), () => navigator.Operations.Call("CloseAssistent"), [map]),
+                [typeof(Gravelyn.Windows.TestTools)] = (() => navigator.Operations.Call("OpenTestTools"), () => navigator.Operations.Call("CloseTestTools"), [map]),
                 // both go back to the building page they are opened from
                 [typeof(Gravelyn.Windows.Dig)] = (() => navigator.Operations.Call("OpenSelectPlatform"),
                     () => Tap(UI.UI.Dig!.CloseButton), BuildingPage()),

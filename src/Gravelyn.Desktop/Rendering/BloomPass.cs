@@ -1,0 +1,148 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Gravelyn.Desktop.Rendering;
+
+/// <summary>
+/// The camera's glow: the scene is drawn into a texture; what is brighter than the threshold is
+/// taken out at half size, blurred across and down, and added back over the scene on the screen.
+/// </summary>
+public sealed class BloomPass : IDisposable
+{
+    private const string BrightFragment =
+        """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform float threshold;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 c = texture(texture0, fragTexCoord).rgb;
+            float brightest = max(c.r, max(c.g, c.b));
+            float keep = smoothstep(threshold, min(threshold + 0.15, 1.0), brightest);
+            finalColor = vec4(c * keep, 1.0);
+        }
+        """;
+
+    private const string BlurFragment =
+        """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 step;
+        out vec4 finalColor;
+        void main()
+        {
+            float w[5] = float[](0.227027, 0.1945946, 0.1216216, 0.054054, 0.016216);
+            vec3 sum = texture(texture0, fragTexCoord).rgb * w[0];
+            for (int i = 1; i < 5; i++)
+            {
+                sum += texture(texture0, fragTexCoord + step * float(i)).rgb * w[i];
+                sum += texture(texture0, fragTexCoord - step * float(i)).rgb * w[i];
+            }
+            finalColor = vec4(sum, 1.0);
+        }
+        """;
+
+    private const string CompositeFragment =
+        """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform sampler2D glow;
+        uniform float intensity;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 scene = texture(texture0, fragTexCoord).rgb;
+            vec3 added = texture(glow, fragTexCoord).rgb * intensity;
+            finalColor = vec4(scene + added, 1.0);
+        }
+        """;
+
+    private readonly Shader bright;
+    private readonly Shader blur;
+    private readonly Shader composite;
+    private RenderTexture2D scene;
+    private RenderTexture2D half1;
+    private RenderTexture2D half2;
+
+    public BloomPass()
+    {
+        bright = Raylib.LoadShaderFromMemory(null, BrightFragment);
+        blur = Raylib.LoadShaderFromMemory(null, BlurFragment);
+        composite = Raylib.LoadShaderFromMemory(null, CompositeFragment);
+    }
+
+    /// <summary>True when the shaders compiled; without them the scene is drawn plain.</summary>
+    public bool Supported => bright.Id > 0 && blur.Id > 0 && composite.Id > 0 && Rlgl.GetShaderIdDefault() != bright.Id;
+
+    /// <summary>Directs the scene's drawing into the pass's texture of the window's size.</summary>
+    public void Begin(int width, int height)
+    {
+        if (scene.Texture.Width != width || scene.Texture.Height != height)
+        {
+            Unload();
+            scene = Raylib.LoadRenderTexture(width, height);
+            half1 = Raylib.LoadRenderTexture(Math.Max(width / 2, 1), Math.Max(height / 2, 1));
+            half2 = Raylib.LoadRenderTexture(Math.Max(width / 2, 1), Math.Max(height / 2, 1));
+            foreach (var texture in new[] { scene.Texture, half1.Texture, half2.Texture })
+                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(scene);
+    }
+
+    /// <summary>Ends the scene's drawing and puts it on the screen with its glow added.</summary>
+    public void End(float threshold, float intensity)
+    {
+        Raylib.EndTextureMode();
+        var w = half1.Texture.Width;
+        var h = half1.Texture.Height;
+
+        Raylib.SetShaderValue(bright, Raylib.GetShaderLocation(bright, "threshold"), threshold, ShaderUniformDataType.Float);
+        Pass(scene.Texture, half1, bright);
+        Raylib.SetShaderValue(blur, Raylib.GetShaderLocation(blur, "step"), new Vector2(1f / w, 0f), ShaderUniformDataType.Vec2);
+        Pass(half1.Texture, half2, blur);
+        Raylib.SetShaderValue(blur, Raylib.GetShaderLocation(blur, "step"), new Vector2(0f, 1f / h), ShaderUniformDataType.Vec2);
+        Pass(half2.Texture, half1, blur);
+
+        Raylib.BeginShaderMode(composite);
+        Raylib.SetShaderValue(composite, Raylib.GetShaderLocation(composite, "intensity"), intensity, ShaderUniformDataType.Float);
+        Raylib.SetShaderValueTexture(composite, Raylib.GetShaderLocation(composite, "glow"), half1.Texture);
+        DrawFlipped(scene.Texture, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Raylib.EndShaderMode();
+    }
+
+    private static void Pass(Texture2D source, RenderTexture2D into, Shader shader)
+    {
+        Raylib.BeginTextureMode(into);
+        Raylib.BeginShaderMode(shader);
+        DrawFlipped(source, into.Texture.Width, into.Texture.Height);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+    }
+
+    // a render texture's rows run bottom to top; drawing it with a negative height turns it upright
+    private static void DrawFlipped(Texture2D texture, int width, int height) =>
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height),
+            new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+
+    private void Unload()
+    {
+        foreach (var target in new[] { scene, half1, half2 })
+        {
+            if (target.Id != 0)
+                Raylib.UnloadRenderTexture(target);
+        }
+        scene = half1 = half2 = default;
+    }
+
+    public void Dispose()
+    {
+        Unload();
+        Raylib.UnloadShader(bright);
+        Raylib.UnloadShader(blur);
+        Raylib.UnloadShader(composite);
+    }
+}
