@@ -127,6 +127,9 @@ public static class GameScene
         Window<UI.ConfirmPopup>(registry);
         Window<UI.LevelUpDialog>(registry);
         Window<UI.ScreenLock>(registry);
+        Window<Windows.Dig>(registry);
+        Window<Windows.SelectTree>(registry);
+        TownEditing.Build(registry);
         Window<Windows.Settings>(registry);
         Window<Windows.Assistant>(registry);
         // after the main screen: its opening button sits there
@@ -198,6 +201,7 @@ public static class WorldStatics
         TrafficManager.ResetStatics();
         SceneBatcher.ResetStatics();
         Platform.ResetStatics();
+        TownEditing.ResetStatics();
         MaterialManager.ResetStatics();
         DayNight.ResetStatics();
         EasterEvent.ResetStatics();

@@ -4,6 +4,7 @@ using Gravelyn.Platform.GamesServices;
 using Gravelyn.Profile;
 using Gravelyn.Tests.World;
 using Gravelyn.UI;
+using Gravelyn.World;
 using Gravelyn.Windows;
 
 namespace Gravelyn.Tests.Windows;
@@ -182,12 +183,10 @@ public sealed class BuildingPageTests : SceneTestBase
     {
         var page = OpenPage(BuildingId.Terraformer, level);
         Gravelyn.Profile.Profile.Instance.Resources.Credits = 20000L;
-        var begun = 0;
-        BuildingPage.BeginPlantTrees = () => begun++;
 
         page.Plant();
 
-        Assert.Equal(choice ? 0 : 1, begun);
+        Assert.Equal(choice ? 0 : 1, PlantTrees.Step);
         Assert.Equal(choice, UI.UI.SelectTree!.Opened);
     }
 
@@ -366,6 +365,49 @@ public sealed class BuildingPageTests : SceneTestBase
     }
 
     /// <summary>A games service whose every reply is the given failure.</summary>
+    [Theory]
+    [InlineData(BuildingId.ObservationTower, "GoUpButton", typeof(Overview))]
+    [InlineData(BuildingId.Archive, "StatisticsButton", typeof(Statistics))]
+    [InlineData(BuildingId.ManagementInstitute, "ManageButton", typeof(TownManager))]
+    public void TheTownWindowsOpenFromTheirBuildingsPages(BuildingId kind, string name, Type window)
+    {
+        var page = OpenPage(kind);
+        var button = page.AllButtons.Single(b => b.Widget.Name == name);
+        Assert.True(button.Widget.Active);
+
+        Tap(button);
+
+        Assert.IsType(window, BaseInterface.OpenedUIs.Last());
+        Assert.False(page.Opened);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void MovingAndTurningFromTheServiceWindowStartTheirProjectsOverTheMainScreen(bool move)
+    {
+        var house = NewBuilding(BuildingId.House, 5, 5);
+        var office = NewBuilding(BuildingId.Architecture, 9, 9);
+        StartLandTown(house, office);
+        Gravelyn.Profile.Profile.Instance.Resources.Credits = 100000L;
+        UI.UI.Dialog!.Close();
+        UI.UI.Navigator!.ReturnToMap();
+        UI.UI.Map!.SelectPlatform(ProfileHelper.GetPlatform(5, 5), false);
+        Assert.True(UI.UI.Navigator.Operations.Call("OpenBuildingPage"));
+        Assert.True(UI.UI.Navigator.Operations.Call("OpenBuildingService"));
+        var service = UI.UI.BuildingService!;
+
+        if (move)
+            service.Move();
+        else
+            service.Rotate();
+
+        Assert.Equal(move ? 1 : 0, MoveBuilding.Step);
+        Assert.Equal(move ? 0 : 1, RotateBuilding.Step);
+        Assert.False(service.Opened);
+        Assert.True(UI.UI.Map.Opened);
+    }
+
     private sealed class FailingService(string error) : IGamesService
     {
         public bool IsSignedIn => true;

@@ -20,11 +20,6 @@ namespace Gravelyn.Windows
 
     public partial class BuildingPaint : BaseInterface;
 
-
-    public partial class SelectTree : BaseInterface;
-
-    public partial class Dig : BaseInterface;
-
 }
 
 namespace Gravelyn.Commerce

@@ -692,7 +692,8 @@ public partial class Map
             toolbar.Show();
         if (Building is { State: not BuildingState.Ready } site && ReferenceEquals(site, UI.Builder?.Building))
             Go("OpenBuilder");
-        else if (CurrentTasks.Count > 0)
+        // a turn under way keeps the task column away
+        else if (CurrentTasks.Count > 0 && World.RotateBuilding.Step == 0)
             TaskPanel.Show();
         OpeningTips();
         RefreshTips();

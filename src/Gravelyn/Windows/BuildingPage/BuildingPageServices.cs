@@ -3,6 +3,7 @@ using Gravelyn.Foundation;
 using Gravelyn.GameData;
 using Gravelyn.Profile;
 using Gravelyn.UI;
+using Gravelyn.World;
 
 namespace Gravelyn.Windows;
 
@@ -12,22 +13,8 @@ public partial class BuildingPage
 {
     public const int TicketDayLimit = 20;
 
-    /// <summary>Starts the plant-trees project on a platform the player picks; null until the town-editing projects are in the game.</summary>
-    public static Action? BeginPlantTrees { get; set; }
-
-    /// <summary>The seams to the project window and the town-editing projects, empty again with each game scene.</summary>
-    public static void ResetStatics()
-    {
-        OpenProjectFor = OpenProjectInShop;
-        BeginPlantTrees = null;
-        BuildingService.CanMove = null;
-        BuildingService.CanRotate = null;
-        BuildingService.BeginMove = null;
-        BuildingService.BeginRotate = null;
-        Windows.Dig.BeginDrySea = null;
-        Windows.Dig.BeginFloodGround = null;
-        Windows.Dig.BeginChangeGroundType = null;
-    }
+    /// <summary>The seam to the project window, back to the shop's with each game scene.</summary>
+    public static void ResetStatics() => OpenProjectFor = OpenProjectInShop;
 
     /// <summary>Selects the kind in the shop of buildings and opens its project window.</summary>
     private static BaseInterface? OpenProjectInShop(BuildingId kind)
@@ -63,7 +50,7 @@ public partial class BuildingPage
         ops.Add("Donate", Donate);
         ops.Add("PlayNextTrack", PlayNextTrack);
         ops.Add("Dig", Dig, () => UI.UI.Dig != null);
-        ops.Add("Plant", Plant, () => BeginPlantTrees != null);
+        ops.Add("Plant", Plant);
         ops.Add("Save", Save);
         ops.Add("SendLogs", SendLogs);
         ops.Add("ShowHelp", ShowHelp);
@@ -211,7 +198,10 @@ public partial class BuildingPage
             return;
         }
         if (ProfileHelper.FindReadyBuilding(BuildingId.Terraformer) is { Level: 1 } || UI.UI.SelectTree == null)
-            BeginPlantTrees?.Invoke();
+        {
+            SceneNavigator.ReturnToMap();
+            PlantTrees.Begin();
+        }
         else
             SceneNavigator.Operations.Call("OpenSelectTree");
     }

@@ -9,15 +9,6 @@ namespace Gravelyn.Windows;
 /// <summary>Moving, turning, repainting and demolishing the building of the building page.</summary>
 public partial class BuildingService : IOperationListener
 {
-    /// <summary>Starts moving or turning a building; null until the town-editing projects are in the game.</summary>
-    public static Func<Building, bool>? CanMove { get; set; }
-
-    public static Func<Building, bool>? CanRotate { get; set; }
-
-    public static Action<Building>? BeginMove { get; set; }
-
-    public static Action<Building>? BeginRotate { get; set; }
-
     public Building? Building;
 
     public GameButton PaintButton = null!;
@@ -26,8 +17,8 @@ public partial class BuildingService : IOperationListener
 
     public BuildingService()
     {
-        Operations.Add("Move", Move, () => BeginMove != null);
-        Operations.Add("Rotate", Rotate, () => BeginRotate != null);
+        Operations.Add("Move", Move);
+        Operations.Add("Rotate", Rotate);
         Operations.Add("Paint", Paint);
         Operations.Add("Demolish", Demolish, () => UI.UI.Builder != null);
         Operations.Add("ShowHelp", ShowHelp);
@@ -78,12 +69,12 @@ public partial class BuildingService : IOperationListener
     public bool CanManage(bool move, bool rotate)
     {
         var b = B;
-        if (move && CanMove?.Invoke(b) == false)
+        if (move && !MoveBuilding.CanMove(b))
         {
             ServiceWindow.Say("%Project.Move.UnableToMove%", DialogType.Warning);
             return false;
         }
-        if (rotate && CanRotate?.Invoke(b) == false)
+        if (rotate && !RotateBuilding.CanRotate(b))
         {
             ServiceWindow.Say("%Project.Rotate.UnableToRotate%", DialogType.Warning);
             return false;
@@ -107,17 +98,19 @@ public partial class BuildingService : IOperationListener
         return true;
     }
 
-    public void Move() => Manage(true, BeginMove);
+    public void Move() => Manage(true, MoveBuilding.Begin);
 
-    public void Rotate() => Manage(false, BeginRotate);
+    public void Rotate() => Manage(false, RotateBuilding.Begin);
 
-    private void Manage(bool move, Action<Building>? begin)
+    // the project starts over the main screen, so that opening it cancels nothing
+    private void Manage(bool move, Action<PlatformData, Building> begin)
     {
-        if (begin == null || !CanManage(move, !move))
+        var b = B;
+        if (b.Position is not { } position || ProfileHelper.GetPlatform(position.X, position.Y) is not { } platform || !CanManage(move, !move))
             return;
-        begin(B);
         Close();
         UI.UI.Map?.Open();
+        begin(platform, b);
     }
 
     public void Paint() => SceneNavigator.Operations.Call("OpenBuildingPaint");

@@ -109,12 +109,12 @@ public sealed class WindowRegistryTests : SceneTestBase
                 {
                     OpenPage();
                     navigator.Operations.Call("OpenSelectPlatform");
-                }, () => navigator.Operations.Call("CloseSelectPlatform"), [UI.UI.BuildingPage!]),
+                }, () => Tap(UI.UI.Dig!.CloseButton), [UI.UI.BuildingPage!]),
                 [typeof(Gravelyn.Windows.SelectTree)] = (() =>
                 {
                     OpenPage();
                     navigator.Operations.Call("OpenSelectTree");
-                }, () => navigator.Operations.Call("CloseSelectTree"), [UI.UI.BuildingPage!]),
+                }, () => Tap(UI.UI.SelectTree!.CloseButton), [UI.UI.BuildingPage!]),
             };
             void OpenPage()
             {
@@ -143,6 +143,8 @@ public sealed class WindowRegistryTests : SceneTestBase
             Log.MessageReceived -= record;
         }
     }
+
+    private static BaseInterface[] BuildingPage() => UI.UI.BuildingPage is { } page ? [page] : [];
 
     [Fact]
     public void AClickOnTheBlackoutBesideAMessageReturnsToTheMainScreen()
