@@ -25,6 +25,8 @@ public sealed class ConstructionScreenshotTests : IDisposable
     {
         Clock.Reset();
         EngineStatics.Reset();
+        // the played town stays loaded over its closed store otherwise, and a later quit would save it there
+        Gravelyn.Profile.Profile.ResetStatics();
         Directory.Delete(folder, true);
     }
 

@@ -17,6 +17,8 @@ public sealed class SettingsScreenshotTests : IDisposable
     public void Dispose()
     {
         EngineStatics.Reset();
+        // the played town stays loaded over its closed store otherwise, and a later quit would save it there
+        Gravelyn.Profile.Profile.ResetStatics();
         Directory.Delete(folder, true);
     }
 

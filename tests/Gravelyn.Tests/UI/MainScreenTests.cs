@@ -157,8 +157,8 @@ public sealed class MainScreenTests : MainScreenTestBase
         StartNewTown();
 
         Map.SetupMenuButtons();
-        Assert.Equal([-70f, 70f], Map.MenuButtons.Select(b => b.Widget.Position.X));
-        Assert.Equal(620f, Map.MenuBackgroundWidth);
+        Assert.Equal([-140f, 0f, 140f], Map.MenuButtons.Select(b => b.Widget.Position.X));
+        Assert.Equal(924f, Map.MenuBackgroundWidth);
         // two twin buttons of 150: H = 315, halves cut to whole units
         Assert.Equal([new Vector2(-60f, -82f), new Vector2(-60f, 83f)], Map.CurrentTasks.Values.Select(b => b.Widget.Position));
         Assert.Equal(848f, Map.TasksBackgroundWidth);

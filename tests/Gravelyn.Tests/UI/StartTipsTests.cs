@@ -30,6 +30,24 @@ public sealed class StartTipsTests : MainScreenTestBase
     }
 
     [Fact]
+    public void TheTipBesideTheTaskColumnIsSeenOnlyWhileTheMainScreenIsOpen()
+    {
+        StartNewTown();
+        var tip = StartTips.Find(StartTipId.FirstTaskTip)!.Tip;
+        Run(0.3f);
+        Assert.True(tip.ActiveInTree);
+
+        Gravelyn.UI.UI.Map!.Close();
+        Run(0.3f);
+        Assert.False(tip.ActiveInTree);
+        Assert.True(StartTips.IsActive(StartTipId.FirstTaskTip));
+
+        Gravelyn.UI.UI.Map.Open();
+        Run(0.3f);
+        Assert.True(tip.ActiveInTree);
+    }
+
+    [Fact]
     public void ClosingUpToTheTaxesTipClosesEveryLowerTipAndCloseOneTipOnlyItself()
     {
         StartNewTown();

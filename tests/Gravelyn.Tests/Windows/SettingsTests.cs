@@ -36,6 +36,9 @@ public sealed class SettingsTests : SceneTestBase
         return window;
     }
 
+    private static IEnumerable<Gravelyn.UI.GameLabel> Labels(Gravelyn.Engine.Widgets.Widget widget) =>
+        widget.Children.OfType<Gravelyn.UI.GameLabel>().Concat(widget.Children.SelectMany(Labels));
+
     /// <summary>A tap on a box, a moment after the last: taps closer together are taken for one.</summary>
     private void TapBox(SettingsWindow window, char box)
     {
@@ -172,7 +175,7 @@ public sealed class SettingsTests : SceneTestBase
         StartGame();
         var window = Window();
         var english = window.LanguageButtons[0];
-        var title = (Gravelyn.UI.GameLabel)window.MenuButton!.Widget.Children.OfType<Gravelyn.UI.GameLabel>().Single();
+        var title = Labels(window.Root).First(l => l.Text == "Settings");
         Assert.True(english.Selected);
         Assert.Equal("Settings", title.Text);
 

@@ -103,7 +103,9 @@ public static class WindowLayout
     {
         ArgumentNullException.ThrowIfNull(parent);
         var (button, _) = Button(parent, name, Images.ButtonWhite, new Vector2(Theme.IconButtonSize));
-        var glyph = button.Widget.Add(new Sprite(name + ".Icon", icon) { Size = new Vector2(Theme.IconButtonSize * 0.6f), Color = Theme.Text });
+        // the status pictures carry their own colours (a white sign on a disc); a tint would hide the sign
+        var tint = icon.StartsWith("Status", StringComparison.Ordinal) ? Engine.Rendering.Color.White : Theme.Text;
+        var glyph = button.Widget.Add(new Sprite(name + ".Icon", icon) { Size = new Vector2(Theme.IconButtonSize * 0.6f), Color = tint });
         glyph.Collider = null;
         return button;
     }

@@ -42,6 +42,7 @@ public partial class Map
     public StatusIcons StatusIcons { get; private set; } = null!;
     public GameButton ShopButton { get; private set; } = null!;
     public GameButton BuildingPageButton { get; private set; } = null!;
+    public GameButton SettingsButton { get; private set; } = null!;
 
     /// <summary>The layer over the town: floating texts, status icons, the building popup.</summary>
     public Widget PopupPanel { get; private set; } = null!;
@@ -130,8 +131,10 @@ public partial class Map
         MenuBackground = menu.Add(new Sprite("MenuBackground", Images.Panel) { Alpha = 0.85f });
         ShopButton = MenuButton(menu, "ShopButton", Images.Plus, "OpenShop");
         BuildingPageButton = MenuButton(menu, "BuildingPageButton", Images.StatusInfo, "OpenBuildingPage");
+        SettingsButton = MenuButton(menu, "SettingsButton", Images.Gear, "OpenSettings");
         MenuButtons.Add(ShopButton);
         MenuButtons.Add(BuildingPageButton);
+        MenuButtons.Add(SettingsButton);
         Toolbars.Add(Sliding(bars, TweenDirection.Right, false));
 
         KeyPanel = CounterPanel("KeyPanel", new Vector2(0f, 0f), (Images.GoldKey, Theme.GoldKey), (Images.RubyKey, Theme.RubyKey));

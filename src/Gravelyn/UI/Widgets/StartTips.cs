@@ -46,6 +46,9 @@ public sealed class StartTips : Script
     /// <summary>The layer of the tips over everything but dialogs.</summary>
     public Widget Layer { get; private set; } = null!;
 
+    // the tips that point at the task column show only while the main screen, and so the column, is open
+    private Widget _besideTasks = null!;
+
     public static int Step
     {
         get => Profile.Profile.Instance.TipStep.Int;
@@ -58,6 +61,8 @@ public sealed class StartTips : Script
         Layer = new Widget("StartTips") { Depth = int.MaxValue / 4 };
         UICanvas.Current?.Root.Add(Layer);
         Layer.Stretch();
+        _besideTasks = Layer.Add(new Widget("BesideTasks"));
+        _besideTasks.Stretch();
         foreach (var id in Enum.GetValues<StartTipId>())
         {
             if (id is StartTipId.Zero or StartTipId.End)
@@ -78,7 +83,8 @@ public sealed class StartTips : Script
     // the cards: beside the task column, over a platform of the town, or above the bottom edge
     private TipKeyValue MakeTip(StartTipId id)
     {
-        var card = Layer.Add(new Widget("Tip." + id) { Active = false });
+        var besideTasks = id is StartTipId.FirstTaskTip or StartTipId.GetRewardTip or StartTipId.NewTaskTip;
+        var card = (besideTasks ? _besideTasks : Layer).Add(new Widget("Tip." + id) { Active = false });
         var frame = WindowLayout.Frame(card, new Vector2(CardWidth, 120f));
         frame.Collider = null;
         var text = card.Add(new GameLabel("Text")
@@ -131,6 +137,7 @@ public sealed class StartTips : Script
 
     protected override void Update()
     {
+        _besideTasks.Active = UI.Map is not { } map || map.Opened;
         var now = Time.TimeSinceStart;
         foreach (var tip in TipsForMobile)
         {

@@ -380,22 +380,10 @@ public partial class Settings : BaseInterface, IOperationListener
         var (assistant, assistantLabel) = WindowLayout.BottomButton(frame, "AssistantButton", Images.ButtonPrimary, buttonSize, (buttonSize.X + Theme.Gap) / 2f);
         Navigate(assistant, "OpenAssistent");
         _texts.Add(assistantLabel, "%Settings.Assistant%");
-
-        // until the main screen has its menu, the settings open from a button beside its quit button
-        if (FindObjectOfType<Map>() is { Toolbar: { } toolbar })
-        {
-            var size = new Vector2(240f, Theme.IconButtonSize);
-            var (open, openLabel) = WindowLayout.Button(toolbar, "SettingsButton", Images.ButtonWhite, size);
-            open.Widget.Position = new Vector2(-(Theme.IconButtonSize + size.X) / 2f - Theme.Gap, 0f);
-            open.Bind(SceneNavigator, "OpenSettings");
-            _texts.Add(openLabel, "%Settings.Title%");
-            openLabel.Color = Theme.Text;
-            MenuButton = open;
-        }
     }
 
     /// <summary>The main screen's button that opens the window.</summary>
-    public GameButton? MenuButton { get; private set; }
+    public GameButton? MenuButton => FindObjectOfType<Map>()?.SettingsButton;
 
     private CheckboxButton Checkbox(Widget frame, string name, string key, string operation, Vector2 position, float width)
     {
