@@ -84,7 +84,7 @@ public partial class TownManager : BaseInterface, IOperationListener
             minus.Widget.AnchorTo(new Vector2(0f, 0.5f));
             minus.Widget.Position = new Vector2(300f, 0f);
             minus.Bind(this, "Reduce", Targets[i]);
-            Marks(row, bars[i], 6, 300f + Theme.IconButtonSize + Theme.Gap);
+            Marks(row, bars[i], 6, 300f + Theme.IconButtonSize + Theme.Gap, slots: true);
             var plus = WindowLayout.IconButton(row, "Increase" + Targets[i], Images.Plus);
             plus.Widget.AnchorTo(new Vector2(0f, 0.5f));
             plus.Widget.Position = new Vector2(300f + Theme.IconButtonSize + 2f * Theme.Gap + 6f * (MarkSize + Theme.Unit), 0f);
@@ -99,7 +99,7 @@ public partial class TownManager : BaseInterface, IOperationListener
         }
 
         var free = Row(frame, 5, Images.Jobs, "%TownManager.FreePoints%");
-        Marks(free, FreePoints, FreeMarks, 300f);
+        Marks(free, FreePoints, FreeMarks, 300f, slots: false);
         var (buy, _) = WindowLayout.Button(free, "BuyPointsButton", Images.ButtonWhite, new Vector2(Theme.IconButtonSize));
         buy.Widget.AnchorTo(new Vector2(1f, 0.5f));
         var ruby = buy.Widget.Add(new Sprite("Icon", Images.RubyKey) { Size = new Vector2(Theme.IconButtonSize * 0.7f) });
@@ -129,10 +129,17 @@ public partial class TownManager : BaseInterface, IOperationListener
         return row;
     }
 
-    private static void Marks(Widget row, List<Sprite> marks, int count, float x)
+    private static void Marks(Widget row, List<Sprite> marks, int count, float x, bool slots)
     {
         for (var i = 0; i < count; i++)
         {
+            // a target's bar shows a faint slot under each mark, so that the places a point can still take are seen
+            if (slots)
+            {
+                var slot = row.Add(new Sprite("Slot" + i, Images.Dot) { Size = new Vector2(MarkSize), Color = Theme.BarTrack });
+                slot.AnchorTo(new Vector2(0f, 0.5f));
+                slot.Position = new Vector2(x + i * (MarkSize + Theme.Unit), 0f);
+            }
             var mark = row.Add(new Sprite("Mark" + i, Images.Dot) { Size = new Vector2(MarkSize) });
             mark.AnchorTo(new Vector2(0f, 0.5f));
             mark.Position = new Vector2(x + i * (MarkSize + Theme.Unit), 0f);
