@@ -92,8 +92,10 @@ public static class Images
     public const string Chat = "Chat";
     public const string ChatEmpty = "ChatEmpty";
 
-    /// <summary>The hidden eggs' pictures: the name followed by 1, 2 or 3.</summary>
-    public const string EasterEgg = "EasterEgg";
+    // the hidden eggs' pictures, one picked at random for each egg
+    public const string EasterEgg1 = "EasterEgg1";
+    public const string EasterEgg2 = "EasterEgg2";
+    public const string EasterEgg3 = "EasterEgg3";
 
     private static readonly Dictionary<string, ImageDefinition> ByName = Build();
 
@@ -166,9 +168,9 @@ public static class Images
             // the chat bubble: with three dots while nothing is unread, plain when a count sits on it
             Icon(Chat, [.. Bubble(Theme.Info), Circle(20f, 28f, 4f, Color.White), Circle(32f, 28f, 4f, Color.White), Circle(44f, 28f, 4f, Color.White)]),
             Icon(ChatEmpty, Bubble(Theme.Danger)),
-            Egg(EasterEgg + "1", Theme.Warning, Theme.Danger),
-            Egg(EasterEgg + "2", Theme.Info, Theme.Warning),
-            Egg(EasterEgg + "3", Theme.Experience, Theme.Energy),
+            Egg(EasterEgg1, Theme.Warning, Theme.Danger),
+            Egg(EasterEgg2, Theme.Info, Theme.Warning),
+            Egg(EasterEgg3, Theme.Experience, Theme.Energy),
         };
         var byName = new Dictionary<string, ImageDefinition>(StringComparer.Ordinal);
         foreach (var d in list)

@@ -39,7 +39,7 @@ public class EastedEgg : Behaviour
     {
         ArgumentNullException.ThrowIfNull(window);
         ArgumentNullException.ThrowIfNull(parent);
-        var sprite = parent.Add(new GameSprite("EastedEgg", Images.EasterEgg + "1")
+        var sprite = parent.Add(new GameSprite("EastedEgg", Images.EasterEgg1)
         {
             Size = new Vector2(Size),
             Position = position,
