@@ -127,11 +127,9 @@ public partial class TownManager : BaseInterface, IOperationListener
     {
         Certificate = header.Add(new Widget("Certificate") { Size = new Vector2(280f, 64f), Active = false });
         Certificate.AnchorTo(new Vector2(0f, 0.5f));
-        Certificate.Pivot = new Vector2(0f, 0.5f);
         Certificate.Position = new Vector2(Theme.Padding, 0f);
         var icon = Certificate.Add(new Sprite("Icon", Images.Star) { Size = new Vector2(48f) });
         icon.AnchorTo(new Vector2(0f, 0.5f));
-        icon.Position = new Vector2(24f, 0f);
         var timer = Certificate.Add(new GameLabel("Timer")
         {
             FontSize = Theme.BodySize,
@@ -141,8 +139,7 @@ public partial class TownManager : BaseInterface, IOperationListener
             Size = new Vector2(210f, 44f),
         });
         timer.AnchorTo(new Vector2(0f, 0.5f));
-        timer.Pivot = new Vector2(0f, 0.5f);
-        timer.Position = new Vector2(60f, 0f);
+        timer.Position = new Vector2(48f + Theme.Unit, 0f);
         CertificateTimer = new Engine.Scenes.SceneObject("CertificateTimer", SceneObject.Transform).AddComponent<CertificateTimer>();
         CertificateTimer.Timer = timer;
         CertificateTimer.Enabled = false;
