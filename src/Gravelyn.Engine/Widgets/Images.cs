@@ -89,6 +89,13 @@ public static class Images
     public const string StarEmpty = "StarEmpty";
     public const string Dot = "Dot";
     public const string Gear = "Gear";
+    public const string Chat = "Chat";
+    public const string ChatEmpty = "ChatEmpty";
+
+    // the hidden eggs' pictures, one picked at random for each egg
+    public const string EasterEgg1 = "EasterEgg1";
+    public const string EasterEgg2 = "EasterEgg2";
+    public const string EasterEgg3 = "EasterEgg3";
 
     private static readonly Dictionary<string, ImageDefinition> ByName = Build();
 
@@ -158,6 +165,12 @@ public static class Images
             Icon(StarEmpty, StarShape(Color.Clear, Edge(Theme.GoldKey)) with { EdgeWidth = 4f }),
             Icon(Dot, Circle(32f, 32f, 24f, Color.White)),
             Icon(Gear, GearShape(Color.White), Circle(32f, 32f, 8f, Color.Clear, Theme.Darker(Color.White)) with { EdgeWidth = 4f }),
+            // the chat bubble: with three dots while nothing is unread, plain when a count sits on it
+            Icon(Chat, [.. Bubble(Theme.Info), Circle(20f, 28f, 4f, Color.White), Circle(32f, 28f, 4f, Color.White), Circle(44f, 28f, 4f, Color.White)]),
+            Icon(ChatEmpty, Bubble(Theme.Danger)),
+            Egg(EasterEgg1, Theme.Warning, Theme.Danger),
+            Egg(EasterEgg2, Theme.Info, Theme.Warning),
+            Egg(EasterEgg3, Theme.Experience, Theme.Energy),
         };
         var byName = new Dictionary<string, ImageDefinition>(StringComparer.Ordinal);
         foreach (var d in list)
@@ -184,6 +197,29 @@ public static class Images
         Line(Edge(color), 6f, (46, 32), (46, 40)),
         Circle(20f, 32f, 14f, color, Edge(color)),
         Circle(20f, 32f, 5f, Color.White));
+
+    private static ImageShape[] Bubble(Color fill) =>
+    [
+        Box(6f, 8f, 52f, 40f, 14f, fill, Edge(fill)),
+        Poly(fill, (16, 44), (14, 58), (30, 46)) with { EdgeWidth = 0f },
+    ];
+
+    // an egg: a narrower top than bottom, with a band across its middle
+    private static ImageDefinition Egg(string name, Color shell, Color band)
+    {
+        var points = new Vector2[24];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var angle = i * MathF.Tau / points.Length;
+            var y = MathF.Sin(angle);
+            var taper = 1f - 0.15f * MathF.Max(-y, 0f);
+            points[i] = new Vector2(32f + 21f * taper * MathF.Cos(angle), 36f + (y < 0f ? 30f : 24f) * y);
+        }
+        return Icon(name,
+            new ImageShape(ShapeKind.Polygon, shell) { Points = points, Edge = Edge(shell), EdgeWidth = 3f },
+            Line(band, 6f, (13, 36), (22, 31), (32, 36), (42, 31), (51, 36)),
+            Circle(25f, 18f, 3.5f, Color.White));
+    }
 
     private static ImageShape GearShape(Color fill)
     {

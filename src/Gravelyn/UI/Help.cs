@@ -23,5 +23,6 @@ public partial class Help : BaseInterface
         var (done, label) = WindowLayout.BottomButton(frame, "CloseButton", Images.ButtonPrimary, new Vector2(360f, Theme.PrimaryButtonHeight), 0f);
         LocalizedText(label, "%Dialog.Done%");
         Navigate(done, "CloseHelp");
+        EastedEgg.Hide(this, frame, new Vector2(Width / 2f - 64f, 820f / 2f - 64f), comeFrom: typeof(Windows.Town));
     }
 }

@@ -25,6 +25,11 @@ public partial class Map : BaseInterface, IOperationListener
     /// <summary>Opens the town window.</summary>
     public GameButton TownButton { get; private set; } = null!;
 
+    /// <summary>Opens the chat; its icon counts the unread messages.</summary>
+    public GameButton ChatButton { get; private set; } = null!;
+
+    public ChatStatus ChatStatus { get; private set; } = null!;
+
     /// <summary>The error marker that invites the player to send the logs.</summary>
     public ErrorMarkerPanel RedBugPanel { get; } = new();
 
@@ -50,7 +55,29 @@ public partial class Map : BaseInterface, IOperationListener
         TownButton = WindowLayout.IconButton(Toolbar, "TownButton", Images.Population);
         TownButton.Widget.Position = new Vector2(-step / 2f, 0f);
         TownButton.Bind(SceneNavigator, "OpenTownInfo");
+        LayoutChat(step);
         LayoutMainScreen();
+    }
+
+    // above the town button; it hides, as other buttons do, while the game has no chat window
+    private void LayoutChat(float step)
+    {
+        var (chat, _) = WindowLayout.Button(Toolbar, "ChatButton", Images.ButtonWhite, new Vector2(Theme.IconButtonSize));
+        chat.Widget.Position = new Vector2(-step / 2f, -step);
+        var icon = chat.Widget.Add(new GameSprite("ChatButton.Icon", Images.Chat) { Size = new Vector2(Theme.IconButtonSize * 0.75f) });
+        var count = chat.Widget.Add(new GameLabel("ChatButton.Unread")
+        {
+            FontSize = Theme.CaptionSize,
+            Bold = true,
+            Color = Theme.TextOnColor,
+            Alignment = TextAlign.Center,
+            Size = new Vector2(Theme.IconButtonSize * 0.6f, Theme.CaptionSize * Theme.LineSpacing),
+            Position = new Vector2(0f, -3f),
+        });
+        ChatButton = Navigate(chat, "OpenChat");
+        ChatStatus = new Engine.Scenes.SceneObject("ChatStatus", SceneObject.Transform).AddComponent<ChatStatus>();
+        ChatStatus.StatusIcon = icon;
+        ChatStatus.UnreadMessages = count;
     }
 
     protected override void OnOpen() => Opening();

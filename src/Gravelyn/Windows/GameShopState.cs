@@ -8,6 +8,14 @@ public interface IGameShopState
 
     /// <summary>The text of the running sale.</summary>
     string SaleMessage => "%GameShop.RegularSale%";
+
+    /// <summary>Whether the shop's window is on screen.</summary>
+    bool Opened => false;
+
+    /// <summary>Redraws what the shop offers, after something it depends on ran out.</summary>
+    void UpdateState()
+    {
+    }
 }
 
 /// <summary>The game shop of the running scene, registered by the window when it is created.</summary>

@@ -216,6 +216,7 @@ public static class WorldStatics
         Windows.TaskNavigation.ResetStatics();
         Commerce.Cinema.ResetStatics();
         Online.WebService.ResetStatics();
+        Online.Chat.ResetStatics();
         ModelFactory.ResetStatics();
         ModelRenderer.ClearChangedHandlers();
         RenderTargets.Reset();

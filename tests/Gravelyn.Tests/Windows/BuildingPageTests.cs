@@ -124,6 +124,38 @@ public sealed class BuildingPageTests : SceneTestBase
     }
 
     [Fact]
+    public void AUseLightsTheGymsIndicatorsFromTheLastAndBouncesTheOneItAdded()
+    {
+        var page = OpenPage(BuildingId.Gym);
+        Gravelyn.Profile.Profile.Instance.Energy = 0L;
+        page.Building!.Meta = TimeHelper.TimeSecondsUtc.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/1";
+
+        page.CompleteWork();
+
+        var hud = page.RestoreEnergyHud;
+        Assert.Equal([.. Enumerable.Repeat(false, 8), true, true], hud.Blinks.Select(b => b.Enabled));
+        Assert.Equal([8], Enumerable.Range(0, hud.Bounces.Count).Where(i => hud.Bounces[i].Enabled));
+        Assert.Contains("80%", hud.Timer.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AFrozenRestoreRecordShowsTheSameTimeLeftHoweverLongThePlayerWaits()
+    {
+        var page = OpenPage(BuildingId.Gym);
+        var now = TimeHelper.TimeSecondsUtc;
+        page.Building!.Meta = (now - 3600) + "/5/" + now;
+        page.RefreshEffect();
+        var shown = page.RestoreEnergyHud.Timer.Text;
+
+        Clock.Advance(TimeSpan.FromHours(2));
+        page.RefreshEffect();
+
+        Assert.Equal(shown, page.RestoreEnergyHud.Timer.Text);
+        Assert.Contains(TimeHelper.TimeSpanToString(TimeSpan.FromHours(3)), shown, StringComparison.Ordinal);
+        Assert.Contains("50%", shown, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void ATapWorksOnceOnReleaseAndAHoldWorksFourTapsASecondWithNoStepOnRelease()
     {
         var page = OpenPage(BuildingId.Office);

@@ -128,8 +128,9 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
         LayoutJob(frame);
         LayoutButtons(frame);
         SocialButton = new SocialButton(frame, this, new Vector2(0f, ButtonRowY - Theme.PrimaryButtonHeight - Theme.Gap));
-        RestoreEnergyHud = new RestoreEnergyHud(frame, new Vector2(-FrameWidth / 2f + 300f, FrameHeight / 2f - 200f));
+        RestoreEnergyHud = new RestoreEnergyHud(frame, SceneObject, new Vector2(-FrameWidth / 2f + 300f, FrameHeight / 2f - 200f));
         JobTools = new JobTools(Root, this);
+        EastedEgg.Hide(this, frame, new Vector2(FrameWidth / 2f - 64f, FrameHeight / 2f - 64f), BuildingId.Church);
     }
 
     private void LayoutJob(Widget frame)
@@ -239,6 +240,7 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
         _rewardGearSprite.Position = _rewardGearHome + Flat(JobRewardGearSpring);
         JobRewardIcon.Position = _rewardIconHome + Flat(JobRewardIconSpring);
         JobTools.Update();
+        RestoreEnergyHud.Update();
     }
 
     private static Vector2 Flat(PositionSpring spring) =>

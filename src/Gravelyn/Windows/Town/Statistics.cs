@@ -64,6 +64,7 @@ public partial class Statistics : BaseInterface, IOperationListener
         LocalizedText(WindowLayout.Title(frame), "%Statistics.Title%");
         var close = WindowLayout.CloseButton(frame);
         Navigate(close, "CloseStatistics");
+        EastedEgg.Hide(this, frame, new Vector2(-(ChartWidth + 240f) / 2f + 64f, 900f / 2f - 64f), GameData.BuildingId.Archive, typeof(Town));
 
         var tabs = frame.Add(new Widget("Tabs") { Size = new Vector2(ChartWidth, Theme.SecondaryButtonHeight) });
         tabs.AnchorMin = tabs.AnchorMax = new Vector2(0.5f, 0f);

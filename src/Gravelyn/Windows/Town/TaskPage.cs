@@ -68,6 +68,9 @@ public partial class TaskPage : BaseInterface, IOperationListener
         for (var i = 0; i < 3; i++)
             EasterEggs.Add(new Sprite("Egg" + i, Images.Dot) { Size = new Vector2(40f, 52f), Position = new Vector2((i - 1) * 56f, 0f), Color = i == 1 ? Theme.Warning : Theme.Info });
 
+        // the hunt's eggs hide in a corner of some windows
+        EastedEgg.Hide(this, frame, new Vector2(-Width / 2f + 64f, Height / 2f - 64f));
+
         (SkipButton, var skip) = WindowLayout.BottomButton(frame, "SkipButton", Images.ButtonSecondary, ButtonSize, 0f);
         LocalizedText(skip, "%Tasks.Skip%");
         SkipButton.Bind(this, "Skip");
