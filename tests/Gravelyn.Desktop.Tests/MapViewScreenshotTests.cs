@@ -41,8 +41,8 @@ public sealed class MapViewScreenshotTests : IDisposable
         var exitCode = DesktopApp.Run(options, Path.Combine(folder, "data"), (host, frame) =>
         {
             // a town with buildings opens with its news over the town
-            if (frame < FirstShot && UI.UI.News is { Opened: true } && UI.UI.Navigator is { } navigator)
-                navigator.Operations.Call("CloseNews");
+            if (frame < FirstShot)
+                TownShot.CloseNews();
             // the window's own capture of the last frame stays in place around the first shot
             if (frame == FirstShot)
             {

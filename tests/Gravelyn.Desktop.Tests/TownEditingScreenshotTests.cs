@@ -42,8 +42,7 @@ public sealed class TownEditingScreenshotTests : IDisposable
 
         var exitCode = DesktopApp.Run(options, data, (host, frame) =>
         {
-            if (UI.UI.News is { Opened: true } && UI.UI.Navigator is { } navigator)
-                navigator.Operations.Call("CloseNews");
+            TownShot.CloseNews();
             if (frame == FirstShot)
             {
                 lastShot = host.CaptureFrame;

@@ -12,11 +12,7 @@ internal static class TownShot
         var options = new DesktopOptions { Width = width, Height = height, ScreenshotPath = path, ScreenshotFrames = frames };
         try
         {
-            var exitCode = DesktopApp.Run(options, data, (_, _) =>
-            {
-                if (UI.UI.News is { Opened: true } && UI.UI.Navigator is { } navigator)
-                    navigator.Operations.Call("CloseNews");
-            });
+            var exitCode = DesktopApp.Run(options, data, (_, _) => CloseNews());
             Assert.Equal(0, exitCode);
         }
         finally
@@ -27,5 +23,12 @@ internal static class TownShot
             EngineStatics.Reset();
         }
         return PngFile.Read(path);
+    }
+
+    /// <summary>Closes the news a town with buildings opens with, once it shows.</summary>
+    public static void CloseNews()
+    {
+        if (UI.UI.News is { Opened: true } && UI.UI.Navigator is { } navigator)
+            navigator.Operations.Call("CloseNews");
     }
 }

@@ -21,6 +21,17 @@ public class TownManagerData
     /// <summary>Ticks (UTC) of the certificate purchase.</summary>
     public ProtectedValue CertificateTime = 0L;
 
+    /// <summary>When the certificate runs out; null without one, or for a purchase time no date can hold.</summary>
+    public DateTime? CertificateEnd
+    {
+        get
+        {
+            var start = CertificateTime.Long;
+            var timeout = GameSettings.ManagementCertificateTimeout.Ticks;
+            return start <= 0 || start > DateTime.MaxValue.Ticks - timeout ? null : new DateTime(start + timeout, DateTimeKind.Utc);
+        }
+    }
+
     public int SumPoints =>
         CreditsPoints.Int + IronPoints.Int + ConcretePoints.Int + PopulationPoints.Int + PowerPoints.Int + FreePoints.Int + BonusPoints.Int;
 

@@ -100,12 +100,6 @@ public class CertificateTimer : Script
     }
 
     // a damaged purchase time counts as no certificate
-    private static TimeSpan Remaining()
-    {
-        var start = Profile.Profile.Instance.TownManagerData.CertificateTime.Long;
-        var timeout = GameSettings.ManagementCertificateTimeout.Ticks;
-        if (start <= 0 || start > DateTime.MaxValue.Ticks - timeout)
-            return TimeSpan.Zero;
-        return TimeSpan.FromTicks(start + timeout - Clock.Current.UtcNow.Ticks);
-    }
+    private static TimeSpan Remaining() =>
+        Profile.Profile.Instance.TownManagerData.CertificateEnd is { } end ? end - Clock.Current.UtcNow : TimeSpan.Zero;
 }

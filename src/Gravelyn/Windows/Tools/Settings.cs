@@ -383,7 +383,7 @@ public partial class Settings : BaseInterface, IOperationListener
     }
 
     /// <summary>The main screen's button that opens the window.</summary>
-    public GameButton? MenuButton => FindObjectOfType<Map>()?.SettingsButton;
+    public GameButton? MenuButton => UI.UI.Map?.SettingsButton;
 
     private CheckboxButton Checkbox(Widget frame, string name, string key, string operation, Vector2 position, float width)
     {

@@ -215,12 +215,7 @@ public partial class TownManager : BaseInterface, IOperationListener
         AutoSave.NeedSave = true;
     }
 
-    private static bool CertificateValid()
-    {
-        var start = Data.CertificateTime.Long;
-        var timeout = GameSettings.ManagementCertificateTimeout.Ticks;
-        return start > 0 && start <= DateTime.MaxValue.Ticks - timeout && start + timeout >= Clock.Current.UtcNow.Ticks;
-    }
+    private static bool CertificateValid() => Data.CertificateEnd is { } end && end >= Clock.Current.UtcNow;
 
     private static ProtectedValue Get(string target) => target switch
     {

@@ -88,12 +88,7 @@ public sealed class Management : ProcessBase
     public static void CheckCertificate()
     {
         var data = Profile.Profile.Instance.TownManagerData;
-        var start = data.CertificateTime.Long;
-        if (start <= 0)
-            return;
-        var now = Clock.Current.UtcNow;
-        if (start > DateTime.MaxValue.Ticks - GameSettings.ManagementCertificateTimeout.Ticks
-            || start + GameSettings.ManagementCertificateTimeout.Ticks >= now.Ticks)
+        if (data.CertificateEnd is not { } end || end >= Clock.Current.UtcNow)
             return;
 
         data.CreditsPoints = Lower(data.CreditsPoints, data);
