@@ -3,6 +3,7 @@ using Gravelyn.Engine.Data;
 using Gravelyn.Foundation;
 using Gravelyn.GameData;
 using Gravelyn.Profile;
+using Gravelyn.Tests.Profile;
 using Gravelyn.UI;
 using P = Gravelyn.Profile.Profile;
 
@@ -70,7 +71,11 @@ public sealed class StorageFaultsTests : SceneTestBase
     {
         var town = StartLandTown(NewBuilding(BuildingId.House, 5, 5));
         Assert.Same(UI.UI.Map, Assert.Single(Opened));
-        var full = new FullDisk(Store);
+        var full = new FailingPreferences(Store)
+        {
+            FailuresLeft = int.MaxValue,
+            Failure = () => new Microsoft.Data.Sqlite.SqliteException("SQLite Error 13: 'database or disk is full'.", 13),
+        };
         P.Preferences = full;
         logged.Clear();
 
@@ -90,7 +95,7 @@ public sealed class StorageFaultsTests : SceneTestBase
         town.Save();
         Run(0.5f);
         Assert.Same(UI.UI.Map, Assert.Single(Opened));
-        full.Full = false;
+        full.FailuresLeft = 0;
         town.Save();
         Assert.Contains(logged, l => l.StartsWith("Game saved on slot 0", StringComparison.Ordinal));
     }
@@ -184,28 +189,5 @@ public sealed class StorageFaultsTests : SceneTestBase
         P.Preferences = Store;
         GamePreferences.Current = Store;
         Directory.Delete(folder, recursive: true);
-    }
-
-    /// <summary>A store on a full disk: every save fails as SQLite fails it, until there is room again.</summary>
-    private sealed class FullDisk(MemoryPreferences inner) : IPreferences
-    {
-        public bool Full { get; set; } = true;
-
-        public bool HasKey(string key) => inner.HasKey(key);
-        public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
-        public void SetString(string key, string value) => inner.SetString(key, value);
-        public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
-        public void SetInt(string key, int value) => inner.SetInt(key, value);
-        public byte[]? GetBytes(string key, out bool isText) => inner.GetBytes(key, out isText);
-        public void SetBytes(string key, byte[] value) => inner.SetBytes(key, value);
-        public void DeleteKey(string key) => inner.DeleteKey(key);
-        public void DeleteAll() => inner.DeleteAll();
-
-        public void Save()
-        {
-            if (Full)
-                throw new Microsoft.Data.Sqlite.SqliteException("SQLite Error 13: 'database or disk is full'.", 13);
-            inner.Save();
-        }
     }
 }
