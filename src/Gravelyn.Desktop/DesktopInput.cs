@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace Gravelyn.Desktop;
 
 /// <summary>
-/// Turns raylib's mouse, wheel, keys and typed characters into the engine's input snapshot. Presses and
-/// releases come through <see cref="WindowEvents"/> in their order; once all of them are applied, the
+/// Turns raylib's mouse, wheel, keys and typed characters into the engine's input snapshot. Presses,
+/// releases and characters come through <see cref="WindowEvents"/> in their order; once all of them are applied, the
 /// snapshot is matched to what the window holds, which is all there is when the events cannot be heard.
 /// </summary>
 public static class DesktopInput
@@ -31,9 +31,10 @@ public static class DesktopInput
         if (wheel != 0f)
             pending.AddWheel(wheel);
 
+        // heard characters came in their place among the keys; raylib's own copies are only emptied
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
-            if (Rune.IsValid(c) && !Rune.IsControl(new Rune(c)))
+            if (!WindowEvents.Hooked && Rune.IsValid(c) && !Rune.IsControl(new Rune(c)))
                 pending.AddText(new Rune(c).ToString());
         }
     }

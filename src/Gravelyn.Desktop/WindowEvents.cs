@@ -8,7 +8,7 @@ using Raylib_cs;
 namespace Gravelyn.Desktop;
 
 /// <summary>
-/// Hears every mouse button and key as the window system delivers it. Raylib keeps only the state at
+/// Hears every mouse button, key and typed character as the window system delivers it. Raylib keeps only the state at
 /// each frame's poll, so a click whose press and release come between two polls never shows; its own
 /// event recording compares those states too. Its window library's setters are not exported, but the
 /// library ships its symbol table: the setters are found there, and each handler passes the event on to
@@ -21,6 +21,7 @@ internal static unsafe class WindowEvents
 
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> raylibMouseButton;
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> raylibKey;
+    private static delegate* unmanaged[Cdecl]<nint, uint, void> raylibChar;
     private static InputEventQueue? target;
     private static Func<int, (Key Key, KeyboardKey[] Siblings)?>? keyOf;
 
@@ -33,7 +34,7 @@ internal static unsafe class WindowEvents
         ArgumentNullException.ThrowIfNull(queue);
         try
         {
-            if (!OperatingSystem.IsLinux() || !TryFindSetters(out var currentContext, out var setMouseButton, out var setKey))
+            if (!OperatingSystem.IsLinux() || !TryFindSetters(out var currentContext, out var setMouseButton, out var setKey, out var setChar))
             {
                 Log.Warning("input: the window library's event setters were not found; a very quick click may be missed");
                 return false;
@@ -47,6 +48,8 @@ internal static unsafe class WindowEvents
                 ((delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, nint>)setMouseButton)(window, &OnMouseButton);
             raylibKey = (delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)
                 ((delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>, nint>)setKey)(window, &OnKey);
+            raylibChar = (delegate* unmanaged[Cdecl]<nint, uint, void>)
+                ((delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, uint, void>, nint>)setChar)(window, &OnChar);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or InvalidDataException)
@@ -63,6 +66,7 @@ internal static unsafe class WindowEvents
         keyOf = null;
         raylibMouseButton = null;
         raylibKey = null;
+        raylibChar = null;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -106,9 +110,25 @@ internal static unsafe class WindowEvents
         }
     }
 
-    private static bool TryFindSetters(out nint currentContext, out nint setMouseButton, out nint setKey)
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnChar(nint window, uint codePoint)
     {
-        currentContext = setMouseButton = setKey = 0;
+        if (raylibChar != null)
+            raylibChar(window, codePoint);
+        try
+        {
+            if (target != null && codePoint <= 0x10FFFF)
+                target.Enqueue(InputEvent.Typed((int)codePoint));
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+
+    private static bool TryFindSetters(out nint currentContext, out nint setMouseButton, out nint setKey, out nint setChar)
+    {
+        currentContext = setMouseButton = setKey = setChar = 0;
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)
             || !NativeLibrary.TryGetExport(library, nameof(Raylib.InitWindow), out var exported)
             || dladdr(exported, out var info) == 0 || info.FileName == 0
@@ -116,14 +136,15 @@ internal static unsafe class WindowEvents
             return false;
 
         var symbols = ElfSymbols.Read(File.ReadAllBytes(path),
-            [nameof(Raylib.InitWindow), "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetKeyCallback"]);
-        if (symbols.Count < 4)
+            [nameof(Raylib.InitWindow), "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwSetCharCallback"]);
+        if (symbols.Count < 5)
             return false;
         // where the file's addresses sit in this process
         var bias = exported - (nint)symbols[nameof(Raylib.InitWindow)];
         currentContext = bias + (nint)symbols["glfwGetCurrentContext"];
         setMouseButton = bias + (nint)symbols["glfwSetMouseButtonCallback"];
         setKey = bias + (nint)symbols["glfwSetKeyCallback"];
+        setChar = bias + (nint)symbols["glfwSetCharCallback"];
         return true;
     }
 

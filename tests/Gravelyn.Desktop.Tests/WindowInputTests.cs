@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Numerics;
 using Gravelyn.Desktop.Startup;
 using Gravelyn.Engine.Hosting;
+using Gravelyn.Engine.Scenes;
+using Gravelyn.Foundation;
 using Gravelyn.Engine.Timing;
 using Gravelyn.Engine.Widgets;
 using Raylib_cs;
@@ -22,6 +24,8 @@ public sealed class WindowInputTests : IDisposable
     public void Dispose()
     {
         Clock.Reset();
+        // the test mode is the application's, not the scene's
+        Gravelyn.Foundation.GameSettings.ResetStatics();
         // the played town stays loaded over its closed store otherwise
         Gravelyn.Profile.Profile.ResetStatics();
         EngineStatics.Reset();
@@ -104,5 +108,46 @@ public sealed class WindowInputTests : IDisposable
             return step < 20 + 2 * Repeats * 8 + 10;
         });
         Assert.Equal((Repeats, Repeats, Repeats), (presses, clicks, backs));
+    }
+
+    [DisplayFact]
+    public void InTheTestModeTheConsoleTakesATypedCommandThatShowsTheTestToolsButton()
+    {
+        var opened = false;
+        var shown = -1;
+        var closed = false;
+        Play(step =>
+        {
+            var console = SceneManager.FindObjectOfType<DebugConsole>()!;
+            var button = UI.UI.TestTools!.TestToolsButton!.Widget;
+            if (step == 5)
+            {
+                // what the settings' hidden taps do
+                Windows.TestTools.ActivateTestMode();
+                MoveTo(new Vector2(Width / 2f, Height / 2f));
+                Send("key", "grave");
+            }
+            if (step == 10)
+            {
+                opened = console.Expanded;
+                Send("type", "--delay", "10", "TESTT");
+                Send("key", "Return");
+            }
+            // the main screen shows it once the welcome is closed
+            if (step > 10 && shown < 0 && button.Active)
+            {
+                shown = step;
+                Send("key", "Escape");
+            }
+            if (shown > 0 && step == shown + 5)
+            {
+                closed = !console.Expanded;
+                return false;
+            }
+            return step < 200;
+        });
+        Assert.True(opened, "the key did not open the console");
+        Assert.True(shown > 0, "TESTT did not show the test tools' button");
+        Assert.True(closed, "Escape did not close the console");
     }
 }

@@ -1,24 +1,29 @@
 using System.Numerics;
+using System.Text;
 
 namespace Gravelyn.Engine.Input;
 
-/// <summary>One press or release as it happened, with where the pointer was for a button.</summary>
+/// <summary>One press, release or typed character as it happened, with where the pointer was for a button.</summary>
 public readonly record struct InputEvent(InputEventKind Kind, int Code, bool Down, Vector2 Position)
 {
     public static InputEvent Button(PointerButton button, bool down, Vector2 position) =>
         new(InputEventKind.Button, (int)button, down, position);
 
     public static InputEvent OfKey(Key key, bool down) => new(InputEventKind.Key, (int)key, down, Vector2.Zero);
+
+    /// <summary>A typed character, by its Unicode scalar value.</summary>
+    public static InputEvent Typed(int codePoint) => new(InputEventKind.Text, codePoint, true, Vector2.Zero);
 }
 
 public enum InputEventKind
 {
     Button,
     Key,
+    Text,
 }
 
 /// <summary>
-/// The presses and releases that came in between two frames, in their order. A snapshot shows one edge
+/// The presses, releases and typed characters that came in between two frames, in their order. A snapshot shows one edge
 /// of a button or key a frame, so a press and its release that came together (a quick click or tap) reach
 /// two frames: the press on this one, the release and whatever followed it on the next. Nothing is lost
 /// or reordered however short the click.
@@ -62,12 +67,17 @@ public sealed class InputEventQueue
                 snapshot.PointerPosition = e.Position;
                 PlacedPointer = true;
             }
-            else
+            else if (e.Kind == InputEventKind.Key)
             {
                 var key = (Key)e.Code;
                 if (snapshot.WasKeyPressed(key) || snapshot.WasKeyReleased(key))
                     return;
                 snapshot.SetKey(key, e.Down);
+            }
+            else if (Rune.TryCreate(e.Code, out var rune) && !Rune.IsControl(rune))
+            {
+                // never an edge: it only keeps its place among the keys, so a Backspace after it comes after it
+                snapshot.AddText(rune.ToString());
             }
             _events.Dequeue();
         }

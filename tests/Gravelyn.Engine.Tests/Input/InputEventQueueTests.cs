@@ -87,6 +87,23 @@ public sealed class InputEventQueueTests : EngineTestBase
     }
 
     [Fact]
+    public void TypedCharactersKeepTheirPlaceAmongTheKeys()
+    {
+        var root = WidgetTreeTests.Root(1920, 1080);
+        var input = new UIInput(root);
+        PointerRouting.Add(PointerRouting.InterfaceOrder, input);
+        var field = root.Add(new TextInput("name") { Size = new Vector2(600, 64) });
+        input.SetFocus(field);
+
+        // "ab", Backspace, "c", all typed before one frame
+        Enqueue(InputEvent.Typed('a'), InputEvent.Typed('b'), InputEvent.OfKey(Key.Backspace, true), InputEvent.OfKey(Key.Backspace, false),
+            InputEvent.Typed('c'));
+        Frames(3);
+
+        Assert.Equal("ac", field.Value);
+    }
+
+    [Fact]
     public void AFullQueueDropsNewPressesButNeverARelease()
     {
         var queue = new InputEventQueue();
