@@ -101,7 +101,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
     protected override void PollInput(InputSnapshot pending)
     {
         if (ReadsWindowInput)
-            DesktopInput.Fill(pending);
+            DesktopInput.Fill(pending, PendingEvents);
         if (UICanvas.Current is { } canvas)
             canvas.Input.Clipboard ??= Raylib.GetClipboardText_;
     }

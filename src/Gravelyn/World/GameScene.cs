@@ -148,8 +148,6 @@ public static class GameScene
         Window<Windows.TownManager>(registry);
         Window<Windows.BuildingService>(registry);
         Window<Windows.BuildingPaint>(registry);
-        Window<Windows.Dig>(registry);
-        Window<Windows.SelectTree>(registry);
         new SceneObject("ShareScreenshot").AddComponent<UI.ShareScreenshot>();
         new SceneObject("InterfaceEffects").AddComponent<UI.InterfaceEffects>();
     }
