@@ -1,3 +1,4 @@
+using Gravelyn.Engine.Widgets;
 using Gravelyn.GameData;
 using Gravelyn.World;
 
@@ -47,5 +48,50 @@ public sealed class LightingScreenshotTests : IDisposable
         static bool White((byte R, byte G, byte B) c) => c.R > 235 && c.G > 235 && c.B > 235;
         var (whiteBefore, whiteAfter) = (plain.Share(White, town), glowing.Share(White, town));
         Assert.True(whiteAfter < whiteBefore + 0.01, $"white with the glow {whiteAfter:P1} against {whiteBefore:P1} without");
+    }
+
+    [DisplayFact]
+    public void TheProjectWindowsModelIsLitByItsOwnDaylightAtNight()
+    {
+        Town();
+        Rect preview = default;
+        var pictures = shots.Play(Width, Height, [Shown + 40, Shown + 80], (_, frame) =>
+        {
+            if (frame == Shown)
+            {
+                DayNight.Instance!.Setup(12f);
+                UI.UI.Project!.Initialize(BuildingId.House);
+                UI.UI.Project.Open();
+            }
+            if (frame == Shown + 39)
+                preview = UI.UI.Project!.Preview.Image.ScreenBounds;
+            // midnight over the town while the window shows
+            if (frame == Shown + 41)
+                DayNight.Instance!.Setup(0f);
+        });
+
+        var (noon, midnight) = (ModelBrightness(pictures[Shown + 40], preview), ModelBrightness(pictures[Shown + 80], preview));
+        Assert.True(noon > 60, $"the model at noon is {noon:F1} bright");
+        Assert.True(midnight > noon * 0.9, $"the model at midnight is {midnight:F1} bright against {noon:F1} at noon");
+    }
+
+    // the mean brightness of what in the rectangle is not the window's pale panel: the model
+    private static double ModelBrightness(PngFile png, Rect r)
+    {
+        long sum = 0;
+        var count = 0;
+        for (var y = (int)r.Y; y < (int)r.Bottom; y += 2)
+        {
+            for (var x = (int)r.X; x < (int)r.Right; x += 2)
+            {
+                var (cr, cg, cb) = png[x, y];
+                if (Math.Min(cr, Math.Min(cg, cb)) >= 200)
+                    continue;
+                sum += cr + cg + cb;
+                count++;
+            }
+        }
+        Assert.True(count > 50, "the preview shows no model");
+        return sum / (3.0 * count);
     }
 }
