@@ -75,6 +75,33 @@ public sealed class LightingScreenshotTests : IDisposable
         Assert.True(midnight > noon * 0.9, $"the model at midnight is {midnight:F1} bright against {noon:F1} at noon");
     }
 
+    [DisplayFact]
+    public void TheLevelUpShowsTheUnlockedKindsAsLitModelsAtNight()
+    {
+        Town();
+        var previews = new List<Rect>();
+        var pictures = shots.Play(Width, Height, [Shown + 40], (_, frame) =>
+        {
+            if (frame == Shown)
+            {
+                DayNight.Instance!.Setup(0f);
+                var kinds = UI.LevelUpDialog.ShopKinds();
+                var level = Enumerable.Range(2, 60).First(l => kinds.Any(k => Buildings.GetParams(k, 1).TownLevelRequired.Long == l));
+                UI.UI.LevelUpDialog!.Initialize(level, level - 1, 3);
+                UI.UI.Navigator!.OpenLevelUpDialog();
+            }
+            if (frame == Shown + 39)
+                previews.AddRange(UI.UI.LevelUpDialog!.Previews.Select(p => p.Image.ScreenBounds));
+        });
+
+        Assert.NotEmpty(previews);
+        foreach (var preview in previews)
+        {
+            var bright = ModelBrightness(pictures[Shown + 40], preview);
+            Assert.True(bright > 60, $"an unlocked kind's model is {bright:F1} bright");
+        }
+    }
+
     // the mean brightness of what in the rectangle is not the window's pale panel: the model
     private static double ModelBrightness(PngFile png, Rect r)
     {

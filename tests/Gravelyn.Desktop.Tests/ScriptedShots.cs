@@ -18,6 +18,13 @@ internal sealed class ScriptedShots : IDisposable
 
     public void Dispose()
     {
+        // GRAVELYN_KEEP_SHOTS names a folder that keeps the pictures for a look
+        if (Environment.GetEnvironmentVariable("GRAVELYN_KEEP_SHOTS") is { Length: > 0 } keep)
+        {
+            Directory.CreateDirectory(keep);
+            foreach (var png in Directory.GetFiles(folder, "*.png"))
+                File.Copy(png, Path.Combine(keep, Path.GetFileName(png)), true);
+        }
         Clock.Reset();
         // the played town stays loaded over its closed preferences otherwise
         Gravelyn.Profile.Profile.ResetStatics();
