@@ -50,6 +50,8 @@ public static class DesktopApp
         // the game's stores and services keep their files in the one data folder
         using var preferences = PreferencesFile.Open(dataFolder);
         GamePreferences.Current = preferences;
+        // the own town's last save also lies beside the store, for when the store cannot give it back
+        Gravelyn.Profile.SlotCopy.Folder = dataFolder;
         DeviceInfo.Current = new DeviceInfo(dataFolder);
         LocalGamesService.Current = new LocalGamesService(dataFolder);
 

@@ -26,5 +26,6 @@ public static class FoundationStatics
         AudioPlayer.ResetStatics();
         BadWords.ResetStatics();
         Commands.ResetStatics();
+        StorageNotices.ResetStatics();
     }
 }
