@@ -117,6 +117,96 @@ public sealed class TutorialTipsTests : ConstructionTestBase
         Gravelyn.World.Tips.ResetStatics();
     }
 
+    [Theory]
+    [InlineData(TaskId.ExtendRoadsTo15, BuildingId.Road, 14, StartTipId.ProjectTip, true)]
+    [InlineData(TaskId.ExtendRoadsTo15, BuildingId.Road, 15, StartTipId.ProjectTip, false)]
+    [InlineData(TaskId.Build2MoreOffices, BuildingId.Office, 2, StartTipId.ProjectTipOffice, true)]
+    [InlineData(TaskId.Build2MoreOffices, BuildingId.Office, 3, StartTipId.ProjectTipOffice, false)]
+    [InlineData(TaskId.Build3MoreHouses, BuildingId.House, 4, StartTipId.ProjectTipHouses, true)]
+    [InlineData(TaskId.Build3MoreHouses, BuildingId.House, 5, StartTipId.ProjectTipHouses, false)]
+    public void TheShopNamesTheKindTheCurrentTaskAsksMoreOfUntilEnoughStandReady(TaskId current, BuildingId kind, int ready, StartTipId tip, bool shown)
+    {
+        StartNewTown(Road);
+        StartTips.CloseTip(StartTipId.End);
+        Run(0.3f);
+        StartTips.Step = (int)StartTipId.JobTip;
+        foreach (var done in Tasks.List.TakeWhile(t => t.Id != current))
+            ProfileHelper.CompleteTask(done.Id);
+        ProfileHelper.CompleteTask(TaskId.FastBuild);
+        for (var i = 0; i < ready; i++)
+            Town.Buildings.Add(NewBuilding(kind, 30 + i % 10, 30 + i / 10));
+        var map = UI.UI.Map!;
+        map.RenewTasks();
+        Assert.Equal(current, map.GetCurTask()!.Id);
+        // shown from an earlier opening: only the current task's count closes it
+        StartTips.ShowTip(tip);
+
+        UI.UI.Navigator!.Operations.Call("OpenShop");
+        Run(0.5f);
+
+        Assert.True(Shop.Opened);
+        Assert.Equal(shown, StartTips.IsActive(tip));
+        Assert.Equal(shown, Seen().Contains(tip));
+    }
+
+    [Fact]
+    public void WithoutACurrentQuestTaskTheShopLeavesTheTipsAsTheyAre()
+    {
+        StartNewTown(Road);
+        StartTips.Step = (int)StartTipId.JobTip;
+        foreach (var done in Tasks.List.TakeWhile(t => t.Id != TaskId.Build2MoreOffices))
+            ProfileHelper.CompleteTask(done.Id);
+        var map = UI.UI.Map!;
+        map.CurrentTasks.Clear();
+        StartTips.ShowTip(StartTipId.ProjectTipOffice);
+
+        UI.UI.Navigator!.Operations.Call("OpenShop");
+        Run(0.5f);
+
+        Assert.Null(map.GetCurTask());
+        Assert.True(StartTips.IsActive(StartTipId.ProjectTipOffice));
+    }
+
+    [Theory]
+    [InlineData(1, StartTipId.AlternateWayToBuild)]
+    [InlineData(2, StartTipId.ShopTip)]
+    [InlineData(3, null)]
+    public void BackOnTheMainScreenAfterABuildingTheTipNamesTheNextWayToBuildWhileTheTownIsSmall(int buildings, StartTipId? expected)
+    {
+        StartNewTown(Road);
+        StartTips.CloseTip(StartTipId.End);
+        Run(0.3f);
+        for (var i = 0; i < buildings; i++)
+            Town.Buildings.Add(NewBuilding(BuildingId.Road, 30 + i, 30));
+        // the project window still holds the building it last placed, finished by now
+        Project.Initialize(BuildingId.House);
+        Project.Building!.State = BuildingState.Ready;
+        StartTips.Step = (int)StartTipId.AlternateWayToBuild;
+        var map = UI.UI.Map!;
+
+        map.Close();
+        Run(0.5f);
+        map.Open();
+        Run(0.5f);
+
+        StartTipId[] ways = [StartTipId.AlternateWayToBuild, StartTipId.ShopTip];
+        Assert.Equal(ways.Where(t => t == expected), ways.Where(StartTips.IsActive));
+    }
+
+    [Theory]
+    [InlineData(4, true)]
+    [InlineData(5, false)]
+    public void TheShopsHelpPulsesWhileTheTownHasNeverReachedLevelFive(long levelMax, bool pulses)
+    {
+        StartNewTown(Road);
+        Town.TownLevelMax = levelMax;
+        UI.UI.Navigator!.Operations.Call("OpenShop");
+        Run(0.6f);
+
+        Assert.Equal(pulses, Shop.HelpSpring.Enabled);
+        Assert.Equal(pulses, Shop.Help.Widget.Scale.X > 1f);
+    }
+
     // the tips a player can see now
     private static List<StartTipId> Seen()
     {
