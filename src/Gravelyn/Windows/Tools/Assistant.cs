@@ -407,6 +407,7 @@ public partial class Assistant : BaseInterface, IOperationListener
         const float width = 1300f;
         const float height = 880f;
         var frame = WindowLayout.Frame(Root, new Vector2(width, height));
+        WindowLayout.BelowStatusBar(frame);
         _texts.Add(WindowLayout.Title(frame), "%Assistant.Title%");
         var close = WindowLayout.IconButton(frame, "AssistantClose", Images.Cross);
         close.Widget.AnchorTo(new Vector2(1f, 0f));

@@ -89,6 +89,7 @@ public class TownManager : BaseInterface, IOperationListener
         Panel = SlidingPanel(TweenDirection.Up);
 
         var frame = WindowLayout.Frame(Root, new Vector2(Width, 880f));
+        WindowLayout.BelowStatusBar(frame);
         var title = WindowLayout.Title(frame);
         LocalizedText(title, "%TownManager.Title%");
         LayoutCertificate(title.Parent!);
