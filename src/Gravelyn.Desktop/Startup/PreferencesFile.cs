@@ -49,7 +49,7 @@ public static class PreferencesFile
             if (e is SqliteException { SqliteErrorCode: 5 or 6 })
                 StorageNotices.Report("%Common.Storage.Locked%", path);
             else
-                StorageNotices.Report("%Common.Storage.SavingOff%", e.Message);
+                StorageNotices.Report("%Common.Storage.SavingOff%", $"{path}: {e.Message}");
             return SqlitePreferences.WithoutSaving(path, e.Message);
         }
     }

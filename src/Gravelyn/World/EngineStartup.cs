@@ -180,6 +180,12 @@ public partial class Engine : Script
             OfferSlotCopy(copy.Town, copy.WrittenUtc);
             return;
         }
+        if (StorageNotices.HasPending)
+        {
+            // what went wrong with the saved data comes before anything the player could play on
+            ShowStorageNoticeFirst(() => OpenFirstWindow(returning));
+            return;
+        }
         OpenFirstWindow(returning);
     }
 

@@ -19,9 +19,28 @@ public partial class Engine
             return;
         if (StorageNotices.Take() is not { } text)
             return;
+        Tell(dialog, text);
+        navigator.OpenDialog();
+    }
+
+    /// <summary>At start-up, before the first window: that window opens once the notice is read.</summary>
+    private void ShowStorageNoticeFirst(Action then)
+    {
+        if (UI.UI.Dialog is not { } dialog || StorageNotices.Take() is not { } text)
+        {
+            then();
+            return;
+        }
+        Tell(dialog, text);
+        dialog.Open();
+        // the dialog closes after its answer runs, so the next window waits a moment
+        dialog.OnConfirm = () => TaskScheduler.CreateTask(then, Id, 0.1f);
+    }
+
+    private static void Tell(Dialog dialog, string text)
+    {
         Gravelyn.Engine.Log.Warning("Told the player: " + text.Replace("\n\n", " ", StringComparison.Ordinal));
         dialog.Initialize(text, DialogType.Warning, DialogResponse.Done);
-        navigator.OpenDialog();
     }
 
     /// <summary>
