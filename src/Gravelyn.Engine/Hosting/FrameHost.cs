@@ -212,7 +212,7 @@ public abstract class FrameHost
 
     private static void RunUpdates()
     {
-        var list = SceneWorld.Behaviours;
+        var list = SceneWorld.Updating;
         // What is added during the pass starts next frame.
         var count = list.Count;
         for (var i = 0; i < count; i++)
@@ -276,7 +276,7 @@ public abstract class FrameHost
 
     private static void RunFixedUpdates()
     {
-        var list = SceneWorld.Behaviours;
+        var list = SceneWorld.FixedUpdating;
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
@@ -296,7 +296,7 @@ public abstract class FrameHost
 
     private static void RunLateUpdates()
     {
-        var list = SceneWorld.Behaviours;
+        var list = SceneWorld.LateUpdating;
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {

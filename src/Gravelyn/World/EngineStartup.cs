@@ -58,6 +58,7 @@ public partial class Engine : Script
         _pauseTime = default;
         _reset = false;
         _screens = null;
+        FrameBudget = DefaultFrameBudget;
     }
 
     protected override void Awake()
@@ -126,8 +127,11 @@ public partial class Engine : Script
         _reset = false;
     }
 
-    /// <summary>How long start-up works between two frames, so that the loading screen keeps moving.</summary>
-    public static readonly TimeSpan FrameBudget = TimeSpan.FromSeconds(1.0 / 60.0);
+    /// <summary>A frame at 60 frames a second: how long start-up works between two frames, so that the loading screen keeps moving.</summary>
+    public static readonly TimeSpan DefaultFrameBudget = TimeSpan.FromSeconds(1.0 / 60.0);
+
+    /// <summary>How long start-up works between two frames.</summary>
+    public static TimeSpan FrameBudget { get; set; } = DefaultFrameBudget;
 
     private long _sliceStart;
 
