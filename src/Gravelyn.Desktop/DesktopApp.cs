@@ -44,6 +44,9 @@ public static class DesktopApp
             return 1;
         }
 
+        // what the town's load sets up once is readied while the window opens
+        _ = System.Threading.Tasks.Task.Run(Gravelyn.Profile.Profile.WarmUp);
+
         // keys and pass codes come from the settings file before any value cell is made
         GameConfig.Load(Path.Combine(dataFolder, "settings.json"));
 
@@ -92,6 +95,10 @@ public static class DesktopApp
             // shared pictures are taken from the drawn frame
             Gravelyn.UI.ScreenCapture.CaptureTo = host.RequestCapture;
             host.SceneReady = () => World.Engine.Instance is { WorldCreated: true };
+            // the half-made town under the loading screen is never seen, so it is not drawn
+            host.Cover = () => !host.SceneReady() && Gravelyn.UI.ScreenLock.Instance is { Hides: true } screen
+                ? (screen.ShutColor, screen.ShownWhileShut)
+                : null;
             Log.Info($"data folder: {dataFolder}");
 
             // the town: scene 0 loads the game scene, as every restart of the game does

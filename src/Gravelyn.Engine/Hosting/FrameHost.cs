@@ -216,7 +216,7 @@ public abstract class FrameHost
 
     private static void RunUpdates()
     {
-        var list = SceneWorld.Behaviours;
+        var list = SceneWorld.Updating;
         // What is added during the pass starts next frame.
         var count = list.Count;
         for (var i = 0; i < count; i++)
@@ -280,7 +280,7 @@ public abstract class FrameHost
 
     private static void RunFixedUpdates()
     {
-        var list = SceneWorld.Behaviours;
+        var list = SceneWorld.FixedUpdating;
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
@@ -300,7 +300,7 @@ public abstract class FrameHost
 
     private static void RunLateUpdates()
     {
-        var list = SceneWorld.Behaviours;
+        var list = SceneWorld.LateUpdating;
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
