@@ -26,5 +26,9 @@ public static class FoundationStatics
         AudioPlayer.ResetStatics();
         BadWords.ResetStatics();
         Commands.ResetStatics();
+        Online.GameParamsManager.ResetStatics();
+        Online.RemoteFlags.ResetStatics();
+        Online.NetworkTime.ResetStatics();
+        Online.ServerAccount.ResetStatics();
     }
 }
