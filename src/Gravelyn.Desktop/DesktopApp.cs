@@ -88,6 +88,7 @@ public static class DesktopApp
             // Ctrl+C, a polite kill and the game's own quit end the loop like the close button, so the quit callbacks run
             using var stop = new CancellationTokenSource();
             HostServices.Connect(dataFolder, stop, () => ToggleFullscreen(options));
+            HostServices.ConnectServer(options.Server, dataFolder);
             var consoleOverlay = new DebugConsoleOverlay();
             using var host = new DesktopHost(fonts, widgetFonts, consoleOverlay) { ReadsWindowInput = script == null || windowInput };
             if (host.ReadsWindowInput)

@@ -41,6 +41,8 @@ public static class GameScene
         if (AnalitycsWrapper.Instance == null)
             new SceneObject("AnalitycsWrapper").AddComponent<AnalitycsWrapper>();
         new SceneObject("BadWords").AddComponent<BadWords>().Setup(BadWords.LoadPackagedLists());
+        // the cached remote parameters apply before anything reads them; a due download starts here
+        new SceneObject("GameParamsManager").AddComponent<Online.GameParamsManager>();
 
         var materials = new SceneObject("MaterialManager");
         var manager = new MaterialManager();
