@@ -18,6 +18,9 @@ public sealed record DesktopOptions
     /// <summary>Game time per frame whatever the frames take, so that a frame number shows the same moment on a busy machine (tests); none follows the clock.</summary>
     public float? FrameTime { get; init; }
 
+    /// <summary>The game's server to use instead of the one the game starts itself.</summary>
+    public string? Server { get; init; }
+
     /// <summary>Where to write photographs of every building model instead of playing; none to play.</summary>
     public string? PhotosDirectory { get; init; }
 }

@@ -27,5 +27,9 @@ public static class FoundationStatics
         BadWords.ResetStatics();
         Commands.ResetStatics();
         StorageNotices.ResetStatics();
+        Online.GameParamsManager.ResetStatics();
+        Online.RemoteFlags.ResetStatics();
+        Online.NetworkTime.ResetStatics();
+        Online.ServerAccount.ResetStatics();
     }
 }

@@ -156,6 +156,9 @@ public partial class Profile
 
     // ---- loading ----
 
+    /// <summary>Readies, on any thread, what a town's first load would otherwise set up on the main thread.</summary>
+    public static void WarmUp() => EventJson.WarmUp();
+
     public static Profile Load(int slot)
     {
         _instance = LoadReturn(slot);

@@ -1,3 +1,4 @@
+using Gravelyn.Engine.Scenes;
 using Gravelyn.Foundation;
 using Gravelyn.UI;
 using Gravelyn.World;
@@ -42,6 +43,34 @@ public sealed class GameStartupFlowTests : SceneTestBase
             progress.Skip(49));
         for (var x = 1; x < 49; x++)
             Assert.True(progress[x].Value > progress[x - 1].Value);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheWorldIsMadeColumnByColumnAsManyAFrameAsTheBudgetAllows(bool unlimited)
+    {
+        SaveLandTown(NewBuilding(Gravelyn.GameData.BuildingId.House, 5, 5));
+        Gravelyn.World.Engine.FrameBudget = unlimited ? TimeSpan.MaxValue : TimeSpan.Zero;
+        GameScene.Register();
+        SceneManager.LoadScene(GameScene.FirstSceneIndex);
+        var frames = 0;
+        var columns = new List<int>();
+        while (Gravelyn.World.Engine.Instance is not { WorldCreated: true } && frames < 200)
+        {
+            Host.Step(1f / 30f);
+            columns.Add(Gravelyn.World.Engine.Instance!.ColumnsCreated);
+            frames++;
+        }
+
+        // the first frame starts the making; without a budget each column is a frame of its own
+        Assert.InRange(frames, unlimited ? 2 : 49 + 4, unlimited ? 3 : 49 + 5);
+        Assert.Equal(49 + 4, Screens.Progress.Count);
+        Assert.Equal(WorldBuilder.MapSize * WorldBuilder.MapSize, Builder.Platforms.Count);
+        Assert.Equal(
+            Builder.Platforms.Select(p => (p.X, p.Y)).Order(),
+            Builder.Platforms.Select(p => (p.X, p.Y)));
+        Assert.True(columns.SequenceEqual(columns.Order()), "columns are made in order");
     }
 
     [Fact]
