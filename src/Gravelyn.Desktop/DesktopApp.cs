@@ -79,7 +79,7 @@ public static class DesktopApp
             AudioPlayer.Output = audio;
             // Ctrl+C, a polite kill and the game's own quit end the loop like the close button, so the quit callbacks run
             using var stop = new CancellationTokenSource();
-            HostServices.Connect(dataFolder, stop, () => ToggleFullscreen(options));
+            HostServices.Connect(dataFolder, stop, () => ToggleFullscreen(options), soundDevice: audio.IsReady);
             var consoleOverlay = new DebugConsoleOverlay();
             using var host = new DesktopHost(fonts, widgetFonts, consoleOverlay) { ReadsWindowInput = script == null };
             // shared pictures are taken from the drawn frame

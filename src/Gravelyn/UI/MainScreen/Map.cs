@@ -79,6 +79,7 @@ public partial class Map
     public List<Building>? Buildings_ { get; set; }
 
     private readonly List<GameButton> _unknown = [];
+    private Widget _buildingPageWhy = null!;
     private Widget _taskColumn = null!;
     private DateTime _delayTime = DateTime.MinValue;
     public int RewardedType;
@@ -132,6 +133,7 @@ public partial class Map
         ShopButton = MenuButton(menu, "ShopButton", Images.Plus, "OpenShop");
         BuildingPageButton = MenuButton(menu, "BuildingPageButton", Images.StatusInfo, "OpenBuildingPage");
         SettingsButton = MenuButton(menu, "SettingsButton", Images.Gear, "OpenSettings");
+        LayoutBuildingPageWhy();
         MenuButtons.Add(ShopButton);
         MenuButtons.Add(BuildingPageButton);
         MenuButtons.Add(SettingsButton);
@@ -185,6 +187,29 @@ public partial class Map
     {
         TipsSpring.Reset();
         TipsSpring.Enabled = true;
+    }
+
+    // the page button waits for a finished building: it looks switched off, and a click on it says why
+    private void LayoutBuildingPageWhy()
+    {
+        BuildingPageButton.ColorDisabled = new Engine.Rendering.Color(1f, 1f, 1f, Theme.DisabledAlpha);
+        _buildingPageWhy = BuildingPageButton.Widget.Add(new Widget("BuildingPageWhy") { Collider = new WidgetCollider() });
+        _buildingPageWhy.Stretch();
+        _buildingPageWhy.Pressed += (_, down) =>
+        {
+            if (!down && Opened && !BuildingPageButton.Enabled)
+                ExplainBuildingPage();
+        };
+        UpdateMenuButtons();
+    }
+
+    /// <summary>The word on the page button while no finished building is chosen.</summary>
+    public static void ExplainBuildingPage()
+    {
+        if (UI.Dialog is not { } dialog)
+            return;
+        dialog.Initialize(Localizer.Get("%Tips.SelectBuilding%"), DialogType.Tip);
+        UI.Navigator?.OpenDialog();
     }
 
     // a menu button shows only while the navigator has its window
@@ -317,8 +342,12 @@ public partial class Map
     }
 
     /// <summary>Switches the menu buttons by the selection.</summary>
-    public void UpdateMenuButtons() =>
+    public void UpdateMenuButtons()
+    {
         BuildingPageButton.Enabled = Building is { State: BuildingState.Ready };
+        // the word takes the clicks only while the button itself does not
+        _buildingPageWhy.Collider!.Enabled = !BuildingPageButton.Enabled;
+    }
 
     public void DontSelectPlatform(float time)
     {
