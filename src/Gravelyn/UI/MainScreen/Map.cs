@@ -101,6 +101,8 @@ public partial class Map
     {
         ScreenUi.Install();
         StartServices.RenewTasks = () => UI.Map?.RenewTasks();
+        // a rebuilt cell is selected afresh by its tap, which then opens nothing
+        WorldBuilder.MapSelectionCleared = () => UI.Map?.ClearSelection();
         PopupPanel = Root.Parent!.Add(new Widget("OverTown") { Depth = int.MinValue / 2 - 1 });
         PopupPanel.Stretch();
         var stop = PopupPanel.Add(new Widget("StopCollider") { Collider = new WidgetCollider(), Active = false });
@@ -341,6 +343,13 @@ public partial class Map
         }
     }
 
+    /// <summary>Forgets the selected platform, so that the next tap on any is a first one.</summary>
+    public void ClearSelection()
+    {
+        PlatformData = null;
+        Building = null;
+    }
+
     /// <summary>Switches the menu buttons by the selection.</summary>
     public void UpdateMenuButtons()
     {
@@ -502,6 +511,15 @@ public partial class Map
         else
             text = string.Format(CultureInfo.InvariantCulture, exp > 0 ? "+{0:0} Exp" : "{0:0} Exp", exp);
         CreatePopup(platform, text);
+    }
+
+    /// <summary>Shows a counter panel with its figures until it is hidden; a flash pending on it ends.</summary>
+    public void ShowPanel(TweenPanel panel)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        FillCounters();
+        TaskScheduler.Kill(Id + panel.Id);
+        panel.Show();
     }
 
     public void ShowOptionalPanel(TweenPanel panel, float delay)
