@@ -83,6 +83,7 @@ public static class WindowLayout
             Size = new Vector2(width, 0f),
             Alignment = TextAlign.Center,
             VerticalAlignment = VerticalAlign.Middle,
+            MarkupOnPanel = true,
         });
     }
 

@@ -425,6 +425,7 @@ public partial class Assistant : BaseInterface, IOperationListener
             Color = Theme.Text,
             Alignment = TextAlign.Left,
             Size = new Vector2(inner - 3f * ScrollView.BarWidth, 0f),
+            MarkupOnPanel = true,
         });
         AnswerText.AnchorTo(Vector2.Zero);
 
