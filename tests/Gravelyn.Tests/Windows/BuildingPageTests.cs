@@ -413,8 +413,8 @@ public sealed class BuildingPageTests : SceneTestBase
         Assert.Equal(3, BuildingPage.NativeScores().Count);
 
         Gravelyn.Profile.Profile.Instance.Resources.Credits = 600000L;
-        var met = Online.MyAchievements.GetUnlockedAchievements(true);
-        Assert.Contains(Online.MyAchievements.ServiceId("Businessman"), met);
+        var met = Gravelyn.Online.MyAchievements.GetUnlockedAchievements(true);
+        Assert.Contains(Gravelyn.Online.MyAchievements.ServiceId("Businessman"), met);
         page.OpenAchievementsNative([.. met.Select(id => new ServiceAchievement(id, true))]);
         Run(0.1f);
 

@@ -225,6 +225,7 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
         ];
         foreach (var button in AllButtons)
             button.Widget.Active = false;
+        StartTips.PlaceAbove(StartTipId.JobTip, WorkButton.Widget, 520f, 0.5f);
     }
 
     protected override void Update()
