@@ -86,10 +86,7 @@ public partial class LevelUpDialog : BaseInterface, IOperationListener
         button.Widget.Position = new Vector2(0f, 100f);
         ActionButton = button;
         ActionButtonText = caption;
-        var close = WindowLayout.IconButton(Frame, "LevelUpClose", Images.Cross);
-        close.Widget.AnchorTo(new Vector2(1f, 0f));
-        close.Widget.Position = new Vector2(-Theme.Gap, Theme.Gap);
-        close.Widget.Depth = 1;
+        var close = WindowLayout.CloseButton(Frame, "LevelUpClose");
         close.Bind(this, "Back");
         CloseButton = close.Widget;
     }

@@ -113,15 +113,9 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
         var frame = WindowLayout.Frame(Root, size);
         LayoutProjectBase(frame, size, this);
 
-        var close = WindowLayout.IconButton(frame, "BuildingPageClose", Images.Cross);
-        close.Widget.AnchorTo(new Vector2(1f, 0f));
-        close.Widget.Position = new Vector2(-Theme.Gap - Theme.IconButtonSize / 2f, Theme.Gap + Theme.IconButtonSize / 2f);
-        close.Widget.Depth = 1;
+        var close = WindowLayout.CloseButton(frame, "BuildingPageClose");
         Navigate(close, "CloseBuildingPage");
-        var service = WindowLayout.IconButton(frame, "BuildingServiceButton", Images.Plus);
-        service.Widget.AnchorTo(Vector2.Zero);
-        service.Widget.Position = new Vector2(Theme.Gap + Theme.IconButtonSize / 2f, Theme.Gap + Theme.IconButtonSize / 2f);
-        service.Widget.Depth = 1;
+        var service = WindowLayout.CornerButton(frame, "BuildingServiceButton", Images.Plus, right: false);
         Navigate(service, "OpenBuildingService");
         ServiceButton = service;
 

@@ -41,7 +41,7 @@ public partial class BuildingPaint : IOperationListener
         Single = true;
         Panel = SlidingPanel(TweenDirection.Down);
         var frame = ServiceWindow.Frame(Root, "%Project.Paint.Title%", this, _texts);
-        Navigate(ServiceWindow.CloseButton(frame), "CloseBuildingPaint");
+        Navigate(WindowLayout.CloseButton(frame, frame.Name + ".Close"), "CloseBuildingPaint");
         const float size = 150f;
         for (var i = 0; i < 5; i++)
         {

@@ -36,7 +36,7 @@ public partial class BuildingService : IOperationListener
         OpenSound = true;
         Panel = SlidingPanel(TweenDirection.Down);
         var frame = ServiceWindow.Frame(Root, "%Project.Service.Title%", this, _texts);
-        Navigate(ServiceWindow.CloseButton(frame), "CloseBuildingService");
+        Navigate(WindowLayout.CloseButton(frame, frame.Name + ".Close"), "CloseBuildingService");
         (string Name, string Key, string Op)[] row =
         [
             ("MoveButton", "%Project.Button.Move%", "Move"),

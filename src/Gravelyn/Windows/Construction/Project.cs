@@ -112,10 +112,7 @@ public partial class Project : ProjectBase, IOperationListener
         frame.Position = new Vector2(0f, Theme.StatusBarHeight / 2f);
         Title = WindowLayout.Title(frame);
 
-        var close = WindowLayout.IconButton(frame, "ProjectClose", Images.Cross);
-        close.Widget.AnchorTo(new Vector2(1f, 0f));
-        close.Widget.Position = new Vector2(-Theme.Gap - Theme.IconButtonSize / 2f, Theme.StatusBarHeight / 2f);
-        close.Widget.Depth = 2;
+        var close = WindowLayout.CloseButton(frame, "ProjectClose");
         close.Bind(this, "Close");
 
         Preview = new ModelPreview(frame, "Preview", new Vector2(520f, 460f), PreviewLayer);
