@@ -102,6 +102,44 @@ public sealed class LightingScreenshotTests : IDisposable
         }
     }
 
+    [DisplayFact]
+    public void AWindowOverTheTownBlursTheTownBehindIt()
+    {
+        Town();
+        var pictures = shots.Play(Width, Height, [Shown, Shown + 40], (_, frame) =>
+        {
+            if (frame == Shown + 1)
+            {
+                UI.UI.LevelUpDialog!.Initialize(40, 39, 3);
+                UI.UI.Navigator!.OpenLevelUpDialog();
+            }
+        });
+
+        // beside the dialog, where the town shows through the blackout
+        (int, int, int, int)[] sides = [(8, Height / 6, Width / 4, Height - 8), (Width * 3 / 4, Height / 6, Width - 8, Height - 8)];
+        var (sharp, behind) = (Sharpness(pictures[Shown], sides), Sharpness(pictures[Shown + 40], sides));
+        Assert.True(behind < sharp * 0.6, $"behind the window the town is {behind:F3} sharp against {sharp:F3} without");
+    }
+
+    // the mean step between neighbouring pixels over the mean brightness, so a darker layer alone does not change it
+    private static double Sharpness(PngFile png, (int Left, int Top, int Right, int Bottom)[] areas)
+    {
+        double steps = 0, light = 0;
+        foreach (var (left, top, right, bottom) in areas)
+        {
+            for (var y = top; y < bottom; y++)
+            {
+                for (var x = left; x < right - 1; x++)
+                {
+                    var (a, b) = (png[x, y], png[x + 1, y]);
+                    steps += Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+                    light += a.R + a.G + a.B;
+                }
+            }
+        }
+        return light == 0 ? 0 : steps / light;
+    }
+
     // the mean brightness of what in the rectangle is not the window's pale panel: the model
     private static double ModelBrightness(PngFile png, Rect r)
     {

@@ -62,6 +62,10 @@ public static class GameScene
         view.FarClip = 1500f;
         view.BackgroundColor = ModelPalette.SeaB;
         var bloom = camera.AddComponent<BloomEffect>();
+        // the blur behind windows, switched on by the blackout; it grows to its strength over the first seconds
+        var blur = camera.AddComponent<BlurEffect>();
+        blur.Enabled = false;
+        camera.AddComponent<TweenBlur>().Blur = blur;
         camera.AddComponent<ColliderPointer>().ScreenSize = () => UIRootScaler.ScreenSize();
         // the interface's camera: the screen is 1000 of its units high, its middle at the origin; the toolkit draws it
         var interfaceCamera = new SceneObject("UICamera").AddComponent<Camera>();
