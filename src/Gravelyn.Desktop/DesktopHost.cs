@@ -13,6 +13,7 @@ using Raylib_cs;
 using Camera = Gravelyn.Engine.Rendering.Camera;
 using DirectionalLight = Gravelyn.Engine.Rendering.DirectionalLight;
 using DrawCollector = Gravelyn.Engine.Rendering.DrawCollector;
+using Floodlight = Gravelyn.Engine.Rendering.Floodlight;
 using BloomEffect = Gravelyn.Engine.Rendering.BloomEffect;
 using BlurEffect = Gravelyn.Engine.Rendering.BlurEffect;
 using LightShadows = Gravelyn.Engine.Rendering.LightShadows;
@@ -33,6 +34,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
     // one walk of the scene a frame lists the models and the plain meshes alike
     private readonly DrawCollector collector = new();
     private readonly List<TitleCard> titles = new();
+    private readonly List<Floodlight> floodlights = [];
     private readonly ShadowMap shadows = new();
     private readonly BloomPass bloom = new();
     private readonly Action<ViewSetup, int, int> drawCasters;
@@ -178,6 +180,10 @@ public sealed class DesktopHost : FrameHost, IDisposable
         Multisampling.Apply(QualitySettings.AntiAliasing);
         var light = townLight ? DirectionalLight.Main : null;
         materials.SetLight(light);
+        floodlights.Clear();
+        if (townLight)
+            SceneManager.FindObjectsOfType(floodlights);
+        materials.SetFloodlights(floodlights);
         collector.Collect(layer);
 
         materials.SetShadows(null);

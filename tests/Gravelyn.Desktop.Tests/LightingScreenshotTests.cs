@@ -140,6 +140,26 @@ public sealed class LightingScreenshotTests : IDisposable
         return light == 0 ? 0 : steps / light;
     }
 
+    [DisplayFact]
+    public void AtNightTheFloodlightsLightTheTown()
+    {
+        Town();
+        var pictures = shots.Play(Width, Height, [Shown, Shown + 10], (_, frame) =>
+        {
+            if (frame == Shown - 10)
+                DayNight.Instance!.Setup(0f);
+            if (frame == Shown + 1)
+            {
+                foreach (var light in DayNight.Instance!.Projectors)
+                    light.Enabled = false;
+            }
+        });
+
+        var town = (0, Height / 8, Width, Height);
+        var (lit, dark) = (pictures[Shown].Share(c => c.R + c.G + c.B > 150, town), pictures[Shown + 10].Share(c => c.R + c.G + c.B > 150, town));
+        Assert.True(lit > dark + 0.1, $"{lit:P0} of the town is lit with the floodlights, {dark:P0} without");
+    }
+
     // the mean brightness of what in the rectangle is not the window's pale panel: the model
     private static double ModelBrightness(PngFile png, Rect r)
     {
