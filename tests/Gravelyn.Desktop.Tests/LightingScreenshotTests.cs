@@ -160,6 +160,47 @@ public sealed class LightingScreenshotTests : IDisposable
         Assert.True(lit > dark + 0.1, $"{lit:P0} of the town is lit with the floodlights, {dark:P0} without");
     }
 
+    private sealed class Sheet : Gravelyn.Platform.Share.IShareSheet
+    {
+        public string? File;
+
+        public void Share(string subject, string text, string file, string mimeType) => File = file;
+    }
+
+    [DisplayFact]
+    public void TheSharedPictureCarriesTheBannerAndLeavesTheMainScreensPanelsOut()
+    {
+        Town();
+        var sheet = new Sheet();
+        var (folder, sheetBefore) = (Path.Combine(shots.Data, "cache"), UI.ShareScreenshot.ShareSheet);
+        try
+        {
+            shots.Play(Width, Height, [Shown + 200], (_, frame) =>
+            {
+                if (frame != Shown)
+                    return;
+                UI.ShareScreenshot.Folder = folder;
+                UI.ShareScreenshot.ShareSheet = sheet;
+                UI.ShareScreenshot.Instance!.Share();
+            });
+
+            Assert.NotNull(sheet.File);
+            var picture = PngFile.Read(sheet.File);
+            // the banner along the foot: a strip of the header's colour, 150 of 1080 design units high
+            var strip = (0, Height - 60, Width, Height - 4);
+            var header = picture.Share(c => Math.Abs(c.R - 0x3C) < 12 && Math.Abs(c.G - 0x6E) < 12 && Math.Abs(c.B - 0x71) < 12, strip);
+            Assert.True(header > 0.6, $"only {header:P0} of the foot shows the banner");
+            // where the task column stands on the main screen, the town shows: no pale panel
+            var column = picture.Share(c => c.R > 235 && c.G > 230 && c.B > 220, (20, Height / 4, 60, Height / 2));
+            Assert.True(column < 0.05, $"{column:P0} of the task column's place is pale");
+        }
+        finally
+        {
+            UI.ShareScreenshot.ShareSheet = sheetBefore;
+            UI.ShareScreenshot.Folder = Gravelyn.Platform.Device.CacheFolder.Default;
+        }
+    }
+
     // the mean brightness of what in the rectangle is not the window's pale panel: the model
     private static double ModelBrightness(PngFile png, Rect r)
     {
