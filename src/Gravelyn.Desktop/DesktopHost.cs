@@ -48,6 +48,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
     {
         this.fonts = fonts;
         widgets = new WidgetPainter(widgetFonts);
+        widgets.Prepare(Raylib.GetRenderHeight() / UIRoot.DefaultDesignHeight);
         this.consoleOverlay = consoleOverlay;
         painter = new ModelPainter(materials);
         // made once: a new delegate every frame would be garbage
@@ -79,6 +80,12 @@ public sealed class DesktopHost : FrameHost, IDisposable
     /// <summary>True once the scene is the one worth measuring (the town built); until then frames are not counted.</summary>
     public Func<bool>? SceneReady { get; set; }
 
+    /// <summary>
+    /// The loading screen while it hides everything under it, as the colour that fills the screen and
+    /// the widgets in front: such a frame draws these alone.
+    /// </summary>
+    public Func<(Engine.Rendering.Color Fill, IReadOnlyList<Widget> Front)?>? Cover { get; set; }
+
     public int LastDrawCalls => painter.DrawCalls;
 
     public long LastTriangles => painter.Triangles;
@@ -105,7 +112,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
     protected override void PollInput(InputSnapshot pending)
     {
         if (ReadsWindowInput)
-            DesktopInput.Fill(pending);
+            DesktopInput.Fill(pending, PendingEvents);
         if (UICanvas.Current is { } canvas)
             canvas.Input.Clipboard ??= Raylib.GetClipboardText_;
     }
@@ -124,18 +131,27 @@ public sealed class DesktopHost : FrameHost, IDisposable
         if (camera != null && height > 0)
             camera.Aspect = (float)width / height;
         var view = ViewSetup.Of(camera);
+        var cover = Cover?.Invoke();
         // the previews first, so the interface shows this frame's pictures
-        targets.Draw(DrawLayer);
+        if (cover == null)
+            targets.Draw(DrawLayer);
 
         Raylib.BeginDrawing();
         try
         {
-            DrawScene(view, width, height);
-            DrawTitles(height);
+            if (cover is { } shown)
+            {
+                Raylib.ClearBackground(ColorConversion.ToRaylib(shown.Fill));
+            }
+            else
+            {
+                DrawScene(view, width, height);
+                DrawTitles(height);
+            }
             // the interface over the scene, all of it in this frame
             consoleOverlay.Update();
             if (UICanvas.Current is { } canvas)
-                widgets.Draw(canvas.Root);
+                widgets.Draw(canvas.Root, cover?.Front);
             CaptureFrame?.Invoke();
             SavePendingCaptures();
         }
@@ -155,6 +171,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
             // the time to this frame is the loading's, not the town's
             reportedBuiltFrame = true;
             Log.Info($"built town frame: {collector.ObjectCount} objects in {LastDrawCalls} draw calls, {LastTriangles} triangles");
+            Log.Info(FrameStatistics.FirstFrameLine("the built town"));
             return;
         }
         statistics.Add(frameTime, LastDrawCalls, LastTriangles, allocated);
