@@ -545,10 +545,11 @@ public sealed class BuildingPageTests : SceneTestBase
         try
         {
             StartLandTown();
+            // each share waits out the banner's slide three times and the flash once
             ShareScreenshot.Instance!.Share();
-            Run(1f);
+            Run(2f);
             ShareScreenshot.Instance.Share();
-            Run(1f);
+            Run(2f);
 
             var file = Path.Combine(folder, "Gravelyn.png");
             Assert.True(File.Exists(file));
