@@ -35,9 +35,11 @@ public static partial class Program
         var effects = args.Contains("--effects");
         string[] peers = ["lit per pixel", "lit at corners"];
         var ratios = peers.Select(_ => new List<(double Average, double Percentile)>()).ToArray();
+        var starts = new List<double>();
         for (var round = 1; round <= rounds; round++)
         {
             var bare = new List<(string Line, double Average, double Percentile, long Triangles)>();
+            double? bareStart = null;
             foreach (var peer in peers)
             {
                 string[] bareArgs = [Self(), "--bare", "--frames", frames.ToString(CultureInfo.InvariantCulture)];
@@ -49,10 +51,18 @@ public static partial class Program
                     return 1;
                 }
                 bare.Add(line);
+                if (peer == peers[0])
+                    bareStart = FirstFrame(run.Output);
             }
             if (RunGame(frames, keep, effects) is not { } game)
                 return 1;
             Console.WriteLine($"round {round} game: {game.Line}");
+            if (game.Start is { } gameStart && bareStart is { } peerStart)
+            {
+                starts.Add(gameStart / peerStart);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"round {round} start: the built town's first frame {gameStart:0} ms, the bare scene's {peerStart:0} ms after their processes started, ratio {starts[^1]:0.00}"));
+            }
             for (var p = 0; p < peers.Length; p++)
             {
                 ratios[p].Add((game.Average / bare[p].Average, game.Percentile / bare[p].Percentile));
@@ -62,6 +72,8 @@ public static partial class Program
                     $"{ratios[p][^1].Percentile:0.00} at the 95th percentile, {(double)game.Triangles / bare[p].Triangles:0.00} triangles"));
             }
         }
+        if (starts.Count > 0)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"median ratio of {starts.Count} rounds of the start to the bare scene's: {Median(starts):0.00}"));
         for (var p = 0; p < peers.Length; p++)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -71,7 +83,7 @@ public static partial class Program
         return 0;
     }
 
-    private static (string Line, double Average, double Percentile, long Triangles)? RunGame(int frames, bool keep, bool effects)
+    private static (string Line, double Average, double Percentile, long Triangles, double? Start)? RunGame(int frames, bool keep, bool effects)
     {
         var folder = Path.Combine(Path.GetTempPath(), "gravelyn-frames-" + Guid.NewGuid().ToString("N"));
         try
@@ -90,7 +102,8 @@ public static partial class Program
             }
             if (keep)
                 Console.WriteLine($"screenshot and log kept in {folder}");
-            return line;
+            var (text, average, percentile, triangles) = line.Value;
+            return (text, average, percentile, triangles, FirstFrame(log));
         }
         finally
         {
@@ -133,6 +146,12 @@ public static partial class Program
         return (match.Value, double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture),
             double.Parse(match.Groups[2].Value, CultureInfo.InvariantCulture), long.Parse(match.Groups[3].Value, CultureInfo.InvariantCulture));
     }
+
+    private static double? FirstFrame(string text) =>
+        FirstFrameLine().Match(text) is { Success: true } match ? double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture) : null;
+
+    [GeneratedRegex(@"first frame: [^\n]*? (\d+) ms after the process started")]
+    private static partial Regex FirstFrameLine();
 
     [GeneratedRegex(@"frame statistics: \d+ frames drawn, ([\d.]+) ms average, ([\d.]+) ms 95th percentile, \d+ draw calls, (\d+) triangles[^\n]*")]
     private static partial Regex StatisticsLine();

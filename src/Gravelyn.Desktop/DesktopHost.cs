@@ -45,6 +45,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
     {
         this.fonts = fonts;
         widgets = new WidgetPainter(widgetFonts);
+        widgets.Prepare(Raylib.GetRenderHeight() / UIRoot.DefaultDesignHeight);
         this.consoleOverlay = consoleOverlay;
         painter = new ModelPainter(materials);
         // made once: a new delegate every frame would be garbage
@@ -75,6 +76,12 @@ public sealed class DesktopHost : FrameHost, IDisposable
     /// <summary>True once the scene is the one worth measuring (the town built); until then frames are not counted.</summary>
     public Func<bool>? SceneReady { get; set; }
 
+    /// <summary>
+    /// The loading screen while it hides everything under it, as the colour that fills the screen and
+    /// the widgets in front: such a frame draws these alone.
+    /// </summary>
+    public Func<(Engine.Rendering.Color Fill, IReadOnlyList<Widget> Front)?>? Cover { get; set; }
+
     public int LastDrawCalls => painter.DrawCalls;
 
     public long LastTriangles => painter.Triangles;
@@ -101,7 +108,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
     protected override void PollInput(InputSnapshot pending)
     {
         if (ReadsWindowInput)
-            DesktopInput.Fill(pending);
+            DesktopInput.Fill(pending, PendingEvents);
         if (UICanvas.Current is { } canvas)
             canvas.Input.Clipboard ??= Raylib.GetClipboardText_;
     }
@@ -120,18 +127,27 @@ public sealed class DesktopHost : FrameHost, IDisposable
         if (camera != null && height > 0)
             camera.Aspect = (float)width / height;
         var view = ViewSetup.Of(camera);
+        var cover = Cover?.Invoke();
         // the previews first, so the interface shows this frame's pictures
-        targets.Draw(DrawLayer);
+        if (cover == null)
+            targets.Draw(DrawLayer);
 
         Raylib.BeginDrawing();
         try
         {
-            DrawScene(view, width, height);
-            DrawTitles(height);
+            if (cover is { } shown)
+            {
+                Raylib.ClearBackground(ColorConversion.ToRaylib(shown.Fill));
+            }
+            else
+            {
+                DrawScene(view, width, height);
+                DrawTitles(height);
+            }
             // the interface over the scene, all of it in this frame
             consoleOverlay.Update();
             if (UICanvas.Current is { } canvas)
-                widgets.Draw(canvas.Root);
+                widgets.Draw(canvas.Root, cover?.Front);
             CaptureFrame?.Invoke();
             SavePendingCaptures();
         }
@@ -151,6 +167,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
             // the time to this frame is the loading's, not the town's
             reportedBuiltFrame = true;
             Log.Info($"built town frame: {collector.ObjectCount} objects in {LastDrawCalls} draw calls, {LastTriangles} triangles");
+            Log.Info(FrameStatistics.FirstFrameLine("the built town"));
             return;
         }
         statistics.Add(frameTime, LastDrawCalls, LastTriangles, allocated);
@@ -164,13 +181,17 @@ public sealed class DesktopHost : FrameHost, IDisposable
     public void DrawScene(ViewSetup view, int width, int height, bool effects = true) =>
         DrawScene(view, width, height, SceneObject.DefaultLayer, effects);
 
-    /// <summary>The objects of one render layer, for pictures drawn into textures: without effects.</summary>
-    public void DrawLayer(ViewSetup view, int width, int height, string layer) => DrawScene(view, width, height, layer, effects: false);
+    /// <summary>
+    /// The objects of one render layer, for pictures drawn into textures: without effects, and in a daylight
+    /// of their own, so that a window's model reads the same whatever the hour over the town.
+    /// </summary>
+    public void DrawLayer(ViewSetup view, int width, int height, string layer) =>
+        DrawScene(view, width, height, layer, effects: false, townLight: false);
 
-    private void DrawScene(ViewSetup view, int width, int height, string layer, bool effects)
+    private void DrawScene(ViewSetup view, int width, int height, string layer, bool effects, bool townLight = true)
     {
         Multisampling.Apply(QualitySettings.AntiAliasing);
-        var light = DirectionalLight.Main;
+        var light = townLight ? DirectionalLight.Main : null;
         materials.SetLight(light);
         collector.Collect(layer);
 

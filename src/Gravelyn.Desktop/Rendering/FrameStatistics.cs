@@ -49,6 +49,17 @@ public sealed class FrameStatistics
         return buckets.Length * BucketMilliseconds;
     }
 
+    /// <summary>The time since this process started, which the first frame's line carries.</summary>
+    public static double MillisecondsSinceProcessStart()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalMilliseconds;
+    }
+
+    /// <summary>The line logged with the first frame worth measuring; the benchmark runner reads it back.</summary>
+    public static string FirstFrameLine(string what) => string.Create(CultureInfo.InvariantCulture,
+        $"first frame: {what} {MillisecondsSinceProcessStart():0} ms after the process started");
+
     /// <summary>The line logged on exit; the benchmark runner reads it back.</summary>
     public string Summary()
     {

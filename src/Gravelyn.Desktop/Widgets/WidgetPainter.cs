@@ -21,13 +21,23 @@ public sealed class WidgetPainter : IDisposable
         _fonts = new WidgetFonts(fonts);
     }
 
+    /// <summary>Starts drawing the images for the interface's scale, so that the first frame finds them ready.</summary>
+    public void Prepare(float pixelScale)
+    {
+        _atlas.Prepare(pixelScale);
+        _fonts.Prepare(pixelScale);
+    }
+
     /// <summary>The list of the last frame, to look at in tests.</summary>
     public WidgetDrawList LastList => _list;
 
-    public void Draw(UIRoot root)
+    /// <summary>Draws the tree, or only the parts of it under <paramref name="only"/> when given.</summary>
+    public void Draw(UIRoot root, IReadOnlyList<Widget>? only = null)
     {
         ArgumentNullException.ThrowIfNull(root);
         root.Collect(_list);
+        if (only != null)
+            _list.KeepUnder(only);
         if (_list.Count == 0)
             return;
         _atlas.EnsureScale(root.PixelScale);

@@ -17,6 +17,7 @@ public class SceneBatcher : Script
 
     private readonly Block[,] _blocks = new Block[Blocks, Blocks];
     private readonly List<ModelRenderer> _found = new();
+    private readonly List<(Block Block, string Name, Material? Material, Color Color, List<MeshPart> Parts)> _built = new();
     private const int StaleChecksPerFrame = 6;
 
     private WorldBuilder? _builder;
@@ -64,10 +65,15 @@ public class SceneBatcher : Script
     /// <summary>True when the block of that cell waits for its rebuild.</summary>
     public bool IsDirty(int x, int y) => _blocks[x / BlockSize, y / BlockSize].Dirty;
 
-    protected override void LateUpdate() => Rebuild();
+    // while the town is made, a block is batched once its last column stands
+    protected override void LateUpdate() =>
+        Rebuild(Engine.Instance is { WorldCreated: false } engine ? engine.ColumnsCreated : WorldBuilder.MapSize);
 
     /// <summary>Rebuilds every block that changed since the last call.</summary>
-    public void Rebuild()
+    public void Rebuild() => Rebuild(WorldBuilder.MapSize);
+
+    /// <summary>Rebuilds every block that changed since the last call and lies wholly in the first <paramref name="columns"/> columns.</summary>
+    private void Rebuild(int columns)
     {
         if (_builder == null)
             return;
@@ -80,11 +86,31 @@ public class SceneBatcher : Script
             if (block.Stale())
                 block.Dirty = true;
         }
+        _built.Clear();
         foreach (var block in _blocks)
         {
-            if (block.Dirty)
-                Build(block);
+            if (block.Dirty && Math.Min(WorldBuilder.MapSize, (block.X + 1) * BlockSize) <= columns)
+                Gather(block);
         }
+        if (_built.Count == 0)
+            return;
+        // the merging reads only the meshes, so the blocks' groups merge side by side
+        var meshes = new MeshData[_built.Count];
+        if (_built.Count == 1)
+            meshes[0] = MeshBuilder.Combine(_built[0].Name, _built[0].Parts);
+        else
+            Parallel.For(0, _built.Count, i => meshes[i] = MeshBuilder.Combine(_built[i].Name, _built[i].Parts));
+        for (var i = 0; i < _built.Count; i++)
+        {
+            var (block, name, material, color, _) = _built[i];
+            var holder = new SceneObject(name, Transform);
+            var renderer = holder.AddComponent<ModelRenderer>();
+            renderer.Mesh = meshes[i];
+            renderer.SharedMaterial = material;
+            renderer.Color = color;
+            block.Holders.Add(holder);
+        }
+        _built.Clear();
     }
 
     private void OnRendererChanged(ModelRenderer renderer)
@@ -96,7 +122,8 @@ public class SceneBatcher : Script
             MarkDirty(platform.X, platform.Y);
     }
 
-    private void Build(Block block)
+    /// <summary>Releases the block's meshes and lists the parts of each of its new ones, by material and colour.</summary>
+    private void Gather(Block block)
     {
         block.Dirty = false;
         block.Release();
@@ -132,14 +159,7 @@ public class SceneBatcher : Script
         }
 
         foreach (var ((material, color), parts) in groups)
-        {
-            var holder = new SceneObject($"Block {block.X} {block.Y}", Transform);
-            var renderer = holder.AddComponent<ModelRenderer>();
-            renderer.Mesh = MeshBuilder.Combine(holder.Name, parts);
-            renderer.SharedMaterial = material;
-            renderer.Color = color;
-            block.Holders.Add(holder);
-        }
+            _built.Add((block, $"Block {block.X} {block.Y}", material, color, parts));
         Rebuilds++;
     }
 

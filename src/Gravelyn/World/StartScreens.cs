@@ -15,6 +15,9 @@ public interface IStartScreens
     /// <summary>Shows a progress value and the text of the stage to come; takes one frame.</summary>
     IEnumerator SetProgress(float value, string text);
 
+    /// <summary>Shows a progress value and the text of the stage to come at once, drawn with the next frame.</summary>
+    void ShowProgress(float value, string text);
+
     /// <summary>Reveals the town; calls <paramref name="revealed"/> when the animation ends.</summary>
     void PlayForward(Action revealed);
 }
@@ -80,9 +83,11 @@ public sealed class LeastStartScreens : IStartScreens
 
     public IEnumerator SetProgress(float value, string text)
     {
-        Progress.Add((value, text));
+        ShowProgress(value, text);
         yield return null;
     }
+
+    public void ShowProgress(float value, string text) => Progress.Add((value, text));
 
     public void PlayForward(Action revealed) => revealed();
 }

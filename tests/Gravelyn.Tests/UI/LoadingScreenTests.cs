@@ -24,6 +24,28 @@ public sealed class LoadingScreenTests : MainScreenTestBase
         Assert.DoesNotContain("....", screen.ProgressOperation.Text);
     }
 
+    [Fact]
+    public void WhileTheWorldIsMadeTheShutCloudsHideEverythingButTheFiguresAndTheProgress()
+    {
+        Gravelyn.World.GameScene.Register();
+        Engine.Scenes.SceneManager.LoadScene(Gravelyn.World.GameScene.FirstSceneIndex);
+        Host.Step(1f / 30f);
+        var screen = ScreenLock.Instance!;
+
+        Assert.True(screen.Hides);
+        Assert.Equal([screen.TownInfoWidget, screen.ProgressWidget], screen.ShownWhileShut);
+        Assert.Equal(Gravelyn.Engine.Widgets.Theme.Panel, screen.ShutColor);
+
+        for (var i = 0; i < 300 && Opened.Count == 0; i++)
+        {
+            Host.Step(1f / 30f);
+            if (Gravelyn.World.Engine.Instance is not { WorldCreated: true })
+                Assert.True(screen.Hides);
+        }
+        Assert.True(Gravelyn.World.Engine.Instance is { WorldCreated: true });
+        Assert.False(screen.Hides);
+    }
+
     [Theory]
     [InlineData("Harbour", 86399, "Harbour", 0)]
     [InlineData("Harbour", 86400, "Harbour", 1)]

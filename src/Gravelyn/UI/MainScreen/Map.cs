@@ -162,6 +162,33 @@ public partial class Map
         skip.Widget.AnchorMin = skip.Widget.AnchorMax = new Vector2(1f, 0.5f);
         skip.Widget.Position = new Vector2(-36f, 0f);
         skip.OnUp += SkipTip;
+        TipsSpring = new SceneObject("TipsSpring", Transform).AddComponent<WidgetScaleSpring>();
+        TipsSpring.Target = strip;
+        TipsSpring.From = 1f;
+        TipsSpring.To = 1.06f;
+        TipsSpring.Speed = 20f;
+        TipsSpring.Dumping = 2f;
+        TipsSpring.Enabled = false;
+
+        // the tutorial's cards of the main screen go with it, under every window opened over it
+        foreach (var id in MainScreenTips)
+            StartTips.Place(id, Root);
+    }
+
+    private static readonly StartTipId[] MainScreenTips =
+    [
+        StartTipId.FirstTaskTip, StartTipId.PlatformTip, StartTipId.ShopTip, StartTipId.GetRewardTip, StartTipId.NewTaskTip,
+        StartTipId.TaxesTip, StartTipId.JobTipRemind, StartTipId.AlternateWayToBuild,
+    ];
+
+    /// <summary>The ticker's bounce when the player skips a tip and advice remains.</summary>
+    public WidgetScaleSpring TipsSpring { get; private set; } = null!;
+
+    /// <summary>Plays the ticker's bounce again.</summary>
+    public void EnableTipsSpring()
+    {
+        TipsSpring.Reset();
+        TipsSpring.Enabled = true;
     }
 
     /// <summary>The error marker's button.</summary>
@@ -705,9 +732,17 @@ public partial class Map
         if (step == (int)StartTipId.TapTip && buildings == 0)
             StartTips.ShowTip(StartTipId.ShopTip);
         if (step is (int)StartTipId.ShopTip or (int)StartTipId.ProjectTip)
+        {
             StartTips.ShowTip(StartTipId.ShopTip);
-        else if (step == (int)StartTipId.AlternateWayToBuild && UI.Project?.Building != null)
-            StartTips.ShowTip(buildings == 2 ? StartTipId.ShopTip : StartTipId.AlternateWayToBuild);
+        }
+        else if (step == (int)StartTipId.AlternateWayToBuild && UI.Project?.Building != null
+                 && UI.Builder?.Panels.FirstOrDefault() is not { State: TweenPanelState.Opened or TweenPanelState.Opening })
+        {
+            if (buildings == 2)
+                StartTips.ShowTip(StartTipId.ShopTip);
+            else if (buildings < 2)
+                StartTips.ShowTip(StartTipId.AlternateWayToBuild);
+        }
     }
 
     // ---- life cycle ----

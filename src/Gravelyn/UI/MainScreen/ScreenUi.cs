@@ -94,6 +94,8 @@ public sealed class ScreenUi : IWorldUi, IProfileUi
 
     public void HideTipsPanel() => M?.TipsPanel.Hide();
 
+    public void EnableTipsSpring() => M?.EnableTipsSpring();
+
     public bool OverviewOpened => UI.Overview is { Opened: true };
 
     public void ShowEasterEggPanel(float seconds)

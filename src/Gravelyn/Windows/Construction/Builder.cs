@@ -110,6 +110,15 @@ public partial class Builder : BaseInterface
         button.Widget.Position = new Vector2(-Theme.Padding, 0f);
         Texts.Add(caption, "%Project.Build%");
         BuildButtons.Add(button);
+        // the tapping tips: one over the build button, one over the progress, both above the bar
+        StartTips.PlaceAbove(StartTipId.TapTip, button.Widget, 400f, 1f, oneLine: false);
+        if (StartTips.Place(StartTipId.TapHoldTip, bar) is { } hold)
+        {
+            StartTips.MakeCompact(hold, 440f, oneLine: false);
+            hold.Tip.AnchorMin = hold.Tip.AnchorMax = Vector2.Zero;
+            hold.Tip.Pivot = new Vector2(0f, 1f);
+            hold.Tip.Position = new Vector2(0f, -Theme.Gap - 24f);
+        }
 
         var tip = bar.Add(new GameLabel("NoEnergyTip") { FontSize = Theme.BodySize, Bold = true, Color = Theme.Danger, Alignment = TextAlign.Center, Size = new Vector2(900f, 44f) });
         tip.AnchorTo(new Vector2(0.5f, 0f));
