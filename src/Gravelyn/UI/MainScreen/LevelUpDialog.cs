@@ -121,7 +121,11 @@ public partial class LevelUpDialog : BaseInterface, IOperationListener
         }
         var n = unlocked.Count;
         for (var i = 0; i < n; i++)
+        {
+            // the shop's own entry opens with the level, before the shop next looks
+            UI.Shop?.ProjectButtons.FirstOrDefault(b => b.BuildingId == unlocked[i])?.Unlock();
             Kind(unlocked[i], Step * i + (Step - n * Step) / 2f);
+        }
         InnerHeight = n >= 1 ? 650f : 340f;
         Common.Position = new Vector2(0f, n >= 1 ? 135f : -25f);
         Unlocked.Active = n >= 1;
