@@ -39,6 +39,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
     private readonly RenderTargetPainter targets = new();
     private readonly FrameStatistics statistics = new();
     private long lastFrameStart;
+    private long lastAllocated;
     private bool reportedBuiltFrame;
 
     public DesktopHost(FontLibrary fonts, FontSet widgetFonts, DebugConsoleOverlay consoleOverlay)
@@ -119,7 +120,10 @@ public sealed class DesktopHost : FrameHost, IDisposable
         var start = Stopwatch.GetTimestamp();
         var frameTime = lastFrameStart == 0 ? 0 : Stopwatch.GetElapsedTime(lastFrameStart, start).TotalMilliseconds;
         lastFrameStart = start;
-        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        // the bytes of the whole frame on the main thread: this drawing's start to the next one's, the update between
+        var allocatedNow = GC.GetAllocatedBytesForCurrentThread();
+        var allocated = lastAllocated == 0 ? 0 : allocatedNow - lastAllocated;
+        lastAllocated = allocatedNow;
 
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
@@ -155,7 +159,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
         {
             Raylib.EndDrawing();
         }
-        Measure(frameTime, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+        Measure(frameTime, allocated);
     }
 
     private void Measure(double frameTime, long allocated)

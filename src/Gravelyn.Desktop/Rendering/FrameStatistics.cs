@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Gravelyn.Desktop.Rendering;
 
 /// <summary>
-/// Frame times, draw calls, triangles and the bytes allocated while drawing, summed over the frames
+/// Frame times, draw calls, triangles and the bytes allocated over each whole frame, summed over the frames
 /// drawn. Times go into a histogram of tenth-of-a-millisecond buckets, so that keeping them costs no
 /// allocation however long the game runs and the 95th percentile can still be read.
 /// </summary>
@@ -67,6 +67,6 @@ public sealed class FrameStatistics
         return string.Create(CultureInfo.InvariantCulture,
             $"frame statistics: {Frames} frames drawn, {AverageMilliseconds:0.00} ms average, " +
             $"{Percentile(0.95):0.0} ms 95th percentile, {drawCalls / frames} draw calls, " +
-            $"{triangles / frames} triangles, {allocated / frames} bytes allocated a frame");
+            $"{triangles / frames} triangles, {allocated / frames} bytes allocated a whole frame, update and drawing");
     }
 }
