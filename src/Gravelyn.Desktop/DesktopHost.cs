@@ -83,6 +83,22 @@ public sealed class DesktopHost : FrameHost, IDisposable
     /// </summary>
     public Func<(Engine.Rendering.Color Fill, IReadOnlyList<Widget> Front)?>? Cover { get; set; }
 
+    /// <summary>
+    /// On, each frame waits for the GPU after the scene and after the interface, to time them apart
+    /// (the frame runner's split); off, nothing waits.
+    /// </summary>
+    internal bool TimesParts { get; set; }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static extern void GlFinish();
+
+    private static double Finish(long since)
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlFinish();
+        return Stopwatch.GetElapsedTime(since).TotalMilliseconds;
+    }
+
     public int LastDrawCalls => painter.DrawCalls;
 
     public long LastTriangles => painter.Triangles;
@@ -132,6 +148,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
             camera.Aspect = (float)width / height;
         var view = ViewSetup.Of(camera);
         var cover = Cover?.Invoke();
+        var split = TimesParts ? Stopwatch.GetTimestamp() : 0;
         // the previews first, so the interface shows this frame's pictures
         if (cover == null)
             targets.Draw(DrawLayer);
@@ -148,10 +165,14 @@ public sealed class DesktopHost : FrameHost, IDisposable
                 DrawScene(view, width, height);
                 DrawTitles(height);
             }
+            var scene = TimesParts ? Finish(split) : 0;
+            var interfaceStart = Stopwatch.GetTimestamp();
             // the interface over the scene, all of it in this frame
             consoleOverlay.Update();
             if (UICanvas.Current is { } canvas)
                 widgets.Draw(canvas.Root, cover?.Front);
+            if (TimesParts && reportedBuiltFrame)
+                statistics.AddSplit(scene, Finish(interfaceStart));
             CaptureFrame?.Invoke();
             SavePendingCaptures();
         }
