@@ -25,8 +25,11 @@ public static class DesktopApp
 
     public static int Run(DesktopOptions options, string dataFolder) => Run(options, dataFolder, null);
 
-    /// <summary>Runs the window; a script, when given, plays the player before each frame (its number) instead of the window's input.</summary>
-    internal static int Run(DesktopOptions options, string dataFolder, Action<DesktopHost, int>? script)
+    /// <summary>
+    /// Runs the window; a script, when given, runs before each frame (its number) and plays the player
+    /// instead of the window's input, unless <paramref name="windowInput"/> keeps the window's input on.
+    /// </summary>
+    internal static int Run(DesktopOptions options, string dataFolder, Action<DesktopHost, int>? script, bool windowInput = false)
     {
         if (options.PhotosDirectory is { } photos)
             return PhotoRun.Run(photos, dataFolder);
@@ -50,6 +53,8 @@ public static class DesktopApp
         // the game's stores and services keep their files in the one data folder
         using var preferences = PreferencesFile.Open(dataFolder);
         GamePreferences.Current = preferences;
+        // the own town's last save also lies beside the store, for when the store cannot give it back
+        Gravelyn.Profile.SlotCopy.Folder = dataFolder;
         DeviceInfo.Current = new DeviceInfo(dataFolder);
         LocalGamesService.Current = new LocalGamesService(dataFolder);
 
@@ -83,8 +88,11 @@ public static class DesktopApp
             // Ctrl+C, a polite kill and the game's own quit end the loop like the close button, so the quit callbacks run
             using var stop = new CancellationTokenSource();
             HostServices.Connect(dataFolder, stop, () => ToggleFullscreen(options));
+            HostServices.ConnectServer(options.Server, dataFolder);
             var consoleOverlay = new DebugConsoleOverlay();
-            using var host = new DesktopHost(fonts, widgetFonts, consoleOverlay) { ReadsWindowInput = script == null };
+            using var host = new DesktopHost(fonts, widgetFonts, consoleOverlay) { ReadsWindowInput = script == null || windowInput };
+            if (host.ReadsWindowInput)
+                DesktopInput.Listen(host.PendingEvents);
             // shared pictures are taken from the drawn frame
             Gravelyn.UI.ScreenCapture.CaptureTo = host.RequestCapture;
             host.SceneReady = () => World.Engine.Instance is { WorldCreated: true };
@@ -153,6 +161,7 @@ public static class DesktopApp
             HostServices.Disconnect();
             // the game saves as it goes; this keeps whatever it staged after its last save
             SavePreferences(preferences);
+            WindowEvents.Unhook();
             Raylib.CloseWindow();
         }
         return exitCode;

@@ -125,7 +125,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
     protected override void PollInput(InputSnapshot pending)
     {
         if (ReadsWindowInput)
-            DesktopInput.Fill(pending);
+            DesktopInput.Fill(pending, PendingEvents);
         if (UICanvas.Current is { } canvas)
             canvas.Input.Clipboard ??= Raylib.GetClipboardText_;
     }
@@ -206,13 +206,17 @@ public sealed class DesktopHost : FrameHost, IDisposable
     public void DrawScene(ViewSetup view, int width, int height, bool effects = true) =>
         DrawScene(view, width, height, SceneObject.DefaultLayer, effects);
 
-    /// <summary>The objects of one render layer, for pictures drawn into textures: without effects.</summary>
-    public void DrawLayer(ViewSetup view, int width, int height, string layer) => DrawScene(view, width, height, layer, effects: false);
+    /// <summary>
+    /// The objects of one render layer, for pictures drawn into textures: without effects, and in a daylight
+    /// of their own, so that a window's model reads the same whatever the hour over the town.
+    /// </summary>
+    public void DrawLayer(ViewSetup view, int width, int height, string layer) =>
+        DrawScene(view, width, height, layer, effects: false, townLight: false);
 
-    private void DrawScene(ViewSetup view, int width, int height, string layer, bool effects)
+    private void DrawScene(ViewSetup view, int width, int height, string layer, bool effects, bool townLight = true)
     {
         Multisampling.Apply(QualitySettings.AntiAliasing);
-        var light = DirectionalLight.Main;
+        var light = townLight ? DirectionalLight.Main : null;
         materials.SetLight(light);
         collector.Collect(layer);
 

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Gravelyn.Desktop.Rendering;
 
 /// <summary>
-/// The camera's glow: the scene is drawn into a texture; what is brighter than the threshold is
+/// The camera's glow: the scene is drawn into a texture; what of it lies above the threshold is
 /// taken out at half size, blurred across and down, and added back over the scene on the screen.
 /// </summary>
 public sealed class BloomPass : IDisposable
@@ -18,10 +18,10 @@ public sealed class BloomPass : IDisposable
         out vec4 finalColor;
         void main()
         {
+            // only what lies above the threshold glows, by how far above: a bright face keeps its own
+            // colour and a light-coloured one adds a trace, not its whole self
             vec3 c = texture(texture0, fragTexCoord).rgb;
-            float brightest = max(c.r, max(c.g, c.b));
-            float keep = smoothstep(threshold, min(threshold + 0.15, 1.0), brightest);
-            finalColor = vec4(c * keep, 1.0);
+            finalColor = vec4(max(c - vec3(threshold), vec3(0.0)), 1.0);
         }
         """;
 

@@ -32,6 +32,8 @@ public static class CommandLine
           --screenshot FILE      save a PNG of the window to FILE and exit
           --frames N             frames to run before the screenshot (default: 60)
           --photos DIR           write a 512x512 PNG of every building model to DIR/Buildings and exit
+          --server URL           use the game's server at URL (http or https) instead of starting
+                                 one inside the game; "Server" in settings.json does the same
 
         Environment:
           GRAVELYN_FONT          TrueType font for Latin and Cyrillic text
@@ -107,6 +109,15 @@ public static class CommandLine
                     options = options with { PhotosDirectory = value };
                     break;
                 }
+                case "--server":
+                {
+                    if (!TakeValue(args, ref i, name, inlineValue, out var value, out var error))
+                        return Fail(error);
+                    if (!IsServerAddress(value))
+                        return Fail($"--server wants an http or https address, not '{value}'");
+                    options = options with { Server = value };
+                    break;
+                }
                 case "--frames":
                 {
                     if (!TakeValue(args, ref i, name, inlineValue, out var value, out var error))
@@ -131,6 +142,11 @@ public static class CommandLine
             return Fail("--photos makes photographs instead of playing; it does not go with --screenshot");
         return new CommandLineResult(options, null);
     }
+
+    /// <summary>An absolute http or https address with a host.</summary>
+    public static bool IsServerAddress(string? text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Host.Length > 0
+        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
     public static bool TryParseSize(string text, out int width, out int height)
     {

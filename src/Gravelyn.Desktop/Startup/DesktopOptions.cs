@@ -15,6 +15,9 @@ public sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
     public int ScreenshotFrames { get; init; } = DefaultScreenshotFrames;
 
+    /// <summary>The game's server to use instead of the one the game starts itself.</summary>
+    public string? Server { get; init; }
+
     /// <summary>Where to write photographs of every building model instead of playing; none to play.</summary>
     public string? PhotosDirectory { get; init; }
 }

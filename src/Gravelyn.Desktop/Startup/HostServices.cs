@@ -1,8 +1,12 @@
+using Gravelyn.Engine;
+using Gravelyn.Engine.Timing;
 using Gravelyn.Foundation;
+using Gravelyn.Online;
 using Gravelyn.Platform.Analytics;
 using Gravelyn.Platform.Browser;
 using Gravelyn.Platform.Mail;
 using Gravelyn.Platform.Speech;
+using Gravelyn.Server;
 using Gravelyn.World;
 
 namespace Gravelyn.Desktop.Startup;
@@ -25,9 +29,60 @@ public static class HostServices
         World.Engine.QuitRequested = stop.Cancel;
     }
 
+    private static Task<EmbeddedServer?>? _embedded;
+
+    /// <summary>
+    /// Points the game at its server: the one named (the command line's, else "Server" in the settings
+    /// file), or one started inside the game off the main thread, whose address is known once it answers.
+    /// </summary>
+    public static void ConnectServer(string? named, string dataFolder)
+    {
+        var configured = named ?? GameConfig.Get("Server", string.Empty);
+        if (configured.Length > 0)
+        {
+            if (CommandLine.IsServerAddress(configured))
+            {
+                GameServer.Use(configured);
+                return;
+            }
+            Log.Warning("The server named in the settings is no http or https address; the game starts its own.");
+        }
+        _embedded = Task.Run(async () =>
+        {
+            try
+            {
+                var server = await EmbeddedServer.StartAsync(dataFolder);
+                GameServer.Use(server.Address);
+                // the log's hooks belong to the main thread
+                MainThreadDispatcher.Post(() => Log.Info("the game's server answers on " + server.Address));
+                return server;
+            }
+            catch (Exception e) when (e is IOException or InvalidOperationException or System.Data.Common.DbException or UnauthorizedAccessException)
+            {
+                // the game plays on without its online features
+                MainThreadDispatcher.Post(() => Log.Warning($"The game's server did not start: {e.Message}"));
+                return null;
+            }
+        });
+    }
+
     /// <summary>After the loop: nothing may reach the window or the loop's token any more.</summary>
     public static void Disconnect()
     {
+        GameServer.Use(string.Empty);
+        if (Interlocked.Exchange(ref _embedded, null) is { } embedded)
+        {
+            // a server still starting is stopped as soon as it has started; the wait is bounded
+            try
+            {
+                if (embedded.Wait(TimeSpan.FromSeconds(5)) && embedded.Result is { } server)
+                    server.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(5));
+            }
+            catch (AggregateException e)
+            {
+                Log.Warning($"The game's server did not stop cleanly: {e.InnerException?.Message}");
+            }
+        }
         World.Engine.QuitRequested = null;
         StartServices.ToggleFullscreen = () => { };
         TextToSpeech.Current.Stop();

@@ -24,6 +24,12 @@ public static class Theme
     public static readonly Color Shadow = new(0f, 0f, 0f, 0.25f);
     public static readonly Color BarTrack = Hex(0xE6E0D3);
 
+    /// <summary>Multiplies the colour of a button under the pointer.</summary>
+    public static readonly Color Hover = new(0.9f, 0.9f, 0.9f);
+
+    /// <summary>Multiplies the colour of a button the pointer holds down, for at least <see cref="PressTime"/>.</summary>
+    public static readonly Color Pressed = new(0.78f, 0.78f, 0.78f);
+
     // resources, also the fill of their icons
     public static readonly Color Credits = Hex(0xF4B400);
     public static readonly Color Iron = Hex(0x8D99AE);

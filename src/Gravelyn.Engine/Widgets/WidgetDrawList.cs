@@ -85,7 +85,12 @@ public sealed class WidgetDrawList
         drawn.Prepare(_root!);
         if (Count == _items.Length)
             Array.Resize(ref _items, _items.Length * 2);
-        var c = widget.Color;
+        var c = widget.PointerLook switch
+        {
+            PointerLook.Hover => widget.Color * Theme.Hover,
+            PointerLook.Pressed => widget.Color * Theme.Pressed,
+            _ => widget.Color,
+        };
         _items[Count++] = new WidgetDrawItem
         {
             Widget = widget,

@@ -44,6 +44,12 @@ public interface IOfferWallService
     void AwardCurrency(int amount);
 
     void TrackPurchase(string productId, string currency, double price);
+
+    /// <summary>The device's push token, for the wall's own notifications.</summary>
+    void SetPushToken(string token);
+
+    /// <summary>The data of a push message that arrived.</summary>
+    void HandMessage(IReadOnlyDictionary<string, string> data);
 }
 
 /// <summary>
@@ -121,6 +127,24 @@ public sealed class LocalOfferWallService(AnalyticsJournal journal) : IOfferWall
 
     public void TrackPurchase(string productId, string currency, double price) =>
         journal.Write(Service, "purchase", productId, new Dictionary<string, object?> { ["currency"] = currency, ["price"] = price });
+
+    public string? PushToken { get; private set; }
+
+    /// <summary>The push messages handed over, oldest first.</summary>
+    public List<IReadOnlyDictionary<string, string>> PushMessages { get; } = [];
+
+    public void SetPushToken(string token)
+    {
+        PushToken = token;
+        journal.Write(Service, "push-token", "set");
+    }
+
+    public void HandMessage(IReadOnlyDictionary<string, string> data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        PushMessages.Add(data);
+        journal.Write(Service, "push-message", "received", new Dictionary<string, object?> { ["keys"] = data.Count });
+    }
 
     private sealed class Placement(LocalOfferWallService wall, string name) : IOfferWallPlacement
     {

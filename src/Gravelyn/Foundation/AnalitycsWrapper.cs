@@ -44,8 +44,17 @@ public sealed class AnalitycsWrapper : Behaviour
     public static string SecondAnalyticsApiKey { get; set; } = "0123456789abcdef0123456789abcdef";
     public static string secondAttributionApiKey { get; set; } = "GRVSECONDATTRIBUTION000000000000";
 
-    /// <summary>The maker's conversion endpoint (scheme and host); without one every conversion fails.</summary>
-    public static string ConversionEndpoint { get; set; } = string.Empty;
+    private static string? _conversionEndpoint;
+
+    /// <summary>
+    /// The maker's conversion endpoint (scheme and host): the game's own server unless set; without
+    /// one every conversion fails.
+    /// </summary>
+    public static string ConversionEndpoint
+    {
+        get => _conversionEndpoint ?? Online.GameServer.Address;
+        set => _conversionEndpoint = value;
+    }
 
     /// <summary>The latest frame-rate reading.</summary>
     public static Func<int> FramesPerSecond { get; set; } = () => (int)FpsMonitor.Fps;

@@ -26,5 +26,10 @@ public static class FoundationStatics
         AudioPlayer.ResetStatics();
         BadWords.ResetStatics();
         Commands.ResetStatics();
+        StorageNotices.ResetStatics();
+        Online.GameParamsManager.ResetStatics();
+        Online.RemoteFlags.ResetStatics();
+        Online.NetworkTime.ResetStatics();
+        Online.ServerAccount.ResetStatics();
     }
 }

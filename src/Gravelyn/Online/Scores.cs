@@ -37,6 +37,9 @@ public sealed class LikeTownData
 public sealed class LoadedGame
 {
     public string Json = string.Empty;
+    public string Device = string.Empty;
+    public string Timestamp = string.Empty;
+    public long Ticks;
 }
 
 /// <summary>

@@ -14,6 +14,7 @@ namespace Gravelyn.UI;
 public partial class Hello : BaseInterface, IOperationListener
 {
     private const float Width = 1000f;
+    private Panel _frame = null!;
 
     public Hello()
     {
@@ -34,10 +35,9 @@ public partial class Hello : BaseInterface, IOperationListener
         Single = true;
         OpenSound = true;
         Panel = SlidingPanel(TweenDirection.Up);
-        var frame = WindowLayout.Frame(Root, new Vector2(Width, 620f));
+        var frame = _frame = WindowLayout.Frame(Root, new Vector2(Width, 620f));
         LocalizedText(WindowLayout.Title(frame), "%Hello.Title%");
         Body = WindowLayout.Body(frame, Width - 2f * Theme.WindowMargin);
-        Body.Position = new Vector2(0f, -20f);
         var size = new Vector2(380f, Theme.PrimaryButtonHeight);
         (LoadButton, var load) = WindowLayout.BottomButton(frame, "LoadButton", Images.ButtonSecondary, size, -(size.X + Theme.Gap) / 2f);
         LocalizedText(load, "%Hello.Load%");
@@ -53,6 +53,7 @@ public partial class Hello : BaseInterface, IOperationListener
         if (Windows.News.ChineseDisclaimer())
             text += "\n" + Localizer.Get("%Disclaimer%");
         Body.SetText(text);
+        WindowLayout.FitToText(_frame, Body);
         if (UI.Map is { } map)
             map.Blackout.CloseOnTap = false;
     }

@@ -77,6 +77,7 @@ public partial class Engine : Script
         // the scene's full-screen control
         if (FrameInput.Current.WasKeyPressed(Key.F11))
             SetFullscreen();
+        ShowStorageNotice();
     }
 
     protected override void LateUpdate() => _rendered = true;
@@ -215,6 +216,23 @@ public partial class Engine : Script
         StartServices.RenewTasks();
         UI.UI.Map?.Blackout.Open();
 
+        if (!returning && SlotCopy.TakeOffer() is { } copy)
+        {
+            OfferSlotCopy(copy.Town, copy.WrittenUtc);
+            return;
+        }
+        if (StorageNotices.HasPending)
+        {
+            // what went wrong with the saved data comes before anything the player could play on
+            ShowStorageNoticeFirst(() => OpenFirstWindow(returning));
+            return;
+        }
+        OpenFirstWindow(returning);
+    }
+
+    /// <summary>The first window after start-up: the damaged town's question, the consent of a new town, or the news.</summary>
+    private void OpenFirstWindow(bool returning)
+    {
         var profile = Profile.Profile.Instance;
         if (profile.IsError)
         {

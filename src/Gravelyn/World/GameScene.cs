@@ -41,6 +41,8 @@ public static class GameScene
         if (AnalitycsWrapper.Instance == null)
             new SceneObject("AnalitycsWrapper").AddComponent<AnalitycsWrapper>();
         new SceneObject("BadWords").AddComponent<BadWords>().Setup(BadWords.LoadPackagedLists());
+        // the cached remote parameters apply before anything reads them; a due download starts here
+        new SceneObject("GameParamsManager").AddComponent<Online.GameParamsManager>();
 
         var materials = new SceneObject("MaterialManager");
         var manager = new MaterialManager();
@@ -148,8 +150,6 @@ public static class GameScene
         Window<Windows.TownManager>(registry);
         Window<Windows.BuildingService>(registry);
         Window<Windows.BuildingPaint>(registry);
-        Window<Windows.Dig>(registry);
-        Window<Windows.SelectTree>(registry);
         new SceneObject("ShareScreenshot").AddComponent<UI.ShareScreenshot>();
         new SceneObject("InterfaceEffects").AddComponent<UI.InterfaceEffects>();
     }

@@ -31,6 +31,38 @@ public sealed class HostServicesTests : IDisposable
     }
 
     [Fact]
+    public async Task WithoutANamedServerTheGameStartsItsOwnUnderTheDataFolderAndDisconnectStopsIt()
+    {
+        HostServices.ConnectServer(null, folder);
+        // it starts off the main thread; the call above returns at once
+        for (var i = 0; i < 200 && Online.GameServer.Address.Length == 0; i++)
+            await Task.Delay(50);
+        var address = Online.GameServer.Address;
+        Assert.StartsWith("http://127.0.0.1:", address);
+        Assert.Equal(address, Foundation.AnalitycsWrapper.ConversionEndpoint);
+        Assert.True(File.Exists(Path.Combine(folder, "server", "gravelyn-server.db")));
+        using var http = new HttpClient();
+        Assert.Equal("1.08", await http.GetStringAsync(address + "/api/currency/to_usd?code=EUR&amount=1"));
+
+        HostServices.Disconnect();
+        Assert.Equal(string.Empty, Online.GameServer.Address);
+        await Assert.ThrowsAsync<HttpRequestException>(() => http.GetStringAsync(address + "/health"));
+    }
+
+    [Theory]
+    [InlineData("https://play.example", "https://play.example")]
+    [InlineData("file:///etc/passwd", "")]
+    public void ANamedServerIsUsedWhenItIsAnHttpAddress(string named, string used)
+    {
+        HostServices.ConnectServer(named, folder);
+        if (used.Length > 0)
+            Assert.Equal(used, Online.GameServer.Address);
+        else
+            Assert.False(Online.GameServer.Address.StartsWith("file:", StringComparison.Ordinal));
+        HostServices.Disconnect();
+    }
+
+    [Fact]
     public void TheGamesQuitEndsTheWindowLoopAndItsPagesAndFullScreenReachTheDesktop()
     {
         using var stop = new CancellationTokenSource();

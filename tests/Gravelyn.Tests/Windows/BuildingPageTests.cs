@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gravelyn.Foundation;
 using Gravelyn.GameData;
 using Gravelyn.Platform.GamesServices;
@@ -289,6 +290,48 @@ public sealed class BuildingPageTests : SceneTestBase
         Assert.True(UI.UI.Map.Opened);
     }
 
+    [Fact]
+    public void ThePagesModelComesBackAfterADialogAndAfterDemolishCancelAndShowsTheBuildingsColour()
+    {
+        var page = OpenPage(BuildingId.House);
+        var navigator = UI.UI.Navigator!;
+        Run(0.5f);
+        Assert.NotNull(page.Preview.Model);
+
+        navigator.OpenDialog("%Project.ConfirmDemolish%");
+        Run(0.5f);
+        Tap(UI.UI.Dialog!.DoneButton);
+        Run(0.5f);
+        Assert.True(page.Opened);
+        Assert.True(page.Preview.Model is { IsDestroyed: false } && page.Preview.Target != null, "the model is gone after the dialog");
+
+        navigator.Operations.Call("OpenBuildingService");
+        Run(0.5f);
+        Tap(UI.UI.BuildingService!.DemolishButton);
+        Run(0.5f);
+        Tap(UI.UI.Dialog!.CancelButton);
+        Run(0.5f);
+        navigator.Operations.Call("CloseBuildingService");
+        Run(0.5f);
+        Assert.True(page.Opened);
+        Assert.True(page.Preview.Model is { IsDestroyed: false } && page.Preview.Target != null, "the model is gone after Demolish, Cancel");
+
+        // repainted, the page shows the new colour the town's model has
+        Gravelyn.Profile.Profile.Instance.Resources.Credits = 1000000L;
+        navigator.Operations.Call("OpenBuildingService");
+        navigator.Operations.Call("OpenBuildingPaint");
+        UI.UI.BuildingPaint!.Select("1");
+        UI.UI.BuildingPaint.Paint();
+        Run(0.5f);
+        UI.UI.Map!.SelectPlatform(ProfileHelper.GetPlatform(5, 5), false);
+        Assert.True(navigator.Operations.Call("OpenBuildingPage"));
+        Run(0.5f);
+        static Vector2[] Uvs(Gravelyn.Engine.Scenes.SceneObject model) =>
+            [.. model.GetComponentInChildren<Gravelyn.Engine.Rendering.ModelRenderer>(true)!.Mesh!.Uvs];
+        var town = Builder.FindPlatform(new Position(5, 5)).Building!;
+        Assert.Equal(Uvs(town), Uvs(page.Preview.Model!));
+    }
+
     [Theory]
     [InlineData(BuildingId.House, 0, true)]
     [InlineData(BuildingId.PowerPlant, 5, true)]
@@ -370,8 +413,8 @@ public sealed class BuildingPageTests : SceneTestBase
         Assert.Equal(3, BuildingPage.NativeScores().Count);
 
         Gravelyn.Profile.Profile.Instance.Resources.Credits = 600000L;
-        var met = Online.MyAchievements.GetUnlockedAchievements(true);
-        Assert.Contains(Online.MyAchievements.ServiceId("Businessman"), met);
+        var met = Gravelyn.Online.MyAchievements.GetUnlockedAchievements(true);
+        Assert.Contains(Gravelyn.Online.MyAchievements.ServiceId("Businessman"), met);
         page.OpenAchievementsNative([.. met.Select(id => new ServiceAchievement(id, true))]);
         Run(0.1f);
 

@@ -48,6 +48,28 @@ public sealed class TaskPageTests : SceneTestBase
         Assert.Equal(credits + task.Resources.Credits.Double, Town.Resources.Credits.Double);
     }
 
+    [Fact]
+    public void TheRewardDialogShowsItsOkAloneAndATipWithAWayShowsCancelBesideIt()
+    {
+        StartLandTown(NewBuilding(BuildingId.Road, 3, 3));
+        var tip = UI.UI.TipDialog!;
+        // a tip with a way first, so that the reward comes after the dialog showed its Cancel
+        tip.Initialize("%Tasks.Title%", DialogType.Tip, new System.Numerics.Vector2(0.5f), [], "%Dialog.Navigate%", () => { });
+        UI.UI.Navigator!.OpenTipDialog();
+        Run(0.5f);
+        Assert.True(tip.CloseButton.Widget.Active && tip.NavigateButton.Widget.Active && !tip.DoneButton.Widget.Active);
+        UI.UI.Navigator!.Operations.Call("CloseTipDialog");
+        Run(0.5f);
+
+        Page.Complete(Tasks.Get(TaskId.Build3Roads));
+        Run(0.5f);
+
+        Assert.Equal([UI.UI.TipDialog!], Opened);
+        Assert.True(tip.DoneButton.Widget.Active);
+        Assert.False(tip.CloseButton.Widget.Active, "the reward dialog shows a Cancel over its OK");
+        Assert.False(tip.NavigateButton.Widget.Active);
+    }
+
     [Theory]
     [InlineData(StartTipId.GetRewardTip, StartTipId.NewTaskTip)]
     [InlineData(StartTipId.NewTaskTip, StartTipId.JobTip)]

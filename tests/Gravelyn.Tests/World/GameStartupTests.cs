@@ -293,3 +293,50 @@ public sealed class GameQuitTests : SceneTestBase
         Assert.Equal(1, toggles);
     }
 }
+
+public sealed class DamagedTextTablesTests : SceneTestBase
+{
+    private readonly Func<string, byte[]> packaged = Localizer.ReadResource;
+
+    [Theory]
+    [InlineData("a quote that is never closed", "Localization table Common is damaged and left out", "%Common.GDPR.Title%")]
+    [InlineData("a quote closed rows later", "Localization table Common: the text of %Common.Swallow% runs over the rows after it", "%Common.Swallow%")]
+    public void ADamagedTableIsLoggedByTableAndKeyAndTheGameStillStarts(string damage, string tableLine, string key)
+    {
+        Localizer.ReadResource = name =>
+        {
+            var table = packaged(name);
+            if (!name.EndsWith("Common", StringComparison.Ordinal))
+                return table;
+            var text = System.Text.Encoding.UTF8.GetString(table);
+            text = damage == "a quote that is never closed"
+                ? text + "%Common.Broken%,\"never closed\n"
+                : "%Common.Swallow%,\"opened here\n" + text;
+            return System.Text.Encoding.UTF8.GetBytes(text);
+        };
+        var logged = new List<string>();
+        Gravelyn.Engine.LogHandler record = (message, _, _) => logged.Add(message);
+        Gravelyn.Engine.Log.MessageReceived += record;
+        try
+        {
+            StartGame();
+        }
+        finally
+        {
+            Gravelyn.Engine.Log.MessageReceived -= record;
+        }
+
+        Assert.Contains(logged, l => l.StartsWith(tableLine, StringComparison.Ordinal));
+        // a key that shows raw, or whose row swallowed others, is named
+        Assert.Contains(logged, l => l.Contains(key, StringComparison.Ordinal));
+        Assert.True(Gravelyn.World.Engine.Instance is { WorldCreated: true });
+    }
+
+    protected override void OnDispose()
+    {
+        Localizer.ReadResource = packaged;
+        // the packaged tables again, for whoever runs next
+        Localizer.Initialize("English");
+        base.OnDispose();
+    }
+}

@@ -21,6 +21,35 @@ public static class WindowLayout
         frame.Scale = new Vector2(frame.Size.X > room && frame.Size.X > 0f ? room / frame.Size.X : 1f);
     }
 
+    /// <summary>Moves a tall frame down just so far that its title clears the status bar.</summary>
+    public static void BelowStatusBar(Widget frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        var height = frame.Root?.DesignHeight ?? UIRoot.DefaultDesignHeight;
+        var top = height / 2f - frame.Size.Y / 2f;
+        var clear = Theme.StatusBarHeight + Theme.Gap;
+        frame.Position = new Vector2(frame.Position.X, MathF.Max(0f, clear - top));
+    }
+
+    /// <summary>
+    /// Sizes a frame to its wrapped text: the title bar, the text below it and one row of buttons along
+    /// the bottom, so that a short text leaves no empty band above it.
+    /// </summary>
+    public static void FitToText(Widget frame, GameLabel body)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        ArgumentNullException.ThrowIfNull(body);
+        // measured at full size: the last fit may have shrunk it into a smaller band
+        body.Overflow = TextOverflow.Overflow;
+        var text = ((ILabel)body).PrintedSize.Y;
+        var room = (frame.Root?.DesignHeight ?? UIRoot.DefaultDesignHeight) - 2f * (Theme.StatusBarHeight + Theme.Gap);
+        var height = MathF.Min(room, Theme.StatusBarHeight + 2f * Theme.WindowMargin + text + Theme.PrimaryButtonHeight + Theme.Padding);
+        // a text too long for the screen shrinks into the band
+        body.Overflow = TextOverflow.Shrink;
+        frame.Size = new Vector2(frame.Size.X, height);
+        Band(body, -height / 2f + Theme.StatusBarHeight + Theme.WindowMargin, height / 2f - Theme.Padding - Theme.PrimaryButtonHeight - Theme.WindowMargin);
+    }
+
     /// <summary>The title bar across the top of a frame.</summary>
     public static GameLabel Title(Widget frame)
     {

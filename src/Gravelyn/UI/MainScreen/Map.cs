@@ -100,6 +100,8 @@ public partial class Map
     {
         ScreenUi.Install();
         StartServices.RenewTasks = () => UI.Map?.RenewTasks();
+        // a rebuilt cell is selected afresh by its tap, which then opens nothing
+        WorldBuilder.MapSelectionCleared = () => UI.Map?.ClearSelection();
         PopupPanel = Root.Parent!.Add(new Widget("OverTown") { Depth = int.MinValue / 2 - 1 });
         PopupPanel.Stretch();
         var stop = PopupPanel.Add(new Widget("StopCollider") { Collider = new WidgetCollider(), Active = false });
@@ -158,6 +160,33 @@ public partial class Map
         skip.Widget.AnchorMin = skip.Widget.AnchorMax = new Vector2(1f, 0.5f);
         skip.Widget.Position = new Vector2(-36f, 0f);
         skip.OnUp += SkipTip;
+        TipsSpring = new SceneObject("TipsSpring", Transform).AddComponent<WidgetScaleSpring>();
+        TipsSpring.Target = strip;
+        TipsSpring.From = 1f;
+        TipsSpring.To = 1.06f;
+        TipsSpring.Speed = 20f;
+        TipsSpring.Dumping = 2f;
+        TipsSpring.Enabled = false;
+
+        // the tutorial's cards of the main screen go with it, under every window opened over it
+        foreach (var id in MainScreenTips)
+            StartTips.Place(id, Root);
+    }
+
+    private static readonly StartTipId[] MainScreenTips =
+    [
+        StartTipId.FirstTaskTip, StartTipId.PlatformTip, StartTipId.ShopTip, StartTipId.GetRewardTip, StartTipId.NewTaskTip,
+        StartTipId.TaxesTip, StartTipId.JobTipRemind, StartTipId.AlternateWayToBuild,
+    ];
+
+    /// <summary>The ticker's bounce when the player skips a tip and advice remains.</summary>
+    public WidgetScaleSpring TipsSpring { get; private set; } = null!;
+
+    /// <summary>Plays the ticker's bounce again.</summary>
+    public void EnableTipsSpring()
+    {
+        TipsSpring.Reset();
+        TipsSpring.Enabled = true;
     }
 
     // a menu button shows only while the navigator has its window
@@ -287,6 +316,13 @@ public partial class Map
             StartTips.ShowTip(StartTipId.ShopTip);
             StartTips.Step = (int)StartTipId.ShopTip;
         }
+    }
+
+    /// <summary>Forgets the selected platform, so that the next tap on any is a first one.</summary>
+    public void ClearSelection()
+    {
+        PlatformData = null;
+        Building = null;
     }
 
     /// <summary>Switches the menu buttons by the selection.</summary>
@@ -446,6 +482,15 @@ public partial class Map
         else
             text = string.Format(CultureInfo.InvariantCulture, exp > 0 ? "+{0:0} Exp" : "{0:0} Exp", exp);
         CreatePopup(platform, text);
+    }
+
+    /// <summary>Shows a counter panel with its figures until it is hidden; a flash pending on it ends.</summary>
+    public void ShowPanel(TweenPanel panel)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        FillCounters();
+        TaskScheduler.Kill(Id + panel.Id);
+        panel.Show();
     }
 
     public void ShowOptionalPanel(TweenPanel panel, float delay)
@@ -666,9 +711,17 @@ public partial class Map
         if (step == (int)StartTipId.TapTip && buildings == 0)
             StartTips.ShowTip(StartTipId.ShopTip);
         if (step is (int)StartTipId.ShopTip or (int)StartTipId.ProjectTip)
+        {
             StartTips.ShowTip(StartTipId.ShopTip);
-        else if (step == (int)StartTipId.AlternateWayToBuild && UI.Project?.Building != null)
-            StartTips.ShowTip(buildings == 2 ? StartTipId.ShopTip : StartTipId.AlternateWayToBuild);
+        }
+        else if (step == (int)StartTipId.AlternateWayToBuild && UI.Project?.Building != null
+                 && UI.Builder?.Panels.FirstOrDefault() is not { State: TweenPanelState.Opened or TweenPanelState.Opening })
+        {
+            if (buildings == 2)
+                StartTips.ShowTip(StartTipId.ShopTip);
+            else if (buildings < 2)
+                StartTips.ShowTip(StartTipId.AlternateWayToBuild);
+        }
     }
 
     // ---- life cycle ----

@@ -231,6 +231,7 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
         ];
         foreach (var button in AllButtons)
             button.Widget.Active = false;
+        StartTips.PlaceAbove(StartTipId.JobTip, WorkButton.Widget, 520f, 0.5f);
     }
 
     protected override void Update()
@@ -438,6 +439,9 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
     {
         if (!SetUp)
             return;
+        // closing released the model: a dialog that returns to the page finds it gone
+        if (Preview.Model == null)
+            InitProjectModel();
         var b = B;
         var p = b.Params;
         var ready = p.JobTaps > 0 && p.JobEnergy > 0 && D(P.Energy) >= D(p.JobEnergy) && !StaffMissing;
@@ -522,7 +526,19 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
         {
             name = b.Id + (b.Level / 5 + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + Buildings.Forms[Math.Clamp(b.Form, 0, 3)];
         }
-        InitModel(name);
+        var preview = InitModel(name);
+        // the preview shows the colour the building was painted in, as its model in the town does
+        if (b.Color > 0 && b.Id != BuildingId.Road)
+        {
+            try
+            {
+                BakedModelPaint.ChangeColor(preview, b.Id, b.Color);
+            }
+            catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+            {
+                Engine.Log.Error(e.Message);
+            }
+        }
     }
 
     void IBuildingPageButtons.SetEnabled(BuildingPageButton button, bool enabled)

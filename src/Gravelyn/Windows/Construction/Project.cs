@@ -182,9 +182,23 @@ public partial class Project : ProjectBase, IOperationListener
         Texts.Add(upgrade, "%Upgrade.Title%");
         UpgradeButton.Bind(this, "Upgrade");
 
-        TipText = frame.Add(new GameLabel("TipText") { FontSize = Theme.CaptionSize, Color = Theme.TextMuted, Alignment = TextAlign.Center, Size = new Vector2(800f, 36f) });
-        TipText.AnchorTo(new Vector2(0.5f, 1f));
-        TipText.Position = new Vector2(0f, -Theme.Padding - Theme.PrimaryButtonHeight - 12f);
+        // the jump-to-build tip beside the build and upgrade buttons, its hand pointing at them
+        if (StartTips.Place(StartTipId.JumpToBuild, frame) is { Text: { } text } jump)
+        {
+            jump.OwnText = true;
+            jump.Width = 400f;
+            var card = jump.Tip;
+            card.AnchorMin = card.AnchorMax = new Vector2(0.5f, 1f);
+            card.Pivot = new Vector2(0f, 0.5f);
+            card.Position = new Vector2(size.X / 2f + Theme.Gap + 40f, -Theme.Padding - Theme.PrimaryButtonHeight / 2f);
+            text.FontSize = Theme.CaptionSize;
+            StartTips.Pointer(card, Images.ArrowLeft, new Vector2(0f, 0.5f), new Vector2(-32f, 0f));
+            TipText = text;
+        }
+        else
+        {
+            TipText = frame.Add(new GameLabel("TipText") { Active = false });
+        }
     }
 
     private static GameLabel Line(Widget column, string name, float size, bool bold, Engine.Rendering.Color color, float y, float height)
@@ -275,12 +289,11 @@ public partial class Project : ProjectBase, IOperationListener
         }
         if (!ProfileHelper.TaskCompleted(TaskId.UpgradePowerPlant) && (BuildButton.Widget.Active || UpgradeButton.Widget.Active))
         {
-            TipText.Text = Extensions.Localize(BuildButton.Widget.Active ? "%Tips.JumpToBuild%" : "%Tips.JumpToUpgrade%");
+            TipText.SetLocalizedText(BuildButton.Widget.Active ? "%Tips.JumpToBuild%" : "%Tips.JumpToUpgrade%");
             StartTips.ShowTip(StartTipId.JumpToBuild);
         }
         else
         {
-            TipText.Text = string.Empty;
             StartTips.CloseOneTip(StartTipId.JumpToBuild);
         }
     }

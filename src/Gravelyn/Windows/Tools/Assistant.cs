@@ -29,8 +29,11 @@ public partial class Assistant : BaseInterface, IOperationListener
 
     public static readonly TimeSpan RefreshAge = TimeSpan.FromHours(24);
 
-    /// <summary>Base address of the tables: the file of a language is this, its name and ".csv"; empty uses the shipped tables.</summary>
-    public string GitHubPath = GameConfig.Get("AssistantFaqAddress", string.Empty);
+    /// <summary>
+    /// Base address of the tables: the file of a language is this, its name and ".csv"; by default the
+    /// game's own server; empty (no server yet) uses the shipped tables.
+    /// </summary>
+    public string GitHubPath = GameConfig.Get("AssistantFaqAddress", Online.GameServer.Resolve("/faq/"));
 
     public string _question = string.Empty;
     public string _response = string.Empty;
@@ -407,6 +410,7 @@ public partial class Assistant : BaseInterface, IOperationListener
         const float width = 1300f;
         const float height = 880f;
         var frame = WindowLayout.Frame(Root, new Vector2(width, height));
+        WindowLayout.BelowStatusBar(frame);
         _texts.Add(WindowLayout.Title(frame), "%Assistant.Title%");
         var close = WindowLayout.IconButton(frame, "AssistantClose", Images.Cross);
         close.Widget.AnchorTo(new Vector2(1f, 0f));

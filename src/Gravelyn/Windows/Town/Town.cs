@@ -49,6 +49,7 @@ public partial class Town : BaseInterface
         Panel = SlidingPanel(TweenDirection.Up);
 
         var frame = WindowLayout.Frame(Root, new Vector2(Width, 940f));
+        WindowLayout.BelowStatusBar(frame);
         Name = WindowLayout.Title(frame);
         var close = WindowLayout.CloseButton(frame);
         Navigate(close, "CloseTown");

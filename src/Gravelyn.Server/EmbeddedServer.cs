@@ -1,0 +1,59 @@
+using System.Net;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+
+namespace Gravelyn.Server;
+
+/// <summary>
+/// The server inside the game: on 127.0.0.1 at a port the system picks, its SQLite file under the
+/// game's data folder, logging only its problems.
+/// </summary>
+public sealed class EmbeddedServer : IAsyncDisposable
+{
+    private readonly WebApplication _app;
+
+    private EmbeddedServer(WebApplication app, string address)
+    {
+        _app = app;
+        Address = address;
+    }
+
+    /// <summary>The base address, such as http://127.0.0.1:40123, without a trailing slash.</summary>
+    public string Address { get; }
+
+    public static async Task<EmbeddedServer> StartAsync(string dataFolder, CancellationToken cancel = default)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            ContentRootPath = AppContext.BaseDirectory,
+            EnvironmentName = Environments.Production,
+        });
+        builder.Configuration[ServerOptions.Section + ":DataDir"] = dataFolder;
+        builder.WebHost.UseKestrel(k => k.Listen(IPAddress.Loopback, 0));
+        builder.Logging.ClearProviders();
+        builder.Logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning);
+        builder.Services.AddGravelynServer(builder.Configuration);
+        var app = builder.Build();
+        app.MapGravelynServer();
+        try
+        {
+            await app.StartAsync(cancel);
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            throw;
+        }
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        return new EmbeddedServer(app, address.TrimEnd('/'));
+    }
+
+    public async Task StopAsync(CancellationToken cancel = default) => await _app.StopAsync(cancel);
+
+    public async ValueTask DisposeAsync()
+    {
+        await _app.StopAsync();
+        await _app.DisposeAsync();
+    }
+}

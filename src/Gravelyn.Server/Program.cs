@@ -1,0 +1,19 @@
+using Gravelyn.Server;
+
+// standalone: dotnet run --project src/Gravelyn.Server [--urls URL] [--data-dir DIR] [--postgres CONNECTION]
+var builder = WebApplication.CreateBuilder(args);
+builder.Configuration.AddCommandLine(args, new Dictionary<string, string>
+{
+    ["--data-dir"] = ServerOptions.Section + ":DataDir",
+    ["--postgres"] = ServerOptions.Section + ":Postgres",
+});
+if (string.IsNullOrEmpty(builder.Configuration["urls"]))
+    builder.WebHost.UseUrls("http://127.0.0.1:5180");
+builder.Services.AddGravelynServer(builder.Configuration);
+
+var app = builder.Build();
+app.MapGravelynServer();
+app.Run();
+
+/// <summary>The standalone host; the tests start it through its entry point.</summary>
+public partial class Program;

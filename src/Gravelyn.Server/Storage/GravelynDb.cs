@@ -1,0 +1,72 @@
+using Microsoft.EntityFrameworkCore;
+
+namespace Gravelyn.Server.Storage;
+
+/// <summary>The server's one database. Each provider has its own subclass so that each keeps its own migrations.</summary>
+public abstract class GravelynDb(DbContextOptions options) : DbContext(options)
+{
+    public DbSet<Account> Accounts => Set<Account>();
+    public DbSet<Identity> Identities => Set<Identity>();
+    public DbSet<StoredTown> Towns => Set<StoredTown>();
+    public DbSet<ScoreRow> ScoreRows => Set<ScoreRow>();
+    public DbSet<Like> Likes => Set<Like>();
+    public DbSet<PushToken> PushTokens => Set<PushToken>();
+    public DbSet<PushMessage> PushMessages => Set<PushMessage>();
+    public DbSet<BannerStat> BannerStats => Set<BannerStat>();
+
+    protected override void OnModelCreating(ModelBuilder modelBuilder)
+    {
+        ArgumentNullException.ThrowIfNull(modelBuilder);
+        modelBuilder.Entity<Account>(e =>
+        {
+            e.HasKey(a => a.Id);
+            e.Property(a => a.TokenHash).HasMaxLength(64);
+            e.HasIndex(a => a.TokenHash).IsUnique();
+            e.Property(a => a.Name).HasMaxLength(64);
+        });
+        modelBuilder.Entity<Identity>(e =>
+        {
+            e.HasKey(i => new { i.PlatformId, i.PlayerId });
+            e.HasIndex(i => i.AccountId);
+        });
+        modelBuilder.Entity<StoredTown>(e =>
+        {
+            e.HasKey(t => new { t.PlatformId, t.PlayerId });
+            e.Property(t => t.Device).HasMaxLength(128);
+            e.Property(t => t.Timestamp).HasMaxLength(32);
+        });
+        modelBuilder.Entity<ScoreRow>(e =>
+        {
+            e.HasKey(r => new { r.PlatformId, r.PlayerId });
+            e.Property(r => r.Name).HasMaxLength(64);
+            e.Property(r => r.Town).HasMaxLength(64);
+            e.Property(r => r.CountryCode).HasMaxLength(8);
+            // one index per table, so the top rows and a row's rank are index range reads
+            e.HasIndex(r => r.Level);
+            e.HasIndex(r => r.Population);
+            e.HasIndex(r => r.CasinoStage);
+            e.HasIndex(r => r.RubyKeys);
+            e.HasIndex(r => r.LikeCount);
+        });
+        modelBuilder.Entity<Like>(e => e.HasKey(l => new { l.AccountId, l.TargetPlatformId, l.TargetId }));
+        modelBuilder.Entity<PushToken>(e =>
+        {
+            e.HasKey(p => p.AccountId);
+            e.Property(p => p.Token).HasMaxLength(512);
+        });
+        modelBuilder.Entity<PushMessage>(e =>
+        {
+            e.HasKey(m => m.Id);
+            e.Property(m => m.Sender).HasMaxLength(64);
+        });
+        modelBuilder.Entity<BannerStat>(e =>
+        {
+            e.HasKey(b => b.BannerId);
+            e.Property(b => b.BannerId).HasMaxLength(64);
+        });
+    }
+}
+
+public sealed class SqliteGravelynDb(DbContextOptions<SqliteGravelynDb> options) : GravelynDb(options);
+
+public sealed class PostgresGravelynDb(DbContextOptions<PostgresGravelynDb> options) : GravelynDb(options);
