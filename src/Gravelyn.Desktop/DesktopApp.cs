@@ -97,6 +97,7 @@ public static class DesktopApp
             // shared pictures are taken from the drawn frame
             Gravelyn.UI.ScreenCapture.CaptureTo = host.RequestCapture;
             host.SceneReady = () => World.Engine.Instance is { WorldCreated: true };
+            Gravelyn.World.SceneBatcher.MergeAtOnce = true;
             // the half-made town under the loading screen is never seen, so it is not drawn
             host.Cover = () => !host.SceneReady() && Gravelyn.UI.ScreenLock.Instance is { Hides: true } screen
                 ? (screen.ShutColor, screen.ShownWhileShut)

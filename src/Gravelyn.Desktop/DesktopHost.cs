@@ -42,6 +42,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
     private readonly RenderTargetPainter targets = new();
     private readonly FrameStatistics statistics = new();
     private long lastFrameStart;
+    private long lastAllocated;
     private bool reportedBuiltFrame;
 
     public DesktopHost(FontLibrary fonts, FontSet widgetFonts, DebugConsoleOverlay consoleOverlay)
@@ -86,6 +87,22 @@ public sealed class DesktopHost : FrameHost, IDisposable
     /// </summary>
     public Func<(Engine.Rendering.Color Fill, IReadOnlyList<Widget> Front)?>? Cover { get; set; }
 
+    /// <summary>
+    /// On, each frame waits for the GPU after the scene and after the interface, to time them apart
+    /// (the frame runner's split); off, nothing waits.
+    /// </summary>
+    internal bool TimesParts { get; set; }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static extern void GlFinish();
+
+    private static double Finish(long since)
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlFinish();
+        return Stopwatch.GetElapsedTime(since).TotalMilliseconds;
+    }
+
     public int LastDrawCalls => painter.DrawCalls;
 
     public long LastTriangles => painter.Triangles;
@@ -123,7 +140,10 @@ public sealed class DesktopHost : FrameHost, IDisposable
         var start = Stopwatch.GetTimestamp();
         var frameTime = lastFrameStart == 0 ? 0 : Stopwatch.GetElapsedTime(lastFrameStart, start).TotalMilliseconds;
         lastFrameStart = start;
-        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        // the bytes of the whole frame on the main thread: this drawing's start to the next one's, the update between
+        var allocatedNow = GC.GetAllocatedBytesForCurrentThread();
+        var allocated = lastAllocated == 0 ? 0 : allocatedNow - lastAllocated;
+        lastAllocated = allocatedNow;
 
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
@@ -132,6 +152,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
             camera.Aspect = (float)width / height;
         var view = ViewSetup.Of(camera);
         var cover = Cover?.Invoke();
+        var split = TimesParts ? Stopwatch.GetTimestamp() : 0;
         // the previews first, so the interface shows this frame's pictures
         if (cover == null)
             targets.Draw(DrawLayer);
@@ -148,10 +169,14 @@ public sealed class DesktopHost : FrameHost, IDisposable
                 DrawScene(view, width, height);
                 DrawTitles(height);
             }
+            var scene = TimesParts ? Finish(split) : 0;
+            var interfaceStart = Stopwatch.GetTimestamp();
             // the interface over the scene, all of it in this frame
             consoleOverlay.Update();
             if (UICanvas.Current is { } canvas)
                 widgets.Draw(canvas.Root, cover?.Front);
+            if (TimesParts && reportedBuiltFrame)
+                statistics.AddSplit(scene, Finish(interfaceStart));
             CaptureFrame?.Invoke();
             SavePendingCaptures();
         }
@@ -159,7 +184,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
         {
             Raylib.EndDrawing();
         }
-        Measure(frameTime, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+        Measure(frameTime, allocated);
     }
 
     private void Measure(double frameTime, long allocated)
