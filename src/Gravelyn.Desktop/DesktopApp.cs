@@ -88,7 +88,7 @@ public static class DesktopApp
             AudioPlayer.Output = audio;
             // Ctrl+C, a polite kill and the game's own quit end the loop like the close button, so the quit callbacks run
             using var stop = new CancellationTokenSource();
-            HostServices.Connect(dataFolder, stop, () => ToggleFullscreen(options));
+            HostServices.Connect(dataFolder, stop, () => ToggleFullscreen(options), soundDevice: audio.IsReady);
             HostServices.ConnectServer(options.Server, dataFolder);
             var consoleOverlay = new DebugConsoleOverlay();
             using var host = new DesktopHost(fonts, widgetFonts, consoleOverlay) { ReadsWindowInput = script == null || windowInput };
@@ -97,6 +97,7 @@ public static class DesktopApp
             // shared pictures are taken from the drawn frame
             Gravelyn.UI.ScreenCapture.CaptureTo = host.RequestCapture;
             host.SceneReady = () => World.Engine.Instance is { WorldCreated: true };
+            Gravelyn.World.SceneBatcher.MergeAtOnce = true;
             // the half-made town under the loading screen is never seen, so it is not drawn
             host.Cover = () => !host.SceneReady() && Gravelyn.UI.ScreenLock.Instance is { Hides: true } screen
                 ? (screen.ShutColor, screen.ShownWhileShut)
