@@ -57,7 +57,8 @@ public sealed class HarbourScreenshotTests : IDisposable
 
     private PngFile Shoot(string data, string name, int frames)
     {
-        return TownShot.Take(data, Path.Combine(folder, name + ".png"), frames, 960, 540);
+        // the ships' moments are counted in frames of a steady 60 a second, however slowly the machine draws them
+        return TownShot.Take(data, Path.Combine(folder, name + ".png"), frames, 960, 540, WindowRun.SteadyFrameTime);
     }
 
     /// <summary>

@@ -38,7 +38,7 @@ public sealed class TownEditingScreenshotTests : IDisposable
         var before = Path.Combine(folder, "before.png");
         var after = Path.Combine(folder, "after.png");
         Action? lastShot = null;
-        var options = new DesktopOptions { Width = 960, Height = 540, ScreenshotPath = after, ScreenshotFrames = LastFrame };
+        var options = new DesktopOptions { Width = 960, Height = 540, ScreenshotPath = after, ScreenshotFrames = LastFrame, FrameTime = WindowRun.SteadyFrameTime };
 
         WindowRun.Run(options, data, (host, frame) =>
         {

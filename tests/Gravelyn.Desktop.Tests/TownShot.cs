@@ -5,9 +5,10 @@ namespace Gravelyn.Desktop.Tests;
 /// <summary>Plays a saved town in this process to a screenshot of its main screen, closing the news it opens with.</summary>
 internal static class TownShot
 {
-    public static PngFile Take(string data, string path, int frames, int width, int height)
+    /// <param name="frameTime">game time per frame, for a shot of a given moment; none follows the clock</param>
+    public static PngFile Take(string data, string path, int frames, int width, int height, float? frameTime = null)
     {
-        var options = new DesktopOptions { Width = width, Height = height, ScreenshotPath = path, ScreenshotFrames = frames };
+        var options = new DesktopOptions { Width = width, Height = height, ScreenshotPath = path, ScreenshotFrames = frames, FrameTime = frameTime };
         try
         {
             WindowRun.Run(options, data, (_, _) => CloseNews());

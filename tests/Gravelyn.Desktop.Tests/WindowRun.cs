@@ -7,14 +7,16 @@ namespace Gravelyn.Desktop.Tests;
 
 /// <summary>
 /// Runs the game's window in this process from clean statics, so that no test before changes what it
-/// shows (the played town stays loaded for the test to look at; the caller cleans up after), at a fixed
-/// step of game time per frame, so that a frame shows the same moment however slowly a busy machine
-/// draws. A window the display refused to open (a virtual screen busy under load) says nothing about
-/// the game, so that run is tried again; otherwise the test sees the reason.
+/// shows (the played town stays loaded for the test to look at; the caller cleans up after). A window the
+/// display refused to open (a virtual screen busy under load) says nothing about the game, so that run is
+/// tried again; otherwise the test sees the reason.
 /// </summary>
 internal static class WindowRun
 {
     private const int Attempts = 3;
+
+    /// <summary>Game time per frame for a test that shoots a given moment: the moment then does not depend on how fast a busy machine draws.</summary>
+    public const float SteadyFrameTime = 1f / DesktopApp.TargetFps;
 
     public static void Run(DesktopOptions options, string data, Action<DesktopHost, int> script)
     {
@@ -31,7 +33,7 @@ internal static class WindowRun
             int exitCode;
             try
             {
-                exitCode = DesktopApp.Run(options with { FrameTime = options.FrameTime ?? 1f / DesktopApp.TargetFps }, data, script);
+                exitCode = DesktopApp.Run(options, data, script);
             }
             finally
             {
