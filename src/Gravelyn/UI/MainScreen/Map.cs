@@ -141,6 +141,8 @@ public partial class Map
         MenuButtons.Add(SettingsButton);
         Toolbars.Add(Sliding(bars, TweenDirection.Right, false));
 
+        LayoutRedBug();
+
         KeyPanel = CounterPanel("KeyPanel", new Vector2(0f, 0f), (Images.GoldKey, Theme.GoldKey), (Images.RubyKey, Theme.RubyKey));
         ExpPanel = CounterPanel("ExpPanel", new Vector2(0f, 1f), (Images.Experience, Theme.Experience));
         EasterEggsPanel = CounterPanel("EasterEggsPanel", new Vector2(0f, 2f), (Images.Star, Theme.Warning));
@@ -212,6 +214,25 @@ public partial class Map
             return;
         dialog.Initialize(Localizer.Get("%Tips.SelectBuilding%"), DialogType.Tip);
         UI.Navigator?.OpenDialog();
+    }
+
+    /// <summary>The error marker's button.</summary>
+    public GameButton SendLogsButton { get; private set; } = null!;
+
+    // the error marker in the bottom left corner: a tap sends the logs
+    private void LayoutRedBug()
+    {
+        var holder = Holder(Root, "RedBugPanel", 0);
+        var (send, mark) = WindowLayout.Button(holder, "SendLogs", Images.ButtonDanger, new Vector2(Theme.IconButtonSize));
+        mark.Text = "!";
+        mark.FontSize = Theme.HeadingSize;
+        send.Widget.AnchorTo(new Vector2(0f, 1f));
+        send.Widget.Position = new Vector2(Theme.Gap + Theme.IconButtonSize / 2f, -(Theme.Gap + Theme.IconButtonSize / 2f));
+        send.OnUp += SendLogs;
+        SendLogsButton = send;
+        var panel = Sliding(holder, TweenDirection.Left, false);
+        panel.Hide(0f);
+        RedBugPanel.Attach(panel);
     }
 
     // a menu button shows only while the navigator has its window
