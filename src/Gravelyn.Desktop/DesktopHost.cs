@@ -13,7 +13,9 @@ using Raylib_cs;
 using Camera = Gravelyn.Engine.Rendering.Camera;
 using DirectionalLight = Gravelyn.Engine.Rendering.DirectionalLight;
 using DrawCollector = Gravelyn.Engine.Rendering.DrawCollector;
+using Floodlight = Gravelyn.Engine.Rendering.Floodlight;
 using BloomEffect = Gravelyn.Engine.Rendering.BloomEffect;
+using BlurEffect = Gravelyn.Engine.Rendering.BlurEffect;
 using LightShadows = Gravelyn.Engine.Rendering.LightShadows;
 using QualitySettings = Gravelyn.Engine.Rendering.QualitySettings;
 
@@ -32,6 +34,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
     // one walk of the scene a frame lists the models and the plain meshes alike
     private readonly DrawCollector collector = new();
     private readonly List<TitleCard> titles = new();
+    private readonly List<Floodlight> floodlights = [];
     private readonly ShadowMap shadows = new();
     private readonly BloomPass bloom = new();
     private readonly Action<ViewSetup, int, int> drawCasters;
@@ -52,6 +55,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
         // made once: a new delegate every frame would be garbage
         drawCasters = (casters, w, h) => painter.DrawCasters(collector, casters, w, h);
         BloomEffect.ShaderSupported = bloom.Supported;
+        BlurEffect.ShaderSupported = bloom.Supported;
         Multisampling.Forget();
         Log.Info($"anti-aliasing: {Multisampling.WindowSamples()} samples per pixel offered, bloom {(bloom.Supported ? "drawn" : "not drawn")}");
     }
@@ -218,6 +222,10 @@ public sealed class DesktopHost : FrameHost, IDisposable
         Multisampling.Apply(QualitySettings.AntiAliasing);
         var light = townLight ? DirectionalLight.Main : null;
         materials.SetLight(light);
+        floodlights.Clear();
+        if (townLight)
+            SceneManager.FindObjectsOfType(floodlights);
+        materials.SetFloodlights(floodlights);
         collector.Collect(layer);
 
         materials.SetShadows(null);
@@ -229,16 +237,21 @@ public sealed class DesktopHost : FrameHost, IDisposable
         }
 
         var glow = effects ? BloomOf(Camera.Main) : null;
-        if (glow != null)
+        var blur = effects ? BlurOf(Camera.Main) : 0f;
+        if (glow != null || blur > 0f)
             bloom.Begin(width, height);
         Raylib.ClearBackground(ColorConversion.ToRaylib(view.Background));
         painter.Draw(collector, view, width, height);
-        if (glow != null)
-            bloom.End(glow.Threshold, glow.Intensity);
+        if (glow != null || blur > 0f)
+            bloom.End(glow?.Threshold ?? 1f, glow?.Intensity ?? 0f, glow != null, blur);
     }
 
     private BloomEffect? BloomOf(Camera? camera) =>
         bloom.Supported && camera?.GetComponent<BloomEffect>() is { IsActiveAndEnabled: true } effect ? effect : null;
+
+    // the blur behind windows runs on the glow's passes
+    private float BlurOf(Camera? camera) =>
+        bloom.Supported && camera?.GetComponent<BlurEffect>() is { IsActiveAndEnabled: true } effect ? effect.BlurSize : 0f;
 
     private void DrawTitles(int height)
     {

@@ -113,15 +113,9 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
         var frame = WindowLayout.Frame(Root, size);
         LayoutProjectBase(frame, size, this);
 
-        var close = WindowLayout.IconButton(frame, "BuildingPageClose", Images.Cross);
-        close.Widget.AnchorTo(new Vector2(1f, 0f));
-        close.Widget.Position = new Vector2(-Theme.Gap - Theme.IconButtonSize / 2f, Theme.Gap + Theme.IconButtonSize / 2f);
-        close.Widget.Depth = 1;
+        var close = WindowLayout.CloseButton(frame, "BuildingPageClose");
         Navigate(close, "CloseBuildingPage");
-        var service = WindowLayout.IconButton(frame, "BuildingServiceButton", Images.Plus);
-        service.Widget.AnchorTo(Vector2.Zero);
-        service.Widget.Position = new Vector2(Theme.Gap + Theme.IconButtonSize / 2f, Theme.Gap + Theme.IconButtonSize / 2f);
-        service.Widget.Depth = 1;
+        var service = WindowLayout.CornerButton(frame, "BuildingServiceButton", Images.Plus, right: false);
         Navigate(service, "OpenBuildingService");
         ServiceButton = service;
 
@@ -130,6 +124,8 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
         SocialButton = new SocialButton(frame, this, new Vector2(0f, ButtonRowY - Theme.PrimaryButtonHeight - Theme.Gap));
         RestoreEnergyHud = new RestoreEnergyHud(frame, SceneObject, new Vector2(-FrameWidth / 2f + 300f, FrameHeight / 2f - 200f));
         JobTools = new JobTools(Root, this);
+        // the work tip over the right-hand work button, in the corner where the page leaves room
+        StartTips.PlaceAbove(StartTipId.JobTip, JobTools.Buttons[^1].Widget, 440f, 1f, oneLine: false);
         EastedEgg.Hide(this, frame, new Vector2(FrameWidth / 2f - 64f, FrameHeight / 2f - 64f), BuildingId.Church);
     }
 
@@ -170,6 +166,14 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
             spring.Enabled = false;
         }
         _progressRow.Active = false;
+        // a message that needs the player bounces, once a second while it stands
+        MessageSpring = Child<PositionSpring>("MessageSpring");
+        MessageSpring.From = new Vector3(0f, -6f, 0f);
+        MessageSpring.To = new Vector3(0f, 6f, 0f);
+        MessageSpring.Speed = 20f;
+        MessageSpring.Dumping = 1.25f;
+        MessageSpring.Enabled = false;
+        _messageHome = Message.Position;
     }
 
     private T Child<T>(string name) where T : Behaviour, new() => new SceneObject(name, SceneObject.Transform).AddComponent<T>();
@@ -231,7 +235,6 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
         ];
         foreach (var button in AllButtons)
             button.Widget.Active = false;
-        StartTips.PlaceAbove(StartTipId.JobTip, WorkButton.Widget, 520f, 0.5f);
     }
 
     protected override void Update()
@@ -240,6 +243,7 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
         _rewardGearSprite.Rotation = JobRewardGear.Angle;
         _rewardGearSprite.Position = _rewardGearHome + Flat(JobRewardGearSpring);
         JobRewardIcon.Position = _rewardIconHome + Flat(JobRewardIconSpring);
+        Message.Position = _messageHome + Flat(MessageSpring);
         JobTools.Update();
         RestoreEnergyHud.Update();
     }
@@ -491,12 +495,14 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
         if (message != null)
         {
             SocialButton.Disable();
-            MessageSpring = spring;
+            MessageSpring.Enabled = spring;
         }
     }
 
-    /// <summary>Whether the message bounces to catch the eye.</summary>
-    public bool MessageSpring { get; private set; }
+    /// <summary>The message's bounce, that catches the eye.</summary>
+    public PositionSpring MessageSpring = null!;
+
+    private Vector2 _messageHome;
 
     public void SetTip(string? tip)
     {
