@@ -50,7 +50,8 @@ public static class DesktopApp
         // keys and pass codes come from the settings file before any value cell is made
         GameConfig.Load(Path.Combine(dataFolder, "settings.json"));
 
-        // the game's stores and services keep their files in the one data folder
+        // the game's stores and services keep their files in the one data folder; what opening them meets is told in the window
+        StorageNotices.ResetStatics();
         using var preferences = PreferencesFile.Open(dataFolder);
         GamePreferences.Current = preferences;
         // the own town's last save also lies beside the store, for when the store cannot give it back
@@ -63,7 +64,7 @@ public static class DesktopApp
         Raylib.InitWindow(options.Width, options.Height, "Gravelyn");
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("Gravelyn: could not open a window (is a display and OpenGL 3.3 available?)");
+            Log.Error("could not open a window (is a display and OpenGL 3.3 available?)");
             return 1;
         }
 
@@ -87,7 +88,7 @@ public static class DesktopApp
             AudioPlayer.Output = audio;
             // Ctrl+C, a polite kill and the game's own quit end the loop like the close button, so the quit callbacks run
             using var stop = new CancellationTokenSource();
-            HostServices.Connect(dataFolder, stop, () => ToggleFullscreen(options));
+            HostServices.Connect(dataFolder, stop, () => ToggleFullscreen(options), soundDevice: audio.IsReady);
             HostServices.ConnectServer(options.Server, dataFolder);
             var consoleOverlay = new DebugConsoleOverlay();
             using var host = new DesktopHost(fonts, widgetFonts, consoleOverlay) { ReadsWindowInput = script == null || windowInput };
@@ -96,6 +97,7 @@ public static class DesktopApp
             // shared pictures are taken from the drawn frame
             Gravelyn.UI.ScreenCapture.CaptureTo = host.RequestCapture;
             host.SceneReady = () => World.Engine.Instance is { WorldCreated: true };
+            Gravelyn.World.SceneBatcher.MergeAtOnce = true;
             // the half-made town under the loading screen is never seen, so it is not drawn
             host.Cover = () => !host.SceneReady() && Gravelyn.UI.ScreenLock.Instance is { Hides: true } screen
                 ? (screen.ShutColor, screen.ShownWhileShut)
@@ -138,7 +140,7 @@ public static class DesktopApp
                 host.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
 
                 script?.Invoke(host, frame);
-                host.RunFrame(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
+                host.RunFrame(options.FrameTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
                 audio.Update();
                 frame++;
                 if (options.ScreenshotPath != null && frame >= options.ScreenshotFrames)
@@ -157,6 +159,7 @@ public static class DesktopApp
         finally
         {
             Gravelyn.UI.ScreenCapture.ResetStatics();
+            Gravelyn.Profile.SlotCopy.ResetStatics();
             HostServices.Disconnect();
             // the game saves as it goes; this keeps whatever it staged after its last save
             SavePreferences(preferences);

@@ -13,7 +13,9 @@ using Raylib_cs;
 using Camera = Gravelyn.Engine.Rendering.Camera;
 using DirectionalLight = Gravelyn.Engine.Rendering.DirectionalLight;
 using DrawCollector = Gravelyn.Engine.Rendering.DrawCollector;
+using Floodlight = Gravelyn.Engine.Rendering.Floodlight;
 using BloomEffect = Gravelyn.Engine.Rendering.BloomEffect;
+using BlurEffect = Gravelyn.Engine.Rendering.BlurEffect;
 using LightShadows = Gravelyn.Engine.Rendering.LightShadows;
 using QualitySettings = Gravelyn.Engine.Rendering.QualitySettings;
 
@@ -32,6 +34,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
     // one walk of the scene a frame lists the models and the plain meshes alike
     private readonly DrawCollector collector = new();
     private readonly List<TitleCard> titles = new();
+    private readonly List<Floodlight> floodlights = [];
     private readonly ShadowMap shadows = new();
     private readonly BloomPass bloom = new();
     private readonly Action<ViewSetup, int, int> drawCasters;
@@ -39,6 +42,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
     private readonly RenderTargetPainter targets = new();
     private readonly FrameStatistics statistics = new();
     private long lastFrameStart;
+    private long lastAllocated;
     private bool reportedBuiltFrame;
 
     public DesktopHost(FontLibrary fonts, FontSet widgetFonts, DebugConsoleOverlay consoleOverlay)
@@ -51,6 +55,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
         // made once: a new delegate every frame would be garbage
         drawCasters = (casters, w, h) => painter.DrawCasters(collector, casters, w, h);
         BloomEffect.ShaderSupported = bloom.Supported;
+        BlurEffect.ShaderSupported = bloom.Supported;
         Multisampling.Forget();
         Log.Info($"anti-aliasing: {Multisampling.WindowSamples()} samples per pixel offered, bloom {(bloom.Supported ? "drawn" : "not drawn")}");
     }
@@ -81,6 +86,22 @@ public sealed class DesktopHost : FrameHost, IDisposable
     /// the widgets in front: such a frame draws these alone.
     /// </summary>
     public Func<(Engine.Rendering.Color Fill, IReadOnlyList<Widget> Front)?>? Cover { get; set; }
+
+    /// <summary>
+    /// On, each frame waits for the GPU after the scene and after the interface, to time them apart
+    /// (the frame runner's split); off, nothing waits.
+    /// </summary>
+    internal bool TimesParts { get; set; }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static extern void GlFinish();
+
+    private static double Finish(long since)
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlFinish();
+        return Stopwatch.GetElapsedTime(since).TotalMilliseconds;
+    }
 
     public int LastDrawCalls => painter.DrawCalls;
 
@@ -119,7 +140,10 @@ public sealed class DesktopHost : FrameHost, IDisposable
         var start = Stopwatch.GetTimestamp();
         var frameTime = lastFrameStart == 0 ? 0 : Stopwatch.GetElapsedTime(lastFrameStart, start).TotalMilliseconds;
         lastFrameStart = start;
-        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        // the bytes of the whole frame on the main thread: this drawing's start to the next one's, the update between
+        var allocatedNow = GC.GetAllocatedBytesForCurrentThread();
+        var allocated = lastAllocated == 0 ? 0 : allocatedNow - lastAllocated;
+        lastAllocated = allocatedNow;
 
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
@@ -128,6 +152,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
             camera.Aspect = (float)width / height;
         var view = ViewSetup.Of(camera);
         var cover = Cover?.Invoke();
+        var split = TimesParts ? Stopwatch.GetTimestamp() : 0;
         // the previews first, so the interface shows this frame's pictures
         if (cover == null)
             targets.Draw(DrawLayer);
@@ -144,10 +169,14 @@ public sealed class DesktopHost : FrameHost, IDisposable
                 DrawScene(view, width, height);
                 DrawTitles(height);
             }
+            var scene = TimesParts ? Finish(split) : 0;
+            var interfaceStart = Stopwatch.GetTimestamp();
             // the interface over the scene, all of it in this frame
             consoleOverlay.Update();
             if (UICanvas.Current is { } canvas)
                 widgets.Draw(canvas.Root, cover?.Front);
+            if (TimesParts && reportedBuiltFrame)
+                statistics.AddSplit(scene, Finish(interfaceStart));
             CaptureFrame?.Invoke();
             SavePendingCaptures();
         }
@@ -155,7 +184,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
         {
             Raylib.EndDrawing();
         }
-        Measure(frameTime, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+        Measure(frameTime, allocated);
     }
 
     private void Measure(double frameTime, long allocated)
@@ -193,6 +222,10 @@ public sealed class DesktopHost : FrameHost, IDisposable
         Multisampling.Apply(QualitySettings.AntiAliasing);
         var light = townLight ? DirectionalLight.Main : null;
         materials.SetLight(light);
+        floodlights.Clear();
+        if (townLight)
+            SceneManager.FindObjectsOfType(floodlights);
+        materials.SetFloodlights(floodlights);
         collector.Collect(layer);
 
         materials.SetShadows(null);
@@ -204,16 +237,21 @@ public sealed class DesktopHost : FrameHost, IDisposable
         }
 
         var glow = effects ? BloomOf(Camera.Main) : null;
-        if (glow != null)
+        var blur = effects ? BlurOf(Camera.Main) : 0f;
+        if (glow != null || blur > 0f)
             bloom.Begin(width, height);
         Raylib.ClearBackground(ColorConversion.ToRaylib(view.Background));
         painter.Draw(collector, view, width, height);
-        if (glow != null)
-            bloom.End(glow.Threshold, glow.Intensity);
+        if (glow != null || blur > 0f)
+            bloom.End(glow?.Threshold ?? 1f, glow?.Intensity ?? 0f, glow != null, blur);
     }
 
     private BloomEffect? BloomOf(Camera? camera) =>
         bloom.Supported && camera?.GetComponent<BloomEffect>() is { IsActiveAndEnabled: true } effect ? effect : null;
+
+    // the blur behind windows runs on the glow's passes
+    private float BlurOf(Camera? camera) =>
+        bloom.Supported && camera?.GetComponent<BlurEffect>() is { IsActiveAndEnabled: true } effect ? effect.BlurSize : 0f;
 
     private void DrawTitles(int height)
     {

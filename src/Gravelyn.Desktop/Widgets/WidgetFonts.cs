@@ -148,11 +148,20 @@ public sealed class WidgetFonts : IDisposable
             Dictionary<int, GlyphBox> Glyphs);
 
         private (int Size, int Count, Task<Page?> Drawing)? _pending;
+        private Task<byte[]>? _reading;
 
         public void Prepare(int size)
         {
-            if (_file == null || Codepoints.Count == 0)
+            if (_file == null)
                 return;
+            // a face no text needs yet (the CJK one) is read now, so the window that first needs it
+            // does not read a file of megabytes in its opening frame
+            if (Codepoints.Count == 0)
+            {
+                var file = _file;
+                _reading = Task.Run(() => File.ReadAllBytes(file));
+                return;
+            }
             var codepoints = Codepoints.Order().ToArray();
             _pending = (size, codepoints.Length, Task.Run(() => Draw(codepoints, size)));
         }
@@ -187,7 +196,7 @@ public sealed class WidgetFonts : IDisposable
             byte[] bytes;
             try
             {
-                bytes = _data ??= File.ReadAllBytes(file);
+                bytes = _data ??= _reading?.GetAwaiter().GetResult() ?? File.ReadAllBytes(file);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -164,13 +164,21 @@ public sealed class WidgetPainter : IDisposable
                 DrawGlyphs(label, item, direction * label.OutlineWidth, rim, true);
         }
         DrawGlyphs(label, item, Vector2.Zero, tint, false);
+        // the CJK font has no bold cut: a bold label prints its CJK glyphs again, a little to the right
+        if (label.Bold)
+            DrawGlyphs(label, item, new Vector2(label.PrintedFontSize * CjkBoldShift, 0f), tint, false, GlyphFace.Cjk);
     }
 
-    private void DrawGlyphs(Label label, in WidgetDrawItem item, Vector2 shift, Engine.Rendering.Color tint, bool rim)
+    // of the font size: about the stroke a bold cut adds
+    private const float CjkBoldShift = 0.045f;
+
+    private void DrawGlyphs(Label label, in WidgetDrawItem item, Vector2 shift, Engine.Rendering.Color tint, bool rim, GlyphFace? only = null)
     {
         var origin = item.Rect.Min + shift;
         foreach (ref readonly var g in label.Glyphs)
         {
+            if (only is { } face && g.Face != face)
+                continue;
             if (!_fonts.TryGlyph(g.Face, g.Codepoint, out var texture, out var box))
                 continue;
             var k = _fonts.UnitsPerPixel(g.Face, g.Size);

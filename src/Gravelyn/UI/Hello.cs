@@ -86,8 +86,14 @@ public partial class Hello : BaseInterface, IOperationListener
     /// <summary>The games service's answer: a town to load, nothing picked, or a failure.</summary>
     public void OnLoad(bool success, byte[]? data, Exception? exception)
     {
-        // the local service answers "not found" where the service's picker would have offered nothing
-        if (!success && exception?.Message != Platform.GamesServices.LocalGamesService.SavedGameNotFound)
+        // the local service answers "not found" where the service's picker would have offered nothing:
+        // the player hears so before the greeting comes back
+        if (!success && exception?.Message == Platform.GamesServices.LocalGamesService.SavedGameNotFound)
+        {
+            Explain(Localizer.Get("%GameServices.Load.None%"), DialogType.Message);
+            return;
+        }
+        if (!success)
         {
             OnLoadError(exception ?? new InvalidOperationException("The saved game could not be loaded."));
             return;
@@ -128,9 +134,18 @@ public partial class Hello : BaseInterface, IOperationListener
     {
         ArgumentNullException.ThrowIfNull(exception);
         Engine.Log.Exception(exception);
+        Explain(Localizer.Get("%GameServices.Load.Fail%"), DialogType.Error);
+    }
+
+    // a word on the load, then back where the player came from
+    private void Explain(string message, DialogType type)
+    {
         if (UI.Dialog is not { } dialog)
+        {
+            Return();
             return;
-        dialog.Initialize(Localizer.Get("%GameServices.Load.Fail%"), DialogType.Error, DialogResponse.Done);
+        }
+        dialog.Initialize(message, type, DialogResponse.Done);
         UI.Navigator?.OpenDialog();
         dialog.OnConfirm = Return;
     }

@@ -270,7 +270,7 @@ public partial class Engine : Script
                     StartAnalyticsAndAdverts();
                     OpenOrMainScreen("OpenHello");
                 },
-                () => StartServices.OpenPrivacyPage(PrivacyPolicyUrl));
+                ReadPrivacyPolicy);
             if (dialog != null)
             {
                 dialog.Title.SetLocalizedText("%Common.GDPR.Title%");
@@ -286,6 +286,14 @@ public partial class Engine : Script
     }
 
     private static void OpenMainScreen() => UI.UI.Map?.Open();
+
+    // the consent stays while its page is read; without a browser it gives the page's address instead
+    private static void ReadPrivacyPolicy()
+    {
+        if (StartServices.OpenPrivacyPage(PrivacyPolicyUrl) || UI.UI.Dialog is not { } dialog)
+            return;
+        dialog.Body.SetText(Localizer.Get("%Common.GDPR.Message%") + "\n\n" + Localizer.Get("%Common.NoBrowser%", PrivacyPolicyUrl));
+    }
 
     /// <summary>Opens a window through the navigator; while the game has no such window, the main screen.</summary>
     private static void OpenOrMainScreen(string operation)

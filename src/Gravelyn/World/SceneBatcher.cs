@@ -25,6 +25,12 @@ public class SceneBatcher : Script
 
     public static SceneBatcher? Instance { get; private set; }
 
+    /// <summary>
+    /// On where every block is drawn (the window): the blocks are merged as soon as they are gathered;
+    /// off, each when it is first read, so that a run that draws nothing merges nothing.
+    /// </summary>
+    public static bool MergeAtOnce { get; set; }
+
     /// <summary>How many block meshes were built since the scene started.</summary>
     public int Rebuilds { get; private set; }
 
@@ -94,12 +100,15 @@ public class SceneBatcher : Script
         }
         if (_built.Count == 0)
             return;
-        // the merging reads only the meshes, so the blocks' groups merge side by side
         var meshes = new MeshData[_built.Count];
-        if (_built.Count == 1)
-            meshes[0] = MeshBuilder.Combine(_built[0].Name, _built[0].Parts);
-        else
-            Parallel.For(0, _built.Count, i => meshes[i] = MeshBuilder.Combine(_built[i].Name, _built[i].Parts));
+        for (var i = 0; i < _built.Count; i++)
+        {
+            var (name, parts) = (_built[i].Name, _built[i].Parts);
+            meshes[i] = MeshData.Deferred(name, () => MeshBuilder.Combine(name, parts));
+        }
+        // the merging reads only the meshes, so the blocks' groups merge side by side
+        if (MergeAtOnce && meshes.Length > 1)
+            Parallel.For(0, meshes.Length, i => meshes[i].Made());
         for (var i = 0; i < _built.Count; i++)
         {
             var (block, name, material, color, _) = _built[i];

@@ -37,7 +37,8 @@ public static class StartServices
 
     public static Action TrafficInitialize { get; set; } = () => { };
 
-    public static Action<string> OpenPrivacyPage { get; set; } = _ => { };
+    /// <summary>Shows the privacy policy in a browser; false when none could be opened.</summary>
+    public static Func<string, bool> OpenPrivacyPage { get; set; } = _ => false;
 
     /// <summary>Opens a web page outside the game (an announcement's link).</summary>
     public static Action<string> OpenUrl { get; set; } = _ => { };
@@ -61,7 +62,7 @@ public static class StartServices
         NewsCompare = () => { };
         UpdateRoads = () => { };
         TrafficInitialize = () => { };
-        OpenPrivacyPage = _ => { };
+        OpenPrivacyPage = _ => false;
         OpenUrl = _ => { };
         SendProfileErrorMail = ProfileErrorMail;
         ToggleFullscreen = () => { };

@@ -102,6 +102,20 @@ public sealed class DataFolderFaultTests : IDisposable
         Assert.Equal(stored, File.ReadAllBytes(Path.Combine(Data, PreferencesFile.FileName)));
     }
 
+    [DisplayFact]
+    public void ADamagedStoreIsKeptAsideAndTheWindowSaysWhereAndThatTheGameGoesOn()
+    {
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(Path.Combine(Data, PreferencesFile.FileName), "not a database at all");
+
+        var (exitCode, output) = ProgramRunner.Run(["--data-dir", Data, "--screenshot", Path.Combine(folder, "shot.png"), "--frames", "240", "--size", "640x360"]);
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}: {output}");
+        var aside = Assert.Single(Directory.GetFiles(Data, PreferencesFile.FileName + ".damaged-*"));
+        Assert.Equal("not a database at all", File.ReadAllText(aside));
+        Assert.Contains($"Told the player: The saved data was damaged. The old file was kept as {aside}", File.ReadAllText(Path.Combine(Data, DataFolder.LogFileName)));
+    }
+
     /// <summary>Another connection in the middle of a write: SQLite refuses every other writer until it ends.</summary>
     private static SqliteConnection HoldWriteLock(string database)
     {

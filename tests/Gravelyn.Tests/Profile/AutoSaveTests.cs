@@ -37,7 +37,7 @@ public class AutoSaveTests : ProfileTestBase
     }
 
     [Fact]
-    public void TheCloudStepSavesTheCompressedTownAsUtf32WithItsPlayedTime()
+    public async System.Threading.Tasks.Task TheCloudStepSavesTheCompressedTownAsUtf32WithItsPlayedTime()
     {
         var service = new LocalGamesService(_folder);
         AutoSave.GamesService = service;
@@ -45,7 +45,9 @@ public class AutoSaveTests : ProfileTestBase
         profile.Buildings.Add(House());
         profile.PlaySeconds = 3600L;
 
-        AutoSave.CloudSaveNow();
+        await AutoSave.CloudSaveNow();
+        // the compressed town is handed to the service, then its reply comes
+        MainThreadDispatcher.Drain();
         MainThreadDispatcher.Drain();
 
         Assert.Equal(Now, AutoSave.CloudSaveTime);

@@ -66,6 +66,46 @@ public sealed class LoadingScreenTests : MainScreenTestBase
     }
 
     [Fact]
+    public void TheOpeningRevealsTheWholeWindowAtOnceNotAColumnInItsMiddle()
+    {
+        Gravelyn.World.GameScene.Register();
+        Gravelyn.Engine.Scenes.SceneManager.LoadScene(Gravelyn.World.GameScene.FirstSceneIndex);
+        var screen = ScreenLock.Instance!;
+        var root = Gravelyn.Engine.Widgets.UICanvas.Current!.Root;
+        // a wide window: the clouds part across more than a portrait's width
+        root.SetScreen(2560f, 1080f);
+        var layers = new[] { screen.Cover }.Concat(screen.Root.Children.OfType<Gravelyn.Engine.Widgets.Sprite>()
+            .Where(w => w.Name.StartsWith("Cloud", StringComparison.Ordinal))).ToList();
+        Assert.Equal(3, layers.Count);
+        Assert.All(layers, l => Assert.Equal(screen.Cover.Color, l.Color));
+        var seen = 0;
+        for (var i = 0; i < 400 && screen.Covering; i++)
+        {
+            Host.Step(1f / 30f);
+            root.Layout();
+            var middle = Coverage(layers, new System.Numerics.Vector2(1280f, 540f));
+            var edge = Coverage(layers, new System.Numerics.Vector2(100f, 540f));
+            Assert.True(Math.Abs(middle - edge) < 0.2f, $"at frame {i} the middle is covered {middle:F2}, the edge {edge:F2}");
+            if (middle is > 0.05f and < 0.95f)
+                seen++;
+        }
+        Assert.True(seen > 3, "the opening was not seen");
+    }
+
+    // how much of the town a point shows through the loading screen's layers: 0 all of it, 1 none
+    private static float Coverage(List<Gravelyn.Engine.Widgets.Sprite> layers, System.Numerics.Vector2 point)
+    {
+        var through = 1f;
+        foreach (var layer in layers.Where(l => l.ActiveInTree))
+        {
+            var r = layer.ScreenBounds;
+            if (point.X >= r.X && point.X < r.Right && point.Y >= r.Y && point.Y < r.Bottom)
+                through *= 1f - layer.Alpha * layer.Color.A;
+        }
+        return 1f - through;
+    }
+
+    [Fact]
     public void TheScreenCoversTheTownUntilItHasOpenedAndClosesAgainBeforeAReload()
     {
         Gravelyn.World.GameScene.Register();

@@ -35,6 +35,33 @@ public sealed class WindowLayoutTests : SceneTestBase
     }
 
     [Theory]
+    [InlineData("OpenTownInfo")]
+    [InlineData("OpenSettings")]
+    [InlineData("OpenAssistent")]
+    [InlineData("OpenShop")]
+    [InlineData("OpenBuildingPage")]
+    [InlineData("OpenBuildingService")]
+    [InlineData("OpenStatistics")]
+    public void EveryWindowsCloseCrossSitsInTheMiddleOfItsTitleBarAtItsRightEnd(string open)
+    {
+        StartLandTown(NewBuilding(Gravelyn.GameData.BuildingId.House, 5, 5));
+        var navigator = UI.UI.Navigator!;
+        if (open is not ("OpenTownInfo" or "OpenSettings" or "OpenAssistent" or "OpenShop"))
+            navigator.OpenBuildingPage2(Gravelyn.GameData.BuildingId.House);
+        if (open != "OpenBuildingPage")
+            Assert.True(navigator.Operations.Call(open));
+        Run(1f);
+
+        var window = BaseInterface.OpenedUIs[^1];
+        var frame = FrameOf(window);
+        var header = frame.Children.Single(c => c.Name == frame.Name + ".Header").ScreenBounds;
+        var cross = frame.Children.Single(c => c.Name.Contains("Close", StringComparison.Ordinal) && c.Children.OfType<Sprite>().Any(i => i.ImageName == Images.Cross)).ScreenBounds;
+        var scale = frame.ScreenBounds.Height / frame.Size.Y;
+        Assert.Equal((header.Y + header.Bottom) / 2f, (cross.Y + cross.Bottom) / 2f, 1f);
+        Assert.Equal(Theme.Gap * scale, frame.ScreenBounds.Right - cross.Right, 1f);
+    }
+
+    [Theory]
     [InlineData("English")]
     [InlineData("Chinese")]
     public void WelcomeAndHowToPlayStartTheirTextRightUnderTheTitle(string language)

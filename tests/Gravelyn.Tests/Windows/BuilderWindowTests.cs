@@ -22,6 +22,23 @@ public sealed class BuilderWindowTests : ConstructionTestBase
         return site;
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    [InlineData(720, 1280)]
+    public void TheBuilderLeavesTheMenuButtonsFreeAtEveryShapeOfWindow(int width, int height)
+    {
+        StartWithSite();
+        var root = Gravelyn.Engine.Widgets.UICanvas.Current!.Root;
+        root.SetScreen(width, height);
+        root.Layout();
+
+        var bar = BuilderWindow.Root.Children.SelectMany(c => c.Children).Single(w => w.Name == "BuilderBar").ScreenBounds;
+        Assert.All(UI.UI.Map!.MenuButtons.Where(b => b.Widget.ActiveInTree), button =>
+            Assert.False(bar.Overlaps(button.Widget.ScreenBounds), $"the builder covers {button.Widget.Name}"));
+    }
+
     [Fact]
     public void HoldingPastHalfASecondBuildsEveryFrameWithEnergyAndItsReleaseIsNoTap()
     {

@@ -35,8 +35,9 @@ public sealed class NewsTests : SceneTestBase
         Assert.Equal(fire, news.List.Contains(("FireHazard", "Burned: house; dead 2")));
         Assert.Equal(news.List.Count, news.Grid.Children.Count);
         Assert.Equal("Time", icons[0]);
-        // the invitation to the social page comes last while the player has not followed it
-        Assert.Equal("Energy", icons[^1]);
+        // the game has no invitation window to the social page: no line promises its energy
+        Assert.Null(UI.UI.InstaDialog);
+        Assert.DoesNotContain(news.List, l => l.Text == Localizer.Get("%News.Ista%", Gravelyn.Online.InstaDialog.AddEnergy));
     }
 
     [Fact]

@@ -14,6 +14,27 @@ public sealed class TaskPageTests : SceneTestBase
 
     private static Gravelyn.Profile.Profile Town => Gravelyn.Profile.Profile.Instance;
 
+    [Fact]
+    public void CollectingATaskBurstsAndClosingItsRewardTakesTheKeyCounterWithIt()
+    {
+        // the scene's own interface answers the profile
+        ProfileHelper.Ui = NoProfileUi.Instance;
+        StartLandTown(NewBuilding(BuildingId.Road, 3, 3));
+        var burst = InterfaceEffects.Instance!.TaskCompleted!;
+        var keys = UI.UI.Map!.KeyPanel;
+        Assert.False(burst.IsPlaying);
+
+        // a reward of one gold key flashes the counter for three seconds
+        Page.Complete(Tasks.Get(TaskId.ExtendRoadsTo15));
+        Assert.True(burst.IsPlaying);
+        Run(0.5f);
+        Assert.Equal(TweenPanelState.Opened, keys.State);
+
+        Assert.True(UI.UI.Navigator!.Operations.Call("CloseTipDialog"));
+        Run(0.5f);
+        Assert.Equal(TweenPanelState.Hidden, keys.State);
+    }
+
     [Theory]
     [InlineData("quest")]
     [InlineData("daily")]

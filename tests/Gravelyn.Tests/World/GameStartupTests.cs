@@ -78,7 +78,11 @@ public sealed class GameStartupFlowTests : SceneTestBase
     {
         var privacy = new List<string>();
         var adverts = 0;
-        StartServices.OpenPrivacyPage = privacy.Add;
+        StartServices.OpenPrivacyPage = url =>
+        {
+            privacy.Add(url);
+            return true;
+        };
         StartServices.AdvertsInitialize = () => adverts++;
         StartGame();
         var dialog = UI.UI.Dialog!;
@@ -86,9 +90,11 @@ public sealed class GameStartupFlowTests : SceneTestBase
             (Localizer.Get("%Common.GDPR.Accept%"), Localizer.Get("%Common.GDPR.Read%")),
             (dialog.CancelLabel.Text, dialog.ConfirmLabel.Text));
 
+        var message = dialog.Body.Text;
         Tap(dialog.ConfirmButton);
         Assert.Equal([Gravelyn.World.Engine.PrivacyPolicyUrl], privacy);
         Assert.Equal([dialog], Opened);
+        Assert.Equal(message, dialog.Body.Text);
 
         Run(0.5f);
         Tap(dialog.CancelButton);
@@ -98,6 +104,20 @@ public sealed class GameStartupFlowTests : SceneTestBase
         Run(2f);
         Assert.Equal(1, adverts);
         Assert.NotNull(MainLoop.Instance);
+    }
+
+    [Fact]
+    public void WithoutABrowserThePrivacyButtonGivesThePagesAddressInTheConsent()
+    {
+        StartServices.OpenPrivacyPage = _ => false;
+        StartGame();
+        var dialog = UI.UI.Dialog!;
+
+        Tap(dialog.ConfirmButton);
+
+        Assert.Equal([dialog], Opened);
+        Assert.Contains(Localizer.Get("%Common.NoBrowser%", Gravelyn.World.Engine.PrivacyPolicyUrl), dialog.Body.Text, StringComparison.Ordinal);
+        Assert.StartsWith(Localizer.Get("%Common.GDPR.Message%"), dialog.Body.Text, StringComparison.Ordinal);
     }
 
     [Fact]

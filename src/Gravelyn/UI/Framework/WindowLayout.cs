@@ -83,6 +83,7 @@ public static class WindowLayout
             Size = new Vector2(width, 0f),
             Alignment = TextAlign.Center,
             VerticalAlignment = VerticalAlign.Middle,
+            MarkupOnPanel = true,
         });
     }
 
@@ -139,13 +140,17 @@ public static class WindowLayout
         return button;
     }
 
-    /// <summary>The cross in the top right corner of a frame, over its title bar.</summary>
-    public static GameButton CloseButton(Widget frame)
+    /// <summary>The cross in the top right corner of a frame, in the middle of its title bar.</summary>
+    public static GameButton CloseButton(Widget frame, string name = "CloseButton") => CornerButton(frame, name, Images.Cross, right: true);
+
+    /// <summary>An icon button in a top corner of a frame, in the middle of its title bar.</summary>
+    public static GameButton CornerButton(Widget frame, string name, string icon, bool right)
     {
-        var close = IconButton(frame, "CloseButton", Images.Cross);
-        close.Widget.AnchorTo(new Vector2(1f, 0f));
-        close.Widget.Position = new Vector2(-Theme.Gap, Theme.Gap);
-        close.Widget.Depth = 1;
-        return close;
+        var button = IconButton(frame, name, icon);
+        button.Widget.AnchorTo(new Vector2(right ? 1f : 0f, 0f));
+        button.Widget.Position = new Vector2(right ? -Theme.Gap : Theme.Gap, (Theme.StatusBarHeight - Theme.IconButtonSize) / 2f);
+        // above the title bar and whatever else lies in the corner
+        button.Widget.Depth = 2;
+        return button;
     }
 }

@@ -86,10 +86,7 @@ public partial class LevelUpDialog : BaseInterface, IOperationListener
         button.Widget.Position = new Vector2(0f, 100f);
         ActionButton = button;
         ActionButtonText = caption;
-        var close = WindowLayout.IconButton(Frame, "LevelUpClose", Images.Cross);
-        close.Widget.AnchorTo(new Vector2(1f, 0f));
-        close.Widget.Position = new Vector2(-Theme.Gap, Theme.Gap);
-        close.Widget.Depth = 1;
+        var close = WindowLayout.CloseButton(Frame, "LevelUpClose");
         close.Bind(this, "Back");
         CloseButton = close.Widget;
     }
@@ -124,7 +121,11 @@ public partial class LevelUpDialog : BaseInterface, IOperationListener
         }
         var n = unlocked.Count;
         for (var i = 0; i < n; i++)
+        {
+            // the shop's own entry opens with the level, before the shop next looks
+            UI.Shop?.ProjectButtons.FirstOrDefault(b => b.BuildingId == unlocked[i])?.Unlock();
             Kind(unlocked[i], Step * i + (Step - n * Step) / 2f);
+        }
         InnerHeight = n >= 1 ? 650f : 340f;
         Common.Position = new Vector2(0f, n >= 1 ? 135f : -25f);
         Unlocked.Active = n >= 1;

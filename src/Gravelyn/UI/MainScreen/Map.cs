@@ -79,6 +79,7 @@ public partial class Map
     public List<Building>? Buildings_ { get; set; }
 
     private readonly List<GameButton> _unknown = [];
+    private Widget _buildingPageWhy = null!;
     private Widget _taskColumn = null!;
     private DateTime _delayTime = DateTime.MinValue;
     public int RewardedType;
@@ -134,10 +135,13 @@ public partial class Map
         ShopButton = MenuButton(menu, "ShopButton", Images.Plus, "OpenShop");
         BuildingPageButton = MenuButton(menu, "BuildingPageButton", Images.StatusInfo, "OpenBuildingPage");
         SettingsButton = MenuButton(menu, "SettingsButton", Images.Gear, "OpenSettings");
+        LayoutBuildingPageWhy();
         MenuButtons.Add(ShopButton);
         MenuButtons.Add(BuildingPageButton);
         MenuButtons.Add(SettingsButton);
         Toolbars.Add(Sliding(bars, TweenDirection.Right, false));
+
+        LayoutRedBug();
 
         KeyPanel = CounterPanel("KeyPanel", new Vector2(0f, 0f), (Images.GoldKey, Theme.GoldKey), (Images.RubyKey, Theme.RubyKey));
         ExpPanel = CounterPanel("ExpPanel", new Vector2(0f, 1f), (Images.Experience, Theme.Experience));
@@ -187,6 +191,48 @@ public partial class Map
     {
         TipsSpring.Reset();
         TipsSpring.Enabled = true;
+    }
+
+    // the page button waits for a finished building: it looks switched off, and a click on it says why
+    private void LayoutBuildingPageWhy()
+    {
+        BuildingPageButton.ColorDisabled = new Engine.Rendering.Color(1f, 1f, 1f, Theme.DisabledAlpha);
+        _buildingPageWhy = BuildingPageButton.Widget.Add(new Widget("BuildingPageWhy") { Collider = new WidgetCollider() });
+        _buildingPageWhy.Stretch();
+        _buildingPageWhy.Pressed += (_, down) =>
+        {
+            if (!down && Opened && !BuildingPageButton.Enabled)
+                ExplainBuildingPage();
+        };
+        UpdateMenuButtons();
+    }
+
+    /// <summary>The word on the page button while no finished building is chosen.</summary>
+    public static void ExplainBuildingPage()
+    {
+        if (UI.Dialog is not { } dialog)
+            return;
+        dialog.Initialize(Localizer.Get("%Tips.SelectBuilding%"), DialogType.Tip);
+        UI.Navigator?.OpenDialog();
+    }
+
+    /// <summary>The error marker's button.</summary>
+    public GameButton SendLogsButton { get; private set; } = null!;
+
+    // the error marker in the bottom left corner: a tap sends the logs
+    private void LayoutRedBug()
+    {
+        var holder = Holder(Root, "RedBugPanel", 0);
+        var (send, mark) = WindowLayout.Button(holder, "SendLogs", Images.ButtonDanger, new Vector2(Theme.IconButtonSize));
+        mark.Text = "!";
+        mark.FontSize = Theme.HeadingSize;
+        send.Widget.AnchorTo(new Vector2(0f, 1f));
+        send.Widget.Position = new Vector2(Theme.Gap + Theme.IconButtonSize / 2f, -(Theme.Gap + Theme.IconButtonSize / 2f));
+        send.OnUp += SendLogs;
+        SendLogsButton = send;
+        var panel = Sliding(holder, TweenDirection.Left, false);
+        panel.Hide(0f);
+        RedBugPanel.Attach(panel);
     }
 
     // a menu button shows only while the navigator has its window
@@ -326,8 +372,12 @@ public partial class Map
     }
 
     /// <summary>Switches the menu buttons by the selection.</summary>
-    public void UpdateMenuButtons() =>
+    public void UpdateMenuButtons()
+    {
         BuildingPageButton.Enabled = Building is { State: BuildingState.Ready };
+        // the word takes the clicks only while the button itself does not
+        _buildingPageWhy.Collider!.Enabled = !BuildingPageButton.Enabled;
+    }
 
     public void DontSelectPlatform(float time)
     {

@@ -94,9 +94,11 @@ public sealed class ScreenLock : Script, IStartScreens
         Root.Stretch();
         Collider = Root.Add(new Widget("Collider") { Collider = new WidgetCollider() });
         Collider.Stretch();
-        Cover = Root.Add(new Sprite("Cover", Images.White) { Color = Theme.Header });
+        // the clouds' own colour: where they part, the window shows no band of another colour
+        Cover = Root.Add(new Sprite("Cover", Images.White) { Color = Theme.Panel });
         Cover.Stretch();
-        // two halves of cloud meet in the middle while the town is made, and part to show it
+        // two halves of cloud meet in the middle while the town is made, and part to show it; they fade
+        // as they go, so that a wide window opens as a whole rather than through a column in its middle
         foreach (var left in new[] { true, false })
         {
             var cloud = Root.Add(new Sprite(left ? "CloudLeft" : "CloudRight", Images.White) { Color = Theme.Panel });
@@ -216,6 +218,7 @@ public sealed class ScreenLock : Script, IStartScreens
         {
             cloud.Active = true;
             Play(Move(cloud, shut, open, CloudTime));
+            Play(Fade(cloud, 1f, 0f, CloudTime));
         }
         TaskScheduler.CreateTask(() =>
         {
@@ -253,6 +256,7 @@ public sealed class ScreenLock : Script, IStartScreens
         {
             cloud.Active = true;
             Play(Move(cloud, open, shut, CloudTime));
+            Play(Fade(cloud, 0f, 1f, CloudTime));
         }
         if (CameraManager.Instance?.CameraMap is { } camera)
         {

@@ -113,15 +113,9 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
         var frame = WindowLayout.Frame(Root, size);
         LayoutProjectBase(frame, size, this);
 
-        var close = WindowLayout.IconButton(frame, "BuildingPageClose", Images.Cross);
-        close.Widget.AnchorTo(new Vector2(1f, 0f));
-        close.Widget.Position = new Vector2(-Theme.Gap - Theme.IconButtonSize / 2f, Theme.Gap + Theme.IconButtonSize / 2f);
-        close.Widget.Depth = 1;
+        var close = WindowLayout.CloseButton(frame, "BuildingPageClose");
         Navigate(close, "CloseBuildingPage");
-        var service = WindowLayout.IconButton(frame, "BuildingServiceButton", Images.Plus);
-        service.Widget.AnchorTo(Vector2.Zero);
-        service.Widget.Position = new Vector2(Theme.Gap + Theme.IconButtonSize / 2f, Theme.Gap + Theme.IconButtonSize / 2f);
-        service.Widget.Depth = 1;
+        var service = WindowLayout.CornerButton(frame, "BuildingServiceButton", Images.Plus, right: false);
         Navigate(service, "OpenBuildingService");
         ServiceButton = service;
 
@@ -170,6 +164,14 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
             spring.Enabled = false;
         }
         _progressRow.Active = false;
+        // a message that needs the player bounces, once a second while it stands
+        MessageSpring = Child<PositionSpring>("MessageSpring");
+        MessageSpring.From = new Vector3(0f, -6f, 0f);
+        MessageSpring.To = new Vector3(0f, 6f, 0f);
+        MessageSpring.Speed = 20f;
+        MessageSpring.Dumping = 1.25f;
+        MessageSpring.Enabled = false;
+        _messageHome = Message.Position;
     }
 
     private T Child<T>(string name) where T : Behaviour, new() => new SceneObject(name, SceneObject.Transform).AddComponent<T>();
@@ -240,6 +242,7 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
         _rewardGearSprite.Rotation = JobRewardGear.Angle;
         _rewardGearSprite.Position = _rewardGearHome + Flat(JobRewardGearSpring);
         JobRewardIcon.Position = _rewardIconHome + Flat(JobRewardIconSpring);
+        Message.Position = _messageHome + Flat(MessageSpring);
         JobTools.Update();
         RestoreEnergyHud.Update();
     }
@@ -491,12 +494,14 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
         if (message != null)
         {
             SocialButton.Disable();
-            MessageSpring = spring;
+            MessageSpring.Enabled = spring;
         }
     }
 
-    /// <summary>Whether the message bounces to catch the eye.</summary>
-    public bool MessageSpring { get; private set; }
+    /// <summary>The message's bounce, that catches the eye.</summary>
+    public PositionSpring MessageSpring = null!;
+
+    private Vector2 _messageHome;
 
     public void SetTip(string? tip)
     {

@@ -83,7 +83,8 @@ public partial class Builder : BaseInterface
         var bar = _frame = panel.Widget.Add(new Panel("BuilderBar") { Size = new Vector2(900f, 200f), Collider = new WidgetCollider() });
         bar.AnchorTo(new Vector2(0.5f, 1f));
         bar.Pivot = new Vector2(0.5f, 1f);
-        bar.Position = new Vector2(0f, -Theme.WindowMargin);
+        // above the main screen's bottom row of menu buttons, which stay in use while building
+        bar.Position = new Vector2(0f, -(Theme.IconButtonSize + 3f * Theme.Gap));
 
         var track = bar.Add(new Sprite("Track", Images.BarTrack) { Size = new Vector2(520f, Theme.BarHeight * 1.5f) });
         track.AnchorTo(new Vector2(0f, 0f));

@@ -112,10 +112,7 @@ public partial class Project : ProjectBase, IOperationListener
         frame.Position = new Vector2(0f, Theme.StatusBarHeight / 2f);
         Title = WindowLayout.Title(frame);
 
-        var close = WindowLayout.IconButton(frame, "ProjectClose", Images.Cross);
-        close.Widget.AnchorTo(new Vector2(1f, 0f));
-        close.Widget.Position = new Vector2(-Theme.Gap - Theme.IconButtonSize / 2f, Theme.StatusBarHeight / 2f);
-        close.Widget.Depth = 2;
+        var close = WindowLayout.CloseButton(frame, "ProjectClose");
         close.Bind(this, "Close");
 
         Preview = new ModelPreview(frame, "Preview", new Vector2(520f, 460f), PreviewLayer);
@@ -427,6 +424,7 @@ public partial class Project : ProjectBase, IOperationListener
         map?.UpdateMenuButtons();
         map?.Open();
         UI.UI.Navigator?.OpenBuilder();
+        UI.UI.State?.AnimatePower(false);
         UI.UI.Refresh();
         TaskScheduler.CreateTask(() => AudioPlayer?.PlayEffect(AudioPlayer.UnderConstruction), Id, 0.5f);
         if (target.Price.RubyKeys.Long > 0)
@@ -461,6 +459,7 @@ public partial class Project : ProjectBase, IOperationListener
             if (map.Building is { State: BuildingState.Construction })
                 UI.UI.Navigator?.OpenBuilder();
         }
+        UI.UI.State?.AnimatePower(false);
         UI.UI.Refresh();
         TaskScheduler.CreateTask(() => AudioPlayer?.PlayEffect(AudioPlayer.UnderConstruction), Id, 0.5f);
         if (GameSettings.InstantTap)
@@ -575,10 +574,31 @@ public partial class Project : ProjectBase, IOperationListener
         }
         if (Building != null && !OpenedBuildings.Contains(Building.Id))
             OpenedBuildings.Add(Building.Id);
+        ShowKeys();
+    }
+
+    // the key counter shows while the price asks for keys, and the bar offers to buy those
+    private void ShowKeys()
+    {
+        if (UI.UI.Map is not { } map)
+            return;
+        var price = TargetParams?.Price;
+        var gold = !_lock && price != null && price.GoldKeys.Long > 0;
+        var ruby = !_lock && price != null && price.RubyKeys.Long > 0;
+        if (gold || ruby)
+        {
+            map.ShowPanel(map.KeyPanel);
+            ProfileHelper.Ui.CanBuyKeys(gold, ruby);
+        }
+        else
+        {
+            map.KeyPanel.Hide();
+        }
     }
 
     protected override void OnClose()
     {
+        UI.UI.Map?.KeyPanel.Hide();
         TaskScheduler.Kill(Id);
         foreach (var tip in Tips)
             tip.Active = false;

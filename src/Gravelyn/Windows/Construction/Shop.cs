@@ -100,15 +100,9 @@ public partial class Shop : BaseInterface, IOperationListener
         _frame.Position = new Vector2(0f, Theme.StatusBarHeight / 2f);
         Texts.Add(WindowLayout.Title(_frame), "%Shop.Title%");
 
-        var close = WindowLayout.IconButton(_frame, "ShopClose", Images.Cross);
-        close.Widget.AnchorTo(new Vector2(1f, 0f));
-        close.Widget.Position = new Vector2(-Theme.Gap - Theme.IconButtonSize / 2f, Theme.StatusBarHeight / 2f);
-        close.Widget.Depth = 2;
+        var close = WindowLayout.CloseButton(_frame, "ShopClose");
         Navigate(close, "CloseShop");
-        Help = WindowLayout.IconButton(_frame, "ShopHelp", Images.StatusInfo);
-        Help.Widget.AnchorTo(new Vector2(0f, 0f));
-        Help.Widget.Position = new Vector2(Theme.Gap + Theme.IconButtonSize / 2f, Theme.StatusBarHeight / 2f);
-        Help.Widget.Depth = 2;
+        Help = WindowLayout.CornerButton(_frame, "ShopHelp", Images.StatusInfo, right: false);
         Help.Bind(this, "ShowHelp");
 
         var tabs = _frame.Add(new Widget("Tabs") { Size = new Vector2(5 * 250f, Theme.SecondaryButtonHeight) });

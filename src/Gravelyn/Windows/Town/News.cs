@@ -86,7 +86,8 @@ public partial class News : BaseInterface
         }
         if (Crane.Message != null)
             List.Add(("Project", Crane.Message));
-        if (!profile.InstaSubs.Bool)
+        // the line promises what the invitation window gives: without that window it would lead nowhere
+        if (!profile.InstaSubs.Bool && UI.UI.InstaDialog != null)
             List.Add(("Energy", Localizer.Get("%News.Ista%", InstaDialog.AddEnergy)));
     }
 

@@ -252,6 +252,7 @@ public partial class TaskPage : BaseInterface, IOperationListener
         }
         if (task.Exp > 0)
             WorldUi.Current.ShowExpPanel(3f);
+        InterfaceEffects.Instance?.PlayTaskCompleted();
     }
 
     // The reward goes into the profile at once, so that a quit in the next second keeps it; only the
