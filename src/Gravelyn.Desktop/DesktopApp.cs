@@ -54,8 +54,6 @@ public static class DesktopApp
         StorageNotices.ResetStatics();
         using var preferences = PreferencesFile.Open(dataFolder);
         GamePreferences.Current = preferences;
-        // the own town's last save also lies beside the store, for when the store cannot give it back
-        Gravelyn.Profile.SlotCopy.Folder = dataFolder;
         DeviceInfo.Current = new DeviceInfo(dataFolder);
         LocalGamesService.Current = new LocalGamesService(dataFolder);
 
@@ -71,6 +69,8 @@ public static class DesktopApp
         var exitCode = 0;
         try
         {
+            // the own town's last save also lies beside the store, for when the store cannot give it back
+            Gravelyn.Profile.SlotCopy.Folder = dataFolder;
             // the start-up lines name the GPU and driver; after that only problems are worth a line
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetExitKey(KeyboardKey.Null);
