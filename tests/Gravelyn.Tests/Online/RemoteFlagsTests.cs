@@ -44,7 +44,7 @@ public sealed class RemoteFlagsTests : FoundationTestBase
 
         Assert.Equal((7, false, false, 0), (RemoteFlags.testParam, RemoteFlags.EnableFirebase, RemoteFlags.EnableMAX, RemoteFlags.tenjin_enabled));
         Assert.Equal(0, RemoteFlags.SecondAttribution);
-        Assert.Equal(1, server.Requests);
+        Assert.Equal(1, server.Requests(RemoteFlags.SwitchesPath));
     }
 
     [Theory]

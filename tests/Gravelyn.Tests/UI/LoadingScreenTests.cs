@@ -47,7 +47,7 @@ public sealed class LoadingScreenTests : MainScreenTestBase
     public void TheScreenCoversTheTownUntilItHasOpenedAndClosesAgainBeforeAReload()
     {
         Gravelyn.World.GameScene.Register();
-        Gravelyn.Engine.Scenes.SceneManager.LoadScene(Gravelyn.World.GameScene.FirstSceneIndex);
+        LoadFirstScene();
         Run(1f);
         var screen = ScreenLock.Instance!;
         Assert.True(screen.Covering);
