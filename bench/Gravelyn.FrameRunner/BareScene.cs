@@ -161,6 +161,8 @@ public static class BareScene
                 Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
             Raylib.EndMode3D();
             Raylib.EndDrawing();
+            if (frame == 0)
+                Console.WriteLine(FrameStatistics.FirstFrameLine("the bare scene"));
             if (frame > WarmUpFrames)
                 statistics.Add(frameTime, meshes.Length, triangles, GC.GetAllocatedBytesForCurrentThread() - allocated);
         }

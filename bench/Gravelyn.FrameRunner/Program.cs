@@ -10,8 +10,10 @@ namespace Gravelyn.FrameRunner;
 
 /// <summary>
 /// Starts the bare raylib scene of the full town's boxes (lit per pixel, then lit at the corners) and
-/// the game's window on the full town, one after the other at 1280 × 720, for a few rounds, and prints
-/// the frame times and their ratios. Without a display it runs itself under xvfb-run. On a busy
+/// the game's window on the full town (with no window open, then with the shop open), one after the
+/// other at 1280 × 720, for a few rounds, and prints the frame times and their ratios, the start to the
+/// first frame beside the bare scene's, the scene's and the interface's parts of the frame and the
+/// bytes of the shop's opening frame. Without a display it runs itself under xvfb-run. On a busy
 /// machine LP_NUM_THREADS=0 (Mesa's software renderer on one thread) gives steadier figures.
 /// </summary>
 public static partial class Program
@@ -24,6 +26,8 @@ public static partial class Program
         var frames = Option(args, "--frames", 600);
         if (args.Contains("--bare"))
             return BareScene.Run(frames, Width, Height, args.Contains("--lit-at-corners"));
+        if (Value(args, "--game") is { } folder)
+            return GameRun.Run(folder, Width, Height, frames, Value(args, "--window"));
 
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             return Start("xvfb-run", ["-a", "-s", $"-screen 0 {Width}x{Height}x24", Dotnet(), Self(), .. args], capture: false).ExitCode;
@@ -35,9 +39,13 @@ public static partial class Program
         var effects = args.Contains("--effects");
         string[] peers = ["lit per pixel", "lit at corners"];
         var ratios = peers.Select(_ => new List<(double Average, double Percentile)>()).ToArray();
+        var starts = new List<double>();
+        var shops = new List<double>();
+        var interfaces = new List<double>();
         for (var round = 1; round <= rounds; round++)
         {
             var bare = new List<(string Line, double Average, double Percentile, long Triangles)>();
+            double? bareStart = null;
             foreach (var peer in peers)
             {
                 string[] bareArgs = [Self(), "--bare", "--frames", frames.ToString(CultureInfo.InvariantCulture)];
@@ -49,10 +57,24 @@ public static partial class Program
                     return 1;
                 }
                 bare.Add(line);
+                if (peer == peers[0])
+                    bareStart = FirstFrame(run.Output);
             }
-            if (RunGame(frames, keep, effects) is not { } game)
+            if (RunGame(frames, keep, effects, null) is not { } game || RunGame(frames, keep, effects, "OpenShop") is not { } shop)
                 return 1;
             Console.WriteLine($"round {round} game: {game.Line}");
+            Console.WriteLine($"round {round} game with the shop open: {shop.Line}");
+            shops.Add(shop.Average / game.Average);
+            interfaces.Add(game.Interface / game.Average);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"round {round} parts: the scene {game.Scene / game.Average:0.00} of the frame, the interface {interfaces[^1]:0.00} " +
+                $"with no window open; the frame with the shop open {shops[^1]:0.00} of the frame without, its opening frame {shop.Opening / 1024.0:0} KB"));
+            if (game.Start is { } gameStart && bareStart is { } peerStart)
+            {
+                starts.Add(gameStart / peerStart);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"round {round} start: the built town's first frame {gameStart:0} ms, the bare scene's {peerStart:0} ms after their processes started, ratio {starts[^1]:0.00}"));
+            }
             for (var p = 0; p < peers.Length; p++)
             {
                 ratios[p].Add((game.Average / bare[p].Average, game.Percentile / bare[p].Percentile));
@@ -62,6 +84,10 @@ public static partial class Program
                     $"{ratios[p][^1].Percentile:0.00} at the 95th percentile, {(double)game.Triangles / bare[p].Triangles:0.00} triangles"));
             }
         }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"median of {rounds} rounds: the interface {Median(interfaces):0.00} of the frame with no window open, the frame with the shop open {Median(shops):0.00} of the frame without"));
+        if (starts.Count > 0)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"median ratio of {starts.Count} rounds of the start to the bare scene's: {Median(starts):0.00}"));
         for (var p = 0; p < peers.Length; p++)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -71,15 +97,15 @@ public static partial class Program
         return 0;
     }
 
-    private static (string Line, double Average, double Percentile, long Triangles)? RunGame(int frames, bool keep, bool effects)
+    private static (string Line, double Average, double Percentile, long Triangles, double? Start, double Scene, double Interface, long Opening)? RunGame(
+        int frames, bool keep, bool effects, string? window)
     {
         var folder = Path.Combine(Path.GetTempPath(), "gravelyn-frames-" + Guid.NewGuid().ToString("N"));
         try
         {
             WriteTown(folder, effects);
-            var shot = Path.Combine(folder, "town.png");
-            var game = Start(Dotnet(), [typeof(Desktop.Program).Assembly.Location, "--data-dir", folder,
-                "--size", $"{Width}x{Height}", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot]);
+            string[] gameArgs = [Self(), "--game", folder, "--frames", frames.ToString(CultureInfo.InvariantCulture)];
+            var game = Start(Dotnet(), window == null ? gameArgs : [.. gameArgs, "--window", window]);
             var log = File.ReadAllText(Path.Combine(folder, "gravelyn.log"));
             var line = Statistics(log);
             if (game.ExitCode != 0 || line == null)
@@ -90,13 +116,25 @@ public static partial class Program
             }
             if (keep)
                 Console.WriteLine($"screenshot and log kept in {folder}");
-            return line;
+            var (text, average, percentile, triangles) = line.Value;
+            var parts = PartsLine().Match(text);
+            var opening = OpeningLine().Match(log);
+            return (text, average, percentile, triangles, FirstFrame(log),
+                parts.Success ? double.Parse(parts.Groups[1].Value, CultureInfo.InvariantCulture) : 0,
+                parts.Success ? double.Parse(parts.Groups[2].Value, CultureInfo.InvariantCulture) : 0,
+                opening.Success ? long.Parse(opening.Groups[1].Value, CultureInfo.InvariantCulture) : 0);
         }
         finally
         {
             if (!keep && Directory.Exists(folder))
                 Directory.Delete(folder, true);
         }
+    }
+
+    private static string? Value(string[] args, string name)
+    {
+        var at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
     }
 
     private static int Option(string[] args, string name, int fallback)
@@ -133,6 +171,18 @@ public static partial class Program
         return (match.Value, double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture),
             double.Parse(match.Groups[2].Value, CultureInfo.InvariantCulture), long.Parse(match.Groups[3].Value, CultureInfo.InvariantCulture));
     }
+
+    private static double? FirstFrame(string text) =>
+        FirstFrameLine().Match(text) is { Success: true } match ? double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture) : null;
+
+    [GeneratedRegex(@"scene ([\d.]+) ms, interface ([\d.]+) ms")]
+    private static partial Regex PartsLine();
+
+    [GeneratedRegex(@"opening frame: \S+ (\d+) bytes")]
+    private static partial Regex OpeningLine();
+
+    [GeneratedRegex(@"first frame: [^\n]*? (\d+) ms after the process started")]
+    private static partial Regex FirstFrameLine();
 
     [GeneratedRegex(@"frame statistics: \d+ frames drawn, ([\d.]+) ms average, ([\d.]+) ms 95th percentile, \d+ draw calls, (\d+) triangles[^\n]*")]
     private static partial Regex StatisticsLine();

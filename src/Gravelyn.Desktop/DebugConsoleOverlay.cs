@@ -8,14 +8,17 @@ namespace Gravelyn.Desktop;
 
 /// <summary>
 /// Shows the scene's debug console over the game as widgets of the interface tree: its button, and while
-/// open the recent log in a scroll view that follows the newest line unless scrolled back, in builds that
-/// are not release builds. Call <see cref="Update"/> once a frame before the tree is drawn.
+/// open the recent log in a scroll view that follows the newest line unless scrolled back, with a command
+/// line under it, in builds that are not release builds. The console's key opens it with the command line
+/// taking the keys; Enter runs the typed command, Escape closes the console. Call <see cref="Update"/>
+/// once a frame before the tree is drawn.
 /// </summary>
 public sealed class DebugConsoleOverlay
 {
     public const float FontPixels = 14f;
     public const float LinePixels = FontPixels + 3f;
     public const float PaddingPixels = 6f;
+    public const float CommandPixels = FontPixels + 2f * PaddingPixels;
 
     private static readonly Color ButtonColor = Color.FromBytes(40, 40, 48, 220);
     private static readonly Color AreaColor = Color.FromBytes(0, 0, 0, 200);
@@ -27,21 +30,29 @@ public sealed class DebugConsoleOverlay
     private Button? _button;
     private Sprite? _area;
     private ScrollView? _view;
+    private TextInput? _command;
     private DebugConsole? _console;
     private float _lastMax;
+    private bool _wasExpanded;
+    private bool _refocus;
 
     /// <summary>The labels showing log lines this frame.</summary>
     public IEnumerable<Label> ShownLines => _pool.Where(l => l.Active);
+
+    /// <summary>Where the developer types a command while the console is open.</summary>
+    public TextInput? CommandLine => _command;
 
     public void Update()
     {
         var console = GameSettings.Release ? null : SceneManager.FindObjectOfType<DebugConsole>();
         var root = UICanvas.Current?.Root;
-        // a developer aid: players of a release build never see the log, whatever key they press
-        if (console == null || !console.Show || root == null)
+        // a developer aid: players of a release build never see the log, whatever key they press;
+        // the key opens it even while its button is hidden, so that a command can show the button
+        if (console == null || !(console.Show || console.Expanded) || root == null)
         {
             if (_holder != null)
                 _holder.Active = false;
+            Collapsed();
             return;
         }
         if (!ReferenceEquals(root, _root) || _holder == null)
@@ -49,11 +60,43 @@ public sealed class DebugConsoleOverlay
         _console = console;
         _holder!.Active = true;
         var scale = root.PixelScale;
-        Place(_button!, console.ButtonRect, scale);
-        _button!.Caption.FontSize = FontPixels / scale;
+        _button!.Active = console.Show;
+        Place(_button, console.ButtonRect, scale);
+        _button.Caption.FontSize = FontPixels / scale;
         _area!.Active = console.Expanded;
-        if (console.Expanded)
-            ShowLog(console, scale);
+        _command!.Active = console.Expanded;
+        if (!console.Expanded)
+        {
+            Collapsed();
+            return;
+        }
+        ShowLog(console, scale);
+        var area = console.PosRect;
+        Place(_command, new System.Drawing.RectangleF(area.X, area.Bottom + PaddingPixels, area.Width, CommandPixels), scale);
+        _command.Field.FontSize = FontPixels / scale;
+        // opened, or a command just ran: the typing goes on in the command line
+        if (!_wasExpanded || _refocus)
+            _command.Focus();
+        _wasExpanded = true;
+        _refocus = false;
+    }
+
+    private void Collapsed()
+    {
+        if (!_wasExpanded)
+            return;
+        _wasExpanded = false;
+        _command?.Blur();
+        _command?.Value = string.Empty;
+    }
+
+    private void RunCommand(string typed)
+    {
+        var command = typed.Trim();
+        _command!.Value = string.Empty;
+        _refocus = true;
+        if (command.Length > 0)
+            Commands.Execute(command);
     }
 
     private void Build(UIRoot root)
@@ -73,7 +116,16 @@ public sealed class DebugConsoleOverlay
         _view = _area.Add(new ScrollView("DebugConsole.Log"));
         _view.Stretch();
         _view.Bar.Color = TextColor;
+        // the console's own key closes it, not a character of the command
+        _command = _holder.Add(new TextInput("DebugConsole.Command") { CharacterLimit = 64, RefusedCharacters = "`" });
+        _command.Submitted += (_, typed) => RunCommand(typed);
+        _command.Cancelled += _ =>
+        {
+            if (_console is { Expanded: true } open)
+                open.ToggleExpanded();
+        };
         _lastMax = 0f;
+        _wasExpanded = false;
     }
 
     private void ShowLog(DebugConsole console, float scale)

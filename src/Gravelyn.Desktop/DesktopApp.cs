@@ -28,8 +28,11 @@ public static class DesktopApp
     /// <summary>For tests of the first scene: called before each frame while the logo shows, with its number.</summary>
     internal static Action<DesktopHost, int>? LogoFrame { get; set; }
 
-    /// <summary>Runs the window; a script, when given, plays the player before each frame (its number) instead of the window's input.</summary>
-    internal static int Run(DesktopOptions options, string dataFolder, Action<DesktopHost, int>? script)
+    /// <summary>
+    /// Runs the window; a script, when given, runs before each frame (its number) and plays the player
+    /// instead of the window's input, unless <paramref name="windowInput"/> keeps the window's input on.
+    /// </summary>
+    internal static int Run(DesktopOptions options, string dataFolder, Action<DesktopHost, int>? script, bool windowInput = false)
     {
         if (options.PhotosDirectory is { } photos)
             return PhotoRun.Run(photos, dataFolder);
@@ -44,12 +47,18 @@ public static class DesktopApp
             return 1;
         }
 
+        // what the town's load sets up once is readied while the window opens
+        _ = System.Threading.Tasks.Task.Run(Gravelyn.Profile.Profile.WarmUp);
+
         // keys and pass codes come from the settings file before any value cell is made
         GameConfig.Load(Path.Combine(dataFolder, "settings.json"));
 
-        // the game's stores and services keep their files in the one data folder
+        // the game's stores and services keep their files in the one data folder; what opening them meets is told in the window
+        StorageNotices.ResetStatics();
         using var preferences = PreferencesFile.Open(dataFolder);
         GamePreferences.Current = preferences;
+        // the own town's last save also lies beside the store, for when the store cannot give it back
+        Gravelyn.Profile.SlotCopy.Folder = dataFolder;
         DeviceInfo.Current = new DeviceInfo(dataFolder);
         LocalGamesService.Current = new LocalGamesService(dataFolder);
 
@@ -58,7 +67,7 @@ public static class DesktopApp
         Raylib.InitWindow(options.Width, options.Height, "Gravelyn");
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("Gravelyn: could not open a window (is a display and OpenGL 3.3 available?)");
+            Log.Error("could not open a window (is a display and OpenGL 3.3 available?)");
             return 1;
         }
 
@@ -82,13 +91,20 @@ public static class DesktopApp
             AudioPlayer.Output = audio;
             // Ctrl+C, a polite kill and the game's own quit end the loop like the close button, so the quit callbacks run
             using var stop = new CancellationTokenSource();
-            HostServices.Connect(dataFolder, stop, () => ToggleFullscreen(options));
+            HostServices.Connect(dataFolder, stop, () => ToggleFullscreen(options), soundDevice: audio.IsReady);
             HostServices.ConnectServer(options.Server, dataFolder);
             var consoleOverlay = new DebugConsoleOverlay();
-            using var host = new DesktopHost(fonts, widgetFonts, consoleOverlay) { ReadsWindowInput = script == null };
+            using var host = new DesktopHost(fonts, widgetFonts, consoleOverlay) { ReadsWindowInput = script == null || windowInput };
+            if (host.ReadsWindowInput)
+                DesktopInput.Listen(host.PendingEvents);
             // shared pictures are taken from the drawn frame
             Gravelyn.UI.ScreenCapture.CaptureTo = host.RequestCapture;
             host.SceneReady = () => World.Engine.Instance is { WorldCreated: true };
+            Gravelyn.World.SceneBatcher.MergeAtOnce = true;
+            // the half-made town under the loading screen is never seen, so it is not drawn
+            host.Cover = () => !host.SceneReady() && Gravelyn.UI.ScreenLock.Instance is { Hides: true } screen
+                ? (screen.ShutColor, screen.ShownWhileShut)
+                : null;
             Log.Info($"data folder: {dataFolder}");
 
             // the town: scene 0 loads the game scene, as every restart of the game does
@@ -134,7 +150,7 @@ public static class DesktopApp
                     script?.Invoke(host, frame);
                 else
                     LogoFrame?.Invoke(host, logoFrame++);
-                host.RunFrame(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
+                host.RunFrame(options.FrameTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
                 audio.Update();
                 if (inGame)
                     frame++;
@@ -154,9 +170,11 @@ public static class DesktopApp
         finally
         {
             Gravelyn.UI.ScreenCapture.ResetStatics();
+            Gravelyn.Profile.SlotCopy.ResetStatics();
             HostServices.Disconnect();
             // the game saves as it goes; this keeps whatever it staged after its last save
             SavePreferences(preferences);
+            WindowEvents.Unhook();
             Raylib.CloseWindow();
         }
         return exitCode;

@@ -13,7 +13,9 @@ using Raylib_cs;
 using Camera = Gravelyn.Engine.Rendering.Camera;
 using DirectionalLight = Gravelyn.Engine.Rendering.DirectionalLight;
 using DrawCollector = Gravelyn.Engine.Rendering.DrawCollector;
+using Floodlight = Gravelyn.Engine.Rendering.Floodlight;
 using BloomEffect = Gravelyn.Engine.Rendering.BloomEffect;
+using BlurEffect = Gravelyn.Engine.Rendering.BlurEffect;
 using LightShadows = Gravelyn.Engine.Rendering.LightShadows;
 using QualitySettings = Gravelyn.Engine.Rendering.QualitySettings;
 
@@ -32,6 +34,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
     // one walk of the scene a frame lists the models and the plain meshes alike
     private readonly DrawCollector collector = new();
     private readonly List<TitleCard> titles = new();
+    private readonly List<Floodlight> floodlights = [];
     private readonly ShadowMap shadows = new();
     private readonly BloomPass bloom = new();
     private readonly Action<ViewSetup, int, int> drawCasters;
@@ -39,17 +42,20 @@ public sealed class DesktopHost : FrameHost, IDisposable
     private readonly RenderTargetPainter targets = new();
     private readonly FrameStatistics statistics = new();
     private long lastFrameStart;
+    private long lastAllocated;
     private bool reportedBuiltFrame;
 
     public DesktopHost(FontLibrary fonts, FontSet widgetFonts, DebugConsoleOverlay consoleOverlay)
     {
         this.fonts = fonts;
         widgets = new WidgetPainter(widgetFonts);
+        widgets.Prepare(Raylib.GetRenderHeight() / UIRoot.DefaultDesignHeight);
         this.consoleOverlay = consoleOverlay;
         painter = new ModelPainter(materials);
         // made once: a new delegate every frame would be garbage
         drawCasters = (casters, w, h) => painter.DrawCasters(collector, casters, w, h);
         BloomEffect.ShaderSupported = bloom.Supported;
+        BlurEffect.ShaderSupported = bloom.Supported;
         Multisampling.Forget();
         Log.Info($"anti-aliasing: {Multisampling.WindowSamples()} samples per pixel offered, bloom {(bloom.Supported ? "drawn" : "not drawn")}");
     }
@@ -74,6 +80,28 @@ public sealed class DesktopHost : FrameHost, IDisposable
 
     /// <summary>True once the scene is the one worth measuring (the town built); until then frames are not counted.</summary>
     public Func<bool>? SceneReady { get; set; }
+
+    /// <summary>
+    /// The loading screen while it hides everything under it, as the colour that fills the screen and
+    /// the widgets in front: such a frame draws these alone.
+    /// </summary>
+    public Func<(Engine.Rendering.Color Fill, IReadOnlyList<Widget> Front)?>? Cover { get; set; }
+
+    /// <summary>
+    /// On, each frame waits for the GPU after the scene and after the interface, to time them apart
+    /// (the frame runner's split); off, nothing waits.
+    /// </summary>
+    internal bool TimesParts { get; set; }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static extern void GlFinish();
+
+    private static double Finish(long since)
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlFinish();
+        return Stopwatch.GetElapsedTime(since).TotalMilliseconds;
+    }
 
     public int LastDrawCalls => painter.DrawCalls;
 
@@ -101,7 +129,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
     protected override void PollInput(InputSnapshot pending)
     {
         if (ReadsWindowInput)
-            DesktopInput.Fill(pending);
+            DesktopInput.Fill(pending, PendingEvents);
         if (UICanvas.Current is { } canvas)
             canvas.Input.Clipboard ??= Raylib.GetClipboardText_;
     }
@@ -112,7 +140,10 @@ public sealed class DesktopHost : FrameHost, IDisposable
         var start = Stopwatch.GetTimestamp();
         var frameTime = lastFrameStart == 0 ? 0 : Stopwatch.GetElapsedTime(lastFrameStart, start).TotalMilliseconds;
         lastFrameStart = start;
-        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        // the bytes of the whole frame on the main thread: this drawing's start to the next one's, the update between
+        var allocatedNow = GC.GetAllocatedBytesForCurrentThread();
+        var allocated = lastAllocated == 0 ? 0 : allocatedNow - lastAllocated;
+        lastAllocated = allocatedNow;
 
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
@@ -120,18 +151,32 @@ public sealed class DesktopHost : FrameHost, IDisposable
         if (camera != null && height > 0)
             camera.Aspect = (float)width / height;
         var view = ViewSetup.Of(camera);
+        var cover = Cover?.Invoke();
+        var split = TimesParts ? Stopwatch.GetTimestamp() : 0;
         // the previews first, so the interface shows this frame's pictures
-        targets.Draw(DrawLayer);
+        if (cover == null)
+            targets.Draw(DrawLayer);
 
         Raylib.BeginDrawing();
         try
         {
-            DrawScene(view, width, height);
-            DrawTitles(height);
+            if (cover is { } shown)
+            {
+                Raylib.ClearBackground(ColorConversion.ToRaylib(shown.Fill));
+            }
+            else
+            {
+                DrawScene(view, width, height);
+                DrawTitles(height);
+            }
+            var scene = TimesParts ? Finish(split) : 0;
+            var interfaceStart = Stopwatch.GetTimestamp();
             // the interface over the scene, all of it in this frame
             consoleOverlay.Update();
             if (UICanvas.Current is { } canvas)
-                widgets.Draw(canvas.Root);
+                widgets.Draw(canvas.Root, cover?.Front);
+            if (TimesParts && reportedBuiltFrame)
+                statistics.AddSplit(scene, Finish(interfaceStart));
             CaptureFrame?.Invoke();
             SavePendingCaptures();
         }
@@ -139,7 +184,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
         {
             Raylib.EndDrawing();
         }
-        Measure(frameTime, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+        Measure(frameTime, allocated);
     }
 
     private void Measure(double frameTime, long allocated)
@@ -151,6 +196,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
             // the time to this frame is the loading's, not the town's
             reportedBuiltFrame = true;
             Log.Info($"built town frame: {collector.ObjectCount} objects in {LastDrawCalls} draw calls, {LastTriangles} triangles");
+            Log.Info(FrameStatistics.FirstFrameLine("the built town"));
             return;
         }
         statistics.Add(frameTime, LastDrawCalls, LastTriangles, allocated);
@@ -164,14 +210,22 @@ public sealed class DesktopHost : FrameHost, IDisposable
     public void DrawScene(ViewSetup view, int width, int height, bool effects = true) =>
         DrawScene(view, width, height, SceneObject.DefaultLayer, effects);
 
-    /// <summary>The objects of one render layer, for pictures drawn into textures: without effects.</summary>
-    public void DrawLayer(ViewSetup view, int width, int height, string layer) => DrawScene(view, width, height, layer, effects: false);
+    /// <summary>
+    /// The objects of one render layer, for pictures drawn into textures: without effects, and in a daylight
+    /// of their own, so that a window's model reads the same whatever the hour over the town.
+    /// </summary>
+    public void DrawLayer(ViewSetup view, int width, int height, string layer) =>
+        DrawScene(view, width, height, layer, effects: false, townLight: false);
 
-    private void DrawScene(ViewSetup view, int width, int height, string layer, bool effects)
+    private void DrawScene(ViewSetup view, int width, int height, string layer, bool effects, bool townLight = true)
     {
         Multisampling.Apply(QualitySettings.AntiAliasing);
-        var light = DirectionalLight.Main;
+        var light = townLight ? DirectionalLight.Main : null;
         materials.SetLight(light);
+        floodlights.Clear();
+        if (townLight)
+            SceneManager.FindObjectsOfType(floodlights);
+        materials.SetFloodlights(floodlights);
         collector.Collect(layer);
 
         materials.SetShadows(null);
@@ -183,16 +237,21 @@ public sealed class DesktopHost : FrameHost, IDisposable
         }
 
         var glow = effects ? BloomOf(Camera.Main) : null;
-        if (glow != null)
+        var blur = effects ? BlurOf(Camera.Main) : 0f;
+        if (glow != null || blur > 0f)
             bloom.Begin(width, height);
         Raylib.ClearBackground(ColorConversion.ToRaylib(view.Background));
         painter.Draw(collector, view, width, height);
-        if (glow != null)
-            bloom.End(glow.Threshold, glow.Intensity);
+        if (glow != null || blur > 0f)
+            bloom.End(glow?.Threshold ?? 1f, glow?.Intensity ?? 0f, glow != null, blur);
     }
 
     private BloomEffect? BloomOf(Camera? camera) =>
         bloom.Supported && camera?.GetComponent<BloomEffect>() is { IsActiveAndEnabled: true } effect ? effect : null;
+
+    // the blur behind windows runs on the glow's passes
+    private float BlurOf(Camera? camera) =>
+        bloom.Supported && camera?.GetComponent<BlurEffect>() is { IsActiveAndEnabled: true } effect ? effect.BlurSize : 0f;
 
     private void DrawTitles(int height)
     {

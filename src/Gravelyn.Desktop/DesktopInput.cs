@@ -4,33 +4,52 @@ using Raylib_cs;
 
 namespace Gravelyn.Desktop;
 
-/// <summary>Turns raylib's mouse, wheel, keys and typed characters into the engine's input snapshot.</summary>
+/// <summary>
+/// Turns raylib's mouse, wheel, keys and typed characters into the engine's input snapshot. Presses,
+/// releases and characters come through <see cref="WindowEvents"/> in their order; once all of them are applied, the
+/// snapshot is matched to what the window holds, which is all there is when the events cannot be heard.
+/// </summary>
 public static class DesktopInput
 {
     private static readonly (Key Key, KeyboardKey[] Raylib)[] Keys = BuildKeyMap();
+    private static readonly Dictionary<int, (Key, KeyboardKey[])> ByRaylibKey = Keys
+        .SelectMany(k => k.Raylib.Select(r => (Code: (int)r, Entry: k)))
+        .ToDictionary(p => p.Code, p => p.Entry);
 
-    public static void Fill(InputSnapshot pending)
+    /// <summary>Starts hearing the open window's presses and releases into <paramref name="events"/>.</summary>
+    public static bool Listen(InputEventQueue events) =>
+        WindowEvents.Hook(events, code => ByRaylibKey.TryGetValue(code, out var entry) ? entry : null);
+
+    public static void Fill(InputSnapshot pending, InputEventQueue events)
     {
-        pending.PointerPosition = Raylib.GetMousePosition();
-        pending.SetButton(PointerButton.Left, Raylib.IsMouseButtonDown(MouseButton.Left));
-        pending.SetButton(PointerButton.Right, Raylib.IsMouseButtonDown(MouseButton.Right));
-        pending.SetButton(PointerButton.Middle, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        // a button's event already put the pointer where it went down or up
+        if (!events.PlacedPointer)
+            pending.PointerPosition = Raylib.GetMousePosition();
+        if (events.Count == 0)
+            MatchHeld(pending);
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f)
             pending.AddWheel(wheel);
 
+        // heard characters came in their place among the keys; raylib's own copies are only emptied
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (!WindowEvents.Hooked && Rune.IsValid(c) && !Rune.IsControl(new Rune(c)))
+                pending.AddText(new Rune(c).ToString());
+        }
+    }
+
+    private static void MatchHeld(InputSnapshot pending)
+    {
+        pending.SetButton(PointerButton.Left, Raylib.IsMouseButtonDown(MouseButton.Left));
+        pending.SetButton(PointerButton.Right, Raylib.IsMouseButtonDown(MouseButton.Right));
+        pending.SetButton(PointerButton.Middle, Raylib.IsMouseButtonDown(MouseButton.Middle));
         foreach (var (key, raylibKeys) in Keys)
         {
             var down = false;
             foreach (var k in raylibKeys)
                 down |= Raylib.IsKeyDown(k);
             pending.SetKey(key, down);
-        }
-
-        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-        {
-            if (Rune.IsValid(c) && !Rune.IsControl(new Rune(c)))
-                pending.AddText(new Rune(c).ToString());
         }
     }
 

@@ -27,6 +27,19 @@ public static class Log
 
     public static void Error(string message) => Write(message, Environment.StackTrace, LogKind.Error);
 
+    /// <summary>Longest piece of an outside text (a damaged save, a reply) that a log line quotes.</summary>
+    public const int ExcerptLength = 200;
+
+    /// <summary>The text as a log line may quote it: whole when short, else its length and its first characters.</summary>
+    public static string Excerpt(string? text)
+    {
+        if (text == null)
+            return "(none)";
+        return text.Length <= ExcerptLength
+            ? text
+            : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{text.Length} characters, starting {text.AsSpan(0, ExcerptLength)}...");
+    }
+
     public static void Exception(Exception e) =>
         Write($"{e.GetType().Name}: {e.Message}", e.StackTrace ?? string.Empty, LogKind.Exception);
 

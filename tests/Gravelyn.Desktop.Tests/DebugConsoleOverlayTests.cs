@@ -13,6 +13,7 @@ namespace Gravelyn.Desktop.Tests;
 public sealed class DebugConsoleOverlayTests : IDisposable
 {
     private readonly bool _release = GameSettings.Release;
+    private readonly bool _master = GameSettings.Master;
     private readonly Action<string>? _sink = Log.Sink;
     private readonly DebugConsole _console;
     private readonly UICanvas _canvas;
@@ -30,6 +31,7 @@ public sealed class DebugConsoleOverlayTests : IDisposable
     public void Dispose()
     {
         GameSettings.Release = _release;
+        GameSettings.Master = _master;
         Log.Sink = _sink;
         EngineStatics.Reset();
     }
@@ -73,5 +75,48 @@ public sealed class DebugConsoleOverlayTests : IDisposable
         overlay.Update();
         root.Layout();
         Assert.Null(root.HitTest(button.ScreenBounds.Center));
+    }
+
+    [Fact]
+    public void TheConsoleKeyOpensACommandLineWhereEnterRunsTheCommandAndEscapeClosesIt()
+    {
+        var host = new HeadlessHost();
+        var overlay = new DebugConsoleOverlay();
+        _console.Show = false;
+        var backs = 0;
+        _canvas.Input.BackPressed += () => backs++;
+        void Frame(Action<HeadlessHost>? input = null)
+        {
+            input?.Invoke(host);
+            host.Step(1f / 30f);
+            // the desktop host brings the overlay up to date as it draws
+            overlay.Update();
+        }
+        void Tap(Key key)
+        {
+            host.PendingEvents.Enqueue(InputEvent.OfKey(key, true));
+            host.PendingEvents.Enqueue(InputEvent.OfKey(key, false));
+        }
+
+        Frame(h => Tap(Key.Backquote));
+        Assert.True(_console.Expanded, "the key opens the console, though its button is hidden");
+        var line = overlay.CommandLine!;
+        Assert.True(line.ActiveInTree && line.Focused, "the command line takes the keys");
+
+        Frame(h =>
+        {
+            h.PendingInput.AddText("BTMST");
+            Tap(Key.Enter);
+        });
+        Frame();
+        Assert.Equal(!_master, GameSettings.Master);
+        Assert.Equal(string.Empty, line.Value);
+        Assert.True(line.Focused, "the next command can be typed at once");
+
+        Frame(h => Tap(Key.Escape));
+        Frame();
+        Assert.False(_console.Expanded);
+        Assert.False(line.Focused);
+        Assert.Equal(0, backs);
     }
 }

@@ -115,4 +115,25 @@ public sealed class MapViewScreenshotTests : IDisposable
         var (day, dark) = (noon.Brightness(), night.Brightness());
         Assert.True(dark < day * 0.8, $"night {dark:F1} against noon {day:F1}");
     }
+
+    [DisplayTheory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    public void TurnedAlongTheRowsTheLandShowsNoSeaBetweenItsCells(float yaw)
+    {
+        using var shots = new ScriptedShots();
+        TownFolder.Save(shots.Data, town => town.Buildings.Add(TownFolder.Ready(Gravelyn.GameData.BuildingId.Road, 24, 24)));
+        var pictures = shots.Play(Width, Height, [FirstShot], (_, frame) =>
+        {
+            if (frame == FirstShot - 5 && CameraManager.Instance?.CameraMap is { } camera)
+            {
+                camera.Transform.Position = Vector3.Zero;
+                camera.Transform.LocalEulerAngles = MapCameraStart.StartAngles with { Y = yaw };
+            }
+        });
+
+        // the middle of the window, clear of the interface: land only
+        var blue = pictures[FirstShot].Share(c => c.B > c.R + 60 && c.B > c.G + 30, (Width / 4, Height / 4, Width * 3 / 4, Height * 3 / 4));
+        Assert.True(blue < 0.002, $"{blue:P2} of the land shows the sea's blue");
+    }
 }

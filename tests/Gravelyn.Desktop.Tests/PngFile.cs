@@ -30,6 +30,23 @@ public sealed class PngFile
         }
     }
 
+    /// <summary>The share of every second pixel of every second row, within a rectangle when given, that holds to a test.</summary>
+    public double Share(Func<(byte R, byte G, byte B), bool> test, (int Left, int Top, int Right, int Bottom)? within = null)
+    {
+        var (left, top, right, bottom) = within ?? (0, 0, Width, Height);
+        int hits = 0, samples = 0;
+        for (var y = top; y < bottom; y += 2)
+        {
+            for (var x = left; x < right; x += 2)
+            {
+                samples++;
+                if (test(this[x, y]))
+                    hits++;
+            }
+        }
+        return samples == 0 ? 0 : (double)hits / samples;
+    }
+
     /// <summary>The mean of the three channels over every second pixel of every second row.</summary>
     public double Brightness()
     {

@@ -10,6 +10,21 @@ internal static class ProgramRunner
     /// <summary>Exit code and everything the program wrote (standard error first).</summary>
     public static (int ExitCode, string Output) Run(string[] args, bool withoutDisplay = false)
     {
+        using var process = Start(args, withoutDisplay);
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"the program did not finish within {Timeout.TotalSeconds} s");
+        }
+        process.WaitForExit();
+        return (process.ExitCode, error.GetAwaiter().GetResult() + output.GetAwaiter().GetResult());
+    }
+
+    /// <summary>Starts the program and leaves it running; its output is redirected, so whoever waits for it reads it or kills it.</summary>
+    public static Process Start(string[] args, bool withoutDisplay = false)
+    {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
@@ -22,15 +37,6 @@ internal static class ProgramRunner
         foreach (var arg in args)
             start.ArgumentList.Add(arg);
 
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"the program did not finish within {Timeout.TotalSeconds} s");
-        }
-        process.WaitForExit();
-        return (process.ExitCode, error.GetAwaiter().GetResult() + output.GetAwaiter().GetResult());
+        return Process.Start(start)!;
     }
 }

@@ -40,7 +40,7 @@ public sealed class TownEditingScreenshotTests : IDisposable
         Action? lastShot = null;
         var options = new DesktopOptions { Width = 960, Height = 540, ScreenshotPath = after, ScreenshotFrames = LastFrame };
 
-        var exitCode = DesktopApp.Run(options, data, (host, frame) =>
+        WindowRun.Run(options, data, (host, frame) =>
         {
             TownShot.CloseNews();
             if (frame == FirstShot)
@@ -55,7 +55,6 @@ public sealed class TownEditingScreenshotTests : IDisposable
             }
         });
 
-        Assert.Equal(0, exitCode);
         var (first, last) = (PngFile.Read(before), PngFile.Read(after));
         // what the window's interface shows in these colours is on both shots; only what became so counts
         var sand = Became(first, last, IsSand);

@@ -1,6 +1,4 @@
 using Gravelyn.Desktop.Startup;
-using Gravelyn.Engine.Hosting;
-using Gravelyn.Engine.Timing;
 
 namespace Gravelyn.Desktop.Tests;
 
@@ -10,18 +8,7 @@ internal static class TownShot
     public static PngFile Take(string data, string path, int frames, int width, int height)
     {
         var options = new DesktopOptions { Width = width, Height = height, ScreenshotPath = path, ScreenshotFrames = frames };
-        try
-        {
-            var exitCode = DesktopApp.Run(options, data, (_, _) => CloseNews());
-            Assert.Equal(0, exitCode);
-        }
-        finally
-        {
-            Clock.Reset();
-            // the played town stays loaded over its closed preferences otherwise
-            Gravelyn.Profile.Profile.ResetStatics();
-            EngineStatics.Reset();
-        }
+        WindowRun.Run(options, data, (_, _) => CloseNews());
         return PngFile.Read(path);
     }
 

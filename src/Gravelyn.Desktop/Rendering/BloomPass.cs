@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Gravelyn.Desktop.Rendering;
 
 /// <summary>
-/// The camera's glow: the scene is drawn into a texture; what is brighter than the threshold is
+/// The camera's glow: the scene is drawn into a texture; what of it lies above the threshold is
 /// taken out at half size, blurred across and down, and added back over the scene on the screen.
 /// </summary>
 public sealed class BloomPass : IDisposable
@@ -18,10 +18,10 @@ public sealed class BloomPass : IDisposable
         out vec4 finalColor;
         void main()
         {
+            // only what lies above the threshold glows, by how far above: a bright face keeps its own
+            // colour and a light-coloured one adds a trace, not its whole self
             vec3 c = texture(texture0, fragTexCoord).rgb;
-            float brightest = max(c.r, max(c.g, c.b));
-            float keep = smoothstep(threshold, min(threshold + 0.15, 1.0), brightest);
-            finalColor = vec4(c * keep, 1.0);
+            finalColor = vec4(max(c - vec3(threshold), vec3(0.0)), 1.0);
         }
         """;
 
@@ -88,30 +88,67 @@ public sealed class BloomPass : IDisposable
             half1 = Raylib.LoadRenderTexture(Math.Max(width / 2, 1), Math.Max(height / 2, 1));
             half2 = Raylib.LoadRenderTexture(Math.Max(width / 2, 1), Math.Max(height / 2, 1));
             foreach (var texture in new[] { scene.Texture, half1.Texture, half2.Texture })
+            {
                 Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+                // a blur's taps past the edge read the edge, not the far side
+                Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            }
         }
         Raylib.BeginTextureMode(scene);
     }
 
-    /// <summary>Ends the scene's drawing and puts it on the screen with its glow added.</summary>
-    public void End(float threshold, float intensity)
+    /// <summary>
+    /// Ends the scene's drawing and puts it on the screen, with its glow added when <paramref name="glow"/>,
+    /// and blurred when <paramref name="blurSize"/> is above 0: the glow's own blur, run at half size with
+    /// its taps that many pixels apart, twice over.
+    /// </summary>
+    public void End(float threshold, float intensity, bool glow, float blurSize)
     {
         Raylib.EndTextureMode();
         var w = half1.Texture.Width;
         var h = half1.Texture.Height;
 
-        Raylib.SetShaderValue(bright, Raylib.GetShaderLocation(bright, "threshold"), threshold, ShaderUniformDataType.Float);
-        Pass(scene.Texture, half1, bright);
-        Raylib.SetShaderValue(blur, Raylib.GetShaderLocation(blur, "step"), new Vector2(1f / w, 0f), ShaderUniformDataType.Vec2);
-        Pass(half1.Texture, half2, blur);
-        Raylib.SetShaderValue(blur, Raylib.GetShaderLocation(blur, "step"), new Vector2(0f, 1f / h), ShaderUniformDataType.Vec2);
-        Pass(half2.Texture, half1, blur);
+        if (glow)
+        {
+            Raylib.SetShaderValue(bright, Raylib.GetShaderLocation(bright, "threshold"), threshold, ShaderUniformDataType.Float);
+            Pass(scene.Texture, half1, bright);
+            Blur(half1, half2, new Vector2(1f / w, 0f));
+            Blur(half2, half1, new Vector2(0f, 1f / h));
+        }
+        var added = glow ? intensity : 0f;
+        if (blurSize <= 0f)
+        {
+            Composite(added, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            return;
+        }
 
+        // the scene with its glow, at half size, blurred there and drawn back at full size
+        Raylib.BeginTextureMode(half2);
+        Composite(added, w, h);
+        Raylib.EndTextureMode();
+        var spread = blurSize * 0.5f;
+        for (var i = 0; i < 2; i++)
+        {
+            Blur(half2, half1, new Vector2(spread / w, 0f));
+            Blur(half1, half2, new Vector2(0f, spread / h));
+        }
+        DrawFlipped(half2.Texture, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    // the scene with the glow in the first half-size texture added
+    private void Composite(float intensity, int width, int height)
+    {
         Raylib.BeginShaderMode(composite);
         Raylib.SetShaderValue(composite, Raylib.GetShaderLocation(composite, "intensity"), intensity, ShaderUniformDataType.Float);
         Raylib.SetShaderValueTexture(composite, Raylib.GetShaderLocation(composite, "glow"), half1.Texture);
-        DrawFlipped(scene.Texture, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        DrawFlipped(scene.Texture, width, height);
         Raylib.EndShaderMode();
+    }
+
+    private void Blur(RenderTexture2D from, RenderTexture2D into, Vector2 step)
+    {
+        Raylib.SetShaderValue(blur, Raylib.GetShaderLocation(blur, "step"), step, ShaderUniformDataType.Vec2);
+        Pass(from.Texture, into, blur);
     }
 
     private static void Pass(Texture2D source, RenderTexture2D into, Shader shader)

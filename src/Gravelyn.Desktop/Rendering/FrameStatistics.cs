@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Gravelyn.Desktop.Rendering;
 
 /// <summary>
-/// Frame times, draw calls, triangles and the bytes allocated while drawing, summed over the frames
+/// Frame times, draw calls, triangles and the bytes allocated over each whole frame, summed over the frames
 /// drawn. Times go into a histogram of tenth-of-a-millisecond buckets, so that keeping them costs no
 /// allocation however long the game runs and the 95th percentile can still be read.
 /// </summary>
@@ -17,10 +17,29 @@ public sealed class FrameStatistics
     private long drawCalls;
     private long triangles;
     private long allocated;
+    private double sceneMilliseconds;
+    private double interfaceMilliseconds;
+    private int splitFrames;
 
     public int Frames { get; private set; }
 
     public double AverageMilliseconds => Frames == 0 ? 0 : totalMilliseconds / Frames;
+
+    /// <summary>Adds how long a frame's scene (previews included) and its interface took to draw, waited for to the end.</summary>
+    public void AddSplit(double scene, double userInterface)
+    {
+        sceneMilliseconds += scene;
+        interfaceMilliseconds += userInterface;
+        splitFrames++;
+    }
+
+    /// <summary>Forgets every frame so far.</summary>
+    public void Clear()
+    {
+        Array.Clear(buckets);
+        (totalMilliseconds, drawCalls, triangles, allocated, Frames) = (0, 0, 0, 0, 0);
+        (sceneMilliseconds, interfaceMilliseconds, splitFrames) = (0, 0, 0);
+    }
 
     public void Add(double milliseconds, int frameDrawCalls, long frameTriangles, long allocatedBytes)
     {
@@ -49,6 +68,17 @@ public sealed class FrameStatistics
         return buckets.Length * BucketMilliseconds;
     }
 
+    /// <summary>The time since this process started, which the first frame's line carries.</summary>
+    public static double MillisecondsSinceProcessStart()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalMilliseconds;
+    }
+
+    /// <summary>The line logged with the first frame worth measuring; the benchmark runner reads it back.</summary>
+    public static string FirstFrameLine(string what) => string.Create(CultureInfo.InvariantCulture,
+        $"first frame: {what} {MillisecondsSinceProcessStart():0} ms after the process started");
+
     /// <summary>The line logged on exit; the benchmark runner reads it back.</summary>
     public string Summary()
     {
@@ -56,6 +86,11 @@ public sealed class FrameStatistics
         return string.Create(CultureInfo.InvariantCulture,
             $"frame statistics: {Frames} frames drawn, {AverageMilliseconds:0.00} ms average, " +
             $"{Percentile(0.95):0.0} ms 95th percentile, {drawCalls / frames} draw calls, " +
-            $"{triangles / frames} triangles, {allocated / frames} bytes allocated a frame");
+            $"{triangles / frames} triangles, {allocated / frames} bytes allocated a whole frame, update and drawing") + Split();
     }
+
+    private string Split() => splitFrames == 0
+        ? ""
+        : string.Create(CultureInfo.InvariantCulture,
+            $", scene {sceneMilliseconds / splitFrames:0.00} ms, interface {interfaceMilliseconds / splitFrames:0.00} ms");
 }

@@ -48,17 +48,24 @@ public sealed class PaletteMaterials : IDisposable
         uniform vec3 ambient;
         uniform vec3 lightColor;
         uniform vec3 toLight;
+        uniform int fillCount;
+        uniform vec3 fillColor[4];
+        uniform vec3 toFill[4];
         out vec4 fragSun;
         out vec3 fragPosition;
-        // the colour lit by the ambient and the sun; the sun's share and how square it falls kept apart for the shadows
+        // the colour lit by the ambient, the floodlights and the sun; the sun's share and how square it falls kept apart for the shadows
         vec4 lit(vec4 color, vec3 normal, vec3 world)
         {
             color *= colDiffuse;
-            float facing = max(dot(normalize(normal), toLight), 0.0);
+            vec3 n = normalize(normal);
+            float facing = max(dot(n, toLight), 0.0);
             vec3 sun = color.rgb * lightColor * facing;
+            vec3 fill = ambient;
+            for (int i = 0; i < fillCount; i++)
+                fill += fillColor[i] * max(dot(n, toFill[i]), 0.0);
             fragSun = vec4(sun, facing);
             fragPosition = world;
-            return vec4(color.rgb * ambient + sun, color.a);
+            return vec4(color.rgb * fill + sun, color.a);
         }
         """;
 
@@ -109,6 +116,8 @@ public sealed class PaletteMaterials : IDisposable
         """;
 
     private readonly Shader[] shaders;
+    private readonly Vector3[] fillColors = new Vector3[Floodlight.MaxDrawn];
+    private readonly Vector3[] toFills = new Vector3[Floodlight.MaxDrawn];
     private readonly Dictionary<(uint, string), int> locations = new();
 
     public unsafe PaletteMaterials()
@@ -146,6 +155,28 @@ public sealed class PaletteMaterials : IDisposable
             Raylib.SetShaderValue(shader, Location(shader, "ambient"), new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(shader, Location(shader, "lightColor"), new Vector3(color.R, color.G, color.B) * intensity, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(shader, Location(shader, "toLight"), toLight, ShaderUniformDataType.Vec3);
+        }
+    }
+
+    /// <summary>The floodlights beside the sun, the first four of them; none for an empty list.</summary>
+    public void SetFloodlights(List<Floodlight> lights)
+    {
+        ArgumentNullException.ThrowIfNull(lights);
+        var count = Math.Min(lights.Count, Floodlight.MaxDrawn);
+        for (var i = 0; i < count; i++)
+        {
+            var light = lights[i];
+            fillColors[i] = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+            toFills[i] = Vector3.Normalize(Coordinates.ToRaylib(-light.Direction));
+        }
+        foreach (var shader in shaders)
+        {
+            Raylib.SetShaderValue(shader, Location(shader, "fillCount"), count, ShaderUniformDataType.Int);
+            if (count > 0)
+            {
+                Raylib.SetShaderValueV(shader, Location(shader, "fillColor"), fillColors, ShaderUniformDataType.Vec3, count);
+                Raylib.SetShaderValueV(shader, Location(shader, "toFill"), toFills, ShaderUniformDataType.Vec3, count);
+            }
         }
     }
 

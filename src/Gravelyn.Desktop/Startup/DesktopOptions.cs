@@ -15,6 +15,9 @@ public sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
     public int ScreenshotFrames { get; init; } = DefaultScreenshotFrames;
 
+    /// <summary>Game time per frame whatever the frames take, so that a frame number shows the same moment on a busy machine (tests); none follows the clock.</summary>
+    public float? FrameTime { get; init; }
+
     /// <summary>The game's server to use instead of the one the game starts itself.</summary>
     public string? Server { get; init; }
 

@@ -14,17 +14,25 @@ namespace Gravelyn.Desktop.Startup;
 /// <summary>Points the game's ways out of itself at this desktop: reporting, mail, web pages, the window and quitting.</summary>
 public static class HostServices
 {
-    public static void Connect(string dataFolder, CancellationTokenSource stop, Action toggleFullscreen, IBrowser? browser = null)
+    public static void Connect(string dataFolder, CancellationTokenSource stop, Action toggleFullscreen, IBrowser? browser = null, bool soundDevice = true)
     {
         ArgumentNullException.ThrowIfNull(stop);
         AnalitycsWrapper.Services = AnalyticsServices.Local(dataFolder);
         Commands.MailOpener = new DesktopMailOpener(dataFolder);
         var pages = browser ?? new DesktopBrowser();
         StartServices.OpenPrivacyPage = pages.Open;
-        StartServices.OpenUrl = pages.Open;
+        StartServices.OpenUrl = url => pages.Open(url);
         StartServices.ToggleFullscreen = toggleFullscreen;
-        // answers are read aloud where espeak-ng is installed
-        TextToSpeech.Current = new EspeakSpeech();
+        // answers are read aloud where espeak-ng is installed and a sound device plays them; else the button goes
+        if (soundDevice)
+        {
+            TextToSpeech.Current = new EspeakSpeech();
+        }
+        else
+        {
+            TextToSpeech.Current = new SilentSpeech();
+            Engine.Log.Info("No sound device: answers are not read aloud.");
+        }
         // the game's own quit has saved already; it ends the frame loop like the close button
         World.Engine.QuitRequested = stop.Cancel;
     }

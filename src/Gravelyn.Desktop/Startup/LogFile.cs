@@ -35,6 +35,9 @@ public sealed class LogFile : IDisposable
         return Over(stream, path, utcNow);
     }
 
+    /// <summary>A log for a folder that cannot be written: its lines go nowhere, its problems still to the terminal.</summary>
+    public static LogFile Nowhere(string path) => Over(Stream.Null, path);
+
     /// <summary>A log written to the given stream, named by <paramref name="path"/>.</summary>
     internal static LogFile Over(Stream stream, string path, Func<DateTime>? utcNow = null)
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Gravelyn.Engine;
 using Gravelyn.Engine.Data;
+using Gravelyn.Foundation;
 using Microsoft.Data.Sqlite;
 
 namespace Gravelyn.Desktop.Startup;
@@ -27,14 +28,14 @@ public static class PreferencesFile
     internal static SqlitePreferences Open(string dataFolder, Func<DateTime> utcNow, Func<string, Func<string, string>, SqlitePreferences> open)
     {
         var path = Path.Combine(dataFolder, FileName);
-        Func<string, string> keepAside = damaged => MoveAside(damaged, utcNow());
+        Func<string, string> keepAside = damaged => Told(MoveAside(damaged, utcNow()));
         try
         {
             // SQLite drops a journal it cannot match to its database while failing to open it, so a
             // file that is plainly no database is moved aside, journal and all, before SQLite sees it
             if (LacksDatabaseHeader(path))
             {
-                var aside = MoveAside(path, utcNow());
+                var aside = Told(MoveAside(path, utcNow()));
                 Log.Warning($"The preferences file could not be read (it is not a database); it was kept as {aside} and the game starts with fresh preferences");
             }
             // a file damaged inside is moved aside by the store itself, keeping what it still gives
@@ -45,8 +46,19 @@ public static class PreferencesFile
         {
             // a full disk or a read-only folder: the town still loads, and the player is told at once that it will not be kept
             Log.Warning($"The preferences file {path} cannot be written ({e.Message}): the game runs with saving off, and nothing of this session will be kept");
+            if (e is SqliteException { SqliteErrorCode: 5 or 6 })
+                StorageNotices.Report("%Common.Storage.Locked%", path);
+            else
+                StorageNotices.Report("%Common.Storage.SavingOff%", $"{path}: {e.Message}");
             return SqlitePreferences.WithoutSaving(path, e.Message);
         }
+    }
+
+    /// <summary>The player is told where the damaged file went, once the town is on screen.</summary>
+    private static string Told(string aside)
+    {
+        StorageNotices.Report("%Common.Storage.Damaged%", aside);
+        return aside;
     }
 
     private static bool LacksDatabaseHeader(string path)

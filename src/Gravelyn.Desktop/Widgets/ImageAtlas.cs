@@ -89,40 +89,61 @@ public sealed class ImageAtlas : IDisposable
 
     private Texture2D _texture;
     private bool _loaded;
+    private (float Scale, Task<(AtlasPage Page, byte[] Levels, int Count)> Drawing)? _pending;
 
     public AtlasPage? Page { get; private set; }
 
     public Texture2D Texture => _texture;
 
+    /// <summary>Starts drawing the atlas for this interface scale off the main thread, so that the first frame finds it ready.</summary>
+    public void Prepare(float scale)
+    {
+        scale = Quantize(scale);
+        if (_pending?.Scale == scale || (Page != null && MathF.Abs(Page.Scale - scale) < 1e-4f))
+            return;
+        _pending = (scale, Task.Run(() => Draw(scale)));
+    }
+
     /// <summary>Makes sure the atlas is drawn at this scale.</summary>
     public void EnsureScale(float scale)
     {
-        // in steps of a quarter, so that dragging the window's edge does not draw the atlas every frame
-        scale = MathF.Max(0.5f, MathF.Ceiling(scale * Oversample * 4f) / 4f);
+        scale = Quantize(scale);
         if (_loaded && Page != null && MathF.Abs(Page.Scale - scale) < 1e-4f)
             return;
-        var page = AtlasPage.Build(Images.All, scale);
+        var (page, levels, count) = _pending is { } pending && MathF.Abs(pending.Scale - scale) < 1e-4f
+            ? pending.Drawing.GetAwaiter().GetResult()
+            : Draw(scale);
+        _pending = null;
         Unload();
-        _texture = Upload(page);
-        Raylib.GenTextureMipmaps(ref _texture);
+        _texture = Upload(page, levels, count);
         Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
         Page = page;
         _loaded = true;
     }
 
+    // in steps of a quarter, so that dragging the window's edge does not draw the atlas every frame
+    private static float Quantize(float scale) => MathF.Max(0.5f, MathF.Ceiling(scale * Oversample * 4f) / 4f);
+
+    private static (AtlasPage, byte[], int) Draw(float scale)
+    {
+        var page = AtlasPage.Build(Images.All, scale);
+        var (levels, count) = Mipmaps.Chain(page.Pixels, page.Width, page.Height);
+        return (page, levels, count);
+    }
+
     public void Dispose() => Unload();
 
-    private static unsafe Texture2D Upload(AtlasPage page)
+    private static unsafe Texture2D Upload(AtlasPage page, byte[] levels, int count)
     {
         uint id;
-        fixed (byte* pixels = page.Pixels)
-            id = Rlgl.LoadTexture(pixels, page.Width, page.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        fixed (byte* pixels = levels)
+            id = Rlgl.LoadTexture(pixels, page.Width, page.Height, PixelFormat.UncompressedR8G8B8A8, count);
         return new Texture2D
         {
             Id = id,
             Width = page.Width,
             Height = page.Height,
-            Mipmaps = 1,
+            Mipmaps = count,
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
     }
@@ -135,5 +156,59 @@ public sealed class ImageAtlas : IDisposable
         Rlgl.DrawRenderBatchActive();
         Raylib.UnloadTexture(_texture);
         _loaded = false;
+    }
+}
+
+/// <summary>
+/// The smaller levels of an RGBA picture down to one pixel, each the average of the four pixels above
+/// it (the last row or column repeated where a side is odd), as the driver would make them.
+/// </summary>
+public static class Mipmaps
+{
+    /// <summary>The picture and all its levels one after another, and how many levels there are.</summary>
+    public static (byte[] Levels, int Count) Chain(byte[] pixels, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(pixels);
+        var total = 0;
+        var count = 0;
+        for (int w = width, h = height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            total += w * h * 4;
+            count++;
+            if (w == 1 && h == 1)
+                break;
+        }
+        var levels = new byte[total];
+        pixels.AsSpan(0, width * height * 4).CopyTo(levels);
+        var at = 0;
+        for (int w = width, h = height; w > 1 || h > 1;)
+        {
+            var nw = Math.Max(1, w / 2);
+            var nh = Math.Max(1, h / 2);
+            Halve(levels.AsSpan(at, w * h * 4), w, h, levels.AsSpan(at + w * h * 4, nw * nh * 4), nw, nh);
+            at += w * h * 4;
+            (w, h) = (nw, nh);
+        }
+        return (levels, count);
+    }
+
+    private static void Halve(ReadOnlySpan<byte> source, int w, int h, Span<byte> target, int nw, int nh)
+    {
+        for (var y = 0; y < nh; y++)
+        {
+            var y0 = Math.Min(2 * y, h - 1) * w;
+            var y1 = Math.Min(2 * y + 1, h - 1) * w;
+            for (var x = 0; x < nw; x++)
+            {
+                var x0 = Math.Min(2 * x, w - 1);
+                var x1 = Math.Min(2 * x + 1, w - 1);
+                var t = (y * nw + x) * 4;
+                for (var c = 0; c < 4; c++)
+                {
+                    var sum = source[(y0 + x0) * 4 + c] + source[(y0 + x1) * 4 + c] + source[(y1 + x0) * 4 + c] + source[(y1 + x1) * 4 + c];
+                    target[t + c] = (byte)((sum + 2) >> 2);
+                }
+            }
+        }
     }
 }

@@ -46,10 +46,19 @@ public sealed class WidgetFonts : IDisposable
             f.Stale = true;
     }
 
+    /// <summary>Starts rendering the glyphs known so far for this scale off the main thread, for the first frame to find.</summary>
+    public void Prepare(float pixelScale)
+    {
+        foreach (var f in _faces)
+            f.Prepare(SizeFor(pixelScale));
+    }
+
+    private static int SizeFor(float pixelScale) => pixelScale > 1.25f ? LargeBaseSize : BaseSize;
+
     /// <summary>Loads again every face that gained glyphs since its last load, or all of them when large screens call for larger glyphs.</summary>
     public void Refresh(float pixelScale)
     {
-        var size = pixelScale > 1.25f ? LargeBaseSize : BaseSize;
+        var size = SizeFor(pixelScale);
         var resized = size != _renderSize;
         _renderSize = size;
         foreach (var f in _faces)
@@ -134,27 +143,74 @@ public sealed class WidgetFonts : IDisposable
             Glyphs.Clear();
         }
 
-        // The glyphs rendered by raylib, packed here into a page that always has room for them all.
+        /// <summary>Glyphs rendered and packed, with the page's levels, ready to become a texture.</summary>
+        private sealed record Page(int Size, int Count, int Width, int Height, byte[] Levels, int LevelCount,
+            Dictionary<int, GlyphBox> Glyphs);
+
+        private (int Size, int Count, Task<Page?> Drawing)? _pending;
+        private Task<byte[]>? _reading;
+
+        public void Prepare(int size)
+        {
+            if (_file == null)
+                return;
+            // a face no text needs yet (the CJK one) is read now, so the window that first needs it
+            // does not read a file of megabytes in its opening frame
+            if (Codepoints.Count == 0)
+            {
+                var file = _file;
+                _reading = Task.Run(() => File.ReadAllBytes(file));
+                return;
+            }
+            var codepoints = Codepoints.Order().ToArray();
+            _pending = (size, codepoints.Length, Task.Run(() => Draw(codepoints, size)));
+        }
+
+        // the glyphs rendered by raylib, packed here into a page that always has room for them all
         private unsafe bool Rasterize(string file)
         {
+            // glyphs are only ever added, so a page of as many glyphs at this size holds these
+            var page = _pending is { } pending && pending.Size == _size && pending.Count == Codepoints.Count
+                ? pending.Drawing.GetAwaiter().GetResult()
+                : Draw(Codepoints.Order().ToArray(), _size);
+            _pending = null;
+            if (page == null)
+                return false;
+            uint id;
+            fixed (byte* data = page.Levels)
+                id = Rlgl.LoadTexture(data, page.Width, page.Height, PixelFormat.UncompressedR8G8B8A8, page.LevelCount);
+            var texture = new Texture2D { Id = id, Width = page.Width, Height = page.Height, Mipmaps = page.LevelCount, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            foreach (var (codepoint, box) in page.Glyphs)
+                Glyphs[codepoint] = box;
+            Texture = texture;
+            BaseSize = page.Size;
+            _own = true;
+            return true;
+        }
+
+        // no window needed: safe off the main thread
+        private unsafe Page? Draw(int[] codepoints, int size)
+        {
+            var file = _file!;
+            byte[] bytes;
             try
             {
-                _data ??= File.ReadAllBytes(file);
+                bytes = _data ??= _reading?.GetAwaiter().GetResult() ?? File.ReadAllBytes(file);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Warning($"could not read the font '{file}': {e.Message}");
-                return false;
+                return null;
             }
-            var codepoints = Codepoints.Order().ToArray();
             GlyphInfo* glyphs;
-            fixed (byte* data = _data)
+            fixed (byte* data = bytes)
             fixed (int* cps = codepoints)
-                glyphs = Raylib.LoadFontData(data, _data.Length, _size, cps, codepoints.Length, FontType.Default);
+                glyphs = Raylib.LoadFontData(data, bytes.Length, size, cps, codepoints.Length, FontType.Default);
             if (glyphs == null)
             {
                 Log.Warning($"could not load the font '{file}'; drawing with raylib's built-in font");
-                return false;
+                return null;
             }
             try
             {
@@ -187,6 +243,7 @@ public sealed class WidgetFonts : IDisposable
                     pixels[p * 4 + 1] = 255;
                     pixels[p * 4 + 2] = 255;
                 }
+                var boxes = new Dictionary<int, GlyphBox>(codepoints.Length);
                 for (var i = 0; i < codepoints.Length; i++)
                 {
                     var info = glyphs[i];
@@ -201,18 +258,10 @@ public sealed class WidgetFonts : IDisposable
                                 pixels[((py + gy) * width + px + gx) * 4 + 3] = source[gy * image.Width + gx];
                         }
                     }
-                    Glyphs[info.Value] = new GlyphBox(new Rectangle(px, py, image.Width, image.Height), new Vector2(info.OffsetX, info.OffsetY));
+                    boxes[info.Value] = new GlyphBox(new Rectangle(px, py, image.Width, image.Height), new Vector2(info.OffsetX, info.OffsetY));
                 }
-                uint id;
-                fixed (byte* data = pixels)
-                    id = Rlgl.LoadTexture(data, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-                var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                Raylib.GenTextureMipmaps(ref texture);
-                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-                Texture = texture;
-                BaseSize = _size;
-                _own = true;
-                return true;
+                var (levels, count) = Mipmaps.Chain(pixels, width, height);
+                return new Page(size, codepoints.Length, width, height, levels, count, boxes);
             }
             finally
             {

@@ -21,13 +21,23 @@ public sealed class WidgetPainter : IDisposable
         _fonts = new WidgetFonts(fonts);
     }
 
+    /// <summary>Starts drawing the images for the interface's scale, so that the first frame finds them ready.</summary>
+    public void Prepare(float pixelScale)
+    {
+        _atlas.Prepare(pixelScale);
+        _fonts.Prepare(pixelScale);
+    }
+
     /// <summary>The list of the last frame, to look at in tests.</summary>
     public WidgetDrawList LastList => _list;
 
-    public void Draw(UIRoot root)
+    /// <summary>Draws the tree, or only the parts of it under <paramref name="only"/> when given.</summary>
+    public void Draw(UIRoot root, IReadOnlyList<Widget>? only = null)
     {
         ArgumentNullException.ThrowIfNull(root);
         root.Collect(_list);
+        if (only != null)
+            _list.KeepUnder(only);
         if (_list.Count == 0)
             return;
         _atlas.EnsureScale(root.PixelScale);
@@ -154,13 +164,21 @@ public sealed class WidgetPainter : IDisposable
                 DrawGlyphs(label, item, direction * label.OutlineWidth, rim, true);
         }
         DrawGlyphs(label, item, Vector2.Zero, tint, false);
+        // the CJK font has no bold cut: a bold label prints its CJK glyphs again, a little to the right
+        if (label.Bold)
+            DrawGlyphs(label, item, new Vector2(label.PrintedFontSize * CjkBoldShift, 0f), tint, false, GlyphFace.Cjk);
     }
 
-    private void DrawGlyphs(Label label, in WidgetDrawItem item, Vector2 shift, Engine.Rendering.Color tint, bool rim)
+    // of the font size: about the stroke a bold cut adds
+    private const float CjkBoldShift = 0.045f;
+
+    private void DrawGlyphs(Label label, in WidgetDrawItem item, Vector2 shift, Engine.Rendering.Color tint, bool rim, GlyphFace? only = null)
     {
         var origin = item.Rect.Min + shift;
         foreach (ref readonly var g in label.Glyphs)
         {
+            if (only is { } face && g.Face != face)
+                continue;
             if (!_fonts.TryGlyph(g.Face, g.Codepoint, out var texture, out var box))
                 continue;
             var k = _fonts.UnitsPerPixel(g.Face, g.Size);

@@ -31,4 +31,7 @@ public interface IPreferences
 
     /// <summary>Writes every staged change in one go: afterwards all of them are kept, or, on a failure, none.</summary>
     void Save();
+
+    /// <summary>False for a store running with saving off: <see cref="Save"/> then keeps nothing.</summary>
+    bool Writable => true;
 }

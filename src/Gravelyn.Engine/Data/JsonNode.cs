@@ -244,7 +244,10 @@ public sealed class JsonNode
     }
 
     /// <summary>The packed form as one BZip2 stream, then standard Base64.</summary>
-    public string ToCompressedBase64() => Convert.ToBase64String(BZip2Packing.Compress(ToPacked()));
+    public string ToCompressedBase64() => CompressedBase64(ToPacked());
+
+    /// <summary>A packed form (<see cref="ToPacked"/>) as one BZip2 stream, then standard Base64; safe on any thread.</summary>
+    public static string CompressedBase64(byte[] packed) => Convert.ToBase64String(BZip2Packing.Compress(packed));
 
     public static JsonNode FromCompressedBase64(string base64, JsonLimits? limits = null)
     {

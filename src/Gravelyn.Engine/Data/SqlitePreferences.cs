@@ -16,8 +16,14 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     public const int Corrupt = 11;
     public const int NotADatabase = 26;
 
-    /// <summary>The codes of a store that is there but cannot be written: permission, I/O, read-only, full, cannot open.</summary>
-    public static bool IsNotWritable(SqliteException e) => e.SqliteErrorCode is 3 or 10 or 8 or 13 or 14 or 23;
+    /// <summary>
+    /// The codes of a store that is there but cannot be written: permission, busy and locked (another
+    /// process holds it), I/O, read-only, full, cannot open.
+    /// </summary>
+    public static bool IsNotWritable(SqliteException e) => e.SqliteErrorCode is 3 or 5 or 6 or 10 or 8 or 13 or 14 or 23;
+
+    /// <summary>How long a command waits for another process's lock before it fails, in seconds: a frame stalls that long at most.</summary>
+    public const int BusyTimeoutSeconds = 2;
 
     private static bool IsDamaged(SqliteException e) => e.SqliteErrorCode is Corrupt or NotADatabase;
 
@@ -444,6 +450,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         Mode = mode,
         // the file must be released on Dispose, not kept open by a pool
         Pooling = false,
+        DefaultTimeout = BusyTimeoutSeconds,
     }.ToString();
 
     private static void Execute(SqliteConnection connection, string sql)

@@ -27,6 +27,9 @@ public abstract class FrameHost
     /// <summary>The input of the coming frame: filled by the host (or a test), copied into <see cref="FrameInput.Current"/> at the frame's start.</summary>
     public InputSnapshot PendingInput { get; } = new();
 
+    /// <summary>Presses and releases in the order they came, applied to <see cref="PendingInput"/> one edge a frame before the host polls.</summary>
+    public InputEventQueue PendingEvents { get; } = new();
+
     public bool IsPaused { get; private set; }
 
     /// <summary>Runs one frame that lasted <paramref name="realDelta"/> real seconds.</summary>
@@ -52,6 +55,7 @@ public abstract class FrameHost
     {
         Time.BeginFrame(realDelta);
 
+        PendingEvents.ApplyTo(PendingInput);
         try
         {
             PollInput(PendingInput);
@@ -212,7 +216,7 @@ public abstract class FrameHost
 
     private static void RunUpdates()
     {
-        var list = SceneWorld.Behaviours;
+        var list = SceneWorld.Updating;
         // What is added during the pass starts next frame.
         var count = list.Count;
         for (var i = 0; i < count; i++)
@@ -276,7 +280,7 @@ public abstract class FrameHost
 
     private static void RunFixedUpdates()
     {
-        var list = SceneWorld.Behaviours;
+        var list = SceneWorld.FixedUpdating;
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
@@ -296,7 +300,7 @@ public abstract class FrameHost
 
     private static void RunLateUpdates()
     {
-        var list = SceneWorld.Behaviours;
+        var list = SceneWorld.LateUpdating;
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {

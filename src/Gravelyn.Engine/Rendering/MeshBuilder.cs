@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Gravelyn.Engine.Rendering;
 
@@ -49,25 +50,50 @@ public sealed class MeshBuilder
         return builder.Build("Cylinder");
     }
 
-    /// <summary>Merges many placed meshes into one, so static scenery costs one draw call.</summary>
-    /// <summary>The parts in one mesh; when some have a simpler stand-in, so has the whole.</summary>
+    /// <summary>
+    /// Merges many placed meshes into one, so static scenery costs one draw call; when some parts have a
+    /// simpler stand-in, so has the whole. The arrays are sized once and written in place.
+    /// </summary>
     public static MeshData Combine(string name, IEnumerable<MeshPart> parts)
     {
         ArgumentNullException.ThrowIfNull(parts);
         var list = parts as IReadOnlyList<MeshPart> ?? parts.ToList();
-        var builder = new MeshBuilder();
         var simpler = false;
         foreach (var part in list)
         {
-            builder.Add(part);
+            ArgumentNullException.ThrowIfNull(part.Mesh, nameof(parts));
             simpler |= part.Mesh.Simpler != null;
         }
-        if (!simpler)
-            return builder.Build(name);
-        var coarse = new MeshBuilder();
-        foreach (var part in list)
-            coarse.Add(part with { Mesh = part.Mesh.Simpler ?? part.Mesh });
-        return builder.Build(name, coarse.Build(name));
+        return Merge(name, list, false, simpler ? Merge(name, list, true, null) : null);
+    }
+
+    private static MeshData Merge(string name, IReadOnlyList<MeshPart> parts, bool coarse, MeshData? simpler)
+    {
+        var vertexCount = 0;
+        var indexCount = 0;
+        var anyColor = false;
+        for (var p = 0; p < parts.Count; p++)
+        {
+            var mesh = coarse ? parts[p].Mesh.Simpler ?? parts[p].Mesh : parts[p].Mesh;
+            vertexCount += mesh.VertexCount;
+            indexCount += mesh.Indices.Length;
+            anyColor |= mesh.HasColors || parts[p].Tint != Color.White;
+        }
+        var positions = new Vector3[vertexCount];
+        var normals = new Vector3[vertexCount];
+        var uvs = new Vector2[vertexCount];
+        var colors = new Color[vertexCount];
+        var indices = new int[indexCount];
+        var vertex = 0;
+        var index = 0;
+        for (var p = 0; p < parts.Count; p++)
+        {
+            var part = coarse ? parts[p] with { Mesh = parts[p].Mesh.Simpler ?? parts[p].Mesh } : parts[p];
+            Place(part, vertex, positions.AsSpan(vertex), normals.AsSpan(vertex), uvs.AsSpan(vertex), colors.AsSpan(vertex), indices.AsSpan(index));
+            vertex += part.Mesh.VertexCount;
+            index += part.Mesh.Indices.Length;
+        }
+        return new MeshData(name, positions, normals, uvs, indices, anyColor ? colors : null, simpler);
     }
 
     public void AddBox(Vector3 size, Vector3 center = default)
@@ -136,32 +162,45 @@ public sealed class MeshBuilder
     {
         var mesh = part.Mesh;
         ArgumentNullException.ThrowIfNull(mesh);
+        var first = positions.Count;
+        var indexFirst = indices.Count;
+        CollectionsMarshal.SetCount(positions, first + mesh.VertexCount);
+        CollectionsMarshal.SetCount(normals, first + mesh.VertexCount);
+        CollectionsMarshal.SetCount(uvs, first + mesh.VertexCount);
+        CollectionsMarshal.SetCount(colors, first + mesh.VertexCount);
+        CollectionsMarshal.SetCount(indices, indexFirst + mesh.Indices.Length);
+        Place(part, first, CollectionsMarshal.AsSpan(positions)[first..], CollectionsMarshal.AsSpan(normals)[first..],
+            CollectionsMarshal.AsSpan(uvs)[first..], CollectionsMarshal.AsSpan(colors)[first..], CollectionsMarshal.AsSpan(indices)[indexFirst..]);
+        anyColor |= mesh.HasColors || part.Tint != Color.White;
+    }
+
+    /// <summary>Writes a placed mesh's vertices and its indices, offset by <paramref name="first"/>, into the spans.</summary>
+    private static void Place(MeshPart part, int first, Span<Vector3> positions, Span<Vector3> normals, Span<Vector2> uvs,
+        Span<Color> colors, Span<int> indices)
+    {
+        var mesh = part.Mesh;
         var normalMatrix = Matrix4x4.Invert(part.Transform, out var inverse)
             ? Matrix4x4.Transpose(inverse)
             : Matrix4x4.Identity;
-        var first = positions.Count;
         var meshColors = mesh.Colors;
         var meshPositions = mesh.Positions;
         var meshNormals = mesh.Normals;
-        var meshUvs = mesh.Uvs;
-        for (var i = 0; i < mesh.VertexCount; i++)
+        mesh.Uvs.CopyTo(uvs);
+        for (var i = 0; i < meshPositions.Length; i++)
         {
-            var tint = mesh.HasColors ? meshColors[i] * part.Tint : part.Tint;
-            positions.Add(Vector3.Transform(meshPositions[i], part.Transform));
-            normals.Add(SafeNormalize(Vector3.TransformNormal(meshNormals[i], normalMatrix)));
-            uvs.Add(meshUvs[i]);
-            colors.Add(tint);
+            colors[i] = mesh.HasColors ? meshColors[i] * part.Tint : part.Tint;
+            positions[i] = Vector3.Transform(meshPositions[i], part.Transform);
+            normals[i] = SafeNormalize(Vector3.TransformNormal(meshNormals[i], normalMatrix));
         }
-        anyColor |= mesh.HasColors || part.Tint != Color.White;
 
         // a mirroring transform turns every triangle inside out unless the winding is swapped
         var mirrored = part.Transform.GetDeterminant() < 0;
         var meshIndices = mesh.Indices;
         for (var i = 0; i < meshIndices.Length; i += 3)
         {
-            indices.Add(first + meshIndices[i]);
-            indices.Add(first + meshIndices[mirrored ? i + 2 : i + 1]);
-            indices.Add(first + meshIndices[mirrored ? i + 1 : i + 2]);
+            indices[i] = first + meshIndices[i];
+            indices[i + 1] = first + meshIndices[mirrored ? i + 2 : i + 1];
+            indices[i + 2] = first + meshIndices[mirrored ? i + 1 : i + 2];
         }
     }
 

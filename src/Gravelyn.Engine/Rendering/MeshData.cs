@@ -34,32 +34,72 @@ public sealed class MeshData
         this.uvs = uvs;
         this.indices = indices;
         this.colors = colors;
-        Simpler = simpler;
-        Bounds = BoundingBox.Of(positions);
+        simplerMesh = simpler;
+        bounds = BoundingBox.Of(positions);
     }
 
-    private readonly Vector3[] positions;
-    private readonly Vector3[] normals;
-    private readonly Vector2[] uvs;
-    private readonly int[] indices;
-    private readonly Color[]? colors;
+    private MeshData(string name, Func<MeshData> make)
+    {
+        Name = name;
+        this.make = make;
+        positions = normals = [];
+        uvs = [];
+        indices = [];
+    }
+
+    /// <summary>
+    /// A mesh whose contents are made by <paramref name="make"/> when first read, so that a mesh nobody
+    /// draws costs nothing; <see cref="Made"/> makes it at once, on any thread.
+    /// </summary>
+    public static MeshData Deferred(string name, Func<MeshData> make)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        return new MeshData(name, make);
+    }
+
+    private readonly object gate = new();
+    private Func<MeshData>? make;
+    private Vector3[] positions;
+    private Vector3[] normals;
+    private Vector2[] uvs;
+    private int[] indices;
+    private Color[]? colors;
+    private MeshData? simplerMesh;
+    private BoundingBox bounds;
+
+    /// <summary>Makes a deferred mesh's contents now; returns the mesh.</summary>
+    public MeshData Made()
+    {
+        if (make == null)
+            return this;
+        lock (gate)
+        {
+            if (make == null)
+                return this;
+            var made = make();
+            (positions, normals, uvs, indices, colors, simplerMesh, bounds) =
+                (made.positions, made.normals, made.uvs, made.indices, made.colors, made.Simpler, made.Bounds);
+            make = null;
+        }
+        return this;
+    }
 
     public string Name { get; }
 
     /// <summary>A coarser stand-in that a host may draw while the mesh is only a few pixels on screen.</summary>
-    public MeshData? Simpler { get; }
-    public ReadOnlySpan<Vector3> Positions => positions;
-    public ReadOnlySpan<Vector3> Normals => normals;
-    public ReadOnlySpan<Vector2> Uvs => uvs;
-    public ReadOnlySpan<int> Indices => indices;
+    public MeshData? Simpler => Made().simplerMesh;
+    public ReadOnlySpan<Vector3> Positions => Made().positions;
+    public ReadOnlySpan<Vector3> Normals => Made().normals;
+    public ReadOnlySpan<Vector2> Uvs => Made().uvs;
+    public ReadOnlySpan<int> Indices => Made().indices;
 
     /// <summary>Per-vertex colours multiplied with the renderer's colour; empty for plain white.</summary>
-    public ReadOnlySpan<Color> Colors => colors;
+    public ReadOnlySpan<Color> Colors => Made().colors;
 
-    public bool HasColors => colors != null;
-    public BoundingBox Bounds { get; }
-    public int VertexCount => positions.Length;
-    public int TriangleCount => indices.Length / 3;
+    public bool HasColors => Made().colors != null;
+    public BoundingBox Bounds => Made().bounds;
+    public int VertexCount => Made().positions.Length;
+    public int TriangleCount => Made().indices.Length / 3;
 
     public override string ToString() => $"{Name} ({VertexCount} vertices, {TriangleCount} triangles)";
 }

@@ -47,6 +47,32 @@ public abstract class Behaviour
 
     internal bool Started { get; set; }
 
+    protected Behaviour()
+    {
+        OverriddenCalls = FrameCallsOf(GetType());
+    }
+
+    /// <summary>Which of the per-frame calls its type overrides; the host walks only the behaviours that have one.</summary>
+    internal FrameCalls OverriddenCalls { get; }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FrameCalls> CallsByType = new();
+
+    private static FrameCalls FrameCallsOf(Type type) => CallsByType.GetOrAdd(type, static t =>
+    {
+        const System.Reflection.BindingFlags flags =
+            System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        bool Overrides(string name) => t.GetMethod(name, flags, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
+        var calls = FrameCalls.None;
+        if (Overrides(nameof(FixedUpdate)))
+            calls |= FrameCalls.FixedUpdate;
+        if (Overrides(nameof(LateUpdate)))
+            calls |= FrameCalls.LateUpdate;
+        // Start and Update run in one pass, which also marks a behaviour started for the other two
+        if (calls != FrameCalls.None || Overrides(nameof(Start)) || Overrides(nameof(Update)))
+            calls |= FrameCalls.Update;
+        return calls;
+    });
+
     internal bool TornDown => _tornDown;
 
     internal int RoutineCount { get; set; }
@@ -223,4 +249,14 @@ internal static class Guard
             Log.Exception(e);
         }
     }
+}
+
+/// <summary>The per-frame calls a behaviour's type overrides.</summary>
+[Flags]
+internal enum FrameCalls
+{
+    None = 0,
+    Update = 1,
+    FixedUpdate = 2,
+    LateUpdate = 4,
 }

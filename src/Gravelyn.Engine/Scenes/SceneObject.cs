@@ -65,7 +65,7 @@ public sealed class SceneObject
             throw new InvalidOperationException($"Cannot add {typeof(T).Name} to '{Name}': it is destroyed.");
         behaviour.Attach(this);
         Components.Add(behaviour);
-        SceneWorld.Behaviours.Add(behaviour);
+        SceneWorld.Add(behaviour);
         behaviour.OnHierarchyChanged();
         return behaviour;
     }

@@ -5,6 +5,11 @@ internal static class SceneWorld
 {
     internal static readonly List<SceneObject> Objects = new(256);
     internal static readonly List<Behaviour> Behaviours = new(256);
+
+    // the behaviours whose types have Start or a per-frame call, each in the order they were made
+    internal static readonly List<Behaviour> Updating = new(256);
+    internal static readonly List<Behaviour> FixedUpdating = new(256);
+    internal static readonly List<Behaviour> LateUpdating = new(256);
     internal static readonly List<SceneObject> PendingObjects = new(16);
     internal static readonly List<Behaviour> PendingBehaviours = new(16);
     internal static readonly List<(SceneObject Target, double At)> TimedDestroys = new(16);
@@ -13,6 +18,18 @@ internal static class SceneWorld
     internal static int IterationDepth;
 
     internal static bool NeedsCompaction;
+
+    internal static void Add(Behaviour behaviour)
+    {
+        Behaviours.Add(behaviour);
+        var calls = behaviour.OverriddenCalls;
+        if ((calls & FrameCalls.Update) != 0)
+            Updating.Add(behaviour);
+        if ((calls & FrameCalls.FixedUpdate) != 0)
+            FixedUpdating.Add(behaviour);
+        if ((calls & FrameCalls.LateUpdate) != 0)
+            LateUpdating.Add(behaviour);
+    }
 
     /// <summary>The end-of-frame step: tear down and detach what was destroyed during the frame.</summary>
     internal static void ProcessDestroyed()
@@ -72,6 +89,9 @@ internal static class SceneWorld
             return;
         NeedsCompaction = false;
         Compact(Behaviours);
+        Compact(Updating);
+        Compact(FixedUpdating);
+        Compact(LateUpdating);
         CompactObjects();
     }
 
@@ -109,6 +129,9 @@ internal static class SceneWorld
             o.Discard();
         Objects.Clear();
         Behaviours.Clear();
+        Updating.Clear();
+        FixedUpdating.Clear();
+        LateUpdating.Clear();
         PendingObjects.Clear();
         PendingBehaviours.Clear();
         TimedDestroys.Clear();

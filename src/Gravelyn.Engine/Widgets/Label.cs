@@ -60,6 +60,7 @@ public class Label : Widget, IDrawnWidget
     private string _text = string.Empty;
     private float _fontSize = 30f;
     private bool _bold;
+    private bool _markupOnPanel;
     private bool _wrap;
     private float _lineSpacing = Theme.LineSpacing;
     private TextAlign _align;
@@ -95,6 +96,9 @@ public class Label : Widget, IDrawnWidget
     public float FontSize { get => _fontSize; set => Set(ref _fontSize, MathF.Max(1f, value)); }
 
     public bool Bold { get => _bold; set => Set(ref _bold, value); }
+
+    /// <summary>Prints the markup's colours darkened to read on a light panel (<see cref="Theme.OnPanel"/>).</summary>
+    public bool MarkupOnPanel { get => _markupOnPanel; set => Set(ref _markupOnPanel, value); }
 
     /// <summary>Breaks lines to the rectangle's width.</summary>
     public bool Wrap { get => _wrap; set => Set(ref _wrap, value); }
@@ -354,7 +358,7 @@ public class Label : Widget, IDrawnWidget
                         X = x,
                         Y = y,
                         Size = ch.Superscript ? size * SuperscriptScale : size,
-                        Color = ch.Color,
+                        Color = _markupOnPanel && ch.Colored ? Theme.OnPanel(ch.Color) : ch.Color,
                         Colored = ch.Colored,
                     };
                 }

@@ -54,6 +54,7 @@ public class Button : Sprite
     public Button(string name = "", string image = Images.ButtonPrimary, string caption = "") : base(name, image)
     {
         Collider = new WidgetCollider();
+        ShowsPointer = true;
         Caption = Add(new Label(name + ".Caption")
         {
             Text = caption,

@@ -72,6 +72,9 @@ public class TextInput : Sprite
 
     public event Action<TextInput, string>? Changed;
 
+    /// <summary>Raised when Escape gives up the typing.</summary>
+    public event Action<TextInput>? Cancelled;
+
     public event Action<TextInput>? FocusLost;
 
     public void Focus()
@@ -156,6 +159,7 @@ public class TextInput : Sprite
                 return true;
             case Input.Key.Escape:
                 Blur();
+                Cancelled?.Invoke(this);
                 return true;
             case Input.Key.Backspace or Input.Key.Delete:
                 return true;

@@ -24,6 +24,12 @@ public static class Theme
     public static readonly Color Shadow = new(0f, 0f, 0f, 0.25f);
     public static readonly Color BarTrack = Hex(0xE6E0D3);
 
+    /// <summary>Multiplies the colour of a button under the pointer.</summary>
+    public static readonly Color Hover = new(0.9f, 0.9f, 0.9f);
+
+    /// <summary>Multiplies the colour of a button the pointer holds down, for at least <see cref="PressTime"/>.</summary>
+    public static readonly Color Pressed = new(0.78f, 0.78f, 0.78f);
+
     // resources, also the fill of their icons
     public static readonly Color Credits = Hex(0xF4B400);
     public static readonly Color Iron = Hex(0x8D99AE);
@@ -95,6 +101,37 @@ public static class Theme
     public const float ScrollDeceleration = 0.135f;
 
     public static Color Darker(Color c, float shade = IconEdgeShade) => new(c.R * shade, c.G * shade, c.B * shade, c.A);
+
+    /// <summary>
+    /// A colour of the text markup as it is printed on a panel: the markup's pure hues are made for dark
+    /// backgrounds, so each is darkened until it reads on the panel colour (4.5 : 1), the tags' own
+    /// yellow and orange going to the theme's amber and rust.
+    /// </summary>
+    public static Color OnPanel(Color markup)
+    {
+        var (r, g, b) = ((byte)MathF.Round(markup.R * 255f), (byte)MathF.Round(markup.G * 255f), (byte)MathF.Round(markup.B * 255f));
+        if ((r, g, b) == (0xFF, 0xFF, 0x00))
+            return Hex(0x8A5C00) with { A = markup.A };
+        if ((r, g, b) == (0xFF, 0x50, 0x00))
+            return Hex(0xA8431A) with { A = markup.A };
+        var k = 1f;
+        while (k > 0f && Contrast(Panel, new Color(markup.R * k, markup.G * k, markup.B * k)) < 4.5f)
+            k -= 0.05f;
+        return new Color(markup.R * k, markup.G * k, markup.B * k, markup.A);
+    }
+
+    /// <summary>The contrast ratio of two colours, 1 to 21, as the web's accessibility guidelines count it.</summary>
+    public static float Contrast(Color a, Color b)
+    {
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    private static float Luminance(Color c)
+    {
+        static float Linear(float v) => v <= 0.03928f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        return 0.2126f * Linear(c.R) + 0.7152f * Linear(c.G) + 0.0722f * Linear(c.B);
+    }
 
     private static Color Hex(uint rgb) => Color.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
 }

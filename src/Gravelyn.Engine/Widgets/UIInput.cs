@@ -22,6 +22,9 @@ public sealed class UIInput : IPointerLayer
     private bool _longPressed;
     private bool _pressReleased;
     private bool _draggedOut;
+    private Widget? _marked;
+    private Widget? _pressShown;
+    private float _pressShownAt;
 
     public UIInput(UIRoot root)
     {
@@ -62,7 +65,47 @@ public sealed class UIInput : IPointerLayer
         var taken = RoutePointer(input);
         if (input.Wheel != 0f && RouteWheel(input))
             taken = true;
+        ShowPointer(input.PointerPosition);
         return taken;
+    }
+
+    /// <summary>The button the pointer holds down shows its press, for a quick click too; else the one under the pointer shows it.</summary>
+    private void ShowPointer(Vector2 pointer)
+    {
+        var now = Timing.Time.RealtimeSinceStartup;
+        Widget? target;
+        var look = PointerLook.Pressed;
+        if (_captured != null && !_pressReleased && !_draggedOut)
+        {
+            target = ShowingPointer(_captured);
+            if (!ReferenceEquals(target, _pressShown))
+                (_pressShown, _pressShownAt) = (target, now);
+        }
+        else if (_pressShown != null && _captured == null && now - _pressShownAt < Theme.PressTime && _pressShown.ActiveInTree)
+        {
+            target = _pressShown;
+        }
+        else
+        {
+            _pressShown = null;
+            target = _captured == null ? ShowingPointer(_root.HitTest(pointer)) : null;
+            look = PointerLook.Hover;
+        }
+        if (!ReferenceEquals(target, _marked) && _marked != null)
+            _marked.PointerLook = PointerLook.None;
+        _marked = target;
+        if (target != null)
+            target.PointerLook = look;
+    }
+
+    private static Widget? ShowingPointer(Widget? hit)
+    {
+        for (var w = hit; w != null; w = w.Parent)
+        {
+            if (w.ShowsPointer)
+                return w;
+        }
+        return null;
     }
 
     private bool RoutePointer(InputSnapshot input)

@@ -83,6 +83,12 @@ public class Widget
     /// <summary>Makes the widget take pointer input inside its box; null lets the pointer pass through.</summary>
     public WidgetCollider? Collider { get; set; }
 
+    /// <summary>Whether the widget shows the pointer over it and its press (buttons do).</summary>
+    public bool ShowsPointer { get; set; }
+
+    /// <summary>What the pointer does to the widget's look now; the interface's input sets it.</summary>
+    public PointerLook PointerLook { get; internal set; }
+
     // laid out by the root
     internal Matrix3x2 World;
     internal Rect LocalRect;
@@ -289,6 +295,14 @@ public class Widget
     internal virtual void OnDetached(UIRoot root)
     {
     }
+}
+
+/// <summary>How the pointer marks a widget that shows it: not at all, over it, or holding it down.</summary>
+public enum PointerLook
+{
+    None,
+    Hover,
+    Pressed,
 }
 
 /// <summary>The hit box of a widget that takes input; by default the widget's own rectangle.</summary>

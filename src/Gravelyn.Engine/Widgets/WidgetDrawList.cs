@@ -53,12 +53,44 @@ public sealed class WidgetDrawList
         Count = 0;
     }
 
+    /// <summary>Drops every item that lies under none of <paramref name="ancestors"/>, keeping the order.</summary>
+    public void KeepUnder(IReadOnlyList<Widget> ancestors)
+    {
+        ArgumentNullException.ThrowIfNull(ancestors);
+        var kept = 0;
+        for (var i = 0; i < Count; i++)
+        {
+            if (IsUnder(_items[i].Widget, ancestors))
+                _items[kept++] = _items[i];
+        }
+        Array.Clear(_items, kept, Count - kept);
+        Count = kept;
+    }
+
+    private static bool IsUnder(Widget? widget, IReadOnlyList<Widget> ancestors)
+    {
+        for (; widget != null; widget = widget.Parent)
+        {
+            for (var i = 0; i < ancestors.Count; i++)
+            {
+                if (ReferenceEquals(widget, ancestors[i]))
+                    return true;
+            }
+        }
+        return false;
+    }
+
     internal void Add(Widget widget, IDrawnWidget drawn)
     {
         drawn.Prepare(_root!);
         if (Count == _items.Length)
             Array.Resize(ref _items, _items.Length * 2);
-        var c = widget.Color;
+        var c = widget.PointerLook switch
+        {
+            PointerLook.Hover => widget.Color * Theme.Hover,
+            PointerLook.Pressed => widget.Color * Theme.Pressed,
+            _ => widget.Color,
+        };
         _items[Count++] = new WidgetDrawItem
         {
             Widget = widget,

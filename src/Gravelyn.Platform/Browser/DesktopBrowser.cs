@@ -8,7 +8,7 @@ public sealed class DesktopBrowser : IBrowser
     /// <param name="opener">the opener's path; absent looks for xdg-open on the PATH, empty means none</param>
     public DesktopBrowser(string? opener = null) => _opener = DesktopOpener.Resolve(opener);
 
-    public void Open(string url)
+    public bool Open(string url)
     {
         ArgumentNullException.ThrowIfNull(url);
         // only web pages: a file, a program or an option never reaches the opener
@@ -18,8 +18,9 @@ public sealed class DesktopBrowser : IBrowser
         if (_opener != null && DesktopOpener.TryStart(_opener, uri.AbsoluteUri))
         {
             Engine.Log.Info($"Opened {uri.AbsoluteUri} in the browser");
-            return;
+            return true;
         }
         Engine.Log.Warning($"No browser could be started; the page is {uri.AbsoluteUri}");
+        return false;
     }
 }

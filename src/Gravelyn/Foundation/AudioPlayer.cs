@@ -15,7 +15,9 @@ public sealed class AudioPlayer : Script
     public const int PoolSize = 4;
     public const float Volume = 0.5f;
 
-    private static List<AudioClip>? _generatedMusic;
+    // made once a run, beside the world's making: the playlist is first wanted when the town stands
+    private static System.Threading.Tasks.Task<List<AudioClip>>? _generatedMusic;
+    private List<AudioClip>? _ingameMusic;
     private static Dictionary<string, AudioClip>? _generatedEffects;
 
     private readonly Dictionary<string, int> _effects = new();
@@ -32,7 +34,7 @@ public sealed class AudioPlayer : Script
 
     public IAudioPlayer MusicPlayer { get; private set; } = null!;
 
-    public List<AudioClip> IngameMusic { get; } = new();
+    public List<AudioClip> IngameMusic => _ingameMusic ??= [.. _generatedMusic!.Result];
 
     public List<IAudioPlayer> EffectPlayers { get; } = new();
 
@@ -74,9 +76,8 @@ public sealed class AudioPlayer : Script
             EffectPlayers.Add(Output.CreatePlayer("Effect" + i));
         EffectPlayerReserved = Output.CreatePlayer("EffectReserved");
 
-        _generatedMusic ??= ClipGenerator.Playlist().ToList();
+        _generatedMusic ??= System.Threading.Tasks.Task.Run(() => ClipGenerator.Playlist().ToList());
         _generatedEffects ??= ClipGenerator.EffectNames.ToDictionary(n => n, ClipGenerator.Effect);
-        IngameMusic.AddRange(_generatedMusic);
         var e = _generatedEffects;
         UnderConstruction = e["UnderConstruction"];
         ConstructionComplete = e["ConstructionComplete"];

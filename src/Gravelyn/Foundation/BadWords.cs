@@ -80,7 +80,7 @@ public sealed class BadWords : Script
         {
             if (word.Length <= 2 || !text.Contains(word, StringComparison.Ordinal))
                 continue;
-            Engine.Log.Info($"{nameof(BadWords)}: Bad word '{word}' found in '{text}'");
+            Engine.Log.Info($"{nameof(BadWords)}: Bad word '{word}' found in '{Engine.Log.Excerpt(text)}'");
             return word;
         }
         return null;

@@ -26,6 +26,7 @@ public static class FoundationStatics
         AudioPlayer.ResetStatics();
         BadWords.ResetStatics();
         Commands.ResetStatics();
+        StorageNotices.ResetStatics();
         Online.GameParamsManager.ResetStatics();
         Online.RemoteFlags.ResetStatics();
         Online.NetworkTime.ResetStatics();

@@ -40,9 +40,11 @@ public static class Localizer
         // every table must load before the store is touched, so a missing one leaves the old texts
         var tables = new byte[Dictionaries.Length][];
         for (var i = 0; i < Dictionaries.Length; i++)
-            tables[i] = ReadResource(ResourcePrefix + Dictionaries[i]);
+            tables[i] = Checked(Dictionaries[i], ReadResource(ResourcePrefix + Dictionaries[i]));
 
         Store.Load(ByteHelper.Join(tables));
+        lock (MissingLogged)
+            MissingLogged.Clear();
         Store.SelectLanguage(language);
         Log.Info($"Localizer: system language {SystemLanguage().EnglishName}, selected language {Store.Language}");
 
@@ -61,8 +63,99 @@ public static class Localizer
         var text = Store.Get(key);
         if (string.IsNullOrEmpty(text))
             throw new KeyNotFoundException($"Localization not found: {key}.");
+        if (ReferenceEquals(text, key) || (text == key && !Store.Dictionary.ContainsKey(key)))
+            LogMissing(key);
 
         return args is { Length: > 0 } ? string.Format(CultureInfo.CurrentCulture, text, args) : text;
+    }
+
+    // each key without a text is said once per loading of the tables, not at every frame that draws it
+    private static readonly HashSet<string> MissingLogged = new(StringComparer.Ordinal);
+
+    private static void LogMissing(string key)
+    {
+        lock (MissingLogged)
+        {
+            if (!MissingLogged.Add(key))
+                return;
+        }
+        Log.Warning($"Localization: no table holds the key {Log.Excerpt(key)}");
+    }
+
+    /// <summary>Most faults of one table that the log names; the rest are counted.</summary>
+    private const int LoggedFaults = 5;
+
+    /// <summary>
+    /// Reads one table on its own and logs what is damaged in it, by table and key: a table that cannot be read
+    /// at all is left out (its keys then show as missing), so the other tables still load.
+    /// </summary>
+    private static byte[] Checked(string table, byte[] csv)
+    {
+        var faults = new List<string>();
+        try
+        {
+            var columns = Languages.Length + 1;
+            foreach (var row in LocalizationStore.ReadRows(System.Text.Encoding.UTF8.GetString(csv), false))
+            {
+                var key = row[0];
+                if (key == "KEY")
+                    continue;
+                if (!(key.Length > 2 && key[0] == '%' && key[^1] == '%'))
+                    faults.Add($"the row \"{Log.Excerpt(key)}\" has no key between percent signs");
+                else if (row.Exists(text => text.Contains("\n%", StringComparison.Ordinal)))
+                    faults.Add($"the text of {key} runs over the rows after it (a quote is not closed)");
+                else if (row.Count != columns)
+                    faults.Add($"{key} has {row.Count - 1} texts where the tables have {columns - 1} languages");
+            }
+        }
+        catch (FormatException e)
+        {
+            Log.Warning($"Localization table {table} is damaged and left out: {Log.Excerpt(e.Message)}");
+            return [];
+        }
+        foreach (var fault in faults.Take(LoggedFaults))
+            Log.Warning($"Localization table {table}: {fault}");
+        if (faults.Count > LoggedFaults)
+            Log.Warning($"Localization table {table}: {faults.Count - LoggedFaults} more damaged rows");
+        return csv;
+    }
+
+    /// <summary>The number formats of the selected language (group separators and the like).</summary>
+    public static CultureInfo Culture => CultureFor(Store.Language);
+
+    /// <summary>An amount as the selected language prints a whole number: rounded, in groups of three.</summary>
+    public static string Whole(double value) => value.RoundToLong().ToString("N0", Culture);
+
+    private static readonly Dictionary<string, CultureInfo> Cultures = new(StringComparer.Ordinal);
+
+    private static CultureInfo CultureFor(string? language)
+    {
+        lock (Cultures)
+        {
+            if (language == null)
+                return CultureInfo.InvariantCulture;
+            if (Cultures.TryGetValue(language, out var known))
+                return known;
+            var name = language switch
+            {
+                "Russian" => "ru", "Ukrainian" => "uk", "German" => "de", "French" => "fr", "Italian" => "it",
+                "Spanish" => "es", "Japanese" => "ja", "Chinese" => "zh-Hans", _ => "en",
+            };
+            CultureInfo culture;
+            try
+            {
+                culture = (CultureInfo)CultureInfo.GetCultureInfo(name).Clone();
+                // a narrow no-break space is missing from many fonts; the plain one keeps the number on one line too
+                if (culture.NumberFormat.NumberGroupSeparator == "\u202F")
+                    culture.NumberFormat.NumberGroupSeparator = "\u00A0";
+            }
+            catch (CultureNotFoundException)
+            {
+                culture = CultureInfo.InvariantCulture;
+            }
+            Cultures[language] = culture;
+            return culture;
+        }
     }
 
     public static string ResolveLanguage() => ResolveLanguage(SystemLanguage());

@@ -20,6 +20,9 @@ public static class Tasks
     /// </summary>
     public static void Initialize() => _ = List;
 
+    /// <summary>Forgets the built table, so the next use builds it with the texts loaded then (tests that load their own texts).</summary>
+    public static void ResetStatics() => _cache = null;
+
     public static Task Get(TaskId taskId)
     {
         foreach (var task in List)

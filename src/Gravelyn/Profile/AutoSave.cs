@@ -59,7 +59,10 @@ public partial class AutoSave : Script
     }
 
     /// <summary>The cloud payload: the compressed profile text as UTF-32 little-endian bytes.</summary>
-    public static byte[] CloudData(Profile profile) => Utf32.GetBytes(profile.ToJson().ToCompressedBase64());
+    public static byte[] CloudData(Profile profile) => CloudData(profile.ToJson().ToPacked());
+
+    /// <summary>The cloud payload of a town's packed text; safe on any thread.</summary>
+    private static byte[] CloudData(byte[] packed) => Utf32.GetBytes(Gravelyn.Engine.Data.JsonNode.CompressedBase64(packed));
 
     protected override void Start()
     {
@@ -96,7 +99,7 @@ public partial class AutoSave : Script
     public IEnumerator CloudSave(WaitForSeconds wait)
     {
         yield return wait;
-        Guarded(CloudSaveNow);
+        Guarded(() => CloudSaveNow());
         StartRoutine(CloudSave(_cloudSaveDelay ?? new WaitForSeconds(DefaultCloudSaveInterval)));
     }
 
@@ -128,21 +131,39 @@ public partial class AutoSave : Script
         }
     }
 
-    /// <summary>One cloud step: saves when signed in and the town may be saved; the time moves on at once.</summary>
-    public static void CloudSaveNow()
+    /// <summary>
+    /// One cloud step: saves when signed in and the town may be saved; the time moves on at once. The
+    /// town's text is taken now, as it stands, and compressed on another thread; the save is handed
+    /// to the service on the main thread when that is done (the returned task).
+    /// </summary>
+    public static System.Threading.Tasks.Task CloudSaveNow()
     {
         var profile = Profile.Instance;
         if (!GamesService.IsSignedIn || !profile.CanSave)
-            return;
-        var data = CloudData(profile);
+            return System.Threading.Tasks.Task.CompletedTask;
+        var packed = profile.ToJson().ToPacked();
         var played = TimeSpan.FromSeconds(Math.Max(Amounts.ToDouble(profile.PlaySeconds), 0));
-        GamesService.SaveGame(CloudSaveName, data, played, (success, error) =>
-        {
-            if (success)
-                Gravelyn.Engine.Log.Info("Game was successfully saved on server!");
-            else
-                Gravelyn.Engine.Log.Warning(error ?? "Cloud save failed.");
-        });
+        var service = GamesService;
         CloudSaveTime = Clock.Current.UtcNow;
+        return System.Threading.Tasks.Task.Run(() =>
+        {
+            byte[] data;
+            try
+            {
+                data = CloudData(packed);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                MainThreadDispatcher.Post(() => Gravelyn.Engine.Log.Exception(e));
+                return;
+            }
+            MainThreadDispatcher.Post(() => service.SaveGame(CloudSaveName, data, played, (success, error) =>
+            {
+                if (success)
+                    Gravelyn.Engine.Log.Info("Game was successfully saved on server!");
+                else
+                    Gravelyn.Engine.Log.Warning(error ?? "Cloud save failed.");
+            }));
+        });
     }
 }

@@ -81,6 +81,26 @@ public class Building
         Energy.AppendTo(line);
     }
 
+    /// <summary>
+    /// A line longer than the game writes is damage: only its kind and cell are kept, so it reads as a
+    /// placeholder at its cell without its whole text being split or logged.
+    /// </summary>
+    public static string Capped(string line)
+    {
+        ArgumentNullException.ThrowIfNull(line);
+        if (line.Length <= SlotLimits.BuildingLine)
+            return line;
+        var head = line.AsSpan(0, 64);
+        var cut = 0;
+        for (var commas = 0; cut < head.Length && commas < 3; cut++)
+        {
+            if (head[cut] == ',')
+                commas++;
+        }
+        Log.Warning($"A building line of {line.Length} characters, where the game writes at most {SlotLimits.BuildingLine}, is read as damaged");
+        return string.Concat(head[..cut], "damaged");
+    }
+
     /// <summary>Reads a building line; an unreadable line becomes a placeholder under demolition at its cell.</summary>
     public static Building Deserialize(string line)
     {
@@ -168,10 +188,10 @@ public class Building
 
     private static void LogUnreadable(Exception e, string[] fields, Func<string, string?> kindName)
     {
-        Log.Warning($"Building not readable: {e.Message}");
+        Log.Warning($"Building not readable: {Log.Excerpt(e.Message)}");
         for (var i = 0; i < fields.Length && i < 15; i++)
         {
-            Log.Warning($"array[{i}]={fields[i]}");
+            Log.Warning($"array[{i}]={Log.Excerpt(fields[i])}");
             if (i == 0 && kindName(fields[0]) is { } name)
                 Log.Warning("BuildingId=" + name);
         }

@@ -16,27 +16,27 @@ internal static class DocText
     public static string Text(JsonNode node, string key) => Member(node, key).Value;
 
     public static bool ParseBool(string text) =>
-        bool.TryParse(text, out var value) ? value : throw new FormatException($"\"{text}\" is not a boolean.");
+        bool.TryParse(text, out var value) ? value : throw new FormatException($"\"{Gravelyn.Engine.Log.Excerpt(text)}\" is not a boolean.");
 
     public static int ParseInt(string text) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
             ? value
-            : throw new FormatException($"\"{text}\" is not a 32-bit integer.");
+            : throw new FormatException($"\"{Gravelyn.Engine.Log.Excerpt(text)}\" is not a 32-bit integer.");
 
     public static long ParseLong(string text) =>
         long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
             ? value
-            : throw new FormatException($"\"{text}\" is not a 64-bit integer.");
+            : throw new FormatException($"\"{Gravelyn.Engine.Log.Excerpt(text)}\" is not a 64-bit integer.");
 
     public static float ParseFloat(string text) =>
         float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out var value)
             ? value
-            : throw new FormatException($"\"{text}\" is not a number.");
+            : throw new FormatException($"\"{Gravelyn.Engine.Log.Excerpt(text)}\" is not a number.");
 
     public static double ParseDouble(string text) =>
         double.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out var value)
             ? value
-            : throw new FormatException($"\"{text}\" is not a number.");
+            : throw new FormatException($"\"{Gravelyn.Engine.Log.Excerpt(text)}\" is not a number.");
 
     public static string Format(long value) => value.ToString(CultureInfo.InvariantCulture);
 

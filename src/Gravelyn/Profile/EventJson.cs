@@ -20,6 +20,17 @@ internal static class EventJson
         Converters = { new CellConverter() },
     };
 
+    /// <summary>
+    /// Readies the serializer's picture of the records, which costs its first read some time; it makes
+    /// no record, so no value cell is made before the game's keys are read.
+    /// </summary>
+    public static void WarmUp()
+    {
+        ReadGeneric("{\"Items\":[]}");
+        Options.GetTypeInfo(typeof(EasterEventData));
+        Options.GetTypeInfo(typeof(GenericEventData));
+    }
+
     public static string WriteEaster(EasterEventData data) => JsonSerializer.Serialize(data, Options);
 
     public static EasterEventData ReadEaster(string json)

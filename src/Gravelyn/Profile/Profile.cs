@@ -156,6 +156,9 @@ public partial class Profile
 
     // ---- loading ----
 
+    /// <summary>Readies, on any thread, what a town's first load would otherwise set up on the main thread.</summary>
+    public static void WarmUp() => EventJson.WarmUp();
+
     public static Profile Load(int slot)
     {
         _instance = LoadReturn(slot);
@@ -172,10 +175,16 @@ public partial class Profile
         try
         {
             if (!Preferences.HasKey(key))
+            {
                 result = DefaultProfile;
+                if (slot == 0)
+                    SlotCopy.OfferIfReadable();
+            }
             else
             {
                 var stored = Preferences.GetString(key);
+                if (stored.Length > SlotLimits.MaxSlotText)
+                    throw new FormatException($"The slot holds {stored.Length} characters, more than any town the game writes.");
                 base64 = B64X.Decrypt(stored, ProfileKey);
                 result = FromJson(JsonNode.FromBase64(base64));
                 if (result.Repaired)
@@ -189,23 +198,25 @@ public partial class Profile
         catch (Exception e)
         {
             Log.Error("Loading profile error.");
-            Log.Exception(e);
+            Log.Warning(e.GetType().Name + ": " + Log.Excerpt(e.Message));
             KeepStored(slot);
+            if (slot == 0)
+                SlotCopy.OfferIfReadable();
             result = DefaultProfile;
             result.IsError = true;
             result.ErrorMessage = e.Message;
             if (base64 != null)
             {
-                Log.Info("json64 = " + Excerpt(base64));
+                // the packed form holds the ids as they are, so only the document with them left out is quoted
                 try
                 {
-                    var json = JsonNode.FromBase64(base64).ToJson();
-                    Log.Info("json = " + Excerpt(json));
-                    result.ErrorJson = json;
+                    var document = JsonNode.FromBase64(base64);
+                    result.ErrorJson = document.ToJson();
+                    Log.Info("json = " + Log.Excerpt(WithoutIdentity(document).ToJson()));
                 }
                 catch (Exception unpack)
                 {
-                    Log.Info(unpack.Message);
+                    Log.Info(Log.Excerpt(unpack.Message));
                 }
             }
         }
@@ -215,12 +226,21 @@ public partial class Profile
         return result;
     }
 
-    /// <summary>How much of an unreadable text the log shows; the backup key keeps all of it.</summary>
-    public const int LoggedPrefix = 200;
+    /// <summary>The members that name the player or the device; a quoted document leaves them out.</summary>
+    public static readonly string[] IdentityMembers = ["UID", "IND", "DID", "AUI", "AUD"];
 
-    private static string Excerpt(string text) => text.Length <= LoggedPrefix
-        ? text
-        : string.Create(CultureInfo.InvariantCulture, $"{text.Length} characters, starting {text.AsSpan(0, LoggedPrefix)}...");
+    private static JsonNode WithoutIdentity(JsonNode document)
+    {
+        if (document.IsObject)
+        {
+            foreach (var member in IdentityMembers)
+            {
+                if (document.HasMember(member))
+                    document[member] = "-";
+            }
+        }
+        return document;
+    }
 
     /// <summary>Reads a JSON text and makes it current; failures reach the caller and change nothing.</summary>
     public static void Load(string json)
@@ -250,6 +270,8 @@ public partial class Profile
 
     public static void Delete(int slot)
     {
+        if (slot == 0)
+            SlotCopy.Delete();
         var key = SlotKey(slot);
         if (!Preferences.HasKey(key))
             return;
@@ -279,10 +301,29 @@ public partial class Profile
         }
 
         var stored = ToSlotText();
+        var number = slot.ToString(CultureInfo.InvariantCulture);
         Preferences.SetString(SlotKey(slot), stored);
-        Preferences.Save();
-        Log.Info("Game saved on slot " + slot.ToString(CultureInfo.InvariantCulture));
+        try
+        {
+            Preferences.Save();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // a full disk or a store gone bad: the change stays staged for the next save, and the player is told once
+            Log.Warning($"Not saved on slot {number}: {Log.Excerpt(e.Message)}");
+            StorageNotices.Report(SaveFailedNotice, Log.Excerpt(e.Message));
+            return;
+        }
+        if (!Preferences.Writable)
+            return; // the store said at start that it keeps nothing
+        StorageNotices.Clear(SaveFailedNotice);
+        Log.Info("Game saved on slot " + number);
+        if (slot == 0)
+            SlotCopy.Write(stored);
     }
+
+    /// <summary>The text of the notice of a save that failed.</summary>
+    public const string SaveFailedNotice = "%Common.Storage.SaveFailed%";
 
     /// <summary>
     /// Copies the stored value of an unreadable or repaired slot, byte for byte, under its backup

@@ -270,7 +270,19 @@ public partial class Profile
         // set when a part of the document was replaced by its default or dropped
         private bool _repaired;
 
-        private JsonNode? Member(string key) => document[key];
+        /// <summary>A member of the document; one holding a text longer than the game writes there counts as damaged and missing.</summary>
+        private JsonNode? Member(string key)
+        {
+            var node = document[key];
+            if (node == null || key == "BUI")
+                return node; // each building line is measured on its own
+            var longest = SlotLimits.LongestText(node);
+            if (longest <= SlotLimits.For(key))
+                return node;
+            Gravelyn.Engine.Log.Warning($"The slot's {key} holds a text of {longest} characters where the game writes at most {SlotLimits.For(key)}: read as damaged");
+            _repaired = true;
+            return null;
+        }
 
         private T? Guarded<T>(string key, Func<JsonNode, T> read) where T : class
         {
@@ -373,7 +385,7 @@ public partial class Profile
             var list = new List<Building>(node.Count);
             foreach (var element in node.Elements)
             {
-                var building = Building.Deserialize(element.Value);
+                var building = Building.Deserialize(Building.Capped(element.Value));
                 _repaired |= building.Unreadable;
                 list.Add(building);
             }

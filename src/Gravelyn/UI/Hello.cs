@@ -14,6 +14,7 @@ namespace Gravelyn.UI;
 public partial class Hello : BaseInterface, IOperationListener
 {
     private const float Width = 1000f;
+    private Panel _frame = null!;
 
     public Hello()
     {
@@ -34,10 +35,9 @@ public partial class Hello : BaseInterface, IOperationListener
         Single = true;
         OpenSound = true;
         Panel = SlidingPanel(TweenDirection.Up);
-        var frame = WindowLayout.Frame(Root, new Vector2(Width, 620f));
+        var frame = _frame = WindowLayout.Frame(Root, new Vector2(Width, 620f));
         LocalizedText(WindowLayout.Title(frame), "%Hello.Title%");
         Body = WindowLayout.Body(frame, Width - 2f * Theme.WindowMargin);
-        Body.Position = new Vector2(0f, -20f);
         var size = new Vector2(380f, Theme.PrimaryButtonHeight);
         (LoadButton, var load) = WindowLayout.BottomButton(frame, "LoadButton", Images.ButtonSecondary, size, -(size.X + Theme.Gap) / 2f);
         LocalizedText(load, "%Hello.Load%");
@@ -53,6 +53,7 @@ public partial class Hello : BaseInterface, IOperationListener
         if (Windows.News.ChineseDisclaimer())
             text += "\n" + Localizer.Get("%Disclaimer%");
         Body.SetText(text);
+        WindowLayout.FitToText(_frame, Body);
         if (UI.Map is { } map)
             map.Blackout.CloseOnTap = false;
     }
@@ -85,8 +86,14 @@ public partial class Hello : BaseInterface, IOperationListener
     /// <summary>The games service's answer: a town to load, nothing picked, or a failure.</summary>
     public void OnLoad(bool success, byte[]? data, Exception? exception)
     {
-        // the local service answers "not found" where the service's picker would have offered nothing
-        if (!success && exception?.Message != Platform.GamesServices.LocalGamesService.SavedGameNotFound)
+        // the local service answers "not found" where the service's picker would have offered nothing:
+        // the player hears so before the greeting comes back
+        if (!success && exception?.Message == Platform.GamesServices.LocalGamesService.SavedGameNotFound)
+        {
+            Explain(Localizer.Get("%GameServices.Load.None%"), DialogType.Message);
+            return;
+        }
+        if (!success)
         {
             OnLoadError(exception ?? new InvalidOperationException("The saved game could not be loaded."));
             return;
@@ -127,9 +134,18 @@ public partial class Hello : BaseInterface, IOperationListener
     {
         ArgumentNullException.ThrowIfNull(exception);
         Engine.Log.Exception(exception);
+        Explain(Localizer.Get("%GameServices.Load.Fail%"), DialogType.Error);
+    }
+
+    // a word on the load, then back where the player came from
+    private void Explain(string message, DialogType type)
+    {
         if (UI.Dialog is not { } dialog)
+        {
+            Return();
             return;
-        dialog.Initialize(Localizer.Get("%GameServices.Load.Fail%"), DialogType.Error, DialogResponse.Done);
+        }
+        dialog.Initialize(message, type, DialogResponse.Done);
         UI.Navigator?.OpenDialog();
         dialog.OnConfirm = Return;
     }

@@ -45,6 +45,9 @@ public interface IWorldUi
 
     void RemoveStatusIcon(Building building) { }
 
+    /// <summary>Recomputes the status icon over a building.</summary>
+    void RefreshStatusIcon(Building building) { }
+
     /// <summary>Back to the main screen with the reward tip for credits just paid out.</summary>
     void ShowRewardTip(string titleKey, double credits) { }
 

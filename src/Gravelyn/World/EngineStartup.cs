@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics;
 using Gravelyn.Engine.Input;
 using Gravelyn.Engine.Scenes;
 using Gravelyn.Engine.Timing;
@@ -42,6 +43,9 @@ public partial class Engine : Script
     /// <summary>True while a confirmed reset waits for the next start-up to finish.</summary>
     public static bool Resetting => _reset;
 
+    /// <summary>How many columns of platforms stand while the world is made.</summary>
+    public int ColumnsCreated { get; private set; }
+
     /// <summary>Set when the world is built; stays until the scene ends.</summary>
     public bool WorldCreated { get; private set; }
 
@@ -54,6 +58,7 @@ public partial class Engine : Script
         _pauseTime = default;
         _reset = false;
         _screens = null;
+        FrameBudget = DefaultFrameBudget;
     }
 
     protected override void Awake()
@@ -72,6 +77,7 @@ public partial class Engine : Script
         // the scene's full-screen control
         if (FrameInput.Current.WasKeyPressed(Key.F11))
             SetFullscreen();
+        ShowStorageNotice();
     }
 
     protected override void LateUpdate() => _rendered = true;
@@ -122,7 +128,18 @@ public partial class Engine : Script
         _reset = false;
     }
 
-    /// <summary>The world, one column of platforms a frame, then the ocean, the roads and the traffic.</summary>
+    /// <summary>A frame at 60 frames a second: how long start-up works between two frames, so that the loading screen keeps moving.</summary>
+    public static readonly TimeSpan DefaultFrameBudget = TimeSpan.FromSeconds(1.0 / 60.0);
+
+    /// <summary>How long start-up works between two frames.</summary>
+    public static TimeSpan FrameBudget { get; set; } = DefaultFrameBudget;
+
+    private long _sliceStart;
+
+    /// <summary>
+    /// The world, column by column of platforms, then the ocean, the roads and the traffic, in that
+    /// order; as many of these steps a frame as fit its budget, each showing its progress.
+    /// </summary>
     public IEnumerator CreateWorld()
     {
         Log("Creating world...");
@@ -134,6 +151,7 @@ public partial class Engine : Script
             if (building.Position is { } p)
                 occupied.Add((p.X, p.Y));
         }
+        _sliceStart = Stopwatch.GetTimestamp();
         for (var x = 0; x < WorldBuilder.MapSize; x++)
         {
             for (var y = 0; y < WorldBuilder.MapSize; y++)
@@ -144,17 +162,41 @@ public partial class Engine : Script
                 record.Position ??= new Position(x, y);
                 builder.CreatePlatform(record, occupied.Contains((x, y)));
             }
-            yield return Screens.SetProgress(ColumnProgress(x), "%Loading.CreatingWorld%");
+            ColumnsCreated = x + 1;
+            Screens.ShowProgress(ColumnProgress(x), "%Loading.CreatingWorld%");
+            if (SliceSpent())
+            {
+                yield return null;
+                _sliceStart = Stopwatch.GetTimestamp();
+            }
         }
-        yield return Screens.SetProgress(0.92f, "%Loading.CreatingOcean%");
+        Screens.ShowProgress(0.92f, "%Loading.CreatingOcean%");
+        if (SliceSpent())
+        {
+            yield return null;
+            _sliceStart = Stopwatch.GetTimestamp();
+        }
         builder.CreateOcean(WorldBuilder.MapSize);
-        yield return Screens.SetProgress(0.95f, "%Loading.CreatingRoads%");
+        Screens.ShowProgress(0.95f, "%Loading.CreatingRoads%");
+        if (SliceSpent())
+        {
+            yield return null;
+            _sliceStart = Stopwatch.GetTimestamp();
+        }
         StartServices.UpdateRoads();
-        yield return Screens.SetProgress(0.99f, "%Loading.CreatingCars%");
+        Screens.ShowProgress(0.99f, "%Loading.CreatingCars%");
+        if (SliceSpent())
+        {
+            yield return null;
+            _sliceStart = Stopwatch.GetTimestamp();
+        }
         StartServices.TrafficInitialize();
         yield return Screens.SetProgress(1f, "%Loading.StartingGame%");
         WorldCreated = true;
     }
+
+    /// <summary>True once this frame's share of the work is done; the next slice starts with the next frame.</summary>
+    private bool SliceSpent() => Stopwatch.GetElapsedTime(_sliceStart) >= FrameBudget;
 
     /// <summary>The loading bar after column x: (x + 1) / 49 in single precision, times 0.9.</summary>
     public static float ColumnProgress(int x) => (x + 1) / 49f * 0.9f;
@@ -174,6 +216,23 @@ public partial class Engine : Script
         StartServices.RenewTasks();
         UI.UI.Map?.Blackout.Open();
 
+        if (!returning && SlotCopy.TakeOffer() is { } copy)
+        {
+            OfferSlotCopy(copy.Town, copy.WrittenUtc);
+            return;
+        }
+        if (StorageNotices.HasPending)
+        {
+            // what went wrong with the saved data comes before anything the player could play on
+            ShowStorageNoticeFirst(() => OpenFirstWindow(returning));
+            return;
+        }
+        OpenFirstWindow(returning);
+    }
+
+    /// <summary>The first window after start-up: the damaged town's question, the consent of a new town, or the news.</summary>
+    private void OpenFirstWindow(bool returning)
+    {
         var profile = Profile.Profile.Instance;
         if (profile.IsError)
         {
@@ -211,7 +270,7 @@ public partial class Engine : Script
                     StartAnalyticsAndAdverts();
                     OpenOrMainScreen("OpenHello");
                 },
-                () => StartServices.OpenPrivacyPage(PrivacyPolicyUrl));
+                ReadPrivacyPolicy);
             if (dialog != null)
             {
                 dialog.Title.SetLocalizedText("%Common.GDPR.Title%");
@@ -227,6 +286,14 @@ public partial class Engine : Script
     }
 
     private static void OpenMainScreen() => UI.UI.Map?.Open();
+
+    // the consent stays while its page is read; without a browser it gives the page's address instead
+    private static void ReadPrivacyPolicy()
+    {
+        if (StartServices.OpenPrivacyPage(PrivacyPolicyUrl) || UI.UI.Dialog is not { } dialog)
+            return;
+        dialog.Body.SetText(Localizer.Get("%Common.GDPR.Message%") + "\n\n" + Localizer.Get("%Common.NoBrowser%", PrivacyPolicyUrl));
+    }
 
     /// <summary>Opens a window through the navigator; while the game has no such window, the main screen.</summary>
     private static void OpenOrMainScreen(string operation)

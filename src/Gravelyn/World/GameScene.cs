@@ -66,6 +66,10 @@ public static class GameScene
         view.FarClip = 1500f;
         view.BackgroundColor = ModelPalette.SeaB;
         var bloom = camera.AddComponent<BloomEffect>();
+        // the blur behind windows, switched on by the blackout; it grows to its strength over the first seconds
+        var blur = camera.AddComponent<BlurEffect>();
+        blur.Enabled = false;
+        camera.AddComponent<TweenBlur>().Blur = blur;
         camera.AddComponent<ColliderPointer>().ScreenSize = () => UIRootScaler.ScreenSize();
         // the interface's camera: the screen is 1000 of its units high, its middle at the origin; the toolkit draws it
         var interfaceCamera = new SceneObject("UICamera").AddComponent<Camera>();
@@ -83,6 +87,7 @@ public static class GameScene
         dayNight.Sun = light;
         dayNight.Bloom = bloom;
         dayNight.World = world.Transform;
+        dayNight.Projectors = Floodlights();
         dayNight.Disable();
         // the events first: the traffic asks them which trucks to send
         new SceneObject("EasterEvent").AddComponent<EasterEvent>();
@@ -155,10 +160,25 @@ public static class GameScene
         Window<Windows.TownManager>(registry);
         Window<Windows.BuildingService>(registry);
         Window<Windows.BuildingPaint>(registry);
-        Window<Windows.Dig>(registry);
-        Window<Windows.SelectTree>(registry);
         new SceneObject("ShareScreenshot").AddComponent<UI.ShareScreenshot>();
         new SceneObject("InterfaceEffects").AddComponent<UI.InterfaceEffects>();
+    }
+
+    /// <summary>
+    /// Three floodlights low over the town from three sides, in a dim warm light: the day cycle sets their
+    /// strength, and at night they keep the town readable where the sun no longer reaches.
+    /// </summary>
+    private static List<Floodlight> Floodlights()
+    {
+        var lights = new List<Floodlight>();
+        foreach (var yaw in new[] { 135f, 255f, 15f })
+        {
+            var light = new SceneObject("Floodlight").AddComponent<Floodlight>();
+            light.Transform.LocalEulerAngles = new Vector3(40f, yaw, 0f);
+            light.Color = new Color(0.16f, 0.14f, 0.11f);
+            lights.Add(light);
+        }
+        return lights;
     }
 
     private static T Window<T>(SceneObject registry) where T : Behaviour, new() =>

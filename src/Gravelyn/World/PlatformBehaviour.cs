@@ -176,6 +176,17 @@ public partial class Platform : Script, IPointerHandler
             }
             SceneBatcher.MarkDirty(this);
         }
+        if (_building != null)
+            WorldUi.Current.RefreshStatusIcon(_building);
+        if (MovablePart == null)
+            return;
+        // what hangs over the cell follows it down or up
+        var at = MovablePart.Transform.Position with { Y = down ? HeightDown : HeightUp };
+        foreach (var widget in UIProjection.All)
+        {
+            if (widget is UIProjection projection && ReferenceEquals(projection.Transform, Transform))
+                projection.Glide(at, TweenTime);
+        }
     }
 
     // the movable part's world height, in world space as the cell may stand anywhere

@@ -17,12 +17,19 @@ public class SceneBatcher : Script
 
     private readonly Block[,] _blocks = new Block[Blocks, Blocks];
     private readonly List<ModelRenderer> _found = new();
+    private readonly List<(Block Block, string Name, Material? Material, Color Color, List<MeshPart> Parts)> _built = new();
     private const int StaleChecksPerFrame = 6;
 
     private WorldBuilder? _builder;
     private int _staleCursor;
 
     public static SceneBatcher? Instance { get; private set; }
+
+    /// <summary>
+    /// On where every block is drawn (the window): the blocks are merged as soon as they are gathered;
+    /// off, each when it is first read, so that a run that draws nothing merges nothing.
+    /// </summary>
+    public static bool MergeAtOnce { get; set; }
 
     /// <summary>How many block meshes were built since the scene started.</summary>
     public int Rebuilds { get; private set; }
@@ -64,10 +71,15 @@ public class SceneBatcher : Script
     /// <summary>True when the block of that cell waits for its rebuild.</summary>
     public bool IsDirty(int x, int y) => _blocks[x / BlockSize, y / BlockSize].Dirty;
 
-    protected override void LateUpdate() => Rebuild();
+    // while the town is made, a block is batched once its last column stands
+    protected override void LateUpdate() =>
+        Rebuild(Engine.Instance is { WorldCreated: false } engine ? engine.ColumnsCreated : WorldBuilder.MapSize);
 
     /// <summary>Rebuilds every block that changed since the last call.</summary>
-    public void Rebuild()
+    public void Rebuild() => Rebuild(WorldBuilder.MapSize);
+
+    /// <summary>Rebuilds every block that changed since the last call and lies wholly in the first <paramref name="columns"/> columns.</summary>
+    private void Rebuild(int columns)
     {
         if (_builder == null)
             return;
@@ -80,11 +92,34 @@ public class SceneBatcher : Script
             if (block.Stale())
                 block.Dirty = true;
         }
+        _built.Clear();
         foreach (var block in _blocks)
         {
-            if (block.Dirty)
-                Build(block);
+            if (block.Dirty && Math.Min(WorldBuilder.MapSize, (block.X + 1) * BlockSize) <= columns)
+                Gather(block);
         }
+        if (_built.Count == 0)
+            return;
+        var meshes = new MeshData[_built.Count];
+        for (var i = 0; i < _built.Count; i++)
+        {
+            var (name, parts) = (_built[i].Name, _built[i].Parts);
+            meshes[i] = MeshData.Deferred(name, () => MeshBuilder.Combine(name, parts));
+        }
+        // the merging reads only the meshes, so the blocks' groups merge side by side
+        if (MergeAtOnce && meshes.Length > 1)
+            Parallel.For(0, meshes.Length, i => meshes[i].Made());
+        for (var i = 0; i < _built.Count; i++)
+        {
+            var (block, name, material, color, _) = _built[i];
+            var holder = new SceneObject(name, Transform);
+            var renderer = holder.AddComponent<ModelRenderer>();
+            renderer.Mesh = meshes[i];
+            renderer.SharedMaterial = material;
+            renderer.Color = color;
+            block.Holders.Add(holder);
+        }
+        _built.Clear();
     }
 
     private void OnRendererChanged(ModelRenderer renderer)
@@ -96,7 +131,8 @@ public class SceneBatcher : Script
             MarkDirty(platform.X, platform.Y);
     }
 
-    private void Build(Block block)
+    /// <summary>Releases the block's meshes and lists the parts of each of its new ones, by material and colour.</summary>
+    private void Gather(Block block)
     {
         block.Dirty = false;
         block.Release();
@@ -132,14 +168,7 @@ public class SceneBatcher : Script
         }
 
         foreach (var ((material, color), parts) in groups)
-        {
-            var holder = new SceneObject($"Block {block.X} {block.Y}", Transform);
-            var renderer = holder.AddComponent<ModelRenderer>();
-            renderer.Mesh = MeshBuilder.Combine(holder.Name, parts);
-            renderer.SharedMaterial = material;
-            renderer.Color = color;
-            block.Holders.Add(holder);
-        }
+            _built.Add((block, $"Block {block.X} {block.Y}", material, color, parts));
         Rebuilds++;
     }
 

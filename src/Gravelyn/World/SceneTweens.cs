@@ -261,12 +261,6 @@ public class OrthographicSize : LinearTween
     }
 }
 
-/// <summary>The strength of a blur over the town; the host may draw it or not.</summary>
-public sealed class BlurEffect : Script
-{
-    public float BlurSize;
-}
-
 /// <summary>Blurs to 4 over about 8 seconds from its first frame.</summary>
 public class TweenBlur : LinearTween
 {

@@ -15,6 +15,9 @@ public interface IStartScreens
     /// <summary>Shows a progress value and the text of the stage to come; takes one frame.</summary>
     IEnumerator SetProgress(float value, string text);
 
+    /// <summary>Shows a progress value and the text of the stage to come at once, drawn with the next frame.</summary>
+    void ShowProgress(float value, string text);
+
     /// <summary>Reveals the town; calls <paramref name="revealed"/> when the animation ends.</summary>
     void PlayForward(Action revealed);
 }
@@ -34,7 +37,8 @@ public static class StartServices
 
     public static Action TrafficInitialize { get; set; } = () => { };
 
-    public static Action<string> OpenPrivacyPage { get; set; } = _ => { };
+    /// <summary>Shows the privacy policy in a browser; false when none could be opened.</summary>
+    public static Func<string, bool> OpenPrivacyPage { get; set; } = _ => false;
 
     /// <summary>Opens a web page outside the game (an announcement's link).</summary>
     public static Action<string> OpenUrl { get; set; } = _ => { };
@@ -58,7 +62,7 @@ public static class StartServices
         NewsCompare = () => { };
         UpdateRoads = () => { };
         TrafficInitialize = () => { };
-        OpenPrivacyPage = _ => { };
+        OpenPrivacyPage = _ => false;
         OpenUrl = _ => { };
         SendProfileErrorMail = ProfileErrorMail;
         ToggleFullscreen = () => { };
@@ -80,9 +84,11 @@ public sealed class LeastStartScreens : IStartScreens
 
     public IEnumerator SetProgress(float value, string text)
     {
-        Progress.Add((value, text));
+        ShowProgress(value, text);
         yield return null;
     }
+
+    public void ShowProgress(float value, string text) => Progress.Add((value, text));
 
     public void PlayForward(Action revealed) => revealed();
 }

@@ -28,7 +28,7 @@ public class FrameStatisticsTests
         statistics.Add(30, 300, 1000, 64);
 
         Assert.Equal(
-            "frame statistics: 2 frames drawn, 20.00 ms average, 30.1 ms 95th percentile, 200 draw calls, 2000 triangles, 32 bytes allocated a frame",
+            "frame statistics: 2 frames drawn, 20.00 ms average, 30.1 ms 95th percentile, 200 draw calls, 2000 triangles, 32 bytes allocated a whole frame, update and drawing",
             statistics.Summary());
     }
 }

@@ -27,7 +27,11 @@ public sealed class HostServicesTests : IDisposable
     {
         public List<string> Opened { get; } = [];
 
-        public void Open(string url) => Opened.Add(url);
+        public bool Open(string url)
+        {
+            Opened.Add(url);
+            return true;
+        }
     }
 
     [Fact]
@@ -78,5 +82,14 @@ public sealed class HostServicesTests : IDisposable
         Assert.True(stop.IsCancellationRequested);
         Assert.Equal([World.Engine.PrivacyPolicyUrl], browser.Opened);
         Assert.Equal(1, toggles);
+    }
+
+    [Fact]
+    public void WithoutASoundDeviceNothingOffersToReadAloud()
+    {
+        using var stop = new CancellationTokenSource();
+        HostServices.Connect(folder, stop, () => { }, new RecordingBrowser(), soundDevice: false);
+
+        Assert.False(Platform.Speech.TextToSpeech.Current.Available);
     }
 }

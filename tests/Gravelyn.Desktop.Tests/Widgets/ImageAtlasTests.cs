@@ -38,6 +38,21 @@ public class ImageAtlasTests
         Assert.Equal(Images.Find(Images.Panel)!.Border * 2f, page.Entries[Images.Panel].Border, 3);
     }
 
+    [Fact]
+    public void MipmapsAverageFourPixelsDownToOneRepeatingTheOddEdge()
+    {
+        // 3 × 2: grey levels 0, 40, 80 over 120, 160, 200, each pixel opaque
+        byte[] grey = [0, 40, 80, 120, 160, 200];
+        var pixels = grey.SelectMany(g => new[] { g, g, g, (byte)255 }).ToArray();
+
+        var (levels, count) = Mipmaps.Chain(pixels, 3, 2);
+
+        Assert.Equal(2, count);
+        Assert.Equal(pixels, levels[..24]);
+        // the 1 × 1 level: the first two columns of both rows
+        Assert.Equal(new byte[] { 80, 80, 80, 255 }, levels[24..]);
+    }
+
     private static int Drawn(AtlasPage page, AtlasEntry e)
     {
         var n = 0;

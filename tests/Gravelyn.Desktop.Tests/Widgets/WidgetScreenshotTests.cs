@@ -52,6 +52,30 @@ public sealed class WidgetScreenshotTests
         }
     }
 
+    [DisplayFact]
+    public void ABoldCjkTitlePrintsHeavierThanARegularOne()
+    {
+        var fonts = FontSet.Find();
+        Assert.True(fonts.Cjk != null, "the CJK font is installed");
+        var root = new UIRoot { Metrics = TextMetrics.FromFiles(fonts) };
+        root.SetScreen(960, 540);
+        var panel = root.Add(new Panel("panel") { Size = new Vector2(1400, 800) });
+        var labels = new[] { false, true }.Select((bold, i) => panel.Add(new Label("title" + i)
+        {
+            Text = "无名城市",
+            FontSize = 88f,
+            Bold = bold,
+            Alignment = TextAlign.Left,
+            Size = new Vector2(900, 140),
+            Position = new Vector2(0, -150 + i * 300),
+        })).ToArray();
+
+        var (pixels, _) = Draw(root, 960, 540);
+
+        var ink = labels.Select(l => Count(pixels, Bounds(l.PrintedRect.Transformed(l.WorldTransform)), IsInk)).ToArray();
+        Assert.True(ink[1] > ink[0] * 1.15, $"the bold title has {ink[1]} dark pixels, the regular one {ink[0]}");
+    }
+
     private static (PngFile Pixels, float Scale) Draw(UIRoot root, int width, int height)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

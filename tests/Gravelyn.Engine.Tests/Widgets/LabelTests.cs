@@ -197,6 +197,23 @@ public class LabelTests
 
     private static readonly Lazy<TextMetrics> Fonts = new(KnownFonts);
 
+    [Theory]
+    [InlineData("ffff00")]
+    [InlineData("00ff00")]
+    [InlineData("ff5000")]
+    [InlineData("00ffff")]
+    public void MarkupOnAPanelPrintsDarkEnoughToReadWhileElsewhereItKeepsItsColour(string hex)
+    {
+        var root = new UIRoot { Metrics = Fonts.Value };
+        var onPanel = root.Add(new Label { Text = $"[{hex}]word[-]", MarkupOnPanel = true });
+        var elsewhere = root.Add(new Label { Text = $"[{hex}]word[-]" });
+        var rgb = Convert.ToUInt32(hex, 16);
+        var markup = Color.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
+
+        Assert.All(onPanel.Glyphs.ToArray(), g => Assert.True(Theme.Contrast(g.Color, Theme.Panel) >= 4.5f));
+        Assert.All(elsewhere.Glyphs.ToArray(), g => Assert.Equal(markup, g.Color));
+    }
+
     private static Label DejaVu(string text, float size)
     {
         var root = new UIRoot { Metrics = Fonts.Value };

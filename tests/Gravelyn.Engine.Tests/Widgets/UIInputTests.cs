@@ -1,5 +1,7 @@
 using System.Numerics;
 using Gravelyn.Engine.Input;
+using Gravelyn.Engine.Rendering;
+using Gravelyn.Engine.Timing;
 using Gravelyn.Engine.Widgets;
 
 namespace Gravelyn.Engine.Tests.Widgets;
@@ -32,6 +34,44 @@ public sealed class UIInputTests : IDisposable
 
         Assert.Equal(["ok.down", "ok.up", "ok.click"], _events);
         Assert.Null(_input.Captured);
+    }
+
+    [Fact]
+    public void AButtonShowsThePointerOverItAndItsPressEvenForAQuickClick()
+    {
+        Time.Reset();
+        var ok = _root.Add(new Button("ok") { Size = new Vector2(300, 88), Color = new Color(0.5f, 1f, 1f) });
+        var panel = _root.Add(new Sprite("panel", Images.Panel) { Size = new Vector2(300, 88), Position = new Vector2(0, 300), Collider = new WidgetCollider() });
+        PointerLook Look(float x, float y, float seconds = 0.03f)
+        {
+            Time.BeginFrame(seconds);
+            Move(x, y, seconds);
+            return ok.PointerLook;
+        }
+        Color Drawn()
+        {
+            var list = new WidgetDrawList();
+            _root.Collect(list);
+            return list.Items.ToArray().First(i => ReferenceEquals(i.Widget, ok)).Color;
+        }
+
+        Assert.Equal(PointerLook.None, Look(100, 100));
+        Assert.Equal(PointerLook.Hover, Look(960, 540));
+        Assert.Equal(new Color(0.5f, 1f, 1f) * Theme.Hover, Drawn());
+        // what is no button shows nothing
+        Look(960, 840);
+        Assert.Equal((PointerLook.None, PointerLook.None), (ok.PointerLook, panel.PointerLook));
+
+        Press(960, 540);
+        Assert.Equal(PointerLook.Pressed, ok.PointerLook);
+        Assert.Equal(new Color(0.5f, 1f, 1f) * Theme.Pressed, Drawn());
+        Release(960, 540);
+        Assert.Equal(PointerLook.Pressed, ok.PointerLook);
+        Assert.Equal(PointerLook.Hover, Look(960, 540, Theme.PressTime));
+
+        // held, then dragged off: the press is given up and the look with it
+        Press(960, 540);
+        Assert.Equal(PointerLook.None, Look(1500, 100));
     }
 
     [Fact]

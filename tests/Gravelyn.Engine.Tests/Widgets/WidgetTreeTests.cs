@@ -108,6 +108,23 @@ public class WidgetTreeTests
         Assert.Equal(["b", "c", "a"], list.Items.ToArray().Select(i => i.Widget.Name));
     }
 
+    [Fact]
+    public void KeepingOnlyTheItemsUnderSomeWidgetsKeepsTheirOrder()
+    {
+        var root = Root(1920, 1080);
+        var first = root.Add(new Widget { Size = new Vector2(100, 100) });
+        var inFirst = first.Add(new Sprite("a", Images.Dot) { Size = new Vector2(10, 10) });
+        root.Add(new Sprite("b", Images.Dot) { Size = new Vector2(10, 10) });
+        var second = root.Add(new Sprite("c", Images.Dot) { Size = new Vector2(10, 10) });
+        var inSecond = second.Add(new Sprite("d", Images.Dot) { Size = new Vector2(10, 10) });
+        var list = new WidgetDrawList();
+        root.Collect(list);
+
+        list.KeepUnder([second, first]);
+
+        Assert.Equal([inFirst, second, inSecond], list.Items.ToArray().Select(i => i.Widget));
+    }
+
     public static TheoryData<int, int> Screens => new()
     {
         { 1920, 1080 }, // 16:9

@@ -124,6 +124,23 @@ public class LocalizationTablesTests
         Assert.Empty(missing);
     }
 
+    [Theory]
+    [InlineData("English", @"\b(tap|taps|tapped|tapping|finger|touch)\b")]
+    [InlineData("Russian", @"(коснитесь|касани|касайтесь|палец)")]
+    [InlineData("Ukrainian", @"(торкніться|торкайтеся|дотик|палець)")]
+    [InlineData("German", @"\b(tippe|tippen|tipps pro|pro tipp|finger)\b")]
+    [InlineData("French", @"\b(touchez|tapotant|tapes?|doigt)\b")]
+    [InlineData("Italian", @"\b(tocca|toccalo|tocchi|tocco)\b")]
+    [InlineData("Spanish", @"\b(toca|toques?)\b")]
+    [InlineData("Japanese", "タップ")]
+    public void TheTextsSpeakOfTheMouseNotOfTouch(string language, string touch)
+    {
+        var column = Array.IndexOf(Languages, language);
+        var pattern = new Regex(touch, RegexOptions.IgnoreCase | RegexOptions.CultureInvariant);
+        var touching = Rows.Value.Where(row => pattern.IsMatch(row.Value[column])).Select(row => row.Key).ToList();
+        Assert.Empty(touching);
+    }
+
     [Fact]
     public void EveryBuildingKindAndTaskHasItsPatternTexts()
     {

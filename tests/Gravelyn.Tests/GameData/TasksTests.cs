@@ -5,13 +5,18 @@ using Gravelyn.Windows;
 namespace Gravelyn.Tests.GameData;
 
 [Collection("Statics")]
-public class TasksTests
+public class TasksTests : IDisposable
 {
     public TasksTests()
     {
         TestTexts.Load();
+        // a table built earlier in the run carries the texts of whatever tables were loaded then
+        Tasks.ResetStatics();
         Tasks.Initialize();
     }
+
+    // the next user builds the table with the texts it loads
+    public void Dispose() => Tasks.ResetStatics();
 
     [Fact]
     public void TheChainHoldsEveryTaskButOneInItsOrder()

@@ -38,14 +38,6 @@ public sealed class CrossPromotionTests : SceneTestBase
         base.OnDispose();
     }
 
-    private void RunUntil(Func<bool> done)
-    {
-        for (var i = 0; i < 600 && !done(); i++)
-        {
-            Host.Step(1f / 30f);
-            Thread.Sleep(5);
-        }
-    }
 
     private CrossLink View => CrossLink.instance ?? throw new InvalidOperationException("no banner view");
 

@@ -96,11 +96,7 @@ public sealed class FirstSceneTests : SceneTestBase
 
     private void WaitFor(Func<bool> done)
     {
-        for (var i = 0; i < 600 && !done(); i++)
-        {
-            Host.Step(1f / 30f);
-            Thread.Sleep(10);
-        }
+        RunUntil(done);
         Assert.True(done());
     }
 }

@@ -25,15 +25,6 @@ public sealed class GameParamsManagerTests : SceneTestBase
         base.OnDispose();
     }
 
-    /// <summary>Steps frames, waiting for the loopback server in real time, until the condition holds.</summary>
-    private void RunUntil(Func<bool> done)
-    {
-        for (var i = 0; i < 400 && !done(); i++)
-        {
-            Host.Step(1f / 30f);
-            Thread.Sleep(5);
-        }
-    }
 
     private static void Cache(string json, DateTime checkTime)
     {

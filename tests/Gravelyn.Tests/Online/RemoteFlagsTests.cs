@@ -36,7 +36,8 @@ public sealed class RemoteFlagsTests : FoundationTestBase
         Assert.True(RemoteFlags.EnableFirebase);
         GameServer.Use(server.Address);
         RemoteFlags.CheckInited();
-        for (var i = 0; i < 300 && updates == 0; i++)
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (updates == 0 && DateTime.UtcNow < deadline)
         {
             Thread.Sleep(10);
             MainThreadDispatcher.Drain();

@@ -37,7 +37,7 @@ public class AutoSaveTests : ProfileTestBase
     }
 
     [Fact]
-    public void TheCloudStepSavesTheCompressedTownAsUtf32WithItsPlayedTime()
+    public async System.Threading.Tasks.Task TheCloudStepSavesTheCompressedTownAsUtf32WithItsPlayedTime()
     {
         var service = new LocalGamesService(_folder);
         AutoSave.GamesService = service;
@@ -45,7 +45,9 @@ public class AutoSaveTests : ProfileTestBase
         profile.Buildings.Add(House());
         profile.PlaySeconds = 3600L;
 
-        AutoSave.CloudSaveNow();
+        await AutoSave.CloudSaveNow();
+        // the compressed town is handed to the service, then its reply comes
+        MainThreadDispatcher.Drain();
         MainThreadDispatcher.Drain();
 
         Assert.Equal(Now, AutoSave.CloudSaveTime);
@@ -78,7 +80,7 @@ public class AutoSaveTests : ProfileTestBase
     [Fact]
     public void AFailedLocalSaveIsLoggedAndTheNextIntervalSavesAgain()
     {
-        var store = new FailingPreferences(Store, failures: 1);
+        var store = new FailingPreferences(Store) { FailuresLeft = 1 };
         Gravelyn.Profile.Profile.Preferences = store;
         AutoSave.GamesService = new LocalGamesService(_folder) { Fail = true };
         var profile = NewCurrent();
@@ -107,32 +109,6 @@ public class AutoSaveTests : ProfileTestBase
 
         Assert.True(Store.Saved.ContainsKey(Gravelyn.Profile.Profile.SlotKey(0)));
         Assert.Equal(Now, AutoSave.CloudSaveTime);
-    }
-
-    /// <summary>A store whose first saves fail, as on a full disk.</summary>
-    private sealed class FailingPreferences(MemoryPreferences inner, int failures) : IPreferences
-    {
-        public int Failed { get; private set; }
-
-        public bool HasKey(string key) => inner.HasKey(key);
-        public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
-        public void SetString(string key, string value) => inner.SetString(key, value);
-        public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
-        public void SetInt(string key, int value) => inner.SetInt(key, value);
-        public byte[]? GetBytes(string key, out bool isText) => inner.GetBytes(key, out isText);
-        public void SetBytes(string key, byte[] value) => inner.SetBytes(key, value);
-        public void DeleteKey(string key) => inner.DeleteKey(key);
-        public void DeleteAll() => inner.DeleteAll();
-
-        public void Save()
-        {
-            if (Failed < failures)
-            {
-                Failed++;
-                throw new IOException("disk full");
-            }
-            inner.Save();
-        }
     }
 
     private static Building House()

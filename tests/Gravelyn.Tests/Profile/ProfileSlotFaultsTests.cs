@@ -122,9 +122,10 @@ public sealed class ProfileSlotFaultsTests : ProfileTestBase
         var logged = new List<string>();
         LogHandler record = (message, _, _) => logged.Add(message);
         Log.MessageReceived += record;
+        P profile;
         try
         {
-            var profile = P.LoadReturn(0);
+            profile = P.LoadReturn(0);
 
             Assert.True(profile.IsError);
             Assert.Equal(document.ToJson().Length, profile.ErrorJson!.Length);
@@ -136,6 +137,10 @@ public sealed class ProfileSlotFaultsTests : ProfileTestBase
         Assert.Equal(stored, Store.GetString(P.BackupKey(0)));
         Assert.Contains(logged, line => line.StartsWith("json = ", StringComparison.Ordinal) && line.Contains(" characters, starting ", StringComparison.Ordinal));
         Assert.All(logged, line => Assert.True(line.Length < 1000, $"a log line of {line.Length} characters"));
+        // the quoted start of the document is where the ids stand: they are left out
+        var id = document["UID"]!.Value;
+        Assert.Contains(id, profile.ErrorJson, StringComparison.Ordinal);
+        Assert.DoesNotContain(logged, line => line.Contains(id, StringComparison.Ordinal));
     }
 
     [Theory]

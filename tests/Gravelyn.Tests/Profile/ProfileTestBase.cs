@@ -45,6 +45,9 @@ public abstract class ProfileTestBase : IDisposable
         EngineStatics.Reset();
         Gravelyn.Profile.Profile.ResetStatics();
         ProfileHelper.ResetStatics();
+        // a save that failed in an earlier test would be told over this one's windows
+        StorageNotices.ResetStatics();
+        SlotCopy.ResetStatics();
         Store = new MemoryPreferences();
         Gravelyn.Profile.Profile.Preferences = Store;
         GamePreferences.Current = Store;

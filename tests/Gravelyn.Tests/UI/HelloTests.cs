@@ -67,11 +67,15 @@ public sealed class HelloTests : SceneTestBase
     }
 
     [Fact]
-    public void WithNoSavedGameTheGreetingOpensAgain()
+    public void WithNoSavedGameTheGreetingSaysSoAndOpensAgain()
     {
         var hello = Start();
         Load(hello);
 
+        var dialog = UI.UI.Dialog!;
+        Assert.Equal([dialog], Opened);
+        Assert.Equal(Localizer.Get("%GameServices.Load.None%"), dialog.Body.Text);
+        Tap(dialog.DoneButton);
         Assert.Equal([hello], Opened);
     }
 

@@ -40,4 +40,23 @@ public sealed class LevelUpDialogTests : MainScreenTestBase
         Assert.Equal([Map], Opened);
         Assert.True(Map.ShowRateUs || Map.ShowRateUsType == 0);
     }
+
+    [Fact]
+    public void TheLevelUpOpensTheShopsEntriesOfTheKindsItUnlocks()
+    {
+        StartNewTown();
+        var shop = Gravelyn.UI.UI.Shop!;
+        Assert.True(Map.Go("OpenShop"));
+        Run(0.5f);
+        var entry = shop.ProjectButtons.Where(b => b.LevelRequired > 1).MinBy(b => b.LevelRequired)!;
+        Assert.Equal(ShopButtonState.Locked, entry.State);
+        Assert.True(Map.Go("CloseShop"));
+        Run(0.5f);
+
+        Gravelyn.Profile.Profile.Instance.Exp = Gravelyn.Profile.Amounts.Add(0L, Gravelyn.GameData.Town.GetExp(entry.LevelRequired));
+        Gravelyn.Profile.ProfileHelper.LevelUp();
+
+        Assert.Equal([Gravelyn.UI.UI.LevelUpDialog!], Opened);
+        Assert.NotEqual(ShopButtonState.Locked, entry.State);
+    }
 }

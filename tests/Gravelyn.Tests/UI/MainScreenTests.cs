@@ -11,6 +11,41 @@ namespace Gravelyn.Tests.MainScreen;
 
 public sealed class MainScreenTests : MainScreenTestBase
 {
+    private sealed class RecordingMail : Gravelyn.Platform.Mail.IMailOpener
+    {
+        public List<string> Opened { get; } = [];
+
+        public void Open(string mailtoUri) => Opened.Add(mailtoUri);
+    }
+
+    [Fact]
+    public void AnErrorShowsTheMarkerWhoseTapSendsTheLogsAndPutsItAway()
+    {
+        var mail = new RecordingMail();
+        var before = Commands.MailOpener;
+        Commands.MailOpener = mail;
+        try
+        {
+            StartNewTown();
+            var marker = Map.RedBugPanel;
+            Assert.Equal(TweenPanelState.Hidden, marker.Panel!.State);
+
+            Gravelyn.Engine.Log.Exception(new InvalidOperationException("a fault in play"));
+            Run(0.5f);
+            Assert.Equal(TweenPanelState.Opened, marker.Panel.State);
+
+            Assert.True(Map.SendLogsButton.Widget.ActiveInTree);
+            Tap(Map.SendLogsButton);
+            Run(0.5f);
+            Assert.Single(mail.Opened);
+            Assert.Equal(TweenPanelState.Hidden, marker.Panel.State);
+        }
+        finally
+        {
+            Commands.MailOpener = before;
+        }
+    }
+
     [Fact]
     public void ANewTownShowsItsFirstQuestTaskAndTheFastBuildTaskWithTheFirstTaskTip()
     {

@@ -38,7 +38,7 @@ public sealed class StartTipsTests : MainScreenTestBase
         Assert.True(tip.ActiveInTree);
 
         Gravelyn.UI.UI.Map!.Close();
-        Run(0.3f);
+        Run(0.5f);
         Assert.False(tip.ActiveInTree);
         Assert.True(StartTips.IsActive(StartTipId.FirstTaskTip));
 

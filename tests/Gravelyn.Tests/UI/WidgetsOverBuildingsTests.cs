@@ -32,17 +32,47 @@ public sealed class WidgetsOverBuildingsTests : MainScreenTestBase
         Assert.Equal(Expected(20, 22), icon.Widget.Position);
     }
 
-    [Fact]
-    public void ABuildingWithoutAStatusHasNoIconAndAFinishedOneLosesIt()
+    // a house being built at (20, 22) beside a road, its icon up
+    private void StartWithSite()
     {
         StartLandTown(NewBuilding(BuildingId.House, 20, 22, state: BuildingState.Construction), NewBuilding(BuildingId.Road, 20, 21));
         Run(1.1f);
+    }
+
+    [Fact]
+    public void ATappedPlatformTakesTheWidgetsOverItDownAndBackUp()
+    {
+        StartWithSite();
+        var icon = Map.StatusIcons.IconList[Gravelyn.Profile.Profile.Instance.Buildings[0]].Widget;
+        var platform = Builder.TryFindPlatform(20, 22)!;
+        var up = icon.Position;
+        var sunk = UIProjection.ToDesign(CameraManager.Instance!.ToCamera2D(platform.MovablePart!.Transform.Position with { Y = platform.HeightDown }))
+            - new Vector2(0f, StatusIcons.Lift);
+        Assert.NotEqual(up, sunk);
+
+        TapPlatform(20, 22);
+        Assert.Equal(sunk, icon.Position);
+        TapPlatform(20, 21);
+        Assert.Equal(up.X, icon.Position.X, 3);
+        Assert.Equal(up.Y, icon.Position.Y, 3);
+    }
+
+    // the icon is recomputed once a second, and at once when its platform is tapped
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABuildingWithoutAStatusHasNoIconAndAFinishedOneLosesIt(bool byTap)
+    {
+        StartWithSite();
         var site = Gravelyn.Profile.Profile.Instance.Buildings[0];
         Assert.Single(Map.StatusIcons.IconList);
 
         site.State = BuildingState.Ready;
         site.Employees = 1000L;
-        Map.StatusIcons.Refresh(site);
+        if (byTap)
+            Builder.TryFindPlatform(20, 22)!.OnPress(false);
+        else
+            Map.StatusIcons.Refresh(site);
 
         Assert.Empty(Map.StatusIcons.IconList);
         Assert.Empty(Map.StatusIcons.StatusList);

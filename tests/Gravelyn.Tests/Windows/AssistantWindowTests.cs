@@ -43,6 +43,23 @@ public sealed class AssistantWindowTests : SceneTestBase
     }
 
     [Fact]
+    public void TheGreetingsYellowTipAndATownsYellowStatusReadOnThePanel()
+    {
+        var window = Open(new RecordingSpeech(true));
+        var town = UI.UI.Town!;
+        UI.UI.Navigator!.Operations.Call("OpenTownInfo");
+        Run(0.5f);
+
+        foreach (var label in new Gravelyn.Engine.Widgets.Label[] { window.AnswerText, town.Status })
+        {
+            var marked = label.Glyphs.ToArray().Where(g => g.Colored).ToList();
+            Assert.NotEmpty(marked);
+            Assert.All(marked, g => Assert.True(Gravelyn.Engine.Widgets.Theme.Contrast(g.Color, Gravelyn.Engine.Widgets.Theme.Panel) >= 4.5f,
+                $"'{label.Text}' prints a colour of contrast {Gravelyn.Engine.Widgets.Theme.Contrast(g.Color, Gravelyn.Engine.Widgets.Theme.Panel):F1} on the panel"));
+        }
+    }
+
+    [Fact]
     public void AQuestionTypedInTheWindowIsAnsweredFromTheShippedTableSpokenAndRated()
     {
         var speech = new RecordingSpeech(available: true);

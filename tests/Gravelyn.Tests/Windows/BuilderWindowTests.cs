@@ -22,6 +22,23 @@ public sealed class BuilderWindowTests : ConstructionTestBase
         return site;
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    [InlineData(720, 1280)]
+    public void TheBuilderLeavesTheMenuButtonsFreeAtEveryShapeOfWindow(int width, int height)
+    {
+        StartWithSite();
+        var root = Gravelyn.Engine.Widgets.UICanvas.Current!.Root;
+        root.SetScreen(width, height);
+        root.Layout();
+
+        var bar = BuilderWindow.Root.Children.SelectMany(c => c.Children).Single(w => w.Name == "BuilderBar").ScreenBounds;
+        Assert.All(UI.UI.Map!.MenuButtons.Where(b => b.Widget.ActiveInTree), button =>
+            Assert.False(bar.Overlaps(button.Widget.ScreenBounds), $"the builder covers {button.Widget.Name}"));
+    }
+
     [Fact]
     public void HoldingPastHalfASecondBuildsEveryFrameWithEnergyAndItsReleaseIsNoTap()
     {
@@ -83,11 +100,92 @@ public sealed class BuilderWindowTests : ConstructionTestBase
         Assert.False(UI.UI.Map.StopColliders[0].Active);
     }
 
-    private int TapToCompletionWithoutWaiting()
+    private static float TapAmount()
+    {
+        var town = MainLoop.TownParams!;
+        return (town.BuildSpeedInc.Float + Gravelyn.Windows.Builder.StructureIncDesktop) * (1f + town.BuildSpeedBonus.Float);
+    }
+
+    [Fact]
+    public void ASitesIconBuildsAsTheBuildButtonOnceItsPlatformIsTheSelectedOne()
+    {
+        StartLandTown(NewBuilding(BuildingId.Road, 10, 10), NewBuilding(BuildingId.House, 11, 10, state: BuildingState.Construction),
+            NewBuilding(BuildingId.House, 9, 10, state: BuildingState.Construction));
+        LookAt(new Position(10, 10));
+        Run(1.1f);
+        var first = Town.Buildings.Single(b => b.Position == new Position(11, 10));
+        var second = Town.Buildings.Single(b => b.Position == new Position(9, 10));
+        var icons = UI.UI.Map!.StatusIcons.IconList;
+
+        // the first tap on an icon selects its site and opens the builder; from then on each tap builds
+        Click(icons[first].Widget);
+        Assert.True(BuilderWindow.Opened);
+        Assert.Equal(0.0, first.Structure.Double);
+        Click(icons[first].Widget);
+        Click(icons[first].Widget);
+        Assert.Equal(2 * TapAmount(), first.Structure.Double, 3);
+
+        // another site's icon builds nothing until its own platform is selected
+        Click(icons[second].Widget);
+        Assert.Equal((2 * TapAmount(), 0.0), (first.Structure.Double, second.Structure.Double));
+        Assert.Same(second, BuilderWindow.Building);
+        Click(icons[second].Widget);
+        Assert.Equal(TapAmount(), second.Structure.Double, 3);
+    }
+
+    [Fact]
+    public void TheSpaceBarBuildsWhileTheBuilderIsOpen()
+    {
+        var site = StartWithSite();
+        Run(1.1f);
+        for (var i = 0; i < 5; i++)
+        {
+            Host.PendingInput.PressKey(Key.Space);
+            Host.Step(1f / 30f);
+            Host.PendingInput.ReleaseKey(Key.Space);
+            Host.Step(1f / 30f);
+            Run(0.3f);
+        }
+        Assert.Equal(5 * TapAmount(), site.Structure.Double, 3);
+    }
+
+    [Fact]
+    public void TheBuilderDrivesThePopupsBarAndBoostAndTakesTheTaskAndTipsPanelsAway()
+    {
+        var site = StartWithSite();
+        var map = UI.UI.Map!;
+        var popup = map.BuildingPopup;
+        Assert.NotEmpty(map.CurrentTasks);
+        Assert.True(map.TaskPanel.State is TweenPanelState.Hidden or TweenPanelState.Hiding);
+        Assert.True(map.TipsPanel.State is TweenPanelState.Hidden or TweenPanelState.Hiding);
+
+        TapToCompletionWithoutWaiting(3);
+        var need = (int)site.Params.Structure.Double;
+        Assert.Equal($"{(int)site.Structure.Double}/{need}", popup.Structure.Text);
+        Assert.True(popup.ProgressNode.Active);
+
+        Host.PendingInput.PointerPosition = PointOf(BuilderWindow.BuildButtons[0].Widget);
+        Host.PendingInput.PressButton(PointerButton.Left);
+        Run(0.7f);
+        Assert.True(BuilderWindow.Auto);
+        Assert.True(popup.Boosting);
+        Assert.Equal($"{(int)site.Structure.Double}/{need}", popup.Structure.Text);
+        Host.PendingInput.ReleaseButton(PointerButton.Left);
+        Host.Step(1f / 30f);
+        Assert.False(popup.Boosting);
+
+        // a click on the road closes the builder: the task column comes back
+        ClickCell(new Position(10, 10));
+        Assert.False(BuilderWindow.Opened);
+        Run(0.5f);
+        Assert.Equal(TweenPanelState.Opened, map.TaskPanel.State);
+    }
+
+    private int TapToCompletionWithoutWaiting(int limit = 400)
     {
         var taps = 0;
         var point = PointOf(BuilderWindow.BuildButtons[0].Widget);
-        while (BuilderWindow.Opened && taps < 400)
+        while (BuilderWindow.Opened && taps < limit)
         {
             Host.PendingInput.PointerPosition = point;
             Host.PendingInput.PressButton(PointerButton.Left);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gravelyn.Foundation;
 using Gravelyn.GameData;
 using Gravelyn.Platform.GamesServices;
@@ -289,6 +290,48 @@ public sealed class BuildingPageTests : SceneTestBase
         Assert.True(UI.UI.Map.Opened);
     }
 
+    [Fact]
+    public void ThePagesModelComesBackAfterADialogAndAfterDemolishCancelAndShowsTheBuildingsColour()
+    {
+        var page = OpenPage(BuildingId.House);
+        var navigator = UI.UI.Navigator!;
+        Run(0.5f);
+        Assert.NotNull(page.Preview.Model);
+
+        navigator.OpenDialog("%Project.ConfirmDemolish%");
+        Run(0.5f);
+        Tap(UI.UI.Dialog!.DoneButton);
+        Run(0.5f);
+        Assert.True(page.Opened);
+        Assert.True(page.Preview.Model is { IsDestroyed: false } && page.Preview.Target != null, "the model is gone after the dialog");
+
+        navigator.Operations.Call("OpenBuildingService");
+        Run(0.5f);
+        Tap(UI.UI.BuildingService!.DemolishButton);
+        Run(0.5f);
+        Tap(UI.UI.Dialog!.CancelButton);
+        Run(0.5f);
+        navigator.Operations.Call("CloseBuildingService");
+        Run(0.5f);
+        Assert.True(page.Opened);
+        Assert.True(page.Preview.Model is { IsDestroyed: false } && page.Preview.Target != null, "the model is gone after Demolish, Cancel");
+
+        // repainted, the page shows the new colour the town's model has
+        Gravelyn.Profile.Profile.Instance.Resources.Credits = 1000000L;
+        navigator.Operations.Call("OpenBuildingService");
+        navigator.Operations.Call("OpenBuildingPaint");
+        UI.UI.BuildingPaint!.Select("1");
+        UI.UI.BuildingPaint.Paint();
+        Run(0.5f);
+        UI.UI.Map!.SelectPlatform(ProfileHelper.GetPlatform(5, 5), false);
+        Assert.True(navigator.Operations.Call("OpenBuildingPage"));
+        Run(0.5f);
+        static Vector2[] Uvs(Gravelyn.Engine.Scenes.SceneObject model) =>
+            [.. model.GetComponentInChildren<Gravelyn.Engine.Rendering.ModelRenderer>(true)!.Mesh!.Uvs];
+        var town = Builder.FindPlatform(new Position(5, 5)).Building!;
+        Assert.Equal(Uvs(town), Uvs(page.Preview.Model!));
+    }
+
     [Theory]
     [InlineData(BuildingId.House, 0, true)]
     [InlineData(BuildingId.PowerPlant, 5, true)]
@@ -440,6 +483,71 @@ public sealed class BuildingPageTests : SceneTestBase
         Assert.True(UI.UI.Map.Opened);
     }
 
+    [Fact]
+    public void WithoutAnArchitectureOfficeTheMovesTipLeadsToItsProject()
+    {
+        OpenPage(BuildingId.House);
+        Gravelyn.Profile.Profile.Instance.Resources.Credits = 100000L;
+        Assert.True(UI.UI.Navigator!.Operations.Call("OpenBuildingService"));
+        UI.UI.BuildingService!.Move();
+        var tip = UI.UI.TipDialog!;
+        Assert.Equal([tip], Opened);
+        Assert.Equal(Extensions.LocalizedFormat("%Tips.BuildingService%", GameSettings.MoveBuildingPrice, GameSettings.RotateBuildingPrice), tip.Body.Text);
+        var icon = Assert.Single(tip.Icons.Children);
+        Assert.Equal("TipIcon.Project", icon.Name);
+        Assert.True(tip.NavigateButton.Widget.ActiveInTree);
+        Assert.Equal(0, MoveBuilding.Step);
+
+        Run(0.5f);
+        Tap(tip.NavigateButton);
+        Run(0.5f);
+        Assert.Equal([UI.UI.Project!], Opened);
+        Assert.Equal((BuildingId.Architecture, false), (UI.UI.Project!.Building!.Id, UI.UI.Project.Upgrading));
+    }
+
+    [Fact]
+    public void ThePaintWindowShowsTheKeyCounterAndOffersOnlyRubyKeys()
+    {
+        // the scene's own interface answers the profile
+        ProfileHelper.Ui = NoProfileUi.Instance;
+        OpenPage(BuildingId.House);
+        Assert.True(UI.UI.Navigator!.Operations.Call("OpenBuildingService"));
+        Assert.True(UI.UI.Navigator.Operations.Call("OpenBuildingPaint"));
+        Run(0.5f);
+        var keys = UI.UI.Map!.KeyPanel;
+        var bar = UI.UI.State!;
+        Assert.Equal(TweenPanelState.Opened, keys.State);
+        Assert.Equal((false, true), (bar.CanBuy(bar.GoldKeysButton), bar.CanBuy(bar.RubyKeysButton)));
+
+        Assert.True(UI.UI.Navigator.Operations.Call("CloseBuildingPaint"));
+        Run(0.5f);
+        Assert.Equal(TweenPanelState.Hidden, keys.State);
+    }
+
+    [Fact]
+    public void AMessageThatNeedsThePlayerBouncesAndAPlainOneStaysStill()
+    {
+        var page = OpenPage(BuildingId.TownAdministration);
+        var home = page.Message.Position;
+        MainLoop.ForceUpdateTownParams();
+        Run(1.1f);
+        Assert.False(page.MessageSpring.Enabled);
+
+        Gravelyn.Profile.Profile.Instance.Population = 100000L;
+        MainLoop.ForceUpdateTownParams();
+        Run(1.1f);
+        Assert.Equal(Extensions.Localize("%Tips.Unemployment%"), page.Message.Text);
+        Assert.True(page.MessageSpring.Enabled);
+        Run(0.1f);
+        Assert.NotEqual(home, page.Message.Position);
+
+        Gravelyn.Profile.Profile.Instance.Population = 0L;
+        MainLoop.ForceUpdateTownParams();
+        Run(1.1f);
+        Assert.False(page.MessageSpring.Enabled);
+        Assert.Equal(home, page.Message.Position);
+    }
+
     private sealed class FailingService(string error) : IGamesService
     {
         public bool IsSignedIn => true;
@@ -506,10 +614,11 @@ public sealed class BuildingPageTests : SceneTestBase
         try
         {
             StartLandTown();
+            // each share waits out the banner's slide three times and the flash once
             ShareScreenshot.Instance!.Share();
-            Run(1f);
+            Run(2f);
             ShareScreenshot.Instance.Share();
-            Run(1f);
+            Run(2f);
 
             var file = Path.Combine(folder, "Gravelyn.png");
             Assert.True(File.Exists(file));

@@ -31,12 +31,13 @@ public sealed class NewsTests : SceneTestBase
         news.Refresh();
 
         var icons = news.List.Select(l => l.Icon).ToList();
-        Assert.Equal(theft, news.List.Contains(("Crime", Localizer.Get("%News.Crime%", 1234.0))));
+        Assert.Equal(theft, news.List.Contains(("Crime", Localizer.Get("%News.Crime%", "1,234"))));
         Assert.Equal(fire, news.List.Contains(("FireHazard", "Burned: house; dead 2")));
         Assert.Equal(news.List.Count, news.Grid.Children.Count);
         Assert.Equal("Time", icons[0]);
-        // the invitation to the social page comes last while the player has not followed it
-        Assert.Equal("Energy", icons[^1]);
+        // the game has no invitation window to the social page: no line promises its energy
+        Assert.Null(UI.UI.InstaDialog);
+        Assert.DoesNotContain(news.List, l => l.Text == Localizer.Get("%News.Ista%", Gravelyn.Online.InstaDialog.AddEnergy));
     }
 
     [Fact]
@@ -62,7 +63,29 @@ public sealed class NewsTests : SceneTestBase
         Tax.OfflineIncome = 0.5;
         UI.UI.News!.Compare();
 
-        Assert.Contains(("Population", Localizer.Get("%News.Population%", -3.0)), UI.UI.News.List);
+        Assert.Contains(("Population", Localizer.Get("%News.Population%", "-3")), UI.UI.News.List);
         Assert.DoesNotContain(UI.UI.News.List, l => l.Icon == "Credits");
+    }
+
+    [Theory]
+    [InlineData("English", "New residents while you were away: 62", "Taxes collected while you were away: 328,038 credits.", "Produced while you were away: 1,235 iron, 0 concrete.")]
+    [InlineData("German", "Neue Einwohner in deiner Abwesenheit: 62", "328.038 Credits", "1.235 ")]
+    [InlineData("Russian", "Новых жителей за время отсутствия: 62", "328\u00A0038 кредитов", "1\u00A0235 металла")]
+    public void TheAmountsOfTheNewsAreWholeNumbersGroupedAsTheLanguageWritesThem(string language, string population, string taxes, string production)
+    {
+        var town = SaveLandTown(NewBuilding(BuildingId.House, 5, 5));
+        town.Language = language;
+        town.Save(0);
+        StartGame();
+        Population.OfflineIncome = 62.088036653735394;
+        Tax.OfflineIncome = 328037.51063207816;
+        Ironworks.OfflineIncome = 1234.5000001;
+        ConcretePlant.OfflineIncome = 0.2;
+        UI.UI.News!.Compare();
+
+        var texts = UI.UI.News.List.GroupBy(l => l.Icon).ToDictionary(g => g.Key, g => g.First().Text);
+        Assert.Equal(population, texts["Population"]);
+        Assert.Contains(taxes, texts["Credits"], StringComparison.Ordinal);
+        Assert.Contains(production, texts["Production"], StringComparison.Ordinal);
     }
 }

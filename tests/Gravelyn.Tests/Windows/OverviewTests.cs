@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gravelyn.Foundation;
 using Gravelyn.Tests.World;
+using Gravelyn.UI;
 using Gravelyn.World;
 
 namespace Gravelyn.Tests.TownWindows;
@@ -39,8 +40,8 @@ public sealed class OverviewTests : SceneTestBase
         Assert.Equal([UI.UI.BuildingPage!], Opened);
     }
 
-    [Fact]
-    public void LeavingAViewedTownCancelsEveryWaitingTaskAndRestartsInTheOwnTown()
+    /// <summary>Another town with a house, viewed from the own town with an office.</summary>
+    private void StartViewedTown()
     {
         var viewed = Benchmarks.FullTown.Make();
         viewed.Buildings = [NewBuilding(Gravelyn.GameData.BuildingId.House, 4, 4)];
@@ -49,6 +50,12 @@ public sealed class OverviewTests : SceneTestBase
         Gravelyn.World.Engine.State = EngineState.View;
         StartGame();
         Run(1f);
+    }
+
+    [Fact]
+    public void LeavingAViewedTownCancelsEveryWaitingTaskAndRestartsInTheOwnTown()
+    {
+        StartViewedTown();
         var overview = UI.UI.Overview!;
         Assert.Equal([overview], Opened);
         Assert.True(CameraManager.Instance!.CanMove);
@@ -65,5 +72,68 @@ public sealed class OverviewTests : SceneTestBase
         Assert.False(ran);
         Assert.Equal(EngineState.Play, Gravelyn.World.Engine.State);
         Assert.Equal(Gravelyn.GameData.BuildingId.Office, Assert.Single(Gravelyn.Profile.Profile.Instance.Buildings).Id);
+    }
+
+    private sealed class Sheet : Gravelyn.Platform.Share.IShareSheet
+    {
+        public List<string> Shared { get; } = [];
+
+        public void Share(string subject, string text, string file, string mimeType) => Shared.Add(file);
+    }
+
+    [Fact]
+    public void TheOwnTownFromAfarSharesAPictureWithItsPanelOutOfIt()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "gravelyn-overview-" + Guid.NewGuid().ToString("N"));
+        var sheet = new Sheet();
+        var panelShown = new List<bool>();
+        ShareScreenshot.Folder = folder;
+        ShareScreenshot.ShareSheet = sheet;
+        try
+        {
+            StartLandTown(NewBuilding(Gravelyn.GameData.BuildingId.House, 5, 5));
+            var overview = UI.UI.Overview!;
+            ScreenCapture.CaptureTo = (path, done) =>
+            {
+                panelShown.Add(overview.ShareScreenshotPanel.State is TweenPanelState.Opened or TweenPanelState.Opening);
+                File.WriteAllBytes(path, [137, 80, 78, 71]);
+                done(true);
+            };
+            UI.UI.Navigator!.Operations.Call("OpenObservation");
+            Run(1.2f);
+            Assert.True(overview.ShareButton.Widget.ActiveInTree);
+
+            Tap(overview.ShareButton);
+            Run(2f);
+
+            Assert.Equal([Path.Combine(folder, ShareScreenshot.FileName)], sheet.Shared);
+            Assert.Equal([false], panelShown);
+            Assert.Equal(TweenPanelState.Opened, overview.ShareScreenshotPanel.State);
+            Assert.Equal([overview], Opened);
+        }
+        finally
+        {
+            ScreenCapture.CaptureTo = null;
+            ShareScreenshot.Folder = Gravelyn.Platform.Device.CacheFolder.Default;
+            ShareScreenshot.ShareSheet = new Gravelyn.Platform.Share.DesktopShareSheet();
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void LeavingAViewedTownCoversItWithTheLoadingScreenBeforeTheRestart()
+    {
+        StartViewedTown();
+        var cover = ScreenLock.Instance!;
+        var overview = UI.UI.Overview!;
+
+        Assert.True(UI.UI.Navigator!.Operations.Call("CloseObservation"));
+        Run(0.5f);
+        // the same scene, under the closing loading screen
+        Assert.Same(overview, UI.UI.Overview);
+        Assert.True(cover.Covering);
+        Assert.Equal(Localizer.Get("%Loading.DestroyingWorld%").TrimEnd('.') + "...", cover.ProgressOperation.Text);
+        Assert.True(Gravelyn.World.Platform.FreezeFactors[1]);
     }
 }

@@ -1,6 +1,7 @@
 using Gravelyn.Engine.Rendering;
 using Gravelyn.GameData;
 using Gravelyn.Profile;
+using Gravelyn.UI;
 using Gravelyn.World;
 
 namespace Gravelyn.Tests.Windows;
@@ -48,5 +49,48 @@ public sealed class ProjectWindowTests : ConstructionTestBase
         Project.Initialize(BuildingId.PowerPlant);
         var max = Buildings.GetParams(BuildingId.PowerPlant, 1).MaxLevel.Int;
         Assert.EndsWith("/ " + (max - 5), Project.Level.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AProjectAskingForKeysShowsTheKeyCounterAndOffersJustThoseKeysWhileOpen()
+    {
+        // the scene's own interface answers the profile
+        ProfileHelper.Ui = NoProfileUi.Instance;
+        StartLandTown(NewBuilding(BuildingId.Road, 0, 0));
+        var kinds = Shop.ProjectButtons.Select(b => (b.BuildingId, Params: Buildings.GetParams(b.BuildingId, 1))).ToList();
+        var (keyed, asked) = kinds.First(k => k.Params.Price.GoldKeys.Long > 0 || k.Params.Price.RubyKeys.Long > 0);
+        var free = kinds.First(k => k.Params.Price.GoldKeys.Long == 0 && k.Params.Price.RubyKeys.Long == 0).BuildingId;
+        // a town that may build it
+        Town.Exp = Gravelyn.GameData.Town.GetExp((int)Math.Max(asked.TownLevelRequired.Long, ProfileHelper.GetTownLevel()));
+        var map = UI.UI.Map!;
+        var bar = UI.UI.State!;
+
+        Project.Initialize(keyed);
+        Project.Open();
+        Run(0.5f);
+        Assert.Equal(TweenPanelState.Opened, map.KeyPanel.State);
+        Assert.Equal((asked.Price.GoldKeys.Long > 0, asked.Price.RubyKeys.Long > 0), (bar.CanBuy(bar.GoldKeysButton), bar.CanBuy(bar.RubyKeysButton)));
+
+        Assert.True(UI.UI.Navigator!.Operations.Call("CloseProject"));
+        Run(0.5f);
+        Assert.Equal(TweenPanelState.Hidden, map.KeyPanel.State);
+
+        Project.Initialize(free);
+        Project.Open();
+        Run(0.5f);
+        Assert.Equal(TweenPanelState.Hidden, map.KeyPanel.State);
+    }
+
+    [Fact]
+    public void BuildingAnimatesThePowerBar()
+    {
+        StartLandTown(NewBuilding(BuildingId.Road, 10, 10));
+        var power = UI.UI.State!.Power;
+        Run(2f);
+        Assert.False(power.ShowingChange);
+        Project.Initialize(BuildingId.House);
+        Project.Open();
+        Assert.True(Project.Build(Town.PlatformsData[11, 10]));
+        Assert.True(power.ShowingChange);
     }
 }

@@ -14,6 +14,27 @@ public sealed class TaskPageTests : SceneTestBase
 
     private static Gravelyn.Profile.Profile Town => Gravelyn.Profile.Profile.Instance;
 
+    [Fact]
+    public void CollectingATaskBurstsAndClosingItsRewardTakesTheKeyCounterWithIt()
+    {
+        // the scene's own interface answers the profile
+        ProfileHelper.Ui = NoProfileUi.Instance;
+        StartLandTown(NewBuilding(BuildingId.Road, 3, 3));
+        var burst = InterfaceEffects.Instance!.TaskCompleted!;
+        var keys = UI.UI.Map!.KeyPanel;
+        Assert.False(burst.IsPlaying);
+
+        // a reward of one gold key flashes the counter for three seconds
+        Page.Complete(Tasks.Get(TaskId.ExtendRoadsTo15));
+        Assert.True(burst.IsPlaying);
+        Run(0.5f);
+        Assert.Equal(TweenPanelState.Opened, keys.State);
+
+        Assert.True(UI.UI.Navigator!.Operations.Call("CloseTipDialog"));
+        Run(0.5f);
+        Assert.Equal(TweenPanelState.Hidden, keys.State);
+    }
+
     [Theory]
     [InlineData("quest")]
     [InlineData("daily")]
@@ -46,6 +67,28 @@ public sealed class TaskPageTests : SceneTestBase
         // the reward is not paid a second time when the task buttons are renewed
         Run(1.5f);
         Assert.Equal(credits + task.Resources.Credits.Double, Town.Resources.Credits.Double);
+    }
+
+    [Fact]
+    public void TheRewardDialogShowsItsOkAloneAndATipWithAWayShowsCancelBesideIt()
+    {
+        StartLandTown(NewBuilding(BuildingId.Road, 3, 3));
+        var tip = UI.UI.TipDialog!;
+        // a tip with a way first, so that the reward comes after the dialog showed its Cancel
+        tip.Initialize("%Tasks.Title%", DialogType.Tip, new System.Numerics.Vector2(0.5f), [], "%Dialog.Navigate%", () => { });
+        UI.UI.Navigator!.OpenTipDialog();
+        Run(0.5f);
+        Assert.True(tip.CloseButton.Widget.Active && tip.NavigateButton.Widget.Active && !tip.DoneButton.Widget.Active);
+        UI.UI.Navigator!.Operations.Call("CloseTipDialog");
+        Run(0.5f);
+
+        Page.Complete(Tasks.Get(TaskId.Build3Roads));
+        Run(0.5f);
+
+        Assert.Equal([UI.UI.TipDialog!], Opened);
+        Assert.True(tip.DoneButton.Widget.Active);
+        Assert.False(tip.CloseButton.Widget.Active, "the reward dialog shows a Cancel over its OK");
+        Assert.False(tip.NavigateButton.Widget.Active);
     }
 
     [Theory]

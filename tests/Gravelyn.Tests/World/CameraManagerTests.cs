@@ -4,6 +4,7 @@ using Gravelyn.Engine.Input;
 using Gravelyn.Engine.Rendering;
 using Gravelyn.Engine.Scenes;
 using Gravelyn.Foundation;
+using Gravelyn.Profile;
 using Gravelyn.UI;
 using Gravelyn.World;
 
@@ -124,6 +125,53 @@ public sealed class CameraManagerTests : SceneTestBase
         });
 
         Assert.Equal(size, Map.OrthographicSize, 4);
+    }
+
+    [Fact]
+    public void TheFirstViewLeavesRoomToZoomOut()
+    {
+        StartLandTown();
+        AnswerConsent();
+        var first = Map.OrthographicSize;
+
+        Step(i =>
+        {
+            i.PointerPosition = Middle;
+            i.AddWheel(-1f);
+        });
+
+        Assert.InRange(first, CameraManager.MinScale, CameraManager.MaxScale - CameraManager.WheelStep);
+        Assert.Equal(first + CameraManager.WheelStep, Map.OrthographicSize, 3);
+    }
+
+    [Theory]
+    [InlineData(-900f, -500f)]
+    [InlineData(900f, 0f)]
+    [InlineData(0f, 700f)]
+    public void DragsOutToSeaStopWithTheMiddleOfTheViewOverTheIsland(float dx, float dy)
+    {
+        // an island of 9 by 7 cells amid the sea
+        var town = Gravelyn.Benchmarks.FullTown.Make();
+        town.Buildings = [];
+        for (var x = 0; x < 49; x++)
+        {
+            for (var y = 0; y < 49; y++)
+            {
+                if (x is < 20 or > 28 || y is < 21 or > 27)
+                    town.PlatformsData[x, y].Type = PlatformType.Sea;
+            }
+        }
+        town.Save(0);
+        StartGame();
+        AnswerConsent();
+
+        for (var i = 0; i < 8; i++)
+            Drag(Middle, Middle + new Vector2(dx, dy), 6);
+
+        var under = PlatformUnder(Middle);
+        Assert.NotNull(under);
+        Assert.NotEqual(PlatformType.Sea, under.PlatformData!.Type);
+        Assert.True(Map.Transform.Position.Length() <= CameraManager.MaxRange + 0.01f);
     }
 
     [Theory]

@@ -134,7 +134,7 @@ public sealed class DayNightTests : SceneTestBase
     public void OnlyExactlyThreeFloodlightsAreDimmedByTheSun(int count, bool set)
     {
         var cycle = Bare();
-        cycle.Projectors = [.. Enumerable.Range(0, count).Select(i => new SceneObject("Flood" + i).AddComponent<DirectionalLight>())];
+        cycle.Projectors = [.. Enumerable.Range(0, count).Select(i => new SceneObject("Flood" + i).AddComponent<Floodlight>())];
         foreach (var light in cycle.Projectors)
             light.Intensity = 9f;
 
@@ -142,6 +142,23 @@ public sealed class DayNightTests : SceneTestBase
 
         var expected = set ? new[] { 0.75f, 0.7f, 0.7f } : Enumerable.Repeat(9f, count).ToArray();
         Assert.Equal(expected, cycle.Projectors.Select(p => MathF.Round(p.Intensity, 4)));
+    }
+
+    [Fact]
+    public void TheTownHasThreeFloodlightsThatTheCycleStrengthensAtNight()
+    {
+        Start();
+
+        Cycle.Setup(0f);
+        var night = Cycle.Projectors.Select(p => MathF.Round(p.Intensity, 4)).ToList();
+        Cycle.Setup(12f);
+        var noon = Cycle.Projectors.Select(p => MathF.Round(p.Intensity, 4)).ToList();
+
+        var found = new List<Floodlight>();
+        SceneManager.FindObjectsOfType(found);
+        Assert.Equal(found, Cycle.Projectors);
+        Assert.Equal([0.75f, 0.7f, 0.7f], night);
+        Assert.Equal([0.5f, 0.45f, 0.45f], noon);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Gravelyn.Engine.Scenes;
 using Gravelyn.Foundation;
 using Gravelyn.UI;
 using Gravelyn.World;
@@ -44,12 +45,44 @@ public sealed class GameStartupFlowTests : SceneTestBase
             Assert.True(progress[x].Value > progress[x - 1].Value);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheWorldIsMadeColumnByColumnAsManyAFrameAsTheBudgetAllows(bool unlimited)
+    {
+        SaveLandTown(NewBuilding(Gravelyn.GameData.BuildingId.House, 5, 5));
+        Gravelyn.World.Engine.FrameBudget = unlimited ? TimeSpan.MaxValue : TimeSpan.Zero;
+        GameScene.Register();
+        LoadFirstScene();
+        var frames = 0;
+        var columns = new List<int>();
+        while (Gravelyn.World.Engine.Instance is not { WorldCreated: true } && frames < 200)
+        {
+            Host.Step(1f / 30f);
+            columns.Add(Gravelyn.World.Engine.Instance!.ColumnsCreated);
+            frames++;
+        }
+
+        // the first frame starts the making; without a budget each column is a frame of its own
+        Assert.InRange(frames, unlimited ? 2 : 49 + 4, unlimited ? 3 : 49 + 5);
+        Assert.Equal(49 + 4, Screens.Progress.Count);
+        Assert.Equal(WorldBuilder.MapSize * WorldBuilder.MapSize, Builder.Platforms.Count);
+        Assert.Equal(
+            Builder.Platforms.Select(p => (p.X, p.Y)).Order(),
+            Builder.Platforms.Select(p => (p.X, p.Y)));
+        Assert.True(columns.SequenceEqual(columns.Order()), "columns are made in order");
+    }
+
     [Fact]
     public void TheConsentOpensTheGreetingAndStartsAdvertsTenSecondsLaterWhileReadingLeavesItOpen()
     {
         var privacy = new List<string>();
         var adverts = 0;
-        StartServices.OpenPrivacyPage = privacy.Add;
+        StartServices.OpenPrivacyPage = url =>
+        {
+            privacy.Add(url);
+            return true;
+        };
         StartServices.AdvertsInitialize = () => adverts++;
         StartGame();
         var dialog = UI.UI.Dialog!;
@@ -57,9 +90,11 @@ public sealed class GameStartupFlowTests : SceneTestBase
             (Localizer.Get("%Common.GDPR.Accept%"), Localizer.Get("%Common.GDPR.Read%")),
             (dialog.CancelLabel.Text, dialog.ConfirmLabel.Text));
 
+        var message = dialog.Body.Text;
         Tap(dialog.ConfirmButton);
         Assert.Equal([Gravelyn.World.Engine.PrivacyPolicyUrl], privacy);
         Assert.Equal([dialog], Opened);
+        Assert.Equal(message, dialog.Body.Text);
 
         Run(0.5f);
         Tap(dialog.CancelButton);
@@ -69,6 +104,20 @@ public sealed class GameStartupFlowTests : SceneTestBase
         Run(2f);
         Assert.Equal(1, adverts);
         Assert.NotNull(MainLoop.Instance);
+    }
+
+    [Fact]
+    public void WithoutABrowserThePrivacyButtonGivesThePagesAddressInTheConsent()
+    {
+        StartServices.OpenPrivacyPage = _ => false;
+        StartGame();
+        var dialog = UI.UI.Dialog!;
+
+        Tap(dialog.ConfirmButton);
+
+        Assert.Equal([dialog], Opened);
+        Assert.Contains(Localizer.Get("%Common.NoBrowser%", Gravelyn.World.Engine.PrivacyPolicyUrl), dialog.Body.Text, StringComparison.Ordinal);
+        Assert.StartsWith(Localizer.Get("%Common.GDPR.Message%"), dialog.Body.Text, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -264,5 +313,52 @@ public sealed class GameQuitTests : SceneTestBase
         Host.Step(1f / 30f);
 
         Assert.Equal(1, toggles);
+    }
+}
+
+public sealed class DamagedTextTablesTests : SceneTestBase
+{
+    private readonly Func<string, byte[]> packaged = Localizer.ReadResource;
+
+    [Theory]
+    [InlineData("a quote that is never closed", "Localization table Common is damaged and left out", "%Common.GDPR.Title%")]
+    [InlineData("a quote closed rows later", "Localization table Common: the text of %Common.Swallow% runs over the rows after it", "%Common.Swallow%")]
+    public void ADamagedTableIsLoggedByTableAndKeyAndTheGameStillStarts(string damage, string tableLine, string key)
+    {
+        Localizer.ReadResource = name =>
+        {
+            var table = packaged(name);
+            if (!name.EndsWith("Common", StringComparison.Ordinal))
+                return table;
+            var text = System.Text.Encoding.UTF8.GetString(table);
+            text = damage == "a quote that is never closed"
+                ? text + "%Common.Broken%,\"never closed\n"
+                : "%Common.Swallow%,\"opened here\n" + text;
+            return System.Text.Encoding.UTF8.GetBytes(text);
+        };
+        var logged = new List<string>();
+        Gravelyn.Engine.LogHandler record = (message, _, _) => logged.Add(message);
+        Gravelyn.Engine.Log.MessageReceived += record;
+        try
+        {
+            StartGame();
+        }
+        finally
+        {
+            Gravelyn.Engine.Log.MessageReceived -= record;
+        }
+
+        Assert.Contains(logged, l => l.StartsWith(tableLine, StringComparison.Ordinal));
+        // a key that shows raw, or whose row swallowed others, is named
+        Assert.Contains(logged, l => l.Contains(key, StringComparison.Ordinal));
+        Assert.True(Gravelyn.World.Engine.Instance is { WorldCreated: true });
+    }
+
+    protected override void OnDispose()
+    {
+        Localizer.ReadResource = packaged;
+        // the packaged tables again, for whoever runs next
+        Localizer.Initialize("English");
+        base.OnDispose();
     }
 }

@@ -104,6 +104,20 @@ public abstract class SceneTestBase : ProfileTestBase
         return building;
     }
 
+    /// <summary>
+    /// Steps frames until the condition holds, waiting in real time for loopback servers, which
+    /// answer on the thread pool that a busy test run can keep waiting for seconds.
+    /// </summary>
+    protected void RunUntil(Func<bool> done)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!done() && DateTime.UtcNow < deadline)
+        {
+            Host.Step(1f / 30f);
+            Thread.Sleep(5);
+        }
+    }
+
     /// <summary>Steps the game for the given seconds at 30 frames a second.</summary>
     protected void Run(float seconds)
     {

@@ -118,14 +118,14 @@ public sealed class TipsTests : WorldTestBase
     }
 
     [Fact]
-    public void WithTipsSwitchedOffTheTickerIsLeftAsItWas()
+    public void WithTipsSwitchedOffTheTickerIsLeftAsItWasAndItsPanelHides()
     {
         Profile.Settings.Tips = false;
         var list = new List<int> { 4 };
         Ui.Ticker!.Reftesh(list);
         Tips.Show();
         Assert.Same(list, Ui.Ticker.Tips);
-        Assert.Empty(Ui.Calls);
+        Assert.Equal(["HideTips"], Ui.Calls);
     }
 
     [Fact]

@@ -14,6 +14,7 @@ public abstract class BaseInterface : Script
     private static int _depth;
     private static UIRoot? _detachedRoot;
     private readonly List<GameButton> _navigation = [];
+    private readonly HashSet<GameButton> _unavailable = [];
     private readonly List<(ILabel Label, string Key)> _texts = [];
     private bool _opened;
 
@@ -101,11 +102,25 @@ public abstract class BaseInterface : Script
         _texts.Add((label, key));
     }
 
-    /// <summary>Hides the buttons whose window is not in the game.</summary>
+    /// <summary>
+    /// Hides the buttons whose window is not in the game, and shows again those it hid once their window
+    /// is there; a button the window itself hid (a dialog's unused answer) stays hidden.
+    /// </summary>
     protected void ShowAvailableButtons()
     {
         foreach (var button in _navigation)
-            button.Widget.Active = button.Available;
+        {
+            if (!button.Available)
+            {
+                if (button.Widget.Active)
+                    _unavailable.Add(button);
+                button.Widget.Active = false;
+            }
+            else if (_unavailable.Remove(button))
+            {
+                button.Widget.Active = true;
+            }
+        }
     }
 
     public virtual void Refresh()

@@ -45,10 +45,20 @@ public sealed class Blackout
 
     public bool Opened => Layer.Collider!.Enabled;
 
-    /// <summary>No blur here: the desktop draws the town sharp behind the layer.</summary>
+    /// <summary>The blur on the map camera; found there when not set.</summary>
+    public BlurEffect? BlurEffect;
+
+    /// <summary>Switches the town's blur behind the layer, where the host can draw it (the desktop is never a mobile platform).</summary>
     public bool Blur
     {
-        set { }
+        set
+        {
+            if (!BlurEffect.ShaderSupported)
+                return;
+            BlurEffect ??= World.CameraManager.Instance?.CameraMap?.GetComponent<BlurEffect>();
+            if (BlurEffect is { IsDestroyed: false } effect)
+                effect.Enabled = value;
+        }
     }
 
     public void Open()

@@ -91,10 +91,7 @@ public sealed class Dialog : BaseInterface, IOperationListener
         CancelButton.Bind(this, "Cancel");
         ConfirmButton.Bind(this, "Confirm");
 
-        var close = WindowLayout.IconButton(Frame, "DialogClose", Images.Cross);
-        close.Widget.AnchorTo(new Vector2(1f, 0f));
-        close.Widget.Position = new Vector2(-Theme.Gap, Theme.Gap);
-        close.Widget.Depth = 1;
+        var close = WindowLayout.CloseButton(Frame, "DialogClose");
         close.Bind(SceneNavigator, "CloseDialog");
         CancelControl = close.Widget;
         CancelControl.Active = false;

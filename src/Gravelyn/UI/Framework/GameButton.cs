@@ -33,6 +33,7 @@ public class GameButton
         ArgumentNullException.ThrowIfNull(widget);
         Widget = widget;
         widget.Collider ??= new WidgetCollider();
+        widget.ShowsPointer = true;
         SpriteWidget = widget as ISprite;
         if (string.IsNullOrEmpty(SpriteEnabled) && SpriteWidget != null)
             SpriteEnabled = SpriteWidget.SpriteName;

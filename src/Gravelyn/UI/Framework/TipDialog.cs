@@ -145,6 +145,9 @@ public sealed class TipDialog : BaseInterface, IOperationListener
 
     public void Navigate() => _navigate?.Invoke();
 
+    /// <summary>The key counter that a reward tip flashes goes with it.</summary>
+    protected override void OnClose() => UI.Map?.KeyPanel.Hide();
+
     // how far an icon reaches above its row
     private const float IconTop = 30f + Theme.IconGrid * 0.75f;
 

@@ -21,6 +21,35 @@ public static class WindowLayout
         frame.Scale = new Vector2(frame.Size.X > room && frame.Size.X > 0f ? room / frame.Size.X : 1f);
     }
 
+    /// <summary>Moves a tall frame down just so far that its title clears the status bar.</summary>
+    public static void BelowStatusBar(Widget frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        var height = frame.Root?.DesignHeight ?? UIRoot.DefaultDesignHeight;
+        var top = height / 2f - frame.Size.Y / 2f;
+        var clear = Theme.StatusBarHeight + Theme.Gap;
+        frame.Position = new Vector2(frame.Position.X, MathF.Max(0f, clear - top));
+    }
+
+    /// <summary>
+    /// Sizes a frame to its wrapped text: the title bar, the text below it and one row of buttons along
+    /// the bottom, so that a short text leaves no empty band above it.
+    /// </summary>
+    public static void FitToText(Widget frame, GameLabel body)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        ArgumentNullException.ThrowIfNull(body);
+        // measured at full size: the last fit may have shrunk it into a smaller band
+        body.Overflow = TextOverflow.Overflow;
+        var text = ((ILabel)body).PrintedSize.Y;
+        var room = (frame.Root?.DesignHeight ?? UIRoot.DefaultDesignHeight) - 2f * (Theme.StatusBarHeight + Theme.Gap);
+        var height = MathF.Min(room, Theme.StatusBarHeight + 2f * Theme.WindowMargin + text + Theme.PrimaryButtonHeight + Theme.Padding);
+        // a text too long for the screen shrinks into the band
+        body.Overflow = TextOverflow.Shrink;
+        frame.Size = new Vector2(frame.Size.X, height);
+        Band(body, -height / 2f + Theme.StatusBarHeight + Theme.WindowMargin, height / 2f - Theme.Padding - Theme.PrimaryButtonHeight - Theme.WindowMargin);
+    }
+
     /// <summary>The title bar across the top of a frame.</summary>
     public static GameLabel Title(Widget frame)
     {
@@ -54,6 +83,7 @@ public static class WindowLayout
             Size = new Vector2(width, 0f),
             Alignment = TextAlign.Center,
             VerticalAlignment = VerticalAlign.Middle,
+            MarkupOnPanel = true,
         });
     }
 
@@ -110,13 +140,17 @@ public static class WindowLayout
         return button;
     }
 
-    /// <summary>The cross in the top right corner of a frame, over its title bar.</summary>
-    public static GameButton CloseButton(Widget frame)
+    /// <summary>The cross in the top right corner of a frame, in the middle of its title bar.</summary>
+    public static GameButton CloseButton(Widget frame, string name = "CloseButton") => CornerButton(frame, name, Images.Cross, right: true);
+
+    /// <summary>An icon button in a top corner of a frame, in the middle of its title bar.</summary>
+    public static GameButton CornerButton(Widget frame, string name, string icon, bool right)
     {
-        var close = IconButton(frame, "CloseButton", Images.Cross);
-        close.Widget.AnchorTo(new Vector2(1f, 0f));
-        close.Widget.Position = new Vector2(-Theme.Gap, Theme.Gap);
-        close.Widget.Depth = 1;
-        return close;
+        var button = IconButton(frame, name, icon);
+        button.Widget.AnchorTo(new Vector2(right ? 1f : 0f, 0f));
+        button.Widget.Position = new Vector2(right ? -Theme.Gap : Theme.Gap, (Theme.StatusBarHeight - Theme.IconButtonSize) / 2f);
+        // above the title bar and whatever else lies in the corner
+        button.Widget.Depth = 2;
+        return button;
     }
 }

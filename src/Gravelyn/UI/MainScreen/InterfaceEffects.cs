@@ -54,6 +54,9 @@ public sealed class InterfaceEffects : Script
             Instance = null;
     }
 
+    /// <summary>The burst of a collected task.</summary>
+    public void PlayTaskCompleted() => TaskCompleted?.Play();
+
     /// <summary>Every level-up burst, when the level-up dialog opens.</summary>
     public void PlayLevelUp()
     {

@@ -19,8 +19,12 @@ public partial class LevelUpDialog : BaseInterface, IOperationListener
 
     public const int MaxUnlocked = 4;
 
+    /// <summary>The render layer of the unlocked kinds' turning models.</summary>
+    public const string PreviewLayer = "LevelUp";
+
     private const float Width = 900f;
     private int _level;
+    private readonly List<ModelPreview> _previews = [];
 
     public LevelUpDialog()
     {
@@ -55,6 +59,9 @@ public partial class LevelUpDialog : BaseInterface, IOperationListener
 
     public int Level => _level;
 
+    /// <summary>The turning models of the kinds the level unlocks, in the shop's order.</summary>
+    public IReadOnlyList<ModelPreview> Previews => _previews;
+
     protected override void Layout()
     {
         OpenSound = true;
@@ -79,10 +86,7 @@ public partial class LevelUpDialog : BaseInterface, IOperationListener
         button.Widget.Position = new Vector2(0f, 100f);
         ActionButton = button;
         ActionButtonText = caption;
-        var close = WindowLayout.IconButton(Frame, "LevelUpClose", Images.Cross);
-        close.Widget.AnchorTo(new Vector2(1f, 0f));
-        close.Widget.Position = new Vector2(-Theme.Gap, Theme.Gap);
-        close.Widget.Depth = 1;
+        var close = WindowLayout.CloseButton(Frame, "LevelUpClose");
         close.Bind(this, "Back");
         CloseButton = close.Widget;
     }
@@ -93,6 +97,9 @@ public partial class LevelUpDialog : BaseInterface, IOperationListener
         Title.Text = Localizer.Get("%Dialog.LevelUp%");
         Unlocked.Text = Localizer.Get("%Common.Unlocked%");
         Icons.Clear();
+        foreach (var preview in _previews)
+            preview.Release();
+        _previews.Clear();
         Buildings.Clear();
         var totals = MainLoop.TownParams;
         var figures = new (string Icon, string Text)[]
@@ -114,7 +121,11 @@ public partial class LevelUpDialog : BaseInterface, IOperationListener
         }
         var n = unlocked.Count;
         for (var i = 0; i < n; i++)
+        {
+            // the shop's own entry opens with the level, before the shop next looks
+            UI.Shop?.ProjectButtons.FirstOrDefault(b => b.BuildingId == unlocked[i])?.Unlock();
             Kind(unlocked[i], Step * i + (Step - n * Step) / 2f);
+        }
         InnerHeight = n >= 1 ? 650f : 340f;
         Common.Position = new Vector2(0f, n >= 1 ? 135f : -25f);
         Unlocked.Active = n >= 1;
@@ -158,8 +169,10 @@ public partial class LevelUpDialog : BaseInterface, IOperationListener
     {
         var card = Buildings.Add(new Sprite("Kind." + kind, Images.Chip) { Size = new Vector2(Step - Theme.Gap, 130f) });
         card.Position = new Vector2(x, 0f);
-        var swatch = card.Add(new Sprite("Swatch", Images.BarFill) { Size = new Vector2(60f), Color = World.Models.ModelPalette.KindColor(kind) });
-        swatch.Position = new Vector2(0f, -22f);
+        var preview = new ModelPreview(card, "Preview", new Vector2(Step - 2f * Theme.Gap, 86f), PreviewLayer) { Turning = true };
+        preview.Image.Position = new Vector2(0f, -16f);
+        preview.Show($"Buildings/{kind}/{Windows.Shop.PreviewModelName(kind)}");
+        _previews.Add(preview);
         var sample = new Building { Id = kind };
         sample.Level = 1;
         var name = Localizer.Get(GameData.Buildings.GetLocalization(sample, 1f).ShortName);

@@ -84,6 +84,7 @@ public partial class Map
     public List<Building>? Buildings_ { get; set; }
 
     private readonly List<GameButton> _unknown = [];
+    private Widget _buildingPageWhy = null!;
     private Widget _taskColumn = null!;
     private DateTime _delayTime = DateTime.MinValue;
     public int RewardedType;
@@ -105,6 +106,8 @@ public partial class Map
     {
         ScreenUi.Install();
         StartServices.RenewTasks = () => UI.Map?.RenewTasks();
+        // a rebuilt cell is selected afresh by its tap, which then opens nothing
+        WorldBuilder.MapSelectionCleared = () => UI.Map?.ClearSelection();
         PopupPanel = Root.Parent!.Add(new Widget("OverTown") { Depth = int.MinValue / 2 - 1 });
         PopupPanel.Stretch();
         var stop = PopupPanel.Add(new Widget("StopCollider") { Collider = new WidgetCollider(), Active = false });
@@ -139,11 +142,14 @@ public partial class Map
         SettingsButton = MenuButton(menu, "SettingsButton", Images.Gear, "OpenSettings");
         CinemaButton = WindowLayout.IconButton(menu, "CinemaButton", Images.Cinema);
         CinemaButton.OnUp += PressCinema;
+        LayoutBuildingPageWhy();
         MenuButtons.Add(CinemaButton);
         MenuButtons.Add(ShopButton);
         MenuButtons.Add(BuildingPageButton);
         MenuButtons.Add(SettingsButton);
         Toolbars.Add(Sliding(bars, TweenDirection.Right, false));
+
+        LayoutRedBug();
 
         KeyPanel = CounterPanel("KeyPanel", new Vector2(0f, 0f), (Images.GoldKey, Theme.GoldKey), (Images.RubyKey, Theme.RubyKey));
         ExpPanel = CounterPanel("ExpPanel", new Vector2(0f, 1f), (Images.Experience, Theme.Experience));
@@ -166,6 +172,75 @@ public partial class Map
         skip.Widget.AnchorMin = skip.Widget.AnchorMax = new Vector2(1f, 0.5f);
         skip.Widget.Position = new Vector2(-36f, 0f);
         skip.OnUp += SkipTip;
+        TipsSpring = new SceneObject("TipsSpring", Transform).AddComponent<WidgetScaleSpring>();
+        TipsSpring.Target = strip;
+        TipsSpring.From = 1f;
+        TipsSpring.To = 1.06f;
+        TipsSpring.Speed = 20f;
+        TipsSpring.Dumping = 2f;
+        TipsSpring.Enabled = false;
+
+        // the tutorial's cards of the main screen go with it, under every window opened over it
+        foreach (var id in MainScreenTips)
+            StartTips.Place(id, Root);
+    }
+
+    private static readonly StartTipId[] MainScreenTips =
+    [
+        StartTipId.FirstTaskTip, StartTipId.PlatformTip, StartTipId.ShopTip, StartTipId.GetRewardTip, StartTipId.NewTaskTip,
+        StartTipId.TaxesTip, StartTipId.JobTipRemind, StartTipId.AlternateWayToBuild,
+    ];
+
+    /// <summary>The ticker's bounce when the player skips a tip and advice remains.</summary>
+    public WidgetScaleSpring TipsSpring { get; private set; } = null!;
+
+    /// <summary>Plays the ticker's bounce again.</summary>
+    public void EnableTipsSpring()
+    {
+        TipsSpring.Reset();
+        TipsSpring.Enabled = true;
+    }
+
+    // the page button waits for a finished building: it looks switched off, and a click on it says why
+    private void LayoutBuildingPageWhy()
+    {
+        BuildingPageButton.ColorDisabled = new Engine.Rendering.Color(1f, 1f, 1f, Theme.DisabledAlpha);
+        _buildingPageWhy = BuildingPageButton.Widget.Add(new Widget("BuildingPageWhy") { Collider = new WidgetCollider() });
+        _buildingPageWhy.Stretch();
+        _buildingPageWhy.Pressed += (_, down) =>
+        {
+            if (!down && Opened && !BuildingPageButton.Enabled)
+                ExplainBuildingPage();
+        };
+        UpdateMenuButtons();
+    }
+
+    /// <summary>The word on the page button while no finished building is chosen.</summary>
+    public static void ExplainBuildingPage()
+    {
+        if (UI.Dialog is not { } dialog)
+            return;
+        dialog.Initialize(Localizer.Get("%Tips.SelectBuilding%"), DialogType.Tip);
+        UI.Navigator?.OpenDialog();
+    }
+
+    /// <summary>The error marker's button.</summary>
+    public GameButton SendLogsButton { get; private set; } = null!;
+
+    // the error marker in the bottom left corner: a tap sends the logs
+    private void LayoutRedBug()
+    {
+        var holder = Holder(Root, "RedBugPanel", 0);
+        var (send, mark) = WindowLayout.Button(holder, "SendLogs", Images.ButtonDanger, new Vector2(Theme.IconButtonSize));
+        mark.Text = "!";
+        mark.FontSize = Theme.HeadingSize;
+        send.Widget.AnchorTo(new Vector2(0f, 1f));
+        send.Widget.Position = new Vector2(Theme.Gap + Theme.IconButtonSize / 2f, -(Theme.Gap + Theme.IconButtonSize / 2f));
+        send.OnUp += SendLogs;
+        SendLogsButton = send;
+        var panel = Sliding(holder, TweenDirection.Left, false);
+        panel.Hide(0f);
+        RedBugPanel.Attach(panel);
     }
 
     // a menu button shows only while the navigator has its window
@@ -297,9 +372,20 @@ public partial class Map
         }
     }
 
+    /// <summary>Forgets the selected platform, so that the next tap on any is a first one.</summary>
+    public void ClearSelection()
+    {
+        PlatformData = null;
+        Building = null;
+    }
+
     /// <summary>Switches the menu buttons by the selection.</summary>
-    public void UpdateMenuButtons() =>
+    public void UpdateMenuButtons()
+    {
         BuildingPageButton.Enabled = Building is { State: BuildingState.Ready };
+        // the word takes the clicks only while the button itself does not
+        _buildingPageWhy.Collider!.Enabled = !BuildingPageButton.Enabled;
+    }
 
     public void DontSelectPlatform(float time)
     {
@@ -454,6 +540,15 @@ public partial class Map
         else
             text = string.Format(CultureInfo.InvariantCulture, exp > 0 ? "+{0:0} Exp" : "{0:0} Exp", exp);
         CreatePopup(platform, text);
+    }
+
+    /// <summary>Shows a counter panel with its figures until it is hidden; a flash pending on it ends.</summary>
+    public void ShowPanel(TweenPanel panel)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        FillCounters();
+        TaskScheduler.Kill(Id + panel.Id);
+        panel.Show();
     }
 
     public void ShowOptionalPanel(TweenPanel panel, float delay)
@@ -674,9 +769,17 @@ public partial class Map
         if (step == (int)StartTipId.TapTip && buildings == 0)
             StartTips.ShowTip(StartTipId.ShopTip);
         if (step is (int)StartTipId.ShopTip or (int)StartTipId.ProjectTip)
+        {
             StartTips.ShowTip(StartTipId.ShopTip);
-        else if (step == (int)StartTipId.AlternateWayToBuild && UI.Project?.Building != null)
-            StartTips.ShowTip(buildings == 2 ? StartTipId.ShopTip : StartTipId.AlternateWayToBuild);
+        }
+        else if (step == (int)StartTipId.AlternateWayToBuild && UI.Project?.Building != null
+                 && UI.Builder?.Panels.FirstOrDefault() is not { State: TweenPanelState.Opened or TweenPanelState.Opening })
+        {
+            if (buildings == 2)
+                StartTips.ShowTip(StartTipId.ShopTip);
+            else if (buildings < 2)
+                StartTips.ShowTip(StartTipId.AlternateWayToBuild);
+        }
     }
 
     // ---- life cycle ----

@@ -61,6 +61,31 @@ public sealed class ScreenLock : Script, IStartScreens
     /// <summary>Whether the screen covers the town now.</summary>
     public bool Covering => Collider.Collider!.Enabled;
 
+    /// <summary>
+    /// Whether the screen hides everything under it with its clouds shut: then it shows no more than
+    /// <see cref="ShutColor"/> over the whole screen with <see cref="ShownWhileShut"/> in front.
+    /// </summary>
+    public bool Hides
+    {
+        get
+        {
+            if (!Covering || !Root.Active || Root.Alpha < 1f || (Flash.Active && Flash.Alpha > 0f))
+                return false;
+            foreach (var (cloud, shut, _) in _clouds)
+            {
+                if (!cloud.Active || cloud.Alpha < 1f || cloud.Color.A < 1f || cloud.Position != shut)
+                    return false;
+            }
+            return true;
+        }
+    }
+
+    /// <summary>The colour of the shut clouds.</summary>
+    public RColor ShutColor => Theme.Panel;
+
+    /// <summary>What stands in front of the shut clouds: the town's figures and the progress.</summary>
+    public IReadOnlyList<Widget> ShownWhileShut { get; private set; } = [];
+
     protected override void Awake()
     {
         Instance = this;
@@ -69,9 +94,11 @@ public sealed class ScreenLock : Script, IStartScreens
         Root.Stretch();
         Collider = Root.Add(new Widget("Collider") { Collider = new WidgetCollider() });
         Collider.Stretch();
-        Cover = Root.Add(new Sprite("Cover", Images.White) { Color = Theme.Header });
+        // the clouds' own colour: where they part, the window shows no band of another colour
+        Cover = Root.Add(new Sprite("Cover", Images.White) { Color = Theme.Panel });
         Cover.Stretch();
-        // two halves of cloud meet in the middle while the town is made, and part to show it
+        // two halves of cloud meet in the middle while the town is made, and part to show it; they fade
+        // as they go, so that a wide window opens as a whole rather than through a column in its middle
         foreach (var left in new[] { true, false })
         {
             var cloud = Root.Add(new Sprite(left ? "CloudLeft" : "CloudRight", Images.White) { Color = Theme.Panel });
@@ -98,6 +125,7 @@ public sealed class ScreenLock : Script, IStartScreens
         ProgressText = Line(ProgressWidget, "Percent", Theme.HeadingSize, true, -44f);
         ProgressOperation = Line(ProgressWidget, "Operation", Theme.BodySize, false, 44f);
         ProgressOperation.Color = Theme.TextMuted;
+        ShownWhileShut = [TownInfoWidget, ProgressWidget];
     }
 
     private static GameLabel Line(Widget parent, string name, float size, bool bold, float y)
@@ -139,7 +167,7 @@ public sealed class ScreenLock : Script, IStartScreens
         yield return null;
     }
 
-    private void ShowProgress(float progress, string operation)
+    public void ShowProgress(float progress, string operation)
     {
         ProgressText.Text = Percent(progress) + "%";
         // the stage's own text may end in dots already
@@ -190,6 +218,7 @@ public sealed class ScreenLock : Script, IStartScreens
         {
             cloud.Active = true;
             Play(Move(cloud, shut, open, CloudTime));
+            Play(Fade(cloud, 1f, 0f, CloudTime));
         }
         TaskScheduler.CreateTask(() =>
         {
@@ -227,6 +256,7 @@ public sealed class ScreenLock : Script, IStartScreens
         {
             cloud.Active = true;
             Play(Move(cloud, open, shut, CloudTime));
+            Play(Fade(cloud, 0f, 1f, CloudTime));
         }
         if (CameraManager.Instance?.CameraMap is { } camera)
         {

@@ -57,11 +57,22 @@ public sealed class ScreenUi : IWorldUi, IProfileUi
             map.ShowOptionalPanel(map.KeyPanel, delay);
     }
 
+    public void ShowRewardTip(string titleKey, double credits)
+    {
+        if (UI.TipDialog is not { } tip || UI.Navigator is not { } navigator)
+            return;
+        tip.Initialize(titleKey, DialogType.Reward, new System.Numerics.Vector2(0.5f, 0.5f), new Resources { Credits = (long)credits }, 0, 0, 0);
+        navigator.ReturnToMap();
+        navigator.OpenTipDialog();
+    }
+
     public void RemoveStatusIcon(Building building)
     {
         if (M?.StatusIcons is { } icons && icons.IconList.ContainsKey(building))
             icons.RemoveIcon(building);
     }
+
+    public void RefreshStatusIcon(Building building) => M?.StatusIcons.Refresh(building);
 
     public void ConstructionCompleted(Building building)
     {
@@ -82,6 +93,8 @@ public sealed class ScreenUi : IWorldUi, IProfileUi
     public void ShowTipsPanel() => M?.TipsPanel.Show();
 
     public void HideTipsPanel() => M?.TipsPanel.Hide();
+
+    public void EnableTipsSpring() => M?.EnableTipsSpring();
 
     public bool OverviewOpened => UI.Overview is { Opened: true };
 

@@ -1,4 +1,8 @@
 using System.Collections;
+using System.Numerics;
+using Gravelyn.Engine.Rendering;
+using Gravelyn.Engine.Tweens;
+using Gravelyn.Engine.Widgets;
 using Gravelyn.Engine.Timing;
 using Gravelyn.Foundation;
 using Gravelyn.Platform.Device;
@@ -35,15 +39,54 @@ public sealed class ShareScreenshot : Script
 
     public static string PicturePath => Path.Combine(Folder, FileName);
 
+    /// <summary>The height of the banner along the picture's foot, in design units.</summary>
+    public const float BannerHeight = 150f;
+
     public List<TweenPanel> ShowPanels = [];
     public List<TweenPanel> HidePanels = [];
 
     /// <summary>The white flash of the camera: its duration.</summary>
     public float FlashTime = 0.2f;
 
+    /// <summary>The white layer over the whole screen that flashes as the picture is taken.</summary>
+    public Sprite? Flash { get; private set; }
+
     public bool Success { get; private set; }
 
     protected override void Awake() => Instance = this;
+
+    /// <summary>The banner and the flash over every window; the main screen's panels step aside for the picture.</summary>
+    protected override void Start()
+    {
+        if (UICanvas.Current?.Root is not { } root)
+            return;
+        var banner = root.Add(new Widget("ShareBanner") { Depth = int.MaxValue / 2 + 1 });
+        banner.Stretch();
+        var strip = banner.Add(new Sprite("Strip", Images.White) { Color = Theme.Header });
+        strip.AnchorMin = new Vector2(0f, 1f);
+        strip.AnchorMax = Vector2.One;
+        strip.Pivot = new Vector2(0.5f, 1f);
+        strip.Size = new Vector2(0f, BannerHeight);
+        strip.Add(new GameLabel("Name")
+        {
+            FontSize = Theme.TitleSize,
+            Bold = true,
+            Color = Theme.TextOnColor,
+            Alignment = TextAlign.Center,
+            Size = new Vector2(900f, BannerHeight),
+            Text = "Gravelyn",
+        });
+        var bannerPanel = new TweenPanel(banner) { TweenDirection = TweenDirection.Down };
+        bannerPanel.Hide(0f);
+        banner.Active = false;
+        ShowPanels.Add(bannerPanel);
+
+        Flash = root.Add(new Sprite("Flash", Images.White) { Color = new Color(1f, 1f, 1f), Alpha = 0f, Depth = int.MaxValue / 2 + 2 });
+        Flash.Stretch();
+
+        if (UI.Map is { } map)
+            HidePanels.AddRange([map.TaskPanel, map.TipsPanel, .. map.Toolbars]);
+    }
 
     protected override void OnDestroy()
     {
@@ -63,10 +106,12 @@ public sealed class ShareScreenshot : Script
 
     private IEnumerator ShareRoutine(List<TweenPanel> hide)
     {
-        foreach (var panel in hide)
+        // a panel that was away before (a window's, the main screen's under a window) stays away after
+        var shown = hide.Where(p => p.State is TweenPanelState.Opened or TweenPanelState.Opening).ToList();
+        foreach (var panel in shown)
             panel.Hide();
         yield return StartRoutine(SendScreenshot(Extensions.Localize("%Project.ShareMessage%"), null, true));
-        foreach (var panel in hide)
+        foreach (var panel in shown)
             panel.Show();
     }
 
@@ -80,6 +125,10 @@ public sealed class ShareScreenshot : Script
         }
         AudioPlayer.Instance?.PlayEffect(AudioPlayer.Instance.Screenshot);
         yield return new WaitForSeconds(wait);
+        var antiAliasing = QualitySettings.AntiAliasing;
+        QualitySettings.AntiAliasing = 4;
+        if (Flash != null)
+            Tween.Alpha(Flash, 1f, 0f, FlashTime).PlayForward();
         yield return new WaitForSeconds(FlashTime);
         yield return null;
 
@@ -106,6 +155,7 @@ public sealed class ShareScreenshot : Script
             done = true;
         }
         yield return new WaitUntil(() => done);
+        QualitySettings.AntiAliasing = antiAliasing;
         yield return new WaitForSeconds(wait);
         if (addBanner)
         {

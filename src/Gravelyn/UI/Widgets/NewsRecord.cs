@@ -23,6 +23,7 @@ public sealed class NewsRecord : Widget
             Alignment = TextAlign.Left,
             Overflow = TextOverflow.Shrink,
             Size = new Vector2(width - IconSize - 3f * Theme.Padding, height - Theme.Unit),
+            MarkupOnPanel = true,
         });
         Message.AnchorTo(new Vector2(0f, 0.5f));
         Message.Position = new Vector2(IconSize + 2f * Theme.Padding, 0f);

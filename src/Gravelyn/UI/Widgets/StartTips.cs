@@ -23,6 +23,21 @@ public sealed class TipKeyValue
     public GameLabel? Text;
     public Sprite? Frame;
 
+    /// <summary>How wide the card is.</summary>
+    public float Width = 520f;
+
+    /// <summary>A slim card of small text in one line, for a window's narrow margins.</summary>
+    public bool Compact;
+
+    /// <summary>The window sets the card's text itself (one card, two texts).</summary>
+    public bool OwnText;
+
+    /// <summary>A pointer laid on the button the tip names, shown and pulsing with the card.</summary>
+    public Widget? Marker;
+
+    // the text the card was last sized for: a change of language re-sizes it
+    internal string? SizedFor;
+
     /// <summary>The owner of the tip's delayed pulse and hide.</summary>
     public int Owner { get; } = Script.GetId();
 }
@@ -43,11 +58,11 @@ public sealed class StartTips : Script
 
     public List<TipKeyValue> Tips => TipsForMobile;
 
-    /// <summary>The layer of the tips over everything but dialogs.</summary>
+    /// <summary>Where the cards wait until a window takes them in.</summary>
     public Widget Layer { get; private set; } = null!;
 
-    // the tips that point at the task column show only while the main screen, and so the column, is open
-    private Widget _besideTasks = null!;
+    // one holder of cards in each window that took some: hidden while the player has tips switched off
+    private readonly List<Widget> _holders = [];
 
     public static int Step
     {
@@ -61,8 +76,7 @@ public sealed class StartTips : Script
         Layer = new Widget("StartTips") { Depth = int.MaxValue / 4 };
         UICanvas.Current?.Root.Add(Layer);
         Layer.Stretch();
-        _besideTasks = Layer.Add(new Widget("BesideTasks"));
-        _besideTasks.Stretch();
+        Layer.Active = false;
         foreach (var id in Enum.GetValues<StartTipId>())
         {
             if (id is StartTipId.Zero or StartTipId.End)
@@ -74,17 +88,22 @@ public sealed class StartTips : Script
     protected override void OnDestroy()
     {
         foreach (var tip in TipsForMobile)
+        {
             tip.Projection?.Destroy();
+            tip.Marker?.Parent?.Remove(tip.Marker);
+        }
+        foreach (var holder in _holders)
+            holder.Parent?.Remove(holder);
         Layer.Parent?.Remove(Layer);
         if (ReferenceEquals(Instance, this))
             Instance = null;
     }
 
-    // the cards: beside the task column, over a platform of the town, or above the bottom edge
+    // the cards: beside the task column, over a platform of the town, or above the bottom edge, until
+    // the window they belong to places them
     private TipKeyValue MakeTip(StartTipId id)
     {
-        var besideTasks = id is StartTipId.FirstTaskTip or StartTipId.GetRewardTip or StartTipId.NewTaskTip;
-        var card = (besideTasks ? _besideTasks : Layer).Add(new Widget("Tip." + id) { Active = false });
+        var card = Layer.Add(new Widget("Tip." + id) { Active = false });
         var frame = WindowLayout.Frame(card, new Vector2(CardWidth, 120f));
         frame.Collider = null;
         var text = card.Add(new GameLabel("Text")
@@ -118,11 +137,69 @@ public sealed class StartTips : Script
         return entry;
     }
 
-    private static void Pointer(Widget card, string image, Vector2 anchor, Vector2 shift)
+    /// <summary>A hand on the card's edge that points at what the tip names.</summary>
+    public static Sprite Pointer(Widget card, string image, Vector2 anchor, Vector2 shift)
     {
+        ArgumentNullException.ThrowIfNull(card);
         var hand = card.Add(new Sprite("Hand", image) { Size = new Vector2(56f), Color = Theme.Accent });
         hand.AnchorMin = hand.AnchorMax = anchor;
         hand.Position = shift;
+        return hand;
+    }
+
+    /// <summary>
+    /// Moves a tip's card into a window's widgets, where the window lays it out: it shows only with
+    /// them, lies under every window opened over them and never reaches another window.
+    /// </summary>
+    public static TipKeyValue? Place(StartTipId id, Widget parent)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        if (Instance == null || Find(id) is not { } tip)
+            return null;
+        var holder = parent.Children.FirstOrDefault(c => c.Name == "StartTips" && Instance._holders.Contains(c));
+        if (holder == null)
+        {
+            holder = parent.Add(new Widget("StartTips") { Depth = int.MaxValue / 4 });
+            holder.Stretch();
+            Instance._holders.Add(holder);
+        }
+        tip.Tip.Parent?.Remove(tip.Tip);
+        holder.Add(tip.Tip);
+        return tip;
+    }
+
+    /// <summary>
+    /// Places a tip over a button, lined up with its <paramref name="side"/> (0 left, 0.5 middle, 1 right),
+    /// its hand pointing down at the button's middle: it shows only while the button does.
+    /// </summary>
+    public static TipKeyValue? PlaceAbove(StartTipId id, Widget button, float width, float side, bool oneLine = true)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        if (Place(id, button) is not { } tip)
+            return null;
+        MakeCompact(tip, width, oneLine);
+        var card = tip.Tip;
+        card.AnchorMin = card.AnchorMax = new Vector2(side, 0f);
+        card.Pivot = new Vector2(side, 1f);
+        card.Position = new Vector2(0f, -Theme.Gap - 48f);
+        var buttonWidth = button.Size.X > 0f ? button.Size.X : width;
+        var middle = (buttonWidth / 2f + side * (width - buttonWidth)) / width;
+        Pointer(card, Images.ArrowDown, new Vector2(middle, 1f), new Vector2(0f, 30f));
+        return tip;
+    }
+
+    /// <summary>A slim card of small text: in one line shrunk to fit, or wrapped.</summary>
+    public static void MakeCompact(TipKeyValue tip, float width, bool oneLine = true)
+    {
+        ArgumentNullException.ThrowIfNull(tip);
+        tip.Compact = oneLine;
+        tip.Width = width;
+        if (tip.Text is { } text)
+        {
+            text.FontSize = Theme.CaptionSize;
+            text.Wrap = !oneLine;
+            text.Overflow = oneLine ? TextOverflow.Shrink : text.Overflow;
+        }
     }
 
     /// <summary>The text of a tip; the choices of the project window share one.</summary>
@@ -137,12 +214,23 @@ public sealed class StartTips : Script
 
     protected override void Update()
     {
-        _besideTasks.Active = UI.Map is not { } map || map.Opened;
+        var on = !Profile.Profile.Loaded || Profile.Profile.Instance.Settings.Tips;
+        foreach (var holder in _holders)
+            holder.Active = on;
         var now = Time.TimeSinceStart;
         foreach (var tip in TipsForMobile)
         {
-            if (tip.ScaleSpring && tip.Tip.Active)
-                tip.Tip.Scale = new Vector2(1f + PulseAmount * MathF.Sin(now * MathF.Tau / PulsePeriod));
+            var card = tip.Tip;
+            if (tip.ScaleSpring && card.Active)
+                card.Scale = new Vector2(1f + PulseAmount * MathF.Sin(now * MathF.Tau / PulsePeriod));
+            if (card.Active && tip.Text != null && !ReferenceEquals(tip.Text.Text, tip.SizedFor))
+                Fit(tip);
+            if (tip.Marker is { } marker)
+            {
+                marker.Active = on && card.Active;
+                marker.Alpha = card.Alpha;
+                marker.Scale = card.Scale;
+            }
         }
     }
 
@@ -189,17 +277,35 @@ public sealed class StartTips : Script
         TaskScheduler.CreateTask(() => tip.ScaleSpring = card.Active, Key(tip), Theme.PopTime);
     }
 
-    // the texts are loaded after the scene is laid out, so a card takes its text when it shows
+    // the texts are loaded after the scene is laid out, so a card takes its text when it shows; it
+    // follows a change of language like every localised label
     private static void Fill(TipKeyValue tip)
+    {
+        if (tip.Text is { } text && !tip.OwnText)
+            text.SetLocalizedText(TextKey(tip.Id));
+        Fit(tip);
+    }
+
+    private static void Fit(TipKeyValue tip)
     {
         if (tip.Text is not { } text || tip.Frame is not { } frame)
             return;
-        text.Text = Localizer.Get(TextKey(tip.Id));
-        text.Size = new Vector2(CardWidth - 2f * Theme.Padding, 0f);
-        var height = MathF.Max(96f, text.PrintedSize.Y + 2f * Theme.Padding);
-        text.Size = new Vector2(CardWidth - 2f * Theme.Padding, height - 2f * Theme.Padding);
-        frame.Size = new Vector2(CardWidth, height);
-        tip.Tip.Size = new Vector2(CardWidth, height);
+        tip.SizedFor = text.Text;
+        var padding = tip.Compact ? Theme.Unit : Theme.Padding;
+        var inner = tip.Width - 2f * Theme.Padding;
+        float height;
+        if (tip.Compact)
+        {
+            height = Theme.CaptionSize * Theme.LineSpacing + 2f * padding;
+        }
+        else
+        {
+            text.Size = new Vector2(inner, 0f);
+            height = MathF.Max(text.FontSize < Theme.BodySize ? 0f : 96f, text.PrintedSize.Y + 2f * padding);
+        }
+        text.Size = new Vector2(inner, height - 2f * padding);
+        frame.Size = new Vector2(tip.Width, height);
+        tip.Tip.Size = new Vector2(tip.Width, height);
     }
 
     /// <summary>Closes every shown tip whose id is not above <paramref name="tipId"/>.</summary>

@@ -47,8 +47,18 @@ public sealed class StatusButton : GameButton
     /// <summary>The rocket's flight from the cosmodrome; nothing until the launch is drawn.</summary>
     public static Action<Building> RocketFly { get; set; } = static _ => { };
 
-    /// <summary>The announcement due now, shown once; nothing until the remote announcements come.</summary>
-    public static Action ShowAnnouncement { get; set; } = static () => { };
+    /// <summary>
+    /// The first announcement of the remote parameters due now opens in its window, once per device;
+    /// nothing while the parameters hold none.
+    /// </summary>
+    public static void ShowAnnouncement()
+    {
+        if (AnnouncementChooser.Due() is not { } due || UI.Announcement is not { } window)
+            return;
+        window.Initialize(due);
+        Map.Go("OpenAnnouncement");
+        SecureStorage.SetBool(due.Key, true);
+    }
 
     public override void Action()
     {

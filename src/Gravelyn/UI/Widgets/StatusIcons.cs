@@ -109,6 +109,9 @@ public sealed class StatusIcons
         var projection = new UIProjection(icon) { Offset = new Vector2(0f, -Lift) };
         projection.Initialize(platform.Transform);
         var button = new StatusButton(icon, status, platform.PlatformData, projection, this);
+        // a site's icon is a build button as the builder's own
+        if (status is BuildingStatus.Construction or BuildingStatus.Demolition or BuildingStatus.Fire)
+            UI.Builder?.HandleBuildButton(button);
         StatusList[building] = status;
         IconList[building] = button;
         icon.Alpha = 0f;

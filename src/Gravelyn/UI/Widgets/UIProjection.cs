@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gravelyn.Engine.Scenes;
+using Gravelyn.Engine.Tweens;
 using Gravelyn.Engine.Widgets;
 using Gravelyn.World;
 
@@ -42,21 +43,43 @@ public sealed class UIProjection : IProjectedWidget
 
     public static void ResetStatics() => All.Clear();
 
+    private Tween<Vector2>? _glide;
+
+    // the point a pressed or released platform settles at, in place of its transform's
+    private Vector3? _point;
+
     public void Initialize(Transform? target)
     {
         Transform = target;
+        _point = null;
         Refresh();
     }
 
+    /// <summary>A change of the view places the widget at once, ending a glide.</summary>
     public void Refresh()
     {
         if (Transform == null || CameraManager.Instance is not { } cameras)
             return;
-        Widget.Position = ToDesign(cameras.ToCamera2D(Transform.Position)) + Offset;
+        StopPositionTween();
+        Widget.Position = ToDesign(cameras.ToCamera2D(_point ?? Transform.Position)) + Offset;
+    }
+
+    /// <summary>Glides the widget over a point of the town, as its platform sinks or rises.</summary>
+    public void Glide(Vector3 point, float time)
+    {
+        if (Transform == null || CameraManager.Instance is not { } cameras)
+            return;
+        _point = point;
+        StopPositionTween();
+        var widget = Widget;
+        _glide = new Tween<Vector2>(widget.Position, ToDesign(cameras.ToCamera2D(point)) + Offset, time, v => widget.Position = v, Vector2.Lerp);
+        _glide.PlayForward();
     }
 
     public void StopPositionTween()
     {
+        _glide?.Stop();
+        _glide = null;
     }
 
     /// <summary>The projection leaves the list with its widget.</summary>

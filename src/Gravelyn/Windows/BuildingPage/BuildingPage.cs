@@ -113,15 +113,9 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
         var frame = WindowLayout.Frame(Root, size);
         LayoutProjectBase(frame, size, this);
 
-        var close = WindowLayout.IconButton(frame, "BuildingPageClose", Images.Cross);
-        close.Widget.AnchorTo(new Vector2(1f, 0f));
-        close.Widget.Position = new Vector2(-Theme.Gap - Theme.IconButtonSize / 2f, Theme.Gap + Theme.IconButtonSize / 2f);
-        close.Widget.Depth = 1;
+        var close = WindowLayout.CloseButton(frame, "BuildingPageClose");
         Navigate(close, "CloseBuildingPage");
-        var service = WindowLayout.IconButton(frame, "BuildingServiceButton", Images.Plus);
-        service.Widget.AnchorTo(Vector2.Zero);
-        service.Widget.Position = new Vector2(Theme.Gap + Theme.IconButtonSize / 2f, Theme.Gap + Theme.IconButtonSize / 2f);
-        service.Widget.Depth = 1;
+        var service = WindowLayout.CornerButton(frame, "BuildingServiceButton", Images.Plus, right: false);
         Navigate(service, "OpenBuildingService");
         ServiceButton = service;
 
@@ -170,6 +164,14 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
             spring.Enabled = false;
         }
         _progressRow.Active = false;
+        // a message that needs the player bounces, once a second while it stands
+        MessageSpring = Child<PositionSpring>("MessageSpring");
+        MessageSpring.From = new Vector3(0f, -6f, 0f);
+        MessageSpring.To = new Vector3(0f, 6f, 0f);
+        MessageSpring.Speed = 20f;
+        MessageSpring.Dumping = 1.25f;
+        MessageSpring.Enabled = false;
+        _messageHome = Message.Position;
     }
 
     private T Child<T>(string name) where T : Behaviour, new() => new SceneObject(name, SceneObject.Transform).AddComponent<T>();
@@ -231,6 +233,7 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
         ];
         foreach (var button in AllButtons)
             button.Widget.Active = false;
+        StartTips.PlaceAbove(StartTipId.JobTip, WorkButton.Widget, 520f, 0.5f);
     }
 
     protected override void Update()
@@ -239,6 +242,7 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
         _rewardGearSprite.Rotation = JobRewardGear.Angle;
         _rewardGearSprite.Position = _rewardGearHome + Flat(JobRewardGearSpring);
         JobRewardIcon.Position = _rewardIconHome + Flat(JobRewardIconSpring);
+        Message.Position = _messageHome + Flat(MessageSpring);
         JobTools.Update();
         RestoreEnergyHud.Update();
     }
@@ -438,6 +442,9 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
     {
         if (!SetUp)
             return;
+        // closing released the model: a dialog that returns to the page finds it gone
+        if (Preview.Model == null)
+            InitProjectModel();
         var b = B;
         var p = b.Params;
         var ready = p.JobTaps > 0 && p.JobEnergy > 0 && D(P.Energy) >= D(p.JobEnergy) && !StaffMissing;
@@ -487,12 +494,14 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
         if (message != null)
         {
             SocialButton.Disable();
-            MessageSpring = spring;
+            MessageSpring.Enabled = spring;
         }
     }
 
-    /// <summary>Whether the message bounces to catch the eye.</summary>
-    public bool MessageSpring { get; private set; }
+    /// <summary>The message's bounce, that catches the eye.</summary>
+    public PositionSpring MessageSpring = null!;
+
+    private Vector2 _messageHome;
 
     public void SetTip(string? tip)
     {
@@ -522,7 +531,19 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
         {
             name = b.Id + (b.Level / 5 + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + Buildings.Forms[Math.Clamp(b.Form, 0, 3)];
         }
-        InitModel(name);
+        var preview = InitModel(name);
+        // the preview shows the colour the building was painted in, as its model in the town does
+        if (b.Color > 0 && b.Id != BuildingId.Road)
+        {
+            try
+            {
+                BakedModelPaint.ChangeColor(preview, b.Id, b.Color);
+            }
+            catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+            {
+                Engine.Log.Error(e.Message);
+            }
+        }
     }
 
     void IBuildingPageButtons.SetEnabled(BuildingPageButton button, bool enabled)

@@ -41,7 +41,7 @@ public partial class BuildingPaint : IOperationListener
         Single = true;
         Panel = SlidingPanel(TweenDirection.Down);
         var frame = ServiceWindow.Frame(Root, "%Project.Paint.Title%", this, _texts);
-        Navigate(ServiceWindow.CloseButton(frame), "CloseBuildingPaint");
+        Navigate(WindowLayout.CloseButton(frame, frame.Name + ".Close"), "CloseBuildingPaint");
         const float size = 150f;
         for (var i = 0; i < 5; i++)
         {
@@ -94,7 +94,13 @@ public partial class BuildingPaint : IOperationListener
             if (_paintParams?.Colors is { } colors && i < colors.Count)
                 _swatches[i].Color = colors[i];
         }
+        // a colour may cost a ruby key: the counter shows, and only ruby keys are for sale
+        ProfileHelper.Ui.CanBuyKeys(false, true);
+        if (UI.UI.Map is { } map)
+            map.ShowPanel(map.KeyPanel);
     }
+
+    protected override void OnClose() => UI.UI.Map?.KeyPanel.Hide();
 
     private string PriceAt(int i) => _paintParams?.Price is { } prices && i < prices.Count ? prices[i] : "0";
 

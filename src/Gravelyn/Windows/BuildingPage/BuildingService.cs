@@ -36,7 +36,7 @@ public partial class BuildingService : IOperationListener
         OpenSound = true;
         Panel = SlidingPanel(TweenDirection.Down);
         var frame = ServiceWindow.Frame(Root, "%Project.Service.Title%", this, _texts);
-        Navigate(ServiceWindow.CloseButton(frame), "CloseBuildingService");
+        Navigate(WindowLayout.CloseButton(frame, frame.Name + ".Close"), "CloseBuildingService");
         (string Name, string Key, string Op)[] row =
         [
             ("MoveButton", "%Project.Button.Move%", "Move"),
@@ -81,7 +81,7 @@ public partial class BuildingService : IOperationListener
         }
         if (ProfileHelper.FindReadyBuilding2(BuildingId.Architecture) == null)
         {
-            ServiceWindow.Say("%Tips.BuildingService%", DialogType.Warning, GameSettings.MoveBuildingPrice, GameSettings.RotateBuildingPrice);
+            ArchitectureTip();
             return false;
         }
         var price = move ? GameSettings.MoveBuildingPrice : GameSettings.RotateBuildingPrice;
@@ -96,6 +96,30 @@ public partial class BuildingService : IOperationListener
             return false;
         }
         return true;
+    }
+
+    // moving and turning need an architecture office: the tip leads to its project
+    private static void ArchitectureTip()
+    {
+        if (UI.UI.TipDialog is not { } tip)
+            return;
+        var icons = new OrderedDictionary<string, string> { ["Project"] = Localizer.Get("%Buildings.Architecture.ShortName%") };
+        tip.Initialize(Extensions.LocalizedFormat("%Tips.BuildingService%", GameSettings.MoveBuildingPrice, GameSettings.RotateBuildingPrice),
+            DialogType.Warning, new System.Numerics.Vector2(0f, 0.5f), icons, "%Dialog.Project%", OpenArchitecture);
+        UI.UI.Navigator?.OpenTipDialog();
+    }
+
+    /// <summary>The architecture tip's project button: the project of a new architecture office.</summary>
+    public static void OpenArchitecture()
+    {
+        if (UI.UI.Navigator is not { } navigator || UI.UI.Project is not { } project)
+            return;
+        navigator.CloseTipDialog();
+        project.Initialize(BuildingId.Architecture);
+        navigator.ReturnToMap();
+        UI.UI.Map?.Close();
+        project.ReturnTo = null;
+        project.Open();
     }
 
     public void Move() => Manage(true, MoveBuilding.Begin);

@@ -23,10 +23,7 @@ internal static class ServiceWindow
     {
         var frame = WindowLayout.Frame(root, new Vector2(Width, Height));
         captions.Add((WindowLayout.Title(frame), titleKey));
-        var helpButton = WindowLayout.IconButton(frame, frame.Name + ".Help", Images.StatusInfo);
-        helpButton.Widget.AnchorTo(Vector2.Zero);
-        helpButton.Widget.Position = new Vector2(Theme.Gap + Theme.IconButtonSize / 2f, Theme.Gap + Theme.IconButtonSize / 2f);
-        helpButton.Widget.Depth = 1;
+        var helpButton = WindowLayout.CornerButton(frame, frame.Name + ".Help", Images.StatusInfo, right: false);
         WhiteGlyph(helpButton);
         if (help.Operations.Knows("ShowHelp"))
             helpButton.Bind(help, "ShowHelp");
@@ -51,15 +48,6 @@ internal static class ServiceWindow
     {
         foreach (var child in button.Widget.Children.OfType<Sprite>())
             child.Color = Engine.Rendering.Color.White;
-    }
-
-    public static GameButton CloseButton(Panel frame)
-    {
-        var close = WindowLayout.IconButton(frame, frame.Name + ".Close", Images.Cross);
-        close.Widget.AnchorTo(new Vector2(1f, 0f));
-        close.Widget.Position = new Vector2(-Theme.Gap - Theme.IconButtonSize / 2f, Theme.Gap + Theme.IconButtonSize / 2f);
-        close.Widget.Depth = 1;
-        return close;
     }
 
     /// <summary>A button of the row; <paramref name="index"/> of <paramref name="count"/> from the left.</summary>

@@ -63,6 +63,7 @@ public partial class Builder : BaseInterface
             if (value == _auto)
                 return;
             _auto = value;
+            UI.UI.Map?.BuildingPopup.SetBoost(value);
             if (value)
                 StartSound(0.5f, 1.2f);
             else if (_tapSpeed <= 0f)
@@ -82,7 +83,8 @@ public partial class Builder : BaseInterface
         var bar = _frame = panel.Widget.Add(new Panel("BuilderBar") { Size = new Vector2(900f, 200f), Collider = new WidgetCollider() });
         bar.AnchorTo(new Vector2(0.5f, 1f));
         bar.Pivot = new Vector2(0.5f, 1f);
-        bar.Position = new Vector2(0f, -Theme.WindowMargin);
+        // above the main screen's bottom row of menu buttons, which stay in use while building
+        bar.Position = new Vector2(0f, -(Theme.IconButtonSize + 3f * Theme.Gap));
 
         var track = bar.Add(new Sprite("Track", Images.BarTrack) { Size = new Vector2(520f, Theme.BarHeight * 1.5f) });
         track.AnchorTo(new Vector2(0f, 0f));
@@ -109,6 +111,15 @@ public partial class Builder : BaseInterface
         button.Widget.Position = new Vector2(-Theme.Padding, 0f);
         Texts.Add(caption, "%Project.Build%");
         BuildButtons.Add(button);
+        // the tapping tips: one over the build button, one over the progress, both above the bar
+        StartTips.PlaceAbove(StartTipId.TapTip, button.Widget, 400f, 1f, oneLine: false);
+        if (StartTips.Place(StartTipId.TapHoldTip, bar) is { } hold)
+        {
+            StartTips.MakeCompact(hold, 440f, oneLine: false);
+            hold.Tip.AnchorMin = hold.Tip.AnchorMax = Vector2.Zero;
+            hold.Tip.Pivot = new Vector2(0f, 1f);
+            hold.Tip.Position = new Vector2(0f, -Theme.Gap - 24f);
+        }
 
         var tip = bar.Add(new GameLabel("NoEnergyTip") { FontSize = Theme.BodySize, Bold = true, Color = Theme.Danger, Alignment = TextAlign.Center, Size = new Vector2(900f, 44f) });
         tip.AnchorTo(new Vector2(0.5f, 0f));
@@ -131,18 +142,25 @@ public partial class Builder : BaseInterface
         UpdateProgress();
     }
 
-    /// <summary>Makes a button a build button: down starts a hold, up taps unless holding took over.</summary>
+    /// <summary>
+    /// Makes a button a build button: down starts a hold, up taps unless holding took over. A status
+    /// icon over a building builds only while its platform is the selected one.
+    /// </summary>
     public void HandleBuildButton(GameButton button)
     {
         ArgumentNullException.ThrowIfNull(button);
         button.OnDown += () =>
         {
+            if (!Counts(button))
+                return;
             _pressed = true;
             _pressTime = Time.TimeSinceStart;
             CloseNoEnergyTips();
         };
         button.OnUp += () =>
         {
+            if (!Counts(button))
+                return;
             if (!Auto)
             {
                 Build();
@@ -154,10 +172,18 @@ public partial class Builder : BaseInterface
         };
         button.OnCancel += () =>
         {
+            if (!Counts(button))
+                return;
             Auto = false;
             _pressed = false;
         };
     }
+
+    // an icon also needs to be over the building this window works on, which a first tap on it opens
+    private bool Counts(GameButton button) =>
+        button is not StatusButton icon
+        || (icon.PlatformData?.Position is { } position && World.Platform.Selected?.PlatformData?.Position == position
+            && Building?.Position == position);
 
     protected override void Update()
     {
@@ -440,6 +466,7 @@ public partial class Builder : BaseInterface
         var need = building.Params.Structure.Double;
         var done = building.Structure.Double;
         _progress.Text = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{(long)done} / {(long)need}");
+        UI.UI.Map?.BuildingPopup.UpdateProgress((int)done, (int)need);
         _bar.FillAmount = need > 0 ? (float)(done / need) : 0f;
         _energy.Text = ((long)Profile.Profile.Instance.Energy.Double).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
@@ -466,6 +493,13 @@ public partial class Builder : BaseInterface
         WindowLayout.FitWidth(_frame);
         foreach (var panel in Panels)
             panel.Show();
+        if (UI.UI.Map is { } map)
+        {
+            map.TaskPanel.Hide();
+            map.TipsPanel.Hide();
+            map.BuildingPopup.Initialize(Building);
+        }
+        UpdateProgress();
         if (StartTips.Step == (int)StartTipId.AlternateWayToBuild)
             StartTips.CloseOneTip(StartTipId.AlternateWayToBuild);
         if (StartTips.Step == (int)StartTipId.TapTip)
@@ -482,6 +516,13 @@ public partial class Builder : BaseInterface
         Auto = false;
         foreach (var panel in Panels)
             panel.Hide();
+        if (UI.UI.Map is { } map)
+        {
+            if (map.CurrentTasks.Count > 0)
+                map.TaskPanel.Show();
+            if (Building is { State: BuildingState.Ready })
+                map.BuildingPopup.Switch(false);
+        }
         CloseNoEnergyTips();
     }
 

@@ -112,10 +112,7 @@ public partial class Project : ProjectBase, IOperationListener
         frame.Position = new Vector2(0f, Theme.StatusBarHeight / 2f);
         Title = WindowLayout.Title(frame);
 
-        var close = WindowLayout.IconButton(frame, "ProjectClose", Images.Cross);
-        close.Widget.AnchorTo(new Vector2(1f, 0f));
-        close.Widget.Position = new Vector2(-Theme.Gap - Theme.IconButtonSize / 2f, Theme.StatusBarHeight / 2f);
-        close.Widget.Depth = 2;
+        var close = WindowLayout.CloseButton(frame, "ProjectClose");
         close.Bind(this, "Close");
 
         Preview = new ModelPreview(frame, "Preview", new Vector2(520f, 460f), PreviewLayer);
@@ -182,9 +179,23 @@ public partial class Project : ProjectBase, IOperationListener
         Texts.Add(upgrade, "%Upgrade.Title%");
         UpgradeButton.Bind(this, "Upgrade");
 
-        TipText = frame.Add(new GameLabel("TipText") { FontSize = Theme.CaptionSize, Color = Theme.TextMuted, Alignment = TextAlign.Center, Size = new Vector2(800f, 36f) });
-        TipText.AnchorTo(new Vector2(0.5f, 1f));
-        TipText.Position = new Vector2(0f, -Theme.Padding - Theme.PrimaryButtonHeight - 12f);
+        // the jump-to-build tip beside the build and upgrade buttons, its hand pointing at them
+        if (StartTips.Place(StartTipId.JumpToBuild, frame) is { Text: { } text } jump)
+        {
+            jump.OwnText = true;
+            jump.Width = 400f;
+            var card = jump.Tip;
+            card.AnchorMin = card.AnchorMax = new Vector2(0.5f, 1f);
+            card.Pivot = new Vector2(0f, 0.5f);
+            card.Position = new Vector2(size.X / 2f + Theme.Gap + 40f, -Theme.Padding - Theme.PrimaryButtonHeight / 2f);
+            text.FontSize = Theme.CaptionSize;
+            StartTips.Pointer(card, Images.ArrowLeft, new Vector2(0f, 0.5f), new Vector2(-32f, 0f));
+            TipText = text;
+        }
+        else
+        {
+            TipText = frame.Add(new GameLabel("TipText") { Active = false });
+        }
     }
 
     private static GameLabel Line(Widget column, string name, float size, bool bold, Engine.Rendering.Color color, float y, float height)
@@ -275,12 +286,11 @@ public partial class Project : ProjectBase, IOperationListener
         }
         if (!ProfileHelper.TaskCompleted(TaskId.UpgradePowerPlant) && (BuildButton.Widget.Active || UpgradeButton.Widget.Active))
         {
-            TipText.Text = Extensions.Localize(BuildButton.Widget.Active ? "%Tips.JumpToBuild%" : "%Tips.JumpToUpgrade%");
+            TipText.SetLocalizedText(BuildButton.Widget.Active ? "%Tips.JumpToBuild%" : "%Tips.JumpToUpgrade%");
             StartTips.ShowTip(StartTipId.JumpToBuild);
         }
         else
         {
-            TipText.Text = string.Empty;
             StartTips.CloseOneTip(StartTipId.JumpToBuild);
         }
     }
@@ -414,6 +424,7 @@ public partial class Project : ProjectBase, IOperationListener
         map?.UpdateMenuButtons();
         map?.Open();
         UI.UI.Navigator?.OpenBuilder();
+        UI.UI.State?.AnimatePower(false);
         UI.UI.Refresh();
         TaskScheduler.CreateTask(() => AudioPlayer?.PlayEffect(AudioPlayer.UnderConstruction), Id, 0.5f);
         if (target.Price.RubyKeys.Long > 0)
@@ -448,6 +459,7 @@ public partial class Project : ProjectBase, IOperationListener
             if (map.Building is { State: BuildingState.Construction })
                 UI.UI.Navigator?.OpenBuilder();
         }
+        UI.UI.State?.AnimatePower(false);
         UI.UI.Refresh();
         TaskScheduler.CreateTask(() => AudioPlayer?.PlayEffect(AudioPlayer.UnderConstruction), Id, 0.5f);
         if (GameSettings.InstantTap)
@@ -562,10 +574,31 @@ public partial class Project : ProjectBase, IOperationListener
         }
         if (Building != null && !OpenedBuildings.Contains(Building.Id))
             OpenedBuildings.Add(Building.Id);
+        ShowKeys();
+    }
+
+    // the key counter shows while the price asks for keys, and the bar offers to buy those
+    private void ShowKeys()
+    {
+        if (UI.UI.Map is not { } map)
+            return;
+        var price = TargetParams?.Price;
+        var gold = !_lock && price != null && price.GoldKeys.Long > 0;
+        var ruby = !_lock && price != null && price.RubyKeys.Long > 0;
+        if (gold || ruby)
+        {
+            map.ShowPanel(map.KeyPanel);
+            ProfileHelper.Ui.CanBuyKeys(gold, ruby);
+        }
+        else
+        {
+            map.KeyPanel.Hide();
+        }
     }
 
     protected override void OnClose()
     {
+        UI.UI.Map?.KeyPanel.Hide();
         TaskScheduler.Kill(Id);
         foreach (var tip in Tips)
             tip.Active = false;

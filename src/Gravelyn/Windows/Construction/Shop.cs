@@ -100,15 +100,9 @@ public partial class Shop : BaseInterface, IOperationListener
         _frame.Position = new Vector2(0f, Theme.StatusBarHeight / 2f);
         Texts.Add(WindowLayout.Title(_frame), "%Shop.Title%");
 
-        var close = WindowLayout.IconButton(_frame, "ShopClose", Images.Cross);
-        close.Widget.AnchorTo(new Vector2(1f, 0f));
-        close.Widget.Position = new Vector2(-Theme.Gap - Theme.IconButtonSize / 2f, Theme.StatusBarHeight / 2f);
-        close.Widget.Depth = 2;
+        var close = WindowLayout.CloseButton(_frame, "ShopClose");
         Navigate(close, "CloseShop");
-        Help = WindowLayout.IconButton(_frame, "ShopHelp", Images.StatusInfo);
-        Help.Widget.AnchorTo(new Vector2(0f, 0f));
-        Help.Widget.Position = new Vector2(Theme.Gap + Theme.IconButtonSize / 2f, Theme.StatusBarHeight / 2f);
-        Help.Widget.Depth = 2;
+        Help = WindowLayout.CornerButton(_frame, "ShopHelp", Images.StatusInfo, right: false);
         Help.Bind(this, "ShowHelp");
 
         var tabs = _frame.Add(new Widget("Tabs") { Size = new Vector2(5 * 250f, Theme.SecondaryButtonHeight) });
@@ -168,10 +162,54 @@ public partial class Shop : BaseInterface, IOperationListener
             }
             Pagings.Add(new Paging(strip) { PageIndex = _pageIndex });
         }
+        LayoutTips();
         ShopCameraClipping = new ShopCameraClipping(ShownEntries);
         // a swipe across the entries turns the page as the arrows do
         _slider = new SimpleSlider(_viewport, () => Pagings[_tab]?.ShowPrevPage(), () => Pagings[_tab]?.ShowNextPage());
     }
+
+    // the tips that name an entry: their cards lie in the strip under the entries, where they cover
+    // none, and a hand lies on the entry named
+    private static readonly (StartTipId Tip, BuildingId Kind)[] EntryTips =
+    [
+        (StartTipId.ProjectTip, BuildingId.Road), (StartTipId.ProjectTipPowerPlant, BuildingId.PowerPlant),
+        (StartTipId.ProjectTipHouses, BuildingId.House), (StartTipId.ProjectTipOffice, BuildingId.Office),
+        (StartTipId.ProjectTipIronWorks, BuildingId.Ironworks), (StartTipId.ProjectTipConcretePlant, BuildingId.ConcretePlant),
+    ];
+
+    private void LayoutTips()
+    {
+        HelpSpring = new Engine.Scenes.SceneObject("HelpSpring", Transform).AddComponent<WidgetScaleSpring>();
+        HelpSpring.Target = Help.Widget;
+        HelpSpring.From = 1f;
+        HelpSpring.To = 1.12f;
+        HelpSpring.Speed = 4f;
+        HelpSpring.Enabled = false;
+        foreach (var (id, kind) in EntryTips)
+        {
+            if (StartTips.Place(id, _frame) is not { } tip)
+                continue;
+            StartTips.MakeCompact(tip, TipWidth);
+            var card = tip.Tip;
+            card.AnchorMin = card.AnchorMax = new Vector2(0.5f, 1f);
+            card.Pivot = new Vector2(0.5f, 1f);
+            // the page marks sit in the middle: the general tip left of them, the entry's own right
+            var side = id == StartTipId.ProjectTip ? -1f : 1f;
+            card.Position = new Vector2(side * (TipWidth / 2f + 80f + Theme.Gap), -Theme.Unit / 2f);
+            if (ProjectButtons.FirstOrDefault(e => e.BuildingId == kind) is { } entry)
+            {
+                var hand = entry.Widget.Add(new Sprite("TipHand", Images.ArrowDown) { Size = new Vector2(48f), Color = Theme.Accent, Active = false });
+                hand.AnchorMin = hand.AnchorMax = new Vector2(0.5f, 0f);
+                hand.Position = new Vector2(0f, 32f);
+                tip.Marker = hand;
+            }
+        }
+    }
+
+    private const float TipWidth = 520f;
+
+    /// <summary>The help button's pulse while the town is young.</summary>
+    public WidgetScaleSpring HelpSpring { get; private set; } = null!;
 
     protected override void Update()
     {
@@ -337,7 +375,7 @@ public partial class Shop : BaseInterface, IOperationListener
         foreach (var entry in ProjectButtons)
             entry.Localize();
         Root.Position = Vector2.Zero;
-        Help.Widget.Scale = Vector2.One;
+        HelpSpring.Enabled = Profile.Profile.Instance.TownLevelMax.Long < 5;
         for (var i = 0; i < Nodes.Count; i++)
         {
             Nodes[i].Active = i == _tab;
@@ -371,23 +409,28 @@ public partial class Shop : BaseInterface, IOperationListener
         {
             StartTips.CloseOneTip(StartTipId.AlternateWayToBuild);
         }
-        if (_tab != 0)
+        if (_tab != 0 || UI.UI.Map?.GetCurTask() is not { } current)
             return;
         var done = ProfileHelper.GetCompletedTasks();
         bool Done(TaskId t) => done.Contains(t);
+        bool Current(TaskId t) => current.Id == t;
         int Ready(BuildingId id) => ProfileHelper.FindReadyBuildings(id).Count;
-        if (Done(TaskId.Build3Roads))
+
+        // the tips of the tasks done go, but not while the current task asks for more of the same kind
+        if ((Done(TaskId.Build3Roads) && !Current(TaskId.ExtendRoadsTo15)) || Done(TaskId.ExtendRoadsTo15))
             StartTips.CloseOneTip(StartTipId.ProjectTip);
         if (Done(TaskId.Build1PowerPlant))
             StartTips.CloseOneTip(StartTipId.ProjectTipPowerPlant);
-        if (Done(TaskId.Build2Houses))
+        if (Done(TaskId.Build2Houses) && !Current(TaskId.Build3MoreHouses))
             StartTips.CloseOneTip(StartTipId.ProjectTipHouses);
-        if (Done(TaskId.Build1Office))
+        if (Done(TaskId.Build1Office) && !Current(TaskId.Build2MoreOffices))
             StartTips.CloseOneTip(StartTipId.ProjectTipOffice);
         if (Done(TaskId.Build1Ironworks))
             StartTips.CloseOneTip(StartTipId.ProjectTipIronWorks);
         if (Done(TaskId.Build1ConcretePlant))
             StartTips.CloseOneTip(StartTipId.ProjectTipConcretePlant);
+
+        // the first building task of the chain not done names its kind while too few stand ready
         (TaskId Task, StartTipId Tip, Func<bool> Show)[] chain =
         [
             (TaskId.Build3Roads, StartTipId.ProjectTip, () => Ready(BuildingId.Road) <= 2),
@@ -406,6 +449,23 @@ public partial class Shop : BaseInterface, IOperationListener
             else if (task != TaskId.Build3Roads)
                 StartTips.CloseOneTip(tip);
             break;
+        }
+
+        // the tasks that ask for more of a kind name it until enough stand ready
+        (TaskId Task, StartTipId Tip, BuildingId Kind, int Needed)[] more =
+        [
+            (TaskId.ExtendRoadsTo15, StartTipId.ProjectTip, BuildingId.Road, 15),
+            (TaskId.Build2MoreOffices, StartTipId.ProjectTipOffice, BuildingId.Office, 3),
+            (TaskId.Build3MoreHouses, StartTipId.ProjectTipHouses, BuildingId.House, 5),
+        ];
+        foreach (var (task, tip, kind, needed) in more)
+        {
+            if (!Current(task) || Done(task))
+                continue;
+            if (Ready(kind) < needed)
+                StartTips.ShowTip(tip);
+            else
+                StartTips.CloseOneTip(tip);
         }
     }
 

@@ -410,11 +410,9 @@ public partial class Assistant : BaseInterface, IOperationListener
         const float width = 1300f;
         const float height = 880f;
         var frame = WindowLayout.Frame(Root, new Vector2(width, height));
+        WindowLayout.BelowStatusBar(frame);
         _texts.Add(WindowLayout.Title(frame), "%Assistant.Title%");
-        var close = WindowLayout.IconButton(frame, "AssistantClose", Images.Cross);
-        close.Widget.AnchorTo(new Vector2(1f, 0f));
-        close.Widget.Position = new Vector2(-Theme.Gap, Theme.Gap);
-        close.Widget.Depth = 1;
+        var close = WindowLayout.CloseButton(frame, "AssistantClose");
         Navigate(close, "CloseAssistent");
 
         var inner = width - 2f * Theme.WindowMargin;
@@ -430,6 +428,7 @@ public partial class Assistant : BaseInterface, IOperationListener
             Color = Theme.Text,
             Alignment = TextAlign.Left,
             Size = new Vector2(inner - 3f * ScrollView.BarWidth, 0f),
+            MarkupOnPanel = true,
         });
         AnswerText.AnchorTo(Vector2.Zero);
 

@@ -51,15 +51,9 @@ public partial class Dig : BaseInterface, IOperationListener
         Panel = SlidingPanel(TweenDirection.Up);
         var frame = WindowLayout.Frame(Root, new Vector2(Width, Height));
         _title = WindowLayout.Title(frame);
-        var close = CloseButton = WindowLayout.IconButton(frame, "DigClose", Images.Cross);
-        close.Widget.AnchorTo(new Vector2(1f, 0f));
-        close.Widget.Position = new Vector2(-Theme.Gap, Theme.Gap);
-        close.Widget.Depth = 1;
+        var close = CloseButton = WindowLayout.CloseButton(frame, "DigClose");
         Navigate(close, "CloseSelectPlatform");
-        var help = WindowLayout.IconButton(frame, "DigHelp", Images.StatusInfo);
-        help.Widget.AnchorTo(Vector2.Zero);
-        help.Widget.Position = new Vector2(Theme.Gap, Theme.Gap);
-        help.Widget.Depth = 1;
+        var help = WindowLayout.CornerButton(frame, "DigHelp", Images.StatusInfo, right: false);
         help.Bind(this, "ShowHelp");
 
         var tools = new (string Name, string Caption, string Method, string? Argument)[]

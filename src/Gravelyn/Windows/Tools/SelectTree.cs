@@ -46,10 +46,7 @@ public partial class SelectTree : BaseInterface, IOperationListener
         var height = Theme.StatusBarHeight + 2f * Theme.Padding + count * (buttonHeight + Theme.Gap);
         var frame = WindowLayout.Frame(Root, new Vector2(Width, height));
         _title = WindowLayout.Title(frame);
-        var close = CloseButton = WindowLayout.IconButton(frame, "SelectTreeClose", Images.Cross);
-        close.Widget.AnchorTo(new Vector2(1f, 0f));
-        close.Widget.Position = new Vector2(-Theme.Gap, Theme.Gap);
-        close.Widget.Depth = 1;
+        var close = CloseButton = WindowLayout.CloseButton(frame, "SelectTreeClose");
         Navigate(close, "CloseSelectTree");
         Sets = new GameButton[count];
         var top = -height / 2f + Theme.StatusBarHeight + Theme.Padding + buttonHeight / 2f;

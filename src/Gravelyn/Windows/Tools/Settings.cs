@@ -314,10 +314,7 @@ public partial class Settings : BaseInterface, IOperationListener
         const float height = 820f;
         var frame = WindowLayout.Frame(Root, new Vector2(width, height));
         _texts.Add(WindowLayout.Title(frame), "%Settings.Title%");
-        var close = WindowLayout.IconButton(frame, "SettingsClose", Images.Cross);
-        close.Widget.AnchorTo(new Vector2(1f, 0f));
-        close.Widget.Position = new Vector2(-Theme.Gap, Theme.Gap);
-        close.Widget.Depth = 1;
+        var close = WindowLayout.CloseButton(frame, "SettingsClose");
         Navigate(close, "CloseSettings");
 
         // three columns of three switches under the title

@@ -237,10 +237,7 @@ public partial class TestTools : BaseInterface, IOperationListener, IDeveloperSc
         var frame = WindowLayout.Frame(Root, new Vector2(width, height));
         // a developer's window: its texts are the developers' own, in English
         WindowLayout.Title(frame).SetText("Test tools");
-        var close = WindowLayout.IconButton(frame, "TestToolsClose", Images.Cross);
-        close.Widget.AnchorTo(new Vector2(1f, 0f));
-        close.Widget.Position = new Vector2(-Theme.Gap, Theme.Gap);
-        close.Widget.Depth = 1;
+        var close = WindowLayout.CloseButton(frame, "TestToolsClose");
         Navigate(close, "CloseTestTools");
 
         var left = -width / 2f + Theme.WindowMargin;

@@ -63,13 +63,13 @@ public partial class News : BaseInterface
         if (GameShopState.Sale)
             List.Add(("GameShopSale", "[yellow]" + Localizer.Get("%News.GameShopSale%") + "[-]"));
         if (Math.Abs(Population.OfflineIncome) >= 1)
-            List.Add(("Population", Localizer.Get("%News.Population%", Population.OfflineIncome)));
+            List.Add(("Population", Localizer.Get("%News.Population%", Localizer.Whole(Population.OfflineIncome))));
         if (Math.Abs(Tax.OfflineIncome) >= 1)
-            List.Add(("Credits", Localizer.Get("%News.Taxes%", Tax.OfflineIncome)));
+            List.Add(("Credits", Localizer.Get("%News.Taxes%", Localizer.Whole(Tax.OfflineIncome))));
         if (Math.Abs(Ironworks.OfflineIncome) >= 1 || Math.Abs(ConcretePlant.OfflineIncome) >= 1)
-            List.Add(("Production", Localizer.Get("%News.Production%", Ironworks.OfflineIncome, ConcretePlant.OfflineIncome)));
+            List.Add(("Production", Localizer.Get("%News.Production%", Localizer.Whole(Ironworks.OfflineIncome), Localizer.Whole(ConcretePlant.OfflineIncome))));
         if (Crime.Stolen >= 1)
-            List.Add(("Crime", Localizer.Get("%News.Crime%", Crime.Stolen)));
+            List.Add(("Crime", Localizer.Get("%News.Crime%", Localizer.Whole(Crime.Stolen))));
         if (FireHazard.Message != null)
             List.Add(("FireHazard", FireHazard.Message));
         if (MainLoop.TownParams is { } town)
@@ -86,7 +86,8 @@ public partial class News : BaseInterface
         }
         if (Crane.Message != null)
             List.Add(("Project", Crane.Message));
-        if (!profile.InstaSubs.Bool)
+        // the line promises what the invitation window gives: without that window it would lead nowhere
+        if (!profile.InstaSubs.Bool && UI.UI.InstaDialog != null)
             List.Add(("Energy", Localizer.Get("%News.Ista%", InstaDialog.AddEnergy)));
     }
 

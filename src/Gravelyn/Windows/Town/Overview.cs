@@ -28,7 +28,11 @@ public partial class Overview : BaseInterface, IOperationListener
     public Overview()
     {
         Operations.Add("Leave", () => UI.UI.Navigator?.CloseObservation());
+        Operations.Add("Share", () => ShareScreenshot.Instance?.Share(ShareScreenshotPanel), () => ShareScreenshot.Instance != null);
     }
+
+    /// <summary>Shares a picture of the town seen from afar; its panel steps out of the picture.</summary>
+    public GameButton ShareButton { get; private set; } = null!;
 
     public Operations Operations { get; } = new();
 
@@ -43,6 +47,8 @@ public partial class Overview : BaseInterface, IOperationListener
     {
         Restrictions = [EngineState.Play, EngineState.View];
         ShareScreenshotPanel = BottomPanel("SharePanel", "%Overview.Back%");
+        ShareButton = SideButton(ShareScreenshotPanel.Widget, "SharePanel.Share", "%Social.Share%");
+        ShareButton.Bind(this, "Share");
         LeavePanel = BottomPanel("LeavePanel", "%Overview.Leave%");
 
         var like = Root.Add(new Widget("LikePanel"));
@@ -82,6 +88,19 @@ public partial class Overview : BaseInterface, IOperationListener
         return panel;
     }
 
+    // a second button left of the panel's own, at the bottom
+    private GameButton SideButton(Widget holder, string name, string caption)
+    {
+        var leave = holder.Children.Single();
+        var (button, label) = WindowLayout.Button(holder, name, Images.ButtonSecondary, new Vector2(360f, Theme.PrimaryButtonHeight));
+        button.Widget.AnchorTo(new Vector2(0.5f, 1f));
+        var step = (360f + Theme.Gap) / 2f;
+        button.Widget.Position = new Vector2(-step, -Theme.WindowMargin);
+        leave.Position = new Vector2(step, leave.Position.Y);
+        LocalizedText(label, caption);
+        return button;
+    }
+
     private static Transform? CameraMap => CameraManager.Instance?.CameraMap?.Transform;
 
     private static Transform? WorldObject => WorldBuilder.Instance?.SceneObject.Transform;
@@ -109,10 +128,18 @@ public partial class Overview : BaseInterface, IOperationListener
             case EngineState.View:
                 TaskScheduler.Kill();
                 World.Engine.State = EngineState.Return;
-                World.Platform.FreezeFactors[1] = false;
+                // the loading screen covers the town before the own one is loaded again
+                void Restart()
+                {
+                    SceneManager.LoadScene(World.Engine.FirstScene);
+                    World.Platform.FreezeFactors[1] = false;
+                }
+                if (ScreenLock.Instance is { } cover)
+                    cover.PlayReverse(Restart);
+                else
+                    Restart();
                 LikeTownPanel.Hide(0f);
                 LeavePanel.Hide(0f);
-                SceneManager.LoadScene(World.Engine.FirstScene);
                 break;
             case EngineState.Play:
                 ZoomWorld(1f);

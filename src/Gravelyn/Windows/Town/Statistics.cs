@@ -61,6 +61,7 @@ public partial class Statistics : BaseInterface, IOperationListener
         Panel = SlidingPanel(TweenDirection.Up);
 
         var frame = WindowLayout.Frame(Root, new Vector2(ChartWidth + 240f, 900f));
+        WindowLayout.BelowStatusBar(frame);
         LocalizedText(WindowLayout.Title(frame), "%Statistics.Title%");
         var close = WindowLayout.CloseButton(frame);
         Navigate(close, "CloseStatistics");

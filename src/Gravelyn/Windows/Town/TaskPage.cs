@@ -86,6 +86,8 @@ public partial class TaskPage : BaseInterface, IOperationListener
 
         CloseButton = WindowLayout.CloseButton(frame);
         CloseButton.Bind(SceneNavigator, "CloseTaskPage");
+        // the tip names the Go button: it shows only on a page that has one
+        StartTips.PlaceAbove(StartTipId.JumpToProject, NavigateButton.Widget, 520f, 0.5f);
     }
 
     /// <summary>Shows a task; none clears it. A daily task is rebuilt from its saved state first.</summary>
@@ -250,6 +252,7 @@ public partial class TaskPage : BaseInterface, IOperationListener
         }
         if (task.Exp > 0)
             WorldUi.Current.ShowExpPanel(3f);
+        InterfaceEffects.Instance?.PlayTaskCompleted();
     }
 
     // The reward goes into the profile at once, so that a quit in the next second keeps it; only the

@@ -49,6 +49,7 @@ public partial class Town : BaseInterface
         Panel = SlidingPanel(TweenDirection.Up);
 
         var frame = WindowLayout.Frame(Root, new Vector2(Width, 940f));
+        WindowLayout.BelowStatusBar(frame);
         Name = WindowLayout.Title(frame);
         var close = WindowLayout.CloseButton(frame);
         Navigate(close, "CloseTown");
@@ -62,8 +63,8 @@ public partial class Town : BaseInterface
         badge.AnchorTo(new Vector2(0f, 0.5f));
         Level = badge.Add(new GameLabel("Level") { FontSize = Theme.HeadingSize, Bold = true, Color = Theme.TextOnColor, Alignment = TextAlign.Center });
         Level.Stretch();
-        // the status title is yellow by its text: a dark rim keeps it readable on the light panel
-        Status = head.Add(new GameLabel("Status") { FontSize = Theme.HeadingSize, Bold = true, Alignment = TextAlign.Left, Size = new Vector2(420f, 50f), OutlineWidth = Theme.FloatingTextOutline });
+        // the status title is yellow by its text, printed dark enough to read on the light panel
+        Status = head.Add(new GameLabel("Status") { FontSize = Theme.HeadingSize, Bold = true, Alignment = TextAlign.Left, Size = new Vector2(420f, 50f), MarkupOnPanel = true });
         Status.AnchorTo(new Vector2(0f, 0f));
         Status.Position = new Vector2(130f, 0f);
         var track = head.Add(new Sprite("ExpTrack", Images.BarTrack) { Size = new Vector2(560f, Theme.BarHeight) });

@@ -16,7 +16,7 @@ namespace Gravelyn.Windows;
 /// free points; the fifth point of a target needs a valid certificate, and two extra points can be
 /// bought for ruby keys. Every change goes into the profile at once.
 /// </summary>
-public partial class TownManager : BaseInterface, IOperationListener
+public class TownManager : BaseInterface, IOperationListener
 {
     public static readonly string[] Targets = ["Credits", "Iron", "Concrete", "Population", "Power"];
 
@@ -31,6 +31,18 @@ public partial class TownManager : BaseInterface, IOperationListener
 
     private readonly List<Tween> _tweens = [];
     private int _hash;
+
+    /// <summary>The percentage a target with that many points gives.</summary>
+    public static int GetEffect(int points) => points switch
+    {
+        0 => -40,
+        1 => -20,
+        2 => 0,
+        3 => 20,
+        4 => 30,
+        5 => 50,
+        _ => throw new NotImplementedException("Unexpected points: " + points),
+    };
 
     public TownManager()
     {
@@ -77,6 +89,7 @@ public partial class TownManager : BaseInterface, IOperationListener
         Panel = SlidingPanel(TweenDirection.Up);
 
         var frame = WindowLayout.Frame(Root, new Vector2(Width, 880f));
+        WindowLayout.BelowStatusBar(frame);
         var title = WindowLayout.Title(frame);
         LocalizedText(title, "%TownManager.Title%");
         LayoutCertificate(title.Parent!);

@@ -147,9 +147,15 @@ public static class ModelFactory
             _ => ModelPalette.SeaC,
         };
         var sea = type == PlatformType.Sea;
-        platform.Surface = Part("Surface", movable.Transform, Mesh($"surface {type}{mod}", () => new ShapeBuilder(seenFromAbove: true)
-            .Box(new Vector3(0, sea ? -0.9f : -1f, 0), new Vector3(15.6f, sea ? 0.5f : 2f, 15.6f), surfaceColor)
-            .Build("Surface")), Common);
+        platform.Surface = Part("Surface", movable.Transform, Mesh($"surface {type}{mod}", () =>
+        {
+            var shape = new ShapeBuilder(seenFromAbove: true)
+                .Box(new Vector3(0, sea ? -0.9f : -1f, 0), new Vector3(15.6f, sea ? 0.5f : 2f, 15.6f), surfaceColor);
+            // the groove between two land cells has earth at its bottom: seen along a row, the sea must not shine through
+            if (!sea)
+                shape.Top(new Vector3(0f, 0.4f, 0f), new Vector2(WorldBuilder.CellSize), ModelPalette.Cliff);
+            return shape.Build("Surface");
+        }), Common);
         if (!sea)
         {
             platform.Ground = Part("Ground", movable.Transform, Mesh("cliff", () => new ShapeBuilder(seenFromAbove: true)

@@ -24,7 +24,7 @@ public partial class DayNight : Script
     public BloomEffect? Bloom;
 
     /// <summary>The floodlights; used only when there are exactly three.</summary>
-    public List<DirectionalLight> Projectors = [];
+    public List<Floodlight> Projectors = [];
 
     /// <summary>The root of the town's objects, searched for lamp posts.</summary>
     public Transform? World;

@@ -29,12 +29,18 @@ public sealed class Tips : ProcessBase
         _specialBuildings = null;
     }
 
-    /// <summary>While the main screen is open and tips are on: hands the advice to the ticker and shows or hides the panel.</summary>
+    /// <summary>While the main screen is open and tips are on: hands the advice to the ticker and shows or hides the panel; with tips off the panel hides.</summary>
     public static void Show()
     {
         var ui = WorldUi.Current;
-        if (!ui.MapOpened || !Profile.Profile.Instance.Settings.Tips || ui.RunningText is not { } ticker)
+        if (!ui.MapOpened || ui.RunningText is not { } ticker)
             return;
+        // switched off, the ticker keeps its advice but leaves the screen
+        if (!Profile.Profile.Instance.Settings.Tips)
+        {
+            ui.HideTipsPanel();
+            return;
+        }
         ticker.Reftesh(GetTips());
         ticker.Continue();
         if (ticker.Tips.Count == 0)

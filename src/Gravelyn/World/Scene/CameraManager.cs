@@ -196,6 +196,7 @@ public class CameraManager : Script, IPointerLayer
     {
         if (!CanMove || CameraMap == null || delta.Length() < MinMove)
             return;
+        delta = KeepOverLand(delta);
         var camera = CameraMap.Transform;
         var target = camera.Position + delta;
         if (target.Length() > MaxRange)
@@ -209,6 +210,20 @@ public class CameraManager : Script, IPointerLayer
         }
         foreach (var widget in UIProjection.All)
             widget.StopPositionTween();
+    }
+
+    /// <summary>
+    /// A pan cut short where the middle of the view would leave the rectangle of the town's land, so the
+    /// player can never drag the island out of sight; the range about the origin still holds as well.
+    /// </summary>
+    private Vector3 KeepOverLand(Vector3 delta)
+    {
+        if (!Profile.Profile.Loaded)
+            return delta;
+        var (min, max) = MapCameraStart.LandBounds(Profile.Profile.Instance.PlatformsData);
+        var to = WorldPoint(ViewMiddle()) + delta;
+        var kept = new Vector3(Math.Clamp(to.X, min.X, max.X), to.Y, Math.Clamp(to.Z, min.Z, max.Z));
+        return delta + (kept - to);
     }
 
     /// <summary>The point of the interface camera's world over which a point of the town shows.</summary>
@@ -250,11 +265,21 @@ public class CameraManager : Script, IPointerLayer
         camera.Rotation = Quaternion.Normalize(Quaternion.Concatenate(camera.Rotation, turn));
     }
 
-    /// <summary>The map camera's world point under a screen point, on the camera's own plane.</summary>
+    /// <summary>
+    /// The town's point under a screen point: where the ray through it meets the ground's plane, so that a
+    /// drag moves the camera along the ground and the middle of the view stays within the range of the
+    /// map's middle; a camera that looks along the ground takes the point on its own plane.
+    /// </summary>
     public Vector3 WorldPoint(Vector2 screen)
     {
         var (width, height) = UIRootScaler.ScreenSize();
-        return CameraMap!.ScreenToWorldPoint(new Vector3(screen, 0f), width, height);
+        var camera = CameraMap!;
+        var onCamera = camera.ScreenToWorldPoint(new Vector3(screen, 0f), width, height);
+        var along = camera.Transform.Forward;
+        if (MathF.Abs(along.Y) < 0.05f)
+            return onCamera;
+        var t = -onCamera.Y / along.Y;
+        return onCamera + along * t;
     }
 
     private static Vector2 ViewMiddle()

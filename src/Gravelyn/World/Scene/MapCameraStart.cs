@@ -13,6 +13,9 @@ public sealed class MapCameraStart : Script
     /// <summary>How the town is first seen: tilted down, turned to look along the grid's diagonal.</summary>
     public static readonly Vector3 StartAngles = new(35f, 45f, 0f);
 
+    /// <summary>The widest first view: some wheel steps short of the widest, so the player can still zoom out.</summary>
+    public const float MaxStartSize = CameraManager.MaxScale - 4f * CameraManager.WheelStep;
+
     protected override void LateUpdate()
     {
         if (!Profile.Profile.Loaded || CameraManager.Instance is not { CameraMap: { } camera } manager)
@@ -25,7 +28,7 @@ public sealed class MapCameraStart : Script
         camera.Transform.LocalEulerAngles = StartAngles;
         var half = (max - min) * 0.5f;
         var fit = MathF.Max(half.X, half.Z) * 0.75f;
-        camera.OrthographicSize = Math.Clamp(fit, CameraManager.MinScale, CameraManager.MaxScale);
+        camera.OrthographicSize = Math.Clamp(fit, CameraManager.MinScale, MaxStartSize);
         if (manager.CameraEffects != null)
             manager.CameraEffects.OrthographicSize = camera.OrthographicSize;
         Enabled = false;

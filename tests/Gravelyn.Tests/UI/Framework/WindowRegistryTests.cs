@@ -1,6 +1,8 @@
 using System.Numerics;
+using System.Reflection;
 using Gravelyn.Engine;
 using Gravelyn.Engine.Input;
+using Gravelyn.Engine.Scenes;
 using Gravelyn.Tests.World;
 using Gravelyn.UI;
 
@@ -162,5 +164,38 @@ public sealed class WindowRegistryTests : SceneTestBase
         Host.Step(1f / 30f);
 
         Assert.Equal([UI.UI.Map!], Opened);
+    }
+
+    [Fact]
+    public void EveryWindowTheStartedSceneHoldsIsFoundByItsClassOnce()
+    {
+        StartGame();
+        var registry = SceneManager.FindObjectOfType<UI.UI>()!;
+        var get = typeof(UI.UI).GetMethod(nameof(UI.UI.Get))!;
+        var fields = typeof(UI.UI).GetProperties(BindingFlags.Public | BindingFlags.Static)
+            .Where(p => typeof(BaseInterface).IsAssignableFrom(p.PropertyType));
+
+        var wrong = new List<string>();
+        var found = 0;
+        foreach (var field in fields)
+        {
+            // windows whose subsystem is not built yet are not in the scene at all
+            if (field.GetValue(null) is not { } window)
+                continue;
+            try
+            {
+                if (!ReferenceEquals(get.MakeGenericMethod(field.PropertyType).Invoke(registry, null), window))
+                    wrong.Add(field.Name + ": another than the registry's");
+                found++;
+            }
+            catch (TargetInvocationException e)
+            {
+                wrong.Add(field.Name + ": " + e.InnerException!.Message);
+            }
+        }
+        Assert.Empty(wrong);
+        Assert.True(found >= 20, $"only {found} windows were found");
+        // nor does any window class stand twice outside the registry's fields
+        Assert.Empty(registry.Childs.GroupBy(c => c.GetType()).Where(g => g.Count() > 1).Select(g => g.Key.Name));
     }
 }

@@ -167,6 +167,25 @@ public sealed class TerraformingTests : ProjectTestBase
         Assert.Equal(StartCredits - GameSettings.FloodGroundPrice, Credits);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AChangedGroundOpensNoWindowAndLeavesItsCellSelected(bool built)
+    {
+        StartIsland(built ? [NewBuilding(BuildingId.House, 20, 20)] : []);
+        OpenTool("OpenSelectPlatform");
+        Press(UI.UI.Dig!.Tools[3]);
+        Press(Dialog.DoneButton);
+        TapCell(20, 20);
+        Press(Bubble.ConfirmButton);
+        Run(0.5f);
+
+        Assert.Equal(PlatformType.Sand, Cell(20, 20).Type);
+        Assert.Equal([UI.UI.Map!], Opened);
+        Assert.Same(Cell(20, 20), UI.UI.Map!.PlatformData);
+        Assert.Same(PlatformAt(20, 20), Gravelyn.World.Platform.Selected);
+    }
+
     [Fact]
     public void ChangingTheGroundTwiceUnderABuildingReturnsItToItsFirstTypeForTwiceThePrice()
     {

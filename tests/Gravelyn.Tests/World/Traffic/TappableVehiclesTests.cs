@@ -12,9 +12,12 @@ public sealed class TappableVehiclesTests : TrafficTestBase
 {
     private readonly RecordingWorldUi _ui = new();
 
-    private Car StartWith(CarId kind, params Building[] others)
+    private Car StartWith(CarId kind, params Building[] others) => StartWith(kind, true, others);
+
+    private Car StartWith(CarId kind, bool recorded, params Building[] others)
     {
-        WorldUi.Current = _ui;
+        if (recorded)
+            WorldUi.Current = _ui;
         // five roads hold three cars; the vehicle under test replaces the first ones, so the top-up keeps it
         StartTown(Row(20, 10, 14), 10000, others: [.. Houses(10), .. others]);
         // the news over the town would take the taps
@@ -59,6 +62,26 @@ public sealed class TappableVehiclesTests : TrafficTestBase
         Assert.Equal(before + 200000, profile.Resources.Credits.Double);
         Assert.Equal(1, _ui.Count("RewardTip:%Common.Collector%:200000"));
         Assert.False(car.IsDestroyed);
+    }
+
+    [Fact]
+    public void ACollectorsRewardTipOpensOverTheMainScreenASecondAfterTheTap()
+    {
+        var car = StartWith(CarId.Collector, false, NewBuilding(BuildingId.Bank, 30, 30, level: 3));
+        Tap(car);
+        // a window opened in between gives way to the main screen and the tip
+        Assert.True(UI.UI.Navigator!.Operations.Call("OpenSettings"));
+        Run(0.5f);
+        Assert.Contains(UI.UI.Settings!, Opened);
+        Run(0.7f);
+
+        var tip = UI.UI.TipDialog!;
+        Assert.Equal([tip], Opened);
+        Assert.Same(UI.UI.Map, tip.ReturnTo);
+        Assert.Equal(Gravelyn.Foundation.Localizer.Get("%Common.Collector%"), tip.Body.Text);
+        var icon = Assert.Single(tip.Icons.Children);
+        Assert.Equal("TipIcon.Credits", icon.Name);
+        Assert.Equal("75000", ((Gravelyn.Engine.Widgets.Label)icon.Children.Single(c => c.Name == "Label")).Text);
     }
 
     [Fact]

@@ -101,15 +101,27 @@ public sealed class ErrorMarkerPanel
     /// <summary>True until the panel is first shown or hidden.</summary>
     public bool Untouched { get; private set; } = true;
 
+    /// <summary>The sliding panel that draws the marker, once the main screen is laid out.</summary>
+    public TweenPanel? Panel { get; private set; }
+
+    public void Attach(TweenPanel panel)
+    {
+        Panel = panel;
+        if (Visible)
+            panel.Show();
+    }
+
     public void Show()
     {
         Visible = true;
         Untouched = false;
+        Panel?.Show();
     }
 
     public void Hide()
     {
         Visible = false;
         Untouched = false;
+        Panel?.Hide();
     }
 }
