@@ -204,7 +204,6 @@ public partial class Map
     // the page button waits for a finished building: it looks switched off, and a click on it says why
     private void LayoutBuildingPageWhy()
     {
-        BuildingPageButton.ColorDisabled = new Engine.Rendering.Color(1f, 1f, 1f, Theme.DisabledAlpha);
         _buildingPageWhy = BuildingPageButton.Widget.Add(new Widget("BuildingPageWhy") { Collider = new WidgetCollider() });
         _buildingPageWhy.Stretch();
         _buildingPageWhy.Pressed += (_, down) =>
@@ -383,6 +382,7 @@ public partial class Map
     public void UpdateMenuButtons()
     {
         BuildingPageButton.Enabled = Building is { State: BuildingState.Ready };
+        BuildingPageButton.Widget.Alpha = BuildingPageButton.Enabled ? 1f : Theme.DisabledAlpha;
         // the word takes the clicks only while the button itself does not
         _buildingPageWhy.Collider!.Enabled = !BuildingPageButton.Enabled;
     }
