@@ -7,6 +7,7 @@ using Gravelyn.Online;
 using Gravelyn.Platform.Device;
 using Gravelyn.Server;
 using Gravelyn.Server.Storage;
+using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.DependencyInjection;
 
 namespace Gravelyn.Benchmarks;
@@ -70,6 +71,9 @@ public class ServerLoadBenchmarks
         {
             var db = scope.ServiceProvider.GetRequiredService<GravelynDb>();
             db.ChangeTracker.AutoDetectChangesEnabled = false;
+            // the test database holds 100,000 players, not those of every earlier run as well
+            if (Provider == "Postgres")
+                await db.Database.ExecuteSqlRawAsync("TRUNCATE \"ScoreRows\";");
             var random = new Random(7);
             for (var i = 0; i < Players; i++)
             {
@@ -85,6 +89,10 @@ public class ServerLoadBenchmarks
                     db.ChangeTracker.Clear();
                 }
             }
+            // what the database's own upkeep does to a table that has been filled: fresh statistics,
+            // and a visibility map that lets the rank counts read the index alone
+            if (Provider == "Postgres")
+                await db.Database.ExecuteSqlRawAsync("VACUUM ANALYZE \"ScoreRows\";");
         }
 
         _clients = new HttpClient[Clients];
@@ -109,7 +117,9 @@ public class ServerLoadBenchmarks
             client.Dispose();
         if (_server != null)
             await _server.DisposeAsync();
-        Directory.Delete(_folder, true);
+        // on PostgreSQL the server keeps no file of its own
+        if (Directory.Exists(_folder))
+            Directory.Delete(_folder, true);
     }
 
     [Benchmark]
