@@ -25,6 +25,9 @@ public static class DesktopApp
 
     public static int Run(DesktopOptions options, string dataFolder) => Run(options, dataFolder, null);
 
+    /// <summary>For tests of the first scene: called before each frame while the logo shows, with its number.</summary>
+    internal static Action<DesktopHost, int>? LogoFrame { get; set; }
+
     /// <summary>
     /// Runs the window; a script, when given, runs before each frame (its number) and plays the player
     /// instead of the window's input, unless <paramref name="windowInput"/> keeps the window's input on.
@@ -110,13 +113,16 @@ public static class DesktopApp
             UIRootScaler.ScreenSize = () => (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             SceneManager.LoadScene(0);
 
+            // frames are counted in the game scene: the logo's time is not the player's
             var frame = 0;
+            var logoFrame = 0;
+            bool InGame() => SceneManager.ActiveSceneIndex != GameScene.FirstSceneIndex;
             var screenshotSaved = false;
             if (options.ScreenshotPath is { } shotPath)
             {
                 host.CaptureFrame = () =>
                 {
-                    if (frame + 1 != options.ScreenshotFrames)
+                    if (!InGame() || frame + 1 != options.ScreenshotFrames)
                         return;
                     screenshotSaved = SaveScreenshot(shotPath);
                 };
@@ -139,10 +145,15 @@ public static class DesktopApp
                 // losing focus or being minimised pauses the game; coming back resumes it (repeats are ignored)
                 host.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
 
-                script?.Invoke(host, frame);
+                var inGame = InGame();
+                if (inGame)
+                    script?.Invoke(host, frame);
+                else
+                    LogoFrame?.Invoke(host, logoFrame++);
                 host.RunFrame(options.FrameTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
                 audio.Update();
-                frame++;
+                if (inGame)
+                    frame++;
                 if (options.ScreenshotPath != null && frame >= options.ScreenshotFrames)
                 {
                     if (!screenshotSaved)

@@ -34,19 +34,29 @@ public sealed class WindowInputTests : IDisposable
 
     /// <summary>
     /// Plays the new town in the window with its input on; <paramref name="step"/> runs each frame from the
-    /// one the consent shows (step 0, the consent declined) and returns false once it is done.
+    /// one the window has the keys with the consent declined (step 0) and returns false once it is done.
     /// </summary>
     private void Play(Func<int, bool> step)
     {
         var options = new DesktopOptions { Width = Width, Height = Height, ScreenshotPath = Path.Combine(folder, "last.png"), ScreenshotFrames = 2000 };
         var start = -1;
+        var asked = false;
         var done = false;
         var exitCode = DesktopApp.Run(options, Path.Combine(folder, "data"), (host, frame) =>
         {
             if (start < 0 && UI.UI.Dialog is { Opened: true } consent)
             {
-                consent.Cancel();
-                start = frame;
+                // with no window manager on the screen, nothing gives the new window the keys but this
+                if (!asked)
+                {
+                    Send("search", "--onlyvisible", "--pid", Environment.ProcessId.ToString(), "windowraise", "windowfocus");
+                    asked = true;
+                }
+                if (Raylib.IsWindowFocused())
+                {
+                    consent.Cancel();
+                    start = frame;
+                }
             }
             if (start >= 0 && !done)
                 done = !step(frame - start);
@@ -55,6 +65,7 @@ public sealed class WindowInputTests : IDisposable
                 World.Engine.QuitRequested?.Invoke();
         }, windowInput: true);
         Assert.Equal(0, exitCode);
+        Assert.True(start >= 0, "the window never had the keys");
         Assert.True(done, "the script did not finish before the deadline");
     }
 
@@ -105,7 +116,8 @@ public sealed class WindowInputTests : IDisposable
                 else
                     Send("key", "Escape");
             }
-            return step < 20 + 2 * Repeats * 8 + 10;
+            // what was sent last may take a few frames to come through on a loaded machine
+            return step < 20 + 2 * Repeats * 8 + 10 || (step < 400 && (presses, clicks, backs) != (Repeats, Repeats, Repeats));
         });
         Assert.Equal((Repeats, Repeats, Repeats), (presses, clicks, backs));
     }
