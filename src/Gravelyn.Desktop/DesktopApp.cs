@@ -25,6 +25,9 @@ public static class DesktopApp
 
     public static int Run(DesktopOptions options, string dataFolder) => Run(options, dataFolder, null);
 
+    /// <summary>For tests of the first scene: called before each frame while the logo shows, with its number.</summary>
+    internal static Action<DesktopHost, int>? LogoFrame { get; set; }
+
     /// <summary>
     /// Runs the window; a script, when given, runs before each frame (its number) and plays the player
     /// instead of the window's input, unless <paramref name="windowInput"/> keeps the window's input on.
@@ -54,8 +57,6 @@ public static class DesktopApp
         StorageNotices.ResetStatics();
         using var preferences = PreferencesFile.Open(dataFolder);
         GamePreferences.Current = preferences;
-        // the own town's last save also lies beside the store, for when the store cannot give it back
-        Gravelyn.Profile.SlotCopy.Folder = dataFolder;
         DeviceInfo.Current = new DeviceInfo(dataFolder);
         LocalGamesService.Current = new LocalGamesService(dataFolder);
 
@@ -74,6 +75,8 @@ public static class DesktopApp
         var exitCode = 0;
         try
         {
+            // the own town's last save also lies beside the store, for when the store cannot give it back
+            Gravelyn.Profile.SlotCopy.Folder = dataFolder;
             // the start-up lines name the GPU and driver; after that only problems are worth a line
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -113,13 +116,16 @@ public static class DesktopApp
             UIRootScaler.ScreenSize = () => (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             SceneManager.LoadScene(0);
 
+            // frames are counted in the game scene: the logo's time is not the player's
             var frame = 0;
+            var logoFrame = 0;
+            bool InGame() => SceneManager.ActiveSceneIndex != GameScene.FirstSceneIndex;
             var screenshotSaved = false;
             if (options.ScreenshotPath is { } shotPath)
             {
                 host.CaptureFrame = () =>
                 {
-                    if (frame + 1 != options.ScreenshotFrames)
+                    if (!InGame() || frame + 1 != options.ScreenshotFrames)
                         return;
                     screenshotSaved = SaveScreenshot(shotPath);
                 };
@@ -142,10 +148,15 @@ public static class DesktopApp
                 // losing focus or being minimised pauses the game; coming back resumes it (repeats are ignored)
                 host.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
 
-                script?.Invoke(host, frame);
+                var inGame = InGame();
+                if (inGame)
+                    script?.Invoke(host, frame);
+                else
+                    LogoFrame?.Invoke(host, logoFrame++);
                 host.RunFrame(options.FrameTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
                 audio.Update();
-                frame++;
+                if (inGame)
+                    frame++;
                 if (options.ScreenshotPath != null && frame >= options.ScreenshotFrames)
                 {
                     if (!screenshotSaved)

@@ -18,10 +18,15 @@ public sealed class EmbeddedServer : IAsyncDisposable
         Address = address;
     }
 
+    /// <summary>The running host's services (benchmarks fill its database through them).</summary>
+    public IServiceProvider Services => _app.Services;
+
     /// <summary>The base address, such as http://127.0.0.1:40123, without a trailing slash.</summary>
     public string Address { get; }
 
-    public static async Task<EmbeddedServer> StartAsync(string dataFolder, CancellationToken cancel = default)
+    /// <summary>Starts it; <paramref name="settings"/> override configuration keys such as "Gravelyn:PushKey".</summary>
+    public static async Task<EmbeddedServer> StartAsync(string dataFolder, IReadOnlyDictionary<string, string?>? settings = null,
+        CancellationToken cancel = default)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
@@ -30,6 +35,8 @@ public sealed class EmbeddedServer : IAsyncDisposable
             EnvironmentName = Environments.Production,
         });
         builder.Configuration[ServerOptions.Section + ":DataDir"] = dataFolder;
+        foreach (var (key, value) in settings ?? new Dictionary<string, string?>())
+            builder.Configuration[key] = value;
         builder.WebHost.UseKestrel(k => k.Listen(IPAddress.Loopback, 0));
         builder.Logging.ClearProviders();
         builder.Logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning);

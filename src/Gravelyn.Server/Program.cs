@@ -1,19 +1,22 @@
-using Gravelyn.Server;
+namespace Gravelyn.Server;
 
-// standalone: dotnet run --project src/Gravelyn.Server [--urls URL] [--data-dir DIR] [--postgres CONNECTION]
-var builder = WebApplication.CreateBuilder(args);
-builder.Configuration.AddCommandLine(args, new Dictionary<string, string>
+/// <summary>The standalone server: dotnet run --project src/Gravelyn.Server [--urls URL] [--data-dir DIR] [--postgres CONNECTION].</summary>
+public static class Program
 {
-    ["--data-dir"] = ServerOptions.Section + ":DataDir",
-    ["--postgres"] = ServerOptions.Section + ":Postgres",
-});
-if (string.IsNullOrEmpty(builder.Configuration["urls"]))
-    builder.WebHost.UseUrls("http://127.0.0.1:5180");
-builder.Services.AddGravelynServer(builder.Configuration);
+    public static void Main(string[] args)
+    {
+        var builder = WebApplication.CreateBuilder(args);
+        builder.Configuration.AddCommandLine(args, new Dictionary<string, string>
+        {
+            ["--data-dir"] = ServerOptions.Section + ":DataDir",
+            ["--postgres"] = ServerOptions.Section + ":Postgres",
+        });
+        if (string.IsNullOrEmpty(builder.Configuration["urls"]))
+            builder.WebHost.UseUrls("http://127.0.0.1:5180");
+        builder.Services.AddGravelynServer(builder.Configuration);
 
-var app = builder.Build();
-app.MapGravelynServer();
-app.Run();
-
-/// <summary>The standalone host; the tests start it through its entry point.</summary>
-public partial class Program;
+        var app = builder.Build();
+        app.MapGravelynServer();
+        app.Run();
+    }
+}

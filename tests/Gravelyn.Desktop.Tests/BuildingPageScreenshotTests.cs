@@ -64,12 +64,11 @@ public sealed class BuildingPageScreenshotTests : IDisposable
         SaveTown(data, kind);
         var shot = Path.Combine(folder, kind + ".png");
         var options = new DesktopOptions { Width = Width, Height = Height, ScreenshotPath = shot, ScreenshotFrames = ShotAt };
-        var exitCode = DesktopApp.Run(options, data, (_, frame) =>
+        WindowRun.Run(options, data, (_, frame) =>
         {
             if (frame == OpenAt)
                 Gravelyn.UI.UI.Navigator?.OpenBuildingPage2(kind);
         });
-        Assert.Equal(0, exitCode);
         return PngFile.Read(shot);
     }
 

@@ -42,7 +42,7 @@ public sealed class ConstructionScreenshotTests : IDisposable
         var start = -1;
 
         Action? windowShot = null;
-        var exitCode = DesktopApp.Run(options, Path.Combine(folder, "data"), (host, frame) =>
+        WindowRun.Run(options, Path.Combine(folder, "data"), (host, frame) =>
         {
             // the window's own capture of the last frame stays in place between the shots
             windowShot ??= host.CaptureFrame;
@@ -105,7 +105,6 @@ public sealed class ConstructionScreenshotTests : IDisposable
             }
         });
 
-        Assert.Equal(0, exitCode);
         Assert.True(start >= 0 && start < 600 - 210, "the town did not start in time");
         Assert.Equal(2, Gravelyn.Profile.Profile.Instance.Buildings.Count(b => b.State == BuildingState.Ready));
         var shop = PngFile.Read(Shot("shop"));

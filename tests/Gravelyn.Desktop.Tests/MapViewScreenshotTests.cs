@@ -38,7 +38,7 @@ public sealed class MapViewScreenshotTests : IDisposable
         TownFolder.Save(Path.Combine(folder, "data"), town => town.Buildings.Add(TownFolder.Ready(Gravelyn.GameData.BuildingId.Road, 24, 24)), trees: true);
 
         Action? lastShot = null;
-        var exitCode = DesktopApp.Run(options, Path.Combine(folder, "data"), (host, frame) =>
+        WindowRun.Run(options, Path.Combine(folder, "data"), (host, frame) =>
         {
             // a town with buildings opens with its news over the town
             if (frame < FirstShot)
@@ -56,7 +56,6 @@ public sealed class MapViewScreenshotTests : IDisposable
             script(host.PendingInput, frame);
         });
 
-        Assert.Equal(0, exitCode);
         return (PngFile.Read(first), PngFile.Read(last));
     }
 

@@ -39,7 +39,7 @@ internal sealed class ScriptedShots : IDisposable
         var final = Path.Combine(folder, "final.png");
         var options = new DesktopOptions { Width = width, Height = height, ScreenshotPath = final, ScreenshotFrames = last + 2 };
         Action? finalShot = null;
-        var exitCode = DesktopApp.Run(options, Data, (host, frame) =>
+        WindowRun.Run(options, Data, (host, frame) =>
         {
             finalShot ??= host.CaptureFrame;
             TownShot.CloseNews();
@@ -48,7 +48,6 @@ internal sealed class ScriptedShots : IDisposable
                 : finalShot;
             script(host, frame);
         });
-        Assert.Equal(0, exitCode);
         return shots.ToDictionary(f => f, f => PngFile.Read(Path.Combine(folder, f + ".png")));
     }
 }

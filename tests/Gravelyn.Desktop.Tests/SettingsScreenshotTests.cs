@@ -33,7 +33,7 @@ public sealed class SettingsScreenshotTests : IDisposable
         var options = new DesktopOptions { Width = Width, Height = Height, ScreenshotPath = Path.Combine(folder, "end.png"), ScreenshotFrames = 900 };
         var ready = -1;
         Action? endShot = null;
-        var exitCode = DesktopApp.Run(options, Path.Combine(folder, "data"), (host, frame) =>
+        WindowRun.Run(options, Path.Combine(folder, "data"), (host, frame) =>
         {
             if (ready < 0)
             {
@@ -63,7 +63,6 @@ public sealed class SettingsScreenshotTests : IDisposable
                     break;
             }
         });
-        Assert.Equal(0, exitCode);
         return (PngFile.Read(before), PngFile.Read(after));
     }
 

@@ -8,7 +8,14 @@ internal static class TownShot
     public static PngFile Take(string data, string path, int frames, int width, int height)
     {
         var options = new DesktopOptions { Width = width, Height = height, ScreenshotPath = path, ScreenshotFrames = frames };
-        WindowRun.Run(options, data, (_, _) => CloseNews());
+        try
+        {
+            WindowRun.Run(options, data, (_, _) => CloseNews());
+        }
+        finally
+        {
+            WindowRun.Clean();
+        }
         return PngFile.Read(path);
     }
 

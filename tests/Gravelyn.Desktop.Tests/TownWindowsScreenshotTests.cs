@@ -71,7 +71,7 @@ public sealed class TownWindowsScreenshotTests : IDisposable
     {
         var last = Windows[^1].Open + ShotDelay;
         var options = new DesktopOptions { Width = width, Height = height, ScreenshotPath = Path.Combine(folder, "end.png"), ScreenshotFrames = last + 5 };
-        var exitCode = DesktopApp.Run(options, Path.Combine(folder, "data"), (host, frame) =>
+        WindowRun.Run(options, Path.Combine(folder, "data"), (host, frame) =>
         {
             // past the loading screen, which covers the town while it is made
             if (frame == 360)
@@ -92,7 +92,6 @@ public sealed class TownWindowsScreenshotTests : IDisposable
                 }
             }
         });
-        Assert.Equal(0, exitCode);
         return Windows.ToDictionary(w => w.Name, w => PngFile.Read(Path.Combine(folder, w.Name + ".png")));
     }
 

@@ -6,10 +6,11 @@ using Gravelyn.Engine.Timing;
 namespace Gravelyn.Desktop.Tests;
 
 /// <summary>
-/// Runs the game's window in this process, from clean statics and back to them, so that no test before or
-/// after changes what it shows, and at a fixed step of game time per frame, so that a frame shows the same
-/// moment of the town however slowly a busy machine draws. A window the display refused to open (a virtual screen busy or restarting
-/// under load) says nothing about the game, so that run is tried again; the test sees the reason otherwise.
+/// Runs the game's window in this process from clean statics, so that no test before changes what it
+/// shows (the played town stays loaded for the test to look at; the caller cleans up after), at a fixed
+/// step of game time per frame, so that a frame shows the same moment however slowly a busy machine
+/// draws. A window the display refused to open (a virtual screen busy under load) says nothing about
+/// the game, so that run is tried again; otherwise the test sees the reason.
 /// </summary>
 internal static class WindowRun
 {
@@ -35,7 +36,6 @@ internal static class WindowRun
             finally
             {
                 Log.MessageReceived -= watch;
-                Clean();
             }
             var refused = problems.Exists(p => p.Contains("open a window", StringComparison.Ordinal));
             if (exitCode == 0 || !refused || attempt == Attempts)
@@ -47,7 +47,8 @@ internal static class WindowRun
         }
     }
 
-    private static void Clean()
+    /// <summary>Back to clean statics: no town loaded, no clock, no scene, no storage notice.</summary>
+    public static void Clean()
     {
         Clock.Reset();
         // a town left loaded would be played, or saved into a folder already removed

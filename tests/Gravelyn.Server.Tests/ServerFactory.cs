@@ -14,7 +14,8 @@ public sealed class ManualTime(DateTimeOffset now) : TimeProvider
 }
 
 /// <summary>The standalone server in-process: SQLite in a folder of its own, or the PostgreSQL database given.</summary>
-public sealed class ServerFactory : WebApplicationFactory<Program>
+// any type of the server's assembly names its entry point
+public sealed class ServerFactory : WebApplicationFactory<ServerOptions>
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "gravelyn-server-tests", Guid.NewGuid().ToString("N"));
     private readonly string? _postgres;

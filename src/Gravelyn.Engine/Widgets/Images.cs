@@ -97,6 +97,10 @@ public static class Images
     public const string EasterEgg2 = "EasterEgg2";
     public const string EasterEgg3 = "EasterEgg3";
 
+    // the cinema and the cross-promoted game's banner: a harbour town at dusk
+    public const string Cinema = "IconCinema";
+    public const string CrossLinkBanner = "CrossLinkBanner";
+
     private static readonly Dictionary<string, ImageDefinition> ByName = Build();
 
     public static IReadOnlyCollection<ImageDefinition> All => ByName.Values;
@@ -171,6 +175,10 @@ public static class Images
             Egg(EasterEgg1, Theme.Warning, Theme.Danger),
             Egg(EasterEgg2, Theme.Info, Theme.Warning),
             Egg(EasterEgg3, Theme.Experience, Theme.Energy),
+            Icon(Cinema,
+                Box(8f, 14f, 48f, 36f, 6f, Theme.Text),
+                Poly(Color.White, (27, 22), (27, 42), (43, 32)) with { EdgeWidth = 0f }),
+            Banner(),
         };
         var byName = new Dictionary<string, ImageDefinition>(StringComparer.Ordinal);
         foreach (var d in list)
@@ -219,6 +227,24 @@ public static class Images
             new ImageShape(ShapeKind.Polygon, shell) { Points = points, Edge = Edge(shell), EdgeWidth = 3f },
             Line(band, 6f, (13, 36), (22, 31), (32, 36), (42, 31), (51, 36)),
             Circle(25f, 18f, 3.5f, Color.White));
+    }
+
+    private static ImageDefinition Banner()
+    {
+        var shapes = new List<ImageShape>
+        {
+            Box(0f, 0f, 320f, 100f, 12f, Theme.Experience),
+            Box(0f, 60f, 320f, 40f, 0f, Theme.Info),
+            Circle(250f, 40f, 18f, Theme.Warning),
+        };
+        // a skyline of houses along the water
+        for (var i = 0; i < 9; i++)
+        {
+            var height = 18f + (i * 37 % 5) * 7f;
+            shapes.Add(Box(14f + i * 24f, 66f - height, 20f, height, 2f, Theme.Header));
+        }
+        shapes.Add(Box(0f, 0f, 320f, 100f, 12f, new Color(0f, 0f, 0f, 0f), Theme.TextOnColor) with { EdgeWidth = 4f });
+        return new ImageDefinition(CrossLinkBanner, 320f, 100f, 0f, shapes);
     }
 
     private static ImageShape GearShape(Color fill)

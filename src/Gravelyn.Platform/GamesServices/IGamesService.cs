@@ -15,6 +15,12 @@ public interface IGamesService
 {
     bool IsSignedIn { get; }
 
+    /// <summary>The signed-in player's id at the service; empty while none is known.</summary>
+    string UserId { get; }
+
+    /// <summary>The signed-in player's display name.</summary>
+    string UserName { get; }
+
     void SignIn(Action<bool, string?> callback);
 
     void SaveGame(string name, byte[] data, TimeSpan playedTime, Action<bool, string?> callback);

@@ -41,6 +41,11 @@ public sealed partial class LocalGamesService : IGamesService
     /// <summary>The one local player is signed in whenever the service works.</summary>
     public bool IsSignedIn => !Fail;
 
+    /// <summary>The installation's account at the game's server, once the game knows it.</summary>
+    public string UserId { get; set; } = string.Empty;
+
+    public string UserName { get; set; } = string.Empty;
+
     public void SignIn(Action<bool, string?> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);

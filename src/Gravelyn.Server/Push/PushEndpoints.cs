@@ -19,6 +19,7 @@ public static class PushEndpoints
     public const string KeyHeader = "X-Push-Key";
     public const int MaxDataEntries = 32;
     public const int Batch = 50;
+    public const int MaxMessageBytes = 64 * 1024;
 
     public sealed record Delivered(long Id, string Sender, Dictionary<string, string> Data);
 
@@ -55,12 +56,22 @@ public static class PushEndpoints
     {
         if (!KeyMatches(context.Request.Headers[KeyHeader].ToString(), options.Value.PushKey))
             return Results.StatusCode(StatusCodes.Status403Forbidden);
-        if (context.Request.ContentLength is null or > 64 * 1024)
+        if (context.Request.ContentLength > MaxMessageBytes)
             return Results.BadRequest();
         Dictionary<string, string>? data;
         try
         {
-            data = await JsonSerializer.DeserializeAsync<Dictionary<string, string>>(context.Request.Body, cancellationToken: context.RequestAborted);
+            // read at most one byte past the cap, whatever the sender claims
+            using var body = new MemoryStream();
+            var buffer = new byte[8192];
+            int read;
+            while ((read = await context.Request.Body.ReadAsync(buffer, context.RequestAborted)) > 0)
+            {
+                body.Write(buffer, 0, read);
+                if (body.Length > MaxMessageBytes)
+                    return Results.BadRequest();
+            }
+            data = JsonSerializer.Deserialize<Dictionary<string, string>>(body.ToArray());
         }
         catch (JsonException)
         {

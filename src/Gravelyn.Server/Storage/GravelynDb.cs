@@ -41,12 +41,13 @@ public abstract class GravelynDb(DbContextOptions options) : DbContext(options)
             e.Property(r => r.Name).HasMaxLength(64);
             e.Property(r => r.Town).HasMaxLength(64);
             e.Property(r => r.CountryCode).HasMaxLength(8);
-            // one index per table, so the top rows and a row's rank are index range reads
-            e.HasIndex(r => r.Level);
-            e.HasIndex(r => r.Population);
-            e.HasIndex(r => r.CasinoStage);
-            e.HasIndex(r => r.RubyKeys);
-            e.HasIndex(r => r.LikeCount);
+            // one index per table, in the tables' own order, so the top rows are read off the index
+            // without a sort and a row's rank is an index range count
+            e.HasIndex(r => new { r.Level, r.PlatformId, r.PlayerId });
+            e.HasIndex(r => new { r.Population, r.PlatformId, r.PlayerId });
+            e.HasIndex(r => new { r.CasinoStage, r.PlatformId, r.PlayerId });
+            e.HasIndex(r => new { r.RubyKeys, r.PlatformId, r.PlayerId });
+            e.HasIndex(r => new { r.LikeCount, r.PlatformId, r.PlayerId });
         });
         modelBuilder.Entity<Like>(e => e.HasKey(l => new { l.AccountId, l.TargetPlatformId, l.TargetId }));
         modelBuilder.Entity<PushToken>(e =>

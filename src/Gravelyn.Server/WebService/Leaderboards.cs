@@ -29,8 +29,8 @@ public static class Leaderboards
         foreach (var (score, read, table) in Kinds)
         {
             var list = table(scores);
-            var top = await db.ScoreRows.AsNoTracking().OrderByDescending(score).ThenBy(r => r.PlatformId).ThenBy(r => r.PlayerId)
-                .Take(Top).ToListAsync(cancel);
+            var top = await db.ScoreRows.AsNoTracking().OrderByDescending(score).ThenByDescending(r => r.PlatformId)
+                .ThenByDescending(r => r.PlayerId).Take(Top).ToListAsync(cancel);
             var position = 0;
             for (var i = 0; i < top.Count; i++)
             {

@@ -31,5 +31,6 @@ public static class FoundationStatics
         Online.RemoteFlags.ResetStatics();
         Online.NetworkTime.ResetStatics();
         Online.ServerAccount.ResetStatics();
+        Online.CrossLinkInstance.ResetStatics();
     }
 }

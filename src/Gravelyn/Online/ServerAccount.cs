@@ -14,7 +14,8 @@ public static class ServerAccount
     public const string AccountsPath = "/api/accounts/";
 
     private static volatile string? _token;
-    private static bool _asking;
+    // the downloader carrying the request: a scene load drops it, and then it may be asked again
+    private static Downloader? _asking;
 
     /// <summary>The installation's token once known; readable from any thread.</summary>
     public static string? Token => _token;
@@ -26,7 +27,7 @@ public static class ServerAccount
     public static void ResetStatics()
     {
         _token = null;
-        _asking = false;
+        _asking = null;
         AccountId = 0;
         Name = string.Empty;
     }
@@ -42,16 +43,16 @@ public static class ServerAccount
             return;
         }
         var url = GameServer.Resolve(AccountsPath);
-        if (url.Length == 0 || _asking)
+        if (url.Length == 0 || _asking is { IsDestroyed: false })
         {
             done?.Invoke(false);
             return;
         }
-        _asking = true;
+        _asking = Downloader.Instance;
         var name = Profile.Profile.Loaded ? Profile.Profile.Instance.TownName.ToString() : string.Empty;
-        Downloader.Instance.Download(url, new Dictionary<string, string> { ["name"] = name }, request =>
+        _asking.Download(url, new Dictionary<string, string> { ["name"] = name }, request =>
         {
-            _asking = false;
+            _asking = null;
             var ok = request.Error == null && request.StatusCode == 200 && Accept(request.Text);
             done?.Invoke(ok);
         });
@@ -93,6 +94,12 @@ public static class ServerAccount
             using var document = JsonDocument.Parse(json);
             AccountId = document.RootElement.GetProperty("AccountId").GetInt64();
             Name = document.RootElement.GetProperty("Name").GetString() ?? string.Empty;
+            // the games service's player is this account: the chat's user
+            if (Platform.GamesServices.LocalGamesService.Current is Platform.GamesServices.LocalGamesService local)
+            {
+                local.UserId = AccountId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                local.UserName = Name;
+            }
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
         {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Gravelyn.Engine.Scenes;
 using Gravelyn.Engine.Timing;
 using Gravelyn.Foundation;
@@ -49,7 +48,7 @@ public partial class Engine
     /// </summary>
     private void OfferSlotCopy(Profile.Profile copy, DateTime writtenUtc)
     {
-        var written = writtenUtc.ToLocalTime().ToString("g", CultureInfo.CurrentCulture);
+        var written = writtenUtc.ToLocalTime().ToString("g", Localizer.Culture);
         var text = Localizer.Get("%Common.Storage.CopyFound%", written, SlotCopy.Path);
         // the dialog closes after its answer runs, so whatever opens next waits a moment
         var dialog = ShowDialog(text, DialogType.Warning,

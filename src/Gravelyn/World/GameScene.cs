@@ -11,8 +11,8 @@ using Gravelyn.World.Models;
 namespace Gravelyn.World;
 
 /// <summary>
-/// The game scene: the town drawn from its profile. The first scene only loads it, so that every
-/// restart of the game (a reset, a town view, a long pause) builds this one anew.
+/// The game scene: the town drawn from its profile. The first scene shows the logo and then loads
+/// it, so that every restart of the game (a reset, a town view, a long pause) builds this one anew.
 /// </summary>
 public static class GameScene
 {
@@ -22,7 +22,7 @@ public static class GameScene
     /// <summary>Registers the two scenes and the per-scene reset; the host then loads scene 0.</summary>
     public static void Register()
     {
-        SceneManager.RegisterScene(FirstSceneIndex, () => SceneManager.LoadScene(GameSceneIndex));
+        SceneManager.RegisterScene(FirstSceneIndex, Online.FirstScene.Build);
         SceneManager.RegisterScene(GameSceneIndex, Build);
         SceneManager.SceneStarting -= OnSceneStarting;
         SceneManager.SceneStarting += OnSceneStarting;
@@ -43,6 +43,8 @@ public static class GameScene
         new SceneObject("BadWords").AddComponent<BadWords>().Setup(BadWords.LoadPackagedLists());
         // the cached remote parameters apply before anything reads them; a due download starts here
         new SceneObject("GameParamsManager").AddComponent<Online.GameParamsManager>();
+        // first contact with the game's server gives this installation its account
+        Online.ServerAccount.Ensure(null);
 
         var materials = new SceneObject("MaterialManager");
         var manager = new MaterialManager();
@@ -107,6 +109,8 @@ public static class GameScene
         ui.AddComponent<UICanvas>();
         ui.AddComponent<UIRootScaler>();
         BuildWindows();
+        // the cross-promotion banner, over the windows
+        new SceneObject("CrossLink").AddComponent<Online.CrossLink>();
         new SceneObject("AudioPlayer").AddComponent<AudioPlayer>();
         new SceneObject("MainLoop").AddComponent<MainLoop>();
         new SceneObject("AutoSave").AddComponent<AutoSave>();
@@ -147,6 +151,7 @@ public static class GameScene
         Window<UI.Help>(registry);
         Window<UI.RenameTown>(registry);
         Window<UI.Announcement>(registry);
+        Window<UI.CrossLinkDialog>(registry);
         Window<Windows.TaskPage>(registry);
         Window<Windows.News>(registry);
         Window<Windows.Overview>(registry);
@@ -244,5 +249,6 @@ public static class WorldStatics
         RenderTargets.Reset();
         Windows.TestTools.ResetStatics();
         Windows.Assistant.ResetStatics();
+        Online.CrossLink.ResetStatics();
     }
 }

@@ -111,4 +111,45 @@ public class MeshBuilderTests
         Assert.Equal(whole.Bounds.Max.X, simpler.Bounds.Max.X, 3);
         Assert.Null(plain.Simpler);
     }
+
+    [Fact]
+    public void CombiningWritesWhatAddingThePartsOneByOneBuildsMirroredPartsIncluded()
+    {
+        MeshPart[] parts =
+        [
+            new(MeshBuilder.Cylinder(1, 2, 6), Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(3, 0, -2), new Color(0.5f, 1, 1)),
+            new(MeshBuilder.Box(new Vector3(1, 2, 3)), Matrix4x4.CreateScale(-1, 1, 2)),
+        ];
+        var builder = new MeshBuilder();
+        foreach (var part in parts)
+            builder.Add(part);
+
+        var added = builder.Build("added");
+        var combined = MeshBuilder.Combine("combined", parts);
+
+        Assert.Equal(added.Positions.ToArray(), combined.Positions.ToArray());
+        Assert.Equal(added.Normals.ToArray(), combined.Normals.ToArray());
+        Assert.Equal(added.Uvs.ToArray(), combined.Uvs.ToArray());
+        Assert.Equal(added.Colors.ToArray(), combined.Colors.ToArray());
+        Assert.Equal(added.Indices.ToArray(), combined.Indices.ToArray());
+    }
+
+    [Fact]
+    public void ADeferredMeshIsMadeOnceWhenFirstReadAndReadsAsTheMadeOne()
+    {
+        var made = 0;
+        var box = MeshBuilder.Box(Vector3.One);
+        var deferred = MeshData.Deferred("later", () =>
+        {
+            made++;
+            return box;
+        });
+
+        Assert.Equal(0, made);
+        Assert.Equal("later", deferred.Name);
+        Assert.Equal(box.TriangleCount, deferred.TriangleCount);
+        Assert.Equal(box.Bounds, deferred.Bounds);
+        Assert.Equal(box.Positions.ToArray(), deferred.Made().Positions.ToArray());
+        Assert.Equal(1, made);
+    }
 }

@@ -25,15 +25,6 @@ public sealed class GameParamsManagerTests : SceneTestBase
         base.OnDispose();
     }
 
-    /// <summary>Steps frames, waiting for the loopback server in real time, until the condition holds.</summary>
-    private void RunUntil(Func<bool> done)
-    {
-        for (var i = 0; i < 400 && !done(); i++)
-        {
-            Host.Step(1f / 30f);
-            Thread.Sleep(5);
-        }
-    }
 
     private static void Cache(string json, DateTime checkTime)
     {
@@ -62,7 +53,7 @@ public sealed class GameParamsManagerTests : SceneTestBase
         GameParamsManager.GameParams = new Gravelyn.Profile.GameParams();
         Gravelyn.Engine.Scenes.SceneManager.LoadScene(Gravelyn.World.GameScene.FirstSceneIndex);
         RunUntil(() => Gravelyn.World.Engine.Instance is { WorldCreated: true });
-        Assert.Equal(0, _server.Requests);
+        Assert.Equal(0, _server.Requests(GameParamsManager.DocumentPath));
         Assert.Equal(_server.Address + "/WebService.asmx", GameParamsManager.GameParams!.WebService);
     }
 
@@ -74,7 +65,7 @@ public sealed class GameParamsManagerTests : SceneTestBase
         _server.Reply = _ => (500, "broken");
 
         StartGame();
-        RunUntil(() => _server.Requests > 0);
+        RunUntil(() => _server.Requests(GameParamsManager.DocumentPath) > 0);
         Run(0.5f);
 
         Assert.Equal(77, GameParamsManager.GameParams!.SaveInterval);
@@ -82,8 +73,8 @@ public sealed class GameParamsManagerTests : SceneTestBase
         Assert.Equal(due, SecureStorage.GetDateTime(SecureStorageKeys.GameParamsTime));
         // the test tools' update asks again
         Gravelyn.Windows.TestTools.ForceParamsUpdate();
-        RunUntil(() => _server.Requests > 1);
-        Assert.Equal(2, _server.Requests);
+        RunUntil(() => _server.Requests(GameParamsManager.DocumentPath) > 1);
+        Assert.Equal(2, _server.Requests(GameParamsManager.DocumentPath));
     }
 
     [Theory]
@@ -96,7 +87,7 @@ public sealed class GameParamsManagerTests : SceneTestBase
         _server.Reply = _ => (200, freshReturn ? "{\"Return\":true}" : "{\"Return\":false,\"SaveInterval\":40}");
 
         StartGame();
-        RunUntil(() => _server.Requests > 0 && SecureStorage.GetString(SecureStorageKeys.GameParams) != "{\"Return\":true}" || _quits > 0);
+        RunUntil(() => _server.Requests(GameParamsManager.DocumentPath) > 0 && SecureStorage.GetString(SecureStorageKeys.GameParams) != "{\"Return\":true}" || _quits > 0);
         Run(0.2f);
 
         Assert.Equal(quits, _quits);

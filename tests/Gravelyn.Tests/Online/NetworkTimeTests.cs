@@ -25,11 +25,7 @@ public sealed class NetworkTimeTests : SceneTestBase
 
         (bool Ok, DateTime Time)? answer = null;
         NetworkTime.GetAsync((ok, time) => answer = (ok, time), forced: false);
-        for (var i = 0; i < 400 && answer == null; i++)
-        {
-            Host.Step(1f / 30f);
-            Thread.Sleep(5);
-        }
+        RunUntil(() => answer != null);
         Assert.True(answer!.Value.Ok);
         Assert.InRange(answer.Value.Time, DateTime.UtcNow.AddMinutes(-1), DateTime.UtcNow.AddMinutes(1));
 

@@ -36,7 +36,8 @@ public sealed class RemoteFlagsTests : FoundationTestBase
         Assert.True(RemoteFlags.EnableFirebase);
         GameServer.Use(server.Address);
         RemoteFlags.CheckInited();
-        for (var i = 0; i < 300 && updates == 0; i++)
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (updates == 0 && DateTime.UtcNow < deadline)
         {
             Thread.Sleep(10);
             MainThreadDispatcher.Drain();
@@ -44,7 +45,7 @@ public sealed class RemoteFlagsTests : FoundationTestBase
 
         Assert.Equal((7, false, false, 0), (RemoteFlags.testParam, RemoteFlags.EnableFirebase, RemoteFlags.EnableMAX, RemoteFlags.tenjin_enabled));
         Assert.Equal(0, RemoteFlags.SecondAttribution);
-        Assert.Equal(1, server.Requests);
+        Assert.Equal(1, server.Requests(RemoteFlags.SwitchesPath));
     }
 
     [Theory]

@@ -8,7 +8,8 @@ namespace Gravelyn.Tests.Online;
 public sealed class TestHttpServer : IDisposable
 {
     private readonly HttpListener _listener = new();
-    private int _requests;
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> _paths = new();
+    private readonly System.Collections.Concurrent.ConcurrentQueue<(string Path, string Body)> _posts = new();
 
     public TestHttpServer()
     {
@@ -27,7 +28,11 @@ public sealed class TestHttpServer : IDisposable
     /// <summary>The reply to every request: status and body.</summary>
     public Func<string, (int Status, string Body)> Reply { get; set; } = _ => (404, string.Empty);
 
-    public int Requests => Volatile.Read(ref _requests);
+    /// <summary>The bodies posted to the given path, in order.</summary>
+    public List<string> Posts(string path) => _posts.Where(p => p.Path == path).Select(p => p.Body).ToList();
+
+    /// <summary>Requests for the given path so far.</summary>
+    public int Requests(string path) => _paths.Count(p => p == path);
 
     public void Dispose() => _listener.Close();
 
@@ -44,8 +49,14 @@ public sealed class TestHttpServer : IDisposable
             {
                 return;
             }
-            Interlocked.Increment(ref _requests);
-            var (status, body) = Reply(context.Request.Url!.AbsolutePath);
+            var path = context.Request.Url!.AbsolutePath;
+            if (context.Request.HttpMethod == "POST")
+            {
+                using var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8);
+                _posts.Enqueue((path, await reader.ReadToEndAsync()));
+            }
+            _paths.Enqueue(path);
+            var (status, body) = Reply(path);
             context.Response.StatusCode = status;
             var bytes = Encoding.UTF8.GetBytes(body);
             await context.Response.OutputStream.WriteAsync(bytes);

@@ -28,7 +28,7 @@ public sealed class LoadingScreenTests : MainScreenTestBase
     public void WhileTheWorldIsMadeTheShutCloudsHideEverythingButTheFiguresAndTheProgress()
     {
         Gravelyn.World.GameScene.Register();
-        Engine.Scenes.SceneManager.LoadScene(Gravelyn.World.GameScene.FirstSceneIndex);
+        LoadFirstScene();
         Host.Step(1f / 30f);
         var screen = ScreenLock.Instance!;
 
@@ -69,7 +69,7 @@ public sealed class LoadingScreenTests : MainScreenTestBase
     public void TheOpeningRevealsTheWholeWindowAtOnceNotAColumnInItsMiddle()
     {
         Gravelyn.World.GameScene.Register();
-        Gravelyn.Engine.Scenes.SceneManager.LoadScene(Gravelyn.World.GameScene.FirstSceneIndex);
+        LoadFirstScene();
         var screen = ScreenLock.Instance!;
         var root = Gravelyn.Engine.Widgets.UICanvas.Current!.Root;
         // a wide window: the clouds part across more than a portrait's width
@@ -109,7 +109,7 @@ public sealed class LoadingScreenTests : MainScreenTestBase
     public void TheScreenCoversTheTownUntilItHasOpenedAndClosesAgainBeforeAReload()
     {
         Gravelyn.World.GameScene.Register();
-        Gravelyn.Engine.Scenes.SceneManager.LoadScene(Gravelyn.World.GameScene.FirstSceneIndex);
+        LoadFirstScene();
         Run(1f);
         var screen = ScreenLock.Instance!;
         Assert.True(screen.Covering);

@@ -552,6 +552,10 @@ public sealed class BuildingPageTests : SceneTestBase
     {
         public bool IsSignedIn => true;
 
+        public string UserId => string.Empty;
+
+        public string UserName => string.Empty;
+
         public bool Busy => false;
 
         public void SignIn(Action<bool, string?> callback) => callback(false, error);

@@ -48,6 +48,39 @@ public sealed class TutorialTipsTests : ConstructionTestBase
     }
 
     [Fact]
+    public void TheTaskPagesTipLiesOverItsGoButtonAndTheWorkTipOverTheWorkButtons()
+    {
+        StartNewTown(Road);
+        ProfileHelper.CompleteTask(TaskId.Build3Roads);
+        StartTips.CloseTip(StartTipId.End);
+        Run(0.3f);
+        StartTips.Step = (int)StartTipId.NewTaskTip;
+        var page = UI.UI.TaskPage!;
+        page.Initialize(Tasks.Get(TaskId.Build1PowerPlant));
+        UI.UI.Navigator!.Operations.Call("OpenTaskPage");
+        Run(0.6f);
+        AssertSeen(page, StartTipId.JumpToProject);
+        AssertClear(StartTipId.JumpToProject, page.NavigateButton.Widget);
+        UI.UI.Navigator.Operations.Call("CloseTaskPage");
+        Run(0.6f);
+
+        var office = NewBuilding(BuildingId.Office, 30, 30);
+        office.Employees = office.Params.Jobs;
+        Town.Buildings.Add(office);
+        Town.Energy = 1000L;
+        StartTips.Step = (int)StartTipId.JobTip;
+        UI.UI.Map!.SelectPlatform(ProfileHelper.GetPlatform(30, 30), false);
+        UI.UI.Navigator.Operations.Call("OpenBuildingPage");
+        Run(0.6f);
+        var building = UI.UI.BuildingPage!;
+        var work = building.JobTools.Buttons[^1].Widget;
+        Assert.True(work.ActiveInTree);
+        AssertSeen(building, StartTipId.JobTip);
+        foreach (var button in building.JobTools.Buttons)
+            AssertClear(StartTipId.JobTip, button.Widget);
+    }
+
+    [Fact]
     public void TheFirstTasksPageWithoutAGoButtonShowsNoTipNamingIt()
     {
         // the quest table lives as long as the application: a town with buildings left its first task pointing at roads

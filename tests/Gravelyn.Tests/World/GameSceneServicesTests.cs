@@ -37,7 +37,7 @@ public sealed class GameSceneServicesTests : SceneTestBase
         Assert.NotNull(wrapper);
         Assert.Contains("Creating world...", SceneManager.FindObjectOfType<DebugConsole>()!.GetLogs(), StringComparison.Ordinal);
 
-        SceneManager.LoadScene(GameScene.FirstSceneIndex);
+        LoadFirstScene();
         for (var i = 0; i < 200 && Opened.Count == 0; i++)
             Host.Step(1f / 30f);
 

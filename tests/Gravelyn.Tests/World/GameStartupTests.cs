@@ -53,7 +53,7 @@ public sealed class GameStartupFlowTests : SceneTestBase
         SaveLandTown(NewBuilding(Gravelyn.GameData.BuildingId.House, 5, 5));
         Gravelyn.World.Engine.FrameBudget = unlimited ? TimeSpan.MaxValue : TimeSpan.Zero;
         GameScene.Register();
-        SceneManager.LoadScene(GameScene.FirstSceneIndex);
+        LoadFirstScene();
         var frames = 0;
         var columns = new List<int>();
         while (Gravelyn.World.Engine.Instance is not { WorldCreated: true } && frames < 200)
@@ -132,7 +132,7 @@ public sealed class GameStartupFlowTests : SceneTestBase
         StartServices.AdvertsInitialize = () => adverts++;
         Gravelyn.World.Engine.OnReturn = () => returned++;
         Gravelyn.World.Engine.State = EngineState.Return;
-        Gravelyn.Engine.Scenes.SceneManager.LoadScene(GameScene.FirstSceneIndex);
+        LoadFirstScene();
         for (var i = 0; i < 200 && Opened.Count == 0 && returned == 0; i++)
             Host.Step(1f / 30f);
         for (var i = 0; i < 12 * 30; i++)
@@ -220,19 +220,21 @@ public sealed class GamePauseTests : SceneTestBase
         var social = 0;
         StartServices.SocialInitialize = () => social++;
         GameScene.Register();
-        Gravelyn.Engine.Scenes.SceneManager.LoadScene(GameScene.FirstSceneIndex);
+        LoadFirstScene();
         Host.SetPaused(true);
         Host.SetPaused(false);
         Assert.False(Store.HasKey(Gravelyn.Profile.Profile.SlotKey(0)));
         Assert.Equal(1, social);
 
         Gravelyn.World.Engine.ForceReset();
+        // the reset starts the game again from its logo
+        PassLogo();
         for (var i = 0; i < 120; i++)
             Host.Step(1f / 30f);
         Assert.Equal(1, social);
         Assert.False(Gravelyn.World.Engine.Resetting);
 
-        Gravelyn.Engine.Scenes.SceneManager.LoadScene(GameScene.FirstSceneIndex);
+        LoadFirstScene();
         Assert.Equal(2, social);
     }
 }

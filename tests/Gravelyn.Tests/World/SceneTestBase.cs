@@ -44,10 +44,25 @@ public abstract class SceneTestBase : ProfileTestBase
     protected void StartGame(int maxFrames = 200)
     {
         GameScene.Register();
-        SceneManager.LoadScene(GameScene.FirstSceneIndex);
+        LoadFirstScene();
         for (var i = 0; i < maxFrames && Opened.Count == 0; i++)
             Host.Step(1f / 30f);
         Assert.True(Gravelyn.World.Engine.Instance is { WorldCreated: true }, "the world was not built");
+    }
+
+    /// <summary>Loads the first scene, as every start and restart of the game does, and steps through its logo.</summary>
+    protected void LoadFirstScene()
+    {
+        SceneManager.LoadScene(GameScene.FirstSceneIndex);
+        PassLogo();
+    }
+
+    /// <summary>Steps frames while the logo shows, until the game scene has been built.</summary>
+    protected void PassLogo()
+    {
+        for (var i = 0; i < 20 * 30 && SceneManager.ActiveSceneIndex != GameScene.GameSceneIndex; i++)
+            Host.Step(1f / 30f);
+        Assert.Equal(GameScene.GameSceneIndex, SceneManager.ActiveSceneIndex);
     }
 
     /// <summary>
@@ -87,6 +102,20 @@ public abstract class SceneTestBase : ProfileTestBase
         var building = new Gravelyn.Profile.Building { Id = id, Position = new Position(x, y), State = state };
         building.Level = level;
         return building;
+    }
+
+    /// <summary>
+    /// Steps frames until the condition holds, waiting in real time for loopback servers, which
+    /// answer on the thread pool that a busy test run can keep waiting for seconds.
+    /// </summary>
+    protected void RunUntil(Func<bool> done)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!done() && DateTime.UtcNow < deadline)
+        {
+            Host.Step(1f / 30f);
+            Thread.Sleep(5);
+        }
     }
 
     /// <summary>Steps the game for the given seconds at 30 frames a second.</summary>

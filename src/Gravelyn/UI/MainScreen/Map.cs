@@ -44,6 +44,11 @@ public partial class Map
     public GameButton BuildingPageButton { get; private set; } = null!;
     public GameButton SettingsButton { get; private set; } = null!;
 
+    /// <summary>The cinema: a video for a reward, or the cross-promoted game in a town without a cinema.</summary>
+    public GameButton CinemaButton { get; private set; } = null!;
+
+    private bool _crossLinkStarted;
+
     /// <summary>The layer over the town: floating texts, status icons, the building popup.</summary>
     public Widget PopupPanel { get; private set; } = null!;
 
@@ -135,7 +140,10 @@ public partial class Map
         ShopButton = MenuButton(menu, "ShopButton", Images.Plus, "OpenShop");
         BuildingPageButton = MenuButton(menu, "BuildingPageButton", Images.StatusInfo, "OpenBuildingPage");
         SettingsButton = MenuButton(menu, "SettingsButton", Images.Gear, "OpenSettings");
+        CinemaButton = WindowLayout.IconButton(menu, "CinemaButton", Images.Cinema);
+        CinemaButton.OnUp += PressCinema;
         LayoutBuildingPageWhy();
+        MenuButtons.Add(CinemaButton);
         MenuButtons.Add(ShopButton);
         MenuButtons.Add(BuildingPageButton);
         MenuButtons.Add(SettingsButton);
@@ -196,7 +204,6 @@ public partial class Map
     // the page button waits for a finished building: it looks switched off, and a click on it says why
     private void LayoutBuildingPageWhy()
     {
-        BuildingPageButton.ColorDisabled = new Engine.Rendering.Color(1f, 1f, 1f, Theme.DisabledAlpha);
         _buildingPageWhy = BuildingPageButton.Widget.Add(new Widget("BuildingPageWhy") { Collider = new WidgetCollider() });
         _buildingPageWhy.Stretch();
         _buildingPageWhy.Pressed += (_, down) =>
@@ -375,6 +382,7 @@ public partial class Map
     public void UpdateMenuButtons()
     {
         BuildingPageButton.Enabled = Building is { State: BuildingState.Ready };
+        BuildingPageButton.Widget.Alpha = BuildingPageButton.Enabled ? 1f : Theme.DisabledAlpha;
         // the word takes the clicks only while the button itself does not
         _buildingPageWhy.Collider!.Enabled = !BuildingPageButton.Enabled;
     }
@@ -829,6 +837,7 @@ public partial class Map
     protected override void Update()
     {
         base.Update();
+        CrossPromotion();
         var input = FrameInput.Current;
         if (Opened && (input.WasKeyPressed(Key.Space) || input.WasKeyReleased(Key.Space)))
             SpaceBar(input.WasKeyPressed(Key.Space));
@@ -911,6 +920,38 @@ public partial class Map
     public void SkipTip() => World.Tips.SkipTip();
 
     public void Delay() => _delayTime = Clock.Current.UtcNow;
+
+    /// <summary>A town without a cinema shows the cross-promoted game; one with a cinema plays a video when one is ready.</summary>
+    public void PressCinema()
+    {
+        if (ProfileHelper.FindReadyBuilding(BuildingId.Cinema) == null)
+        {
+            SceneNavigator.Operations.Call("OpenCrossLinkDialog");
+            return;
+        }
+        if (Commerce.Cinema.GetAd() is { } play)
+        {
+            play();
+            return;
+        }
+        UI.Dialog?.Initialize(Localizer.Get("%Project.Cinema.NotReady%"), DialogType.Warning);
+        UI.Navigator?.OpenDialog();
+    }
+
+    // the loader starts with the first main screen; the banner follows the screen's rule every frame
+    private void CrossPromotion()
+    {
+        if (!_crossLinkStarted)
+        {
+            _crossLinkStarted = true;
+            Online.CrossLink.Init(Online.CrossLink.GameId, Online.CrossLink.ProviderId);
+        }
+        if (Online.CrossLink.instance is { } view && Profile.Profile.Loaded)
+        {
+            var screen = Opened || UI.CrossLinkDialog is { Opened: true };
+            view.MainScreenRule(screen, ProfileHelper.GetTownLevel(), Profile.Profile.Instance.HasPurchase.Bool, CrossLinkRested);
+        }
+    }
 
     /// <summary>Whether the cross-promotion banner may show by its hour since the last click-through.</summary>
     public bool CrossLinkRested => Clock.Current.UtcNow - _delayTime >= TimeSpan.FromMinutes(60);

@@ -124,6 +124,8 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
         SocialButton = new SocialButton(frame, this, new Vector2(0f, ButtonRowY - Theme.PrimaryButtonHeight - Theme.Gap));
         RestoreEnergyHud = new RestoreEnergyHud(frame, SceneObject, new Vector2(-FrameWidth / 2f + 300f, FrameHeight / 2f - 200f));
         JobTools = new JobTools(Root, this);
+        // the work tip over the right-hand work button, in the corner where the page leaves room
+        StartTips.PlaceAbove(StartTipId.JobTip, JobTools.Buttons[^1].Widget, 440f, 1f, oneLine: false);
         EastedEgg.Hide(this, frame, new Vector2(FrameWidth / 2f - 64f, FrameHeight / 2f - 64f), BuildingId.Church);
     }
 
@@ -233,7 +235,6 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
         ];
         foreach (var button in AllButtons)
             button.Widget.Active = false;
-        StartTips.PlaceAbove(StartTipId.JobTip, WorkButton.Widget, 520f, 0.5f);
     }
 
     protected override void Update()

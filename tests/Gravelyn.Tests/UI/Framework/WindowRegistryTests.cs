@@ -44,6 +44,8 @@ public sealed class WindowRegistryTests : SceneTestBase
                     UI.UI.Announcement!.Initialize(new Gravelyn.Profile.Announcement { Id = "1", LocalizedMessages = [new() { Language = "English", Message = "Hi" }] });
                     navigator.Operations.Call("OpenAnnouncement");
                 }, () => Tap(UI.UI.Announcement!.DoneButton), [map]),
+                // the cinema button of a town without a cinema
+                [typeof(CrossLinkDialog)] = (() => Tap(map.CinemaButton), () => Tap(UI.UI.CrossLinkDialog!.CloseButton), [map]),
                 [typeof(Gravelyn.Windows.TaskPage)] = (() =>
                 {
                     UI.UI.TaskPage!.Initialize(Gravelyn.GameData.Tasks.Get(Gravelyn.GameData.TaskId.Build3Roads));

@@ -169,7 +169,7 @@ public sealed class AircraftSceneTests : SceneTestBase
         Assert.NotNull(Gravelyn.World.Platform.Selected);
 
         Opened.Clear();
-        SceneManager.LoadScene(GameScene.FirstSceneIndex);
+        LoadFirstScene();
         for (var i = 0; i < 200 && Opened.Count == 0; i++)
             Host.Step(1f / 30f);
 

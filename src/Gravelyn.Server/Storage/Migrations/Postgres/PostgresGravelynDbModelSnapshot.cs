@@ -188,15 +188,15 @@ namespace Gravelyn.Server.Storage.Migrations.Postgres
 
                     b.HasKey("PlatformId", "PlayerId");
 
-                    b.HasIndex("CasinoStage");
+                    b.HasIndex("CasinoStage", "PlatformId", "PlayerId");
 
-                    b.HasIndex("Level");
+                    b.HasIndex("Level", "PlatformId", "PlayerId");
 
-                    b.HasIndex("LikeCount");
+                    b.HasIndex("LikeCount", "PlatformId", "PlayerId");
 
-                    b.HasIndex("Population");
+                    b.HasIndex("Population", "PlatformId", "PlayerId");
 
-                    b.HasIndex("RubyKeys");
+                    b.HasIndex("RubyKeys", "PlatformId", "PlayerId");
 
                     b.ToTable("ScoreRows");
                 });
