@@ -68,6 +68,9 @@ public static class DesktopApp
             Log.Error("could not open a window (is a display and OpenGL 3.3 available?)");
             return 1;
         }
+        // raylib keeps the flags of an earlier window of this process, a hidden one's too; the player's shows
+        if (Raylib.IsWindowState(ConfigFlags.HiddenWindow))
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 
         var exitCode = 0;
         try
