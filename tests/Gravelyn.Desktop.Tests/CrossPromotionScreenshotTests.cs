@@ -17,7 +17,14 @@ public sealed class CrossPromotionScreenshotTests : IDisposable
 
     public CrossPromotionScreenshotTests() => Directory.CreateDirectory(folder);
 
-    public void Dispose() => Directory.Delete(folder, true);
+    public void Dispose()
+    {
+        Gravelyn.Engine.Timing.Clock.Reset();
+        // the played town stays loaded over its closed store otherwise
+        Gravelyn.Profile.Profile.ResetStatics();
+        Gravelyn.Engine.Hosting.EngineStatics.Reset();
+        Directory.Delete(folder, true);
+    }
 
     [DisplayFact]
     public void ALevelTenTownShowsTheBannerWhoseBoxOpensItsGameAndTheCinemaButtonOpensTheDialog()

@@ -78,6 +78,10 @@ public static class HostServices
     public static void Disconnect()
     {
         GameServer.Use(string.Empty);
+        // the push service's polling ends with the window: nothing may reach the closed stores later
+        (Platform.Push.ServerPushMessaging.Current as IDisposable)?.Dispose();
+        Platform.Push.ServerPushMessaging.Current = null;
+        CrossLinkInstance.Shutdown();
         if (Interlocked.Exchange(ref _embedded, null) is { } embedded)
         {
             // a server still starting is stopped as soon as it has started; the wait is bounded

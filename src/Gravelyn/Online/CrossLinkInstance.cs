@@ -99,6 +99,14 @@ public sealed class CrossLinkInstance : Script
         _created = null;
     }
 
+    /// <summary>When the game closes: the loader and its requests end with it.</summary>
+    public static void Shutdown()
+    {
+        if (_created is { IsDestroyed: false } loader)
+            loader.SceneObject.Destroy();
+        ResetStatics();
+    }
+
     /// <summary>Banners whose description and atlas both arrived, in list order.</summary>
     public IEnumerable<int> Complete() =>
         Enumerable.Range(0, bannerIDs.Count).Where(k => k < animationParams.Count && animationParams[k] != null && atlases[k]);

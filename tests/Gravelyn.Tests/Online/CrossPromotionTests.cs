@@ -15,6 +15,8 @@ public sealed class CrossPromotionTests : SceneTestBase
 
     public CrossPromotionTests()
     {
+        // nothing of an earlier test (a downloader of a scene gone, a loader, an account) carries over
+        Gravelyn.Foundation.FoundationStatics.ResetAll();
         CrossLinkInstance.ResetStatics();
         GameServer.Use(_server.Address);
         var list = "[{\"id\":\"b1\",\"xml\":\"" + _server.Address + "/b1.xml\",\"atlas\":\"" + _server.Address + "/b1.png\",\"atlas_hash\":\"1\",\"target\":\"https://harbour.example/\"},"

@@ -16,6 +16,8 @@ public sealed class FirstSceneTests : SceneTestBase
 
     public FirstSceneTests()
     {
+        // nothing of an earlier test (a downloader of a scene gone, a loader, an account) carries over
+        Gravelyn.Foundation.FoundationStatics.ResetAll();
         RemoteFlags.ResetStatics();
         FirebaseMessagingManager.ResetStatics();
         ServerAccount.ResetStatics();

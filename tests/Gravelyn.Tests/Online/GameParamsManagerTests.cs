@@ -12,6 +12,8 @@ public sealed class GameParamsManagerTests : SceneTestBase
 
     public GameParamsManagerTests()
     {
+        // nothing of an earlier test (a downloader of a scene gone, a loader, an account) carries over
+        Gravelyn.Foundation.FoundationStatics.ResetAll();
         GameParamsManager.ResetStatics();
         GameServer.Use(_server.Address);
         Gravelyn.World.Engine.QuitRequested = () => _quits++;

@@ -7,7 +7,11 @@ namespace Gravelyn.Tests.Online;
 
 public sealed class NetworkTimeTests : SceneTestBase
 {
-    public NetworkTimeTests() => NetworkTime.ResetStatics();
+    public NetworkTimeTests()
+    {
+        // nothing of an earlier test (a downloader of a scene gone, a loader, an account) carries over
+        Gravelyn.Foundation.FoundationStatics.ResetAll();
+    }
 
     protected override void OnDispose()
     {
