@@ -155,9 +155,10 @@ public sealed class LightingScreenshotTests : IDisposable
             }
         });
 
-        var town = (0, Height / 8, Width, Height);
-        var (lit, dark) = (pictures[Shown].Share(c => c.R + c.G + c.B > 150, town), pictures[Shown + 10].Share(c => c.R + c.G + c.B > 150, town));
-        Assert.True(lit > dark + 0.1, $"{lit:P0} of the town is lit with the floodlights, {dark:P0} without");
+        // the town right of the tip, above the menu
+        var town = (Width / 2, Height / 4, Width, Height * 3 / 4);
+        var (lit, dark) = (pictures[Shown].Brightness(town), pictures[Shown + 10].Brightness(town));
+        Assert.True(lit > dark * 1.15, $"the town is {lit:F1} bright with the floodlights, {dark:F1} without");
     }
 
     private sealed class Sheet : Gravelyn.Platform.Share.IShareSheet

@@ -47,19 +47,22 @@ public sealed class PngFile
         return samples == 0 ? 0 : (double)hits / samples;
     }
 
-    /// <summary>The mean of the three channels over every second pixel of every second row.</summary>
-    public double Brightness()
+    /// <summary>The mean of the three channels over every second pixel of every second row, within a rectangle when given.</summary>
+    public double Brightness((int Left, int Top, int Right, int Bottom)? within = null)
     {
+        var (left, top, right, bottom) = within ?? (0, 0, Width, Height);
         long sum = 0;
-        for (var y = 0; y < Height; y += 2)
+        var samples = 0;
+        for (var y = top; y < bottom; y += 2)
         {
-            for (var x = 0; x < Width; x += 2)
+            for (var x = left; x < right; x += 2)
             {
                 var (r, g, b) = this[x, y];
                 sum += r + g + b;
+                samples++;
             }
         }
-        return sum / (3.0 * (Width / 2) * (Height / 2));
+        return samples == 0 ? 0 : sum / (3.0 * samples);
     }
 
     public static PngFile Read(string path)

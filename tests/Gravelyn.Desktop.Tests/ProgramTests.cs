@@ -28,21 +28,23 @@ public sealed class ProgramTests : IDisposable
         }
         Assert.True(colours.Count > 20, $"only {colours.Count} colours: the frame looks flat");
 
-        // the sea fills the corners; land (grass, sand, trees) shows somewhere, wherever the island lies
-        var corner = png[png.Width - 4, png.Height - 4];
-        Assert.True(corner.B > corner.R + 40 && corner.B > corner.G, $"corner {corner} is not sea blue");
+        // a new island grows its coast at random, so no one corner is sure to be sea: sea and land both show
         var samples = 0;
         var landLike = 0;
+        var seaLike = 0;
         for (var y = 0; y < png.Height; y += 4)
         {
             for (var x = 0; x < png.Width; x += 4)
             {
-                var (_, g, b) = png[x, y];
+                var (r, g, b) = png[x, y];
                 samples++;
                 if (g > b)
                     landLike++;
+                if (b > r + 40 && b > g)
+                    seaLike++;
             }
         }
+        Assert.True(seaLike > samples / 50, $"only {seaLike} of {samples} sampled pixels look like sea");
         Assert.True(landLike > samples / 20, $"only {landLike} of {samples} sampled pixels look like land");
 
         Assert.True(File.Exists(Path.Combine(folder, "data", "gravelyn.log")), "no log beside the data");

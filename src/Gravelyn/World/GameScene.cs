@@ -175,7 +175,7 @@ public static class GameScene
         {
             var light = new SceneObject("Floodlight").AddComponent<Floodlight>();
             light.Transform.LocalEulerAngles = new Vector3(40f, yaw, 0f);
-            light.Color = new Color(0.16f, 0.14f, 0.11f);
+            light.Color = new Color(0.08f, 0.07f, 0.055f);
             lights.Add(light);
         }
         return lights;
