@@ -46,7 +46,8 @@ public sealed class ServerRemoteConfig : IRemoteConfig
         _ = Task.Run(async () =>
         {
             using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
-            for (var i = 0; i < tries; i++)
+            // a stand-in replaced meanwhile (a new run, a test) no longer asks
+            for (var i = 0; i < tries && ReferenceEquals(Current, this); i++)
             {
                 var url = address();
                 if (url.Length > 0 && await TryFetchAsync(http, url))

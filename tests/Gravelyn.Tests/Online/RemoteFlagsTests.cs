@@ -30,6 +30,8 @@ public sealed class RemoteFlagsTests : FoundationTestBase
         var updates = 0;
         config.ValuesUpdated += () => updates++;
         RemoteFlags.ResetStatics();
+        // an address left by an earlier test would answer before this one's server is named
+        GameServer.Use(string.Empty);
 
         // before the server is known the switches keep their built-in values
         RemoteFlags.CheckInited();
