@@ -44,10 +44,8 @@ public sealed class StreetsScreenshotTests : IDisposable
         var data = Path.Combine(folder, name);
         Directory.CreateDirectory(data);
         SaveTown(data, traffic);
-        var shot = Path.Combine(folder, name + ".png");
-        var (exitCode, output) = ProgramRunner.Run(["--screenshot", shot, "--frames", "300", "--size", "960x540", "--data-dir", data]);
-        Assert.True(exitCode == 0, $"exit code {exitCode}: {output}");
-        return PngFile.Read(shot);
+        // the news the town opens with blurs the town behind it: the shot is of the main screen
+        return TownShot.Take(data, Path.Combine(folder, name + ".png"), 700, 960, 540);
     }
 
     /// <summary>Writes the street town into the data folder the way the game keeps it; no trees, so two runs differ only by their cars.</summary>
