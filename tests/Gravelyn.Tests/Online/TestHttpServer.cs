@@ -7,6 +7,8 @@ namespace Gravelyn.Tests.Online;
 /// <summary>A loopback server whose replies a test sets: status and body by path.</summary>
 public sealed class TestHttpServer : IDisposable
 {
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, byte> Ports = new();
+
     private HttpListener _listener = new();
     private readonly System.Collections.Concurrent.ConcurrentQueue<string> _paths = new();
     private readonly System.Collections.Concurrent.ConcurrentQueue<(string Path, string Body)> _posts = new();
@@ -20,6 +22,9 @@ public sealed class TestHttpServer : IDisposable
             probe.Start();
             var port = ((IPEndPoint)probe.LocalEndpoint).Port;
             probe.Stop();
+            // a port an earlier server of this run had may still get that test's late requests
+            if (!Ports.TryAdd(port, 0) && attempt < 20)
+                continue;
             Address = $"http://127.0.0.1:{port}";
             _listener.Prefixes.Add(Address + "/");
             try
@@ -27,7 +32,7 @@ public sealed class TestHttpServer : IDisposable
                 _listener.Start();
                 break;
             }
-            catch (HttpListenerException) when (attempt < 5)
+            catch (HttpListenerException) when (attempt < 20)
             {
                 _listener.Close();
                 _listener = new HttpListener();
@@ -71,6 +76,8 @@ public sealed class TestHttpServer : IDisposable
             _paths.Enqueue(path);
             var (status, body) = Reply(path);
             context.Response.StatusCode = status;
+            // no connection outlives the reply: a pooled one would still lead here after this server is closed
+            context.Response.KeepAlive = false;
             var bytes = Encoding.UTF8.GetBytes(body);
             await context.Response.OutputStream.WriteAsync(bytes);
             context.Response.Close();
