@@ -79,8 +79,7 @@ public static class HostServices
     {
         GameServer.Use(string.Empty);
         // the push service's polling ends with the window: nothing may reach the closed stores later
-        (Platform.Push.ServerPushMessaging.Current as IDisposable)?.Dispose();
-        Platform.Push.ServerPushMessaging.Current = null;
+        FirebaseMessagingManager.ResetStatics();
         CrossLinkInstance.Shutdown();
         if (Interlocked.Exchange(ref _embedded, null) is { } embedded)
         {

@@ -73,11 +73,8 @@ public sealed class ServerPushMessaging(Func<string> serverAddress, Func<string?
         return DependencyStatus.UnavailableOther;
     }
 
-    public void Dispose()
-    {
-        _stop.Cancel();
-        _stop.Dispose();
-    }
+    // only cancelled, never disposed: a second stop and a late subscriber stay harmless
+    public void Dispose() => _stop.Cancel();
 
     private void Run()
     {
@@ -90,6 +87,7 @@ public sealed class ServerPushMessaging(Func<string> serverAddress, Func<string?
             http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", installationToken());
             long? last = null;
             var registered = false;
+            var announced = false;
             while (!cancel.IsCancellationRequested)
             {
                 try
@@ -100,8 +98,6 @@ public sealed class ServerPushMessaging(Func<string> serverAddress, Func<string?
                         using var reply = await http.PostAsync(root + "/api/push/token",
                             new FormUrlEncodedContent([new("token", deviceToken)]), cancel);
                         registered = reply.IsSuccessStatusCode;
-                        if (registered)
-                            MainThreadDispatcher.Post(() => _tokenReceived?.Invoke(deviceToken));
                     }
                     var url = root + "/api/push/messages" + (last is { } after ? "?after=" + after : string.Empty);
                     var feed = await http.GetFromJsonAsync<Feed>(url, cancel);
@@ -113,6 +109,12 @@ public sealed class ServerPushMessaging(Func<string> serverAddress, Func<string?
                             MainThreadDispatcher.Post(() => MessageReceived?.Invoke(delivered));
                         }
                         last = feed.Last;
+                        // the token is announced once the feed's place is known: a message sent from then on arrives
+                        if (registered && !announced)
+                        {
+                            announced = true;
+                            MainThreadDispatcher.Post(() => _tokenReceived?.Invoke(deviceToken));
+                        }
                     }
                 }
                 catch (Exception e) when (e is HttpRequestException or TaskCanceledException or System.Text.Json.JsonException

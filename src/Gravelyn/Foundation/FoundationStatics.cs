@@ -31,6 +31,7 @@ public static class FoundationStatics
         Online.RemoteFlags.ResetStatics();
         Online.NetworkTime.ResetStatics();
         Online.ServerAccount.ResetStatics();
+        Online.FirebaseMessagingManager.ResetStatics();
         Online.CrossLinkInstance.ResetStatics();
     }
 }

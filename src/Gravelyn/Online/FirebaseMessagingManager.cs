@@ -16,7 +16,12 @@ public sealed class FirebaseMessagingManager : Singleton<FirebaseMessagingManage
     private IPushMessaging? _service;
     private bool initialized;
 
-    public static void ResetStatics() => ServerPushMessaging.Current = null;
+    /// <summary>The run's push service stops polling as it goes: a later run's server and offer wall hear nothing of it.</summary>
+    public static void ResetStatics()
+    {
+        (ServerPushMessaging.Current as IDisposable)?.Dispose();
+        ServerPushMessaging.Current = null;
+    }
 
     protected override void Awake()
     {
