@@ -98,13 +98,12 @@ public sealed class MapViewScreenshotTests : IDisposable
     [DisplayFact]
     public void AtGameNightTheTownIsDarkerThanAtNoon()
     {
-        // local minute 50 is game hour 20
-        Clock.Current = new ManualClock(new DateTime(2026, 12, 31, 9, 50, 0, DateTimeKind.Utc));
-
         var (noon, night) = Play((_, frame) =>
         {
             if (frame == FirstShot + 1 && DayNight.Instance is { } cycle)
             {
+                // local minute 50 is game hour 20; set inside the run, which starts from the real clock
+                Clock.Current = new ManualClock(new DateTime(2026, 12, 31, 9, 50, 0, DateTimeKind.Utc));
                 // what the settings do when the player switches day and night on
                 Gravelyn.Profile.Profile.Instance.Settings.DayNight = true;
                 cycle.Setup();
