@@ -152,6 +152,8 @@ public static class GameScene
         Window<UI.RenameTown>(registry);
         Window<UI.Announcement>(registry);
         Window<UI.CrossLinkDialog>(registry);
+        // the local games service draws its own screens with this window
+        Gravelyn.Platform.GamesServices.LocalGamesService.DefaultScreens = Window<Online.GamesServiceScreen>(registry);
         Window<Windows.TaskPage>(registry);
         Window<Windows.News>(registry);
         Window<Windows.Overview>(registry);
@@ -250,5 +252,7 @@ public static class WorldStatics
         Windows.TestTools.ResetStatics();
         Windows.Assistant.ResetStatics();
         Online.CrossLink.ResetStatics();
+        Online.GamesServices.ResetScene();
+        Gravelyn.Platform.GamesServices.LocalGamesService.DefaultScreens = null;
     }
 }

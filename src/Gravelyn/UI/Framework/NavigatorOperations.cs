@@ -83,6 +83,7 @@ public sealed partial class Navigator
         Overlay("OpenRateUs", () => UI.RateUsDialog, "CloseRateUs");
         Overlay("OpenRateUsRewardDialog", () => UI.RateUsRewardDialog, "CloseRateUsRewardDialog");
         Overlay("OpenCrossLinkDialog", () => UI.CrossLinkDialog, "CloseCrossLinkDialog");
+        Overlay("OpenGamesServiceScreen", () => UI.GamesServiceScreen, "CloseGamesServiceScreen");
         Overlay("OpenTapJoyReward", () => UI.TapJoyReward, "CloseTapJoyReward");
         Overlay("OpenOfferDialog", () => UI.OfferDialog, "CloseOfferDialog");
 
