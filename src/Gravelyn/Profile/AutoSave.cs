@@ -59,7 +59,7 @@ public partial class AutoSave : Script
     }
 
     /// <summary>The cloud payload: the compressed profile text as UTF-32 little-endian bytes.</summary>
-    public static byte[] CloudData(Profile profile) => CloudData(profile.ToJson().ToPacked());
+    public static byte[] CloudData(Profile profile) => CloudData(profile.ToPacked());
 
     /// <summary>The cloud payload of a town's packed text; safe on any thread.</summary>
     private static byte[] CloudData(byte[] packed) => Utf32.GetBytes(Gravelyn.Engine.Data.JsonNode.CompressedBase64(packed));
@@ -141,7 +141,7 @@ public partial class AutoSave : Script
         var profile = Profile.Instance;
         if (!GamesService.IsSignedIn || !profile.CanSave)
             return System.Threading.Tasks.Task.CompletedTask;
-        var packed = profile.ToJson().ToPacked();
+        var packed = profile.ToPacked();
         var played = TimeSpan.FromSeconds(Math.Max(Amounts.ToDouble(profile.PlaySeconds), 0));
         var service = GamesService;
         CloudSaveTime = Clock.Current.UtcNow;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Globalization;
 using System.Text;
 using Gravelyn.Engine;
@@ -63,19 +64,20 @@ public class Building
     }
 
     /// <summary>The 15 comma-separated fields of the building line.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AppendTo(StringBuilder line)
     {
         var position = Position ?? throw new InvalidOperationException($"{Id} has no position.");
-        var inv = CultureInfo.InvariantCulture;
-        line.Append(inv, $"{(int)Id},{position.X},{position.Y},{(int)State},{Level},{unchecked(Time.Long - TimeStrip)},");
+        line.AppendInvariant((int)Id).Append(',').AppendInvariant(position.X).Append(',').AppendInvariant(position.Y).Append(',')
+            .AppendInvariant((int)State).Append(',').AppendInvariant(Level).Append(',').AppendInvariant(unchecked(Time.Long - TimeStrip)).Append(',');
         Structure.AppendTo(line);
         line.Append(',');
         Residents.AppendTo(line);
         line.Append(',');
         Employees.AppendTo(line);
-        line.Append(inv, $",{Form},{Rotation},");
+        line.Append(',').AppendInvariant(Form).Append(',').AppendInvariant(Rotation).Append(',');
         Exp.AppendTo(line);
-        line.Append(inv, $",{Color},");
+        line.Append(',').AppendInvariant(Color).Append(',');
         Meta?.AppendTo(line);
         line.Append(',');
         Energy.AppendTo(line);

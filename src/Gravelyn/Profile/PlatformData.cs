@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Globalization;
 using System.Text;
 using Gravelyn.Foundation;
@@ -34,19 +35,20 @@ public class PlatformData
     }
 
     /// <summary>Appends the cell text; the document writer builds all 2401 cells into one text this way.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AppendTo(StringBuilder text)
     {
         if (Type == PlatformType.Sea)
         {
-            text.Append(Mod.ToString(CultureInfo.InvariantCulture));
+            text.AppendInvariant(Mod);
             return;
         }
 
-        text.Append(((int)Type).ToString(CultureInfo.InvariantCulture)).Append('.').Append(Mod.ToString(CultureInfo.InvariantCulture));
+        text.AppendInvariant((int)Type).Append('.').AppendInvariant(Mod);
         if (Trees == null)
             return;
         foreach (var tree in Trees)
-            text.Append('.').Append(((int)tree).ToString(CultureInfo.InvariantCulture));
+            text.Append('.').AppendInvariant((int)tree);
     }
 
     public static PlatformData Deserialize(string text)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Globalization;
 using System.Text;
 using Gravelyn.Engine.Data;
@@ -15,6 +16,9 @@ public partial class Profile
     private static StringBuilder? _platformText;
 
     public JsonNode ToJson() => JsonNode.Build(WriteDocument);
+
+    /// <summary>The packed document, <see cref="ToJson"/> then <see cref="JsonNode.ToPacked"/> without the tree.</summary>
+    public byte[] ToPacked() => JsonNode.Pack(WriteDocument);
 
     /// <summary>The text stored in a local slot: the packed document's Base64, scrambled with the device key.</summary>
     public string ToSlotText()
@@ -118,6 +122,7 @@ public partial class Profile
         return array;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriteBuildingLines(IDocumentWriter w)
     {
         w.StartArray(Buildings.Count);
@@ -131,6 +136,7 @@ public partial class Profile
         w.End();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private StringBuilder PlatformText()
     {
         // Kept between saves in one chunk (the longest cell text is 13 characters with its comma),
