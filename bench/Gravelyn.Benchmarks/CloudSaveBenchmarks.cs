@@ -23,11 +23,20 @@ public class CloudSaveBenchmarks
         _town = FullTown.Make();
         // the local save of the same town and an earlier cloud save have run
         _town.ToSlotText();
-        MainThreadPart();
+        MainThreadPart()();
+        Packed();
     }
 
+    /// <summary>The harness's own time for one cold call, to take from the others.</summary>
+    [Benchmark(Baseline = true)]
+    public int Nothing() => _town.Buildings.Count;
+
     [Benchmark]
-    public byte[] MainThreadPart() => _town.ToPacked();
+    public Func<byte[]> MainThreadPart() => _town.PackLater();
+
+    /// <summary>The whole of it, as a save on the main thread would take.</summary>
+    [Benchmark]
+    public byte[] Packed() => _town.ToPacked();
 
     private sealed class BenchDevice : IDeviceInfo
     {

@@ -1,8 +1,8 @@
-using System.Runtime.CompilerServices;
 using System.Buffers;
-using System.Buffers.Text;
 using System.Buffers.Binary;
+using System.Buffers.Text;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Gravelyn.Engine.Data;

@@ -133,7 +133,7 @@ public partial class AutoSave : Script
 
     /// <summary>
     /// One cloud step: saves when signed in and the town may be saved; the time moves on at once. The
-    /// town's text is taken now, as it stands, and compressed on another thread; the save is handed
+    /// town is taken now, as it stands, and packed and compressed on another thread; the save is handed
     /// to the service on the main thread when that is done (the returned task).
     /// </summary>
     public static System.Threading.Tasks.Task CloudSaveNow()
@@ -141,7 +141,7 @@ public partial class AutoSave : Script
         var profile = Profile.Instance;
         if (!GamesService.IsSignedIn || !profile.CanSave)
             return System.Threading.Tasks.Task.CompletedTask;
-        var packed = profile.ToPacked();
+        var pack = profile.PackLater();
         var played = TimeSpan.FromSeconds(Math.Max(Amounts.ToDouble(profile.PlaySeconds), 0));
         var service = GamesService;
         CloudSaveTime = Clock.Current.UtcNow;
@@ -150,7 +150,7 @@ public partial class AutoSave : Script
             byte[] data;
             try
             {
-                data = CloudData(packed);
+                data = CloudData(pack());
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {

@@ -1,5 +1,5 @@
-using System.Runtime.CompilerServices;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Gravelyn.Engine;
 using Gravelyn.Engine.Data;
@@ -55,6 +55,9 @@ public class Building
 
     /// <summary>The shared parameters of the kind at the level; never change them in place.</summary>
     public BuildingParams Params => _params ??= Buildings.GetParams(Id, Level);
+
+    /// <summary>A copy of the record as it stands, for a save written on another thread; its cells never change in place.</summary>
+    public Building Snapshot() => (Building)MemberwiseClone();
 
     public string Serialize()
     {

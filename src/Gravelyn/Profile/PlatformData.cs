@@ -1,5 +1,5 @@
-using System.Runtime.CompilerServices;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Gravelyn.Foundation;
 
@@ -26,6 +26,9 @@ public class PlatformData
     public static Func<Position, object?>? FindPlatform { get; set; }
 
     public object? PlatformLink => Position != null ? FindPlatform?.Invoke(Position) : null;
+
+    /// <summary>A copy of what the cell text holds, for a save written on another thread.</summary>
+    public PlatformData Snapshot() => new() { Type = Type, Mod = Mod, Position = Position, Trees = Trees == null ? null : [.. Trees] };
 
     public string Serialize()
     {
