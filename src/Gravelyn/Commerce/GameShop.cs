@@ -87,6 +87,12 @@ public partial class GameShop : BaseInterface, IGameShopState, IOperationListene
     public Widget FreeToPlayTab { get; private set; } = null!;
     public Widget PremiumTab { get; private set; } = null!;
 
+    /// <summary>The two tab buttons: the keys, then the premium offers.</summary>
+    public List<GameButton> TabButtons { get; } = [];
+
+    /// <summary>The premium tab's way to the starter pack.</summary>
+    public GameButton StarterPackButton { get; private set; } = null!;
+
     /// <summary>True when today, by the local date, is a sale day: every ninth day of the year, from 1 May 2018.</summary>
     public static bool AutoSale
     {
@@ -158,6 +164,7 @@ public partial class GameShop : BaseInterface, IGameShopState, IOperationListene
         open.Widget.Position = new Vector2(0f, 330f);
         LocalizedText(openCaption, "%StarterPack.Title%");
         open.Bind(this, "OpenStarterPack");
+        StarterPackButton = open;
     }
 
     private void LayoutTabButtons(Widget frame)
@@ -172,6 +179,7 @@ public partial class GameShop : BaseInterface, IGameShopState, IOperationListene
             tab.Widget.Position = new Vector2((i - 0.5f) * (300f + Theme.Gap), Theme.StatusBarHeight + Theme.Gap);
             LocalizedText(caption, keys[i]);
             tab.Bind(this, operations[i]);
+            TabButtons.Add(tab);
         }
     }
 
