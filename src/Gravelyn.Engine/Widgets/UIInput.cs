@@ -143,9 +143,12 @@ public sealed class UIInput : IPointerLayer
             }
             Guard(() => hit.OnPress(true));
         }
-        var held = _captured;
-        if (held == null)
-            return false;
+        return _captured != null && RouteHeld(_captured, input, pointer);
+    }
+
+    // apart from RoutePointer: the closures over the held widget are made only while one is held
+    private bool RouteHeld(Widget held, InputSnapshot input, Vector2 pointer)
+    {
         var released = input.WasButtonReleased(PointerButton.Left);
         if (!released && !input.IsButtonDown(PointerButton.Left))
         {
@@ -230,21 +233,9 @@ public sealed class UIInput : IPointerLayer
     {
         if (Focus != null && (!Focus.ActiveInTree || !ReferenceEquals(Focus.Root, _root)))
             SetFocus(null);
-        var field = Focus;
-        if (field != null)
+        if (Focus is { } field)
         {
-            var typed = input.TypedText;
-            if (typed.Length > 0)
-                Guard(() => field.Type(typed));
-            var control = input.IsKeyDown(Key.Control);
-            foreach (var key in EditKeys)
-            {
-                if (!input.WasKeyPressed(key) || (key == Key.V && !control))
-                    continue;
-                Guard(() => field.HandleKey(key, control, Clipboard));
-                if (!ReferenceEquals(Focus, field))
-                    break;
-            }
+            RouteFieldKeys(field, input);
             return;
         }
         if (!input.WasKeyPressed(Key.Escape))
@@ -257,6 +248,23 @@ public sealed class UIInput : IPointerLayer
         else
         {
             Guard(() => BackPressed?.Invoke());
+        }
+    }
+
+    // apart from RouteKeys: the closures over the field are made only while a field has the focus
+    private void RouteFieldKeys(TextInput field, InputSnapshot input)
+    {
+        var typed = input.TypedText;
+        if (typed.Length > 0)
+            Guard(() => field.Type(typed));
+        var control = input.IsKeyDown(Key.Control);
+        foreach (var key in EditKeys)
+        {
+            if (!input.WasKeyPressed(key) || (key == Key.V && !control))
+                continue;
+            Guard(() => field.HandleKey(key, control, Clipboard));
+            if (!ReferenceEquals(Focus, field))
+                break;
         }
     }
 
