@@ -59,6 +59,11 @@ public static class DesktopApp
         GamePreferences.Current = preferences;
         DeviceInfo.Current = new DeviceInfo(dataFolder);
         LocalGamesService.Current = new LocalGamesService(dataFolder);
+        // the store and the canvas payments live for the run; their receipts are signed with the installation's key
+        Gravelyn.Foundation.InstallationKey.ResetStatics();
+        Gravelyn.Commerce.StoreSingleton.ResetStatics();
+        Gravelyn.Platform.Store.LocalStore.Current = Gravelyn.Commerce.StoreSetup.CreateLocal(dataFolder);
+        Gravelyn.Platform.Store.LocalCanvasPayments.Current = new Gravelyn.Platform.Store.LocalCanvasPayments(Gravelyn.Foundation.InstallationKey.Get);
 
         RaylibLog.Attach();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);

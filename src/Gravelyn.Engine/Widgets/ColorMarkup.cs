@@ -4,13 +4,13 @@ using Gravelyn.Engine.Rendering;
 namespace Gravelyn.Engine.Widgets;
 
 /// <summary>One character of a label's text once its tags are read.</summary>
-public readonly record struct MarkedChar(int Codepoint, Color Color, bool Colored, bool Superscript = false);
+public readonly record struct MarkedChar(int Codepoint, Color Color, bool Colored, bool Superscript = false, bool Strike = false, bool Bold = false);
 
 /// <summary>
 /// Reads the tags of label text: "[rrggbb]" starts a colour, "[-]" goes back to the one before, and
 /// colours nest; "[sup]" prints what follows small and raised, until "[/sup]". A bracket that starts no
-/// well-formed tag is ordinary text; a colour left open runs to the end. Nothing in the text can make
-/// reading it fail.
+/// well-formed tag is ordinary text; a colour left open runs to the end. "[s]" strikes what follows
+/// through and "[b]" prints it bold, until "[/s]" and "[/b]". Nothing in the text can make reading it fail.
 /// </summary>
 public static class ColorMarkup
 {
@@ -23,6 +23,8 @@ public static class ColorMarkup
         var depth = 0;
         var overflow = 0;
         var superscript = false;
+        var strike = false;
+        var bold = false;
         for (var i = 0; i < text.Length; i++)
         {
             var ch = text[i];
@@ -49,6 +51,8 @@ public static class ColorMarkup
                     i += 5;
                     continue;
                 }
+                if (Switch(text, ref i, "s", ref strike) || Switch(text, ref i, "b", ref bold))
+                    continue;
                 if (i + 7 < text.Length && text[i + 7] == ']' && TryHex(text.AsSpan(i + 1, 6), out var color))
                 {
                     // deeper than the stack holds: the innermost colour we kept stays on
@@ -73,8 +77,8 @@ public static class ColorMarkup
                 codepoint = 0xFFFD;
             }
             into.Add(depth > 0
-                ? new MarkedChar(codepoint, stack[depth - 1], true, superscript)
-                : new MarkedChar(codepoint, Color.White, false, superscript));
+                ? new MarkedChar(codepoint, stack[depth - 1], true, superscript, strike, bold)
+                : new MarkedChar(codepoint, Color.White, false, superscript, strike, bold));
         }
     }
 
@@ -87,6 +91,24 @@ public static class ColorMarkup
         foreach (var c in chars)
             sb.Append(char.ConvertFromUtf32(c.Codepoint));
         return sb.ToString();
+    }
+
+    // "[x]" turns a style on, "[/x]" off
+    private static bool Switch(string text, ref int at, string name, ref bool on)
+    {
+        if (Tag(text, at, "[" + name + "]"))
+        {
+            on = true;
+            at += name.Length + 1;
+            return true;
+        }
+        if (Tag(text, at, "[/" + name + "]"))
+        {
+            on = false;
+            at += name.Length + 2;
+            return true;
+        }
+        return false;
     }
 
     private static bool Tag(string text, int at, string tag) => string.CompareOrdinal(text, at, tag, 0, tag.Length) == 0;

@@ -160,6 +160,9 @@ public static class GameScene
         Window<Windows.TownManager>(registry);
         Window<Windows.BuildingService>(registry);
         Window<Windows.BuildingPaint>(registry);
+        Window<Commerce.GameShop>(registry);
+        // not in the registry: the shop's premium tab opens it
+        Window<Commerce.StarterPack>(registry);
         new SceneObject("ShareScreenshot").AddComponent<UI.ShareScreenshot>();
         new SceneObject("InterfaceEffects").AddComponent<UI.InterfaceEffects>();
     }

@@ -47,6 +47,9 @@ public partial class Map
     /// <summary>The cinema: a video for a reward, or the cross-promoted game in a town without a cinema.</summary>
     public GameButton CinemaButton { get; private set; } = null!;
 
+    /// <summary>The menu's way into the game shop.</summary>
+    public GameButton GameShopButton { get; private set; } = null!;
+
     private bool _crossLinkStarted;
 
     /// <summary>The layer over the town: floating texts, status icons, the building popup.</summary>
@@ -142,8 +145,11 @@ public partial class Map
         SettingsButton = MenuButton(menu, "SettingsButton", Images.Gear, "OpenSettings");
         CinemaButton = WindowLayout.IconButton(menu, "CinemaButton", Images.Cinema);
         CinemaButton.OnUp += PressCinema;
+        GameShopButton = MenuButton(menu, "GameShopButton", Images.RubyKey, "OpenGameShop");
+        GameShopButton.OnUp += () => GameEvents.ButtonPressed("GameShopFromMenu");
         LayoutBuildingPageWhy();
         MenuButtons.Add(CinemaButton);
+        MenuButtons.Add(GameShopButton);
         MenuButtons.Add(ShopButton);
         MenuButtons.Add(BuildingPageButton);
         MenuButtons.Add(SettingsButton);

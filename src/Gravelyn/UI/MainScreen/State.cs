@@ -130,6 +130,13 @@ public partial class State : Script
         CanBuyResources(true);
     }
 
+    // the shops are made after the bar: once they all stand, the buy buttons that have one show
+    protected override void Start()
+    {
+        foreach (var button in new[] { GoldKeysButton, RubyKeysButton, CreditsKeysButton, IronKeysButton, ConcreteKeysButton })
+            button.Widget.Active = _canBuy.Contains(button) && button.Available;
+    }
+
     protected override void OnDestroy()
     {
         Bar.Parent?.Remove(Bar);

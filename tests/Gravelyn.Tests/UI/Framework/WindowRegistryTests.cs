@@ -70,6 +70,12 @@ public sealed class WindowRegistryTests : SceneTestBase
                     Gravelyn.Profile.Profile.Instance.Buildings.Add(NewBuilding(Gravelyn.GameData.BuildingId.ManagementInstitute, 9, 9));
                     navigator.Operations.Call("OpenTownManager");
                 }, () => UI.UI.TownManager!.Apply(), [map]),
+                // from the status bar's ruby keys, back to the main screen
+                [typeof(Gravelyn.Commerce.GameShop)] = (() =>
+                {
+                    navigator.ReturnToMap();
+                    Tap(UI.UI.State!.RubyKeysButton);
+                }, () => navigator.Operations.Call("CloseGameShop"), [map]),
                 [typeof(Gravelyn.Windows.Shop)] = (() => navigator.Operations.Call("OpenShop"), () => navigator.Operations.Call("CloseShop"), [map]),
                 [typeof(Gravelyn.Windows.Project)] = (() =>
                 {
