@@ -160,6 +160,15 @@ public static class GameScene
         Window<Windows.TownManager>(registry);
         Window<Windows.BuildingService>(registry);
         Window<Windows.BuildingPaint>(registry);
+        Window<Commerce.Market>(registry);
+        Window<Commerce.Exchange>(registry);
+        Window<Commerce.ExchangeResources>(registry);
+        Window<Commerce.ExchangeEasterEggs>(registry);
+        Window<Commerce.ExchangeGenericEvent>(registry);
+        Window<Commerce.Pawnshop>(registry);
+        Window<Commerce.RestoreEnergy>(registry);
+        Window<Commerce.PromoCode>(registry);
+        Window<Commerce.Casino>(registry);
         new SceneObject("ShareScreenshot").AddComponent<UI.ShareScreenshot>();
         new SceneObject("InterfaceEffects").AddComponent<UI.InterfaceEffects>();
     }

@@ -120,14 +120,23 @@ public partial class State : Script
         {
             GoldKeysButton.Bind(navigator, "OpenGameShop");
             RubyKeysButton.Bind(navigator, "OpenGameShop");
-            foreach (var buy in new[] { CreditsKeysButton, IronKeysButton, ConcreteKeysButton })
-                buy.Bind(navigator, "OpenExchange");
+            CreditsKeysButton.Bind(navigator, "OpenExchangePackage", "0");
+            IronKeysButton.Bind(navigator, "OpenExchangePackage", "1");
+            ConcreteKeysButton.Bind(navigator, "OpenExchangePackage", "2");
             RestoreEnergyButton.Bind(navigator, "OpenRestoreEnergy");
         }
         RestoreEnergyButton.Widget.Active = RestoreEnergyButton.Available;
         // the buttons of a shop the game does not have yet stay away
         CanBuyKeys(true, true);
         CanBuyResources(true);
+    }
+
+    // the windows the buttons open are made after the bar: once they stand, the buttons show as their flags say
+    protected override void Start()
+    {
+        CanBuyKeys(CanBuy(GoldKeysButton), CanBuy(RubyKeysButton));
+        CanBuyResources(CanBuy(CreditsKeysButton));
+        RestoreEnergyButton.Widget.Active = RestoreEnergyButton.Available;
     }
 
     protected override void OnDestroy()
