@@ -34,7 +34,8 @@ public partial class Casino : Script
         }
     }
 
-    private static Windows.BuildingPage? Page => UI.UI.BuildingPage;
+    // the page's message and buttons are the casino's only while the page shows the casino
+    private static Windows.BuildingPage? Page => UI.UI.BuildingPage is { Building.Id: GameData.BuildingId.Casino } page ? page : null;
 
     /// <summary>Stakes a new game; nothing without the credits.</summary>
     public void Bet()

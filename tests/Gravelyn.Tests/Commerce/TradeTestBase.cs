@@ -14,9 +14,15 @@ public abstract class TradeTestBase : SceneTestBase
     protected static Navigator Nav => UI.UI.Navigator!;
 
     /// <summary>Starts a town at the level with the kind at (5, 5) and the others given, and opens the kind's page.</summary>
-    protected BuildingPage OpenPage(BuildingId kind, int level, params Building[] others)
+    protected BuildingPage OpenPage(BuildingId kind, int level, params Building[] others) => OpenPage(kind, level, false, others);
+
+    /// <summary>As above; with <paramref name="keepSaved"/> the town already saved is started as it is, at the level.</summary>
+    protected BuildingPage OpenPage(BuildingId kind, int level, bool keepSaved, params Building[] others)
     {
-        StartTown(level, [NewBuilding(kind, 5, 5), NewBuilding(BuildingId.Road, 5, 6), .. others]);
+        if (keepSaved)
+            StartSaved(level);
+        else
+            StartTown(level, [NewBuilding(kind, 5, 5), NewBuilding(BuildingId.Road, 5, 6), .. others]);
         Nav.ReturnToMap();
         UI.UI.Map!.SelectPlatform(ProfileHelper.GetPlatform(5, 5), false);
         Assert.True(Nav.Operations.Call("OpenBuildingPage"));
@@ -26,7 +32,14 @@ public abstract class TradeTestBase : SceneTestBase
 
     protected void StartTown(int level, params Building[] buildings)
     {
-        var town = SaveLandTown(buildings);
+        SaveLandTown(buildings);
+        StartSaved(level);
+    }
+
+    /// <summary>Starts the town saved in slot 0 at the level, with empty stores.</summary>
+    protected void StartSaved(int level)
+    {
+        var town = Gravelyn.Profile.Profile.LoadReturn(0);
         town.Exp = Gravelyn.GameData.Town.GetExp(level);
         town.Resources = new Resources();
         town.Save(0);
@@ -54,6 +67,30 @@ public abstract class TradeTestBase : SceneTestBase
     {
         var r = Town.Resources;
         return (r.Credits.Long, r.Iron.Long, r.Concrete.Long, r.GoldKeys.Long, r.RubyKeys.Long);
+    }
+
+    /// <summary>The random source plays these draws (0 to 100 for a chance), then zeros.</summary>
+    protected static void Draws(params int[] values)
+    {
+        Gravelyn.Foundation.CRandom.ResetStatics();
+        Gravelyn.Foundation.CRandom.Source = buffer =>
+        {
+            buffer.Clear();
+            for (var i = 0; i < values.Length && 4 * i + 4 <= buffer.Length; i++)
+                System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(buffer[(4 * i)..], values[i]);
+        };
+    }
+
+    /// <summary>A press and a release of the pointer on a widget, as a player clicks it.</summary>
+    protected void Click(Engine.Widgets.Widget widget)
+    {
+        Engine.Widgets.UICanvas.Current!.Root.Layout();
+        Assert.True(widget.ActiveInTree, widget.Name + " is not shown");
+        Host.PendingInput.PointerPosition = System.Numerics.Vector2.Transform(widget.Rect.Center, widget.WorldTransform);
+        Host.PendingInput.PressButton(Engine.Input.PointerButton.Left);
+        Host.Step(1f / 30f);
+        Host.PendingInput.ReleaseButton(Engine.Input.PointerButton.Left);
+        Host.Step(1f / 30f);
     }
 
     protected static string N(long value) => value.ToString("N0", Gravelyn.Commerce.TradeWindow.Format);
