@@ -163,6 +163,15 @@ public static class GameScene
         Window<Commerce.GameShop>(registry);
         // not in the registry: the shop's premium tab opens it
         Window<Commerce.StarterPack>(registry);
+        Window<Commerce.Market>(registry);
+        Window<Commerce.Exchange>(registry);
+        Window<Commerce.ExchangeResources>(registry);
+        Window<Commerce.ExchangeEasterEggs>(registry);
+        Window<Commerce.ExchangeGenericEvent>(registry);
+        Window<Commerce.Pawnshop>(registry);
+        Window<Commerce.RestoreEnergy>(registry);
+        Window<Commerce.PromoCode>(registry);
+        Window<Commerce.Casino>(registry);
         new SceneObject("ShareScreenshot").AddComponent<UI.ShareScreenshot>();
         new SceneObject("InterfaceEffects").AddComponent<UI.InterfaceEffects>();
     }

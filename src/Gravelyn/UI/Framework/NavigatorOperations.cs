@@ -24,6 +24,7 @@ public sealed partial class Navigator
         ops.Add("OpenPostReady", () => OpenPostReady(), () => UI.PostReady != null);
         AddConstructionOperations();
         AddBuildingPageOperations();
+        AddTradeOperations();
 
         // fixed pairs: the open operation closes one window, the close operation reopens one
         Pair("OpenShop", () => UI.Shop, Map, "CloseShop", Map);

@@ -37,9 +37,9 @@ public partial class BuildingPage
         ops.Add("Receive", Receive, () => UI.UI.BitTicket != null);
         ops.Add("Buy", Buy, () => UI.UI.Market != null);
         ops.Add("Sell", Sell, () => UI.UI.Market != null);
-        ops.Add("Bid", () => { }, () => UI.UI.Casino != null);
-        ops.Add("Raise", () => { }, () => UI.UI.Casino != null);
-        ops.Add("Cash", () => { }, () => UI.UI.Casino != null);
+        ops.Add("Bid", () => UI.UI.Casino?.Bet(), () => UI.UI.Casino != null);
+        ops.Add("Raise", () => UI.UI.Casino?.Raise(), () => UI.UI.Casino != null);
+        ops.Add("Cash", () => UI.UI.Casino?.Cash(), () => UI.UI.Casino != null);
         ops.Add("ShowAd", ShowAd, () => false);
         ops.Add("Chat", Chat, () => UI.UI.Chat != null);
         ops.Add("OpenTownView", OpenTownView, () => UI.UI.TownLoader != null);
@@ -175,9 +175,15 @@ public partial class BuildingPage
         AutoSave.NeedSave = true;
     }
 
-    public void Buy() => SceneNavigator.Operations.Call("OpenMarket");
+    public void Buy() => OpenMarket(true);
 
-    public void Sell() => SceneNavigator.Operations.Call("OpenMarket");
+    public void Sell() => OpenMarket(false);
+
+    private void OpenMarket(bool buy)
+    {
+        UI.UI.Market?.Initialize(buy);
+        SceneNavigator.Operations.Call("OpenMarket");
+    }
 
     public void ShowAd() => GameEvents.ButtonPressed("CinemaButtonFromBuilding");
 

@@ -125,6 +125,32 @@ public sealed class WindowRegistryTests : SceneTestBase
                     OpenPage();
                     navigator.Operations.Call("OpenSelectTree");
                 }, () => Tap(UI.UI.SelectTree!.CloseButton), [UI.UI.BuildingPage!]),
+                // the trading windows: the page's go back to the page, the others to where they were opened
+                [typeof(Gravelyn.Commerce.Market)] = (() =>
+                {
+                    OpenPage();
+                    UI.UI.Market!.Initialize(true);
+                    navigator.Operations.Call("OpenMarket");
+                }, () => Tap(UI.UI.Market!.CloseButton), [UI.UI.BuildingPage!]),
+                [typeof(Gravelyn.Commerce.Pawnshop)] = (() =>
+                {
+                    OpenPage();
+                    navigator.Operations.Call("OpenPawnshop");
+                }, () => Tap(UI.UI.Pawnshop!.CloseButton), [UI.UI.BuildingPage!]),
+                [typeof(Gravelyn.Commerce.PromoCode)] = (() =>
+                {
+                    OpenPage();
+                    navigator.Operations.Call("OpenPromoCode");
+                }, () => Tap(UI.UI.PromoCode!.CloseButton), [UI.UI.BuildingPage!]),
+                [typeof(Gravelyn.Commerce.Exchange)] = (() => navigator.Operations.Call("OpenExchange"), () => Tap(UI.UI.Exchange!.CloseButton), [map]),
+                [typeof(Gravelyn.Commerce.ExchangeResources)] = (() => navigator.Operations.Call("OpenExchangeResource", "1"),
+                    () => Tap(UI.UI.ExchangeResources!.CloseButton), [map]),
+                [typeof(Gravelyn.Commerce.ExchangeEasterEggs)] = (() => navigator.Operations.Call("OpenExchangeEasterEggs"),
+                    () => Tap(UI.UI.ExchangeEasterEggs!.CloseButton), [map]),
+                [typeof(Gravelyn.Commerce.ExchangeGenericEvent)] = (() => navigator.OpenExchangeGenericEvent(Gravelyn.Profile.GenericEventType.Halloween),
+                    () => Tap(UI.UI.ExchangeGenericEvent!.CloseButton), [map]),
+                [typeof(Gravelyn.Commerce.RestoreEnergy)] = (() => navigator.Operations.Call("OpenRestoreEnergy"),
+                    () => Tap(UI.UI.RestoreEnergy!.CloseButton), [map]),
             };
             void OpenPage()
             {
