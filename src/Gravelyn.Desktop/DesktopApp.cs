@@ -59,6 +59,9 @@ public static class DesktopApp
         GamePreferences.Current = preferences;
         DeviceInfo.Current = new DeviceInfo(dataFolder);
         LocalGamesService.Current = new LocalGamesService(dataFolder);
+        // both advert services of the run play their clips over this window
+        Gravelyn.Platform.Adverts.LocalAds.Current = new Gravelyn.Platform.Adverts.LocalAds(
+            Gravelyn.Platform.Adverts.LocalAdsSettings.Read(name => GameConfig.Get(name, string.Empty) is { Length: > 0 } value ? value : null));
 
         RaylibLog.Attach();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);

@@ -38,8 +38,6 @@ namespace Gravelyn.Commerce
 
     public partial class OfferDialog : BaseInterface;
 
-    public partial class SelectReward : BaseInterface;
-
     public partial class Market : BaseInterface;
 
     public partial class Exchange : BaseInterface;

@@ -179,7 +179,13 @@ public partial class BuildingPage
 
     public void Sell() => SceneNavigator.Operations.Call("OpenMarket");
 
-    public void ShowAd() => GameEvents.ButtonPressed("CinemaButtonFromBuilding");
+    public void ShowAd()
+    {
+        Commerce.Cinema.CurPlacement = Commerce.MaxSdkAds.MaxSDKAdsZones.CinemaBuilding;
+        if (Commerce.Cinema.GetAd() is { } play)
+            Commerce.Cinema.ShowAd(play);
+        GameEvents.ButtonPressed("CinemaButtonFromBuilding");
+    }
 
     public void PlayNextTrack()
     {
