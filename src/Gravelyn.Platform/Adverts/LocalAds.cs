@@ -170,6 +170,9 @@ public sealed class LocalAds
         MediationEvents?.Invoke(unitId, MediationEvent.Displayed, string.Empty);
     }
 
+    /// <summary>Reports an event as the service would, whatever is on screen: a late or repeated answer, for tests.</summary>
+    public void Report(string unitId, MediationEvent e, string detail = "") => MediationEvents?.Invoke(unitId, e, detail);
+
     // ---- the video network ----
 
     /// <summary>Starts the network with a game id; it then loads a video of each kind.</summary>

@@ -38,6 +38,9 @@ public static class Cinema
 
     public static bool first_showed;
 
+    /// <summary>The reward choice was open when its scene went; the next main screen opens it again.</summary>
+    public static bool ChoiceLeftOpen;
+
     /// <summary>Counts game scenes, so that an outcome of a scene gone runs nothing.</summary>
     public static int SceneNumber { get; private set; }
 
@@ -49,6 +52,7 @@ public static class Cinema
         cinema = null;
         _showed = false;
         first_showed = false;
+        ChoiceLeftOpen = false;
         MaxSdkAds.MaxSDKAdsZones.CurPlacement = MaxSdkAds.MaxSDKAdsZones.RewardedVideo;
         NativeAds.AdZones.VideoAds.CurPlacement = MaxSdkAds.MaxSDKAdsZones.RewardedVideo;
     }
@@ -57,6 +61,8 @@ public static class Cinema
     public static void SceneStarting()
     {
         SceneNumber++;
+        if (ChoiceLeftOpen)
+            UI.UI.AdsSleep = true;
         AdsCompleted = Nothing;
         AdsSkipped = Nothing;
         cinema = null;

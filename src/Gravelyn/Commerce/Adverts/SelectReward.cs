@@ -139,6 +139,14 @@ public partial class SelectReward : BaseInterface, IOperationListener
         Cinema.first_showed = true;
     }
 
+    // a reload with the window open (a long pause) would lose the reward: the next scene opens it again
+    protected override void OnDestroy()
+    {
+        if (Opened)
+            Cinema.ChoiceLeftOpen = true;
+        base.OnDestroy();
+    }
+
     public void Select(string index)
     {
         if (int.TryParse(index, NumberStyles.Integer, CultureInfo.InvariantCulture, out var chosen))

@@ -991,6 +991,7 @@ public interface IMainScreenServices
     {
         if (UI.SelectReward is not { } window)
             return;
+        Commerce.Cinema.ChoiceLeftOpen = false;
         UI.Map?.Close();
         window.Initialize();
         Map.Go("OpenSelectReward");

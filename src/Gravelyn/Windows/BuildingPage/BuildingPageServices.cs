@@ -40,7 +40,7 @@ public partial class BuildingPage
         ops.Add("Bid", () => { }, () => UI.UI.Casino != null);
         ops.Add("Raise", () => { }, () => UI.UI.Casino != null);
         ops.Add("Cash", () => { }, () => UI.UI.Casino != null);
-        ops.Add("ShowAd", ShowAd, () => false);
+        ops.Add("ShowAd", ShowAd);
         ops.Add("Chat", Chat, () => UI.UI.Chat != null);
         ops.Add("OpenTownView", OpenTownView, () => UI.UI.TownLoader != null);
         ops.Add("OpenExchange", OpenExchange, () => UI.UI.Exchange != null || UI.UI.ExchangeEasterEggs != null);
