@@ -24,9 +24,9 @@ public abstract class AdvertTestBase : SceneTestBase
     protected Gravelyn.Commerce.SelectReward Choice => UI.UI.SelectReward ?? throw new InvalidOperationException("no reward choice");
 
     /// <summary>Starts a town of the level with a cinema of the level given (none for 0), and waits for the advert back end's first video.</summary>
-    protected Gravelyn.Profile.Profile StartTown(int level, int cinemaLevel = 1, params Gravelyn.Profile.Building[] more)
+    protected Gravelyn.Profile.Profile StartTown(int level, int cinemaLevel = 1, bool waitForVideo = true)
     {
-        var buildings = new List<Gravelyn.Profile.Building>(more);
+        var buildings = new List<Gravelyn.Profile.Building>();
         if (cinemaLevel > 0)
             buildings.Add(NewBuilding(BuildingId.Cinema, 20, 20, cinemaLevel));
         var town = SaveLandTown([.. buildings]);
@@ -36,6 +36,8 @@ public abstract class AdvertTestBase : SceneTestBase
         if (UI.UI.Dialog is { Opened: true })
             AnswerConsent();
         CloseNews();
+        if (!waitForVideo)
+            return Gravelyn.Profile.Profile.Instance;
         // start-up asks for the back end 10 s after the first window
         RunUntil(() => Gravelyn.Commerce.Cinema.GetAd() != null);
         Assert.NotNull(Gravelyn.Commerce.Cinema.GetAd());
