@@ -75,7 +75,18 @@ public partial class AdForced : Script
         }
     }
 
-    protected override void Start()
+    private bool _decided;
+
+    // decided once a scene, on the first frame that has the town
+    protected override void Update()
+    {
+        if (_decided || !Profile.Profile.Loaded)
+            return;
+        _decided = true;
+        Decide();
+    }
+
+    private void Decide()
     {
         _permitted = CanForce;
         if (!_permitted)
