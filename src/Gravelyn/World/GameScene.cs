@@ -112,6 +112,10 @@ public static class GameScene
         // the cross-promotion banner, over the windows
         new SceneObject("CrossLink").AddComponent<Online.CrossLink>();
         new SceneObject("AudioPlayer").AddComponent<AudioPlayer>();
+        // the adverts: the back end is chosen when start-up calls for it, 10 s after the first window
+        new SceneObject("AdWrapper").AddComponent<Commerce.AdWrapper>();
+        StartServices.AdvertsInitialize = () => Commerce.AdWrapper.Instance?.Initialize();
+        new SceneObject("AdForced").AddComponent<Commerce.AdForced>();
         new SceneObject("MainLoop").AddComponent<MainLoop>();
         new SceneObject("AutoSave").AddComponent<AutoSave>();
         new SceneObject("Engine").AddComponent<Engine>();
@@ -153,6 +157,7 @@ public static class GameScene
         Window<UI.Announcement>(registry);
         Window<UI.CrossLinkDialog>(registry);
         Window<Windows.TaskPage>(registry);
+        Window<Commerce.SelectReward>(registry);
         Window<Windows.News>(registry);
         Window<Windows.Overview>(registry);
         Window<Windows.Statistics>(registry);
@@ -253,7 +258,7 @@ public static class WorldStatics
         UI.MyScoresRow.ResetStatics();
         Windows.Statistics.ResetStatics();
         Windows.TaskNavigation.ResetStatics();
-        Commerce.Cinema.ResetStatics();
+        Commerce.AdvertStatics.ResetScene();
         Online.WebService.ResetStatics();
         Online.Chat.ResetStatics();
         ModelFactory.ResetStatics();

@@ -31,8 +31,6 @@ namespace Gravelyn.Commerce
     public partial class TapJoyReward : BaseInterface;
 
     public partial class OfferDialog : BaseInterface;
-
-    public partial class SelectReward : BaseInterface;
 }
 
 namespace Gravelyn.Online

@@ -40,7 +40,7 @@ public partial class BuildingPage
         ops.Add("Bid", () => UI.UI.Casino?.Bet(), () => UI.UI.Casino != null);
         ops.Add("Raise", () => UI.UI.Casino?.Raise(), () => UI.UI.Casino != null);
         ops.Add("Cash", () => UI.UI.Casino?.Cash(), () => UI.UI.Casino != null);
-        ops.Add("ShowAd", ShowAd, () => false);
+        ops.Add("ShowAd", ShowAd);
         ops.Add("Chat", Chat, () => UI.UI.Chat != null);
         ops.Add("OpenTownView", OpenTownView, () => UI.UI.TownLoader != null);
         ops.Add("OpenExchange", OpenExchange, () => UI.UI.Exchange != null || UI.UI.ExchangeEasterEggs != null);
@@ -185,7 +185,13 @@ public partial class BuildingPage
         SceneNavigator.Operations.Call("OpenMarket");
     }
 
-    public void ShowAd() => GameEvents.ButtonPressed("CinemaButtonFromBuilding");
+    public void ShowAd()
+    {
+        Commerce.Cinema.CurPlacement = Commerce.MaxSdkAds.MaxSDKAdsZones.CinemaBuilding;
+        if (Commerce.Cinema.GetAd() is { } play)
+            Commerce.Cinema.ShowAd(play);
+        GameEvents.ButtonPressed("CinemaButtonFromBuilding");
+    }
 
     public void PlayNextTrack()
     {

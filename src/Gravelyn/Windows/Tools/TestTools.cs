@@ -149,12 +149,44 @@ public partial class TestTools : BaseInterface, IOperationListener, IDeveloperSc
             ForceNewOffer(offer);
     }
 
-    // no advert network runs on this machine: nothing is ever ready
-    public void ShowMediationDebugger() => Engine.Log.Info("No advert mediation on this machine.");
+    /// <summary>The mediation service's state, as its debugger screen tells it.</summary>
+    public void ShowMediationDebugger()
+    {
+        if (UI.UI.Dialog is not { } dialog)
+            return;
+        var max = Commerce.MaxSdkAds.singleton;
+        var text = max == null
+            ? "Mediation: not started"
+            : $"Mediation: {(max.initialized ? "started" : "starting")}\nRewarded: {Readiness(max.IsRewardedAdReady())}\nInterstitial: {Readiness(max.IsInterstitialAdReady())}";
+        dialog.Initialize(text, DialogType.Message);
+        Close();
+        UI.UI.Navigator?.OpenDialog(this);
+    }
 
-    public void TestVideoAdsRewarded() => ShowNotReady();
+    private static string Readiness(bool ready) => ready ? "ready" : "not ready";
 
-    public void TestVideoAdsSkipable() => ShowNotReady();
+    // the mediation's own adverts, shown directly: no caller's completion rides on them
+    public void TestVideoAdsRewarded()
+    {
+        if (Commerce.MaxSdkAds.singleton is { } max && max.IsRewardedAdReady())
+        {
+            Close();
+            max.ShowRewardedAd();
+            return;
+        }
+        ShowNotReady();
+    }
+
+    public void TestVideoAdsSkipable()
+    {
+        if (Commerce.MaxSdkAds.singleton is { } max && max.IsInterstitialAdReady())
+        {
+            Close();
+            max.ShowInterstitial();
+            return;
+        }
+        ShowNotReady();
+    }
 
     public void TestChartboostRewarded() => ShowNotReady();
 
@@ -305,8 +337,9 @@ public partial class TestTools : BaseInterface, IOperationListener, IDeveloperSc
         PlayTime.SetText("Played: " + played);
         foreach (var offer in NewOffers)
             offer.SpriteName = Images.Checkmark;
-        VideoAdsRewarded.SpriteName = Images.Cross;
-        VideoAdsInterstitial.SpriteName = Images.Cross;
+        var max = Commerce.MaxSdkAds.singleton;
+        VideoAdsRewarded.SpriteName = max != null && max.IsRewardedAdReady() ? Images.Checkmark : Images.Cross;
+        VideoAdsInterstitial.SpriteName = max != null && max.IsInterstitialAdReady() ? Images.Checkmark : Images.Cross;
     }
 
     protected override void OnDestroy()

@@ -46,6 +46,12 @@ public sealed class WindowRegistryTests : SceneTestBase
                 }, () => Tap(UI.UI.Announcement!.DoneButton), [map]),
                 // the cinema button of a town without a cinema
                 [typeof(CrossLinkDialog)] = (() => Tap(map.CinemaButton), () => Tap(UI.UI.CrossLinkDialog!.CloseButton), [map]),
+                // the reward after a cinema video is taken, never closed without it
+                [typeof(Gravelyn.Commerce.SelectReward)] = (() =>
+                {
+                    UI.UI.SelectReward!.Initialize();
+                    navigator.Operations.Call("OpenSelectReward");
+                }, () => UI.UI.SelectReward!.Receive(), [map]),
                 [typeof(Gravelyn.Windows.TaskPage)] = (() =>
                 {
                     UI.UI.TaskPage!.Initialize(Gravelyn.GameData.Tasks.Get(Gravelyn.GameData.TaskId.Build3Roads));
