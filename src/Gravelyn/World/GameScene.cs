@@ -160,6 +160,7 @@ public static class GameScene
         Window<Windows.TownManager>(registry);
         Window<Windows.BuildingService>(registry);
         Window<Windows.BuildingPaint>(registry);
+        Window<Online.TownLoader>(registry);
         new SceneObject("ShareScreenshot").AddComponent<UI.ShareScreenshot>();
         new SceneObject("InterfaceEffects").AddComponent<UI.InterfaceEffects>();
     }

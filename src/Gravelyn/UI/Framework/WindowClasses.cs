@@ -80,8 +80,6 @@ namespace Gravelyn.Online
 
     public partial class ProfileSettings : BaseInterface;
 
-    public partial class TownLoader : BaseInterface;
-
     public partial class FacebookZone : BaseInterface;
 
     public partial class VKontakteZone : BaseInterface;

@@ -234,7 +234,20 @@ public partial class BuildingPage
         });
     }
 
-    public void OpenTownView() => SceneNavigator.Operations.Call("OpenTownView");
+    /// <summary>The sample towns, when the packaged list holds any; else the error dialog.</summary>
+    public void OpenTownView()
+    {
+        var towns = new List<Online.TownViewData>();
+        if (UI.UI.TownLoader is { } loader)
+            loader.GetTowns(list => towns = list);
+        if (towns.Count == 0)
+        {
+            Warn("%Project.TownView.Error%", DialogType.Error);
+            return;
+        }
+        UI.UI.TownLoader!.Initialize(towns);
+        SceneNavigator.Operations.Call("OpenTownView");
+    }
 
     public void OpenExchange()
     {
