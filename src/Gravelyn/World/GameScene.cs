@@ -161,6 +161,13 @@ public static class GameScene
         Window<Windows.BuildingService>(registry);
         Window<Windows.BuildingPaint>(registry);
         Window<Online.TownLoader>(registry);
+        Window<Online.PostPackage>(registry);
+        Window<Online.PostIndex>(registry);
+        Window<Online.PostIndexAddressBook>(registry);
+        Window<Online.PostReady>(registry);
+        Window<Online.BitTicket>(registry);
+        Window<Online.ContactUs>(registry);
+        Window<Online.Credits>(registry);
         new SceneObject("ShareScreenshot").AddComponent<UI.ShareScreenshot>();
         new SceneObject("InterfaceEffects").AddComponent<UI.InterfaceEffects>();
     }
@@ -245,6 +252,10 @@ public static class WorldStatics
         Commerce.Cinema.ResetStatics();
         Online.WebService.ResetStatics();
         Online.Chat.ResetStatics();
+        Online.PostPackage.ResetStatics();
+        Online.PostIndex.ResetStatics();
+        Online.PostReady.ResetStatics();
+        Online.BitTicket.ResetStatics();
         ModelFactory.ResetStatics();
         ModelRenderer.ClearChangedHandlers();
         RenderTargets.Reset();
