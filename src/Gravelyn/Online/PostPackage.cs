@@ -161,7 +161,7 @@ public partial class PostPackage : BaseInterface, IOperationListener
         SizeButtons.Add((button, kind, index));
     }
 
-    private static bool AtTradePort => UI.UI.BuildingPage is { Opened: true, Building.Id: BuildingId.TradePort };
+    private bool AtTradePort => ReturnTo is Windows.BuildingPage { Building.Id: BuildingId.TradePort };
 
     protected override void OnOpen()
     {
@@ -211,14 +211,14 @@ public partial class PostPackage : BaseInterface, IOperationListener
     /// <summary>Next: to the address window over the building page; over the chat, to the selected player.</summary>
     public void Send()
     {
-        if (UI.UI.BuildingPage is { Opened: true } || UI.UI.Chat is not { Opened: true })
+        if (ReturnTo is not Chat chat)
         {
             UI.UI.Navigator?.Operations.Call("OpenPostIndex");
             return;
         }
         Close();
         if (Chat.SelectedUser is { } user && UI.UI.PostIndex is { } post)
-            post.Send(user.Index ?? string.Empty, UI.UI.Chat);
+            post.Send(user.Index ?? string.Empty, chat);
     }
 
     /// <summary>The refusal when the stock does not hold what the parcel costs; null when it does.</summary>

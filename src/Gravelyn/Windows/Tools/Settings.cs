@@ -262,6 +262,9 @@ public partial class Settings : BaseInterface, IOperationListener
     public CheckboxButton FireworksCheckbox = null!;
     public CheckboxButton AntiAliasingCheckbox = null!;
 
+    /// <summary>The ways to the ticket window, the credits and the contact window, in that order.</summary>
+    public List<GameButton> WayButtons { get; } = [];
+
     /// <summary>The parent of the language buttons.</summary>
     public Widget Languages = null!;
 
@@ -386,6 +389,7 @@ public partial class Settings : BaseInterface, IOperationListener
             way.Widget.Position = new Vector2((i - 1) * (waySize.X + Theme.Gap), wayY);
             Navigate(way, operation);
             _texts.Add(wayLabel, key);
+            WayButtons.Add(way);
         }
 
         // the help and the assistant along the bottom
