@@ -22,21 +22,26 @@ public static class SampleTowns
         var list = JsonNode.Array();
         foreach (var level in Levels)
         {
-            var town = Make(level);
-            // a copy handed to others names no player and no device
-            var document = JsonNode.Object();
-            foreach (var (key, value) in town.ToJson().Members)
-            {
-                if (!Profile.Profile.IdentityMembers.Contains(key))
-                    document.Add(key, value);
-            }
             var entry = JsonNode.Object();
             entry.Add("Id", "Sample" + level.ToString(CultureInfo.InvariantCulture));
             entry.Add("Level", level.ToString(CultureInfo.InvariantCulture));
-            entry.Add("JSON", document.ToCompressedBase64());
+            entry.Add("JSON", Shared(Make(level)));
             list.Add(entry);
         }
         return list.ToJson();
+    }
+
+    /// <summary>A town's compressed text as it is handed to others: naming no player and no device.</summary>
+    public static string Shared(Profile.Profile town)
+    {
+        ArgumentNullException.ThrowIfNull(town);
+        var document = JsonNode.Object();
+        foreach (var (key, value) in town.ToJson().Members)
+        {
+            if (!Profile.Profile.IdentityMembers.Contains(key))
+                document.Add(key, value);
+        }
+        return document.ToCompressedBase64();
     }
 
     /// <summary>A town of the given level, built by the rules of the game's own towns.</summary>

@@ -156,4 +156,22 @@ public sealed class TownLoaderTests : SceneTestBase
         Assert.False(town.Settings.Music);
         Assert.NotEqual("German", town.Language.String);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void TheConsolesLoadCommandTakesTheSampleTownOfItsNumberOver(int number)
+    {
+        StartTowerTown();
+        var towns = TownLoader.Parse(File.ReadAllText(TownLoader.DefaultTownsPath))!;
+        GameSettings.Release = false;
+        Commands.Execute("LOAD" + number);
+        Run(ScreenLock.WorldTime + 0.2f);
+        PassLogo();
+        for (var i = 0; i < 300 && Opened.Count == 0; i++)
+            Host.Step(1f / 30f);
+
+        Assert.Equal(towns[number].Level, Gravelyn.Profile.ProfileHelper.GetTownLevel());
+        GameSettings.ResetStatics();
+    }
 }
