@@ -177,6 +177,14 @@ public static class GameScene
         Window<Commerce.RestoreEnergy>(registry);
         Window<Commerce.PromoCode>(registry);
         Window<Commerce.Casino>(registry);
+        Window<Online.TownLoader>(registry);
+        Window<Online.PostPackage>(registry);
+        Window<Online.PostIndex>(registry);
+        Window<Online.PostIndexAddressBook>(registry);
+        Window<Online.PostReady>(registry);
+        Window<Online.BitTicket>(registry);
+        Window<Online.ContactUs>(registry);
+        Window<Online.Credits>(registry);
         new SceneObject("ShareScreenshot").AddComponent<UI.ShareScreenshot>();
         new SceneObject("InterfaceEffects").AddComponent<UI.InterfaceEffects>();
     }
@@ -261,6 +269,10 @@ public static class WorldStatics
         Commerce.AdvertStatics.ResetScene();
         Online.WebService.ResetStatics();
         Online.Chat.ResetStatics();
+        Online.PostPackage.ResetStatics();
+        Online.PostIndex.ResetStatics();
+        Online.PostReady.ResetStatics();
+        Online.BitTicket.ResetStatics();
         ModelFactory.ResetStatics();
         ModelRenderer.ClearChangedHandlers();
         RenderTargets.Reset();

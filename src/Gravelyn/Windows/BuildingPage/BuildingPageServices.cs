@@ -95,6 +95,8 @@ public partial class BuildingPage
                 SendByExchange();
                 break;
             case BuildingId.Airport:
+                Online.PostPackage.Command = 16;
+                Online.PostPackage.Resources = new Resources();
                 SceneNavigator.Operations.Call("OpenPostIndex");
                 break;
             default:
@@ -105,8 +107,11 @@ public partial class BuildingPage
 
     public void Invite()
     {
-        if (!TicketsRefused())
-            SceneNavigator.Operations.Call("OpenPostIndex");
+        if (TicketsRefused())
+            return;
+        Online.PostPackage.Command = 0;
+        Online.PostPackage.Resources = new Resources();
+        SceneNavigator.Operations.Call("OpenPostIndex");
     }
 
     public void Receive()
@@ -132,13 +137,16 @@ public partial class BuildingPage
             Warn("%BitTicket.ExchangeLimit%");
             return;
         }
-        if (D(P.Resources.Credits) < 250000)
+        if (D(P.Resources.Credits) < Online.PostPackage.CreditsPackages[4])
         {
             Warn("%Tips.NoCredits.Short%");
             return;
         }
         b.Meta = b.Meta == null ? 1L : b.Meta.Long + 1;
         b.Time = now.Ticks;
+        // the credits are checked again and taken when the code is made
+        Online.PostPackage.Command = 19;
+        Online.PostPackage.Resources = new Resources { Credits = (long)Online.PostPackage.CreditsPackages[4] };
         SceneNavigator.Operations.Call("OpenPostIndex");
     }
 
@@ -246,7 +254,20 @@ public partial class BuildingPage
         });
     }
 
-    public void OpenTownView() => SceneNavigator.Operations.Call("OpenTownView");
+    /// <summary>The sample towns, when the packaged list holds any; else the error dialog.</summary>
+    public void OpenTownView()
+    {
+        var towns = new List<Online.TownViewData>();
+        if (UI.UI.TownLoader is { } loader)
+            loader.GetTowns(list => towns = list);
+        if (towns.Count == 0)
+        {
+            Warn("%Project.TownView.Error%", DialogType.Error);
+            return;
+        }
+        UI.UI.TownLoader!.Initialize(towns);
+        SceneNavigator.Operations.Call("OpenTownView");
+    }
 
     public void OpenExchange()
     {

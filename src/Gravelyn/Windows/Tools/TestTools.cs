@@ -22,7 +22,7 @@ public partial class TestTools : BaseInterface, IOperationListener, IDeveloperSc
     public static Action<int> ForceNewOffer { get; set; } = _ => { };
 
     /// <summary>Hands a developer parcel's command to the parcel window and opens the address window.</summary>
-    public static Action<int> SendParcelCommand { get; set; } = _ => { };
+    public static Action<int> SendParcelCommand { get; set; } = OpenAddressWith;
 
     public const string NotPermitted = "This feature is not permitted for you. Please contact developer.";
     public const string NotReady = "Not ready";
@@ -31,7 +31,18 @@ public partial class TestTools : BaseInterface, IOperationListener, IDeveloperSc
     {
         ForceParamsUpdate = () => { };
         ForceNewOffer = _ => { };
-        SendParcelCommand = _ => { };
+        SendParcelCommand = OpenAddressWith;
+    }
+
+    /// <summary>A developer parcel costs nothing: only its command goes to the address window.</summary>
+    private static void OpenAddressWith(int command)
+    {
+        Online.PostPackage.Command = command;
+        Online.PostPackage.Resources = new Profile.Resources();
+        if (UI.UI.PostIndex is not { } window)
+            return;
+        window.ReturnTo = UI.UI.Map;
+        UI.UI.Navigator?.Operations.Call("OpenPostIndex");
     }
 
     /// <summary>Switches between release and test behaviour: debug objects, time-outs, prices and remote parameters.</summary>

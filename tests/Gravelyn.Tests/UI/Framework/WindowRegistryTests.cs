@@ -157,6 +157,45 @@ public sealed class WindowRegistryTests : SceneTestBase
                     () => Tap(UI.UI.ExchangeGenericEvent!.CloseButton), [map]),
                 [typeof(Gravelyn.Commerce.RestoreEnergy)] = (() => navigator.Operations.Call("OpenRestoreEnergy"),
                     () => Tap(UI.UI.RestoreEnergy!.CloseButton), [map]),
+                [typeof(Gravelyn.Online.TownLoader)] = (() =>
+                {
+                    OpenPage();
+                    UI.UI.TownLoader!.Initialize([new Gravelyn.Online.TownViewData { Id = "A", Level = 3 }]);
+                    navigator.Operations.Call("OpenTownView");
+                }, () => navigator.Operations.Call("CloseTownView"), [UI.UI.BuildingPage!]),
+                [typeof(Gravelyn.Online.PostPackage)] = (() =>
+                {
+                    OpenPage();
+                    navigator.Operations.Call("OpenPostPackage");
+                }, () => navigator.Operations.Call("ClosePostPackage"), [UI.UI.BuildingPage!]),
+                [typeof(Gravelyn.Online.PostIndex)] = (() =>
+                {
+                    OpenPage();
+                    navigator.Operations.Call("OpenPostIndex");
+                }, () => navigator.Operations.Call("ClosePostIndex"), [UI.UI.BuildingPage!]),
+                [typeof(Gravelyn.Online.PostIndexAddressBook)] = (() =>
+                {
+                    OpenPage();
+                    navigator.Operations.Call("OpenPostIndex");
+                    navigator.Operations.Call("OpenPostIndexAddressBook");
+                }, () => navigator.Operations.Call("ClosePostIndexAddressBook"), [UI.UI.PostIndex!]),
+                [typeof(Gravelyn.Online.PostReady)] = (() => navigator.Operations.Call("OpenPostReady"), () => navigator.Operations.Call("ClosePostReady"), [map]),
+                // the ticket window, the credits and the contact window are reached from the settings
+                [typeof(Gravelyn.Online.BitTicket)] = (() =>
+                {
+                    navigator.Operations.Call("OpenSettings");
+                    navigator.Operations.Call("OpenBitTicket");
+                }, () => navigator.Operations.Call("CloseBitTicket"), [UI.UI.Settings!]),
+                [typeof(Gravelyn.Online.Credits)] = (() =>
+                {
+                    navigator.Operations.Call("OpenSettings");
+                    navigator.Operations.Call("OpenCredits");
+                }, () => navigator.Operations.Call("CloseCretits"), [UI.UI.Settings!]),
+                [typeof(Gravelyn.Online.ContactUs)] = (() =>
+                {
+                    navigator.Operations.Call("OpenSettings");
+                    navigator.Operations.Call("OpenContactUs");
+                }, () => UI.UI.ContactUs!.Operations.Call("Close"), [UI.UI.Settings!]),
             };
             void OpenPage()
             {
