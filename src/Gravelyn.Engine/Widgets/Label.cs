@@ -42,6 +42,12 @@ public struct PlacedGlyph
 
     /// <summary>True when a colour tag set <see cref="Color"/>; otherwise the label's tint draws it.</summary>
     public bool Colored;
+
+    /// <summary>How far the pen moved for it.</summary>
+    public float Advance;
+
+    /// <summary>The place of its link among <see cref="Label.Links"/>, or -1.</summary>
+    public int Link;
 }
 
 /// <summary>
@@ -54,6 +60,7 @@ public class Label : Widget, IDrawnWidget
     public const float SuperscriptScale = 0.7f;
 
     private readonly List<MarkedChar> _chars = [];
+    private readonly List<string> _links = [];
     private readonly List<float> _advances = [];
     private readonly List<(int Start, int End, float Width)> _lines = [];
     private PlacedGlyph[] _glyphs = [];
@@ -178,6 +185,34 @@ public class Label : Widget, IDrawnWidget
 
     public void Prepare(UIRoot root) => EnsureLayout(root.Metrics);
 
+    /// <summary>The keys of the text's links, in order.</summary>
+    public IReadOnlyList<string> Links
+    {
+        get
+        {
+            EnsureLayout(_laidOutWith ?? Root?.Metrics ?? TextMetrics.Default);
+            return _links;
+        }
+    }
+
+    /// <summary>The key of the link printed at a point of the label's own space, or null.</summary>
+    public string? LinkAt(Vector2 local)
+    {
+        var glyphs = Glyphs;
+        var rect = LocalRect;
+        var line = _printedFontSize * _lineSpacing;
+        foreach (var g in glyphs)
+        {
+            if (g.Link < 0)
+                continue;
+            var x = rect.X + g.X;
+            var y = rect.Y + g.Y;
+            if (local.X >= x && local.X <= x + g.Advance && local.Y >= y && local.Y <= y + MathF.Max(g.Size, line))
+                return _links[g.Link];
+        }
+        return null;
+    }
+
     protected override void OnSizeChanged() => _dirty = true;
 
     protected internal override void OnLaidOut() => _dirty = true;
@@ -200,7 +235,7 @@ public class Label : Widget, IDrawnWidget
         _laidOutWith = metrics;
         if (!_parsed)
         {
-            ColorMarkup.Parse(_text, _chars);
+            ColorMarkup.Parse(_text, _chars, _links);
             _parsed = true;
         }
         var box = Box;
@@ -360,6 +395,8 @@ public class Label : Widget, IDrawnWidget
                         Size = ch.Superscript ? size * SuperscriptScale : size,
                         Color = _markupOnPanel && ch.Colored ? Theme.OnPanel(ch.Color) : ch.Color,
                         Colored = ch.Colored,
+                        Advance = advance,
+                        Link = ch.Link,
                     };
                 }
                 x += advance;
