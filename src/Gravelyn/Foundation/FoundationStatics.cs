@@ -33,5 +33,6 @@ public static class FoundationStatics
         Online.ServerAccount.ResetStatics();
         Online.FirebaseMessagingManager.ResetStatics();
         Online.CrossLinkInstance.ResetStatics();
+        Online.Chat.ResetProcess();
     }
 }

@@ -56,8 +56,6 @@ namespace Gravelyn.Commerce
 
 namespace Gravelyn.Online
 {
-    public partial class Chat : BaseInterface;
-
     public partial class BitTicket : BaseInterface;
 
     public partial class PostPackage : BaseInterface;
