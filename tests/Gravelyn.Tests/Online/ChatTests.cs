@@ -246,4 +246,49 @@ public sealed class ChatTests : ConstructionTestBase, IAsyncLifetime
         RunUntil(() => bob.Received.Count(i => i.Read().Type == ChatMessageType.ShareTown) == 2);
         Assert.Equal(2, bob.Received.Count(i => i.Read().Type == ChatMessageType.ShareTown));
     }
+
+    [Fact]
+    public void The_pubs_chat_button_and_its_chat_icon_open_the_chat()
+    {
+        GameParamsManager.GameParams = new Gravelyn.Profile.GameParams { ChatEnabled = true };
+        GameServer.Use(_server.Address);
+        StartLandTown(NewBuilding(BuildingId.House, 5, 5), NewBuilding(BuildingId.Pub, 7, 7));
+        var map = UI.UI.Map!;
+        map.SelectPlatform(Gravelyn.Profile.ProfileHelper.GetPlatform(7, 7), false);
+        UI.UI.Navigator!.Operations.Call("OpenBuildingPage");
+        Run(0.5f);
+        Click(UI.UI.BuildingPage!.ChatButton);
+        RunUntil(() => Window.Opened && Chat.Connected && Line("joined") != null);
+        Assert.True(Window.Opened);
+
+        UI.UI.Navigator.Operations.Call("CloseChat");
+        Assert.True(UI.UI.BuildingPage.Opened);
+        UI.UI.Navigator.ReturnToMap();
+        Run(1.5f);
+        var pub = Gravelyn.Profile.Profile.Instance.Buildings.Single(b => b.Id == BuildingId.Pub);
+        Assert.Equal(BuildingStatus.Chat, map.StatusIcons.StatusList[pub]);
+        Click(map.StatusIcons.IconList[pub].Widget);
+        Run(0.5f);
+        Assert.True(Window.Opened);
+    }
+
+    [Fact]
+    public void Seen_items_are_remembered_as_short_digests_the_last_hundred_only()
+    {
+        var old = ChatPayload.Encrypt(new ChatMesasge { Type = ChatMessageType.Join, SenderIndex = "12345" }, Chat.EncryptionKey);
+        // an older build kept the sender and the whole payload: such an item counts once more
+        SecureStorage.SetString(SecureStorageKeys.ChatHash, "99/" + old);
+        StartLandTown(NewBuilding(BuildingId.House, 5, 5));
+        Window.OnMessageReceived("99", old);
+        Assert.Equal(1, Chat.UnreadMessages);
+        for (var i = 0; i < 101; i++)
+            Window.OnMessageReceived("99", "item " + i);
+
+        var stored = SecureStorage.GetString(SecureStorageKeys.ChatHash)!.Split('|');
+        Assert.Equal(Chat.HashLimit, stored.Length);
+        Assert.All(stored, key => Assert.Equal(32, key.Length));
+        Assert.Equal(Chat.HashKey("99", "item 100"), stored[^1]);
+        Assert.DoesNotContain(Chat.HashKey("99", old), stored);
+        Assert.Equal(102, Chat.UnreadMessages);
+    }
 }
