@@ -154,6 +154,7 @@ public static class GameScene
         Window<UI.Hello>(registry);
         Window<UI.Help>(registry);
         Window<UI.RenameTown>(registry);
+        Window<Online.Chat>(registry);
         Window<UI.Announcement>(registry);
         Window<UI.CrossLinkDialog>(registry);
         Window<Windows.TaskPage>(registry);

@@ -35,8 +35,6 @@ namespace Gravelyn.Commerce
 
 namespace Gravelyn.Online
 {
-    public partial class Chat : BaseInterface;
-
     public partial class MyScores : BaseInterface;
 
     public partial class MyAchievements : BaseInterface;

@@ -89,7 +89,8 @@ public partial class BuildingPage
     {
         if (TicketsRefused())
             return;
-        switch (B.Id)
+        // the chat sends with no building shown: as the post office does
+        switch (Building?.Id)
         {
             case BuildingId.Exchange:
                 SendByExchange();

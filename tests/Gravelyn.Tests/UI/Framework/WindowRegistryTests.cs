@@ -109,6 +109,7 @@ public sealed class WindowRegistryTests : SceneTestBase
                 [typeof(Gravelyn.Windows.Settings)] = (() => navigator.Operations.Call("OpenSettings"), () => navigator.Operations.Call("CloseSettings"), [map]),
                 [typeof(Gravelyn.Windows.Assistant)] = (() => navigator.Operations.Call("OpenAssistent"), () => navigator.Operations.Call("CloseAssistent"), [map]),
                 [typeof(Gravelyn.Windows.TestTools)] = (() => navigator.Operations.Call("OpenTestTools"), () => navigator.Operations.Call("CloseTestTools"), [map]),
+                [typeof(Gravelyn.Online.Chat)] = (() => navigator.Operations.Call("OpenChat"), () => navigator.Operations.Call("CloseChat"), [map]),
                 [typeof(Gravelyn.Windows.BuildingPage)] = (OpenPage, () => navigator.Operations.Call("CloseBuildingPage"), [map]),
                 [typeof(Gravelyn.Windows.BuildingService)] = (() =>
                 {
