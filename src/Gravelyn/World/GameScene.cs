@@ -114,6 +114,8 @@ public static class GameScene
         new SceneObject("AudioPlayer").AddComponent<AudioPlayer>();
         new SceneObject("MainLoop").AddComponent<MainLoop>();
         new SceneObject("AutoSave").AddComponent<AutoSave>();
+        // the automatic player of the developer tools: idle until its buttons start it
+        new SceneObject("Bot").AddComponent<DevTools.Bot>();
         new SceneObject("Engine").AddComponent<Engine>();
     }
 
@@ -248,6 +250,7 @@ public static class WorldStatics
         ModelRenderer.ClearChangedHandlers();
         RenderTargets.Reset();
         Windows.TestTools.ResetStatics();
+        DevTools.Bot.ResetStatics();
         Windows.Assistant.ResetStatics();
         Online.CrossLink.ResetStatics();
     }
