@@ -524,9 +524,17 @@ public partial class Bot : Script
         TimePassed(taps / TapsPerSecond);
         var page = UI.UI.BuildingPage ?? throw new InvalidOperationException("The scene has no building page.");
         page.Building = building;
+        // a gym worn out by its jobs recovers with time: the bot waits that out, as a player would
+        if (id == BuildingId.Gym && page.GetRestoreEnergyEfficiency() <= 0f)
+        {
+            Wait(GameSettings.RestoreEnergyTimeout + TimeSpan.FromSeconds(1));
+            // the hours of waiting may have filled the energy by themselves
+            if (P.Energy.Double >= (MainLoop.TownParams?.EnergyMax.Double ?? 0))
+                return;
+        }
         var before = P.Energy.Double;
         page.CompleteWork();
-        // a gym worn out restores nothing: the refill above would never end
+        // a gym that restores nothing even so would hold the refill above for ever
         if (id == BuildingId.Gym && !(P.Energy.Double > before))
             throw new InvalidOperationException("The gym restores no energy: " + building.Position);
     }
@@ -534,6 +542,7 @@ public partial class Bot : Script
     public void Wait(TimeSpan span)
     {
         TimePassed(span.TotalSeconds);
+        BuildingPage.AgeGymCounts(P.Buildings, span);
         MainLoop.Instance?.Tick(span);
     }
 

@@ -24,6 +24,7 @@ public static class GameScene
     {
         SceneManager.RegisterScene(FirstSceneIndex, Online.FirstScene.Build);
         SceneManager.RegisterScene(GameSceneIndex, Build);
+        MovieMaker.MovieScenes.Register();
         SceneManager.SceneStarting -= OnSceneStarting;
         SceneManager.SceneStarting += OnSceneStarting;
         Engine.FirstScene = FirstSceneIndex;
@@ -32,8 +33,12 @@ public static class GameScene
     private static void OnSceneStarting(int index) => WorldStatics.ResetScene();
 
     /// <summary>Makes the scene's objects; the engine object comes last, since its start-up needs the others.</summary>
-    public static void Build()
+    public static void Build() => Build(false);
+
+    /// <summary>The game scene, its start-up reading slot 0 or keeping the current town (the auto-build film).</summary>
+    public static void Build(bool keepProfile)
     {
+        Engine.KeepProfile = keepProfile;
         // the console and the exception reports listen first, so the scene's start-up reaches them
         new SceneObject("DebugConsole").AddComponent<DebugConsole>();
         new SceneObject("GameEvents").AddComponent<GameEvents>();
