@@ -59,7 +59,11 @@ public partial class Bot : Script
 
     public bool Initialized => _initialized;
 
-    public int StartTaskIndex => _startTaskIndex;
+    public int StartTaskIndex
+    {
+        get => _startTaskIndex;
+        internal set => _startTaskIndex = value;
+    }
 
     public double PlaySeconds => _playtime;
 
