@@ -24,6 +24,7 @@ public static class GameScene
     {
         SceneManager.RegisterScene(FirstSceneIndex, Online.FirstScene.Build);
         SceneManager.RegisterScene(GameSceneIndex, Build);
+        MovieMaker.MovieScenes.Register();
         SceneManager.SceneStarting -= OnSceneStarting;
         SceneManager.SceneStarting += OnSceneStarting;
         Engine.FirstScene = FirstSceneIndex;
@@ -32,8 +33,12 @@ public static class GameScene
     private static void OnSceneStarting(int index) => WorldStatics.ResetScene();
 
     /// <summary>Makes the scene's objects; the engine object comes last, since its start-up needs the others.</summary>
-    public static void Build()
+    public static void Build() => Build(false);
+
+    /// <summary>The game scene, its start-up reading slot 0 or keeping the current town (the auto-build film).</summary>
+    public static void Build(bool keepProfile)
     {
+        Engine.KeepProfile = keepProfile;
         // the console and the exception reports listen first, so the scene's start-up reaches them
         new SceneObject("DebugConsole").AddComponent<DebugConsole>();
         new SceneObject("GameEvents").AddComponent<GameEvents>();
@@ -118,6 +123,8 @@ public static class GameScene
         new SceneObject("AdForced").AddComponent<Commerce.AdForced>();
         new SceneObject("MainLoop").AddComponent<MainLoop>();
         new SceneObject("AutoSave").AddComponent<AutoSave>();
+        // the automatic player of the developer tools: idle until its buttons start it
+        new SceneObject("Bot").AddComponent<DevTools.Bot>();
         new SceneObject("Engine").AddComponent<Engine>();
     }
 
@@ -278,6 +285,7 @@ public static class WorldStatics
         ModelRenderer.ClearChangedHandlers();
         RenderTargets.Reset();
         Windows.TestTools.ResetStatics();
+        DevTools.Bot.ResetStatics();
         Windows.Assistant.ResetStatics();
         Online.CrossLink.ResetStatics();
     }
