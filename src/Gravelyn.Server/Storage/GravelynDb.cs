@@ -14,6 +14,7 @@ public abstract class GravelynDb(DbContextOptions options) : DbContext(options)
     public DbSet<PushToken> PushTokens => Set<PushToken>();
     public DbSet<PushMessage> PushMessages => Set<PushMessage>();
     public DbSet<BannerStat> BannerStats => Set<BannerStat>();
+    public DbSet<ChatLine> ChatLines => Set<ChatLine>();
 
     protected override void OnModelCreating(ModelBuilder modelBuilder)
     {
@@ -63,6 +64,14 @@ public abstract class GravelynDb(DbContextOptions options) : DbContext(options)
         {
             e.HasKey(m => m.Id);
             e.Property(m => m.Sender).HasMaxLength(64);
+        });
+        modelBuilder.Entity<ChatLine>(e =>
+        {
+            e.HasKey(c => c.Id);
+            e.Property(c => c.Region).HasMaxLength(16);
+            e.Property(c => c.Channel).HasMaxLength(16);
+            e.Property(c => c.Sender).HasMaxLength(32);
+            e.HasIndex(c => new { c.Region, c.Channel, c.Id });
         });
         modelBuilder.Entity<BannerStat>(e =>
         {

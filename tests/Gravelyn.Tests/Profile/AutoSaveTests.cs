@@ -57,10 +57,11 @@ public class AutoSaveTests : ProfileTestBase
         MainThreadDispatcher.Drain();
         service.ReadSavedGame(saved!, (_, bytes) => data = bytes);
         MainThreadDispatcher.Drain();
+        // byte for byte the compressed text of the town's tree
         var text = profile.ToJson().ToCompressedBase64();
-        Assert.Equal(4 * text.Length, data!.Length);
+        Assert.Equal(new UTF32Encoding(false, false).GetBytes(text), data);
         Assert.Equal(TimeSpan.FromHours(1), saved!.PlayedTime);
-        var back = Gravelyn.Profile.Profile.LoadCompressedReturn(new UTF32Encoding(false, false).GetString(data));
+        var back = Gravelyn.Profile.Profile.LoadCompressedReturn(new UTF32Encoding(false, false).GetString(data!));
         Assert.Equal(profile.UniqueId.String, back.UniqueId.String);
     }
 
