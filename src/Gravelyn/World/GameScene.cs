@@ -164,6 +164,7 @@ public static class GameScene
         Window<Online.Chat>(registry);
         Window<UI.Announcement>(registry);
         Window<UI.CrossLinkDialog>(registry);
+        Window<Online.MyAchievements>(registry);
         // the local games service draws its own screens with this window
         Gravelyn.Platform.GamesServices.LocalGamesService.DefaultScreens = Window<Online.GamesServiceScreen>(registry);
         Window<Windows.TaskPage>(registry);

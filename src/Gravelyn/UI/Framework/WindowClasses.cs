@@ -37,8 +37,6 @@ namespace Gravelyn.Online
 {
     public partial class MyScores : BaseInterface;
 
-    public partial class MyAchievements : BaseInterface;
-
     public partial class PlayGames : BaseInterface;
 
     public partial class ProfileSettings : BaseInterface;
