@@ -165,6 +165,10 @@ public static class GameScene
         Window<UI.Announcement>(registry);
         Window<UI.CrossLinkDialog>(registry);
         Window<Online.MyAchievements>(registry);
+        Window<Online.RateUsDialog>(registry);
+        Window<Online.RateUsRewardDialog>(registry);
+        Window<Online.InstaDialog>(registry);
+        UI.Map.Services = new Online.SocialMainScreenServices();
         // the local games service draws its own screens with this window
         Gravelyn.Platform.GamesServices.LocalGamesService.DefaultScreens = Window<Online.GamesServiceScreen>(registry);
         Window<Windows.TaskPage>(registry);

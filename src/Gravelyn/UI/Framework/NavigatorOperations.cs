@@ -91,6 +91,7 @@ public sealed partial class Navigator
             contact.Open();
         }, () => UI.ContactUs != null);
         ops.Add("CloseInsta", () => CloseToReturn(UI.InstaDialog), () => UI.InstaDialog != null);
+        ops.Add("OpenInsta", (string url) => Online.InstaDialog.Show(url), () => UI.InstaDialog != null);
 
         // over the main screen, which stays open
         Overlay("OpenRateUs", () => UI.RateUsDialog, "CloseRateUs");

@@ -49,11 +49,5 @@ namespace Gravelyn.Online
 
     public partial class AppleIdZone : BaseInterface;
 
-    public partial class InstaDialog : BaseInterface;
-
-    public partial class RateUsDialog : BaseInterface;
-
-    public partial class RateUsRewardDialog : BaseInterface;
-
     public partial class CrossLinkDialog : BaseInterface;
 }
