@@ -169,6 +169,8 @@ public static class GameScene
         Window<Online.RateUsRewardDialog>(registry);
         Window<Online.InstaDialog>(registry);
         UI.Map.Services = new Online.SocialMainScreenServices();
+        new SceneObject("SocialManager").AddComponent<Online.SocialManager>();
+        Online.SocialSheet.Attach();
         // the local games service draws its own screens with this window
         Gravelyn.Platform.GamesServices.LocalGamesService.DefaultScreens = Window<Online.GamesServiceScreen>(registry);
         Window<Windows.TaskPage>(registry);
