@@ -101,6 +101,7 @@ public static class GravelynServer
         app.MapPush();
         app.MapCrossPromotion();
         app.MapSocial();
+        app.MapVk();
         app.MapHub<ChatHub>(ChatHub.Path);
         return app;
     }

@@ -170,6 +170,7 @@ public static class GameScene
         Window<Online.InstaDialog>(registry);
         UI.Map.Services = new Online.SocialMainScreenServices();
         new SceneObject("SocialManager").AddComponent<Online.SocialManager>();
+        new SceneObject("VK").AddComponent<Online.VK>();
         Online.SocialSheet.Attach();
         // the local games service draws its own screens with this window
         Gravelyn.Platform.GamesServices.LocalGamesService.DefaultScreens = Window<Online.GamesServiceScreen>(registry);
