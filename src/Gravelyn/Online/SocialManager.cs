@@ -238,6 +238,8 @@ public static class SocialSheet
         if (SocialManager.Facebook is LocalSocialNetwork facebook)
             facebook.Sheet = Ask;
         VK.WebView.Sheet = Ask;
+        if (XiaomiIntegration.Sdk is LocalXiaomiSdk xiaomi)
+            xiaomi.Sheet = Ask;
     }
 
     private static void Ask(string network, Action<bool> answer)
