@@ -468,6 +468,9 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
             case BuildingId.PostOffice:
                 SocialButton.SetShare();
                 break;
+            case BuildingId.Pub:
+                SocialButton.SetInviteFriends();
+                break;
         }
         if (p.JobTaps > 0)
         {
