@@ -1,7 +1,5 @@
-using System.Numerics;
 using Gravelyn.Desktop.Startup;
 using Gravelyn.Engine.Input;
-using Gravelyn.Engine.Widgets;
 using Gravelyn.Platform.Store;
 
 namespace Gravelyn.Desktop.Tests;
@@ -57,34 +55,34 @@ public sealed class GameShopScreenshotTests : IDisposable
             switch (step)
             {
                 case 0 when UI.UI.Map is { Opened: true } && UI.UI.State is { } bar:
-                    Click(input, bar.RubyKeysButton.Widget);
+                    ClickScript.Click(input, bar.RubyKeysButton.Widget);
                     step++;
                     break;
                 case 2 when shop is { Opened: true }:
                     sale = shop.Sale;
-                    Shot(host, shots, "shop");
-                    Click(input, shop.KeyButtons[1].Widget);
+                    ClickScript.Shot(host, folder, shots, "shop");
+                    ClickScript.Click(input, shop.KeyButtons[1].Widget);
                     step++;
                     break;
                 case 4 when shop is { Opened: true }:
-                    Click(input, shop.BuyButton.Widget);
+                    ClickScript.Click(input, shop.BuyButton.Widget);
                     step++;
                     break;
                 case 6 when sheet != null:
-                    Shot(host, shots, "sheet");
-                    Click(input, sheet.BuyButton);
+                    ClickScript.Shot(host, folder, shots, "sheet");
+                    ClickScript.Click(input, sheet.BuyButton);
                     step++;
                     break;
                 case 8 when shop is { Opened: true } && Gravelyn.Profile.Profile.Instance.Resources.RubyKeys.Long == 58:
-                    Click(input, shop.TabButtons[1].Widget);
+                    ClickScript.Click(input, shop.TabButtons[1].Widget);
                     step++;
                     break;
                 case 10 when shop is { PremiumTab.ActiveInTree: true }:
-                    Click(input, shop.StarterPackButton.Widget);
+                    ClickScript.Click(input, shop.StarterPackButton.Widget);
                     step++;
                     break;
                 case 12 when pack is { Opened: true }:
-                    Shot(host, shots, "starter");
+                    ClickScript.Shot(host, folder, shots, "starter");
                     step++;
                     break;
                 case 13:
@@ -106,7 +104,7 @@ public sealed class GameShopScreenshotTests : IDisposable
         var sheetShot = PngFile.Read(shots["sheet"]);
         var starter = PngFile.Read(shots["starter"]);
         // the sheet darkens the whole window over the shop, to the corners
-        Assert.True(Brightness(sheetShot, 8, Height - 8) < Brightness(shopShot, 8, Height - 8), "the sheet did not cover the shop");
+        Assert.True(ClickScript.Brightness(sheetShot, 8, Height - 8) < ClickScript.Brightness(shopShot, 8, Height - 8), "the sheet did not cover the shop");
         // the sale's prices print in the theme's amber on the cards
         Assert.True(Amber(shopShot) > 10, "no sale price in amber");
         Assert.True(Amber(starter) == 0, "the starter pack still shows the shop's cards");
@@ -126,30 +124,5 @@ public sealed class GameShopScreenshotTests : IDisposable
             }
         }
         return n;
-    }
-
-    private void Shot(DesktopHost host, Dictionary<string, string> shots, string name)
-    {
-        var path = Path.Combine(folder, name + ".png");
-        shots[name] = path;
-        var previous = host.CaptureFrame;
-        host.CaptureFrame = () =>
-        {
-            DesktopApp.SaveScreenshot(path);
-            host.CaptureFrame = previous;
-        };
-    }
-
-    private static void Click(InputSnapshot input, Widget widget)
-    {
-        var bounds = widget.ScreenBounds;
-        input.PointerPosition = new Vector2(bounds.X + bounds.Width / 2f, bounds.Y + bounds.Height / 2f);
-        input.PressButton(PointerButton.Left);
-    }
-
-    private static int Brightness(PngFile png, int x, int y)
-    {
-        var (r, g, b) = png[x, y];
-        return r + g + b;
     }
 }
