@@ -13,7 +13,8 @@ namespace Gravelyn.FrameRunner;
 /// the game's window on the full town (with no window open, then with the shop open), one after the
 /// other at 1280 × 720, for a few rounds, and prints the frame times and their ratios, the start to the
 /// first frame beside the bare scene's (and without the logo's wait), the peak resident memory, the scene's and the interface's parts of the frame and the
-/// bytes of the shop's opening frame. Without a display it runs itself under xvfb-run. On a busy
+/// bytes of the shop's opening frame. With --first-scene it times instead each frame of the logo that
+/// every start shows while the game's server starts beside it. Without a display it runs itself under xvfb-run. On a busy
 /// machine LP_NUM_THREADS=0 (Mesa's software renderer on one thread) gives steadier figures.
 /// </summary>
 public static partial class Program
@@ -28,6 +29,8 @@ public static partial class Program
             return BareScene.Run(frames, Width, Height, args.Contains("--lit-at-corners"));
         if (Value(args, "--game") is { } folder)
             return GameRun.Run(folder, Width, Height, frames, Value(args, "--window"));
+        if (Value(args, "--first-scene-in") is { } firstFolder)
+            return FirstSceneRun.Run(firstFolder, Width, Height);
 
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             return Start("xvfb-run", ["-a", "-s", $"-screen 0 {Width}x{Height}x24", Dotnet(), Self(), .. args], capture: false).ExitCode;
@@ -35,6 +38,8 @@ public static partial class Program
         // the machine may be busy with other work: rounds in turn, and the middle one counts
         var rounds = Option(args, "--rounds", 3);
         var keep = args.Contains("--keep");
+        if (args.Contains("--first-scene"))
+            return RunFirstScene(rounds, keep);
         // the town with its shadows and glow switched on, to see what they cost
         var effects = args.Contains("--effects");
         string[] peers = ["lit per pixel", "lit at corners"];
@@ -144,6 +149,41 @@ public static partial class Program
         }
     }
 
+    /// <summary>The logo's frames on the full town's data folder, a round at a time; the longest frame of all rounds counts.</summary>
+    private static int RunFirstScene(int rounds, bool keep)
+    {
+        var longest = new List<double>();
+        for (var round = 1; round <= rounds; round++)
+        {
+            var folder = Path.Combine(Path.GetTempPath(), "gravelyn-first-scene-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                WriteTown(folder, effects: false);
+                var run = Start(Dotnet(), [Self(), "--first-scene-in", folder]);
+                var log = File.ReadAllText(Path.Combine(folder, "gravelyn.log"));
+                var line = FirstSceneLine().Match(log);
+                if (run.ExitCode != 0 || !line.Success)
+                {
+                    Console.Error.WriteLine($"round {round}: the first scene's run exited with {run.ExitCode}");
+                    Console.Error.WriteLine(log);
+                    return 1;
+                }
+                longest.Add(double.Parse(line.Groups[1].Value, CultureInfo.InvariantCulture));
+                Console.WriteLine($"round {round} {line.Value}");
+                if (keep)
+                    Console.WriteLine($"screenshot and log kept in {folder}");
+            }
+            finally
+            {
+                if (!keep && Directory.Exists(folder))
+                    Directory.Delete(folder, true);
+            }
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"longest first-scene frame of {rounds} rounds: {longest.Max():0.0} ms (the game wants none above {FirstSceneRun.FrameLimitMilliseconds:0} ms), median of the rounds' longest {Median(longest):0.0} ms"));
+        return 0;
+    }
+
     private static string? Value(string[] args, string name)
     {
         var at = Array.IndexOf(args, name);
@@ -195,6 +235,9 @@ public static partial class Program
 
     [GeneratedRegex(@"peak resident memory: (\d+) MB")]
     private static partial Regex PeakLine();
+
+    [GeneratedRegex(@"first scene: [^\n]*? ([\d.]+) ms longest[^\n]*")]
+    private static partial Regex FirstSceneLine();
 
     [GeneratedRegex(@"scene ([\d.]+) ms, interface ([\d.]+) ms")]
     private static partial Regex PartsLine();

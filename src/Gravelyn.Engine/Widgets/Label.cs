@@ -48,6 +48,9 @@ public struct PlacedGlyph
 
     /// <summary>How far the pen moves after the glyph, in design units.</summary>
     public float Advance;
+
+    /// <summary>The place of its link among <see cref="Label.Links"/>, or -1.</summary>
+    public int Link;
 }
 
 /// <summary>
@@ -60,6 +63,7 @@ public class Label : Widget, IDrawnWidget
     public const float SuperscriptScale = 0.7f;
 
     private readonly List<MarkedChar> _chars = [];
+    private readonly List<string> _links = [];
     private readonly List<float> _advances = [];
     private readonly List<(int Start, int End, float Width)> _lines = [];
     private PlacedGlyph[] _glyphs = [];
@@ -184,6 +188,34 @@ public class Label : Widget, IDrawnWidget
 
     public void Prepare(UIRoot root) => EnsureLayout(root.Metrics);
 
+    /// <summary>The keys of the text's links, in order.</summary>
+    public IReadOnlyList<string> Links
+    {
+        get
+        {
+            EnsureLayout(_laidOutWith ?? Root?.Metrics ?? TextMetrics.Default);
+            return _links;
+        }
+    }
+
+    /// <summary>The key of the link printed at a point of the label's own space, or null.</summary>
+    public string? LinkAt(Vector2 local)
+    {
+        var glyphs = Glyphs;
+        var rect = LocalRect;
+        var line = _printedFontSize * _lineSpacing;
+        foreach (var g in glyphs)
+        {
+            if (g.Link < 0)
+                continue;
+            var x = rect.X + g.X;
+            var y = rect.Y + g.Y;
+            if (local.X >= x && local.X <= x + g.Advance && local.Y >= y && local.Y <= y + MathF.Max(g.Size, line))
+                return _links[g.Link];
+        }
+        return null;
+    }
+
     protected override void OnSizeChanged() => _dirty = true;
 
     protected internal override void OnLaidOut() => _dirty = true;
@@ -206,7 +238,7 @@ public class Label : Widget, IDrawnWidget
         _laidOutWith = metrics;
         if (!_parsed)
         {
-            ColorMarkup.Parse(_text, _chars);
+            ColorMarkup.Parse(_text, _chars, _links);
             _parsed = true;
         }
         var box = Box;
@@ -368,6 +400,7 @@ public class Label : Widget, IDrawnWidget
                         Colored = ch.Colored,
                         Strike = ch.Strike,
                         Advance = advance,
+                        Link = ch.Link,
                     };
                 }
                 x += advance;

@@ -71,6 +71,8 @@ public sealed class UIInput : IPointerLayer
     public bool Route(InputSnapshot input)
     {
         ArgumentNullException.ThrowIfNull(input);
+        if (!_root.Shown)
+            return false;
         _root.Layout();
         RouteKeys(input);
         var taken = RoutePointer(input);

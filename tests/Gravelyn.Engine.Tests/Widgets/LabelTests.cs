@@ -27,7 +27,45 @@ public class LabelTests
         { "line\r\nbreak", "line\nbreak", ".........." },
         { "2 [sup][ff0000]max[-]", "2 max", "..rrr" },
         { "[sup[/su]", "[sup[/su]", "........." },
+        { "[[]ff0000]as typed", "[ff0000]as typed", "................" },
+        { "[ff0000][[]url=x]y[-]", "[url=x]y", "rrrrrrrr" },
+        { "[url=k]li[/url]nk", "link", "...." },
+        { "[url=]x[url=a[q]y", "[url=]x[url=a[q]y", "................." },
     };
+
+    public static TheoryData<string, string, string> Links => new()
+    {
+        // text, what prints, the link of each printed character: . none, else its key
+        { "[/url][url=a]ab[/url]: [url=b]c[/url]d", "ab: cd", "aa..b." },
+        { "[url=a]x[url=b]y", "xy", "ab" },
+        { ColorMarkup.Escape("[url=a]x[/url]"), "[url=a]x[/url]", ".............." },
+    };
+
+    [Theory]
+    [MemberData(nameof(Links))]
+    public void Links_name_their_keys_and_escaped_text_links_nothing(string text, string printed, string keys)
+    {
+        var chars = new List<MarkedChar>();
+        var links = new List<string>();
+
+        ColorMarkup.Parse(text, chars, links);
+
+        Assert.Equal(printed, string.Concat(chars.Select(c => char.ConvertFromUtf32(c.Codepoint))));
+        Assert.Equal(keys, string.Concat(chars.Select(c => c.Link < 0 ? "." : links[c.Link])));
+    }
+
+    [Fact]
+    public void A_point_over_a_links_glyphs_finds_its_key()
+    {
+        var label = new Label { Text = "ab [url=K1]cd[/url] ef", FontSize = 100f, Alignment = TextAlign.Left, VerticalAlignment = VerticalAlign.Top };
+        label.Size = new Vector2(2000f, 200f);
+        var c = label.Glyphs.ToArray().First(g => g.Codepoint == 'c');
+        var topLeft = new Vector2(label.Rect.X, label.Rect.Y);
+
+        Assert.Equal("K1", label.LinkAt(topLeft + new Vector2(c.X + 1f, c.Y + 10f)));
+        Assert.Null(label.LinkAt(topLeft + new Vector2(1f, c.Y + 10f)));
+        Assert.Null(label.LinkAt(topLeft + new Vector2(c.X + 1f, c.Y + 500f)));
+    }
 
     [Theory]
     [MemberData(nameof(Markup))]

@@ -97,7 +97,9 @@ public sealed class GameShopTests : StoreTestBase
     public void ACouponWithoutASaleSellsTheSaleProductsUntilOnePurchaseIsDelivered()
     {
         OpenShop();
-        Shop.UseCouponSuccess();
+        // the coupon a ticket grants
+        Gravelyn.Online.BitTicket.UseDiscountCoupon();
+        Assert.True(Shop.Coupon);
 
         Assert.Equal("[s]4.99[/s] [ffff00]$2.49[-]", Shop.PriceLabels[1].Text);
         Assert.Equal(Gravelyn.Foundation.Localizer.Get("%GameShop.RegularSale%"), Shop.Message.Text);

@@ -47,8 +47,8 @@ public sealed class StatusIndicatorsTests : ConstructionTestBase
         Run(1.1f);
 
         Assert.Equal((icon, label), (status.StatusIcon!.SpriteName, status.UnreadMessages!.Text));
-        // until the game has a chat window its button stays away
-        Assert.False(UI.UI.Map.ChatButton.Widget.Active);
+        // the game's chat window is there, so its button shows
+        Assert.True(UI.UI.Map.ChatButton.Widget.Active);
     }
 
     private (Gravelyn.Commerce.GameShop Window, OpenShop Shop) OpenGameShop(TimeSpan bought)

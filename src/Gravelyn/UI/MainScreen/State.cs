@@ -120,8 +120,9 @@ public partial class State : Script
         {
             GoldKeysButton.Bind(navigator, "OpenGameShop");
             RubyKeysButton.Bind(navigator, "OpenGameShop");
-            foreach (var buy in new[] { CreditsKeysButton, IronKeysButton, ConcreteKeysButton })
-                buy.Bind(navigator, "OpenExchange");
+            CreditsKeysButton.Bind(navigator, "OpenExchangePackage", "0");
+            IronKeysButton.Bind(navigator, "OpenExchangePackage", "1");
+            ConcreteKeysButton.Bind(navigator, "OpenExchangePackage", "2");
             RestoreEnergyButton.Bind(navigator, "OpenRestoreEnergy");
         }
         RestoreEnergyButton.Widget.Active = RestoreEnergyButton.Available;
@@ -135,6 +136,7 @@ public partial class State : Script
     {
         foreach (var button in new[] { GoldKeysButton, RubyKeysButton, CreditsKeysButton, IronKeysButton, ConcreteKeysButton })
             button.Widget.Active = _canBuy.Contains(button) && button.Available;
+        RestoreEnergyButton.Widget.Active = RestoreEnergyButton.Available;
     }
 
     protected override void OnDestroy()
