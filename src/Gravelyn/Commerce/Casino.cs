@@ -55,7 +55,7 @@ public partial class Casino : Script
             Time = Clock.Current.UtcNow,
         };
         AutoSave.NeedSave = true;
-        Refresh();
+        Changed();
     }
 
     /// <summary>Risks the won stake on the next stage.</summary>
@@ -69,7 +69,7 @@ public partial class Casino : Script
         data.Luck = CRandom.Chance(CasinoChances[Math.Clamp(data.Stage, 0, TopStage)]);
         data.Time = Clock.Current.UtcNow;
         AutoSave.NeedSave = true;
-        Refresh();
+        Changed();
     }
 
     /// <summary>Takes the current win and ends the game, keeping the best stage.</summary>
@@ -83,8 +83,8 @@ public partial class Casino : Script
         ProfileHelper.AddCredits(win, true, false);
         Gravelyn.Profile.Profile.Instance.CasinoData = new CasinoData { MaxStage = best, Time = Clock.Current.UtcNow };
         AutoSave.NeedSave = true;
+        Changed();
         Page?.ShowMessage("%Project.Casino.Cash%", (long)win);
-        Refresh();
     }
 
     /// <summary>Applies a round whose wait is over, once, and sets the page's message and buttons.</summary>
@@ -134,6 +134,12 @@ public partial class Casino : Script
         page.BidButton.Enable(bet, 0f);
         page.CashButton.Enable(win, 0f);
         page.RaiseButton.Enable(win, 0f);
-        page.RefreshEffect();
+    }
+
+    // after a stake, a raise or a cash the page's building text follows at once, not a second later
+    private void Changed()
+    {
+        Refresh();
+        Page?.RefreshEffect();
     }
 }
