@@ -31,28 +31,10 @@ namespace Gravelyn.Commerce
     public partial class TapJoyReward : BaseInterface;
 
     public partial class OfferDialog : BaseInterface;
-
-    public partial class SelectReward : BaseInterface;
 }
 
 namespace Gravelyn.Online
 {
-    public partial class Chat : BaseInterface;
-
-    public partial class BitTicket : BaseInterface;
-
-    public partial class PostPackage : BaseInterface;
-
-    public partial class PostIndex : BaseInterface;
-
-    public partial class PostIndexAddressBook : BaseInterface;
-
-    public partial class PostReady : BaseInterface;
-
-    public partial class ContactUs : BaseInterface;
-
-    public partial class Credits : BaseInterface;
-
     public partial class MyScores : BaseInterface;
 
     public partial class MyAchievements : BaseInterface;
@@ -60,8 +42,6 @@ namespace Gravelyn.Online
     public partial class PlayGames : BaseInterface;
 
     public partial class ProfileSettings : BaseInterface;
-
-    public partial class TownLoader : BaseInterface;
 
     public partial class FacebookZone : BaseInterface;
 

@@ -131,11 +131,11 @@ public partial class State : Script
         CanBuyResources(true);
     }
 
-    // the windows the buttons open are made after the bar: once they stand, the buttons show as their flags say
+    // the shops are made after the bar: once they all stand, the buy buttons that have one show
     protected override void Start()
     {
-        CanBuyKeys(CanBuy(GoldKeysButton), CanBuy(RubyKeysButton));
-        CanBuyResources(CanBuy(CreditsKeysButton));
+        foreach (var button in new[] { GoldKeysButton, RubyKeysButton, CreditsKeysButton, IronKeysButton, ConcreteKeysButton })
+            button.Widget.Active = _canBuy.Contains(button) && button.Available;
         RestoreEnergyButton.Widget.Active = RestoreEnergyButton.Available;
     }
 

@@ -391,7 +391,9 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
                 buttons.Add(DealButton);
                 break;
             case BuildingId.ObservationTower:
+                // the tower is where the towns task leads, and a town alone on its server has no other to look at
                 buttons.Add(GoUpButton);
+                buttons.Add(TownViewButton);
                 break;
             case BuildingId.CrystalBank:
                 RefreshActions = [RefreshEffect, RefreshCrystalBank];
