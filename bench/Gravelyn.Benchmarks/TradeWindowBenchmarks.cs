@@ -24,7 +24,7 @@ public class TradeWindowBenchmarks
         var town = FullTown.Make();
         town.Resources.Credits = 100000L;
         town.Resources.RubyKeys = 3L;
-        _host = BenchScene.Start(town, 900);
+        _host = BenchScene.Start(town, 240);
         var navigator = Gravelyn.UI.UI.Navigator!;
         BaseInterface? window = null;
         switch (Window)
