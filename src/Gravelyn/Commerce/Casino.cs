@@ -99,11 +99,11 @@ public partial class Casino : Script
             var waiting = left >= TimeSpan.Zero;
             if (waiting)
             {
-                page?.ShowMessage("%Project.Casino.Timeout%", TimeHelper.TimeSpanToString(left));
+                Show(page, "%Project.Casino.Timeout%", left, true);
             }
             else if (data.Luck)
             {
-                page?.ShowMessage("%Project.Casino.Luck%");
+                Show(page, "%Project.Casino.Luck%", TimeSpan.Zero, false);
                 if (data.Round)
                 {
                     data.Round = false;
@@ -113,7 +113,7 @@ public partial class Casino : Script
             }
             else
             {
-                page?.ShowMessage("%Project.Casino.Lose%");
+                Show(page, "%Project.Casino.Lose%", TimeSpan.Zero, false);
                 if (data.Round)
                 {
                     Gravelyn.Profile.Profile.Instance.CasinoData = new CasinoData { MaxStage = data.MaxStage, Time = Clock.Current.UtcNow };
@@ -134,6 +134,26 @@ public partial class Casino : Script
         page.BidButton.Enable(bet, 0f);
         page.CashButton.Enable(win, 0f);
         page.RaiseButton.Enable(win, 0f);
+    }
+
+    private string? _shownKey;
+    private long _shownSeconds = -1;
+    private string? _shownText;
+
+    // the page's message once a second: made again only when it would read otherwise (the countdown does, each
+    // second) or something else was written there
+    private void Show(Windows.BuildingPage? page, string key, TimeSpan left, bool timed)
+    {
+        var seconds = (long)left.TotalSeconds;
+        if (page == null || (ReferenceEquals(key, _shownKey) && seconds == _shownSeconds && ReferenceEquals(page.Message.Text, _shownText)))
+            return;
+        if (timed)
+            page.ShowMessage(key, TimeHelper.TimeSpanToString(left));
+        else
+            page.ShowMessage(key);
+        _shownKey = key;
+        _shownSeconds = seconds;
+        _shownText = page.Message.Text;
     }
 
     // after a stake, a raise or a cash the page's building text follows at once, not a second later
