@@ -28,7 +28,7 @@ public sealed class AdClip : IPointerLayer
     /// <summary>From when on the clip can be closed.</summary>
     public const float CloseAfter = 1f;
 
-    private static readonly Color Backdrop = new(0.06f, 0.07f, 0.1f, 0.96f);
+    private static readonly Color Backdrop = new(0.06f, 0.07f, 0.1f, 1f);
     private static readonly Color[] ShapeColors = [Theme.Accent, Theme.Warning, Theme.Danger, Theme.Info];
 
     private readonly Action<ClipEnd> _ended;
