@@ -64,9 +64,11 @@ public static partial class Program
             if (RunGame(frames, keep, effects, null) is not { } game || RunGame(frames, keep, effects, "OpenShop") is not { } shop
                 || RunGame(frames, keep, effects, GameRun.ClipWindow) is not { } clip)
                 return 1;
-            clips.Add(clip.Average - game.Average);
+            // the clip is drawn with the interface, whose part of the frame a busy machine disturbs less than the whole
+            clips.Add(clip.Interface - game.Interface);
             Console.WriteLine($"round {round} game with a rewarded clip over it: {clip.Line}");
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"round {round} the clip adds {clips[^1]:0.00} ms to the average frame"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"round {round} the clip adds {clips[^1]:0.00} ms to the interface's part of the frame, {clip.Average - game.Average:0.00} ms to the whole"));
             Console.WriteLine($"round {round} game: {game.Line}");
             Console.WriteLine($"round {round} game with the shop open: {shop.Line}");
             shops.Add(shop.Average / game.Average);
@@ -91,7 +93,7 @@ public static partial class Program
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"median of {rounds} rounds: the interface {Median(interfaces):0.00} of the frame with no window open, the frame with the shop open {Median(shops):0.00} of the frame without"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"median of {rounds} rounds: the rewarded clip adds {Median(clips):0.00} ms to the average frame"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"median of {rounds} rounds: the rewarded clip adds {Median(clips):0.00} ms to the interface's part of the frame"));
         if (starts.Count > 0)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"median ratio of {starts.Count} rounds of the start to the bare scene's: {Median(starts):0.00}"));
         for (var p = 0; p < peers.Length; p++)

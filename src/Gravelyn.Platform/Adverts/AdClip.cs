@@ -28,7 +28,8 @@ public sealed class AdClip : IPointerLayer
     /// <summary>From when on the clip can be closed.</summary>
     public const float CloseAfter = 1f;
 
-    private static readonly Color Backdrop = new(0.06f, 0.07f, 0.1f, 1f);
+    /// <summary>The clip's backdrop, which hides the whole window.</summary>
+    public static readonly Color Backdrop = new(0.06f, 0.07f, 0.1f, 1f);
     private static readonly Color[] ShapeColors = [Theme.Accent, Theme.Warning, Theme.Danger, Theme.Info];
 
     private readonly Action<ClipEnd> _ended;
@@ -58,6 +59,9 @@ public sealed class AdClip : IPointerLayer
 
     public bool Playing { get; private set; }
 
+    /// <summary>The clip on screen, if any: the window draws it alone.</summary>
+    public static AdClip? Showing { get; private set; }
+
     public bool Closable => Played >= CloseAfter;
 
     /// <summary>The overlay's root while it shows on a canvas.</summary>
@@ -70,6 +74,7 @@ public sealed class AdClip : IPointerLayer
     {
         Playing = true;
         Played = 0f;
+        Showing = this;
         PointerRouting.Add(InputOrder, this);
         Place();
     }
@@ -126,6 +131,8 @@ public sealed class AdClip : IPointerLayer
     private void End(ClipEnd how)
     {
         Playing = false;
+        if (ReferenceEquals(Showing, this))
+            Showing = null;
         PointerRouting.Remove(this);
         _holder?.Parent?.Remove(_holder);
         _holder = null;
