@@ -147,6 +147,26 @@ public sealed class CinemaTests : AdvertTestBase
     }
 
     [Fact]
+    public void A_key_from_the_random_choice_is_the_players_at_once_while_its_panel_slides_in()
+    {
+        var town = StartTown(5);
+        Tap(UI.UI.Map!.CinemaButton);
+        WatchToTheEnd();
+        Run(0.6f);
+        var keys = town.Resources.GoldKeys.Long;
+        // the lowest draws: a key, and a gold one
+        CRandom.ResetStatics();
+        CRandom.Source = static bytes => bytes.Clear();
+        Choice.Select("4");
+        Choice.Receive();
+        Assert.Equal(keys + 1, town.Resources.GoldKeys.Long);
+        Assert.Equal(4, Choice.LastChoice);
+        Run(1.5f);
+        Assert.Equal(keys + 1, town.Resources.GoldKeys.Long);
+        Assert.True(UI.UI.Map.KeyPanel.Widget.ActiveInTree);
+    }
+
+    [Fact]
     public void A_scene_reload_with_the_reward_choice_open_opens_it_again()
     {
         StartTown(5);
