@@ -116,7 +116,10 @@ public sealed class AdClip : IPointerLayer
             Close();
         else if (input.WasButtonPressed(PointerButton.Left))
         {
-            var hit = _holder?.Root?.HitTest(input.PointerPosition);
+            // laid out as the interface's own input does, since it does not run under the clip
+            var root = _holder?.Root;
+            root?.Layout();
+            var hit = root?.HitTest(input.PointerPosition);
             if (_close != null && _close.Active && hit != null && IsWithin(hit, _close))
                 Close();
             else

@@ -189,7 +189,7 @@ public partial class SelectReward : BaseInterface, IOperationListener
         var choice = _index;
         if (_index == 4)
             choice = CRandom.Chance(5) ? CRandom.Chance(50) ? 4 : 5 : CRandom.GetRandom(3);
-        if (choice > 5)
+        if (choice is < 0 or > 5)
             return;
         LastChoice = choice;
         var r = (long)Cinema.CalcReward();
