@@ -1,4 +1,5 @@
 using Gravelyn.Desktop;
+using Gravelyn.Desktop.Rendering;
 using Gravelyn.Desktop.Startup;
 using Gravelyn.UI;
 
@@ -33,7 +34,7 @@ public static class GameRun
         var settled = 0;
         long before = 0;
         Gravelyn.Platform.Adverts.AdClip? clip = null;
-        return DesktopApp.Run(options, folder, (host, frame) =>
+        var exit = DesktopApp.Run(options, folder, (host, frame) =>
         {
             host.TimesParts = true;
             // a clip that lasts the whole run, stepped as the advert service steps it
@@ -76,6 +77,8 @@ public static class GameRun
                     break;
             }
         });
+        Engine.Log.Info(FrameStatistics.PeakMemoryLine());
+        return exit;
     }
 
     private enum Stage

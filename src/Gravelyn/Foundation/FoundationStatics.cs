@@ -34,5 +34,6 @@ public static class FoundationStatics
         Online.FirebaseMessagingManager.ResetStatics();
         Online.CrossLinkInstance.ResetStatics();
         Commerce.AdvertStatics.ResetRun();
+        Online.Chat.ResetProcess();
     }
 }

@@ -50,6 +50,9 @@ public partial class Map
     /// <summary>The icon a paid rewarded bubble flies to the status bar.</summary>
     public RewardedIcon RewardedIcon { get; private set; } = null!;
 
+    /// <summary>The menu's way into the game shop.</summary>
+    public GameButton GameShopButton { get; private set; } = null!;
+
     private bool _crossLinkStarted;
 
     /// <summary>The layer over the town: floating texts, status icons, the building popup.</summary>
@@ -144,8 +147,11 @@ public partial class Map
         BuildingPageButton = MenuButton(menu, "BuildingPageButton", Images.StatusInfo, "OpenBuildingPage");
         SettingsButton = MenuButton(menu, "SettingsButton", Images.Gear, "OpenSettings");
         CinemaButton = WindowLayout.IconButton(menu, "CinemaButton", Images.Cinema, w => new CinemaButton(w));
+        GameShopButton = MenuButton(menu, "GameShopButton", Images.RubyKey, "OpenGameShop");
+        GameShopButton.OnUp += () => GameEvents.ButtonPressed("GameShopFromMenu");
         LayoutBuildingPageWhy();
         MenuButtons.Add(CinemaButton);
+        MenuButtons.Add(GameShopButton);
         MenuButtons.Add(ShopButton);
         MenuButtons.Add(BuildingPageButton);
         MenuButtons.Add(SettingsButton);
