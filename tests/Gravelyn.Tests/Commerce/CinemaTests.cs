@@ -30,6 +30,12 @@ public sealed class CinemaTests : AdvertTestBase
         Assert.True(Gravelyn.Windows.SceneFlags.AdWatched);
         Assert.Equal(1, town.AdCount.Long);
         Assert.Equal(Now, town.AdTime.DateTime);
+        // the back key leaves the reward to be taken
+        Host.PendingInput.PressKey(Gravelyn.Engine.Input.Key.Escape);
+        Host.Step(1f / 30f);
+        Host.PendingInput.ReleaseKey(Gravelyn.Engine.Input.Key.Escape);
+        Run(0.5f);
+        Assert.True(choice.Opened);
 
         choice.Select("0");
         Tap(choice.SelectButton);
@@ -184,7 +190,7 @@ public sealed class CinemaTests : AdvertTestBase
     }
 
     [Fact]
-    public void A_skipped_cinema_video_warns_and_changes_no_slot()
+    public void A_mediation_video_closed_early_grants_nothing_and_changes_no_slot()
     {
         var town = StartTown(5);
         Tap(UI.UI.Map!.CinemaButton);

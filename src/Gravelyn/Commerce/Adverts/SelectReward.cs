@@ -65,6 +65,8 @@ public partial class SelectReward : BaseInterface, IOperationListener
         help.Bind(this, "ShowHelp");
         CloseButton = WindowLayout.CloseButton(frame);
         CloseButton.Bind(this, "Return");
+        // the reward is taken, not closed away: the backdrop and the back key leave it open
+        CloseButton.Widget.Active = false;
         var buttons = new GameButton[5];
         var labels = new GameLabel[5];
         for (var i = 0; i < 5; i++)
