@@ -132,7 +132,7 @@ public static class DesktopApp
             Gravelyn.World.SceneBatcher.MergeAtOnce = true;
             // the half-made town under the loading screen is never seen, so it is not drawn
             // and nothing under an advert's clip either, which hides the whole window
-            host.Cover = () => Gravelyn.Platform.Adverts.AdClip.Showing?.Overlay is { } clip
+            host.Cover = () => Gravelyn.Platform.Adverts.AdClip.Covering is { } clip
                 ? (Gravelyn.Platform.Adverts.AdClip.Backdrop, [clip])
                 : !host.SceneReady() && Gravelyn.UI.ScreenLock.Instance is { Hides: true } screen
                     ? (screen.ShutColor, screen.ShownWhileShut)

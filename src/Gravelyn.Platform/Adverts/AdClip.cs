@@ -67,6 +67,10 @@ public sealed class AdClip : IPointerLayer
     /// <summary>The overlay's root while it shows on a canvas.</summary>
     public Widget? Overlay => _holder;
 
+    /// <summary>The overlay while it plays on the canvas of the moment: what the window draws alone.</summary>
+    public static Widget? Covering =>
+        Showing is { Playing: true, _holder: { } holder } && ReferenceEquals(holder.Root, UICanvas.Current?.Root) ? holder : null;
+
     /// <summary>The close button, shown from the first second.</summary>
     public Widget? CloseButton => _close;
 
