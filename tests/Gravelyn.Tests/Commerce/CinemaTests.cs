@@ -234,4 +234,25 @@ public sealed class CinemaTimeoutTests : Gravelyn.Tests.Profile.ProfileTestBase
         town.Buildings.Add(cinema);
         Assert.Equal(TimeSpan.FromMinutes(-10), Gravelyn.Commerce.Cinema.GetTimeout());
     }
+
+    [Theory]
+    [InlineData("FlyMob", 0.5f, "00000", true)]
+    [InlineData("FlyMob", 0f, "00000", false)]
+    [InlineData("FlyMob", 0.5f, "60000", false)]
+    [InlineData("Native", 0.5f, "00000", false)]
+    public void The_secondary_network_is_allowed_by_provider_ratio_and_town_index(string provider, float ratio, string index, bool allowed)
+    {
+        var town = NewCurrent();
+        town.TownIndex = index;
+        var saved = Gravelyn.Online.GameParamsManager.GameParams;
+        Gravelyn.Online.GameParamsManager.GameParams = new GameParams { AdProvider = provider, FlyMobRatio = ratio };
+        try
+        {
+            Assert.Equal(allowed, AdWrapper.AllowFlyMob);
+        }
+        finally
+        {
+            Gravelyn.Online.GameParamsManager.GameParams = saved;
+        }
+    }
 }
