@@ -111,6 +111,33 @@ public sealed class TicketWindowTests : TicketTestBase
         }
     }
 
+    [Theory]
+    [InlineData("10001", true)]
+    [InlineData("20001", false)]
+    public void TheDevelopersParcelGoesToTheAddressWindowOnlyFromADevelopersTown(string index, bool permitted)
+    {
+        StartTownWith(BuildingId.House);
+        P.TownIndex = index;
+        var resources = P.Resources.ToJson().ToJson();
+        UI.UI.Navigator!.Operations.Call("OpenTestTools");
+        Run(0.3f);
+        UI.UI.TestTools!.SendCoupon("20");
+        Run(0.3f);
+
+        if (!permitted)
+        {
+            Assert.Equal(Gravelyn.Windows.TestTools.NotPermitted, DialogText);
+            return;
+        }
+        var address = UI.UI.PostIndex!;
+        Assert.True(address.Opened);
+        Assert.Equal(20, PostPackage.Command);
+        address.SetIndex("12345");
+        Press(address.SendButton);
+        Assert.True(UI.UI.PostReady!.Opened);
+        Assert.Equal(resources, P.Resources.ToJson().ToJson());
+    }
+
     [Fact]
     public void TheKeyboardTakesOnlyTicketSymbolsUpperCasedAndFillsTheFirstWheels()
     {
