@@ -64,6 +64,13 @@ public class ProfileBenchmarks
     [Benchmark]
     public TownProfile FromJsonTextWithSystemTextJson() => TownProfile.FromJson(SystemTextJsonPeer.Read(_jsonUtf8));
 
+    /// <summary>What a cloud save does on the main thread: the packed town, which another thread compresses.</summary>
+    [Benchmark]
+    public byte[] CloudSaveMainThreadPart() => _town.ToPacked();
+
+    [Benchmark]
+    public byte[] CloudSaveMainThreadPartThroughTheTree() => _town.ToJson().ToPacked();
+
     [Benchmark]
     public string ToCompressed() => _town.ToJson().ToCompressedBase64();
 

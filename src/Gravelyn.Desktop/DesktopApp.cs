@@ -77,6 +77,14 @@ public static class DesktopApp
         GamePreferences.Current = preferences;
         DeviceInfo.Current = new DeviceInfo(dataFolder);
         LocalGamesService.Current = new LocalGamesService(dataFolder);
+        // the store and the canvas payments live for the run; their receipts are signed with the installation's key
+        Gravelyn.Foundation.InstallationKey.ResetStatics();
+        Gravelyn.Commerce.StoreSingleton.ResetStatics();
+        Gravelyn.Platform.Store.LocalStore.Current = Gravelyn.Commerce.StoreSetup.CreateLocal(dataFolder);
+        Gravelyn.Platform.Store.LocalCanvasPayments.Current = new Gravelyn.Platform.Store.LocalCanvasPayments(Gravelyn.Foundation.InstallationKey.Get);
+        // both advert services of the run play their clips over this window
+        Gravelyn.Platform.Adverts.LocalAds.Current = new Gravelyn.Platform.Adverts.LocalAds(
+            Gravelyn.Platform.Adverts.LocalAdsSettings.Read(name => GameConfig.Get(name, string.Empty) is { Length: > 0 } value ? value : null));
 
         RaylibLog.Attach();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);

@@ -22,8 +22,11 @@ public sealed partial class Navigator
         ops.Add("CloseProject", () => CloseProject(), () => UI.Project != null);
         ops.Add("CloseUpgrade", () => CloseUpgrade(), () => UI.Project != null);
         ops.Add("OpenPostReady", () => OpenPostReady(), () => UI.PostReady != null);
+        // the cinema button's press from elsewhere: the last started one plays
+        ops.Add("OpenAdsAction", OpenAdsAction, () => CinemaButton._instance != null);
         AddConstructionOperations();
         AddBuildingPageOperations();
+        AddTradeOperations();
 
         // fixed pairs: the open operation closes one window, the close operation reopens one
         Pair("OpenShop", () => UI.Shop, Map, "CloseShop", Map);

@@ -30,34 +30,11 @@ namespace Gravelyn.Commerce
 
     public partial class TapJoyReward : BaseInterface;
 
-    public partial class PromoCode : BaseInterface;
-
-    public partial class Pawnshop : BaseInterface;
-
-    public partial class RestoreEnergy : BaseInterface;
-
     public partial class OfferDialog : BaseInterface;
-
-    public partial class SelectReward : BaseInterface;
-
-    public partial class Market : BaseInterface;
-
-    public partial class Exchange : BaseInterface;
-
-    public partial class ExchangeEasterEggs : BaseInterface;
-
-    public partial class ExchangeGenericEvent : BaseInterface;
-
-    public partial class ExchangeResources : BaseInterface;
-
-    /// <summary>The casino's controller: not a window.</summary>
-    public partial class Casino : Script;
 }
 
 namespace Gravelyn.Online
 {
-    public partial class Chat : BaseInterface;
-
     public partial class MyScores : BaseInterface;
 
     public partial class MyAchievements : BaseInterface;

@@ -329,7 +329,7 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
                 buttons.Add(BidButton);
                 buttons.Add(RaiseButton);
                 buttons.Add(CashButton);
-                RefreshActions = [RefreshEffect];
+                RefreshActions = UI.UI.Casino is { } casino ? [RefreshEffect, casino.Refresh] : [RefreshEffect];
                 break;
             case BuildingId.Market:
                 buttons.Add(BuyButton);

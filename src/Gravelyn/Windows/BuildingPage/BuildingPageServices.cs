@@ -37,10 +37,10 @@ public partial class BuildingPage
         ops.Add("Receive", Receive, () => UI.UI.BitTicket != null);
         ops.Add("Buy", Buy, () => UI.UI.Market != null);
         ops.Add("Sell", Sell, () => UI.UI.Market != null);
-        ops.Add("Bid", () => { }, () => UI.UI.Casino != null);
-        ops.Add("Raise", () => { }, () => UI.UI.Casino != null);
-        ops.Add("Cash", () => { }, () => UI.UI.Casino != null);
-        ops.Add("ShowAd", ShowAd, () => false);
+        ops.Add("Bid", () => UI.UI.Casino?.Bet(), () => UI.UI.Casino != null);
+        ops.Add("Raise", () => UI.UI.Casino?.Raise(), () => UI.UI.Casino != null);
+        ops.Add("Cash", () => UI.UI.Casino?.Cash(), () => UI.UI.Casino != null);
+        ops.Add("ShowAd", ShowAd);
         ops.Add("Chat", Chat, () => UI.UI.Chat != null);
         ops.Add("OpenTownView", OpenTownView, () => UI.UI.TownLoader != null);
         ops.Add("OpenExchange", OpenExchange, () => UI.UI.Exchange != null || UI.UI.ExchangeEasterEggs != null);
@@ -89,7 +89,8 @@ public partial class BuildingPage
     {
         if (TicketsRefused())
             return;
-        switch (B.Id)
+        // the chat sends with no building shown: as the post office does
+        switch (Building?.Id)
         {
             case BuildingId.Exchange:
                 SendByExchange();
@@ -183,11 +184,23 @@ public partial class BuildingPage
         AutoSave.NeedSave = true;
     }
 
-    public void Buy() => SceneNavigator.Operations.Call("OpenMarket");
+    public void Buy() => OpenMarket(true);
 
-    public void Sell() => SceneNavigator.Operations.Call("OpenMarket");
+    public void Sell() => OpenMarket(false);
 
-    public void ShowAd() => GameEvents.ButtonPressed("CinemaButtonFromBuilding");
+    private void OpenMarket(bool buy)
+    {
+        UI.UI.Market?.Initialize(buy);
+        SceneNavigator.Operations.Call("OpenMarket");
+    }
+
+    public void ShowAd()
+    {
+        Commerce.Cinema.CurPlacement = Commerce.MaxSdkAds.MaxSDKAdsZones.CinemaBuilding;
+        if (Commerce.Cinema.GetAd() is { } play)
+            Commerce.Cinema.ShowAd(play);
+        GameEvents.ButtonPressed("CinemaButtonFromBuilding");
+    }
 
     public void PlayNextTrack()
     {
