@@ -278,7 +278,6 @@ public static class WorldStatics
         Online.WebService.ResetStatics();
         Online.Chat.ResetStatics();
         Online.PostPackage.ResetStatics();
-        Online.BitTicket.ResetStatics();
         ModelFactory.ResetStatics();
         ModelRenderer.ClearChangedHandlers();
         RenderTargets.Reset();

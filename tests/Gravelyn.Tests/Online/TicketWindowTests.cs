@@ -69,6 +69,18 @@ public sealed class TicketWindowTests : TicketTestBase
     }
 
     [Fact]
+    public void ADiscountCouponCodeGivesTheGameShopItsCoupon()
+    {
+        StartTownWith(BuildingId.House);
+        var code = BitTicketManager.Send(29, "12345", P.TownIndex.String, false, 0);
+        OpenFromSettings();
+        Decode(code);
+
+        Assert.True(UI.UI.GameShop!.Coupon);
+        Assert.Equal(Localizer.Get("%BitTicket.DiscountCoupon%"), UI.UI.TipDialog!.Body.Text);
+    }
+
+    [Fact]
     public void TheFastModeCodeSwitchesTreesTrafficAndParticlesAndShowsTheTown()
     {
         StartTownWith(BuildingId.House);
