@@ -46,6 +46,22 @@ public sealed class TicketWindowTests : TicketTestBase
     }
 
     [Theory]
+    [InlineData("foreign")]
+    [InlineData("undecodable")]
+    public void ACodeOfAnotherTownOrNoneAtAllEndsInTheErrorDialogWithNothingGranted(string kind)
+    {
+        StartTownWith(BuildingId.PostOffice);
+        var code = kind == "foreign" ? BitTicketManager.Send(4, "12345", "54321", false, 0) : "ZZZZZ";
+        var before = (P.Resources.ToJson().ToJson(), P.Population.ToString(), P.Exp.ToString());
+        OpenFromSettings();
+        Decode(code);
+
+        Assert.Equal(Localizer.Get(BitTicketManager.UnableDecode), DialogText);
+        Assert.Equal(before, (P.Resources.ToJson().ToJson(), P.Population.ToString(), P.Exp.ToString()));
+        Assert.Empty(P.BitTicketSecurityData.TicketsReceived);
+    }
+
+    [Theory]
     [InlineData(9, false)]
     [InlineData(10, true)]
     public void TheFireCodePutsOutATownWithTenFiresAndIsAnOrdinaryCodeBelow(int fires, bool handled)
