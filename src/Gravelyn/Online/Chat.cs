@@ -30,7 +30,7 @@ public partial class Chat : BaseInterface, IOperationListener
     public const int ShareTownTimeout = 60;
 
     private const float Width = 1500f;
-    private const float Height = 940f;
+    private const float Height = 880f;
     private const float TimeWidth = 110f;
     private const float AttentionSeconds = 2f;
 
@@ -81,6 +81,7 @@ public partial class Chat : BaseInterface, IOperationListener
         OpenSound = true;
         Panel = SlidingPanel(TweenDirection.Up);
         var frame = WindowLayout.Frame(Root, new Vector2(Width, Height));
+        WindowLayout.BelowStatusBar(frame);
         LocalizedText(WindowLayout.Title(frame), "%Chat.Title%");
         Navigate(WindowLayout.CloseButton(frame), "CloseChat");
 
@@ -120,6 +121,8 @@ public partial class Chat : BaseInterface, IOperationListener
         var label = list.Content.Add(new GameLabel(name + ".Label")
         {
             Wrap = true,
+            // the chat's colours, darkened to read on the light frame
+            MarkupOnPanel = true,
             FontSize = Theme.BodySize,
             Alignment = TextAlign.Left,
             VerticalAlignment = VerticalAlign.Top,
