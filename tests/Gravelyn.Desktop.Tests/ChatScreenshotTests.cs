@@ -56,7 +56,7 @@ public sealed class ChatScreenshotTests : IDisposable
             {
                 case 0 when UI.UI.Map is { Opened: true } map && GameServer.Address.Length > 0:
                     bob = ChatPeer.JoinAsync(GameServer.Address, "Bob");
-                    Click(input, map.ChatButton.Widget);
+                    WindowClicks.Press(input, map.ChatButton.Widget);
                     step++;
                     break;
                 case 2 when chat!.Lines.Any(l => l.Contains("joined", StringComparison.Ordinal)) && bob is { IsCompleted: true }:
@@ -74,7 +74,7 @@ public sealed class ChatScreenshotTests : IDisposable
                     step++;
                     break;
                 case 4:
-                    Shot(host, shot);
+                    WindowClicks.ShotNextFrame(host, shot);
                     ClickLink(input, chat!.TextLabel, "#ABCDE");
                     step++;
                     break;
@@ -106,23 +106,6 @@ public sealed class ChatScreenshotTests : IDisposable
             }
         }
         Assert.True(yellow > 100, $"only {yellow} yellow samples: {state}");
-    }
-
-    private static void Shot(DesktopHost host, string path)
-    {
-        var previous = host.CaptureFrame;
-        host.CaptureFrame = () =>
-        {
-            DesktopApp.SaveScreenshot(path);
-            host.CaptureFrame = previous;
-        };
-    }
-
-    private static void Click(InputSnapshot input, Widget widget)
-    {
-        var bounds = widget.ScreenBounds;
-        input.PointerPosition = new Vector2(bounds.X + bounds.Width / 2f, bounds.Y + bounds.Height / 2f);
-        input.PressButton(PointerButton.Left);
     }
 
     /// <summary>Presses on the middle of the first glyph of the last place the label prints the text.</summary>

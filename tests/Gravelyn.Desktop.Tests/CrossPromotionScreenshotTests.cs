@@ -114,20 +114,10 @@ public sealed class CrossPromotionScreenshotTests : IDisposable
     {
         var path = Path.Combine(folder, name + ".png");
         shots[name] = path;
-        var previous = host.CaptureFrame;
-        host.CaptureFrame = () =>
-        {
-            DesktopApp.SaveScreenshot(path);
-            host.CaptureFrame = previous;
-        };
+        WindowClicks.ShotNextFrame(host, path);
     }
 
-    private static void Click(InputSnapshot input, Widget widget)
-    {
-        var bounds = widget.ScreenBounds;
-        input.PointerPosition = new Vector2(bounds.X + bounds.Width / 2f, bounds.Y + bounds.Height / 2f);
-        input.PressButton(PointerButton.Left);
-    }
+    private static void Click(InputSnapshot input, Widget widget) => WindowClicks.Press(input, widget);
 
     private static int Brightness(PngFile png, int x, int y)
     {
