@@ -95,8 +95,11 @@ public partial class Chat : BaseInterface, IOperationListener
         // the time column moves with the text, never by itself
         TimeList.Collider = null;
         TimeList.Bar.Active = false;
-        TextLabel.Collider = new WidgetCollider();
-        SceneObject.AddComponent<ClickableText>().Body = TextLabel;
+        // the list's content, as tall as the printed lines, takes the clicks on them
+        TextList.Content.Collider = new WidgetCollider();
+        var clickable = SceneObject.AddComponent<ClickableText>();
+        clickable.Body = TextLabel;
+        clickable.Target = TextList.Content;
         _measure = frame.Add(new GameLabel("TextList.Measure") { Wrap = true, FontSize = TextLabel.FontSize, Size = new Vector2(textWidth, 0f), Alpha = 0f });
 
         InputText = frame.Add(new TextInput("InputText") { Size = new Vector2(Width - 2f * Theme.WindowMargin, Theme.PrimaryButtonHeight) });

@@ -28,7 +28,7 @@ public sealed class ChatPeer : IAsyncDisposable
 
     public sealed record Item(string Sender, string Payload, bool Private)
     {
-        public ChatMesasge Read() => ChatPayload.Read(ChatPayload.Unscramble(Payload, Online.Chat.EncryptionKey)[ChatPayload.JsonTag.Length..]);
+        public ChatMesasge Read() => ChatPayload.Open(Payload, Online.Chat.EncryptionKey).Item!;
     }
 
     public long AccountId { get; }
