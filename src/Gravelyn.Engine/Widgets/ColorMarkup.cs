@@ -4,12 +4,13 @@ using Gravelyn.Engine.Rendering;
 namespace Gravelyn.Engine.Widgets;
 
 /// <summary>One character of a label's text once its tags are read.</summary>
-public readonly record struct MarkedChar(int Codepoint, Color Color, bool Colored, bool Superscript = false, int Link = -1);
+public readonly record struct MarkedChar(int Codepoint, Color Color, bool Colored, bool Superscript = false, int Link = -1, bool Strike = false, bool Bold = false);
 
 /// <summary>
 /// Reads the tags of label text: "[rrggbb]" starts a colour, "[-]" goes back to the one before, and
 /// colours nest; "[sup]" prints what follows small and raised, until "[/sup]"; "[url=key]" makes what
-/// follows a link to that key, until "[/url]"; "[[]" is a bracket as text. A bracket that starts no
+/// follows a link to that key, until "[/url]"; "[[]" is a bracket as text. "[s]" strikes what follows
+/// through and "[b]" prints it bold, until "[/s]" and "[/b]". A bracket that starts no
 /// well-formed tag is ordinary text; a colour left open runs to the end. Nothing in the text can make
 /// reading it fail.
 /// </summary>
@@ -39,6 +40,8 @@ public static class ColorMarkup
         var depth = 0;
         var overflow = 0;
         var superscript = false;
+        var strike = false;
+        var bold = false;
         for (var i = 0; i < text.Length; i++)
         {
             var ch = text[i];
@@ -46,7 +49,7 @@ public static class ColorMarkup
             {
                 if (Tag(text, i, "[[]"))
                 {
-                    into.Add(Char('[', depth > 0 ? stack[depth - 1] : (Color?)null, superscript, link));
+                    into.Add(Char('[', depth > 0 ? stack[depth - 1] : (Color?)null, superscript, link, strike, bold));
                     i += 2;
                     continue;
                 }
@@ -87,6 +90,8 @@ public static class ColorMarkup
                     i += 5;
                     continue;
                 }
+                if (Switch(text, ref i, "s", ref strike) || Switch(text, ref i, "b", ref bold))
+                    continue;
                 if (i + 7 < text.Length && text[i + 7] == ']' && TryHex(text.AsSpan(i + 1, 6), out var color))
                 {
                     // deeper than the stack holds: the innermost colour we kept stays on
@@ -110,12 +115,12 @@ public static class ColorMarkup
             {
                 codepoint = 0xFFFD;
             }
-            into.Add(Char(codepoint, depth > 0 ? stack[depth - 1] : null, superscript, link));
+            into.Add(Char(codepoint, depth > 0 ? stack[depth - 1] : null, superscript, link, strike, bold));
         }
     }
 
-    private static MarkedChar Char(int codepoint, Color? color, bool superscript, int link) =>
-        new(codepoint, color ?? Color.White, color != null, superscript, link);
+    private static MarkedChar Char(int codepoint, Color? color, bool superscript, int link, bool strike, bool bold) =>
+        new(codepoint, color ?? Color.White, color != null, superscript, link, strike, bold);
 
     /// <summary>Where a link's key ends (its closing bracket), or -1 when it is no key.</summary>
     private static int LinkEnd(string text, int from)
@@ -139,6 +144,24 @@ public static class ColorMarkup
         foreach (var c in chars)
             sb.Append(char.ConvertFromUtf32(c.Codepoint));
         return sb.ToString();
+    }
+
+    // "[x]" turns a style on, "[/x]" off
+    private static bool Switch(string text, ref int at, string name, ref bool on)
+    {
+        if (Tag(text, at, "[" + name + "]"))
+        {
+            on = true;
+            at += name.Length + 1;
+            return true;
+        }
+        if (Tag(text, at, "[/" + name + "]"))
+        {
+            on = false;
+            at += name.Length + 2;
+            return true;
+        }
+        return false;
     }
 
     private static bool Tag(string text, int at, string tag) => string.CompareOrdinal(text, at, tag, 0, tag.Length) == 0;

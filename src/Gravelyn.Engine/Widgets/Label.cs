@@ -43,7 +43,10 @@ public struct PlacedGlyph
     /// <summary>True when a colour tag set <see cref="Color"/>; otherwise the label's tint draws it.</summary>
     public bool Colored;
 
-    /// <summary>How far the pen moved for it.</summary>
+    /// <summary>Struck through: a line at half the glyph's height across its advance.</summary>
+    public bool Strike;
+
+    /// <summary>How far the pen moves after the glyph, in design units.</summary>
     public float Advance;
 
     /// <summary>The place of its link among <see cref="Label.Links"/>, or -1.</summary>
@@ -306,7 +309,7 @@ public class Label : Widget, IDrawnWidget
                 lastBreak = -1;
                 continue;
             }
-            var face = metrics.FaceOf(c, _bold);
+            var face = metrics.FaceOf(c, _bold || _chars[i].Bold);
             var advance = c < 0x20 ? 0f : metrics.Advance(c, face, _chars[i].Superscript ? size * SuperscriptScale : size);
             _advances.Add(advance);
             if (wrap && c != ' ' && i > start && x + advance > width + 1e-3f)
@@ -389,12 +392,13 @@ public class Label : Widget, IDrawnWidget
                     _glyphs[n++] = new PlacedGlyph
                     {
                         Codepoint = ch.Codepoint,
-                        Face = _laidOutWith!.FaceOf(ch.Codepoint, _bold),
+                        Face = _laidOutWith!.FaceOf(ch.Codepoint, _bold || ch.Bold),
                         X = x,
                         Y = y,
                         Size = ch.Superscript ? size * SuperscriptScale : size,
                         Color = _markupOnPanel && ch.Colored ? Theme.OnPanel(ch.Color) : ch.Color,
                         Colored = ch.Colored,
+                        Strike = ch.Strike,
                         Advance = advance,
                         Link = ch.Link,
                     };

@@ -22,7 +22,7 @@ public class LabelTests
         { "[ff0000]open to the end", "open to the end", "rrrrrrrrrrrrrrr" },
         { "[-]stray close", "stray close", "..........." },
         { "[ff00]short [zzzzzz]bad [ff0000", "[ff00]short [zzzzzz]bad [ff0000", "..............................." },
-        { "a[b]c[", "a[b]c[", "......" },
+        { "a[q]c[", "a[q]c[", "......" },
         { "[FF0000]X[-]", "X", "r" },
         { "line\r\nbreak", "line\nbreak", ".........." },
         { "2 [sup][ff0000]max[-]", "2 max", "..rrr" },
@@ -30,7 +30,7 @@ public class LabelTests
         { "[[]ff0000]as typed", "[ff0000]as typed", "................" },
         { "[ff0000][[]url=x]y[-]", "[url=x]y", "rrrrrrrr" },
         { "[url=k]li[/url]nk", "link", "...." },
-        { "[url=]x[url=a[b]y", "[url=]x[url=a[b]y", "................." },
+        { "[url=]x[url=a[q]y", "[url=]x[url=a[q]y", "................." },
     };
 
     public static TheoryData<string, string, string> Links => new()
@@ -87,6 +87,20 @@ public class LabelTests
 
         Assert.Equal([100f, 70f, 70f, 100f], label.Glyphs.ToArray().Select(g => g.Size));
         Assert.Equal((2 + 2 * Label.SuperscriptScale) * DigitAt100, label.PrintedSize.X, 2);
+    }
+
+    [Fact]
+    public void StruckThroughAndBoldRunUntilTheirEndsWhateverTheColours()
+    {
+        var label = DejaVu("[s]1[ff0000]2[/s]3[-] [b]4[/b]5[/s]", size: 100f);
+
+        var glyphs = label.Glyphs.ToArray();
+        Assert.Equal("12345", string.Concat(glyphs.Select(g => char.ConvertFromUtf32(g.Codepoint))));
+        Assert.Equal([true, true, false, false, false], glyphs.Select(g => g.Strike));
+        Assert.Equal([GlyphFace.Text, GlyphFace.Text, GlyphFace.Text, GlyphFace.Bold, GlyphFace.Text], glyphs.Select(g => g.Face));
+        Assert.Equal([false, true, true, false, false], glyphs.Select(g => g.Colored));
+        // the strike covers each glyph's whole advance, so the line has no gaps
+        Assert.Equal(glyphs[1].X, glyphs[0].X + glyphs[0].Advance, 3);
     }
 
     [Fact]

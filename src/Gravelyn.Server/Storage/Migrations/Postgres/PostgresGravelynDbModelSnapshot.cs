@@ -188,6 +188,22 @@ namespace Gravelyn.Server.Storage.Migrations.Postgres
                     b.ToTable("PushTokens");
                 });
 
+            modelBuilder.Entity("Gravelyn.Server.Storage.ScoreBucket", b =>
+                {
+                    b.Property<int>("Kind")
+                        .HasColumnType("integer");
+
+                    b.Property<int>("Bucket")
+                        .HasColumnType("integer");
+
+                    b.Property<long>("Count")
+                        .HasColumnType("bigint");
+
+                    b.HasKey("Kind", "Bucket");
+
+                    b.ToTable("ScoreBuckets");
+                });
+
             modelBuilder.Entity("Gravelyn.Server.Storage.ScoreRow", b =>
                 {
                     b.Property<int>("PlatformId")
@@ -238,7 +254,10 @@ namespace Gravelyn.Server.Storage.Migrations.Postgres
 
                     b.HasIndex("RubyKeys", "PlatformId", "PlayerId");
 
-                    b.ToTable("ScoreRows");
+                    b.ToTable("ScoreRows", t =>
+                        {
+                            t.HasTrigger("ScoreRows_Counted");
+                        });
                 });
 
             modelBuilder.Entity("Gravelyn.Server.Storage.StoredTown", b =>

@@ -175,6 +175,22 @@ namespace Gravelyn.Server.Storage.Migrations.Sqlite
                     b.ToTable("PushTokens");
                 });
 
+            modelBuilder.Entity("Gravelyn.Server.Storage.ScoreBucket", b =>
+                {
+                    b.Property<int>("Kind")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<int>("Bucket")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<long>("Count")
+                        .HasColumnType("INTEGER");
+
+                    b.HasKey("Kind", "Bucket");
+
+                    b.ToTable("ScoreBuckets");
+                });
+
             modelBuilder.Entity("Gravelyn.Server.Storage.ScoreRow", b =>
                 {
                     b.Property<int>("PlatformId")
@@ -225,7 +241,12 @@ namespace Gravelyn.Server.Storage.Migrations.Sqlite
 
                     b.HasIndex("RubyKeys", "PlatformId", "PlayerId");
 
-                    b.ToTable("ScoreRows");
+                    b.ToTable("ScoreRows", t =>
+                        {
+                            t.HasTrigger("ScoreRows_Counted");
+                        });
+
+                    b.HasAnnotation("Sqlite:UseSqlReturningClause", false);
                 });
 
             modelBuilder.Entity("Gravelyn.Server.Storage.StoredTown", b =>
