@@ -275,6 +275,8 @@ public partial class Chat : BaseInterface, IOperationListener
         }
         _restorePanels = false;
         UI.UI.BuildingPage?.Receive();
+        if (UI.UI.BitTicket is { Opened: true } ticket)
+            ticket.Initialize(code);
         ReceivePackageButton.Params = string.Empty;
     }
 
@@ -321,23 +323,10 @@ public partial class Chat : BaseInterface, IOperationListener
         }
         ViewTownButton.Params = string.Empty;
         var user = WebServiceForms.FromJson<ChatUser>(meta.Data ?? "{}");
-        Profile.Profile town;
-        try
-        {
-            town = Profile.Profile.LoadCompressedReturn(user.Town ?? string.Empty);
-        }
-        catch (Exception e) when (e is FormatException or InvalidDataException or IOException or ArgumentException
-                                      or InvalidOperationException or OverflowException or KeyNotFoundException)
-        {
-            Log("ViewTown: {0}", e.Message);
-            Warn("%MyScores.Error%");
-            return;
-        }
-        ClearLines();
-        if (ScreenLock.Instance is { } screenLock)
-            screenLock.PlayReverse(() => TownLoader.ViewProfile(town));
-        else
-            TownLoader.ViewProfile(town);
+        // the town is read first: one that does not read leaves the chat as it is, with the error
+        _restorePanels = false;
+        if (TownLoader.ViewFromJson(user.Town))
+            ClearLines();
     }
 
     public void ShowHelp() => Tip("%Tips.Chat%");

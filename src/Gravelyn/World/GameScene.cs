@@ -191,6 +191,9 @@ public static class GameScene
         Window<Online.PostIndexAddressBook>(registry);
         Window<Online.PostReady>(registry);
         Window<Online.BitTicket>(registry);
+        // a parcel made for a chat player, or sent on to the chat, is announced there
+        Online.PostIndex.AnnounceToSelectedUser = code => UI.UI.Chat?.AddBitTicket(code);
+        Online.PostReady.AnnounceForIndex = (index, code) => UI.UI.Chat?.AddBitTicket(index, code);
         Window<Online.ContactUs>(registry);
         Window<Online.Credits>(registry);
         new SceneObject("ShareScreenshot").AddComponent<UI.ShareScreenshot>();
