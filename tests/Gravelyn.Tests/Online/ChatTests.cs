@@ -370,4 +370,27 @@ public sealed class ChatTests : ConstructionTestBase, IAsyncLifetime
             && Gravelyn.Profile.Profile.Instance.TownName.String == "Bobton");
         Assert.Equal("Bobton", Gravelyn.Profile.Profile.Instance.TownName.String);
     }
+
+    [Fact]
+    public void Pasted_markup_characters_stay_out_and_the_wheel_scrolls_the_text_with_its_times()
+    {
+        StartLandTown(NewBuilding(BuildingId.House, 5, 5));
+        UI.UI.Navigator!.Operations.Call("OpenChat");
+        Run(0.5f);
+        Window.InputText.Value = string.Empty;
+        UICanvas.Current!.Root.Input!.Clipboard = () => "a[b]<c>/d|e\\f'g";
+        Window.InputText.HandleKey(Gravelyn.Engine.Input.Key.V, control: true, UICanvas.Current.Root.Input.Clipboard);
+        Assert.Equal("abcdefg", Window.InputText.Value);
+
+        for (var i = 0; i < 60; i++)
+            Window.AddMessage("line " + i, Clock.UtcNow);
+        Run(0.2f);
+        var end = Window.TextList.ScrollOffset.Y;
+        Assert.True(end > 0f, "the list did not follow its new lines");
+        Host.PendingInput.PointerPosition = PointOf(Window.TextList);
+        Host.PendingInput.AddWheel(3f);
+        Run(0.2f);
+        Assert.True(Window.TextList.ScrollOffset.Y < end);
+        Assert.Equal(Window.TextList.ScrollOffset, Window.TimeList.ScrollOffset);
+    }
 }
