@@ -116,6 +116,9 @@ public partial class Chat : BaseInterface, IOperationListener
         Button(frame, "ShareTownButton", "%Chat.ShareTown%", "ShareTown", size, 0f);
         ViewTownButton = Button(frame, "ViewTownButton", "%Chat.ViewTown%", "ViewTown", size, step);
         Button(frame, "HelpButton", "%Chat.Help%", "ShowHelp", size, 2f * step);
+        // a connection kept from the scene before delivers here before any opening: own lines stay own
+        _userId = AutoSave.GamesService.UserId;
+        _userName = AutoSave.GamesService.UserName;
     }
 
     private static (ScrollView List, GameLabel Label) List(Widget frame, string name, float width, float height, Vector2 position)
