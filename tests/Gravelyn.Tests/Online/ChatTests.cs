@@ -154,10 +154,21 @@ public sealed class ChatTests : ConstructionTestBase, IAsyncLifetime
 
         await bob.SayAsync("hidden words");
         await bob.PublishAsync(new ChatMesasge { Type = ChatMessageType.Join, SenderIndex = bob.TownIndex, Time = 1 });
-        WaitFor("Bob joined");
+        await bob.PublishAsync(new ChatMesasge
+        {
+            Type = ChatMessageType.ShareTown, Json = Gravelyn.Profile.Profile.DefaultProfile.ToJson().ToCompressedBase64(), SenderIndex = bob.TownIndex,
+        });
+        WaitFor(Localizer.Get("%Chat.TownShared%", "Bob"));
+        Assert.NotNull(Line("Bob joined"));
         Assert.Null(Line("hidden words"));
-        Assert.Equal(2, Chat.UnreadMessages);
-        _ = bob;
+        Assert.Equal(3, Chat.UnreadMessages);
+
+        ClickLink("Bob");
+        Window.InputText.Value = "@Bob, -unblock";
+        Window.OnSumbit();
+        Assert.DoesNotContain(bob.Id, Chat.BlockedUsers);
+        await bob.SayAsync("heard again");
+        WaitFor("heard again");
     }
 
     [Fact]
