@@ -19,6 +19,7 @@ public class ProfileBenchmarks
     private TownProfile _town = null!;
     private string _slotText = null!;
     private string _compressed = null!;
+    private string _shared = null!;
     private byte[] _jsonUtf8 = null!;
     private string _base64 = null!;
 
@@ -36,6 +37,9 @@ public class ProfileBenchmarks
         _town = Town();
         _slotText = ToSlotText();
         _compressed = ToCompressed();
+        _shared = Gravelyn.DevTools.SampleTowns.Shared(_town);
+        if (ReadSharedTown().Repaired)
+            throw new InvalidOperationException("The shared town was repaired as it was read.");
         _base64 = _town.ToJson().ToBase64();
         _jsonUtf8 = SystemTextJsonPeer.WriteUtf8(_town.ToJson()).ToArray();
         var read = FromSlotText();
@@ -60,11 +64,22 @@ public class ProfileBenchmarks
     [Benchmark]
     public TownProfile FromJsonTextWithSystemTextJson() => TownProfile.FromJson(SystemTextJsonPeer.Read(_jsonUtf8));
 
+    /// <summary>What a cloud save does on the main thread: the packed town, which another thread compresses.</summary>
+    [Benchmark]
+    public byte[] CloudSaveMainThreadPart() => _town.ToPacked();
+
+    [Benchmark]
+    public byte[] CloudSaveMainThreadPartThroughTheTree() => _town.ToJson().ToPacked();
+
     [Benchmark]
     public string ToCompressed() => _town.ToJson().ToCompressedBase64();
 
     [Benchmark]
     public TownProfile FromCompressed() => TownProfile.LoadCompressedReturn(_compressed);
+
+    /// <summary>Another player's full town as the chat or the web service hands it over: read, repaired and checked before the loading screen plays.</summary>
+    [Benchmark]
+    public TownProfile ReadSharedTown() => Gravelyn.Online.TownLoader.ReadTown(_shared) ?? throw new InvalidOperationException("The shared town did not read.");
 
     // The bench's full town with every building's counters filled and a month of statistics.
     private static TownProfile Town()

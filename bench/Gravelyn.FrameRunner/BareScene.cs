@@ -167,6 +167,7 @@ public static class BareScene
                 statistics.Add(frameTime, meshes.Length, triangles, GC.GetAllocatedBytesForCurrentThread() - allocated);
         }
         Console.WriteLine(statistics.Summary());
+        Console.WriteLine(FrameStatistics.PeakMemoryLine());
 
         foreach (var mesh in meshes)
             Raylib.UnloadMesh(mesh);

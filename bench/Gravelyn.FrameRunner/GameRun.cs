@@ -1,4 +1,5 @@
 using Gravelyn.Desktop;
+using Gravelyn.Desktop.Rendering;
 using Gravelyn.Desktop.Startup;
 using Gravelyn.UI;
 
@@ -29,7 +30,7 @@ public static class GameRun
         var state = Stage.Waiting;
         var settled = 0;
         long before = 0;
-        return DesktopApp.Run(options, folder, (host, frame) =>
+        var exit = DesktopApp.Run(options, folder, (host, frame) =>
         {
             host.TimesParts = true;
             switch (state)
@@ -65,6 +66,8 @@ public static class GameRun
                     break;
             }
         });
+        Engine.Log.Info(FrameStatistics.PeakMemoryLine());
+        return exit;
     }
 
     private enum Stage

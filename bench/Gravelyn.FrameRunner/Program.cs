@@ -12,8 +12,9 @@ namespace Gravelyn.FrameRunner;
 /// Starts the bare raylib scene of the full town's boxes (lit per pixel, then lit at the corners) and
 /// the game's window on the full town (with no window open, then with the shop open), one after the
 /// other at 1280 × 720, for a few rounds, and prints the frame times and their ratios, the start to the
-/// first frame beside the bare scene's, the scene's and the interface's parts of the frame and the
-/// bytes of the shop's opening frame. Without a display it runs itself under xvfb-run. On a busy
+/// first frame beside the bare scene's (and without the logo's wait), the peak resident memory, the scene's and the interface's parts of the frame and the
+/// bytes of the shop's opening frame. With --first-scene it times instead each frame of the logo that
+/// every start shows while the game's server starts beside it. Without a display it runs itself under xvfb-run. On a busy
 /// machine LP_NUM_THREADS=0 (Mesa's software renderer on one thread) gives steadier figures.
 /// </summary>
 public static partial class Program
@@ -28,6 +29,8 @@ public static partial class Program
             return BareScene.Run(frames, Width, Height, args.Contains("--lit-at-corners"));
         if (Value(args, "--game") is { } folder)
             return GameRun.Run(folder, Width, Height, frames, Value(args, "--window"));
+        if (Value(args, "--first-scene-in") is { } firstFolder)
+            return FirstSceneRun.Run(firstFolder, Width, Height);
 
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             return Start("xvfb-run", ["-a", "-s", $"-screen 0 {Width}x{Height}x24", Dotnet(), Self(), .. args], capture: false).ExitCode;
@@ -35,6 +38,8 @@ public static partial class Program
         // the machine may be busy with other work: rounds in turn, and the middle one counts
         var rounds = Option(args, "--rounds", 3);
         var keep = args.Contains("--keep");
+        if (args.Contains("--first-scene"))
+            return RunFirstScene(rounds, keep);
         // the town with its shadows and glow switched on, to see what they cost
         var effects = args.Contains("--effects");
         string[] peers = ["lit per pixel", "lit at corners"];
@@ -42,10 +47,12 @@ public static partial class Program
         var starts = new List<double>();
         var shops = new List<double>();
         var interfaces = new List<double>();
+        var peaks = new List<double>();
         for (var round = 1; round <= rounds; round++)
         {
             var bare = new List<(string Line, double Average, double Percentile, long Triangles)>();
             double? bareStart = null;
+            double? barePeak = null;
             foreach (var peer in peers)
             {
                 string[] bareArgs = [Self(), "--bare", "--frames", frames.ToString(CultureInfo.InvariantCulture)];
@@ -58,7 +65,7 @@ public static partial class Program
                 }
                 bare.Add(line);
                 if (peer == peers[0])
-                    bareStart = FirstFrame(run.Output);
+                    (bareStart, barePeak) = (FirstFrame(run.Output), Number(PeakLine(), run.Output));
             }
             if (RunGame(frames, keep, effects, null) is not { } game || RunGame(frames, keep, effects, "OpenShop") is not { } shop)
                 return 1;
@@ -71,9 +78,18 @@ public static partial class Program
                 $"with no window open; the frame with the shop open {shops[^1]:0.00} of the frame without, its opening frame {shop.Opening / 1024.0:0} KB"));
             if (game.Start is { } gameStart && bareStart is { } peerStart)
             {
-                starts.Add(gameStart / peerStart);
+                // the logo's wait is the game's rule, not its work: it is taken out
+                var logo = game.Logo ?? 0;
+                starts.Add((gameStart - logo) / peerStart);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"round {round} start: the built town's first frame {gameStart:0} ms, the bare scene's {peerStart:0} ms after their processes started, ratio {starts[^1]:0.00}"));
+                    $"round {round} start: the built town's first frame {gameStart:0} ms after the process started, the logo shown {logo:0} ms of it, " +
+                    $"{gameStart - logo:0} ms without the logo; the bare scene's {peerStart:0} ms; ratio {starts[^1]:0.00} without the logo, {gameStart / peerStart:0.00} with it"));
+            }
+            if (game.Peak is { } gamePeak && barePeak is { } peerPeak)
+            {
+                peaks.Add(gamePeak);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"round {round} peak resident memory: the game {gamePeak:0} MB, the bare scene {peerPeak:0} MB"));
             }
             for (var p = 0; p < peers.Length; p++)
             {
@@ -87,7 +103,9 @@ public static partial class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"median of {rounds} rounds: the interface {Median(interfaces):0.00} of the frame with no window open, the frame with the shop open {Median(shops):0.00} of the frame without"));
         if (starts.Count > 0)
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"median ratio of {starts.Count} rounds of the start to the bare scene's: {Median(starts):0.00}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"median ratio of {starts.Count} rounds of the start without the logo to the bare scene's: {Median(starts):0.00}"));
+        if (peaks.Count > 0)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"median of {peaks.Count} rounds of the game's peak resident memory: {Median(peaks):0} MB"));
         for (var p = 0; p < peers.Length; p++)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -97,7 +115,7 @@ public static partial class Program
         return 0;
     }
 
-    private static (string Line, double Average, double Percentile, long Triangles, double? Start, double Scene, double Interface, long Opening)? RunGame(
+    private static (string Line, double Average, double Percentile, long Triangles, double? Start, double? Logo, double? Peak, double Scene, double Interface, long Opening)? RunGame(
         int frames, bool keep, bool effects, string? window)
     {
         var folder = Path.Combine(Path.GetTempPath(), "gravelyn-frames-" + Guid.NewGuid().ToString("N"));
@@ -119,7 +137,7 @@ public static partial class Program
             var (text, average, percentile, triangles) = line.Value;
             var parts = PartsLine().Match(text);
             var opening = OpeningLine().Match(log);
-            return (text, average, percentile, triangles, FirstFrame(log),
+            return (text, average, percentile, triangles, FirstFrame(log), Number(LogoLine(), log), Number(PeakLine(), log),
                 parts.Success ? double.Parse(parts.Groups[1].Value, CultureInfo.InvariantCulture) : 0,
                 parts.Success ? double.Parse(parts.Groups[2].Value, CultureInfo.InvariantCulture) : 0,
                 opening.Success ? long.Parse(opening.Groups[1].Value, CultureInfo.InvariantCulture) : 0);
@@ -129,6 +147,41 @@ public static partial class Program
             if (!keep && Directory.Exists(folder))
                 Directory.Delete(folder, true);
         }
+    }
+
+    /// <summary>The logo's frames on the full town's data folder, a round at a time; the longest frame of all rounds counts.</summary>
+    private static int RunFirstScene(int rounds, bool keep)
+    {
+        var longest = new List<double>();
+        for (var round = 1; round <= rounds; round++)
+        {
+            var folder = Path.Combine(Path.GetTempPath(), "gravelyn-first-scene-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                WriteTown(folder, effects: false);
+                var run = Start(Dotnet(), [Self(), "--first-scene-in", folder]);
+                var log = File.ReadAllText(Path.Combine(folder, "gravelyn.log"));
+                var line = FirstSceneLine().Match(log);
+                if (run.ExitCode != 0 || !line.Success)
+                {
+                    Console.Error.WriteLine($"round {round}: the first scene's run exited with {run.ExitCode}");
+                    Console.Error.WriteLine(log);
+                    return 1;
+                }
+                longest.Add(double.Parse(line.Groups[1].Value, CultureInfo.InvariantCulture));
+                Console.WriteLine($"round {round} {line.Value}");
+                if (keep)
+                    Console.WriteLine($"screenshot and log kept in {folder}");
+            }
+            finally
+            {
+                if (!keep && Directory.Exists(folder))
+                    Directory.Delete(folder, true);
+            }
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"longest first-scene frame of {rounds} rounds: {longest.Max():0.0} ms (the game wants none above {FirstSceneRun.FrameLimitMilliseconds:0} ms), median of the rounds' longest {Median(longest):0.0} ms"));
+        return 0;
     }
 
     private static string? Value(string[] args, string name)
@@ -172,8 +225,19 @@ public static partial class Program
             double.Parse(match.Groups[2].Value, CultureInfo.InvariantCulture), long.Parse(match.Groups[3].Value, CultureInfo.InvariantCulture));
     }
 
-    private static double? FirstFrame(string text) =>
-        FirstFrameLine().Match(text) is { Success: true } match ? double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture) : null;
+    private static double? FirstFrame(string text) => Number(FirstFrameLine(), text);
+
+    private static double? Number(Regex line, string text) =>
+        line.Match(text) is { Success: true } match ? double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture) : null;
+
+    [GeneratedRegex(@"logo: shown for (\d+) ms")]
+    private static partial Regex LogoLine();
+
+    [GeneratedRegex(@"peak resident memory: (\d+) MB")]
+    private static partial Regex PeakLine();
+
+    [GeneratedRegex(@"first scene: [^\n]*? ([\d.]+) ms longest[^\n]*")]
+    private static partial Regex FirstSceneLine();
 
     [GeneratedRegex(@"scene ([\d.]+) ms, interface ([\d.]+) ms")]
     private static partial Regex PartsLine();

@@ -1,6 +1,7 @@
 using System.Threading.RateLimiting;
 using Gravelyn.Platform.Device;
 using Gravelyn.Server.Accounts;
+using Gravelyn.Server.Chat;
 using Gravelyn.Server.CrossPromotion;
 using Gravelyn.Server.Currency;
 using Gravelyn.Server.Help;
@@ -59,6 +60,14 @@ public static class GravelynServer
             f.BufferBodyLengthLimit = options.MaxBodyBytes;
             f.ValueCountLimit = 64;
         });
+        var signalR = services.AddSignalR(h =>
+        {
+            // a shared town is one item; the hub refuses it past the chat's own cap
+            h.MaximumReceiveMessageSize = options.Chat.MaxPayloadChars + 64 * 1024;
+        });
+        var redis = string.IsNullOrWhiteSpace(options.Redis) ? configuration.GetConnectionString("Redis") : options.Redis;
+        if (!string.IsNullOrWhiteSpace(redis))
+            signalR.AddStackExchangeRedis(redis, r => r.Configuration.ChannelPrefix = StackExchange.Redis.RedisChannel.Literal("gravelyn"));
         services.AddRateLimiter(r =>
         {
             r.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
@@ -90,6 +99,7 @@ public static class GravelynServer
         app.MapHelp();
         app.MapPush();
         app.MapCrossPromotion();
+        app.MapHub<ChatHub>(ChatHub.Path);
         return app;
     }
 

@@ -79,6 +79,13 @@ public sealed class FrameStatistics
     public static string FirstFrameLine(string what) => string.Create(CultureInfo.InvariantCulture,
         $"first frame: {what} {MillisecondsSinceProcessStart():0} ms after the process started");
 
+    /// <summary>The peak resident memory of this process so far, for the benchmark runner to read back.</summary>
+    public static string PeakMemoryLine()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        return string.Create(CultureInfo.InvariantCulture, $"peak resident memory: {process.PeakWorkingSet64 / (1024 * 1024)} MB");
+    }
+
     /// <summary>The line logged on exit; the benchmark runner reads it back.</summary>
     public string Summary()
     {

@@ -229,6 +229,13 @@ public sealed class JsonNode
         return JsonPacked.WriteBase64Utf8(write);
     }
 
+    /// <summary><see cref="ToPacked"/> of the document that <paramref name="write"/> writes, packed as it is written, without the tree.</summary>
+    public static byte[] Pack(Action<IDocumentWriter> write)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        return JsonPacked.Write(write);
+    }
+
     public static JsonNode FromBase64(string base64, JsonLimits? limits = null)
     {
         ArgumentNullException.ThrowIfNull(base64);

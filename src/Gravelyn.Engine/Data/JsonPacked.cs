@@ -1,7 +1,8 @@
 using System.Buffers;
-using System.Buffers.Text;
 using System.Buffers.Binary;
+using System.Buffers.Text;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Gravelyn.Engine.Data;
@@ -38,7 +39,9 @@ internal static class JsonPacked
 
     private delegate T PackedUse<out T>(ReadOnlySpan<byte> packed);
 
-    public static byte[] Write(JsonNode node) => WithPacked(w => w.Node(node), packed => packed.ToArray());
+    public static byte[] Write(JsonNode node) => Write(w => w.Node(node));
+
+    public static byte[] Write(Action<IDocumentWriter> write) => WithPacked(write, packed => packed.ToArray());
 
     public static string WriteBase64(JsonNode node) => WithPacked(w => w.Node(node), packed => Convert.ToBase64String(packed));
 
@@ -60,6 +63,7 @@ internal static class JsonPacked
     }
 
     /// <summary>The tag the writer picks for a text.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static byte ChooseTag(ReadOnlySpan<char> text, out int intValue, out float floatValue, out double doubleValue)
     {
         intValue = 0;
@@ -88,6 +92,7 @@ internal static class JsonPacked
 
     // The texts that int parsing and writing back leave unchanged: an optional minus,
     // no leading zeros, no "-0", within the 32-bit range.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool TryCanonicalInt(ReadOnlySpan<char> text, out int value)
     {
         value = 0;
@@ -114,6 +119,7 @@ internal static class JsonPacked
     }
 
     // Only these characters occur in the invariant text of a float or double, besides NaN and the infinities.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool LooksNumeric(ReadOnlySpan<char> text)
     {
         if (text is "NaN" or "Infinity" or "-Infinity")
@@ -175,6 +181,7 @@ internal static class JsonPacked
             WriteScalar(text);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Text(StringBuilder text)
         {
             Value();
@@ -260,6 +267,7 @@ internal static class JsonPacked
                 throw new InvalidOperationException($"The document nests deeper than {JsonLimits.Default.MaxDepth} levels.");
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void WriteScalar(ReadOnlySpan<char> text)
         {
             switch (ChooseTag(text, out var i, out var f, out var d))
@@ -287,6 +295,7 @@ internal static class JsonPacked
             }
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void WriteString(ReadOnlySpan<char> text)
         {
             var maxBytes = Encoding.UTF8.GetMaxByteCount(text.Length);

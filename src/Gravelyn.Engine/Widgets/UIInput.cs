@@ -42,8 +42,19 @@ public sealed class UIInput : IPointerLayer
     /// <summary>Reads the system clipboard for Ctrl+V; the host fills it.</summary>
     public Func<string?>? Clipboard { get; set; }
 
+    private readonly List<Action> _backTakers = [];
+
     /// <summary>Escape was pressed while no text field had the keys: the back key.</summary>
     public event Action? BackPressed;
+
+    /// <summary>A sheet over everything takes the back key while it is up: the latest taker gets Escape instead of <see cref="BackPressed"/>.</summary>
+    public void TakeBack(Action taker)
+    {
+        ArgumentNullException.ThrowIfNull(taker);
+        _backTakers.Add(taker);
+    }
+
+    public void ReleaseBack(Action taker) => _backTakers.Remove(taker);
 
     public void SetFocus(TextInput? field)
     {
@@ -134,9 +145,12 @@ public sealed class UIInput : IPointerLayer
             }
             Guard(() => hit.OnPress(true));
         }
-        var held = _captured;
-        if (held == null)
-            return false;
+        return _captured != null && RouteHeld(_captured, input, pointer);
+    }
+
+    // apart from RoutePointer: the closures over the held widget are made only while one is held
+    private bool RouteHeld(Widget held, InputSnapshot input, Vector2 pointer)
+    {
         var released = input.WasButtonReleased(PointerButton.Left);
         if (!released && !input.IsButtonDown(PointerButton.Left))
         {
@@ -221,25 +235,39 @@ public sealed class UIInput : IPointerLayer
     {
         if (Focus != null && (!Focus.ActiveInTree || !ReferenceEquals(Focus.Root, _root)))
             SetFocus(null);
-        var field = Focus;
-        if (field != null)
+        if (Focus is { } field)
         {
-            var typed = input.TypedText;
-            if (typed.Length > 0)
-                Guard(() => field.Type(typed));
-            var control = input.IsKeyDown(Key.Control);
-            foreach (var key in EditKeys)
-            {
-                if (!input.WasKeyPressed(key) || (key == Key.V && !control))
-                    continue;
-                Guard(() => field.HandleKey(key, control, Clipboard));
-                if (!ReferenceEquals(Focus, field))
-                    break;
-            }
+            RouteFieldKeys(field, input);
             return;
         }
-        if (input.WasKeyPressed(Key.Escape))
+        if (!input.WasKeyPressed(Key.Escape))
+            return;
+        if (_backTakers.Count > 0)
+        {
+            var taker = _backTakers[^1];
+            Guard(taker);
+        }
+        else
+        {
             Guard(() => BackPressed?.Invoke());
+        }
+    }
+
+    // apart from RouteKeys: the closures over the field are made only while a field has the focus
+    private void RouteFieldKeys(TextInput field, InputSnapshot input)
+    {
+        var typed = input.TypedText;
+        if (typed.Length > 0)
+            Guard(() => field.Type(typed));
+        var control = input.IsKeyDown(Key.Control);
+        foreach (var key in EditKeys)
+        {
+            if (!input.WasKeyPressed(key) || (key == Key.V && !control))
+                continue;
+            Guard(() => field.HandleKey(key, control, Clipboard));
+            if (!ReferenceEquals(Focus, field))
+                break;
+        }
     }
 
     private static Widget? DragTaker(Widget from)

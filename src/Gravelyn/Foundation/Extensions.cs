@@ -128,6 +128,28 @@ public static partial class Extensions
     // ---- numbers ----
 
     /// <summary>Digits in groups of three separated by points: 1000000 gives "1.000.000".</summary>
+    // ---- saved text ----
+
+    // The save's lines are written seldom, by code that is not yet optimised: an interpolated
+    // append there boxes every number, these do not.
+
+    /// <summary>Appends the invariant text of the number, as <c>Append(CultureInfo.InvariantCulture, $"{value}")</c>.</summary>
+    public static StringBuilder AppendInvariant(this StringBuilder builder, long value)
+    {
+        Span<char> text = stackalloc char[20];
+        value.TryFormat(text, out var written, default, CultureInfo.InvariantCulture);
+        return builder.Append(text[..written]);
+    }
+
+    /// <summary>Appends the invariant text of the number in the format, as <c>Append(CultureInfo.InvariantCulture, $"{value:G7}")</c>.</summary>
+    public static StringBuilder AppendInvariant(this StringBuilder builder, float value, string format)
+    {
+        Span<char> text = stackalloc char[64];
+        return value.TryFormat(text, out var written, format, CultureInfo.InvariantCulture)
+            ? builder.Append(text[..written])
+            : builder.Append(value.ToString(format, CultureInfo.InvariantCulture));
+    }
+
     public static string ToPriceLong(this long value) => value.ToString("#,0", PriceFormat);
 
     public static long RoundToLong(this float value) => RoundToLong((double)value);

@@ -212,16 +212,17 @@ public sealed class ProtectedValue : IEquatable<ProtectedValue>
     };
 
     /// <summary>Appends the <see cref="ToString"/> text without making a string of it first.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AppendTo(StringBuilder builder)
     {
         ArgumentNullException.ThrowIfNull(builder);
         switch (_type)
         {
             case SupportedType.Long:
-                builder.Append(CultureInfo.InvariantCulture, $"{PlainLong()}");
+                builder.AppendInvariant(PlainLong());
                 break;
             case SupportedType.Float when PlainFloat() is var value && value != 0f:
-                builder.Append(CultureInfo.InvariantCulture, $"{value:G7}");
+                builder.AppendInvariant(value, "G7");
                 break;
             case SupportedType.String:
                 AppendString(builder);

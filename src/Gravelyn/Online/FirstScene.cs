@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Gravelyn.Engine.Rendering;
 using Gravelyn.Engine.Scenes;
@@ -98,6 +99,9 @@ public sealed class logos : Script
         if (Loading)
             return;
         Loading = true;
+        // the frame runner takes the logo's fixed wait out of the start it measures
+        Engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"logo: shown for {(Time.RealtimeSinceStartupAsDouble - _delayTime) * 1000:0} ms"));
         SceneManager.LoadScene(World.GameScene.GameSceneIndex);
     }
 

@@ -59,7 +59,7 @@ public partial class AutoSave : Script
     }
 
     /// <summary>The cloud payload: the compressed profile text as UTF-32 little-endian bytes.</summary>
-    public static byte[] CloudData(Profile profile) => CloudData(profile.ToJson().ToPacked());
+    public static byte[] CloudData(Profile profile) => CloudData(profile.ToPacked());
 
     /// <summary>The cloud payload of a town's packed text; safe on any thread.</summary>
     private static byte[] CloudData(byte[] packed) => Utf32.GetBytes(Gravelyn.Engine.Data.JsonNode.CompressedBase64(packed));
@@ -133,7 +133,7 @@ public partial class AutoSave : Script
 
     /// <summary>
     /// One cloud step: saves when signed in and the town may be saved; the time moves on at once. The
-    /// town's text is taken now, as it stands, and compressed on another thread; the save is handed
+    /// town is taken now, as it stands, and packed and compressed on another thread; the save is handed
     /// to the service on the main thread when that is done (the returned task).
     /// </summary>
     public static System.Threading.Tasks.Task CloudSaveNow()
@@ -141,7 +141,7 @@ public partial class AutoSave : Script
         var profile = Profile.Instance;
         if (!GamesService.IsSignedIn || !profile.CanSave)
             return System.Threading.Tasks.Task.CompletedTask;
-        var packed = profile.ToJson().ToPacked();
+        var pack = profile.PackLater();
         var played = TimeSpan.FromSeconds(Math.Max(Amounts.ToDouble(profile.PlaySeconds), 0));
         var service = GamesService;
         CloudSaveTime = Clock.Current.UtcNow;
@@ -150,7 +150,7 @@ public partial class AutoSave : Script
             byte[] data;
             try
             {
-                data = CloudData(packed);
+                data = CloudData(pack());
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {

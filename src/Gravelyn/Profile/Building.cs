@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Gravelyn.Engine;
 using Gravelyn.Engine.Data;
@@ -55,6 +56,9 @@ public class Building
     /// <summary>The shared parameters of the kind at the level; never change them in place.</summary>
     public BuildingParams Params => _params ??= Buildings.GetParams(Id, Level);
 
+    /// <summary>A copy of the record as it stands, for a save written on another thread; its cells never change in place.</summary>
+    public Building Snapshot() => (Building)MemberwiseClone();
+
     public string Serialize()
     {
         var line = new StringBuilder(64);
@@ -63,19 +67,20 @@ public class Building
     }
 
     /// <summary>The 15 comma-separated fields of the building line.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AppendTo(StringBuilder line)
     {
         var position = Position ?? throw new InvalidOperationException($"{Id} has no position.");
-        var inv = CultureInfo.InvariantCulture;
-        line.Append(inv, $"{(int)Id},{position.X},{position.Y},{(int)State},{Level},{unchecked(Time.Long - TimeStrip)},");
+        line.AppendInvariant((int)Id).Append(',').AppendInvariant(position.X).Append(',').AppendInvariant(position.Y).Append(',')
+            .AppendInvariant((int)State).Append(',').AppendInvariant(Level).Append(',').AppendInvariant(unchecked(Time.Long - TimeStrip)).Append(',');
         Structure.AppendTo(line);
         line.Append(',');
         Residents.AppendTo(line);
         line.Append(',');
         Employees.AppendTo(line);
-        line.Append(inv, $",{Form},{Rotation},");
+        line.Append(',').AppendInvariant(Form).Append(',').AppendInvariant(Rotation).Append(',');
         Exp.AppendTo(line);
-        line.Append(inv, $",{Color},");
+        line.Append(',').AppendInvariant(Color).Append(',');
         Meta?.AppendTo(line);
         line.Append(',');
         Energy.AppendTo(line);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Gravelyn.Foundation;
 
@@ -26,6 +27,9 @@ public class PlatformData
 
     public object? PlatformLink => Position != null ? FindPlatform?.Invoke(Position) : null;
 
+    /// <summary>A copy of what the cell text holds, for a save written on another thread.</summary>
+    public PlatformData Snapshot() => new() { Type = Type, Mod = Mod, Position = Position, Trees = Trees == null ? null : [.. Trees] };
+
     public string Serialize()
     {
         var text = new StringBuilder(8);
@@ -34,19 +38,20 @@ public class PlatformData
     }
 
     /// <summary>Appends the cell text; the document writer builds all 2401 cells into one text this way.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AppendTo(StringBuilder text)
     {
         if (Type == PlatformType.Sea)
         {
-            text.Append(Mod.ToString(CultureInfo.InvariantCulture));
+            text.AppendInvariant(Mod);
             return;
         }
 
-        text.Append(((int)Type).ToString(CultureInfo.InvariantCulture)).Append('.').Append(Mod.ToString(CultureInfo.InvariantCulture));
+        text.AppendInvariant((int)Type).Append('.').AppendInvariant(Mod);
         if (Trees == null)
             return;
         foreach (var tree in Trees)
-            text.Append('.').Append(((int)tree).ToString(CultureInfo.InvariantCulture));
+            text.Append('.').AppendInvariant((int)tree);
     }
 
     public static PlatformData Deserialize(string text)

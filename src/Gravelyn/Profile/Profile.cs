@@ -262,6 +262,8 @@ public partial class Profile
     public static Profile LoadCompressedReturn(string compressed)
     {
         ArgumentNullException.ThrowIfNull(compressed);
+        if (compressed.Length > SlotLimits.MaxCompressedText)
+            throw new FormatException($"The town's text has {compressed.Length} characters, more than any town the game writes.");
         try
         {
             return FromJson(JsonNode.FromCompressedBase64(compressed.Trim(), JsonLimits.Default));

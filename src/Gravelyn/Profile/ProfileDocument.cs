@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Gravelyn.Engine.Data;
 using Gravelyn.Foundation;
@@ -16,6 +17,60 @@ public partial class Profile
 
     public JsonNode ToJson() => JsonNode.Build(WriteDocument);
 
+    /// <summary>The packed document, <see cref="ToJson"/> then <see cref="JsonNode.ToPacked"/> without the tree.</summary>
+    public byte[] ToPacked() => JsonNode.Pack(WriteDocument);
+
+    /// <summary>
+    /// <see cref="ToPacked"/> in two steps: this call takes the town as it stands now, cheaply (copies of the
+    /// building and cell records, the other members as a tree); the returned one packs it, on any thread.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public Func<byte[]> PackLater()
+    {
+        var buildings = new List<Building>(Buildings.Count);
+        foreach (var building in Buildings)
+            buildings.Add(building.Snapshot());
+        var cells = new PlatformData[GridSize, GridSize];
+        for (var x = 0; x < GridSize; x++)
+        {
+            for (var y = 0; y < GridSize; y++)
+                cells[x, y] = PlatformsData[x, y].Snapshot();
+        }
+        // the two big members stand empty in the tree and are written from the copies
+        var rest = JsonNode.Build(w => WriteDocument(w, town =>
+        {
+            town.Member(BuildingsKey, JsonNode.Null);
+            town.Member(PlatformsKey, JsonNode.Null);
+        }));
+        return () => JsonNode.Pack(w =>
+        {
+            w.StartObject(rest.Count);
+            var (keys, values) = (rest.Keys, rest.Elements);
+            for (var i = 0; i < keys.Count; i++)
+            {
+                w.Key(keys[i]);
+                if (keys[i] == BuildingsKey)
+                    WriteBuildingLines(w, buildings);
+                else if (keys[i] == PlatformsKey)
+                    w.Text(PlatformText(cells));
+                else
+                    w.Node(values[i]);
+            }
+            w.End();
+        });
+    }
+
+    private const string BuildingsKey = "BUI";
+    private const string PlatformsKey = "PTS";
+
+    private void WriteDocument(IDocumentWriter w) => WriteDocument(w, town =>
+    {
+        town.Key(BuildingsKey);
+        WriteBuildingLines(town, Buildings);
+        town.Key(PlatformsKey);
+        town.Text(PlatformText(PlatformsData));
+    });
+
     /// <summary>The text stored in a local slot: the packed document's Base64, scrambled with the device key.</summary>
     public string ToSlotText()
     {
@@ -24,7 +79,7 @@ public partial class Profile
         return B64X.Encrypt(base64.Span, ProfileKey);
     }
 
-    private void WriteDocument(IDocumentWriter w)
+    private void WriteDocument(IDocumentWriter w, Action<IDocumentWriter> buildingsAndPlatforms)
     {
         w.StartObject(70);
         w.Member("UID", UniqueId.ToString());
@@ -63,10 +118,7 @@ public partial class Profile
         w.Member("CNC", CountyCode.ToString());
         w.Member("LNG", Language.ToString());
         w.Member("TIC", Ticks.ToString());
-        w.Key("BUI");
-        WriteBuildingLines(w);
-        w.Key("PTS");
-        w.Text(PlatformText());
+        buildingsAndPlatforms(w);
         w.Member("FAV", ToJsonArray(FavoriteTowns));
         w.Member("EED", EventJson.WriteEaster(EasterEventData));
         w.Member("GED", EventJson.WriteGeneric(GenericEventData));
@@ -118,11 +170,12 @@ public partial class Profile
         return array;
     }
 
-    private void WriteBuildingLines(IDocumentWriter w)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void WriteBuildingLines(IDocumentWriter w, List<Building> buildings)
     {
-        w.StartArray(Buildings.Count);
+        w.StartArray(buildings.Count);
         var line = new StringBuilder(256);
-        foreach (var building in Buildings)
+        foreach (var building in buildings)
         {
             line.Clear();
             building.AppendTo(line);
@@ -131,7 +184,8 @@ public partial class Profile
         w.End();
     }
 
-    private StringBuilder PlatformText()
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static StringBuilder PlatformText(PlatformData[,] platforms)
     {
         // Kept between saves in one chunk (the longest cell text is 13 characters with its comma),
         // still under the large-object size.
@@ -143,7 +197,7 @@ public partial class Profile
             {
                 if (x > 0 || y > 0)
                     text.Append(',');
-                PlatformsData[x, y].AppendTo(text);
+                platforms[x, y].AppendTo(text);
             }
         }
         return text;

@@ -117,6 +117,10 @@ public static class GameScene
         // the cross-promotion banner, over the windows
         new SceneObject("CrossLink").AddComponent<Online.CrossLink>();
         new SceneObject("AudioPlayer").AddComponent<AudioPlayer>();
+        // the adverts: the back end is chosen when start-up calls for it, 10 s after the first window
+        new SceneObject("AdWrapper").AddComponent<Commerce.AdWrapper>();
+        StartServices.AdvertsInitialize = () => Commerce.AdWrapper.Instance?.Initialize();
+        new SceneObject("AdForced").AddComponent<Commerce.AdForced>();
         new SceneObject("MainLoop").AddComponent<MainLoop>();
         new SceneObject("AutoSave").AddComponent<AutoSave>();
         // the automatic player of the developer tools: idle until its buttons start it
@@ -157,9 +161,11 @@ public static class GameScene
         Window<UI.Hello>(registry);
         Window<UI.Help>(registry);
         Window<UI.RenameTown>(registry);
+        Window<Online.Chat>(registry);
         Window<UI.Announcement>(registry);
         Window<UI.CrossLinkDialog>(registry);
         Window<Windows.TaskPage>(registry);
+        Window<Commerce.SelectReward>(registry);
         Window<Windows.News>(registry);
         Window<Windows.Overview>(registry);
         Window<Windows.Statistics>(registry);
@@ -167,6 +173,26 @@ public static class GameScene
         Window<Windows.TownManager>(registry);
         Window<Windows.BuildingService>(registry);
         Window<Windows.BuildingPaint>(registry);
+        Window<Commerce.GameShop>(registry);
+        // not in the registry: the shop's premium tab opens it
+        Window<Commerce.StarterPack>(registry);
+        Window<Commerce.Market>(registry);
+        Window<Commerce.Exchange>(registry);
+        Window<Commerce.ExchangeResources>(registry);
+        Window<Commerce.ExchangeEasterEggs>(registry);
+        Window<Commerce.ExchangeGenericEvent>(registry);
+        Window<Commerce.Pawnshop>(registry);
+        Window<Commerce.RestoreEnergy>(registry);
+        Window<Commerce.PromoCode>(registry);
+        Window<Commerce.Casino>(registry);
+        Window<Online.TownLoader>(registry);
+        Window<Online.PostPackage>(registry);
+        Window<Online.PostIndex>(registry);
+        Window<Online.PostIndexAddressBook>(registry);
+        Window<Online.PostReady>(registry);
+        Window<Online.BitTicket>(registry);
+        Window<Online.ContactUs>(registry);
+        Window<Online.Credits>(registry);
         new SceneObject("ShareScreenshot").AddComponent<UI.ShareScreenshot>();
         new SceneObject("InterfaceEffects").AddComponent<UI.InterfaceEffects>();
     }
@@ -248,9 +274,13 @@ public static class WorldStatics
         UI.MyScoresRow.ResetStatics();
         Windows.Statistics.ResetStatics();
         Windows.TaskNavigation.ResetStatics();
-        Commerce.Cinema.ResetStatics();
+        Commerce.AdvertStatics.ResetScene();
         Online.WebService.ResetStatics();
         Online.Chat.ResetStatics();
+        Online.PostPackage.ResetStatics();
+        Online.PostIndex.ResetStatics();
+        Online.PostReady.ResetStatics();
+        Online.BitTicket.ResetStatics();
         ModelFactory.ResetStatics();
         ModelRenderer.ClearChangedHandlers();
         RenderTargets.Reset();

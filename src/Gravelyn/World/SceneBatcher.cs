@@ -98,8 +98,13 @@ public class SceneBatcher : Script
             if (block.Dirty && Math.Min(WorldBuilder.MapSize, (block.X + 1) * BlockSize) <= columns)
                 Gather(block);
         }
-        if (_built.Count == 0)
-            return;
+        if (_built.Count > 0)
+            BuildGathered();
+    }
+
+    // apart from Rebuild: the closure over the meshes is made only in a frame that builds some
+    private void BuildGathered()
+    {
         var meshes = new MeshData[_built.Count];
         for (var i = 0; i < _built.Count; i++)
         {

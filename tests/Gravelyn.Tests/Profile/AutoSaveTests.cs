@@ -54,8 +54,9 @@ public class AutoSaveTests : ProfileTestBase
         SavedGame? saved = null;
         service.LoadGame(AutoSave.CloudSaveName, (ok, _, game) => saved = game);
         MainThreadDispatcher.Drain();
+        // byte for byte the compressed text of the town's tree
         var text = profile.ToJson().ToCompressedBase64();
-        Assert.Equal(4 * text.Length, saved!.Data.Length);
+        Assert.Equal(new UTF32Encoding(false, false).GetBytes(text), saved!.Data);
         Assert.Equal(TimeSpan.FromHours(1), saved.PlayedTime);
         var back = Gravelyn.Profile.Profile.LoadCompressedReturn(new UTF32Encoding(false, false).GetString(saved.Data));
         Assert.Equal(profile.UniqueId.String, back.UniqueId.String);

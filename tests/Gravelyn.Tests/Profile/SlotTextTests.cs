@@ -24,6 +24,24 @@ public class SlotTextTests : ProfileTestBase
     }
 
     [Fact]
+    public void ATownPackedLaterIsPackedByteForByteAsItStoodWhenTakenWhateverChangesMeanwhile()
+    {
+        var town = TownFixture.Full();
+        var then = town.ToJson().ToPacked();
+
+        var pack = town.PackLater();
+        town.Buildings[0].Level = 2;
+        town.Buildings[1].Structure = 12345L;
+        town.Buildings.RemoveAt(2);
+        town.PlatformsData[3, 4].Type = Gravelyn.Profile.PlatformType.Sea;
+        town.PlatformsData[5, 6].Trees?.Clear();
+        town.TownName = TownFixture.Cell("Elsewhere");
+
+        Assert.Equal(then, pack());
+        Assert.Equal(town.ToJson().ToPacked(), town.ToPacked());
+    }
+
+    [Fact]
     public void TheBenchmarkTownLoadsWithEveryBuilding()
     {
         var town = FullTown.Make();

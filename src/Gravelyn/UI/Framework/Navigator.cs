@@ -175,6 +175,14 @@ public sealed partial class Navigator : Script, IOperationListener
         UI.LevelUpDialog?.Open();
     }
 
+    /// <summary>The cinema button's press from a notification: the last started button plays its video.</summary>
+    public void OpenAdsAction()
+    {
+        Commerce.Cinema.CurPlacement = Commerce.MaxSdkAds.MaxSDKAdsZones.CinemaMainscreen;
+        CinemaButton._instance?.PressButtonAction(false);
+        GameEvents.NotificationAds("tap_to_notification_ads");
+    }
+
     public void OpenTownInfo()
     {
         UI.Town?.Open();

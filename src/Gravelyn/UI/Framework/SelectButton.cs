@@ -124,6 +124,9 @@ public sealed class GameButtonHotkey
 {
     private static readonly List<GameButtonHotkey> Live = [];
 
+    // the hotkeys as they stood when the frame's keys were read: a press may add or remove some
+    private static readonly List<GameButtonHotkey> Polled = [];
+
     public GameButtonHotkey(GameButton button, Key key)
     {
         ArgumentNullException.ThrowIfNull(button);
@@ -140,7 +143,9 @@ public sealed class GameButtonHotkey
     public static void Poll(InputSnapshot input)
     {
         ArgumentNullException.ThrowIfNull(input);
-        foreach (var hotkey in Live.ToList())
+        Polled.Clear();
+        Polled.AddRange(Live);
+        foreach (var hotkey in Polled)
         {
             if (!hotkey.Button.Widget.ActiveInTree || !hotkey.Button.Enabled)
                 continue;
@@ -149,7 +154,12 @@ public sealed class GameButtonHotkey
             else if (input.WasKeyReleased(hotkey.Key))
                 hotkey.Button.OnPress(false);
         }
+        Polled.Clear();
     }
 
-    public static void ResetStatics() => Live.Clear();
+    public static void ResetStatics()
+    {
+        Live.Clear();
+        Polled.Clear();
+    }
 }

@@ -329,7 +329,7 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
                 buttons.Add(BidButton);
                 buttons.Add(RaiseButton);
                 buttons.Add(CashButton);
-                RefreshActions = [RefreshEffect];
+                RefreshActions = UI.UI.Casino is { } casino ? [RefreshEffect, casino.Refresh] : [RefreshEffect];
                 break;
             case BuildingId.Market:
                 buttons.Add(BuyButton);
@@ -390,7 +390,9 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
                 buttons.Add(DealButton);
                 break;
             case BuildingId.ObservationTower:
+                // the tower is where the towns task leads, and a town alone on its server has no other to look at
                 buttons.Add(GoUpButton);
+                buttons.Add(TownViewButton);
                 break;
             case BuildingId.CrystalBank:
                 RefreshActions = [RefreshEffect, RefreshCrystalBank];

@@ -31,6 +31,7 @@ public partial class BuildingPage
         if (CheckLimits())
             return false;
         ProfileHelper.TodayStatistics.Taps++;
+        Commerce.AdForced.Delay();
         return Work(1f);
     }
 
@@ -86,7 +87,10 @@ public partial class BuildingPage
             return true;
         }
         if (b.Id == BuildingId.Gym && GetRestoreEnergyEfficiency() <= 0f)
+        {
             SceneNavigator.Operations.Call("OpenRestoreEnergy");
+            Commerce.RewardedPopUp.Open(Commerce.RewardedPopUp.Energy);
+        }
         return false;
     }
 

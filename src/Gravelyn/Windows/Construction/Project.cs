@@ -164,8 +164,11 @@ public partial class Project : ProjectBase, IOperationListener
                 exchange.Widget.Scale = new Vector2(0.6f);
                 exchange.Widget.AnchorTo(new Vector2(1f, 0.5f));
                 exchange.Widget.Position = new Vector2(-8f, 0f);
-                // the exchange windows are not in the game yet, so these stay hidden
-                Navigate(exchange, "OpenExchange");
+                // credits, iron, concrete and gold keys are exchanged for ruby keys; ruby keys come from the game shop
+                if (i < 4)
+                    Navigate(exchange, "OpenExchangeResource", i.ToString(CultureInfo.InvariantCulture));
+                else
+                    Navigate(exchange, "OpenGameShop");
                 ExchangeRubyKeysButtons.Add(exchange);
                 ExchangeRubyKeysIcons.Add(exchange.Widget);
             }

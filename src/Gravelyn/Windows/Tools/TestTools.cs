@@ -22,7 +22,7 @@ public partial class TestTools : BaseInterface, IOperationListener, IDeveloperSc
     public static Action<int> ForceNewOffer { get; set; } = _ => { };
 
     /// <summary>Hands a developer parcel's command to the parcel window and opens the address window.</summary>
-    public static Action<int> SendParcelCommand { get; set; } = _ => { };
+    public static Action<int> SendParcelCommand { get; set; } = OpenAddressWith;
 
     public const string NotPermitted = "This feature is not permitted for you. Please contact developer.";
     public const string NotReady = "Not ready";
@@ -31,7 +31,18 @@ public partial class TestTools : BaseInterface, IOperationListener, IDeveloperSc
     {
         ForceParamsUpdate = () => { };
         ForceNewOffer = _ => { };
-        SendParcelCommand = _ => { };
+        SendParcelCommand = OpenAddressWith;
+    }
+
+    /// <summary>A developer parcel costs nothing: only its command goes to the address window.</summary>
+    private static void OpenAddressWith(int command)
+    {
+        Online.PostPackage.Command = command;
+        Online.PostPackage.Resources = new Profile.Resources();
+        if (UI.UI.PostIndex is not { } window)
+            return;
+        window.ReturnTo = UI.UI.Map;
+        UI.UI.Navigator?.Operations.Call("OpenPostIndex");
     }
 
     /// <summary>Switches between release and test behaviour: debug objects, time-outs, prices and remote parameters.</summary>
@@ -149,12 +160,44 @@ public partial class TestTools : BaseInterface, IOperationListener, IDeveloperSc
             ForceNewOffer(offer);
     }
 
-    // no advert network runs on this machine: nothing is ever ready
-    public void ShowMediationDebugger() => Engine.Log.Info("No advert mediation on this machine.");
+    /// <summary>The mediation service's state, as its debugger screen tells it.</summary>
+    public void ShowMediationDebugger()
+    {
+        if (UI.UI.Dialog is not { } dialog)
+            return;
+        var max = Commerce.MaxSdkAds.singleton;
+        var text = max == null
+            ? "Mediation: not started"
+            : $"Mediation: {(max.initialized ? "started" : "starting")}\nRewarded: {Readiness(max.IsRewardedAdReady())}\nInterstitial: {Readiness(max.IsInterstitialAdReady())}";
+        dialog.Initialize(text, DialogType.Message);
+        Close();
+        UI.UI.Navigator?.OpenDialog(this);
+    }
 
-    public void TestVideoAdsRewarded() => ShowNotReady();
+    private static string Readiness(bool ready) => ready ? "ready" : "not ready";
 
-    public void TestVideoAdsSkipable() => ShowNotReady();
+    // the mediation's own adverts, shown directly: no caller's completion rides on them
+    public void TestVideoAdsRewarded()
+    {
+        if (Commerce.MaxSdkAds.singleton is { } max && max.IsRewardedAdReady())
+        {
+            Close();
+            max.ShowRewardedAd();
+            return;
+        }
+        ShowNotReady();
+    }
+
+    public void TestVideoAdsSkipable()
+    {
+        if (Commerce.MaxSdkAds.singleton is { } max && max.IsInterstitialAdReady())
+        {
+            Close();
+            max.ShowInterstitial();
+            return;
+        }
+        ShowNotReady();
+    }
 
     public void TestChartboostRewarded() => ShowNotReady();
 
@@ -372,8 +415,9 @@ public partial class TestTools : BaseInterface, IOperationListener, IDeveloperSc
         BotManualCheckbox.Refresh();
         foreach (var offer in NewOffers)
             offer.SpriteName = Images.Checkmark;
-        VideoAdsRewarded.SpriteName = Images.Cross;
-        VideoAdsInterstitial.SpriteName = Images.Cross;
+        var max = Commerce.MaxSdkAds.singleton;
+        VideoAdsRewarded.SpriteName = max != null && max.IsRewardedAdReady() ? Images.Checkmark : Images.Cross;
+        VideoAdsInterstitial.SpriteName = max != null && max.IsInterstitialAdReady() ? Images.Checkmark : Images.Cross;
     }
 
     protected override void OnDestroy()

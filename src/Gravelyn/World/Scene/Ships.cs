@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gravelyn.Engine.Rendering;
+using Gravelyn.Engine.Timing;
 using Gravelyn.Engine.Tweens;
 using Gravelyn.Foundation;
 using Gravelyn.GameData;
@@ -8,7 +9,10 @@ using PropertyTween = Gravelyn.Engine.Tweens.Tween;
 
 namespace Gravelyn.World;
 
-/// <summary>Starts the ships of a town with a boat station or a trade port; every ship that arrives is replaced.</summary>
+/// <summary>
+/// Starts the ships of a town with a boat station or a trade port; every ship that arrives is replaced,
+/// at once unless it was stuck where it entered and no entry has open water.
+/// </summary>
 public class ShipsManager : Script
 {
     public const int Edge = WorldBuilder.MapSize;
@@ -21,6 +25,17 @@ public class ShipsManager : Script
 
     /// <summary>Ships have been started in this scene.</summary>
     public bool Started;
+
+    /// <summary>How often, in seconds, ships kept out by land look for open water at an entry again.</summary>
+    public const float EntryCheckSeconds = 1f;
+
+    // Ships stuck where they entered while no entry has open water: replacing them at once would
+    // make and destroy a ship every frame in a town whose sea is all dried. They enter once there is.
+    private readonly List<string> _waiting = [];
+    private float _sinceEntryCheck;
+
+    /// <summary>The names of the ships waiting for open water at an entry.</summary>
+    public IReadOnlyList<string> Waiting => _waiting;
 
     public static ShipsManager? Instance { get; private set; }
 
@@ -35,6 +50,47 @@ public class ShipsManager : Script
     }
 
     protected override void Start() => StartShips();
+
+    protected override void Update()
+    {
+        if (_waiting.Count == 0)
+            return;
+        _sinceEntryCheck += Time.DeltaTime;
+        if (_sinceEntryCheck < EntryCheckSeconds)
+            return;
+        _sinceEntryCheck = 0f;
+        if (!AnyOpenEntry())
+            return;
+        var names = _waiting.ToList();
+        _waiting.Clear();
+        foreach (var name in names)
+            CreateShip(name);
+    }
+
+    /// <summary>Replaces a ship that arrived; one stuck where it entered waits while no entry has open water.</summary>
+    public void Replace(string name, bool stuckAtEntry)
+    {
+        if (stuckAtEntry && !AnyOpenEntry())
+        {
+            _waiting.Add(name);
+            return;
+        }
+        CreateShip(name);
+    }
+
+    /// <summary>Some entry cell of <see cref="CreateShip(string)"/> has open water beside it, so a ship there can move.</summary>
+    public static bool AnyOpenEntry()
+    {
+        for (var a = 12; a < 36; a++)
+        {
+            if (OpenBeside(0, a) || OpenBeside(Edge, a) || OpenBeside(a, 0) || OpenBeside(a, Edge))
+                return true;
+        }
+        return false;
+    }
+
+    private static bool OpenBeside(int x, int y) =>
+        Ship.CanSwim(x - 1, y) || Ship.CanSwim(x + 1, y) || Ship.CanSwim(x, y - 1) || Ship.CanSwim(x, y + 1);
 
     /// <summary>Between n − 2 and n + 2 ships, n growing with the stations and ports and the population, up to 10.</summary>
     public void StartShips()
@@ -109,6 +165,7 @@ public class Ship : Script
     public List<Position> Visited = [];
 
     private bool _bypass;
+    private bool _moved;
     private Tween<Vector3>? _move;
 
     /// <summary>Raised when a ship reaches its target or gets stuck, before it is replaced.</summary>
@@ -224,6 +281,7 @@ public class Ship : Script
 
     public void Move(Position cell)
     {
+        _moved = true;
         var to = WorldBuilder.GetPlatformPosition(cell);
         var turn = RotateTo(to, 10f / Speed);
         if (turn > 0f)
@@ -322,6 +380,6 @@ public class Ship : Script
     {
         Arrived?.Invoke(this);
         Destroy(SceneObject);
-        ShipsManager.Instance?.CreateShip(SceneObject.Name);
+        ShipsManager.Instance?.Replace(SceneObject.Name, stuckAtEntry: !_moved);
     }
 }

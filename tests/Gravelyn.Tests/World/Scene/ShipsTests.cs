@@ -97,6 +97,31 @@ public sealed class ShipsTests : WorldTestBase
     }
 
     [Fact]
+    public void WithNoOpenWaterAtAnyEntryAStuckShipWaitsInsteadOfComingBackEveryFrameAndEntersOnceTheSeaIsBack()
+    {
+        Land(0, 48, 0, 48);
+        var ship = _manager.CreateShip("YachtBlue", new Position(49, 20), new Position(0, 20))!;
+
+        for (var frame = 0; frame < 120; frame++)
+            Host.Step(1f / 30f);
+
+        Assert.Equal([ship], _arrived);
+        Assert.Equal(["YachtBlue"], _manager.Waiting);
+        var ships = new List<Ship>();
+        SceneManager.FindObjectsOfType(ships);
+        Assert.Empty(ships);
+
+        foreach (var record in Profile.PlatformsData)
+            record.Type = PlatformType.Sea;
+        for (var frame = 0; frame < 40; frame++)
+            Host.Step(1f / 30f);
+
+        SceneManager.FindObjectsOfType(ships);
+        Assert.Equal("YachtBlue", Assert.Single(ships).Name);
+        Assert.Empty(_manager.Waiting);
+    }
+
+    [Fact]
     public void AShipFacingLandAtTheEntryTurnsAlongTheCoastInstead()
     {
         Land(2, 4, 16, 24);

@@ -1,0 +1,38 @@
+using Gravelyn.Engine.Input;
+using Gravelyn.Foundation;
+using Gravelyn.Engine.Widgets;
+
+namespace Gravelyn.UI;
+
+/// <summary>Passes the link of a label under a click to the chat window.</summary>
+public class ClickableText : Script
+{
+    private Label? _body;
+
+    public Label? Body
+    {
+        get => _body;
+        set
+        {
+            if (_body != null)
+                _body.Clicked -= OnClicked;
+            _body = value;
+            if (_body != null)
+                _body.Clicked += OnClicked;
+        }
+    }
+
+    private void OnClicked(Widget widget)
+    {
+        // whatever the text holds, a click on it never breaks the window
+        try
+        {
+            if (Body is { } body && body.ToLocal(FrameInput.Current.PointerPosition, out var local) && body.LinkAt(local) is { } key)
+                UI.Chat?.SelectText(key);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or FormatException or KeyNotFoundException)
+        {
+            Log(e.Message);
+        }
+    }
+}
