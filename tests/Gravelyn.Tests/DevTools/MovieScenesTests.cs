@@ -200,6 +200,27 @@ public sealed class MovieScenesTests : SceneTestBase
     }
 
     [Fact]
+    public void AfterAFlyShotTheAutoBuildShotTakesThePlayersOwnNewTown()
+    {
+        StartGame();
+        var own = Gravelyn.Profile.Profile.Instance;
+        var selector = OpenSelector();
+        selector.Operations.Call("Fly1");
+        Run(0.3f);
+        Assert.NotSame(own, Gravelyn.Profile.Profile.Instance);
+        Press(Key.Escape);
+        Run(0.2f);
+
+        Assert.Same(own, Gravelyn.Profile.Profile.Instance);
+        SceneManager.FindObjectOfType<Selector>()!.Operations.Call("AutoBuild");
+        Run(0.3f);
+        Assert.Equal(MovieScenes.AutoBuild, SceneName());
+        Assert.Same(own, Gravelyn.Profile.Profile.Instance);
+        Assert.False(own.Settings.Music);
+        Assert.Equal(4f, Time.TimeScale);
+    }
+
+    [Fact]
     public void TheSecondZoomWaitsForTheTestersTapsAndStartsAtOnce()
     {
         StartGame();
