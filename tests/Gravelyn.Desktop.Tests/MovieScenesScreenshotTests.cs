@@ -23,6 +23,13 @@ public sealed class MovieScenesScreenshotTests : IDisposable
 
     public void Dispose()
     {
+        // GRAVELYN_KEEP_SHOTS names a folder that keeps the pictures for a look
+        if (Environment.GetEnvironmentVariable("GRAVELYN_KEEP_SHOTS") is { Length: > 0 } keep)
+        {
+            Directory.CreateDirectory(keep);
+            foreach (var png in Directory.GetFiles(folder, "*.png"))
+                File.Copy(png, Path.Combine(keep, "films-" + Path.GetFileName(png)), true);
+        }
         Gravelyn.Engine.Timing.Clock.Reset();
         Gravelyn.Foundation.GameSettings.ResetStatics();
         Gravelyn.Engine.Timing.Time.TimeScale = 1f;
@@ -73,42 +80,56 @@ public sealed class MovieScenesScreenshotTests : IDisposable
                     step++;
                     break;
                 case 6 when SceneManager.FindObjectOfType<CityLoader>() is not null:
-                    Shot(host, shots, "day");
-                    input.PressKey(Key.N);
+                    // the town stands from the shot's first frame; a second for the traffic to start
                     step++;
-                    wait = 30;
+                    wait = 60;
                     break;
                 case 7:
-                    input.ReleaseKey(Key.N);
+                    // a picture is of the frame whose script takes it: the key goes in at the next one
+                    Shot(host, shots, "day");
                     step++;
-                    wait = 30;
+                    wait = 2;
                     break;
                 case 8:
-                    Shot(host, shots, "night");
-                    input.PressKey(Key.Escape);
+                    input.PressKey(Key.N);
                     step++;
                     wait = 2;
                     break;
                 case 9:
+                    input.ReleaseKey(Key.N);
+                    step++;
+                    wait = 30;
+                    break;
+                case 10:
+                    Shot(host, shots, "night");
+                    step++;
+                    wait = 2;
+                    break;
+                case 11:
+                    input.PressKey(Key.Escape);
+                    step++;
+                    wait = 2;
+                    break;
+                case 12:
                     input.ReleaseKey(Key.Escape);
                     step++;
                     wait = 30;
                     break;
-                case 10 when SceneManager.FindObjectOfType<Selector>() is not null:
+                case 13 when SceneManager.FindObjectOfType<Selector>() is not null:
                     Click(input, Named(UICanvas.Current!.Root, "AutoBuildButton"));
                     step++;
                     break;
-                case 12 when DevTools.Bot.Instance is { IsAuto: true, Buildings: >= 2 } bot:
+                case 15 when DevTools.Bot.Instance is { IsAuto: true, Buildings: >= 2 } bot:
                     buildings = bot.Buildings + bot.Roads;
                     Shot(host, shots, "autobuild");
                     step++;
                     wait = 5;
                     break;
-                case 13:
+                case 16:
                     World.Engine.QuitRequested?.Invoke();
                     step++;
                     break;
-                case 1 or 3 or 5 or 11:
+                case 1 or 3 or 5 or 14:
                     // a tap: down one frame, up the next; then the screen settles
                     input.ReleaseButton(PointerButton.Left);
                     step++;
@@ -117,7 +138,7 @@ public sealed class MovieScenesScreenshotTests : IDisposable
             }
         });
 
-        Assert.True(step == 14, "stopped at " + state);
+        Assert.True(step == 17, "stopped at " + state);
         var selectorShot = PngFile.Read(shots["selector"]);
         var day = PngFile.Read(shots["day"]);
         var night = PngFile.Read(shots["night"]);
