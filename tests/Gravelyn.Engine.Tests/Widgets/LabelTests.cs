@@ -30,7 +30,7 @@ public class LabelTests
         { "[[]ff0000]as typed", "[ff0000]as typed", "................" },
         { "[ff0000][[]url=x]y[-]", "[url=x]y", "rrrrrrrr" },
         { "[url=k]li[/url]nk", "link", "...." },
-        { "[url=]x[url=a[b]y", "[url=]x[url=a[b]y", "................." },
+        { "[url=]x[url=a[q]y", "[url=]x[url=a[q]y", "................." },
     };
 
     public static TheoryData<string, string, string> Links => new()

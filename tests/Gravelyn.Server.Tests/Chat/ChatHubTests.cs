@@ -143,7 +143,9 @@ public sealed class ChatHubTests : IAsyncLifetime
         await Assert.ThrowsAsync<HubException>(() => alice.SendPrivateAsync(bob.Id, share));
         _time.Now = _time.Now.AddSeconds(1);
         await alice.PublishAsync(share);
-        Assert.Equal(2, bob.Received.Count(i => i.Read().Type == ChatMessageType.ShareTown));
+        int Shares() => bob.Received.Count(i => i.Read().Type == ChatMessageType.ShareTown);
+        await bob.WaitForAsync(_ => Shares() >= 2);
+        Assert.Equal(2, Shares());
     }
 
     [Fact]
