@@ -121,7 +121,7 @@ public partial class GameShop : BaseInterface, IGameShopState, IOperationListene
         Panel = SlidingPanel(TweenDirection.Up);
         GameShopState.Current = this;
 
-        var frame = WindowLayout.Frame(Root, new Vector2(1400f, 800f));
+        var frame = WindowLayout.Frame(Root, new Vector2(1400f, 720f));
         WindowLayout.FitWidth(frame);
         WindowLayout.BelowStatusBar(frame);
         var title = WindowLayout.Title(frame);
@@ -228,6 +228,8 @@ public partial class GameShop : BaseInterface, IGameShopState, IOperationListene
         StoreSingleton.Initialized += OnInitialized;
         StoreSingleton.InitializeFailed += OnInitializeFailed;
         StoreSingleton.PurchaseSucceeded += OnPurchaseSucceeded;
+        // a ticket's discount coupon is this shop's
+        Online.BitTicket.UseDiscountCoupon = UseCouponSuccess;
         if (FindObjectOfType<Online.GameParamsManager>() is { } parameters)
             parameters.StopShopSale = () =>
             {
