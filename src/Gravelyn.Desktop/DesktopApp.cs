@@ -131,9 +131,12 @@ public static class DesktopApp
             host.SceneReady = () => World.Engine.Instance is { WorldCreated: true };
             Gravelyn.World.SceneBatcher.MergeAtOnce = true;
             // the half-made town under the loading screen is never seen, so it is not drawn
-            host.Cover = () => !host.SceneReady() && Gravelyn.UI.ScreenLock.Instance is { Hides: true } screen
-                ? (screen.ShutColor, screen.ShownWhileShut)
-                : null;
+            // and nothing under an advert's clip either, which hides the whole window
+            host.Cover = () => Gravelyn.Platform.Adverts.AdClip.Covering is { } clip
+                ? (Gravelyn.Platform.Adverts.AdClip.Backdrop, [clip])
+                : !host.SceneReady() && Gravelyn.UI.ScreenLock.Instance is { Hides: true } screen
+                    ? (screen.ShutColor, screen.ShownWhileShut)
+                    : null;
             Log.Info($"data folder: {dataFolder}");
 
             // the town: scene 0 loads the game scene, as every restart of the game does

@@ -90,6 +90,7 @@ public static class GravelynServer
     {
         ArgumentNullException.ThrowIfNull(app);
         app.UseRateLimiter();
+        app.UseWhen(c => c.Request.Path.StartsWithSegments(ChatHub.Path), chat => chat.Use(ChatHub.Admit));
         app.MapHealthChecks("/health");
         app.MapAccounts();
         app.MapWebService();

@@ -290,9 +290,6 @@ public static class WorldStatics
         Online.WebService.ResetStatics();
         Online.Chat.ResetStatics();
         Online.PostPackage.ResetStatics();
-        Online.PostIndex.ResetStatics();
-        Online.PostReady.ResetStatics();
-        Online.BitTicket.ResetStatics();
         ModelFactory.ResetStatics();
         ModelRenderer.ClearChangedHandlers();
         RenderTargets.Reset();

@@ -361,7 +361,7 @@ public partial class Settings : BaseInterface, IOperationListener
             Position = new Vector2(0f, languageTop),
         });
         _texts.Add(heading, "%Settings.Language%");
-        Languages = frame.Add(new Widget("Languages") { Position = new Vector2(0f, languageTop + 96f) });
+        Languages = frame.Add(new Widget("Languages") { Position = new Vector2(0f, languageTop + 80f) });
         var languageSize = new Vector2(200f, Theme.SecondaryButtonHeight);
         for (var i = 0; i < LanguageNames.Length; i++)
         {
