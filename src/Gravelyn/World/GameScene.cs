@@ -170,6 +170,7 @@ public static class GameScene
         Window<Online.InstaDialog>(registry);
         UI.Map.Services = new Online.SocialMainScreenServices();
         new SceneObject("SocialManager").AddComponent<Online.SocialManager>();
+        new SceneObject("FacebookManager").AddComponent<Online.FacebookManager>();
         UI.LevelUpDialog.ShareFacebook = () => Online.SocialManager.Instance?.ShareFacebook();
         UI.LevelUpDialog.FacebookInvite = () => Online.SocialManager.Instance?.FacebookInvite();
         new SceneObject("VK").AddComponent<Online.VK>();
