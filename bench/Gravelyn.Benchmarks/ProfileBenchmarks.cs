@@ -19,6 +19,7 @@ public class ProfileBenchmarks
     private TownProfile _town = null!;
     private string _slotText = null!;
     private string _compressed = null!;
+    private string _shared = null!;
     private byte[] _jsonUtf8 = null!;
     private string _base64 = null!;
 
@@ -36,6 +37,9 @@ public class ProfileBenchmarks
         _town = Town();
         _slotText = ToSlotText();
         _compressed = ToCompressed();
+        _shared = Gravelyn.DevTools.SampleTowns.Shared(_town);
+        if (ReadSharedTown().Repaired)
+            throw new InvalidOperationException("The shared town was repaired as it was read.");
         _base64 = _town.ToJson().ToBase64();
         _jsonUtf8 = SystemTextJsonPeer.WriteUtf8(_town.ToJson()).ToArray();
         var read = FromSlotText();
@@ -72,6 +76,10 @@ public class ProfileBenchmarks
 
     [Benchmark]
     public TownProfile FromCompressed() => TownProfile.LoadCompressedReturn(_compressed);
+
+    /// <summary>Another player's full town as the chat or the web service hands it over: read, repaired and checked before the loading screen plays.</summary>
+    [Benchmark]
+    public TownProfile ReadSharedTown() => Gravelyn.Online.TownLoader.ReadTown(_shared) ?? throw new InvalidOperationException("The shared town did not read.");
 
     // The bench's full town with every building's counters filled and a month of statistics.
     private static TownProfile Town()

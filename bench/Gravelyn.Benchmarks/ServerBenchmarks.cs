@@ -73,7 +73,7 @@ public class ServerLoadBenchmarks
             db.ChangeTracker.AutoDetectChangesEnabled = false;
             // the test database holds 100,000 players, not those of every earlier run as well
             if (Provider == "Postgres")
-                await db.Database.ExecuteSqlRawAsync("TRUNCATE \"ScoreRows\";");
+                await db.Database.ExecuteSqlRawAsync("TRUNCATE \"ScoreRows\", \"ScoreBuckets\";");
             var random = new Random(7);
             for (var i = 0; i < Players; i++)
             {
@@ -90,9 +90,14 @@ public class ServerLoadBenchmarks
                 }
             }
             // what the database's own upkeep does to a table that has been filled: fresh statistics,
-            // and a visibility map that lets the rank counts read the index alone
+            // and a visibility map that lets the rank counts read the index alone. The fill's large
+            // transactions rewrite each bucket's count thousands of times before they commit; players
+            // who arrive one by one leave the small count table compact, as a full vacuum does here
             if (Provider == "Postgres")
+            {
                 await db.Database.ExecuteSqlRawAsync("VACUUM ANALYZE \"ScoreRows\";");
+                await db.Database.ExecuteSqlRawAsync("VACUUM FULL ANALYZE \"ScoreBuckets\";");
+            }
         }
 
         _clients = new HttpClient[Clients];

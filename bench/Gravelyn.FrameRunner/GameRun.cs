@@ -16,6 +16,9 @@ public static class GameRun
     /// <summary>Frames left after a window is closed or opened, for its animation to end before counting.</summary>
     public const int SettleFrames = 90;
 
+    /// <summary>The "window" of the run with a rewarded clip playing over the town.</summary>
+    public const string ClipWindow = "AdClip";
+
     public static int Run(string folder, int width, int height, int frames, string? window)
     {
         using var log = LogFile.Open(folder);
@@ -31,9 +34,12 @@ public static class GameRun
         var state = Stage.Waiting;
         var settled = 0;
         long before = 0;
+        Gravelyn.Platform.Adverts.AdClip? clip = null;
         var exit = DesktopApp.Run(options, folder, (host, frame) =>
         {
             host.TimesParts = true;
+            // a clip that lasts the whole run, stepped as the advert service steps it
+            clip?.Step(1f / 60f);
             switch (state)
             {
                 case Stage.Waiting when Gravelyn.World.Engine.Instance is { WorldCreated: true } && BaseInterface.OpenedUIs.Count > 0:
@@ -51,7 +57,12 @@ public static class GameRun
                         break;
                     }
                     before = GC.GetAllocatedBytesForCurrentThread();
-                    if (UI.UI.Navigator?.Operations.Call(window) != true)
+                    if (window == ClipWindow)
+                    {
+                        clip = new Gravelyn.Platform.Adverts.AdClip("Rewarded video", float.MaxValue, _ => { }, () => { });
+                        clip.Start();
+                    }
+                    else if (UI.UI.Navigator?.Operations.Call(window) != true)
                         Engine.Log.Error($"no window opened by {window}");
                     state = Stage.Opening;
                     break;

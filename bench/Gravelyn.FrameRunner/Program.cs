@@ -10,10 +10,11 @@ namespace Gravelyn.FrameRunner;
 
 /// <summary>
 /// Starts the bare raylib scene of the full town's boxes (lit per pixel, then lit at the corners) and
-/// the game's window on the full town (with no window open, then with the shop open), one after the
+/// the game's window on the full town (with no window open, with the shop open, with a rewarded clip over it), one after the
 /// other at 1280 × 720, for a few rounds, and prints the frame times and their ratios, the start to the
 /// first frame beside the bare scene's (and without the logo's wait), the peak resident memory, the scene's and the interface's parts of the frame and the
-/// bytes of the shop's opening frame. Without a display it runs itself under xvfb-run. On a busy
+/// bytes of the shop's opening frame. With --first-scene it times instead each frame of the logo that
+/// every start shows while the game's server starts beside it. Without a display it runs itself under xvfb-run. On a busy
 /// machine LP_NUM_THREADS=0 (Mesa's software renderer on one thread) gives steadier figures.
 /// </summary>
 public static partial class Program
@@ -28,6 +29,8 @@ public static partial class Program
             return BareScene.Run(frames, Width, Height, args.Contains("--lit-at-corners"));
         if (Value(args, "--game") is { } folder)
             return GameRun.Run(folder, Width, Height, frames, Value(args, "--window"));
+        if (Value(args, "--first-scene-in") is { } firstFolder)
+            return FirstSceneRun.Run(firstFolder, Width, Height);
 
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             return Start("xvfb-run", ["-a", "-s", $"-screen 0 {Width}x{Height}x24", Dotnet(), Self(), .. args], capture: false).ExitCode;
@@ -35,6 +38,8 @@ public static partial class Program
         // the machine may be busy with other work: rounds in turn, and the middle one counts
         var rounds = Option(args, "--rounds", 3);
         var keep = args.Contains("--keep");
+        if (args.Contains("--first-scene"))
+            return RunFirstScene(rounds, keep);
         // the town with its shadows and glow switched on, to see what they cost
         var effects = args.Contains("--effects");
         string[] peers = ["lit per pixel", "lit at corners"];
@@ -42,6 +47,7 @@ public static partial class Program
         var starts = new List<double>();
         var shops = new List<double>();
         var interfaces = new List<double>();
+        var clips = new List<double>();
         var peaks = new List<double>();
         for (var round = 1; round <= rounds; round++)
         {
@@ -62,8 +68,14 @@ public static partial class Program
                 if (peer == peers[0])
                     (bareStart, barePeak) = (FirstFrame(run.Output), Number(PeakLine(), run.Output));
             }
-            if (RunGame(frames, keep, effects, null) is not { } game || RunGame(frames, keep, effects, "OpenShop") is not { } shop)
+            if (RunGame(frames, keep, effects, null) is not { } game || RunGame(frames, keep, effects, "OpenShop") is not { } shop
+                || RunGame(frames, keep, effects, GameRun.ClipWindow) is not { } clip)
                 return 1;
+            // the clip is drawn with the interface, whose part of the frame a busy machine disturbs less than the whole
+            clips.Add(clip.Interface - game.Interface);
+            Console.WriteLine($"round {round} game with a rewarded clip over it: {clip.Line}");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"round {round} the clip adds {clips[^1]:0.00} ms to the interface's part of the frame, {clip.Average - game.Average:0.00} ms to the whole"));
             Console.WriteLine($"round {round} game: {game.Line}");
             Console.WriteLine($"round {round} game with the shop open: {shop.Line}");
             shops.Add(shop.Average / game.Average);
@@ -97,6 +109,7 @@ public static partial class Program
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"median of {rounds} rounds: the interface {Median(interfaces):0.00} of the frame with no window open, the frame with the shop open {Median(shops):0.00} of the frame without"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"median of {rounds} rounds: the rewarded clip adds {Median(clips):0.00} ms to the interface's part of the frame"));
         if (starts.Count > 0)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"median ratio of {starts.Count} rounds of the start without the logo to the bare scene's: {Median(starts):0.00}"));
         if (peaks.Count > 0)
@@ -142,6 +155,41 @@ public static partial class Program
             if (!keep && Directory.Exists(folder))
                 Directory.Delete(folder, true);
         }
+    }
+
+    /// <summary>The logo's frames on the full town's data folder, a round at a time; the longest frame of all rounds counts.</summary>
+    private static int RunFirstScene(int rounds, bool keep)
+    {
+        var longest = new List<double>();
+        for (var round = 1; round <= rounds; round++)
+        {
+            var folder = Path.Combine(Path.GetTempPath(), "gravelyn-first-scene-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                WriteTown(folder, effects: false);
+                var run = Start(Dotnet(), [Self(), "--first-scene-in", folder]);
+                var log = File.ReadAllText(Path.Combine(folder, "gravelyn.log"));
+                var line = FirstSceneLine().Match(log);
+                if (run.ExitCode != 0 || !line.Success)
+                {
+                    Console.Error.WriteLine($"round {round}: the first scene's run exited with {run.ExitCode}");
+                    Console.Error.WriteLine(log);
+                    return 1;
+                }
+                longest.Add(double.Parse(line.Groups[1].Value, CultureInfo.InvariantCulture));
+                Console.WriteLine($"round {round} {line.Value}");
+                if (keep)
+                    Console.WriteLine($"screenshot and log kept in {folder}");
+            }
+            finally
+            {
+                if (!keep && Directory.Exists(folder))
+                    Directory.Delete(folder, true);
+            }
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"longest first-scene frame of {rounds} rounds: {longest.Max():0.0} ms (the game wants none above {FirstSceneRun.FrameLimitMilliseconds:0} ms), median of the rounds' longest {Median(longest):0.0} ms"));
+        return 0;
     }
 
     private static string? Value(string[] args, string name)
@@ -195,6 +243,9 @@ public static partial class Program
 
     [GeneratedRegex(@"peak resident memory: (\d+) MB")]
     private static partial Regex PeakLine();
+
+    [GeneratedRegex(@"first scene: [^\n]*? ([\d.]+) ms longest[^\n]*")]
+    private static partial Regex FirstSceneLine();
 
     [GeneratedRegex(@"scene ([\d.]+) ms, interface ([\d.]+) ms")]
     private static partial Regex PartsLine();

@@ -28,6 +28,22 @@ public static class DesktopApp
     /// <summary>For tests of the first scene: called before each frame while the logo shows, with its number.</summary>
     internal static Action<DesktopHost, int>? LogoFrame { get; set; }
 
+    /// <summary>The developers' command that makes the packaged sample towns; no window opens.</summary>
+    private static int WriteSampleTowns(string path)
+    {
+        try
+        {
+            File.WriteAllText(path, Gravelyn.DevTools.SampleTowns.MakeList() + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Gravelyn: cannot write the sample towns to '{path}': {e.Message}");
+            return 1;
+        }
+        Console.WriteLine($"Gravelyn: sample towns written to {path}");
+        return 0;
+    }
+
     /// <summary>
     /// Runs the window; a script, when given, runs before each frame (its number) and plays the player
     /// instead of the window's input, unless <paramref name="windowInput"/> keeps the window's input on.
@@ -36,6 +52,8 @@ public static class DesktopApp
     {
         if (options.PhotosDirectory is { } photos)
             return PhotoRun.Run(photos, dataFolder);
+        if (options.SampleTownsPath is { } towns)
+            return WriteSampleTowns(towns);
         if (options.ScreenshotPath is { } screenshot && ScreenshotFile.Problem(screenshot) is { } unwritable)
         {
             Console.Error.WriteLine($"Gravelyn: cannot save the screenshot to '{screenshot}': {unwritable}");
@@ -59,6 +77,14 @@ public static class DesktopApp
         GamePreferences.Current = preferences;
         DeviceInfo.Current = new DeviceInfo(dataFolder);
         LocalGamesService.Current = new LocalGamesService(dataFolder);
+        // the store and the canvas payments live for the run; their receipts are signed with the installation's key
+        Gravelyn.Foundation.InstallationKey.ResetStatics();
+        Gravelyn.Commerce.StoreSingleton.ResetStatics();
+        Gravelyn.Platform.Store.LocalStore.Current = Gravelyn.Commerce.StoreSetup.CreateLocal(dataFolder);
+        Gravelyn.Platform.Store.LocalCanvasPayments.Current = new Gravelyn.Platform.Store.LocalCanvasPayments(Gravelyn.Foundation.InstallationKey.Get);
+        // both advert services of the run play their clips over this window
+        Gravelyn.Platform.Adverts.LocalAds.Current = new Gravelyn.Platform.Adverts.LocalAds(
+            Gravelyn.Platform.Adverts.LocalAdsSettings.Read(name => GameConfig.Get(name, string.Empty) is { Length: > 0 } value ? value : null));
 
         RaylibLog.Attach();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -105,9 +131,12 @@ public static class DesktopApp
             host.SceneReady = () => World.Engine.Instance is { WorldCreated: true };
             Gravelyn.World.SceneBatcher.MergeAtOnce = true;
             // the half-made town under the loading screen is never seen, so it is not drawn
-            host.Cover = () => !host.SceneReady() && Gravelyn.UI.ScreenLock.Instance is { Hides: true } screen
-                ? (screen.ShutColor, screen.ShownWhileShut)
-                : null;
+            // and nothing under an advert's clip either, which hides the whole window
+            host.Cover = () => Gravelyn.Platform.Adverts.AdClip.Covering is { } clip
+                ? (Gravelyn.Platform.Adverts.AdClip.Backdrop, [clip])
+                : !host.SceneReady() && Gravelyn.UI.ScreenLock.Instance is { Hides: true } screen
+                    ? (screen.ShutColor, screen.ShownWhileShut)
+                    : null;
             Log.Info($"data folder: {dataFolder}");
 
             // the town: scene 0 loads the game scene, as every restart of the game does

@@ -176,7 +176,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
             var interfaceStart = Stopwatch.GetTimestamp();
             // the interface over the scene, all of it in this frame
             consoleOverlay.Update();
-            if (UICanvas.Current is { } canvas)
+            if (UICanvas.Current is { Root.Shown: true } canvas)
                 widgets.Draw(canvas.Root, cover?.Front);
             if (TimesParts && reportedBuiltFrame)
                 statistics.AddSplit(scene, Finish(interfaceStart));

@@ -24,9 +24,12 @@ public sealed class EmbeddedServer : IAsyncDisposable
     /// <summary>The base address, such as http://127.0.0.1:40123, without a trailing slash.</summary>
     public string Address { get; }
 
-    /// <summary>Starts it; <paramref name="settings"/> override configuration keys such as "Gravelyn:PushKey".</summary>
+    /// <summary>
+    /// Starts it; <paramref name="settings"/> override configuration keys such as "Gravelyn:PushKey", and
+    /// <paramref name="services"/> may replace services (a test's clock).
+    /// </summary>
     public static async Task<EmbeddedServer> StartAsync(string dataFolder, IReadOnlyDictionary<string, string?>? settings = null,
-        CancellationToken cancel = default)
+        CancellationToken cancel = default, Action<IServiceCollection>? services = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
@@ -40,6 +43,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
         builder.WebHost.UseKestrel(k => k.Listen(IPAddress.Loopback, 0));
         builder.Logging.ClearProviders();
         builder.Logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning);
+        services?.Invoke(builder.Services);
         builder.Services.AddGravelynServer(builder.Configuration);
         var app = builder.Build();
         app.MapGravelynServer();

@@ -1,12 +1,14 @@
 using System.Threading.RateLimiting;
 using Gravelyn.Platform.Device;
 using Gravelyn.Server.Accounts;
+using Gravelyn.Server.Chat;
 using Gravelyn.Server.CrossPromotion;
 using Gravelyn.Server.Currency;
 using Gravelyn.Server.Help;
 using Gravelyn.Server.Location;
 using Gravelyn.Server.Parameters;
 using Gravelyn.Server.Push;
+using Gravelyn.Server.Social;
 using Gravelyn.Server.Storage;
 using Gravelyn.Server.Time;
 using Gravelyn.Server.WebService;
@@ -59,6 +61,14 @@ public static class GravelynServer
             f.BufferBodyLengthLimit = options.MaxBodyBytes;
             f.ValueCountLimit = 64;
         });
+        var signalR = services.AddSignalR(h =>
+        {
+            // a shared town is one item; the hub refuses it past the chat's own cap
+            h.MaximumReceiveMessageSize = options.Chat.MaxPayloadChars + 64 * 1024;
+        });
+        var redis = string.IsNullOrWhiteSpace(options.Redis) ? configuration.GetConnectionString("Redis") : options.Redis;
+        if (!string.IsNullOrWhiteSpace(redis))
+            signalR.AddStackExchangeRedis(redis, r => r.Configuration.ChannelPrefix = StackExchange.Redis.RedisChannel.Literal("gravelyn"));
         services.AddRateLimiter(r =>
         {
             r.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
@@ -80,6 +90,7 @@ public static class GravelynServer
     {
         ArgumentNullException.ThrowIfNull(app);
         app.UseRateLimiter();
+        app.UseWhen(c => c.Request.Path.StartsWithSegments(ChatHub.Path), chat => chat.Use(ChatHub.Admit));
         app.MapHealthChecks("/health");
         app.MapAccounts();
         app.MapWebService();
@@ -90,6 +101,8 @@ public static class GravelynServer
         app.MapHelp();
         app.MapPush();
         app.MapCrossPromotion();
+        app.MapSocial();
+        app.MapHub<ChatHub>(ChatHub.Path);
         return app;
     }
 

@@ -1,6 +1,6 @@
 namespace Gravelyn.Server;
 
-/// <summary>The standalone server: dotnet run --project src/Gravelyn.Server [--urls URL] [--data-dir DIR] [--postgres CONNECTION].</summary>
+/// <summary>The standalone server: dotnet run --project src/Gravelyn.Server [--urls URL] [--data-dir DIR] [--postgres CONNECTION] [--redis CONNECTION].</summary>
 public static class Program
 {
     public static void Main(string[] args)
@@ -10,6 +10,7 @@ public static class Program
         {
             ["--data-dir"] = ServerOptions.Section + ":DataDir",
             ["--postgres"] = ServerOptions.Section + ":Postgres",
+            ["--redis"] = ServerOptions.Section + ":Redis",
         });
         if (string.IsNullOrEmpty(builder.Configuration["urls"]))
             builder.WebHost.UseUrls("http://127.0.0.1:5180");

@@ -22,6 +22,15 @@ public sealed class ServerOptions
     /// <summary>Requests one installation (or one address without a token) may make a minute.</summary>
     public int RequestsPerMinute { get; set; } = 600;
 
+    /// <summary>When set, the chat's connections of every instance meet on this Redis server.</summary>
+    public string? Redis { get; set; }
+
+    /// <summary>The chat's settings.</summary>
+    public ChatOptions Chat { get; set; } = new();
+
+    /// <summary>Invitations, shares and wall posts one account may put on the feed an hour.</summary>
+    public int FeedPostsPerHour { get; set; } = 30;
+
     /// <summary>Key of the operators' push messages; without one nobody can send.</summary>
     public string? PushKey { get; set; }
 
@@ -48,6 +57,31 @@ public sealed class ServerOptions
     [
         new() { Id = "gravelyn-harbour", Target = "https://gravelyn.example/harbour" },
     ];
+}
+
+public sealed class ChatOptions
+{
+    /// <summary>The key of the chat's scrambled items, shared with every game.</summary>
+    public string Key { get; set; } = Online.Chat.EncryptionKey;
+
+    public List<string> Regions { get; set; } = ["EU"];
+
+    public List<string> Channels { get; set; } = ["GRV"];
+
+    /// <summary>Items of a channel kept for those who join later.</summary>
+    public int History { get; set; } = Online.Chat.MaxMessages;
+
+    /// <summary>Longest item: a full town's share with room to spare.</summary>
+    public int MaxPayloadChars { get; set; } = 3 * 1024 * 1024;
+
+    /// <summary>Items one connection may send a minute.</summary>
+    public int ItemsPerMinute { get; set; } = 30;
+
+    /// <summary>Seconds between two shared towns of one account.</summary>
+    public int ShareTownSeconds { get; set; } = 60;
+
+    /// <summary>The operator's account, whose items go out as "Developer"; none when 0.</summary>
+    public long DeveloperAccountId { get; set; }
 }
 
 public sealed class GeoIpEntry

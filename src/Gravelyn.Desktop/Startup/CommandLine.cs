@@ -32,6 +32,7 @@ public static class CommandLine
           --screenshot FILE      save a PNG of the window to FILE and exit
           --frames N             frames to run before the screenshot (default: 60)
           --photos DIR           write a 512x512 PNG of every building model to DIR/Buildings and exit
+          --sample-towns FILE    make the sample towns by the game's rules, write their list to FILE and exit
           --server URL           use the game's server at URL (http or https) instead of starting
                                  one inside the game; "Server" in settings.json does the same
 
@@ -107,6 +108,15 @@ public static class CommandLine
                     if (!TakeFolder(args, ref i, name, inlineValue, out var value, out var error))
                         return Fail(error);
                     options = options with { PhotosDirectory = value };
+                    break;
+                }
+                case "--sample-towns":
+                {
+                    if (!TakeValue(args, ref i, name, inlineValue, out var value, out var error))
+                        return Fail(error);
+                    if (value.Trim().Length == 0)
+                        return Fail("--sample-towns needs a file name");
+                    options = options with { SampleTownsPath = value };
                     break;
                 }
                 case "--server":

@@ -23,4 +23,7 @@ public sealed record DesktopOptions
 
     /// <summary>Where to write photographs of every building model instead of playing; none to play.</summary>
     public string? PhotosDirectory { get; init; }
+
+    /// <summary>Where to write the list of sample towns instead of playing; none to play.</summary>
+    public string? SampleTownsPath { get; init; }
 }

@@ -188,6 +188,13 @@ public sealed class WidgetPainter : IDisposable
                 (box.Source.X + box.Source.Width) / texture.Width, (box.Source.Y + box.Source.Height) / texture.Height);
             var color = g.Colored && !rim ? g.Color with { A = tint.A } : tint;
             Quad(texture.Id, item.Transform, rect, uv, ColorConversion.ToRaylib(color));
+            // a struck-through glyph gets its share of the line, a little above the middle of the letters
+            if (g.Strike && only == null)
+            {
+                var thickness = MathF.Max(2f, g.Size * 0.07f);
+                var line = new Rect(origin.X + g.X, origin.Y + g.Y + g.Size * 0.58f - thickness / 2f, g.Advance, thickness);
+                Quad(Rlgl.GetTextureIdDefault(), item.Transform, line, new Vector4(0f, 0f, 1f, 1f), ColorConversion.ToRaylib(color));
+            }
         }
     }
 

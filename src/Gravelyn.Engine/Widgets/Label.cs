@@ -42,6 +42,15 @@ public struct PlacedGlyph
 
     /// <summary>True when a colour tag set <see cref="Color"/>; otherwise the label's tint draws it.</summary>
     public bool Colored;
+
+    /// <summary>Struck through: a line at half the glyph's height across its advance.</summary>
+    public bool Strike;
+
+    /// <summary>How far the pen moves after the glyph, in design units.</summary>
+    public float Advance;
+
+    /// <summary>The place of its link among <see cref="Label.Links"/>, or -1.</summary>
+    public int Link;
 }
 
 /// <summary>
@@ -54,6 +63,7 @@ public class Label : Widget, IDrawnWidget
     public const float SuperscriptScale = 0.7f;
 
     private readonly List<MarkedChar> _chars = [];
+    private readonly List<string> _links = [];
     private readonly List<float> _advances = [];
     private readonly List<(int Start, int End, float Width)> _lines = [];
     private PlacedGlyph[] _glyphs = [];
@@ -178,6 +188,34 @@ public class Label : Widget, IDrawnWidget
 
     public void Prepare(UIRoot root) => EnsureLayout(root.Metrics);
 
+    /// <summary>The keys of the text's links, in order.</summary>
+    public IReadOnlyList<string> Links
+    {
+        get
+        {
+            EnsureLayout(_laidOutWith ?? Root?.Metrics ?? TextMetrics.Default);
+            return _links;
+        }
+    }
+
+    /// <summary>The key of the link printed at a point of the label's own space, or null.</summary>
+    public string? LinkAt(Vector2 local)
+    {
+        var glyphs = Glyphs;
+        var rect = LocalRect;
+        var line = _printedFontSize * _lineSpacing;
+        foreach (var g in glyphs)
+        {
+            if (g.Link < 0)
+                continue;
+            var x = rect.X + g.X;
+            var y = rect.Y + g.Y;
+            if (local.X >= x && local.X <= x + g.Advance && local.Y >= y && local.Y <= y + MathF.Max(g.Size, line))
+                return _links[g.Link];
+        }
+        return null;
+    }
+
     protected override void OnSizeChanged() => _dirty = true;
 
     protected internal override void OnLaidOut() => _dirty = true;
@@ -200,7 +238,7 @@ public class Label : Widget, IDrawnWidget
         _laidOutWith = metrics;
         if (!_parsed)
         {
-            ColorMarkup.Parse(_text, _chars);
+            ColorMarkup.Parse(_text, _chars, _links);
             _parsed = true;
         }
         var box = Box;
@@ -271,7 +309,7 @@ public class Label : Widget, IDrawnWidget
                 lastBreak = -1;
                 continue;
             }
-            var face = metrics.FaceOf(c, _bold);
+            var face = metrics.FaceOf(c, _bold || _chars[i].Bold);
             var advance = c < 0x20 ? 0f : metrics.Advance(c, face, _chars[i].Superscript ? size * SuperscriptScale : size);
             _advances.Add(advance);
             if (wrap && c != ' ' && i > start && x + advance > width + 1e-3f)
@@ -354,12 +392,15 @@ public class Label : Widget, IDrawnWidget
                     _glyphs[n++] = new PlacedGlyph
                     {
                         Codepoint = ch.Codepoint,
-                        Face = _laidOutWith!.FaceOf(ch.Codepoint, _bold),
+                        Face = _laidOutWith!.FaceOf(ch.Codepoint, _bold || ch.Bold),
                         X = x,
                         Y = y,
                         Size = ch.Superscript ? size * SuperscriptScale : size,
                         Color = _markupOnPanel && ch.Colored ? Theme.OnPanel(ch.Color) : ch.Color,
                         Colored = ch.Colored,
+                        Strike = ch.Strike,
+                        Advance = advance,
+                        Link = ch.Link,
                     };
                 }
                 x += advance;

@@ -51,7 +51,11 @@ public class TextInput : Sprite
     }
 
     /// <summary>Where the caret stands, in UTF-16 units of <see cref="Value"/>.</summary>
-    public int CaretIndex { get; private set; }
+    public int CaretIndex
+    {
+        get;
+        set => field = Math.Clamp(value, 0, _value.Length);
+    }
 
     /// <summary>The most characters the field holds; 0 for no limit.</summary>
     public int CharacterLimit { get; set; }

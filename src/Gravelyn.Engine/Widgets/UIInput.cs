@@ -42,8 +42,19 @@ public sealed class UIInput : IPointerLayer
     /// <summary>Reads the system clipboard for Ctrl+V; the host fills it.</summary>
     public Func<string?>? Clipboard { get; set; }
 
+    private readonly List<Action> _backTakers = [];
+
     /// <summary>Escape was pressed while no text field had the keys: the back key.</summary>
     public event Action? BackPressed;
+
+    /// <summary>A sheet over everything takes the back key while it is up: the latest taker gets Escape instead of <see cref="BackPressed"/>.</summary>
+    public void TakeBack(Action taker)
+    {
+        ArgumentNullException.ThrowIfNull(taker);
+        _backTakers.Add(taker);
+    }
+
+    public void ReleaseBack(Action taker) => _backTakers.Remove(taker);
 
     public void SetFocus(TextInput? field)
     {
@@ -60,6 +71,8 @@ public sealed class UIInput : IPointerLayer
     public bool Route(InputSnapshot input)
     {
         ArgumentNullException.ThrowIfNull(input);
+        if (!_root.Shown)
+            return false;
         _root.Layout();
         RouteKeys(input);
         var taken = RoutePointer(input);
@@ -227,8 +240,17 @@ public sealed class UIInput : IPointerLayer
             RouteFieldKeys(field, input);
             return;
         }
-        if (input.WasKeyPressed(Key.Escape))
+        if (!input.WasKeyPressed(Key.Escape))
+            return;
+        if (_backTakers.Count > 0)
+        {
+            var taker = _backTakers[^1];
+            Guard(taker);
+        }
+        else
+        {
             Guard(() => BackPressed?.Invoke());
+        }
     }
 
     // apart from RouteKeys: the closures over the field are made only while a field has the focus

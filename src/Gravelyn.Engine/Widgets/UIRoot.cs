@@ -15,6 +15,12 @@ public sealed class UIRoot : Widget
     private readonly List<Widget> _tickRun = [];
     private readonly List<Widget> _hitOrder = [];
 
+    /// <summary>
+    /// Whether the interface is on screen: off, the host draws none of the tree and the pointer and keys pass
+    /// it by, to the scene. One switch for both, so a hidden interface never takes a click.
+    /// </summary>
+    public bool Shown { get; set; } = true;
+
     public UIRoot() : base("UIRoot")
     {
         Pivot = Vector2.Zero;

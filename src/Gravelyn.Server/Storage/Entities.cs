@@ -7,6 +7,20 @@ public sealed class Account
     public string TokenHash { get; set; } = string.Empty;
     public string Name { get; set; } = string.Empty;
     public DateTime CreatedUtc { get; set; }
+
+    /// <summary>When the account last shared its town in the chat.</summary>
+    public DateTime? TownSharedUtc { get; set; }
+}
+
+/// <summary>An item of a chat channel, kept for those who join later.</summary>
+public sealed class ChatLine
+{
+    public long Id { get; set; }
+    public string Region { get; set; } = string.Empty;
+    public string Channel { get; set; } = string.Empty;
+    public string Sender { get; set; } = string.Empty;
+    public string Payload { get; set; } = string.Empty;
+    public DateTime CreatedUtc { get; set; }
 }
 
 /// <summary>A player id of an identity provider, bound to the account that first used it.</summary>
@@ -81,4 +95,14 @@ public sealed class BannerStat
     public string BannerId { get; set; } = string.Empty;
     public long Impressions { get; set; }
     public long Clicks { get; set; }
+}
+
+/// <summary>An invitation, share or wall post of an account, as the social networks' stand-in keeps it.</summary>
+public sealed class FeedPost
+{
+    public long Id { get; set; }
+    public long AccountId { get; set; }
+    public string Kind { get; set; } = string.Empty;
+    public string Text { get; set; } = string.Empty;
+    public DateTime CreatedUtc { get; set; }
 }

@@ -9,10 +9,13 @@ public abstract class GravelynDb(DbContextOptions options) : DbContext(options)
     public DbSet<Identity> Identities => Set<Identity>();
     public DbSet<StoredTown> Towns => Set<StoredTown>();
     public DbSet<ScoreRow> ScoreRows => Set<ScoreRow>();
+    public DbSet<ScoreBucket> ScoreBuckets => Set<ScoreBucket>();
     public DbSet<Like> Likes => Set<Like>();
     public DbSet<PushToken> PushTokens => Set<PushToken>();
     public DbSet<PushMessage> PushMessages => Set<PushMessage>();
     public DbSet<BannerStat> BannerStats => Set<BannerStat>();
+    public DbSet<FeedPost> FeedPosts => Set<FeedPost>();
+    public DbSet<ChatLine> ChatLines => Set<ChatLine>();
 
     protected override void OnModelCreating(ModelBuilder modelBuilder)
     {
@@ -48,7 +51,10 @@ public abstract class GravelynDb(DbContextOptions options) : DbContext(options)
             e.HasIndex(r => new { r.CasinoStage, r.PlatformId, r.PlayerId });
             e.HasIndex(r => new { r.RubyKeys, r.PlatformId, r.PlayerId });
             e.HasIndex(r => new { r.LikeCount, r.PlatformId, r.PlayerId });
+            // kept by the triggers that count the rows into ScoreBuckets
+            e.ToTable(t => t.HasTrigger("ScoreRows_Counted"));
         });
+        modelBuilder.Entity<ScoreBucket>(e => e.HasKey(b => new { b.Kind, b.Bucket }));
         modelBuilder.Entity<Like>(e => e.HasKey(l => new { l.AccountId, l.TargetPlatformId, l.TargetId }));
         modelBuilder.Entity<PushToken>(e =>
         {
@@ -60,6 +66,21 @@ public abstract class GravelynDb(DbContextOptions options) : DbContext(options)
             e.HasKey(m => m.Id);
             e.Property(m => m.Sender).HasMaxLength(64);
         });
+        modelBuilder.Entity<ChatLine>(e =>
+        {
+            e.HasKey(c => c.Id);
+            e.Property(c => c.Region).HasMaxLength(16);
+            e.Property(c => c.Channel).HasMaxLength(16);
+            e.Property(c => c.Sender).HasMaxLength(32);
+            e.HasIndex(c => new { c.Region, c.Channel, c.Id });
+        });
+        modelBuilder.Entity<FeedPost>(e =>
+        {
+            e.HasKey(p => p.Id);
+            e.Property(p => p.Kind).HasMaxLength(16);
+            e.Property(p => p.Text).HasMaxLength(Social.SocialEndpoints.MaxText);
+            e.HasIndex(p => new { p.AccountId, p.CreatedUtc });
+        });
         modelBuilder.Entity<BannerStat>(e =>
         {
             e.HasKey(b => b.BannerId);
@@ -68,6 +89,14 @@ public abstract class GravelynDb(DbContextOptions options) : DbContext(options)
     }
 }
 
-public sealed class SqliteGravelynDb(DbContextOptions<SqliteGravelynDb> options) : GravelynDb(options);
+public sealed class SqliteGravelynDb(DbContextOptions<SqliteGravelynDb> options) : GravelynDb(options)
+{
+    protected override void OnModelCreating(ModelBuilder modelBuilder)
+    {
+        base.OnModelCreating(modelBuilder);
+        // SQLite's RETURNING does not go with the counting triggers
+        modelBuilder.Entity<ScoreRow>().ToTable(t => t.UseSqlReturningClause(false));
+    }
+}
 
 public sealed class PostgresGravelynDb(DbContextOptions<PostgresGravelynDb> options) : GravelynDb(options);

@@ -6,7 +6,7 @@ namespace Gravelyn.Server.WebService;
 public static class TownCopies
 {
     /// <summary>The owner's identity and device: never in a copy handed to someone else.</summary>
-    public static readonly string[] IdentityFields = ["UID", "DID", "AUI", "AUD"];
+    public static string[] IdentityFields => Online.TownCopy.IdentityFields;
 
     /// <summary>The town's document, or null when the game cannot read it as a town.</summary>
     public static JsonNode? Read(string compressed)
@@ -27,12 +27,6 @@ public static class TownCopies
     public static string SharedCopy(JsonNode town)
     {
         ArgumentNullException.ThrowIfNull(town);
-        var copy = JsonNode.Object(town.Keys.Count);
-        foreach (var (key, value) in town.Members)
-        {
-            if (Array.IndexOf(IdentityFields, key) < 0)
-                copy[key] = value;
-        }
-        return copy.ToCompressedBase64();
+        return Online.TownCopy.WithoutIdentity(town).ToCompressedBase64();
     }
 }

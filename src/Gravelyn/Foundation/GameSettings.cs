@@ -19,8 +19,23 @@ public static class GameSettings
     /// <summary>Town indexes whose owners may send the special ticket and coupon commands.</summary>
     public static List<string> AdminIndexList = new();
 
-    /// <summary>Pass code of the developer test mode: three digits and two capital letters.</summary>
-    public static string TestToolsPassword => GameConfig.Get("TestToolsPassword", "407GV");
+    /// <summary>Pass code of the developer test mode, typed into the ticket window: five symbols of the ticket alphabet.</summary>
+    public static string TestToolsPassword => GameConfig.Get("TestToolsPassword", "417GV");
+
+    // The ticket window's service codes and the contact window's report keyword: they grant credits,
+    // change settings, mend fires or mail the town, so they are settings of the build, not constants.
+
+    /// <summary>The developers' gift, once per town.</summary>
+    public static string GiftCode => GameConfig.Get("GiftCode", "KUDRY");
+
+    /// <summary>Switches trees, traffic and particles at once.</summary>
+    public static string FastModeCode => GameConfig.Get("FastModeCode", "ZEPHA");
+
+    /// <summary>Puts out a town where ten or more buildings burn.</summary>
+    public static string FireCode => GameConfig.Get("FireCode", "NYVEK");
+
+    /// <summary>Typed into the contact window instead of a message: the developers' report with the town and the log.</summary>
+    public static string ReportKeyword => GameConfig.Get("ReportKeyword", "qxv");
 
     // ---- waiting times ----
 

@@ -95,7 +95,7 @@ public static class ServerAccount
             AccountId = document.RootElement.GetProperty("AccountId").GetInt64();
             Name = document.RootElement.GetProperty("Name").GetString() ?? string.Empty;
             // the games service's player is this account: the chat's user
-            if (Platform.GamesServices.LocalGamesService.Current is Platform.GamesServices.LocalGamesService local)
+            if (Profile.AutoSave.GamesService is Platform.GamesServices.LocalGamesService local)
             {
                 local.UserId = AccountId.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 local.UserName = Name;

@@ -35,7 +35,8 @@ public class CasinoData
         var time = DocText.Text(node, "Time");
         return new CasinoData
         {
-            Stage = DocText.ParseInt(DocText.Text(node, "Stage")),
+            // the stage indexes the chances: a damaged save must not take every page refresh down with it
+            Stage = Math.Clamp(DocText.ParseInt(DocText.Text(node, "Stage")), 0, Commerce.Casino.TopStage),
             MaxStage = DocText.ParseInt(DocText.Text(node, "MaxStage")),
             Game = DocText.ParseBool(DocText.Text(node, "Game")),
             Round = DocText.ParseBool(DocText.Text(node, "Round")),

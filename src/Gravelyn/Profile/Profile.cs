@@ -147,7 +147,13 @@ public partial class Profile
     /// error and the automatic player is not playing.
     /// </summary>
     public bool CanSave =>
-        World.Engine.State == EngineState.Play && Buildings.Count > 0 && !IsError && !GameSettings.BotPlaying;
+        World.Engine.State == EngineState.Play && Buildings.Count > 0 && !IsError && !GameSettings.BotPlaying && !Shown;
+
+    /// <summary>
+    /// A stored town shown for a film shot, not the player's: no save of any kind writes it, so it can never
+    /// take the place of the player's own town in slot 0.
+    /// </summary>
+    public bool Shown { get; set; }
 
     public static string SlotKey(int slot) => EncryptedProfileKey + "#" + slot.ToString(CultureInfo.InvariantCulture);
 
@@ -256,6 +262,8 @@ public partial class Profile
     public static Profile LoadCompressedReturn(string compressed)
     {
         ArgumentNullException.ThrowIfNull(compressed);
+        if (compressed.Length > SlotLimits.MaxCompressedText)
+            throw new FormatException($"The town's text has {compressed.Length} characters, more than any town the game writes.");
         try
         {
             return FromJson(JsonNode.FromCompressedBase64(compressed.Trim(), JsonLimits.Default));
@@ -297,6 +305,11 @@ public partial class Profile
         if (IsError)
         {
             Log.Warning("Profile not saved: it stands in for an unreadable slot " + slot.ToString(CultureInfo.InvariantCulture) + ".");
+            return;
+        }
+        if (Shown)
+        {
+            Log.Warning("Profile not saved: it is a stored town shown for a film.");
             return;
         }
 

@@ -23,6 +23,9 @@ public static class SlotLimits
     /// <summary>The whole stored slot: far above a full town, far below what would stall a read.</summary>
     public const int MaxSlotText = 32 * 1024 * 1024;
 
+    /// <summary>Another town's compressed text (chat, web service, cloud): a full town is far below it.</summary>
+    public const int MaxCompressedText = 8 * 1024 * 1024;
+
     /// <summary>The cap of each text inside the document's member <paramref name="key"/>.</summary>
     public static int For(string key) => key switch
     {

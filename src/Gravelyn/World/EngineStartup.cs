@@ -40,6 +40,9 @@ public partial class Engine : Script
     /// <summary>The scene index of the first scene, which loads the game scene.</summary>
     public static int FirstScene { get; set; }
 
+    /// <summary>Set by the scene's builder: the start-up keeps the current town instead of reading slot 0.</summary>
+    public static bool KeepProfile { get; set; }
+
     /// <summary>True while a confirmed reset waits for the next start-up to finish.</summary>
     public static bool Resetting => _reset;
 
@@ -58,13 +61,24 @@ public partial class Engine : Script
         _pauseTime = default;
         _reset = false;
         _screens = null;
+        KeepProfile = false;
         FrameBudget = DefaultFrameBudget;
     }
 
     protected override void Awake()
     {
         Initialize();
-        var profile = Profile.Profile.Load(State == EngineState.View ? 99 : 0);
+        Profile.Profile profile;
+        if (KeepProfile && Profile.Profile.Loaded)
+        {
+            // the film scene plays the town it was given, not the one stored in the slot
+            profile = Profile.Profile.Instance;
+            ProfileHelper.Initialize();
+        }
+        else
+        {
+            profile = Profile.Profile.Load(State == EngineState.View ? 99 : 0);
+        }
         Localizer.Initialize(profile.Language.String);
         Screens.SetTownInfo(profile.TownName.String, ProfileHelper.GetTownLevel(), (int)(Amounts.ToDouble(profile.PlaySeconds) / 86400));
         if (State == EngineState.Play && !_reset)

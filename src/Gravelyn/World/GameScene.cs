@@ -24,6 +24,7 @@ public static class GameScene
     {
         SceneManager.RegisterScene(FirstSceneIndex, Online.FirstScene.Build);
         SceneManager.RegisterScene(GameSceneIndex, Build);
+        MovieMaker.MovieScenes.Register();
         SceneManager.SceneStarting -= OnSceneStarting;
         SceneManager.SceneStarting += OnSceneStarting;
         Engine.FirstScene = FirstSceneIndex;
@@ -32,8 +33,12 @@ public static class GameScene
     private static void OnSceneStarting(int index) => WorldStatics.ResetScene();
 
     /// <summary>Makes the scene's objects; the engine object comes last, since its start-up needs the others.</summary>
-    public static void Build()
+    public static void Build() => Build(false);
+
+    /// <summary>The game scene, its start-up reading slot 0 or keeping the current town (the auto-build film).</summary>
+    public static void Build(bool keepProfile)
     {
+        Engine.KeepProfile = keepProfile;
         // the console and the exception reports listen first, so the scene's start-up reaches them
         new SceneObject("DebugConsole").AddComponent<DebugConsole>();
         new SceneObject("GameEvents").AddComponent<GameEvents>();
@@ -112,8 +117,14 @@ public static class GameScene
         // the cross-promotion banner, over the windows
         new SceneObject("CrossLink").AddComponent<Online.CrossLink>();
         new SceneObject("AudioPlayer").AddComponent<AudioPlayer>();
+        // the adverts: the back end is chosen when start-up calls for it, 10 s after the first window
+        new SceneObject("AdWrapper").AddComponent<Commerce.AdWrapper>();
+        StartServices.AdvertsInitialize = () => Commerce.AdWrapper.Instance?.Initialize();
+        new SceneObject("AdForced").AddComponent<Commerce.AdForced>();
         new SceneObject("MainLoop").AddComponent<MainLoop>();
         new SceneObject("AutoSave").AddComponent<AutoSave>();
+        // the automatic player of the developer tools: idle until its buttons start it
+        new SceneObject("Bot").AddComponent<DevTools.Bot>();
         new SceneObject("Engine").AddComponent<Engine>();
     }
 
@@ -150,9 +161,20 @@ public static class GameScene
         Window<UI.Hello>(registry);
         Window<UI.Help>(registry);
         Window<UI.RenameTown>(registry);
+        Window<Online.Chat>(registry);
         Window<UI.Announcement>(registry);
         Window<UI.CrossLinkDialog>(registry);
+        Window<Online.MyAchievements>(registry);
+        Window<Online.RateUsDialog>(registry);
+        Window<Online.RateUsRewardDialog>(registry);
+        Window<Online.InstaDialog>(registry);
+        UI.Map.Services = new Online.SocialMainScreenServices();
+        new SceneObject("SocialManager").AddComponent<Online.SocialManager>();
+        Online.SocialSheet.Attach();
+        // the local games service draws its own screens with this window
+        Gravelyn.Platform.GamesServices.LocalGamesService.DefaultScreens = Window<Online.GamesServiceScreen>(registry);
         Window<Windows.TaskPage>(registry);
+        Window<Commerce.SelectReward>(registry);
         Window<Windows.News>(registry);
         Window<Windows.Overview>(registry);
         Window<Windows.Statistics>(registry);
@@ -160,6 +182,26 @@ public static class GameScene
         Window<Windows.TownManager>(registry);
         Window<Windows.BuildingService>(registry);
         Window<Windows.BuildingPaint>(registry);
+        Window<Commerce.GameShop>(registry);
+        // not in the registry: the shop's premium tab opens it
+        Window<Commerce.StarterPack>(registry);
+        Window<Commerce.Market>(registry);
+        Window<Commerce.Exchange>(registry);
+        Window<Commerce.ExchangeResources>(registry);
+        Window<Commerce.ExchangeEasterEggs>(registry);
+        Window<Commerce.ExchangeGenericEvent>(registry);
+        Window<Commerce.Pawnshop>(registry);
+        Window<Commerce.RestoreEnergy>(registry);
+        Window<Commerce.PromoCode>(registry);
+        Window<Commerce.Casino>(registry);
+        Window<Online.TownLoader>(registry);
+        Window<Online.PostPackage>(registry);
+        Window<Online.PostIndex>(registry);
+        Window<Online.PostIndexAddressBook>(registry);
+        Window<Online.PostReady>(registry);
+        Window<Online.BitTicket>(registry);
+        Window<Online.ContactUs>(registry);
+        Window<Online.Credits>(registry);
         new SceneObject("ShareScreenshot").AddComponent<UI.ShareScreenshot>();
         new SceneObject("InterfaceEffects").AddComponent<UI.InterfaceEffects>();
     }
@@ -241,14 +283,18 @@ public static class WorldStatics
         UI.MyScoresRow.ResetStatics();
         Windows.Statistics.ResetStatics();
         Windows.TaskNavigation.ResetStatics();
-        Commerce.Cinema.ResetStatics();
+        Commerce.AdvertStatics.ResetScene();
         Online.WebService.ResetStatics();
         Online.Chat.ResetStatics();
+        Online.PostPackage.ResetStatics();
         ModelFactory.ResetStatics();
         ModelRenderer.ClearChangedHandlers();
         RenderTargets.Reset();
         Windows.TestTools.ResetStatics();
+        DevTools.Bot.ResetStatics();
         Windows.Assistant.ResetStatics();
         Online.CrossLink.ResetStatics();
+        Online.GamesServices.ResetScene();
+        Gravelyn.Platform.GamesServices.LocalGamesService.DefaultScreens = null;
     }
 }

@@ -22,12 +22,50 @@ public class LabelTests
         { "[ff0000]open to the end", "open to the end", "rrrrrrrrrrrrrrr" },
         { "[-]stray close", "stray close", "..........." },
         { "[ff00]short [zzzzzz]bad [ff0000", "[ff00]short [zzzzzz]bad [ff0000", "..............................." },
-        { "a[b]c[", "a[b]c[", "......" },
+        { "a[q]c[", "a[q]c[", "......" },
         { "[FF0000]X[-]", "X", "r" },
         { "line\r\nbreak", "line\nbreak", ".........." },
         { "2 [sup][ff0000]max[-]", "2 max", "..rrr" },
         { "[sup[/su]", "[sup[/su]", "........." },
+        { "[[]ff0000]as typed", "[ff0000]as typed", "................" },
+        { "[ff0000][[]url=x]y[-]", "[url=x]y", "rrrrrrrr" },
+        { "[url=k]li[/url]nk", "link", "...." },
+        { "[url=]x[url=a[q]y", "[url=]x[url=a[q]y", "................." },
     };
+
+    public static TheoryData<string, string, string> Links => new()
+    {
+        // text, what prints, the link of each printed character: . none, else its key
+        { "[/url][url=a]ab[/url]: [url=b]c[/url]d", "ab: cd", "aa..b." },
+        { "[url=a]x[url=b]y", "xy", "ab" },
+        { ColorMarkup.Escape("[url=a]x[/url]"), "[url=a]x[/url]", ".............." },
+    };
+
+    [Theory]
+    [MemberData(nameof(Links))]
+    public void Links_name_their_keys_and_escaped_text_links_nothing(string text, string printed, string keys)
+    {
+        var chars = new List<MarkedChar>();
+        var links = new List<string>();
+
+        ColorMarkup.Parse(text, chars, links);
+
+        Assert.Equal(printed, string.Concat(chars.Select(c => char.ConvertFromUtf32(c.Codepoint))));
+        Assert.Equal(keys, string.Concat(chars.Select(c => c.Link < 0 ? "." : links[c.Link])));
+    }
+
+    [Fact]
+    public void A_point_over_a_links_glyphs_finds_its_key()
+    {
+        var label = new Label { Text = "ab [url=K1]cd[/url] ef", FontSize = 100f, Alignment = TextAlign.Left, VerticalAlignment = VerticalAlign.Top };
+        label.Size = new Vector2(2000f, 200f);
+        var c = label.Glyphs.ToArray().First(g => g.Codepoint == 'c');
+        var topLeft = new Vector2(label.Rect.X, label.Rect.Y);
+
+        Assert.Equal("K1", label.LinkAt(topLeft + new Vector2(c.X + 1f, c.Y + 10f)));
+        Assert.Null(label.LinkAt(topLeft + new Vector2(1f, c.Y + 10f)));
+        Assert.Null(label.LinkAt(topLeft + new Vector2(c.X + 1f, c.Y + 500f)));
+    }
 
     [Theory]
     [MemberData(nameof(Markup))]
@@ -49,6 +87,20 @@ public class LabelTests
 
         Assert.Equal([100f, 70f, 70f, 100f], label.Glyphs.ToArray().Select(g => g.Size));
         Assert.Equal((2 + 2 * Label.SuperscriptScale) * DigitAt100, label.PrintedSize.X, 2);
+    }
+
+    [Fact]
+    public void StruckThroughAndBoldRunUntilTheirEndsWhateverTheColours()
+    {
+        var label = DejaVu("[s]1[ff0000]2[/s]3[-] [b]4[/b]5[/s]", size: 100f);
+
+        var glyphs = label.Glyphs.ToArray();
+        Assert.Equal("12345", string.Concat(glyphs.Select(g => char.ConvertFromUtf32(g.Codepoint))));
+        Assert.Equal([true, true, false, false, false], glyphs.Select(g => g.Strike));
+        Assert.Equal([GlyphFace.Text, GlyphFace.Text, GlyphFace.Text, GlyphFace.Bold, GlyphFace.Text], glyphs.Select(g => g.Face));
+        Assert.Equal([false, true, true, false, false], glyphs.Select(g => g.Colored));
+        // the strike covers each glyph's whole advance, so the line has no gaps
+        Assert.Equal(glyphs[1].X, glyphs[0].X + glyphs[0].Advance, 3);
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public sealed class GameConfigTests : IDisposable
     public void ShippedValuesHoldUntilTheFileOrTheEnvironmentSaysOtherwise()
     {
         GameConfig.Load(_path);
-        Assert.Equal("407GV", GameSettings.TestToolsPassword);
+        Assert.Equal("417GV", GameSettings.TestToolsPassword);
 
         File.WriteAllText(_path, """{ "TestToolsPassword": "123AB", "AdminIndexList": "11111, 22222" }""");
         GameConfig.Load(_path);
@@ -34,7 +34,7 @@ public sealed class GameConfigTests : IDisposable
     {
         File.WriteAllText(_path, "{ not json");
         GameConfig.Load(_path);
-        Assert.Equal("407GV", GameSettings.TestToolsPassword);
+        Assert.Equal("417GV", GameSettings.TestToolsPassword);
         Assert.Equal("KESTRA", GameConfig.Get("TicketMasterWord", "KESTRA"));
     }
 }

@@ -192,9 +192,9 @@ public sealed class MainScreenTests : MainScreenTestBase
         StartNewTown();
 
         Map.SetupMenuButtons();
-        // the cinema, the shop, the building page and the settings
-        Assert.Equal([-210f, -70f, 70f, 210f], Map.MenuButtons.Select(b => b.Widget.Position.X));
-        Assert.Equal(1228f, Map.MenuBackgroundWidth);
+        // the cinema, the game shop, the shop, the building page and the settings
+        Assert.Equal([-280f, -140f, 0f, 140f, 280f], Map.MenuButtons.Select(b => b.Widget.Position.X));
+        Assert.Equal(1532f, Map.MenuBackgroundWidth);
         // two twin buttons of 150: H = 315, halves cut to whole units
         Assert.Equal([new Vector2(-60f, -82f), new Vector2(-60f, 83f)], Map.CurrentTasks.Values.Select(b => b.Widget.Position));
         Assert.Equal(848f, Map.TasksBackgroundWidth);

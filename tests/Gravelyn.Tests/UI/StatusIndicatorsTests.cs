@@ -47,28 +47,29 @@ public sealed class StatusIndicatorsTests : ConstructionTestBase
         Run(1.1f);
 
         Assert.Equal((icon, label), (status.StatusIcon!.SpriteName, status.UnreadMessages!.Text));
-        // until the game has a chat window its button stays away
-        Assert.False(UI.UI.Map.ChatButton.Widget.Active);
+        // the game's chat window is there, so its button shows
+        Assert.True(UI.UI.Map.ChatButton.Widget.Active);
     }
 
-    private (TownManager Window, OpenShop Shop) OpenTownManager(TimeSpan bought)
+    private (Gravelyn.Commerce.GameShop Window, OpenShop Shop) OpenGameShop(TimeSpan bought)
     {
         var town = SaveLandTown(NewBuilding(BuildingId.ManagementInstitute, 5, 5), NewBuilding(BuildingId.Road, 5, 6));
         town.TownManagerData.CertificateTime = (Clock.UtcNow - bought).Ticks;
         town.Save(0);
         StartGame();
         CloseNews();
+        // the shop's updates are counted by a stand-in that the countdown tells
         var shop = new OpenShop();
         GameShopState.Current = shop;
-        UI.UI.Navigator!.Operations.Call("OpenTownManager");
+        UI.UI.Navigator!.Operations.Call("OpenGameShop");
         Run(0.1f);
-        return (UI.UI.TownManager!, shop);
+        return (UI.UI.GameShop!, shop);
     }
 
     [Fact]
     public void ACertificateBoughtSevenDaysAndASecondAgoShowsNoCountdownAndTheOpenShopIsTold()
     {
-        var (window, shop) = OpenTownManager(TimeSpan.FromDays(7) + TimeSpan.FromSeconds(1));
+        var (window, shop) = OpenGameShop(TimeSpan.FromDays(7) + TimeSpan.FromSeconds(1));
 
         Assert.False(window.CertificateTimer.Ticking);
         Assert.False(window.Certificate.Active);
@@ -78,7 +79,7 @@ public sealed class StatusIndicatorsTests : ConstructionTestBase
     [Fact]
     public void TheCountdownRunsEverySecondUntilTheCertificateEndsThenStops()
     {
-        var (window, shop) = OpenTownManager(TimeSpan.FromDays(1));
+        var (window, shop) = OpenGameShop(TimeSpan.FromDays(1));
         var timer = window.CertificateTimer.Timer!;
 
         Assert.True(window.Certificate.ActiveInTree);

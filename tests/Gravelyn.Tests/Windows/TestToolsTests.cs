@@ -117,8 +117,8 @@ public sealed class TestToolsTests : SceneTestBase
     }
 
     [Theory]
-    [InlineData("407GV", false)]
-    [InlineData("407gv", true)]
+    [InlineData("417GV", false)]
+    [InlineData("417gv", true)]
     [InlineData("", true)]
     public void TheBuildsPasswordSwitchesTheTestModeAndNothingElseDoes(string code, bool release)
     {

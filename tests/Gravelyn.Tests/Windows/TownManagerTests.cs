@@ -76,10 +76,15 @@ public sealed class TownManagerTests : SceneTestBase
             Window.AddManagementPoints();
             Assert.Equal([UI.UI.TipDialog!], Opened);
             Window.Exchange();
-            // short of keys the game shop would open; without one the manager is back
-            Assert.Equal([Window], Opened);
             if (Data.BonusPoints.Long < i + 1)
+            {
+                // short of keys the game shop opens, and closing it leads back to the manager
+                Assert.Equal([UI.UI.GameShop!], Opened);
+                UI.UI.Navigator!.Operations.Call("CloseGameShop");
+                Assert.Equal([Window], Opened);
                 break;
+            }
+            Assert.Equal([Window], Opened);
         }
 
         Assert.Equal((bought, left, bought), (Data.BonusPoints.Long, town.Resources.RubyKeys.Long, (long)Data.SumFreePoints));

@@ -17,6 +17,12 @@ public abstract class SceneTestBase : ProfileTestBase
         WorldStatics.ResetScene();
         AnalitycsWrapper.ResetStatics();
         BadWords.ResetStatics();
+        // the store lives for the run: each test starts one of its own, in memory
+        Gravelyn.Commerce.StoreSingleton.ResetStatics();
+        InstallationKey.ResetStatics();
+        InAppStore = new Gravelyn.Platform.Store.LocalStore(null, InstallationKey.Get);
+        Gravelyn.Platform.Store.LocalStore.Current = InAppStore;
+        Gravelyn.Platform.Store.LocalCanvasPayments.Current = new Gravelyn.Platform.Store.LocalCanvasPayments(InstallationKey.Get);
         // the run's reporting goes to memory, not to the user's data folder
         Analytics = Gravelyn.Platform.Analytics.AnalyticsServices.Local(null);
         AnalitycsWrapper.Services = Analytics;
@@ -30,6 +36,9 @@ public abstract class SceneTestBase : ProfileTestBase
     }
 
     protected HeadlessHost Host { get; } = new();
+
+    /// <summary>The run's in-app store, in memory.</summary>
+    protected Gravelyn.Platform.Store.LocalStore InAppStore { get; set; }
 
     protected LeastStartScreens Screens { get; }
 
@@ -159,6 +168,8 @@ public abstract class SceneTestBase : ProfileTestBase
         FoundationStatics.ResetScene();
         AnalitycsWrapper.ResetStatics();
         BadWords.ResetStatics();
+        Gravelyn.Commerce.StoreSingleton.ResetStatics();
+        InstallationKey.ResetStatics();
         Gravelyn.Profile.AutoSave.GamesService = null!;
         CRandom.ResetStatics();
     }

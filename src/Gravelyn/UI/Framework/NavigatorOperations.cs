@@ -22,8 +22,11 @@ public sealed partial class Navigator
         ops.Add("CloseProject", () => CloseProject(), () => UI.Project != null);
         ops.Add("CloseUpgrade", () => CloseUpgrade(), () => UI.Project != null);
         ops.Add("OpenPostReady", () => OpenPostReady(), () => UI.PostReady != null);
+        // the cinema button's press from elsewhere: the last started one plays
+        ops.Add("OpenAdsAction", OpenAdsAction, () => CinemaButton._instance != null);
         AddConstructionOperations();
         AddBuildingPageOperations();
+        AddTradeOperations();
 
         // fixed pairs: the open operation closes one window, the close operation reopens one
         Pair("OpenShop", () => UI.Shop, Map, "CloseShop", Map);
@@ -77,12 +80,24 @@ public sealed partial class Navigator
         ByOrigin("OpenPostIndex", () => UI.PostIndex, "ClosePostIndex", false, () => UI.PostPackage, () => UI.BuildingPage);
         ByOrigin("OpenChat", () => UI.Chat, "CloseChat", true, Map, () => UI.BuildingPage);
         ByOrigin("OpenCredits", () => UI.Credits, "CloseCretits", false, () => UI.BuildingPage, () => UI.Settings, () => UI.News);
+        // the contact window closes with its own button, back to where it was opened
+        ops.Add("OpenContactUs", () =>
+        {
+            if (UI.ContactUs is not { } contact)
+                return;
+            var current = CurrentWindow;
+            contact.ReturnTo = current;
+            current?.Close();
+            contact.Open();
+        }, () => UI.ContactUs != null);
         ops.Add("CloseInsta", () => CloseToReturn(UI.InstaDialog), () => UI.InstaDialog != null);
+        ops.Add("OpenInsta", (string url) => Online.InstaDialog.Show(url), () => UI.InstaDialog != null);
 
         // over the main screen, which stays open
         Overlay("OpenRateUs", () => UI.RateUsDialog, "CloseRateUs");
         Overlay("OpenRateUsRewardDialog", () => UI.RateUsRewardDialog, "CloseRateUsRewardDialog");
         Overlay("OpenCrossLinkDialog", () => UI.CrossLinkDialog, "CloseCrossLinkDialog");
+        Overlay("OpenGamesServiceScreen", () => UI.GamesServiceScreen, "CloseGamesServiceScreen");
         Overlay("OpenTapJoyReward", () => UI.TapJoyReward, "CloseTapJoyReward");
         Overlay("OpenOfferDialog", () => UI.OfferDialog, "CloseOfferDialog");
 

@@ -30,57 +30,16 @@ namespace Gravelyn.Commerce
 
     public partial class TapJoyReward : BaseInterface;
 
-    public partial class PromoCode : BaseInterface;
-
-    public partial class Pawnshop : BaseInterface;
-
-    public partial class RestoreEnergy : BaseInterface;
-
     public partial class OfferDialog : BaseInterface;
-
-    public partial class SelectReward : BaseInterface;
-
-    public partial class Market : BaseInterface;
-
-    public partial class Exchange : BaseInterface;
-
-    public partial class ExchangeEasterEggs : BaseInterface;
-
-    public partial class ExchangeGenericEvent : BaseInterface;
-
-    public partial class ExchangeResources : BaseInterface;
-
-    /// <summary>The casino's controller: not a window.</summary>
-    public partial class Casino : Script;
 }
 
 namespace Gravelyn.Online
 {
-    public partial class Chat : BaseInterface;
-
-    public partial class BitTicket : BaseInterface;
-
-    public partial class PostPackage : BaseInterface;
-
-    public partial class PostIndex : BaseInterface;
-
-    public partial class PostIndexAddressBook : BaseInterface;
-
-    public partial class PostReady : BaseInterface;
-
-    public partial class ContactUs : BaseInterface;
-
-    public partial class Credits : BaseInterface;
-
     public partial class MyScores : BaseInterface;
-
-    public partial class MyAchievements : BaseInterface;
 
     public partial class PlayGames : BaseInterface;
 
     public partial class ProfileSettings : BaseInterface;
-
-    public partial class TownLoader : BaseInterface;
 
     public partial class FacebookZone : BaseInterface;
 
@@ -89,12 +48,6 @@ namespace Gravelyn.Online
     public partial class XiaomiZone : FacebookZone;
 
     public partial class AppleIdZone : BaseInterface;
-
-    public partial class InstaDialog : BaseInterface;
-
-    public partial class RateUsDialog : BaseInterface;
-
-    public partial class RateUsRewardDialog : BaseInterface;
 
     public partial class CrossLinkDialog : BaseInterface;
 }

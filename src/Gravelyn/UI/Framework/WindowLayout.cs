@@ -88,9 +88,15 @@ public static class WindowLayout
     }
 
     /// <summary>A button image with its caption; the caller binds it to its operation.</summary>
-    public static (GameButton Button, GameLabel Caption) Button(Widget parent, string name, string image, Vector2 size)
+    public static (GameButton Button, GameLabel Caption) Button(Widget parent, string name, string image, Vector2 size) =>
+        Button(parent, name, image, size, static w => new GameButton(w));
+
+    /// <summary>A button image with its caption, its behaviour made by <paramref name="make"/>.</summary>
+    public static (T Button, GameLabel Caption) Button<T>(Widget parent, string name, string image, Vector2 size, Func<Widget, T> make)
+        where T : GameButton
     {
         ArgumentNullException.ThrowIfNull(parent);
+        ArgumentNullException.ThrowIfNull(make);
         var sprite = parent.Add(new GameSprite(name, image) { Size = size, Collider = new WidgetCollider() });
         var caption = sprite.Add(new GameLabel(name + ".Caption")
         {
@@ -101,12 +107,10 @@ public static class WindowLayout
             Overflow = TextOverflow.Shrink,
         });
         caption.Stretch(Theme.Unit);
-        var button = new GameButton(sprite)
-        {
-            ScaleDown = Theme.PressedScale,
-            TweenTimeDown = Theme.PressTime,
-            TweenTimeUp = Theme.PressTime,
-        };
+        var button = make(sprite);
+        button.ScaleDown = Theme.PressedScale;
+        button.TweenTimeDown = Theme.PressTime;
+        button.TweenTimeUp = Theme.PressTime;
         return (button, caption);
     }
 
@@ -129,10 +133,13 @@ public static class WindowLayout
     }
 
     /// <summary>A square icon button.</summary>
-    public static GameButton IconButton(Widget parent, string name, string icon)
+    public static GameButton IconButton(Widget parent, string name, string icon) => IconButton(parent, name, icon, static w => new GameButton(w));
+
+    /// <summary>A square icon button whose behaviour <paramref name="make"/> makes.</summary>
+    public static T IconButton<T>(Widget parent, string name, string icon, Func<Widget, T> make) where T : GameButton
     {
         ArgumentNullException.ThrowIfNull(parent);
-        var (button, _) = Button(parent, name, Images.ButtonWhite, new Vector2(Theme.IconButtonSize));
+        var (button, _) = Button(parent, name, Images.ButtonWhite, new Vector2(Theme.IconButtonSize), make);
         // the status pictures carry their own colours (a white sign on a disc); a tint would hide the sign
         var tint = icon.StartsWith("Status", StringComparison.Ordinal) ? Engine.Rendering.Color.White : Theme.Text;
         var glyph = button.Widget.Add(new Sprite(name + ".Icon", icon) { Size = new Vector2(Theme.IconButtonSize * 0.6f), Color = tint });

@@ -45,7 +45,16 @@ public partial class Map
     public GameButton SettingsButton { get; private set; } = null!;
 
     /// <summary>The cinema: a video for a reward, or the cross-promoted game in a town without a cinema.</summary>
-    public GameButton CinemaButton { get; private set; } = null!;
+    public CinemaButton CinemaButton { get; private set; } = null!;
+
+    /// <summary>The icon a paid rewarded bubble flies to the status bar.</summary>
+    public RewardedIcon RewardedIcon { get; private set; } = null!;
+
+    /// <summary>The "+1" of a rating's ruby key.</summary>
+    public RewardedIcon RateUsIcon { get; private set; } = null!;
+
+    /// <summary>The menu's way into the game shop.</summary>
+    public GameButton GameShopButton { get; private set; } = null!;
 
     private bool _crossLinkStarted;
 
@@ -140,16 +149,20 @@ public partial class Map
         ShopButton = MenuButton(menu, "ShopButton", Images.Plus, "OpenShop");
         BuildingPageButton = MenuButton(menu, "BuildingPageButton", Images.StatusInfo, "OpenBuildingPage");
         SettingsButton = MenuButton(menu, "SettingsButton", Images.Gear, "OpenSettings");
-        CinemaButton = WindowLayout.IconButton(menu, "CinemaButton", Images.Cinema);
-        CinemaButton.OnUp += PressCinema;
+        CinemaButton = WindowLayout.IconButton(menu, "CinemaButton", Images.Cinema, w => new CinemaButton(w));
+        GameShopButton = MenuButton(menu, "GameShopButton", Images.RubyKey, "OpenGameShop");
+        GameShopButton.OnUp += () => GameEvents.ButtonPressed("GameShopFromMenu");
         LayoutBuildingPageWhy();
         MenuButtons.Add(CinemaButton);
+        MenuButtons.Add(GameShopButton);
         MenuButtons.Add(ShopButton);
         MenuButtons.Add(BuildingPageButton);
         MenuButtons.Add(SettingsButton);
         Toolbars.Add(Sliding(bars, TweenDirection.Right, false));
 
         LayoutRedBug();
+        RewardedIcon = new RewardedIcon(Root.Parent!);
+        RateUsIcon = new RewardedIcon(Root.Parent!);
 
         KeyPanel = CounterPanel("KeyPanel", new Vector2(0f, 0f), (Images.GoldKey, Theme.GoldKey), (Images.RubyKey, Theme.RubyKey));
         ExpPanel = CounterPanel("ExpPanel", new Vector2(0f, 1f), (Images.Experience, Theme.Experience));
@@ -801,6 +814,7 @@ public partial class Map
     {
         foreach (var button in _unknown)
             button.Widget.Active = false;
+        OfferRewards();
         Blackout.Close();
         foreach (var toolbar in Toolbars)
             toolbar.Show();
@@ -834,9 +848,43 @@ public partial class Map
             toolbar.Hide();
     }
 
+    // a bubble reward left pending pays now; a bubble the project window or a page job asked for opens
+    private void OfferRewards()
+    {
+        var profile = Profile.Profile.Instance;
+        if (UI.BuildingPage is { isWorking: true } page && profile.RewardedType.Long != 0 && profile.Reward.Long != 0)
+        {
+            page.isWorking = false;
+            Commerce.RewardedPopUp.Type = profile.RewardedType.Int;
+            Commerce.RewardedPopUp.Reward = profile.Reward.Int;
+            Commerce.RewardedPopUp.PopUpRewardedComplete();
+        }
+        if (RewardedType != 0)
+        {
+            Commerce.RewardedPopUp.Open(RewardedType);
+            RewardedType = 0;
+        }
+        if (Building is { } selected && MainLoop.TownParams is { } town && Amounts.ToDouble(profile.Energy) < 0.3 * Amounts.ToDouble(town.EnergyMax))
+        {
+            var kind = selected.Id switch
+            {
+                BuildingId.Office => Commerce.RewardedPopUp.Credits,
+                BuildingId.ConcretePlant => Commerce.RewardedPopUp.Concrete,
+                BuildingId.Ironworks => Commerce.RewardedPopUp.Iron,
+                _ => Commerce.RewardedPopUp.None,
+            };
+            if (kind != Commerce.RewardedPopUp.None)
+                Commerce.RewardedPopUp.Open(kind);
+        }
+    }
+
     protected override void Update()
     {
         base.Update();
+        if (!ReferenceEquals(CinemaButton._instance, CinemaButton))
+            CinemaButton.Start();
+        else
+            CinemaButton.Step();
         CrossPromotion();
         var input = FrameInput.Current;
         if (Opened && (input.WasKeyPressed(Key.Space) || input.WasKeyReleased(Key.Space)))
@@ -846,6 +894,12 @@ public partial class Map
             ShowRateUs = false;
             if (ProfileHelper.TaskCompleted(TaskId.UpgradePowerPlant) && !Profile.Profile.Instance.HasRated.Bool)
                 Services.Rate();
+        }
+        // a rating's reward left unpaid is offered again; it stays due until the key is paid
+        if (Profile.Profile.Instance.HasRateUs.Bool && Opened && UI.RateUsRewardDialog is { Opened: false } && UI.Navigator is { } navigator)
+        {
+            Close();
+            navigator.Operations.Call("OpenRateUsRewardDialog");
         }
         var now = Time.TimeSinceStart;
         foreach (var button in CurrentTasks.Values)
@@ -921,23 +975,6 @@ public partial class Map
 
     public void Delay() => _delayTime = Clock.Current.UtcNow;
 
-    /// <summary>A town without a cinema shows the cross-promoted game; one with a cinema plays a video when one is ready.</summary>
-    public void PressCinema()
-    {
-        if (ProfileHelper.FindReadyBuilding(BuildingId.Cinema) == null)
-        {
-            SceneNavigator.Operations.Call("OpenCrossLinkDialog");
-            return;
-        }
-        if (Commerce.Cinema.GetAd() is { } play)
-        {
-            play();
-            return;
-        }
-        UI.Dialog?.Initialize(Localizer.Get("%Project.Cinema.NotReady%"), DialogType.Warning);
-        UI.Navigator?.OpenDialog();
-    }
-
     // the loader starts with the first main screen; the banner follows the screen's rule every frame
     private void CrossPromotion()
     {
@@ -965,7 +1002,16 @@ public interface IMainScreenServices
 
     void Rate() { }
 
-    void ReopenRewardChoice() { }
+    /// <summary>The reward choice a screen lock closed opens again.</summary>
+    void ReopenRewardChoice()
+    {
+        if (UI.SelectReward is not { } window)
+            return;
+        Commerce.Cinema.ChoiceLeftOpen = false;
+        UI.Map?.Close();
+        window.Initialize();
+        Map.Go("OpenSelectReward");
+    }
 }
 
 public sealed class NoMainScreenServices : IMainScreenServices;

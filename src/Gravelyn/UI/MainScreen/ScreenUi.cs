@@ -104,7 +104,13 @@ public sealed class ScreenUi : IWorldUi, IProfileUi
             map.ShowOptionalPanel(map.EasterEggsPanel, seconds);
     }
 
-    public void UpdateEasterEggCount(long count, bool spring) => M?.SetEasterEggs(count);
+    public void UpdateEasterEggCount(long count, bool spring)
+    {
+        M?.SetEasterEggs(count);
+        UI.ExchangeEasterEggs?.UpdateEasterEggCount(count, spring);
+    }
+
+    public void UpdateGenericItemCount(bool spring) => UI.ExchangeGenericEvent?.UpdateItemCount(spring);
 
     public ITaskButton? FindTaskButton(string icon) => M?.FindTaskButton(icon);
 

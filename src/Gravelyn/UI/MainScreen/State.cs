@@ -120,14 +120,23 @@ public partial class State : Script
         {
             GoldKeysButton.Bind(navigator, "OpenGameShop");
             RubyKeysButton.Bind(navigator, "OpenGameShop");
-            foreach (var buy in new[] { CreditsKeysButton, IronKeysButton, ConcreteKeysButton })
-                buy.Bind(navigator, "OpenExchange");
+            CreditsKeysButton.Bind(navigator, "OpenExchangePackage", "0");
+            IronKeysButton.Bind(navigator, "OpenExchangePackage", "1");
+            ConcreteKeysButton.Bind(navigator, "OpenExchangePackage", "2");
             RestoreEnergyButton.Bind(navigator, "OpenRestoreEnergy");
         }
         RestoreEnergyButton.Widget.Active = RestoreEnergyButton.Available;
         // the buttons of a shop the game does not have yet stay away
         CanBuyKeys(true, true);
         CanBuyResources(true);
+    }
+
+    // the shops are made after the bar: once they all stand, the buy buttons that have one show
+    protected override void Start()
+    {
+        foreach (var button in new[] { GoldKeysButton, RubyKeysButton, CreditsKeysButton, IronKeysButton, ConcreteKeysButton })
+            button.Widget.Active = _canBuy.Contains(button) && button.Available;
+        RestoreEnergyButton.Widget.Active = RestoreEnergyButton.Available;
     }
 
     protected override void OnDestroy()

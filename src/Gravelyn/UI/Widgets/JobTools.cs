@@ -35,7 +35,7 @@ public sealed class JobTools
             Panels.Add(panel);
             var (button, caption) = WindowLayout.Button(holder, holder.Name + ".Button", Images.ButtonWhite, new Vector2(ButtonSize));
             caption.Active = false;
-            var icon = new WorkIcon(button.Widget.Add(new Sprite(holder.Name + ".Icon", Images.Credits) { Size = new Vector2(ButtonSize * 0.6f) }));
+            var icon = new ResourceIcon(button.Widget.Add(new Sprite(holder.Name + ".Icon", Images.Credits) { Size = new Vector2(ButtonSize * 0.6f) }));
             icon.Sprite.Collider = null;
             button.SpriteWidget = icon;
             button.TapTimeout = 0f;
@@ -128,42 +128,4 @@ public sealed class JobTools
         "Population" => Images.Population,
         _ => Images.Energy,
     };
-
-    /// <summary>The work icon by its work name; a name ending in "Inactive" shows the icon faded.</summary>
-    private sealed class WorkIcon(Sprite sprite) : ISprite
-    {
-        private string _name = string.Empty;
-
-        public Sprite Sprite { get; } = sprite;
-
-        public string SpriteName
-        {
-            get => _name;
-            set
-            {
-                _name = value;
-                var inactive = value.EndsWith("Inactive", StringComparison.Ordinal);
-                Sprite.ImageName = IconFor(inactive ? value[..^"Inactive".Length] : value);
-                Sprite.Alpha = inactive ? Theme.DisabledAlpha : 1f;
-            }
-        }
-
-        public Color Color
-        {
-            get => Sprite.Color;
-            set => Sprite.Color = value;
-        }
-
-        public float Width
-        {
-            get => Sprite.Size.X;
-            set => Sprite.Size = new Vector2(value, Sprite.Size.Y);
-        }
-
-        public float Height
-        {
-            get => Sprite.Size.Y;
-            set => Sprite.Size = new Vector2(Sprite.Size.X, value);
-        }
-    }
 }

@@ -117,7 +117,25 @@ public sealed class StatusButton : GameButton
             case (BuildingStatus.SpecialAction, BuildingId.Capitol):
                 FireFireworks(building);
                 break;
+            case (BuildingStatus.RewardedPopUp, _):
+                Commerce.RewardedPopUp.RewardedStatus = BuildingStatus.RewardedPopUpExd;
+                _icons.RemoveIcon(building);
+                _icons.AddIcon(BuildingStatus.RewardedPopUpExd, building);
+                break;
+            case (BuildingStatus.RewardedPopUpExd, _):
+                PlayRewarded();
+                break;
         }
+    }
+
+    // the second tap on a bubble: its video
+    private static void PlayRewarded()
+    {
+        Commerce.RewardedPopUp.Close();
+        var energy = Commerce.RewardedPopUp.Type == Commerce.RewardedPopUp.Energy;
+        Commerce.Cinema.CurPlacement = energy ? Commerce.MaxSdkAds.MaxSDKAdsZones.PopupEnergy : Commerce.MaxSdkAds.MaxSDKAdsZones.PopupResources;
+        GameEvents.NotificationAds(energy ? "tap_to_energy_notification_ads" : "tap_to_resources_notification_ads");
+        Commerce.RewardedPopUp.ShowPopUpRewarded();
     }
 
     private static void Tap(Position position) =>

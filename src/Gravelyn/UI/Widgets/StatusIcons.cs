@@ -11,14 +11,14 @@ using Gravelyn.World;
 
 namespace Gravelyn.UI;
 
-/// <summary>What the offer and rewarded pop-up controllers say about a building; nothing until those come.</summary>
+/// <summary>What the offer and rewarded pop-up controllers say about a building; no offer until the offers come.</summary>
 public interface IStatusSources
 {
-    void Refresh() { }
+    void Refresh() => Commerce.RewardedPopUp.Refresh();
 
     BuildingStatus OfferStatus(Building building) => BuildingStatus.None;
 
-    BuildingStatus RewardedStatus(Building building) => BuildingStatus.None;
+    BuildingStatus RewardedStatus(Building building) => Commerce.RewardedPopUp.StatusOf(building);
 
     string OfferText => string.Empty;
 }
@@ -106,6 +106,8 @@ public sealed class StatusIcons
         label.Collider = null;
         if (status == BuildingStatus.PopUp)
             label.Text = Sources.OfferText;
+        if (status is BuildingStatus.RewardedPopUp or BuildingStatus.RewardedPopUpExd)
+            ShowRewarded(icon, mark, label, status == BuildingStatus.RewardedPopUpExd);
         var projection = new UIProjection(icon) { Offset = new Vector2(0f, -Lift) };
         projection.Initialize(platform.Transform);
         var button = new StatusButton(icon, status, platform.PlatformData, projection, this);
@@ -120,6 +122,22 @@ public sealed class StatusIcons
             Pop(icon, true, status is BuildingStatus.RewardedPopUp or BuildingStatus.RewardedPopUpExd ? 0f : Theme.PopTime);
         if (building.State == BuildingState.Fire && !_smoke.ContainsKey(building))
             AddSmoke(building, position);
+    }
+
+    // the bubble shows its resource; enlarged by the first tap, it also tells the amount beside it
+    private static void ShowRewarded(Sprite icon, Sprite mark, Label label, bool expanded)
+    {
+        mark.ImageName = Commerce.RewardedPopUp.ImageOf(Commerce.RewardedPopUp.SpriteName);
+        mark.Size = new Vector2(Commerce.RewardedPopUp.W, Commerce.RewardedPopUp.H) * 0.7f;
+        mark.Position = new Vector2(Commerce.RewardedPopUp.X * 0.7f, 0f);
+        if (!expanded)
+            return;
+        icon.Size *= 1.3f;
+        icon.Children[0].Size *= 1.3f;
+        label.Text = "+" + Commerce.RewardedPopUp.Reward.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        label.FontSize = Theme.BodySize;
+        label.Size = new Vector2(IconSize * 3f, Theme.BodySize * 1.4f);
+        label.Position = new Vector2(75f, IconSize * 0.9f);
     }
 
     // the smoke of a fire hangs a little beside the building's middle
@@ -209,6 +227,7 @@ public sealed class StatusIcons
         BuildingStatus.AddKeys => (building == BuildingId.EggTower ? Images.GoldKey : Images.RubyKey, Theme.Positive),
         BuildingStatus.AddCredits => (Images.Credits, Theme.Positive),
         BuildingStatus.Chat => (Images.StatusInfo, Theme.Info),
+        BuildingStatus.RewardedPopUp or BuildingStatus.RewardedPopUpExd => (Images.Star, Theme.Positive),
         _ => (Images.Star, Theme.Accent),
     };
 

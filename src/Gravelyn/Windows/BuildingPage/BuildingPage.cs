@@ -329,7 +329,8 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
                 buttons.Add(BidButton);
                 buttons.Add(RaiseButton);
                 buttons.Add(CashButton);
-                RefreshActions = [RefreshEffect];
+                // the round's result is applied before the building text shows the stage
+                RefreshActions = UI.UI.Casino is { } casino ? [casino.Refresh, RefreshEffect] : [RefreshEffect];
                 break;
             case BuildingId.Market:
                 buttons.Add(BuyButton);
@@ -390,7 +391,9 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
                 buttons.Add(DealButton);
                 break;
             case BuildingId.ObservationTower:
+                // the tower is where the towns task leads, and a town alone on its server has no other to look at
                 buttons.Add(GoUpButton);
+                buttons.Add(TownViewButton);
                 break;
             case BuildingId.CrystalBank:
                 RefreshActions = [RefreshEffect, RefreshCrystalBank];
@@ -465,6 +468,9 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
                 break;
             case BuildingId.PostOffice:
                 SocialButton.SetShare();
+                break;
+            case BuildingId.Pub:
+                SocialButton.SetInviteFriends();
                 break;
         }
         if (p.JobTaps > 0)

@@ -37,10 +37,10 @@ public partial class BuildingPage
         ops.Add("Receive", Receive, () => UI.UI.BitTicket != null);
         ops.Add("Buy", Buy, () => UI.UI.Market != null);
         ops.Add("Sell", Sell, () => UI.UI.Market != null);
-        ops.Add("Bid", () => { }, () => UI.UI.Casino != null);
-        ops.Add("Raise", () => { }, () => UI.UI.Casino != null);
-        ops.Add("Cash", () => { }, () => UI.UI.Casino != null);
-        ops.Add("ShowAd", ShowAd, () => false);
+        ops.Add("Bid", () => UI.UI.Casino?.Bet(), () => UI.UI.Casino != null);
+        ops.Add("Raise", () => UI.UI.Casino?.Raise(), () => UI.UI.Casino != null);
+        ops.Add("Cash", () => UI.UI.Casino?.Cash(), () => UI.UI.Casino != null);
+        ops.Add("ShowAd", ShowAd);
         ops.Add("Chat", Chat, () => UI.UI.Chat != null);
         ops.Add("OpenTownView", OpenTownView, () => UI.UI.TownLoader != null);
         ops.Add("OpenExchange", OpenExchange, () => UI.UI.Exchange != null || UI.UI.ExchangeEasterEggs != null);
@@ -89,12 +89,15 @@ public partial class BuildingPage
     {
         if (TicketsRefused())
             return;
-        switch (B.Id)
+        // the chat sends with no building shown: as the post office does
+        switch (Building?.Id)
         {
             case BuildingId.Exchange:
                 SendByExchange();
                 break;
             case BuildingId.Airport:
+                Online.PostPackage.Command = 16;
+                Online.PostPackage.Resources = new Resources();
                 SceneNavigator.Operations.Call("OpenPostIndex");
                 break;
             default:
@@ -105,8 +108,11 @@ public partial class BuildingPage
 
     public void Invite()
     {
-        if (!TicketsRefused())
-            SceneNavigator.Operations.Call("OpenPostIndex");
+        if (TicketsRefused())
+            return;
+        Online.PostPackage.Command = 0;
+        Online.PostPackage.Resources = new Resources();
+        SceneNavigator.Operations.Call("OpenPostIndex");
     }
 
     public void Receive()
@@ -132,13 +138,16 @@ public partial class BuildingPage
             Warn("%BitTicket.ExchangeLimit%");
             return;
         }
-        if (D(P.Resources.Credits) < 250000)
+        if (D(P.Resources.Credits) < Online.PostPackage.CreditsPackages[4])
         {
             Warn("%Tips.NoCredits.Short%");
             return;
         }
         b.Meta = b.Meta == null ? 1L : b.Meta.Long + 1;
         b.Time = now.Ticks;
+        // the credits are checked again and taken when the code is made
+        Online.PostPackage.Command = 19;
+        Online.PostPackage.Resources = new Resources { Credits = (long)Online.PostPackage.CreditsPackages[4] };
         SceneNavigator.Operations.Call("OpenPostIndex");
     }
 
@@ -175,11 +184,23 @@ public partial class BuildingPage
         AutoSave.NeedSave = true;
     }
 
-    public void Buy() => SceneNavigator.Operations.Call("OpenMarket");
+    public void Buy() => OpenMarket(true);
 
-    public void Sell() => SceneNavigator.Operations.Call("OpenMarket");
+    public void Sell() => OpenMarket(false);
 
-    public void ShowAd() => GameEvents.ButtonPressed("CinemaButtonFromBuilding");
+    private void OpenMarket(bool buy)
+    {
+        UI.UI.Market?.Initialize(buy);
+        SceneNavigator.Operations.Call("OpenMarket");
+    }
+
+    public void ShowAd()
+    {
+        Commerce.Cinema.CurPlacement = Commerce.MaxSdkAds.MaxSDKAdsZones.CinemaBuilding;
+        if (Commerce.Cinema.GetAd() is { } play)
+            Commerce.Cinema.ShowAd(play);
+        GameEvents.ButtonPressed("CinemaButtonFromBuilding");
+    }
 
     public void PlayNextTrack()
     {
@@ -213,7 +234,7 @@ public partial class BuildingPage
         var data = AutoSave.CloudData(profile);
         var played = TimeSpan.FromSeconds(Math.Max(D(profile.PlaySeconds), 0));
         ShowMessage("%GameServices.Connecting%");
-        GamesService.SaveGame(GameSettings.SavedGameName, data, played, (success, error) =>
+        Online.GamesServices.SaveGame(GameSettings.SavedGameName, data, played, (success, error) =>
         {
             if (success)
             {
@@ -227,14 +248,27 @@ public partial class BuildingPage
 
     public void Chat()
     {
-        GamesService.SignIn((success, _) =>
+        Online.GamesServices.Authorize((success, _) =>
         {
             if (success)
                 SceneNavigator.Operations.Call("OpenChat");
         });
     }
 
-    public void OpenTownView() => SceneNavigator.Operations.Call("OpenTownView");
+    /// <summary>The sample towns, when the packaged list holds any; else the error dialog.</summary>
+    public void OpenTownView()
+    {
+        var towns = new List<Online.TownViewData>();
+        if (UI.UI.TownLoader is { } loader)
+            loader.GetTowns(list => towns = list);
+        if (towns.Count == 0)
+        {
+            Warn("%Project.TownView.Error%", DialogType.Error);
+            return;
+        }
+        UI.UI.TownLoader!.Initialize(towns);
+        SceneNavigator.Operations.Call("OpenTownView");
+    }
 
     public void OpenExchange()
     {

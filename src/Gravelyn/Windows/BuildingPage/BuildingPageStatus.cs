@@ -105,17 +105,23 @@ public partial class BuildingPage
             RefreshEmployees();
     }
 
-    /// <summary>The cinema's adverts come with the commerce services; until then there is none to show.</summary>
+    /// <summary>The cinema's wait and advert: its button shows exactly while a video can be watched now.</summary>
     public void RefreshCinema()
     {
-        var timeout = GameSettings.CinemaTimeout - (Clock.Current.UtcNow - new DateTime(B.Time.Long, DateTimeKind.Utc));
+        var timeout = Commerce.Cinema.GetTimeout();
+        var available = Commerce.Cinema.GetAd() != null;
         if (timeout < TimeSpan.Zero)
-            ShowMessage("%Project.Cinema.NotReady%");
+            ShowMessage(available ? "%Project.Cinema.Ready%" : "%Project.Cinema.NotReady%");
         else
             ShowMessage("%Project.Cinema.Timeout%", TimeHelper.TimeSpanToString(timeout));
-        CinemaButton.Enabled = false;
-        CinemaButton.Widget.Active = false;
-        UpgradeButton.Widget.Position = new System.Numerics.Vector2(UpgPos.X, UpgPos.Y);
+        var enabled = timeout < TimeSpan.Zero && available;
+        var was = CinemaButton.Enabled && CinemaButton.Widget.Active;
+        CinemaButton.Enabled = enabled;
+        CinemaButton.Widget.Active = enabled;
+        if (enabled && !was)
+            UpgradeButton.Widget.Position = new System.Numerics.Vector2(-200f, UpgradeButton.Widget.Position.Y);
+        else if (!enabled)
+            UpgradeButton.Widget.Position = new System.Numerics.Vector2(UpgPos.X, UpgPos.Y);
     }
 
     public void RefreshMusicCenter() => ShowMessage("%Project.NowPlaying%:\n" + (AudioPlayer?.MusicPlayer?.Clip?.Name ?? string.Empty));

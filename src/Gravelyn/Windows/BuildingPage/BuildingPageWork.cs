@@ -31,6 +31,7 @@ public partial class BuildingPage
         if (CheckLimits())
             return false;
         ProfileHelper.TodayStatistics.Taps++;
+        Commerce.AdForced.Delay();
         return Work(1f);
     }
 
@@ -86,7 +87,10 @@ public partial class BuildingPage
             return true;
         }
         if (b.Id == BuildingId.Gym && GetRestoreEnergyEfficiency() <= 0f)
+        {
             SceneNavigator.Operations.Call("OpenRestoreEnergy");
+            Commerce.RewardedPopUp.Open(Commerce.RewardedPopUp.Energy);
+        }
         return false;
     }
 
@@ -259,6 +263,22 @@ public partial class BuildingPage
     }
 
     /// <summary>The gym's yield: 10 % less for each restore counted in the last four hours.</summary>
+    /// <summary>
+    /// Moves the start of every gym's count of jobs back by the span: time that passed in the town without the
+    /// clock moving (the automatic player's waits) wears the count off as real time would.
+    /// </summary>
+    public static void AgeGymCounts(IEnumerable<Building> buildings, TimeSpan span)
+    {
+        ArgumentNullException.ThrowIfNull(buildings);
+        foreach (var b in buildings)
+        {
+            if (b.Id != BuildingId.Gym || b.Meta?.String.Split('/') is not { Length: 2 } parts
+                || !long.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var start))
+                continue;
+            b.Meta = Format("{0}/{1}", start - (long)span.TotalSeconds, parts[1]);
+        }
+    }
+
     public float GetRestoreEnergyEfficiency()
     {
         var b = B;

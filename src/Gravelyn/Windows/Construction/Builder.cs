@@ -192,6 +192,7 @@ public partial class Builder : BaseInterface
         {
             var rate = (town.BuildSpeedInc.Float + StructureInc) * (1f + town.BuildSpeedBonus.Float);
             _pressed = !Build(Time.DeltaTime * rate, true);
+            Commerce.AdForced.Delay();
             var energy = Profile.Profile.Instance.Energy.Double > 0;
             var count = energy ? (int)Math.Round(rate / 5f, MidpointRounding.ToEven) : 0;
             var interval = energy ? 0.125f : 0.5f;
@@ -199,7 +200,10 @@ public partial class Builder : BaseInterface
                 PlayEffects(Building, count);
             Auto = _pressed;
             if (!energy)
+            {
                 ShowNoEnergyTips();
+                Commerce.RewardedPopUp.Open(Commerce.RewardedPopUp.Energy);
+            }
         }
         if (!Auto && _tapSpeed > 0f)
         {
@@ -224,6 +228,7 @@ public partial class Builder : BaseInterface
         Build(amount, false);
         PlayEffects(building, (int)Math.Round(amount / 10f, MidpointRounding.ToEven));
         ProfileHelper.TodayStatistics.Taps++;
+        Commerce.AdForced.Delay();
     }
 
     /// <summary>Adds structure by hand, with effects in proportion: the instant mode and the automatic player.</summary>

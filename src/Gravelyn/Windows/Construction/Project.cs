@@ -164,8 +164,11 @@ public partial class Project : ProjectBase, IOperationListener
                 exchange.Widget.Scale = new Vector2(0.6f);
                 exchange.Widget.AnchorTo(new Vector2(1f, 0.5f));
                 exchange.Widget.Position = new Vector2(-8f, 0f);
-                // the exchange windows are not in the game yet, so these stay hidden
-                Navigate(exchange, "OpenExchange");
+                // credits, iron, concrete and gold keys are exchanged for ruby keys; ruby keys come from the game shop
+                if (i < 4)
+                    Navigate(exchange, "OpenExchangeResource", i.ToString(CultureInfo.InvariantCulture));
+                else
+                    Navigate(exchange, "OpenGameShop");
                 ExchangeRubyKeysButtons.Add(exchange);
                 ExchangeRubyKeysIcons.Add(exchange.Widget);
             }
@@ -218,30 +221,36 @@ public partial class Project : ProjectBase, IOperationListener
     /// <summary>Prepares the window for a new building of the kind.</summary>
     public void Initialize(BuildingId buildingId)
     {
-        Upgrading = false;
         var building = new Building { Id = buildingId, State = BuildingState.Construction };
         building.Level = 1;
-        Building = building;
-        TargetParams = Buildings.GetParams(buildingId, 1).Copy();
-        Adjust();
+        SetUp(building, false);
         Initialize();
     }
 
     /// <summary>Prepares the window to raise a standing building by one level.</summary>
     public void InitializeUpgrade(Building building)
     {
-        ArgumentNullException.ThrowIfNull(building);
-        Building = building;
-        Upgrading = true;
-        TargetParams = Buildings.GetParamsNext(building).Copy();
-        Adjust();
+        SetUp(building, true);
         Initialize();
     }
 
-    private void Adjust()
+    /// <summary>
+    /// The building and the price the window works with, without showing anything: a new building at level 1,
+    /// an upgrade at the next level, the price adjusted as the player pays it.
+    /// </summary>
+    public void SetUp(Building building, bool upgrade)
     {
-        TargetParams!.Price = AdjustPrice();
+        ArgumentNullException.ThrowIfNull(building);
+        Building = building;
+        Upgrading = upgrade;
+        TargetParams = (upgrade ? Buildings.GetParamsNext(building) : Buildings.GetParams(building.Id, 1)).Copy();
+        TargetParams.Price = AdjustPrice();
         TargetParams.JobIncome = AdjustJobIncome(TargetParams.JobIncome);
+        if (building.Id == BuildingId.Road)
+        {
+            TargetParams.Price = TargetParams.Price.Copy();
+            TargetParams.Price.Credits = 1000L + 250L * ProfileHelper.FindBuildings(BuildingId.Road).Count;
+        }
     }
 
     private void Initialize()
@@ -250,11 +259,6 @@ public partial class Project : ProjectBase, IOperationListener
         var target = TargetParams!;
         var building = Building!;
         _lock = ProfileHelper.GetTownLevel() < target.TownLevelRequired.Int;
-        if (building.Id == BuildingId.Road)
-        {
-            target.Price = target.Price.Copy();
-            target.Price.Credits = 1000L + 250L * ProfileHelper.FindBuildings(BuildingId.Road).Count;
-        }
         var maxLevel = target.MaxLevel.Int;
         if (building.Id == BuildingId.PowerPlant && ProfileHelper.FindReadyBuilding(BuildingId.NuclearPowerPlant) == null)
             maxLevel -= 5;

@@ -262,6 +262,9 @@ public partial class Settings : BaseInterface, IOperationListener
     public CheckboxButton FireworksCheckbox = null!;
     public CheckboxButton AntiAliasingCheckbox = null!;
 
+    /// <summary>The ways to the ticket window, the credits and the contact window, in that order.</summary>
+    public List<GameButton> WayButtons { get; } = [];
+
     /// <summary>The parent of the language buttons.</summary>
     public Widget Languages = null!;
 
@@ -311,8 +314,9 @@ public partial class Settings : BaseInterface, IOperationListener
         Light ??= DirectionalLight.Main;
 
         const float width = 1240f;
-        const float height = 820f;
+        const float height = 900f;
         var frame = WindowLayout.Frame(Root, new Vector2(width, height));
+        WindowLayout.BelowStatusBar(frame);
         _texts.Add(WindowLayout.Title(frame), "%Settings.Title%");
         var close = WindowLayout.CloseButton(frame, "SettingsClose");
         Navigate(close, "CloseSettings");
@@ -357,7 +361,7 @@ public partial class Settings : BaseInterface, IOperationListener
             Position = new Vector2(0f, languageTop),
         });
         _texts.Add(heading, "%Settings.Language%");
-        Languages = frame.Add(new Widget("Languages") { Position = new Vector2(0f, languageTop + 96f) });
+        Languages = frame.Add(new Widget("Languages") { Position = new Vector2(0f, languageTop + 80f) });
         var languageSize = new Vector2(200f, Theme.SecondaryButtonHeight);
         for (var i = 0; i < LanguageNames.Length; i++)
         {
@@ -367,6 +371,27 @@ public partial class Settings : BaseInterface, IOperationListener
             var (button, label) = SelectLanguageButton(language, languageSize);
             button.Widget.Position = new Vector2((column - 2f) * (languageSize.X + Theme.Gap), row * (languageSize.Y + Theme.Gap));
             label.SetText(caption);
+        }
+
+        // the ways to the ticket window, the credits and the contact window above the bottom row
+        var waySize = new Vector2(270f, Theme.SecondaryButtonHeight);
+        var wayY = height / 2f - Theme.Padding - Theme.PrimaryButtonHeight - Theme.Gap - waySize.Y / 2f;
+        var ways = new (string Name, string Key, string Operation)[]
+        {
+            ("TicketButton", "%BitTicket.Enter%", "OpenBitTicket"),
+            ("CreditsButton", "%Project.Button.Credits%", "OpenCredits"),
+            ("ContactButton", "%ContactUs.Title%", "OpenContactUs"),
+            // with the games service's own screens the building page's way is not taken: this one always is
+            ("AchievementsButton", "%UniAchievements.Title%", "OpenMyAchievements"),
+        };
+        for (var i = 0; i < ways.Length; i++)
+        {
+            var (name, key, operation) = ways[i];
+            var (way, wayLabel) = WindowLayout.Button(frame, name, Images.ButtonSecondary, waySize);
+            way.Widget.Position = new Vector2((i - (ways.Length - 1) / 2f) * (waySize.X + Theme.Gap), wayY);
+            Navigate(way, operation);
+            _texts.Add(wayLabel, key);
+            WayButtons.Add(way);
         }
 
         // the help and the assistant along the bottom

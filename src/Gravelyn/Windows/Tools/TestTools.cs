@@ -22,7 +22,7 @@ public partial class TestTools : BaseInterface, IOperationListener, IDeveloperSc
     public static Action<int> ForceNewOffer { get; set; } = _ => { };
 
     /// <summary>Hands a developer parcel's command to the parcel window and opens the address window.</summary>
-    public static Action<int> SendParcelCommand { get; set; } = _ => { };
+    public static Action<int> SendParcelCommand { get; set; } = OpenAddressWith;
 
     public const string NotPermitted = "This feature is not permitted for you. Please contact developer.";
     public const string NotReady = "Not ready";
@@ -31,7 +31,18 @@ public partial class TestTools : BaseInterface, IOperationListener, IDeveloperSc
     {
         ForceParamsUpdate = () => { };
         ForceNewOffer = _ => { };
-        SendParcelCommand = _ => { };
+        SendParcelCommand = OpenAddressWith;
+    }
+
+    /// <summary>A developer parcel costs nothing: only its command goes to the address window.</summary>
+    private static void OpenAddressWith(int command)
+    {
+        Online.PostPackage.Command = command;
+        Online.PostPackage.Resources = new Profile.Resources();
+        if (UI.UI.PostIndex is not { } window)
+            return;
+        window.ReturnTo = UI.UI.Map;
+        UI.UI.Navigator?.Operations.Call("OpenPostIndex");
     }
 
     /// <summary>Switches between release and test behaviour: debug objects, time-outs, prices and remote parameters.</summary>
@@ -149,12 +160,44 @@ public partial class TestTools : BaseInterface, IOperationListener, IDeveloperSc
             ForceNewOffer(offer);
     }
 
-    // no advert network runs on this machine: nothing is ever ready
-    public void ShowMediationDebugger() => Engine.Log.Info("No advert mediation on this machine.");
+    /// <summary>The mediation service's state, as its debugger screen tells it.</summary>
+    public void ShowMediationDebugger()
+    {
+        if (UI.UI.Dialog is not { } dialog)
+            return;
+        var max = Commerce.MaxSdkAds.singleton;
+        var text = max == null
+            ? "Mediation: not started"
+            : $"Mediation: {(max.initialized ? "started" : "starting")}\nRewarded: {Readiness(max.IsRewardedAdReady())}\nInterstitial: {Readiness(max.IsInterstitialAdReady())}";
+        dialog.Initialize(text, DialogType.Message);
+        Close();
+        UI.UI.Navigator?.OpenDialog(this);
+    }
 
-    public void TestVideoAdsRewarded() => ShowNotReady();
+    private static string Readiness(bool ready) => ready ? "ready" : "not ready";
 
-    public void TestVideoAdsSkipable() => ShowNotReady();
+    // the mediation's own adverts, shown directly: no caller's completion rides on them
+    public void TestVideoAdsRewarded()
+    {
+        if (Commerce.MaxSdkAds.singleton is { } max && max.IsRewardedAdReady())
+        {
+            Close();
+            max.ShowRewardedAd();
+            return;
+        }
+        ShowNotReady();
+    }
+
+    public void TestVideoAdsSkipable()
+    {
+        if (Commerce.MaxSdkAds.singleton is { } max && max.IsInterstitialAdReady())
+        {
+            Close();
+            max.ShowInterstitial();
+            return;
+        }
+        ShowNotReady();
+    }
 
     public void TestChartboostRewarded() => ShowNotReady();
 
@@ -197,6 +240,8 @@ public partial class TestTools : BaseInterface, IOperationListener, IDeveloperSc
     public CheckboxButton FastTapCheckbox = null!;
     public CheckboxButton InstantTapCheckbox = null!;
     public CheckboxButton BitcodeMasterCheckbox = null!;
+    public CheckboxButton BotManualCheckbox = null!;
+    public GameLabel BotLine = null!;
     public GameSprite VideoAdsRewarded = null!;
     public GameSprite VideoAdsInterstitial = null!;
     public GameSprite[] NewOffers = [];
@@ -222,7 +267,42 @@ public partial class TestTools : BaseInterface, IOperationListener, IDeveloperSc
         Operations.Add("ShowMediationDebugger", ShowMediationDebugger);
         Operations.Add("TestVideoAdsRewarded", TestVideoAdsRewarded);
         Operations.Add("TestVideoAdsSkipable", TestVideoAdsSkipable);
+        Operations.Add("BotNext", () => Bot?.Next());
+        Operations.Add("BotAuto", BotAuto);
+        Operations.Add("BotStop", () => Bot?.Stop());
+        Operations.Add("BotSendReport", () => Bot?.SendReport());
+        Operations.Add("BotDeltaTime", () => SetBotFigure(Input.Value, 0f, 60f, (bot, v) => bot.DeltaTime = v));
+        Operations.Add("BotTapsPerSecond", () => SetBotFigure(Input.Value, 0.1f, 1000f, (bot, v) => bot.TapsPerSecond = v));
+        Operations.Add("BotTargetLevel", () => SetBotFigure(Input.Value, 0f, 1000f, (bot, v) => bot.TargetLevel = MathF.Floor(v)));
+        Operations.Add("BotSelectManually", () =>
+        {
+            if (Bot is { } bot)
+                bot.SelectPlatformsManually = !bot.SelectPlatformsManually;
+        });
+        Operations.Add("OpenMovieMaker", OpenMovieMaker);
     }
+
+    private static DevTools.Bot? Bot => DevTools.Bot.Instance;
+
+    /// <summary>Auto play over the town: the tools close, so that the main screen is back once it stops.</summary>
+    public void BotAuto()
+    {
+        if (Bot is not { } bot)
+            return;
+        if (!bot.Refuses)
+            Close();
+        bot.Auto();
+    }
+
+    /// <summary>A bot setting from the typed number, kept within its range; anything else changes nothing.</summary>
+    private static void SetBotFigure(string input, float min, float max, Action<DevTools.Bot, float> set)
+    {
+        if (Bot is { } bot && float.TryParse(input, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value))
+            set(bot, Math.Clamp(value, min, max));
+    }
+
+    /// <summary>The film scenes' selector, in place of the game scene.</summary>
+    public static void OpenMovieMaker() => SceneManager.LoadScene(MovieMaker.Selector.SceneName);
 
     public Operations Operations { get; } = new();
 
@@ -256,27 +336,48 @@ public partial class TestTools : BaseInterface, IOperationListener, IDeveloperSc
             ("Speed ×", "ChangeGameSpeed"), ("Sleep hours", "Sleep"), ("Save slot", "Save"), ("Load slot", "Load"),
             ("Command", "Execute"), ("Parcel", "SendCoupon"), ("New offer", "TestNewOffer"), ("Test mode", "ActivateTestMode"),
             ("Reset town", "Reset"), ("Rewarded ad", "TestVideoAdsRewarded"), ("Skippable ad", "TestVideoAdsSkipable"), ("Ad debugger", "ShowMediationDebugger"),
+            ("Bot step s", "BotDeltaTime"), ("Bot taps/s", "BotTapsPerSecond"), ("Bot target", "BotTargetLevel"),
         };
-        var size = new Vector2((width - 2f * Theme.WindowMargin - 3f * Theme.Gap) / 4f, Theme.SecondaryButtonHeight);
+        const int columns = 5;
+        var size = new Vector2((width - 2f * Theme.WindowMargin - (columns - 1) * Theme.Gap) / columns, Theme.SecondaryButtonHeight);
         y += 100f;
         for (var i = 0; i < typed.Length; i++)
         {
             var (caption, operation) = typed[i];
             var (button, label) = WindowLayout.Button(frame, operation + "Button", i < 8 ? Images.ButtonPrimary : Images.ButtonSecondary, size);
-            button.Widget.Position = new Vector2(left + size.X / 2f + (i % 4) * (size.X + Theme.Gap), y + (i / 4) * (size.Y + Theme.Gap));
+            button.Widget.Position = new Vector2(left + size.X / 2f + (i % columns) * (size.X + Theme.Gap), y + (i / columns) * (size.Y + Theme.Gap));
             button.Bind(this, operation);
             label.SetText(caption);
         }
 
         y += 3f * (size.Y + Theme.Gap) + 40f;
         FastTapCheckbox = Checkbox(frame, "FastTapCheckbox", "Taps ×10", "SetFastTap", new Vector2(left, y), () => GameSettings.FastTap == 10);
-        InstantTapCheckbox = Checkbox(frame, "InstantTapCheckbox", "Build at once", "SetInstantTap", new Vector2(left + 400f, y), () => GameSettings.InstantTap);
-        BitcodeMasterCheckbox = Checkbox(frame, "BitcodeMasterCheckbox", "Ticket master", "SetMaster", new Vector2(left + 800f, y), () => GameSettings.Master);
+        InstantTapCheckbox = Checkbox(frame, "InstantTapCheckbox", "Build at once", "SetInstantTap", new Vector2(left + 300f, y), () => GameSettings.InstantTap);
+        BitcodeMasterCheckbox = Checkbox(frame, "BitcodeMasterCheckbox", "Ticket master", "SetMaster", new Vector2(left + 600f, y), () => GameSettings.Master);
+        BotManualCheckbox = Checkbox(frame, "BotManualCheckbox", "Bot sites by hand", "BotSelectManually", new Vector2(left + 900f, y),
+            () => Bot?.SelectPlatformsManually == true);
 
-        y += 110f;
+        y += 100f;
         VideoAdsRewarded = Mark(frame, "VideoAdsRewarded", "Rewarded", new Vector2(left, y));
         VideoAdsInterstitial = Mark(frame, "VideoAdsInterstitial", "Interstitial", new Vector2(left + 260f, y));
         NewOffers = [.. Enumerable.Range(1, 4).Select(i => Mark(frame, "NewOffer" + i, "Offer " + i, new Vector2(left + 520f + (i - 1) * 180f, y)))];
+
+        // the automatic player and the film scenes
+        y += 60f;
+        BotLine = frame.Add(new GameLabel("BotLine") { FontSize = Theme.CaptionSize, Color = Theme.TextMuted, Alignment = TextAlign.Left, Size = new Vector2(width - 2f * Theme.WindowMargin, 40f) });
+        BotLine.Position = new Vector2(0f, y);
+        y += 70f;
+        var bot = new (string Caption, string Operation)[]
+        {
+            ("Bot next", "BotNext"), ("Bot auto", "BotAuto"), ("Bot stop", "BotStop"), ("Bot report", "BotSendReport"), ("Film scenes", "OpenMovieMaker"),
+        };
+        for (var i = 0; i < bot.Length; i++)
+        {
+            var (button, label) = WindowLayout.Button(frame, bot[i].Operation + "Button", Images.ButtonPrimary, size);
+            button.Widget.Position = new Vector2(left + size.X / 2f + i * (size.X + Theme.Gap), y);
+            button.Bind(this, bot[i].Operation);
+            label.SetText(bot[i].Caption);
+        }
 
         // the opening button sits on the main screen, hidden until the console's command shows it
         if (FindObjectOfType<Map>() is { } map)
@@ -294,7 +395,14 @@ public partial class TestTools : BaseInterface, IOperationListener, IDeveloperSc
         FastTapCheckbox.Refresh();
         InstantTapCheckbox.Refresh();
         BitcodeMasterCheckbox.Refresh();
+        BotManualCheckbox.Refresh();
     }
+
+    /// <summary>The bot's settings and counters, as its line shows them.</summary>
+    public static string BotFigures() => Bot is not { } bot
+        ? "No bot in this scene"
+        : string.Format(CultureInfo.InvariantCulture, "Bot: step {0} s, {1} taps/s, target {2}, level {3}, {4} buildings, {5} roads, {6} taps, played {7}",
+            bot.DeltaTime, bot.TapsPerSecond, bot.TargetLevel, bot.TownLevel, bot.Buildings, bot.Roads, bot.Taps, bot.PlayTime);
 
     protected override void Update()
     {
@@ -303,10 +411,13 @@ public partial class TestTools : BaseInterface, IOperationListener, IDeveloperSc
         var (speed, played) = Figures();
         GameSpeed.SetText("Speed: " + speed);
         PlayTime.SetText("Played: " + played);
+        BotLine.SetText(BotFigures());
+        BotManualCheckbox.Refresh();
         foreach (var offer in NewOffers)
             offer.SpriteName = Images.Checkmark;
-        VideoAdsRewarded.SpriteName = Images.Cross;
-        VideoAdsInterstitial.SpriteName = Images.Cross;
+        var max = Commerce.MaxSdkAds.singleton;
+        VideoAdsRewarded.SpriteName = max != null && max.IsRewardedAdReady() ? Images.Checkmark : Images.Cross;
+        VideoAdsInterstitial.SpriteName = max != null && max.IsInterstitialAdReady() ? Images.Checkmark : Images.Cross;
     }
 
     protected override void OnDestroy()
@@ -327,7 +438,7 @@ public partial class TestTools : BaseInterface, IOperationListener, IDeveloperSc
 
     private CheckboxButton Checkbox(Widget frame, string name, string caption, string operation, Vector2 position, Func<bool> condition)
     {
-        var box = Settings.CheckboxAt(frame, name, position + new Vector2(Theme.IconButtonSize / 2f, 0f), 360f, this, operation);
+        var box = Settings.CheckboxAt(frame, name, position + new Vector2(Theme.IconButtonSize / 2f, 0f), 280f, this, operation);
         box.Button.Condition = condition;
         box.Caption.SetText(caption);
         return box.Button;

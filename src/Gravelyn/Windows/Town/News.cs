@@ -46,6 +46,11 @@ public partial class News : BaseInterface
         var (done, label) = WindowLayout.BottomButton(frame, "CloseButton", Images.ButtonPrimary, new Vector2(360f, Theme.PrimaryButtonHeight), 0f);
         LocalizedText(label, "%Dialog.Done%");
         Navigate(done, "CloseNews");
+        var (credits, creditsLabel) = WindowLayout.BottomButton(frame, "CreditsButton", Images.ButtonSecondary, new Vector2(260f, Theme.SecondaryButtonHeight), 0f);
+        credits.Widget.AnchorMin = credits.Widget.AnchorMax = credits.Widget.Pivot = new Vector2(1f, 1f);
+        credits.Widget.Position = new Vector2(-Theme.Padding, -Theme.Padding - (Theme.PrimaryButtonHeight - Theme.SecondaryButtonHeight) / 2f);
+        LocalizedText(creditsLabel, "%Project.Button.Credits%");
+        Navigate(credits, "OpenCredits");
     }
 
     /// <summary>Rebuilds the lines from the latest catch-up and the town as it is now.</summary>

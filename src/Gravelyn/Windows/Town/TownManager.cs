@@ -74,12 +74,6 @@ public class TownManager : BaseInterface, IOperationListener
 
     public Func<float, float> Curve = Curves.Linear;
 
-    /// <summary>The certificate's countdown in the title bar; it runs while the window is open.</summary>
-    public CertificateTimer CertificateTimer { get; private set; } = null!;
-
-    /// <summary>The certificate's icon and countdown, shown only while a certificate runs.</summary>
-    public Widget Certificate { get; private set; } = null!;
-
     private static TownManagerData Data => Profile.Profile.Instance.TownManagerData;
 
     protected override void Layout()
@@ -92,7 +86,6 @@ public class TownManager : BaseInterface, IOperationListener
         WindowLayout.BelowStatusBar(frame);
         var title = WindowLayout.Title(frame);
         LocalizedText(title, "%TownManager.Title%");
-        LayoutCertificate(title.Parent!);
         var close = WindowLayout.CloseButton(frame);
         close.Bind(this, "Apply");
 
@@ -135,31 +128,6 @@ public class TownManager : BaseInterface, IOperationListener
         apply.Bind(this, "Apply");
     }
 
-    // at the left end of the title bar, where the fifth point's rule is seen
-    private void LayoutCertificate(Widget header)
-    {
-        Certificate = header.Add(new Widget("Certificate") { Size = new Vector2(280f, 64f), Active = false });
-        Certificate.AnchorTo(new Vector2(0f, 0.5f));
-        Certificate.Position = new Vector2(Theme.Padding, 0f);
-        var icon = Certificate.Add(new Sprite("Icon", Images.Star) { Size = new Vector2(48f) });
-        icon.AnchorTo(new Vector2(0f, 0.5f));
-        var timer = Certificate.Add(new GameLabel("Timer")
-        {
-            FontSize = Theme.BodySize,
-            Bold = true,
-            Color = Theme.TextOnColor,
-            Alignment = TextAlign.Left,
-            Size = new Vector2(210f, 44f),
-        });
-        timer.AnchorTo(new Vector2(0f, 0.5f));
-        timer.Position = new Vector2(48f + Theme.Unit, 0f);
-        CertificateTimer = new Engine.Scenes.SceneObject("CertificateTimer", SceneObject.Transform).AddComponent<CertificateTimer>();
-        CertificateTimer.Timer = timer;
-        CertificateTimer.Enabled = false;
-    }
-
-    protected override void Update() => Certificate.Active = CertificateTimer.Enabled && CertificateTimer.Ticking;
-
     private Widget Row(Widget frame, int index, string icon, string title)
     {
         var row = frame.Add(new Widget("Row" + index) { Size = new Vector2(Width - 2f * Theme.WindowMargin, RowHeight) });
@@ -193,14 +161,7 @@ public class TownManager : BaseInterface, IOperationListener
         }
     }
 
-    protected override void OnOpen()
-    {
-        _hash = Data.GetHashCode();
-        CertificateTimer.Enabled = true;
-        Certificate.Active = CertificateTimer.Ticking;
-    }
-
-    protected override void OnClose() => CertificateTimer.Enabled = false;
+    protected override void OnOpen() => _hash = Data.GetHashCode();
 
     /// <summary>The colour of point mark <paramref name="index"/> of a target with that many points.</summary>
     public static Color GetPointColor(int index, int points) => points switch

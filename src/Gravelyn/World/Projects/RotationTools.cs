@@ -32,7 +32,8 @@ public sealed class RotationTools : Script, IOperationListener
     {
         Instance = this;
         var canvas = UICanvas.Current?.Root ?? new UIRoot();
-        _root = canvas.Add(new Widget("RotationTools") { Depth = int.MinValue / 2 - 1 });
+        // over the main screen: its menu row reaches the middle of a wide screen, where these buttons stand
+        _root = canvas.Add(new Widget("RotationTools") { Depth = int.MinValue / 2 + 1 });
         _root.Stretch();
         var bar = _root.Add(new Widget("RotationTools.Bar") { Size = new Vector2(2f * Theme.IconButtonSize + 3f * Theme.Gap, Theme.IconButtonSize) });
         bar.AnchorMin = bar.AnchorMax = new Vector2(0.5f, 1f);

@@ -4,6 +4,7 @@ using Gravelyn.Engine.Physics;
 using Gravelyn.Engine.Rendering;
 using Gravelyn.Engine.Scenes;
 using Gravelyn.Engine.Timing;
+using Gravelyn.Engine.Widgets;
 using Gravelyn.Foundation;
 using Gravelyn.UI;
 
@@ -73,6 +74,17 @@ public class CameraManager : Script, IPointerLayer
     }
 
     public static void ResetStatics() => Instance = null;
+
+    /// <summary>The interface over the town, drawn and taking input, or neither: the automatic player and the film shots hide it.</summary>
+    public static bool InterfaceShown
+    {
+        get => UICanvas.Current?.Root.Shown ?? false;
+        set
+        {
+            if (UICanvas.Current is { } canvas)
+                canvas.Root.Shown = value;
+        }
+    }
 
     /// <summary>Runs the frame's handling on what the interface and the colliders left; never takes the input from others.</summary>
     public bool Route(InputSnapshot input)

@@ -46,6 +46,21 @@ public sealed class WindowRegistryTests : SceneTestBase
                 }, () => Tap(UI.UI.Announcement!.DoneButton), [map]),
                 // the cinema button of a town without a cinema
                 [typeof(CrossLinkDialog)] = (() => Tap(map.CinemaButton), () => Tap(UI.UI.CrossLinkDialog!.CloseButton), [map]),
+                [typeof(Gravelyn.Online.InstaDialog)] = (() => Map.Services.OpenInsta(), () => Tap(UI.UI.InstaDialog!.CloseButton), [map]),
+                [typeof(Gravelyn.Online.RateUsDialog)] = (() => navigator.Operations.Call("OpenRateUs"), () => navigator.Operations.Call("CloseRateUs"), [map]),
+                [typeof(Gravelyn.Online.RateUsRewardDialog)] = (() => navigator.Operations.Call("OpenRateUsRewardDialog"),
+                    () => navigator.Operations.Call("CloseRateUsRewardDialog"), [map]),
+                [typeof(Gravelyn.Online.MyAchievements)] = (() => navigator.Operations.Call("OpenMyAchievements"),
+                    () => Tap(UI.UI.MyAchievements!.CloseButton), [map]),
+                // the local games service's own screen of achievements, over the main screen
+                [typeof(Gravelyn.Online.GamesServiceScreen)] = (() => Gravelyn.Online.GamesServices.Service.ShowAchievements(),
+                    () => Tap(UI.UI.GamesServiceScreen!.CloseButton), [map]),
+                // the reward after a cinema video is taken, never closed without it
+                [typeof(Gravelyn.Commerce.SelectReward)] = (() =>
+                {
+                    UI.UI.SelectReward!.Initialize();
+                    navigator.Operations.Call("OpenSelectReward");
+                }, () => UI.UI.SelectReward!.Receive(), [map]),
                 [typeof(Gravelyn.Windows.TaskPage)] = (() =>
                 {
                     UI.UI.TaskPage!.Initialize(Gravelyn.GameData.Tasks.Get(Gravelyn.GameData.TaskId.Build3Roads));
@@ -70,6 +85,12 @@ public sealed class WindowRegistryTests : SceneTestBase
                     Gravelyn.Profile.Profile.Instance.Buildings.Add(NewBuilding(Gravelyn.GameData.BuildingId.ManagementInstitute, 9, 9));
                     navigator.Operations.Call("OpenTownManager");
                 }, () => UI.UI.TownManager!.Apply(), [map]),
+                // from the status bar's ruby keys, back to the main screen
+                [typeof(Gravelyn.Commerce.GameShop)] = (() =>
+                {
+                    navigator.ReturnToMap();
+                    Tap(UI.UI.State!.RubyKeysButton);
+                }, () => navigator.Operations.Call("CloseGameShop"), [map]),
                 [typeof(Gravelyn.Windows.Shop)] = (() => navigator.Operations.Call("OpenShop"), () => navigator.Operations.Call("CloseShop"), [map]),
                 [typeof(Gravelyn.Windows.Project)] = (() =>
                 {
@@ -97,6 +118,7 @@ public sealed class WindowRegistryTests : SceneTestBase
                 [typeof(Gravelyn.Windows.Settings)] = (() => navigator.Operations.Call("OpenSettings"), () => navigator.Operations.Call("CloseSettings"), [map]),
                 [typeof(Gravelyn.Windows.Assistant)] = (() => navigator.Operations.Call("OpenAssistent"), () => navigator.Operations.Call("CloseAssistent"), [map]),
                 [typeof(Gravelyn.Windows.TestTools)] = (() => navigator.Operations.Call("OpenTestTools"), () => navigator.Operations.Call("CloseTestTools"), [map]),
+                [typeof(Gravelyn.Online.Chat)] = (() => navigator.Operations.Call("OpenChat"), () => navigator.Operations.Call("CloseChat"), [map]),
                 [typeof(Gravelyn.Windows.BuildingPage)] = (OpenPage, () => navigator.Operations.Call("CloseBuildingPage"), [map]),
                 [typeof(Gravelyn.Windows.BuildingService)] = (() =>
                 {
@@ -119,6 +141,71 @@ public sealed class WindowRegistryTests : SceneTestBase
                     OpenPage();
                     navigator.Operations.Call("OpenSelectTree");
                 }, () => Tap(UI.UI.SelectTree!.CloseButton), [UI.UI.BuildingPage!]),
+                // the trading windows: the page's go back to the page, the others to where they were opened
+                [typeof(Gravelyn.Commerce.Market)] = (() =>
+                {
+                    OpenPage();
+                    UI.UI.Market!.Initialize(true);
+                    navigator.Operations.Call("OpenMarket");
+                }, () => Tap(UI.UI.Market!.CloseButton), [UI.UI.BuildingPage!]),
+                [typeof(Gravelyn.Commerce.Pawnshop)] = (() =>
+                {
+                    OpenPage();
+                    navigator.Operations.Call("OpenPawnshop");
+                }, () => Tap(UI.UI.Pawnshop!.CloseButton), [UI.UI.BuildingPage!]),
+                [typeof(Gravelyn.Commerce.PromoCode)] = (() =>
+                {
+                    OpenPage();
+                    navigator.Operations.Call("OpenPromoCode");
+                }, () => Tap(UI.UI.PromoCode!.CloseButton), [UI.UI.BuildingPage!]),
+                [typeof(Gravelyn.Commerce.Exchange)] = (() => navigator.Operations.Call("OpenExchange"), () => Tap(UI.UI.Exchange!.CloseButton), [map]),
+                [typeof(Gravelyn.Commerce.ExchangeResources)] = (() => navigator.Operations.Call("OpenExchangeResource", "1"),
+                    () => Tap(UI.UI.ExchangeResources!.CloseButton), [map]),
+                [typeof(Gravelyn.Commerce.ExchangeEasterEggs)] = (() => navigator.Operations.Call("OpenExchangeEasterEggs"),
+                    () => Tap(UI.UI.ExchangeEasterEggs!.CloseButton), [map]),
+                [typeof(Gravelyn.Commerce.ExchangeGenericEvent)] = (() => navigator.OpenExchangeGenericEvent(Gravelyn.Profile.GenericEventType.Halloween),
+                    () => Tap(UI.UI.ExchangeGenericEvent!.CloseButton), [map]),
+                [typeof(Gravelyn.Commerce.RestoreEnergy)] = (() => navigator.Operations.Call("OpenRestoreEnergy"),
+                    () => Tap(UI.UI.RestoreEnergy!.CloseButton), [map]),
+                [typeof(Gravelyn.Online.TownLoader)] = (() =>
+                {
+                    OpenPage();
+                    UI.UI.TownLoader!.Initialize([new Gravelyn.Online.TownViewData { Id = "A", Level = 3 }]);
+                    navigator.Operations.Call("OpenTownView");
+                }, () => navigator.Operations.Call("CloseTownView"), [UI.UI.BuildingPage!]),
+                [typeof(Gravelyn.Online.PostPackage)] = (() =>
+                {
+                    OpenPage();
+                    navigator.Operations.Call("OpenPostPackage");
+                }, () => navigator.Operations.Call("ClosePostPackage"), [UI.UI.BuildingPage!]),
+                [typeof(Gravelyn.Online.PostIndex)] = (() =>
+                {
+                    OpenPage();
+                    navigator.Operations.Call("OpenPostIndex");
+                }, () => navigator.Operations.Call("ClosePostIndex"), [UI.UI.BuildingPage!]),
+                [typeof(Gravelyn.Online.PostIndexAddressBook)] = (() =>
+                {
+                    OpenPage();
+                    navigator.Operations.Call("OpenPostIndex");
+                    navigator.Operations.Call("OpenPostIndexAddressBook");
+                }, () => navigator.Operations.Call("ClosePostIndexAddressBook"), [UI.UI.PostIndex!]),
+                [typeof(Gravelyn.Online.PostReady)] = (() => navigator.Operations.Call("OpenPostReady"), () => navigator.Operations.Call("ClosePostReady"), [map]),
+                // the ticket window, the credits and the contact window are reached from the settings
+                [typeof(Gravelyn.Online.BitTicket)] = (() =>
+                {
+                    navigator.Operations.Call("OpenSettings");
+                    navigator.Operations.Call("OpenBitTicket");
+                }, () => navigator.Operations.Call("CloseBitTicket"), [UI.UI.Settings!]),
+                [typeof(Gravelyn.Online.Credits)] = (() =>
+                {
+                    navigator.Operations.Call("OpenSettings");
+                    navigator.Operations.Call("OpenCredits");
+                }, () => navigator.Operations.Call("CloseCretits"), [UI.UI.Settings!]),
+                [typeof(Gravelyn.Online.ContactUs)] = (() =>
+                {
+                    navigator.Operations.Call("OpenSettings");
+                    navigator.Operations.Call("OpenContactUs");
+                }, () => UI.UI.ContactUs!.Operations.Call("Close"), [UI.UI.Settings!]),
             };
             void OpenPage()
             {

@@ -43,6 +43,9 @@ namespace Gravelyn.Server.Storage.Migrations.Postgres
                         .HasMaxLength(64)
                         .HasColumnType("character varying(64)");
 
+                    b.Property<DateTime?>("TownSharedUtc")
+                        .HasColumnType("timestamp with time zone");
+
                     b.HasKey("Id");
 
                     b.HasIndex("TokenHash")
@@ -66,6 +69,74 @@ namespace Gravelyn.Server.Storage.Migrations.Postgres
                     b.HasKey("BannerId");
 
                     b.ToTable("BannerStats");
+                });
+
+            modelBuilder.Entity("Gravelyn.Server.Storage.ChatLine", b =>
+                {
+                    b.Property<long>("Id")
+                        .ValueGeneratedOnAdd()
+                        .HasColumnType("bigint");
+
+                    NpgsqlPropertyBuilderExtensions.UseIdentityByDefaultColumn(b.Property<long>("Id"));
+
+                    b.Property<string>("Channel")
+                        .IsRequired()
+                        .HasMaxLength(16)
+                        .HasColumnType("character varying(16)");
+
+                    b.Property<DateTime>("CreatedUtc")
+                        .HasColumnType("timestamp with time zone");
+
+                    b.Property<string>("Payload")
+                        .IsRequired()
+                        .HasColumnType("text");
+
+                    b.Property<string>("Region")
+                        .IsRequired()
+                        .HasMaxLength(16)
+                        .HasColumnType("character varying(16)");
+
+                    b.Property<string>("Sender")
+                        .IsRequired()
+                        .HasMaxLength(32)
+                        .HasColumnType("character varying(32)");
+
+                    b.HasKey("Id");
+
+                    b.HasIndex("Region", "Channel", "Id");
+
+                    b.ToTable("ChatLines");
+                });
+
+            modelBuilder.Entity("Gravelyn.Server.Storage.FeedPost", b =>
+                {
+                    b.Property<long>("Id")
+                        .ValueGeneratedOnAdd()
+                        .HasColumnType("bigint");
+
+                    NpgsqlPropertyBuilderExtensions.UseIdentityByDefaultColumn(b.Property<long>("Id"));
+
+                    b.Property<long>("AccountId")
+                        .HasColumnType("bigint");
+
+                    b.Property<DateTime>("CreatedUtc")
+                        .HasColumnType("timestamp with time zone");
+
+                    b.Property<string>("Kind")
+                        .IsRequired()
+                        .HasMaxLength(16)
+                        .HasColumnType("character varying(16)");
+
+                    b.Property<string>("Text")
+                        .IsRequired()
+                        .HasMaxLength(500)
+                        .HasColumnType("character varying(500)");
+
+                    b.HasKey("Id");
+
+                    b.HasIndex("AccountId", "CreatedUtc");
+
+                    b.ToTable("FeedPosts");
                 });
 
             modelBuilder.Entity("Gravelyn.Server.Storage.Identity", b =>
@@ -148,6 +219,22 @@ namespace Gravelyn.Server.Storage.Migrations.Postgres
                     b.ToTable("PushTokens");
                 });
 
+            modelBuilder.Entity("Gravelyn.Server.Storage.ScoreBucket", b =>
+                {
+                    b.Property<int>("Kind")
+                        .HasColumnType("integer");
+
+                    b.Property<int>("Bucket")
+                        .HasColumnType("integer");
+
+                    b.Property<long>("Count")
+                        .HasColumnType("bigint");
+
+                    b.HasKey("Kind", "Bucket");
+
+                    b.ToTable("ScoreBuckets");
+                });
+
             modelBuilder.Entity("Gravelyn.Server.Storage.ScoreRow", b =>
                 {
                     b.Property<int>("PlatformId")
@@ -198,7 +285,10 @@ namespace Gravelyn.Server.Storage.Migrations.Postgres
 
                     b.HasIndex("RubyKeys", "PlatformId", "PlayerId");
 
-                    b.ToTable("ScoreRows");
+                    b.ToTable("ScoreRows", t =>
+                        {
+                            t.HasTrigger("ScoreRows_Counted");
+                        });
                 });
 
             modelBuilder.Entity("Gravelyn.Server.Storage.StoredTown", b =>

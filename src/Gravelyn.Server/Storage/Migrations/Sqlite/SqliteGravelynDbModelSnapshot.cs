@@ -36,6 +36,9 @@ namespace Gravelyn.Server.Storage.Migrations.Sqlite
                         .HasMaxLength(64)
                         .HasColumnType("TEXT");
 
+                    b.Property<DateTime?>("TownSharedUtc")
+                        .HasColumnType("TEXT");
+
                     b.HasKey("Id");
 
                     b.HasIndex("TokenHash")
@@ -59,6 +62,70 @@ namespace Gravelyn.Server.Storage.Migrations.Sqlite
                     b.HasKey("BannerId");
 
                     b.ToTable("BannerStats");
+                });
+
+            modelBuilder.Entity("Gravelyn.Server.Storage.ChatLine", b =>
+                {
+                    b.Property<long>("Id")
+                        .ValueGeneratedOnAdd()
+                        .HasColumnType("INTEGER");
+
+                    b.Property<string>("Channel")
+                        .IsRequired()
+                        .HasMaxLength(16)
+                        .HasColumnType("TEXT");
+
+                    b.Property<DateTime>("CreatedUtc")
+                        .HasColumnType("TEXT");
+
+                    b.Property<string>("Payload")
+                        .IsRequired()
+                        .HasColumnType("TEXT");
+
+                    b.Property<string>("Region")
+                        .IsRequired()
+                        .HasMaxLength(16)
+                        .HasColumnType("TEXT");
+
+                    b.Property<string>("Sender")
+                        .IsRequired()
+                        .HasMaxLength(32)
+                        .HasColumnType("TEXT");
+
+                    b.HasKey("Id");
+
+                    b.HasIndex("Region", "Channel", "Id");
+
+                    b.ToTable("ChatLines");
+                });
+
+            modelBuilder.Entity("Gravelyn.Server.Storage.FeedPost", b =>
+                {
+                    b.Property<long>("Id")
+                        .ValueGeneratedOnAdd()
+                        .HasColumnType("INTEGER");
+
+                    b.Property<long>("AccountId")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<DateTime>("CreatedUtc")
+                        .HasColumnType("TEXT");
+
+                    b.Property<string>("Kind")
+                        .IsRequired()
+                        .HasMaxLength(16)
+                        .HasColumnType("TEXT");
+
+                    b.Property<string>("Text")
+                        .IsRequired()
+                        .HasMaxLength(500)
+                        .HasColumnType("TEXT");
+
+                    b.HasKey("Id");
+
+                    b.HasIndex("AccountId", "CreatedUtc");
+
+                    b.ToTable("FeedPosts");
                 });
 
             modelBuilder.Entity("Gravelyn.Server.Storage.Identity", b =>
@@ -137,6 +204,22 @@ namespace Gravelyn.Server.Storage.Migrations.Sqlite
                     b.ToTable("PushTokens");
                 });
 
+            modelBuilder.Entity("Gravelyn.Server.Storage.ScoreBucket", b =>
+                {
+                    b.Property<int>("Kind")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<int>("Bucket")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<long>("Count")
+                        .HasColumnType("INTEGER");
+
+                    b.HasKey("Kind", "Bucket");
+
+                    b.ToTable("ScoreBuckets");
+                });
+
             modelBuilder.Entity("Gravelyn.Server.Storage.ScoreRow", b =>
                 {
                     b.Property<int>("PlatformId")
@@ -187,7 +270,12 @@ namespace Gravelyn.Server.Storage.Migrations.Sqlite
 
                     b.HasIndex("RubyKeys", "PlatformId", "PlayerId");
 
-                    b.ToTable("ScoreRows");
+                    b.ToTable("ScoreRows", t =>
+                        {
+                            t.HasTrigger("ScoreRows_Counted");
+                        });
+
+                    b.HasAnnotation("Sqlite:UseSqlReturningClause", false);
                 });
 
             modelBuilder.Entity("Gravelyn.Server.Storage.StoredTown", b =>

@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using System.Globalization;
+using Gravelyn.Desktop;
+using Gravelyn.Desktop.Startup;
+using Gravelyn.Online;
+
+namespace Gravelyn.FrameRunner;
+
+/// <summary>
+/// The first scene in the game's window as every start shows it, with the game's own server starting
+/// beside it: each logo frame timed from its start to the next one's (the game wants none above 50 ms),
+/// the frame that goes over to the town on its own, and when the server first answered.
+/// </summary>
+public static class FirstSceneRun
+{
+    public const double FrameLimitMilliseconds = 50;
+
+    public static int Run(string folder, int width, int height)
+    {
+        using var log = LogFile.Open(folder);
+        log.Attach();
+        var options = new DesktopOptions
+        {
+            DataDirectory = folder,
+            Width = width,
+            Height = height,
+            // the town's first frame ends the run
+            ScreenshotPath = Path.Combine(folder, "first-scene.png"),
+            ScreenshotFrames = 1,
+        };
+        var frames = new List<double>();
+        var start = Stopwatch.GetTimestamp();
+        var last = 0L;
+        double? server = null;
+        double? handOver = null;
+        DesktopApp.LogoFrame = (_, number) =>
+        {
+            var now = Stopwatch.GetTimestamp();
+            if (number > 0)
+                frames.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            last = now;
+            if (server == null && GameServer.Address.Length > 0)
+                server = Stopwatch.GetElapsedTime(start, now).TotalMilliseconds;
+        };
+        int exit;
+        try
+        {
+            exit = DesktopApp.Run(options, folder, (_, frame) =>
+            {
+                if (frame == 0 && last != 0)
+                    handOver = Stopwatch.GetElapsedTime(last).TotalMilliseconds;
+            });
+        }
+        finally
+        {
+            DesktopApp.LogoFrame = null;
+        }
+        if (frames.Count == 0)
+        {
+            Engine.Log.Error("the first scene drew no frame");
+            return 1;
+        }
+        var sorted = frames.Order().ToList();
+        var longest = frames.IndexOf(sorted[^1]);
+        var over = frames.Select((f, i) => (f, i)).Where(x => x.f > FrameLimitMilliseconds)
+            .Select(x => string.Create(CultureInfo.InvariantCulture, $"{x.i + 1} ({x.f:0} ms)")).ToList();
+        Engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"first scene: {frames.Count} frames, {frames.Average():0.0} ms average, {sorted[(int)(0.95 * (sorted.Count - 1))]:0.0} ms 95th percentile, " +
+            $"{sorted[^1]:0.0} ms longest (frame {longest + 1}), {over.Count} above {FrameLimitMilliseconds:0} ms{(over.Count > 0 ? " (frames " + string.Join(", ", over.Take(10)) + ")" : "")}; " +
+            $"the frame that goes over to the town {handOver ?? double.NaN:0} ms; " +
+            $"the game's server answered {(server is { } s ? s.ToString("0", CultureInfo.InvariantCulture) + " ms after the window was asked for" : "not during the logo")}"));
+        return exit;
+    }
+}
