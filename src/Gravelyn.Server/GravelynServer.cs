@@ -102,6 +102,7 @@ public static class GravelynServer
         app.MapPush();
         app.MapCrossPromotion();
         app.MapSocial();
+        app.MapVk();
         app.MapHub<ChatHub>(ChatHub.Path);
         return app;
     }
@@ -116,11 +117,30 @@ public static class GravelynServer
 /// <summary>Brings the database to the current schema before the server takes requests.</summary>
 internal sealed class DatabaseMigrator(IServiceProvider services, ILogger<DatabaseMigrator> log) : IHostedService
 {
+    // the key of the advisory lock the migration holds on PostgreSQL
+    private const string MigrationLock = "7303515";
+
     public async Task StartAsync(CancellationToken cancellationToken)
     {
         await using var scope = services.CreateAsyncScope();
         var db = scope.ServiceProvider.GetRequiredService<GravelynDb>();
-        await db.Database.MigrateAsync(cancellationToken);
+        if (db.Database.IsNpgsql())
+        {
+            // instances that start together on one database take turns: two migrations at once collide
+            await db.Database.OpenConnectionAsync(cancellationToken);
+            try
+            {
+                await db.Database.ExecuteSqlRawAsync("SELECT pg_advisory_lock(" + MigrationLock + ")", cancellationToken);
+                await db.Database.MigrateAsync(cancellationToken);
+            }
+            finally
+            {
+                await db.Database.ExecuteSqlRawAsync("SELECT pg_advisory_unlock(" + MigrationLock + ")", CancellationToken.None);
+                await db.Database.CloseConnectionAsync();
+            }
+        }
+        else
+            await db.Database.MigrateAsync(cancellationToken);
         if (db.Database.IsSqlite())
         {
             // readers go on while one request writes

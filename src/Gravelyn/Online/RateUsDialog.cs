@@ -8,7 +8,7 @@ using Gravelyn.UI;
 namespace Gravelyn.Online;
 
 /// <summary>Asks for a star rating of the game. A town's first rating leads to its reward; a later one is only reported.</summary>
-public partial class RateUsDialog : BaseInterface, IOperationListener
+public partial class RateUsDialog : BaseInterface, IOperationListener, IBlackoutAnswer
 {
     public const int StartTimeout = 800;
     public const int Stars = 5;
@@ -65,7 +65,7 @@ public partial class RateUsDialog : BaseInterface, IOperationListener
     }
 
     /// <summary>True while the window is younger than <see cref="StartTimeout"/> milliseconds: a stray tap does nothing.</summary>
-    internal static bool TimeOut() => (Clock.Current.UtcNow - _delayTime).TotalMilliseconds < StartTimeout;
+    internal static bool Guarded() => (Clock.Current.UtcNow - _delayTime).TotalMilliseconds < StartTimeout;
 
     public void SelectStar(string index)
     {
@@ -76,9 +76,14 @@ public partial class RateUsDialog : BaseInterface, IOperationListener
         ShowStars(n);
     }
 
+    public bool TimeOut() => Guarded();
+
+    /// <summary>A tap beside the window answers as its close control does.</summary>
+    public void AnswerBlackoutTap() => DoRateUs();
+
     public void CloseDialog()
     {
-        if (TimeOut())
+        if (Guarded())
         {
             _delayTime = Clock.Current.UtcNow;
             return;
@@ -134,7 +139,7 @@ public partial class RateUsDialog : BaseInterface, IOperationListener
 /// Follows a town's first rating: the top rating first opens the store's rating page; then one ruby key
 /// is paid with a "+1" on the main screen. Until it is paid the reward stays due, across restarts.
 /// </summary>
-public partial class RateUsRewardDialog : BaseInterface, IOperationListener
+public partial class RateUsRewardDialog : BaseInterface, IOperationListener, IBlackoutAnswer
 {
     public const int StartTimeout = RateUsDialog.StartTimeout;
     public const int STAR_LIMIT = 5;
@@ -179,9 +184,13 @@ public partial class RateUsRewardDialog : BaseInterface, IOperationListener
         RateUsDialog._delayTime = Clock.Current.UtcNow;
     }
 
+    public bool TimeOut() => RateUsDialog.Guarded();
+
+    public void AnswerBlackoutTap() => CloseDialog();
+
     public void CloseDialog()
     {
-        if (RateUsDialog.TimeOut())
+        if (RateUsDialog.Guarded())
         {
             RateUsDialog._delayTime = Clock.Current.UtcNow;
             return;

@@ -27,10 +27,8 @@ public sealed class SocialManager : Script
 
     public static SocialManager? Instance { get; private set; }
 
-    /// <summary>The networks of this machine; the host or tests may replace them.</summary>
+    /// <summary>The Facebook of this machine; the host or tests may replace it. VK needs no network object: its pages and API are called directly.</summary>
     public static ISocialNetwork Facebook { get; set; } = new LocalSocialNetwork("Facebook", () => GameServer.Address, () => ServerAccount.Token);
-
-    public static ISocialNetwork VKontakte { get; set; } = new LocalSocialNetwork("VKontakte", () => GameServer.Address, () => ServerAccount.Token);
 
     /// <summary>The store's rating page: a setting.</summary>
     public static string RatePage => GameConfig.Get("Social.RatePage", "https://gravelyn.example/rate");
@@ -147,7 +145,7 @@ public sealed class SocialManager : Script
             return;
         var text = string.Format(CultureInfo.InvariantCulture, "Давай строить города вместе в #Gravelyn!{0}Держи мой промо-код {1}{0}Бесплатно в Google Play {2} и App Store {3}",
             "\n", PromoCode.GeneratePromoCode(), ShortLinkGooglePlay, ShortLinkAppStore);
-        VKontakteWall.Post(VKontakte, text, (success, error) => OnRepost(success, error, "VKontakte"));
+        VKontakteWall.Post(VKontakteWall.AppId, text, VKontakteWall.Attachments, (success, error) => OnRepost(success, error, "VKontakte"));
     }
 
     /// <summary>A repost's end: a failure says so; a success starts the cooldown and pays the first repost at once.</summary>
@@ -232,44 +230,16 @@ public sealed class SocialMainScreenServices : UI.IMainScreenServices
     public void Rate() => SocialManager.Rate();
 }
 
-/// <summary>A post on the player's VK wall: the reply must be the network's JSON, else the post failed.</summary>
-public static class VKontakteWall
-{
-    public static void Post(ISocialNetwork network, string text, Action<bool, string?> callback)
-    {
-        ArgumentNullException.ThrowIfNull(network);
-        ArgumentNullException.ThrowIfNull(callback);
-        network.WallPost(text, answer =>
-        {
-            if (answer.Cancelled || answer.Error != null)
-            {
-                callback(false, answer.Error ?? LocalSocialNetwork.Cancelled);
-                return;
-            }
-            try
-            {
-                using var reply = System.Text.Json.JsonDocument.Parse(answer.Raw);
-                var ok = reply.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object && reply.RootElement.TryGetProperty("post_id", out _);
-                callback(ok, ok ? null : "The wall post was not made.");
-            }
-            catch (System.Text.Json.JsonException)
-            {
-                callback(false, "The wall post's reply is not readable.");
-            }
-        });
-    }
-}
-
 /// <summary>The sign-in sheet of the local networks, drawn with the game's own dialog: Allow, or Cancel for "Cancelled".</summary>
 public static class SocialSheet
 {
     public static void Attach()
     {
-        foreach (var network in new[] { SocialManager.Facebook, SocialManager.VKontakte })
-        {
-            if (network is LocalSocialNetwork local)
-                local.Sheet = Ask;
-        }
+        if (SocialManager.Facebook is LocalSocialNetwork facebook)
+            facebook.Sheet = Ask;
+        VK.WebView.Sheet = Ask;
+        if (XiaomiIntegration.Sdk is LocalXiaomiSdk xiaomi)
+            xiaomi.Sheet = Ask;
     }
 
     private static void Ask(string network, Action<bool> answer)

@@ -171,6 +171,11 @@ public static class GameScene
         Window<Online.InstaDialog>(registry);
         UI.Map.Services = new Online.SocialMainScreenServices();
         new SceneObject("SocialManager").AddComponent<Online.SocialManager>();
+        UI.LevelUpDialog.ShareFacebook = () => Online.SocialManager.Instance?.ShareFacebook();
+        UI.LevelUpDialog.FacebookInvite = () => Online.SocialManager.Instance?.FacebookInvite();
+        new SceneObject("VK").AddComponent<Online.VK>();
+        // ready for a caller; none of the game's windows has one
+        new SceneObject("XiaomiIntegration").AddComponent<Online.XiaomiIntegration>();
         Online.SocialSheet.Attach();
         // the local games service draws its own screens with this window
         Gravelyn.Platform.GamesServices.LocalGamesService.DefaultScreens = Window<Online.GamesServiceScreen>(registry);

@@ -92,6 +92,21 @@ public sealed class RatingTests : SceneTestBase
     }
 
     [Fact]
+    public void ATapBesideTheRatingWindowAnswersAsItsCloseControlOnceTheGuardIsOver()
+    {
+        StartTown();
+        var dialog = AskAfterALevelUp();
+
+        UI.UI.Map!.Blackout.OnClick();
+        Assert.True(dialog.Opened);
+        Later(900);
+        UI.UI.Map.Blackout.OnClick();
+        Run(0.3f);
+
+        Assert.False(dialog.Opened);
+    }
+
+    [Fact]
     public void ATownThatRatedIsNotAskedAgainAndASecondRatingPaysNothing()
     {
         StartTown();

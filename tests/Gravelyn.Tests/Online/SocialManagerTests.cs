@@ -9,12 +9,10 @@ public sealed class SocialManagerTests : SceneTestBase
 {
     private readonly Scripted _network = new();
     private readonly ISocialNetwork _facebook = SocialManager.Facebook;
-    private readonly ISocialNetwork _vk = SocialManager.VKontakte;
 
     public SocialManagerTests()
     {
         SocialManager.Facebook = _network;
-        SocialManager.VKontakte = _network;
         StartLandTown();
         Gravelyn.World.StartServices.OpenUrl = _ => { };
     }
@@ -22,7 +20,6 @@ public sealed class SocialManagerTests : SceneTestBase
     protected override void OnDispose()
     {
         SocialManager.Facebook = _facebook;
-        SocialManager.VKontakte = _vk;
         base.OnDispose();
     }
 
@@ -82,7 +79,7 @@ public sealed class SocialManagerTests : SceneTestBase
     public void ARepostFiveSecondsAfterTheLastIsRefusedAndTenSecondsLaterGoesThroughWithoutASecondReward()
     {
         var credits = Town.Resources.Credits.Long;
-        Manager.ShareVKontakte();
+        Manager.ShareFacebook();
         Assert.Equal(credits + SocialManager.ShareBonus, Town.Resources.Credits.Long);
         Assert.True(Town.Repost.Bool);
         UI.UI.Navigator!.Operations.Call("CloseTipDialog");
@@ -100,12 +97,25 @@ public sealed class SocialManagerTests : SceneTestBase
         Assert.Equal(credits + SocialManager.ShareBonus, Town.Resources.Credits.Long);
     }
 
-    [Fact]
-    public void AWallPostWhoseReplyIsNoJsonFails()
+    [Theory]
+    [InlineData("<html>not json</html>", false, "The wall post's reply is not readable.")]
+    [InlineData("{\"error\":{\"error_code\":9,\"error_msg\":\"Flood control\"}}", false, "Flood control")]
+    [InlineData("{\"response\":{\"post_id\":7}}", true, null)]
+    public void AWallPostEndsOnItsReply(string reply, bool success, string? error)
     {
-        _network.Next = new SocialAnswer(false, null, "<html>not json</html>");
+        (bool, string?)? answer = null;
+        VKontakteWall.Post("1", "hello", "photo", (ok, e) => answer = (ok, e));
+        VKontakteWall.OnWallPost(reply);
 
+        Assert.Equal((success, error), answer);
+    }
+
+    [Fact]
+    public void AVkRepostWhoseLoginSheetIsClosedFailsAndPaysNothing()
+    {
+        VK.WebView.Sheet = (_, answer) => answer(false);
         Manager.ShareVKontakte();
+        Run(0.2f);
 
         Assert.False(Town.Repost.Bool);
         Assert.Equal(Gravelyn.Foundation.Localizer.Get("%Common.Repost.Error%"), UI.UI.Dialog!.Body.Text);
