@@ -228,8 +228,6 @@ public partial class GameShop : BaseInterface, IGameShopState, IOperationListene
         StoreSingleton.Initialized += OnInitialized;
         StoreSingleton.InitializeFailed += OnInitializeFailed;
         StoreSingleton.PurchaseSucceeded += OnPurchaseSucceeded;
-        // a ticket's discount coupon is this shop's
-        Online.BitTicket.UseDiscountCoupon = UseCouponSuccess;
         if (FindObjectOfType<Online.GameParamsManager>() is { } parameters)
             parameters.StopShopSale = () =>
             {

@@ -98,7 +98,7 @@ public sealed class GameShopTests : StoreTestBase
     {
         OpenShop();
         // the coupon a ticket grants
-        Gravelyn.Online.BitTicket.UseDiscountCoupon();
+        Shop.UseCouponSuccess();
         Assert.True(Shop.Coupon);
 
         Assert.Equal("[s]4.99[/s] [ffff00]$2.49[-]", Shop.PriceLabels[1].Text);
