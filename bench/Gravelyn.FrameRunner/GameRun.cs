@@ -7,8 +7,9 @@ namespace Gravelyn.FrameRunner;
 
 /// <summary>
 /// The game's window on a prepared data folder, played by a script: once the town is revealed, the
-/// window it opens with is closed, and for the shop's run the shop is opened; the frames are counted
-/// from there, each timed in its scene and its interface. The bytes of the opening frame are logged.
+/// window it opens with is closed back to the main screen, and for the shop's run the shop is opened;
+/// the frames are counted from there, each timed in its scene and its interface. The bytes of the
+/// opening frame and the peak memory are logged.
 /// </summary>
 public static class GameRun
 {
@@ -42,11 +43,9 @@ public static class GameRun
             switch (state)
             {
                 case Stage.Waiting when Gravelyn.World.Engine.Instance is { WorldCreated: true } && BaseInterface.OpenedUIs.Count > 0:
-                    foreach (var open in BaseInterface.OpenedUIs.ToList())
-                    {
-                        if (!ReferenceEquals(open, UI.UI.Map))
-                            open.Close();
-                    }
+                    // as the window's close button does: closing it alone would leave the main screen
+                    // hidden and the town blurred behind it
+                    UI.UI.Navigator?.ReturnToMap();
                     state = Stage.Closing;
                     break;
                 case Stage.Closing when ++settled >= SettleFrames:

@@ -30,11 +30,26 @@ public sealed class ChatHub(GravelynDb db, IOptions<ServerOptions> options, Time
 
     private ChatOptions Chat => options.Value.Chat;
 
+    /// <summary>Refuses a connection without an account's token before it is upgraded; the hub takes the account from here.</summary>
+    public static async Task Admit(HttpContext context, Func<Task> next)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        ArgumentNullException.ThrowIfNull(next);
+        var db = context.RequestServices.GetRequiredService<GravelynDb>();
+        if (await Installations.CallerAsync(context, db) is not { } account)
+        {
+            context.Response.StatusCode = StatusCodes.Status401Unauthorized;
+            return;
+        }
+        context.Items[AccountKey] = account;
+        await next();
+    }
+
     public override async Task OnConnectedAsync()
     {
         var http = Context.GetHttpContext();
         var region = http?.Request.Query["region"].ToString() ?? string.Empty;
-        var account = http == null ? null : await Installations.CallerAsync(http, db);
+        var account = http?.Items[AccountKey] as Account;
         if (account == null || !Chat.Regions.Contains(region, StringComparer.Ordinal))
         {
             log.LogInformation("Chat connection refused");

@@ -21,18 +21,17 @@ public static class ChatItems
             return (null, null, "empty");
         if (payload.Length > options.MaxPayloadChars)
             return (null, null, "too large");
-        ChatMesasge item;
+        ChatMesasge? item;
         try
         {
-            var text = ChatPayload.Unscramble(payload, options.Key);
-            if (!text.StartsWith(ChatPayload.JsonTag, StringComparison.Ordinal))
-                return (null, null, "not an item");
-            item = ChatPayload.Read(text[ChatPayload.JsonTag.Length..]);
+            item = ChatPayload.Open(payload, options.Key).Item;
         }
         catch (FormatException)
         {
             return (null, null, "unreadable");
         }
+        if (item == null)
+            return (null, null, "not an item");
         if (item.Type is < ChatMessageType.Join or > ChatMessageType.ShareTown)
             return (null, null, "unknown type");
         // a parcel code made for a wrong index redeems only in that town, but the index is always one

@@ -30,7 +30,7 @@ public partial class Chat : BaseInterface, IOperationListener
     public const int ShareTownTimeout = 60;
 
     private const float Width = 1500f;
-    private const float Height = 940f;
+    private const float Height = 880f;
     private const float TimeWidth = 110f;
     private const float AttentionSeconds = 2f;
 
@@ -81,6 +81,7 @@ public partial class Chat : BaseInterface, IOperationListener
         OpenSound = true;
         Panel = SlidingPanel(TweenDirection.Up);
         var frame = WindowLayout.Frame(Root, new Vector2(Width, Height));
+        WindowLayout.BelowStatusBar(frame);
         LocalizedText(WindowLayout.Title(frame), "%Chat.Title%");
         Navigate(WindowLayout.CloseButton(frame), "CloseChat");
 
@@ -94,8 +95,11 @@ public partial class Chat : BaseInterface, IOperationListener
         // the time column moves with the text, never by itself
         TimeList.Collider = null;
         TimeList.Bar.Active = false;
-        TextLabel.Collider = new WidgetCollider();
-        SceneObject.AddComponent<ClickableText>().Body = TextLabel;
+        // the list's content, as tall as the printed lines, takes the clicks on them
+        TextList.Content.Collider = new WidgetCollider();
+        var clickable = SceneObject.AddComponent<ClickableText>();
+        clickable.Body = TextLabel;
+        clickable.Target = TextList.Content;
         _measure = frame.Add(new GameLabel("TextList.Measure") { Wrap = true, FontSize = TextLabel.FontSize, Size = new Vector2(textWidth, 0f), Alpha = 0f });
 
         InputText = frame.Add(new TextInput("InputText") { Size = new Vector2(Width - 2f * Theme.WindowMargin, Theme.PrimaryButtonHeight) });
@@ -112,6 +116,9 @@ public partial class Chat : BaseInterface, IOperationListener
         Button(frame, "ShareTownButton", "%Chat.ShareTown%", "ShareTown", size, 0f);
         ViewTownButton = Button(frame, "ViewTownButton", "%Chat.ViewTown%", "ViewTown", size, step);
         Button(frame, "HelpButton", "%Chat.Help%", "ShowHelp", size, 2f * step);
+        // a connection kept from the scene before delivers here before any opening: own lines stay own
+        _userId = AutoSave.GamesService.UserId;
+        _userName = AutoSave.GamesService.UserName;
     }
 
     private static (ScrollView List, GameLabel Label) List(Widget frame, string name, float width, float height, Vector2 position)
@@ -120,6 +127,8 @@ public partial class Chat : BaseInterface, IOperationListener
         var label = list.Content.Add(new GameLabel(name + ".Label")
         {
             Wrap = true,
+            // the chat's colours, darkened to read on the light frame
+            MarkupOnPanel = true,
             FontSize = Theme.BodySize,
             Alignment = TextAlign.Left,
             VerticalAlignment = VerticalAlign.Top,
@@ -269,6 +278,9 @@ public partial class Chat : BaseInterface, IOperationListener
         }
         _restorePanels = false;
         UI.UI.BuildingPage?.Receive();
+        // the ticket window takes the clicked code; the player starts the decode
+        if (UI.UI.BitTicket is { Opened: true } ticket)
+            ticket.Initialize(code);
         ReceivePackageButton.Params = string.Empty;
     }
 
@@ -315,23 +327,10 @@ public partial class Chat : BaseInterface, IOperationListener
         }
         ViewTownButton.Params = string.Empty;
         var user = WebServiceForms.FromJson<ChatUser>(meta.Data ?? "{}");
-        Profile.Profile town;
-        try
-        {
-            town = Profile.Profile.LoadCompressedReturn(user.Town ?? string.Empty);
-        }
-        catch (Exception e) when (e is FormatException or InvalidDataException or IOException or ArgumentException
-                                      or InvalidOperationException or OverflowException or KeyNotFoundException)
-        {
-            Log("ViewTown: {0}", e.Message);
-            Warn("%MyScores.Error%");
-            return;
-        }
-        ClearLines();
-        if (ScreenLock.Instance is { } screenLock)
-            screenLock.PlayReverse(() => TownLoader.ViewProfile(town));
-        else
-            TownLoader.ViewProfile(town);
+        // the town is read first: one that does not read leaves the chat as it is, with the error
+        _restorePanels = false;
+        if (TownLoader.ViewFromJson(user.Town))
+            ClearLines();
     }
 
     public void ShowHelp() => Tip("%Tips.Chat%");

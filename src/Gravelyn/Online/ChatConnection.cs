@@ -161,8 +161,22 @@ public partial class Chat
     /// <summary>The key an item is known by: a digest of its sender and payload, short whatever the payload.</summary>
     public static string HashKey(string senderId, string payload)
     {
-        var bytes = Encoding.UTF8.GetBytes(senderId + "/" + payload);
-        return Convert.ToHexString(SHA256.HashData(bytes), 0, 16);
+        ArgumentNullException.ThrowIfNull(senderId);
+        ArgumentNullException.ThrowIfNull(payload);
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(senderId.Length + payload.Length + 1));
+        try
+        {
+            var length = Encoding.UTF8.GetBytes(senderId, buffer);
+            buffer[length++] = (byte)'/';
+            length += Encoding.UTF8.GetBytes(payload, buffer.AsSpan(length));
+            Span<byte> digest = stackalloc byte[SHA256.HashSizeInBytes];
+            SHA256.HashData(buffer.AsSpan(0, length), digest);
+            return Convert.ToHexString(digest[..16]);
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+        }
     }
 
     /// <summary>The receive pipeline of one item, as it came from the server.</summary>
@@ -185,25 +199,13 @@ public partial class Chat
             if (!Opened)
                 UnreadMessages++;
         }
-        string text;
         try
         {
-            text = ChatPayload.Unscramble(payload, EncryptionKey);
-        }
-        catch (FormatException e)
-        {
-            Log(e.Message);
-            return;
-        }
-        if (!text.StartsWith(JsonTag, StringComparison.Ordinal))
-        {
-            AddMessage(string.Format(CultureInfo.InvariantCulture, "{0}: {1}", ColorMarkup.Escape(senderId), ColorMarkup.Escape(payload)));
-            return;
-        }
-        try
-        {
-            var json = text[JsonTag.Length..];
-            Show(senderId, json, ChatPayload.Read(json), !seen);
+            var (item, jsonKey) = ChatPayload.Open(payload, EncryptionKey);
+            if (item == null)
+                AddMessage(string.Format(CultureInfo.InvariantCulture, "{0}: {1}", ColorMarkup.Escape(senderId), ColorMarkup.Escape(payload)));
+            else
+                Show(senderId, jsonKey, item, !seen);
         }
         catch (Exception e) when (e is FormatException or ArgumentException or OverflowException)
         {
@@ -211,14 +213,13 @@ public partial class Chat
         }
     }
 
-    private void Show(string senderId, string json, ChatMesasge item, bool unread)
+    private void Show(string senderId, string key, ChatMesasge item, bool unread)
     {
         var name = string.IsNullOrEmpty(item.SenderName) ? item.SenderIndex ?? string.Empty : item.SenderName;
         switch (item.Type)
         {
             case ChatMessageType.Join or ChatMessageType.Leave:
             {
-                var key = Md5.Encode(json);
                 AddMeta(key, new ChatMeta { Type = ChatMetaType.User, Data = UserJson(senderId, item, name, null) });
                 var link = Link(key, ColorMarkup.Escape(name));
                 AddMessage("[004050]" + Localizer.Get(item.Type == ChatMessageType.Join ? "%Chat.Joined%" : "%Chat.Left%", link) + "[-]",
@@ -230,7 +231,6 @@ public partial class Chat
                 break;
             case ChatMessageType.ShareTown:
             {
-                var key = Md5.Encode(json);
                 AddMeta(key, new ChatMeta { Type = ChatMetaType.Town, Data = UserJson(senderId, item, name, item.Json) });
                 AddMessage("[00ffff]" + Link(key, Localizer.Get("%Chat.TownShared%", ColorMarkup.Escape(name))) + "[-]", Engine.Timing.Clock.Current.UtcNow);
                 break;
@@ -261,7 +261,8 @@ public partial class Chat
             }
         }
         var userKey = Md5.Encode(senderId);
-        AddMeta(userKey, new ChatMeta { Type = ChatMetaType.User, Data = UserJson(senderId, item, name, null) });
+        if (!Meta.ContainsKey(userKey))
+            AddMeta(userKey, new ChatMeta { Type = ChatMetaType.User, Data = UserJson(senderId, item, name, null) });
         var line = string.Format(CultureInfo.InvariantCulture, "[/url][url={0}]{1}[/url]: {2}", userKey, ColorMarkup.Escape(name), string.Join(" ", words));
         var receiver = item.ReceiverId ?? string.Empty;
         string colour;
@@ -340,9 +341,8 @@ public partial class Chat
         var atEnd = TextList.ScrollOffset.Y >= TextList.MaxOffset.Y - 1f;
         TextLabel.Text = text.ToString();
         TimeLabel.Text = times.ToString();
+        // the labels keep their size, so they are laid out once; the lists take the printed height
         var height = MathF.Max(TextLabel.PrintedSize.Y, TimeLabel.PrintedSize.Y);
-        TextLabel.Size = new System.Numerics.Vector2(TextLabel.Size.X, height);
-        TimeLabel.Size = new System.Numerics.Vector2(TimeLabel.Size.X, height);
         TextList.Content.Size = new System.Numerics.Vector2(TextLabel.Size.X, height);
         TimeList.Content.Size = new System.Numerics.Vector2(TimeLabel.Size.X, height);
         // a reader at the bottom follows new lines; one who scrolled back stays where he is
@@ -353,8 +353,15 @@ public partial class Chat
 
     private static string Link(string key, string text) => "[url=" + key + "]" + text + "[/url]";
 
+    // the link's own record: a shared town's Base64 goes in as it is, unescaped
+    private static readonly System.Text.Json.JsonSerializerOptions UserOptions = new()
+    {
+        IncludeFields = true,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
     private static string UserJson(string senderId, ChatMesasge item, string name, string? town) =>
-        WebServiceForms.ToJson(new ChatUser { Id = senderId, Index = item.SenderIndex, Name = name, Town = town });
+        System.Text.Json.JsonSerializer.Serialize(new ChatUser { Id = senderId, Index = item.SenderIndex, Name = name, Town = town }, UserOptions);
 
     /// <summary>The sender's clock, when it is a time at all.</summary>
     private static DateTime? FromSeconds(long seconds) =>

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using Gravelyn.Foundation;
@@ -19,7 +20,8 @@ public static class ChatPayload
     {
         ArgumentNullException.ThrowIfNull(item);
         using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
+        // a town's Base64 goes in unescaped: a quarter shorter, and read back without unescaping
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             w.WriteStartObject();
             w.WriteNumber("Type", (int)item.Type);
@@ -36,48 +38,56 @@ public static class ChatPayload
     public static string Encrypt(ChatMesasge item, string key) => B64X.Encrypt(JsonTag + ToJson(item), key);
 
     /// <summary>
-    /// The unscrambled text of a payload; a payload that is not Base64 fails with <see cref="FormatException"/>.
-    /// </summary>
-    public static string Unscramble(string payload, string key) => B64X.Decrypt(payload, key);
-
-    /// <summary>
     /// Reads the JSON after the tag leniently: any order, other members ignored, a missing one its
     /// default. Anything that is no JSON object fails with <see cref="FormatException"/>.
     /// </summary>
     public static ChatMesasge Read(string json)
     {
         ArgumentNullException.ThrowIfNull(json);
+        return Read(Encoding.UTF8.GetBytes(json));
+    }
+
+    public static ChatMesasge Read(ReadOnlySpan<byte> json)
+    {
         try
         {
-            using var document = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 8 });
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
+            var reader = new Utf8JsonReader(json, new JsonReaderOptions { MaxDepth = 8 });
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
                 throw new FormatException("A chat item is a JSON object.");
             var item = new ChatMesasge();
-            foreach (var member in root.EnumerateObject())
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                switch (member.Name)
+                var member = reader.ValueTextEquals("Type"u8) ? 0 : reader.ValueTextEquals("Json"u8) ? 1
+                    : reader.ValueTextEquals("SenderIndex"u8) ? 2 : reader.ValueTextEquals("SenderName"u8) ? 3
+                    : reader.ValueTextEquals("ReceiverId"u8) ? 4 : reader.ValueTextEquals("Time"u8) ? 5 : -1;
+                reader.Read();
+                switch (member)
                 {
-                    case "Type":
-                        item.Type = (ChatMessageType)member.Value.GetInt32();
+                    case 0:
+                        item.Type = (ChatMessageType)reader.GetInt32();
                         break;
-                    case "Json":
-                        item.Json = Text(member.Value);
+                    case 1:
+                        item.Json = Text(ref reader);
                         break;
-                    case "SenderIndex":
-                        item.SenderIndex = Text(member.Value);
+                    case 2:
+                        item.SenderIndex = Text(ref reader);
                         break;
-                    case "SenderName":
-                        item.SenderName = Text(member.Value);
+                    case 3:
+                        item.SenderName = Text(ref reader);
                         break;
-                    case "ReceiverId":
-                        item.ReceiverId = Text(member.Value);
+                    case 4:
+                        item.ReceiverId = Text(ref reader);
                         break;
-                    case "Time":
-                        item.Time = member.Value.GetInt64();
+                    case 5:
+                        item.Time = reader.GetInt64();
+                        break;
+                    default:
+                        reader.Skip();
                         break;
                 }
             }
+            if (reader.TokenType != JsonTokenType.EndObject || reader.Read())
+                throw new FormatException("A chat item is one JSON object.");
             return item;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
@@ -86,8 +96,39 @@ public static class ChatPayload
         }
     }
 
+    /// <summary>
+    /// Unscrambles a received payload: the item and the link key of its JSON text (the text's MD5, as
+    /// <see cref="Md5.Encode"/> gives it), or no item when the text lacks the tag. A payload that is not
+    /// Base64 or whose item does not read fails with <see cref="FormatException"/>.
+    /// </summary>
+    public static (ChatMesasge? Item, string JsonKey) Open(string payload, string key)
+    {
+        ArgumentNullException.ThrowIfNull(payload);
+        ArgumentNullException.ThrowIfNull(key);
+        var buffer = ArrayPool<byte>.Shared.Rent(payload.Length / 4 * 3 + 3);
+        try
+        {
+            if (!Engine.Data.Base64Text.TryDecode(payload, buffer, out var length))
+                throw new FormatException("The text is not valid Base64.");
+            var bytes = buffer.AsSpan(0, length);
+            B64X.Xor(bytes, Encoding.UTF8.GetBytes(key));
+            if (!bytes.StartsWith("json:"u8))
+                return (null, string.Empty);
+            var json = bytes[JsonTag.Length..];
+            var item = Read(json);
+            // as the text's ASCII bytes: anything else counts as "?"
+            if (json.IndexOfAnyInRange((byte)0x80, (byte)0xFF) >= 0)
+                return (item, Md5.Encode(Encoding.UTF8.GetString(json)));
+            return (item, Convert.ToHexString(System.Security.Cryptography.MD5.HashData(json)));
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
     /// <summary>True for a town index as the game makes them: five digits.</summary>
     public static bool IsTownIndex(string? index) => index is { Length: 5 } && index.All(char.IsAsciiDigit);
 
-    private static string? Text(JsonElement value) => value.ValueKind == JsonValueKind.Null ? null : value.GetString();
+    private static string? Text(ref Utf8JsonReader reader) => reader.TokenType == JsonTokenType.Null ? null : reader.GetString();
 }

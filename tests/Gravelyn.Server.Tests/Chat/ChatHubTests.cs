@@ -146,6 +146,8 @@ public sealed class ChatHubTests : IAsyncLifetime
         int Shares() => bob.Received.Count(i => i.Read().Type == ChatMessageType.ShareTown);
         await bob.WaitForAsync(_ => Shares() >= 2);
         Assert.Equal(2, Shares());
+        // the shared copies are what later joiners get
+        Assert.Equal(2, (await bob.SubscribeAsync()).Count(i => i.Read().Type == ChatMessageType.ShareTown && !JsonNode.FromCompressedBase64(i.Read().Json!).HasMember("UID")));
     }
 
     [Fact]

@@ -28,7 +28,7 @@ public sealed class ChatPeer : IAsyncDisposable
 
     public sealed record Item(string Sender, string Payload, bool Private)
     {
-        public ChatMesasge Read() => ChatPayload.Read(ChatPayload.Unscramble(Payload, Online.Chat.EncryptionKey)[ChatPayload.JsonTag.Length..]);
+        public ChatMesasge Read() => ChatPayload.Open(Payload, Online.Chat.EncryptionKey).Item!;
     }
 
     public long AccountId { get; }
@@ -83,7 +83,8 @@ public sealed class ChatPeer : IAsyncDisposable
     public ChatMesasge Message(string text, string receiver = "", string? name = null) => new()
     {
         Type = ChatMessageType.Message, Json = text, SenderIndex = TownIndex, SenderName = name ?? Name, ReceiverId = receiver,
-        Time = 638000000000,
+        // seconds since the year 1, in 2026
+        Time = 63_900_000_000,
     };
 
     public Task PublishAsync(ChatMesasge item) => PublishRawAsync(ChatPayload.Encrypt(item, Online.Chat.EncryptionKey));

@@ -10,6 +10,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using ChatMesasge = Gravelyn.Profile.ChatMesasge;
 using ChatMessageType = Gravelyn.Profile.ChatMessageType;
+using ParcelKind = Gravelyn.Online.ParcelKind;
 
 namespace Gravelyn.Tests.Online;
 
@@ -153,10 +154,21 @@ public sealed class ChatTests : ConstructionTestBase, IAsyncLifetime
 
         await bob.SayAsync("hidden words");
         await bob.PublishAsync(new ChatMesasge { Type = ChatMessageType.Join, SenderIndex = bob.TownIndex, Time = 1 });
-        WaitFor("Bob joined");
+        await bob.PublishAsync(new ChatMesasge
+        {
+            Type = ChatMessageType.ShareTown, Json = Gravelyn.Profile.Profile.DefaultProfile.ToJson().ToCompressedBase64(), SenderIndex = bob.TownIndex,
+        });
+        WaitFor(Localizer.Get("%Chat.TownShared%", "Bob"));
+        Assert.NotNull(Line("Bob joined"));
         Assert.Null(Line("hidden words"));
-        Assert.Equal(2, Chat.UnreadMessages);
-        _ = bob;
+        Assert.Equal(3, Chat.UnreadMessages);
+
+        ClickLink("Bob");
+        Window.InputText.Value = "@Bob, -unblock";
+        Window.OnSumbit();
+        Assert.DoesNotContain(bob.Id, Chat.BlockedUsers);
+        await bob.SayAsync("heard again");
+        WaitFor("heard again");
     }
 
     [Fact]
@@ -290,5 +302,106 @@ public sealed class ChatTests : ConstructionTestBase, IAsyncLifetime
         Assert.Equal(Chat.HashKey("99", "item 100"), stored[^1]);
         Assert.DoesNotContain(Chat.HashKey("99", old), stored);
         Assert.Equal(102, Chat.UnreadMessages);
+    }
+
+    [Fact]
+    public async Task A_parcel_code_clicked_in_a_private_message_opens_the_ticket_window_with_it_and_gives_the_iron()
+    {
+        var bob = await PeerAsync("Bob");
+        OpenChat();
+        var iron = Town.Resources.Iron.Long;
+        var code = BitTicketManager.Send(PostPackage.CommandOf(ParcelKind.Iron, 0), bob.TownIndex, Town.TownIndex.String, false, 0);
+        await bob.SendPrivateAsync(Window.UserId, bob.Message("A parcel for you: #" + code));
+        WaitFor("#" + code);
+
+        ClickLink("#" + code);
+        Assert.Equal("#" + code, Window.InputText.Value);
+        Assert.Equal(code, Window.ReceivePackageButton.Params);
+        Click(Window.ReceivePackageButton.Button);
+        var ticket = UI.UI.BitTicket!;
+        Assert.True(ticket.Opened);
+        Assert.Equal(code, ticket.Code);
+        Assert.Equal(string.Empty, Window.ReceivePackageButton.Params);
+        Tap(ticket.DecodeButton);
+        Run(Gravelyn.Online.BitTicket.Delay + 0.5f);
+        Assert.Equal(iron + PostPackage.IronPackages[0], Town.Resources.Iron.Long);
+    }
+
+    [Fact]
+    public async Task Iron_sent_from_the_chat_to_a_selected_player_reaches_him_as_a_private_code()
+    {
+        var bob = await PeerAsync("Bob");
+        OpenChat();
+        Town.Resources.Iron = 1000L;
+        // no one selected: the tip says how
+        Click(Window.SendPackageButton.Button);
+        Assert.True(UI.UI.TipDialog!.Opened);
+        UI.UI.Navigator!.CloseTipDialog();
+        Run(0.5f);
+        if (!Window.Opened)
+            UI.UI.Navigator.Operations.Call("OpenChat");
+        await bob.SayAsync("send me iron");
+        WaitFor("send me iron");
+        ClickLink("Bob");
+        Assert.True(Window.SendPackageButton.Attending);
+
+        Click(Window.SendPackageButton.Button);
+        var parcel = UI.UI.PostPackage!;
+        Assert.True(parcel.Opened);
+        Click(parcel.SizeButtons.Single(b => b.Kind == ParcelKind.Iron && b.Index == 0).Button);
+        Click(parcel.NextButton);
+        var sent = (await bob.WaitForAsync(i => i.Private)).Read();
+        Assert.Equal(Town.Resources.Iron.Long, 1000L - PostPackage.IronPackages[0]);
+        Assert.StartsWith("@Bob, ", sent.Json);
+        Assert.Contains("#" + UI.UI.PostIndex!.BitTicket, sent.Json);
+    }
+
+    [Fact]
+    public async Task A_shared_town_is_viewed_with_a_ready_observation_tower_and_refused_while_it_is_built()
+    {
+        var bob = await PeerAsync("Bob");
+        OpenChat(NewBuilding(BuildingId.ObservationTower, 8, 8, state: Gravelyn.Profile.BuildingState.Construction));
+        var shared = Gravelyn.Profile.Profile.DefaultProfile;
+        shared.TownName = "Bobton";
+        await bob.PublishAsync(new ChatMesasge { Type = ChatMessageType.ShareTown, Json = shared.ToJson().ToCompressedBase64(), SenderIndex = bob.TownIndex });
+        WaitFor("shared a town");
+        ClickLink(Localizer.Get("%Chat.TownShared%", "Bob"));
+        Assert.NotEqual(string.Empty, Window.ViewTownButton.Params);
+        Click(Window.ViewTownButton.Button);
+        Assert.True(UI.UI.TipDialog!.Opened);
+        Assert.Equal(Gravelyn.World.EngineState.Play, Gravelyn.World.Engine.State);
+
+        UI.UI.Navigator!.CloseTipDialog();
+        Town.Buildings.Single(b => b.Id == BuildingId.ObservationTower).State = Gravelyn.Profile.BuildingState.Ready;
+        Run(0.5f);
+        if (!Window.Opened)
+            UI.UI.Navigator.Operations.Call("OpenChat");
+        Click(Window.ViewTownButton.Button);
+        RunUntil(() => Gravelyn.World.Engine.State == Gravelyn.World.EngineState.View && Gravelyn.Profile.Profile.Loaded
+            && Gravelyn.Profile.Profile.Instance.TownName.String == "Bobton");
+        Assert.Equal("Bobton", Gravelyn.Profile.Profile.Instance.TownName.String);
+    }
+
+    [Fact]
+    public void Pasted_markup_characters_stay_out_and_the_wheel_scrolls_the_text_with_its_times()
+    {
+        StartLandTown(NewBuilding(BuildingId.House, 5, 5));
+        UI.UI.Navigator!.Operations.Call("OpenChat");
+        Run(0.5f);
+        Window.InputText.Value = string.Empty;
+        UICanvas.Current!.Root.Input!.Clipboard = () => "a[b]<c>/d|e\\f'g";
+        Window.InputText.HandleKey(Gravelyn.Engine.Input.Key.V, control: true, UICanvas.Current.Root.Input.Clipboard);
+        Assert.Equal("abcdefg", Window.InputText.Value);
+
+        for (var i = 0; i < 60; i++)
+            Window.AddMessage("line " + i, Clock.UtcNow);
+        Run(0.2f);
+        var end = Window.TextList.ScrollOffset.Y;
+        Assert.True(end > 0f, "the list did not follow its new lines");
+        Host.PendingInput.PointerPosition = PointOf(Window.TextList);
+        Host.PendingInput.AddWheel(3f);
+        Run(0.2f);
+        Assert.True(Window.TextList.ScrollOffset.Y < end);
+        Assert.Equal(Window.TextList.ScrollOffset, Window.TimeList.ScrollOffset);
     }
 }

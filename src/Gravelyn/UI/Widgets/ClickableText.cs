@@ -7,18 +7,22 @@ namespace Gravelyn.UI;
 /// <summary>Passes the link of a label under a click to the chat window.</summary>
 public class ClickableText : Script
 {
-    private Label? _body;
+    private Widget? _target;
 
-    public Label? Body
+    /// <summary>The label whose links are clicked.</summary>
+    public Label? Body { get; set; }
+
+    /// <summary>The widget that takes the clicks: the label itself, or what holds it.</summary>
+    public Widget? Target
     {
-        get => _body;
+        get => _target;
         set
         {
-            if (_body != null)
-                _body.Clicked -= OnClicked;
-            _body = value;
-            if (_body != null)
-                _body.Clicked += OnClicked;
+            if (_target != null)
+                _target.Clicked -= OnClicked;
+            _target = value;
+            if (_target != null)
+                _target.Clicked += OnClicked;
         }
     }
 
