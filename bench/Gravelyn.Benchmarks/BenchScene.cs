@@ -26,6 +26,9 @@ internal static class BenchScene
         var host = new HeadlessHost();
         GameScene.Register();
         SceneManager.LoadScene(GameScene.FirstSceneIndex);
+        // past the logo first: the frames given are the game scene's
+        for (var i = 0; i < 60 * 30 && SceneManager.ActiveSceneIndex != GameScene.GameSceneIndex; i++)
+            host.Step(1f / 60f);
         for (var i = 0; i < frames; i++)
             host.Step(1f / 60f);
         return host;

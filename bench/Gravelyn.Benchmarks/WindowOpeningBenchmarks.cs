@@ -18,7 +18,8 @@ public class WindowOpeningBenchmarks
     private HeadlessHost _host = null!;
     private DrawCollector _collector = null!;
 
-    [Params("OpenSettings", "OpenShop", "OpenTownManager", "OpenStatistics", "OpenTaskPage", "OpenNews")]
+    [Params("OpenSettings", "OpenShop", "OpenTownManager", "OpenStatistics", "OpenTaskPage", "OpenNews", "OpenMarket", "OpenExchange",
+        "OpenPawnshop", "OpenPromoCode", "OpenRestoreEnergy", "OpenExchangeEasterEggs")]
     public string Window { get; set; } = "OpenSettings";
 
     [GlobalSetup]

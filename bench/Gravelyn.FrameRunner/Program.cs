@@ -10,7 +10,7 @@ namespace Gravelyn.FrameRunner;
 
 /// <summary>
 /// Starts the bare raylib scene of the full town's boxes (lit per pixel, then lit at the corners) and
-/// the game's window on the full town (with no window open, then with the shop open), one after the
+/// the game's window on the full town (with no window open, with the shop open, with a rewarded clip over it), one after the
 /// other at 1280 × 720, for a few rounds, and prints the frame times and their ratios, the start to the
 /// first frame beside the bare scene's (and without the logo's wait), the peak resident memory, the scene's and the interface's parts of the frame and the
 /// bytes of the shop's opening frame. With --first-scene it times instead each frame of the logo that
@@ -47,6 +47,7 @@ public static partial class Program
         var starts = new List<double>();
         var shops = new List<double>();
         var interfaces = new List<double>();
+        var clips = new List<double>();
         var peaks = new List<double>();
         for (var round = 1; round <= rounds; round++)
         {
@@ -67,8 +68,14 @@ public static partial class Program
                 if (peer == peers[0])
                     (bareStart, barePeak) = (FirstFrame(run.Output), Number(PeakLine(), run.Output));
             }
-            if (RunGame(frames, keep, effects, null) is not { } game || RunGame(frames, keep, effects, "OpenShop") is not { } shop)
+            if (RunGame(frames, keep, effects, null) is not { } game || RunGame(frames, keep, effects, "OpenShop") is not { } shop
+                || RunGame(frames, keep, effects, GameRun.ClipWindow) is not { } clip)
                 return 1;
+            // the clip is drawn with the interface, whose part of the frame a busy machine disturbs less than the whole
+            clips.Add(clip.Interface - game.Interface);
+            Console.WriteLine($"round {round} game with a rewarded clip over it: {clip.Line}");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"round {round} the clip adds {clips[^1]:0.00} ms to the interface's part of the frame, {clip.Average - game.Average:0.00} ms to the whole"));
             Console.WriteLine($"round {round} game: {game.Line}");
             Console.WriteLine($"round {round} game with the shop open: {shop.Line}");
             shops.Add(shop.Average / game.Average);
@@ -102,6 +109,7 @@ public static partial class Program
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"median of {rounds} rounds: the interface {Median(interfaces):0.00} of the frame with no window open, the frame with the shop open {Median(shops):0.00} of the frame without"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"median of {rounds} rounds: the rewarded clip adds {Median(clips):0.00} ms to the interface's part of the frame"));
         if (starts.Count > 0)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"median ratio of {starts.Count} rounds of the start without the logo to the bare scene's: {Median(starts):0.00}"));
         if (peaks.Count > 0)

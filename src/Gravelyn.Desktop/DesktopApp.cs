@@ -77,6 +77,10 @@ public static class DesktopApp
         GamePreferences.Current = preferences;
         DeviceInfo.Current = new DeviceInfo(dataFolder);
         LocalGamesService.Current = new LocalGamesService(dataFolder);
+        // reminders that fell due while the game was closed show once now, before the game scene cancels the rest
+        Gravelyn.Platform.Notifications.DesktopNotifications.Current = new Gravelyn.Platform.Notifications.DesktopNotifications(
+            preferences, new Gravelyn.Platform.Notifications.NotifySendDisplay("Gravelyn"));
+        Gravelyn.Platform.Notifications.DesktopNotifications.Current.ShowDue(DateTime.UtcNow);
         // the store and the canvas payments live for the run; their receipts are signed with the installation's key
         Gravelyn.Foundation.InstallationKey.ResetStatics();
         Gravelyn.Commerce.StoreSingleton.ResetStatics();
@@ -131,9 +135,12 @@ public static class DesktopApp
             host.SceneReady = () => World.Engine.Instance is { WorldCreated: true };
             Gravelyn.World.SceneBatcher.MergeAtOnce = true;
             // the half-made town under the loading screen is never seen, so it is not drawn
-            host.Cover = () => !host.SceneReady() && Gravelyn.UI.ScreenLock.Instance is { Hides: true } screen
-                ? (screen.ShutColor, screen.ShownWhileShut)
-                : null;
+            // and nothing under an advert's clip either, which hides the whole window
+            host.Cover = () => Gravelyn.Platform.Adverts.AdClip.Covering is { } clip
+                ? (Gravelyn.Platform.Adverts.AdClip.Backdrop, [clip])
+                : !host.SceneReady() && Gravelyn.UI.ScreenLock.Instance is { Hides: true } screen
+                    ? (screen.ShutColor, screen.ShownWhileShut)
+                    : null;
             Log.Info($"data folder: {dataFolder}");
 
             // the town: scene 0 loads the game scene, as every restart of the game does
@@ -173,6 +180,9 @@ public static class DesktopApp
             {
                 // losing focus or being minimised pauses the game; coming back resumes it (repeats are ignored)
                 host.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
+                // while the game is away its reminders show on the desktop
+                if (host.IsPaused)
+                    Gravelyn.Platform.Notifications.DesktopNotifications.Current.ShowDue(DateTime.UtcNow);
 
                 var inGame = InGame();
                 if (inGame)

@@ -8,6 +8,7 @@ using Gravelyn.Server.Help;
 using Gravelyn.Server.Location;
 using Gravelyn.Server.Parameters;
 using Gravelyn.Server.Push;
+using Gravelyn.Server.Social;
 using Gravelyn.Server.Storage;
 using Gravelyn.Server.Time;
 using Gravelyn.Server.WebService;
@@ -100,6 +101,7 @@ public static class GravelynServer
         app.MapHelp();
         app.MapPush();
         app.MapCrossPromotion();
+        app.MapSocial();
         app.MapHub<ChatHub>(ChatHub.Path);
         return app;
     }

@@ -28,6 +28,9 @@ public sealed class ServerOptions
     /// <summary>The chat's settings.</summary>
     public ChatOptions Chat { get; set; } = new();
 
+    /// <summary>Invitations, shares and wall posts one account may put on the feed an hour.</summary>
+    public int FeedPostsPerHour { get; set; } = 30;
+
     /// <summary>Key of the operators' push messages; without one nobody can send.</summary>
     public string? PushKey { get; set; }
 

@@ -1,7 +1,5 @@
-using System.Numerics;
 using Gravelyn.Desktop.Startup;
 using Gravelyn.Engine.Input;
-using Gravelyn.Engine.Widgets;
 using Gravelyn.Online;
 
 namespace Gravelyn.Desktop.Tests;
@@ -62,21 +60,21 @@ public sealed class CrossPromotionScreenshotTests : IDisposable
             switch (step)
             {
                 case 0 when CrossLink.instance?.animation is { ActiveInTree: true } banner:
-                    Shot(host, shots, "banner");
-                    Click(input, banner);
+                    ClickScript.Shot(host, folder, shots, "banner");
+                    ClickScript.Click(input, banner);
                     step++;
                     break;
                 case 2 when CrossLink.instance?.Box is { } box:
-                    Shot(host, shots, "box");
-                    Click(input, box.Buttons[0].Widget);
+                    ClickScript.Shot(host, folder, shots, "box");
+                    ClickScript.Click(input, box.Buttons[0].Widget);
                     step++;
                     break;
                 case 4 when UI.UI.Map is { Opened: true } map:
-                    Click(input, map.CinemaButton.Widget);
+                    ClickScript.Click(input, map.CinemaButton.Widget);
                     step++;
                     break;
                 case 6 when UI.UI.CrossLinkDialog is { Opened: true }:
-                    Shot(host, shots, "dialog");
+                    ClickScript.Shot(host, folder, shots, "dialog");
                     step++;
                     break;
                 case 1 or 3 or 5:
@@ -95,7 +93,7 @@ public sealed class CrossPromotionScreenshotTests : IDisposable
         var box = PngFile.Read(shots["box"]);
         var dialog = PngFile.Read(shots["dialog"]);
         // the box darkens the screen around its panel; the dialog's panel stands in the middle
-        Assert.True(Brightness(box, 20, Height / 2) < Brightness(banner, 20, Height / 2), "the box did not cover the town");
+        Assert.True(ClickScript.Brightness(box, 20, Height / 2) < ClickScript.Brightness(banner, 20, Height / 2), "the box did not cover the town");
         // the dialog shows the banner's picture, its dusk purple, in the middle of the screen
         var purple = 0;
         for (var y = Height / 3; y < Height * 2 / 3; y += 2)
@@ -108,20 +106,5 @@ public sealed class CrossPromotionScreenshotTests : IDisposable
             }
         }
         Assert.True(purple > 200, $"only {purple} samples of the dialog's middle show the banner");
-    }
-
-    private void Shot(DesktopHost host, Dictionary<string, string> shots, string name)
-    {
-        var path = Path.Combine(folder, name + ".png");
-        shots[name] = path;
-        WindowClicks.ShotNextFrame(host, path);
-    }
-
-    private static void Click(InputSnapshot input, Widget widget) => WindowClicks.Press(input, widget);
-
-    private static int Brightness(PngFile png, int x, int y)
-    {
-        var (r, g, b) = png[x, y];
-        return r + g + b;
     }
 }

@@ -83,7 +83,9 @@ public sealed class FrameStatistics
     public static string PeakMemoryLine()
     {
         using var process = System.Diagnostics.Process.GetCurrentProcess();
-        return string.Create(CultureInfo.InvariantCulture, $"peak resident memory: {process.PeakWorkingSet64 / (1024 * 1024)} MB");
+        var managed = GC.GetGCMemoryInfo();
+        return string.Create(CultureInfo.InvariantCulture,
+            $"peak resident memory: {process.PeakWorkingSet64 / (1024 * 1024)} MB; the managed heap {managed.HeapSizeBytes / (1024 * 1024)} MB after the last collection, {managed.TotalCommittedBytes / (1024 * 1024)} MB committed");
     }
 
     /// <summary>The line logged on exit; the benchmark runner reads it back.</summary>

@@ -134,9 +134,25 @@ public sealed class GpuMeshCache : IDisposable
                 outIndices[i] = (ushort)indices[i];
 
             Raylib.UploadMesh(ref mesh, false);
+            FreeUploadedArrays(ref mesh);
             meshes[c] = mesh;
         }
         return meshes;
+    }
+
+    // The driver keeps its own copy of an uploaded mesh and raylib draws from that: its arrays would
+    // only hold the town's geometry in memory twice. The indices stay, as raylib draws indexed
+    // meshes only while they are set; freeing them is left to UnloadMesh.
+    private static unsafe void FreeUploadedArrays(ref Mesh mesh)
+    {
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.TexCoords);
+        Raylib.MemFree(mesh.Colors);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
+        mesh.Colors = null;
     }
 
     private static void Unload(Entry entry)

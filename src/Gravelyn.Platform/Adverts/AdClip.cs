@@ -28,7 +28,8 @@ public sealed class AdClip : IPointerLayer
     /// <summary>From when on the clip can be closed.</summary>
     public const float CloseAfter = 1f;
 
-    private static readonly Color Backdrop = new(0.06f, 0.07f, 0.1f, 0.96f);
+    /// <summary>The clip's backdrop, which hides the whole window.</summary>
+    public static readonly Color Backdrop = new(0.06f, 0.07f, 0.1f, 1f);
     private static readonly Color[] ShapeColors = [Theme.Accent, Theme.Warning, Theme.Danger, Theme.Info];
 
     private readonly Action<ClipEnd> _ended;
@@ -58,10 +59,17 @@ public sealed class AdClip : IPointerLayer
 
     public bool Playing { get; private set; }
 
+    /// <summary>The clip on screen, if any: the window draws it alone.</summary>
+    public static AdClip? Showing { get; private set; }
+
     public bool Closable => Played >= CloseAfter;
 
     /// <summary>The overlay's root while it shows on a canvas.</summary>
     public Widget? Overlay => _holder;
+
+    /// <summary>The overlay while it plays on the canvas of the moment: what the window draws alone.</summary>
+    public static Widget? Covering =>
+        Showing is { Playing: true, _holder: { } holder } && ReferenceEquals(holder.Root, UICanvas.Current?.Root) ? holder : null;
 
     /// <summary>The close button, shown from the first second.</summary>
     public Widget? CloseButton => _close;
@@ -70,6 +78,7 @@ public sealed class AdClip : IPointerLayer
     {
         Playing = true;
         Played = 0f;
+        Showing = this;
         PointerRouting.Add(InputOrder, this);
         Place();
     }
@@ -111,7 +120,10 @@ public sealed class AdClip : IPointerLayer
             Close();
         else if (input.WasButtonPressed(PointerButton.Left))
         {
-            var hit = _holder?.Root?.HitTest(input.PointerPosition);
+            // laid out as the interface's own input does, since it does not run under the clip
+            var root = _holder?.Root;
+            root?.Layout();
+            var hit = root?.HitTest(input.PointerPosition);
             if (_close != null && _close.Active && hit != null && IsWithin(hit, _close))
                 Close();
             else
@@ -126,6 +138,8 @@ public sealed class AdClip : IPointerLayer
     private void End(ClipEnd how)
     {
         Playing = false;
+        if (ReferenceEquals(Showing, this))
+            Showing = null;
         PointerRouting.Remove(this);
         _holder?.Parent?.Remove(_holder);
         _holder = null;

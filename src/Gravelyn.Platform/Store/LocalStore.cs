@@ -139,7 +139,7 @@ public sealed class LocalStore : IStoreService, IStoreController
         return new Product(definition, new ProductMetadata(price, ProductCatalog.PriceText(price, Options.Culture, Options.Pattern), Options.Currency, item.Title));
     }
 
-    public void InitiatePurchase(Product product)
+    public void InitiatePurchase(Product product, string developerPayload)
     {
         ArgumentNullException.ThrowIfNull(product);
         if (_sheet != null || _held.Any(h => h.Product.Id == product.Id))
@@ -156,20 +156,20 @@ public sealed class LocalStore : IStoreService, IStoreController
         {
             _sheet = null;
             if (bought)
-                Charge(product);
+                Charge(product, developerPayload);
             else
                 _listener?.OnPurchaseFailed(product, PurchaseFailureReason.UserCancelled);
         });
     }
 
-    private void Charge(Product product)
+    private void Charge(Product product, string developerPayload)
     {
         if (PurchaseFailure is { } failure)
         {
             _listener?.OnPurchaseFailed(product, failure);
             return;
         }
-        var transaction = NewTransaction(product.Id);
+        var transaction = NewTransaction(product.Id, developerPayload);
         _unfinished.Add(transaction);
         Write();
         Log.Info($"LocalStore: charged {product.Id}, {product.Metadata.LocalizedPriceString}.");
@@ -228,7 +228,7 @@ public sealed class LocalStore : IStoreService, IStoreController
         Write();
     }
 
-    private Transaction NewTransaction(string productId)
+    private Transaction NewTransaction(string productId, string developerPayload)
     {
         var id = "LS." + Convert.ToHexString(RandomNumberGenerator.GetBytes(12));
         var json = JsonSerializer.Serialize(new Dictionary<string, object>
@@ -237,6 +237,7 @@ public sealed class LocalStore : IStoreService, IStoreController
             ["productId"] = productId,
             ["purchaseTime"] = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(),
             ["purchaseState"] = 0,
+            ["developerPayload"] = developerPayload,
         });
         var payload = JsonSerializer.Serialize(new Dictionary<string, string> { ["json"] = json, ["signature"] = ReceiptSigner.Sign(_key(), json) });
         var receipt = JsonSerializer.Serialize(new Dictionary<string, string> { ["Store"] = "LocalStore", ["TransactionID"] = id, ["Payload"] = payload });

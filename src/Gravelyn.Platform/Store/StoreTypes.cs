@@ -95,8 +95,8 @@ public interface IStoreController
 
     Product? WithId(string id);
 
-    /// <summary>Starts the purchase; the answer comes later through the listener.</summary>
-    void InitiatePurchase(Product product);
+    /// <summary>Starts the purchase; the answer comes later through the listener. The payload comes back in the signed receipt.</summary>
+    void InitiatePurchase(Product product, string developerPayload);
 
     /// <summary>Finishes a purchase the listener left pending; the service reports it no more.</summary>
     void ConfirmPendingPurchase(Product product);

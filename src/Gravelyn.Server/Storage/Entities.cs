@@ -96,3 +96,13 @@ public sealed class BannerStat
     public long Impressions { get; set; }
     public long Clicks { get; set; }
 }
+
+/// <summary>An invitation, share or wall post of an account, as the social networks' stand-in keeps it.</summary>
+public sealed class FeedPost
+{
+    public long Id { get; set; }
+    public long AccountId { get; set; }
+    public string Kind { get; set; } = string.Empty;
+    public string Text { get; set; } = string.Empty;
+    public DateTime CreatedUtc { get; set; }
+}

@@ -14,6 +14,7 @@ public abstract class GravelynDb(DbContextOptions options) : DbContext(options)
     public DbSet<PushToken> PushTokens => Set<PushToken>();
     public DbSet<PushMessage> PushMessages => Set<PushMessage>();
     public DbSet<BannerStat> BannerStats => Set<BannerStat>();
+    public DbSet<FeedPost> FeedPosts => Set<FeedPost>();
     public DbSet<ChatLine> ChatLines => Set<ChatLine>();
 
     protected override void OnModelCreating(ModelBuilder modelBuilder)
@@ -72,6 +73,13 @@ public abstract class GravelynDb(DbContextOptions options) : DbContext(options)
             e.Property(c => c.Channel).HasMaxLength(16);
             e.Property(c => c.Sender).HasMaxLength(32);
             e.HasIndex(c => new { c.Region, c.Channel, c.Id });
+        });
+        modelBuilder.Entity<FeedPost>(e =>
+        {
+            e.HasKey(p => p.Id);
+            e.Property(p => p.Kind).HasMaxLength(16);
+            e.Property(p => p.Text).HasMaxLength(Social.SocialEndpoints.MaxText);
+            e.HasIndex(p => new { p.AccountId, p.CreatedUtc });
         });
         modelBuilder.Entity<BannerStat>(e =>
         {

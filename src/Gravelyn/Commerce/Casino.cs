@@ -55,7 +55,7 @@ public partial class Casino : Script
             Time = Clock.Current.UtcNow,
         };
         AutoSave.NeedSave = true;
-        Refresh();
+        Changed();
     }
 
     /// <summary>Risks the won stake on the next stage.</summary>
@@ -69,7 +69,7 @@ public partial class Casino : Script
         data.Luck = CRandom.Chance(CasinoChances[Math.Clamp(data.Stage, 0, TopStage)]);
         data.Time = Clock.Current.UtcNow;
         AutoSave.NeedSave = true;
-        Refresh();
+        Changed();
     }
 
     /// <summary>Takes the current win and ends the game, keeping the best stage.</summary>
@@ -83,8 +83,8 @@ public partial class Casino : Script
         ProfileHelper.AddCredits(win, true, false);
         Gravelyn.Profile.Profile.Instance.CasinoData = new CasinoData { MaxStage = best, Time = Clock.Current.UtcNow };
         AutoSave.NeedSave = true;
+        Changed();
         Page?.ShowMessage("%Project.Casino.Cash%", (long)win);
-        Refresh();
     }
 
     /// <summary>Applies a round whose wait is over, once, and sets the page's message and buttons.</summary>
@@ -99,11 +99,11 @@ public partial class Casino : Script
             var waiting = left >= TimeSpan.Zero;
             if (waiting)
             {
-                page?.ShowMessage("%Project.Casino.Timeout%", TimeHelper.TimeSpanToString(left));
+                Show(page, "%Project.Casino.Timeout%", left, true);
             }
             else if (data.Luck)
             {
-                page?.ShowMessage("%Project.Casino.Luck%");
+                Show(page, "%Project.Casino.Luck%", TimeSpan.Zero, false);
                 if (data.Round)
                 {
                     data.Round = false;
@@ -113,7 +113,7 @@ public partial class Casino : Script
             }
             else
             {
-                page?.ShowMessage("%Project.Casino.Lose%");
+                Show(page, "%Project.Casino.Lose%", TimeSpan.Zero, false);
                 if (data.Round)
                 {
                     Gravelyn.Profile.Profile.Instance.CasinoData = new CasinoData { MaxStage = data.MaxStage, Time = Clock.Current.UtcNow };
@@ -134,6 +134,32 @@ public partial class Casino : Script
         page.BidButton.Enable(bet, 0f);
         page.CashButton.Enable(win, 0f);
         page.RaiseButton.Enable(win, 0f);
-        page.RefreshEffect();
+    }
+
+    private string? _shownKey;
+    private long _shownSeconds = -1;
+    private string? _shownText;
+
+    // the page's message once a second: made again only when it would read otherwise (the countdown does, each
+    // second) or something else was written there
+    private void Show(Windows.BuildingPage? page, string key, TimeSpan left, bool timed)
+    {
+        var seconds = (long)left.TotalSeconds;
+        if (page == null || (ReferenceEquals(key, _shownKey) && seconds == _shownSeconds && ReferenceEquals(page.Message.Text, _shownText)))
+            return;
+        if (timed)
+            page.ShowMessage(key, TimeHelper.TimeSpanToString(left));
+        else
+            page.ShowMessage(key);
+        _shownKey = key;
+        _shownSeconds = seconds;
+        _shownText = page.Message.Text;
+    }
+
+    // after a stake, a raise or a cash the page's building text follows at once, not a second later
+    private void Changed()
+    {
+        Refresh();
+        Page?.RefreshEffect();
     }
 }

@@ -57,8 +57,8 @@ public partial class ExchangeGenericEvent : EventExchange
 
     public GameLabel ItemCount => CountLabel;
 
-    /// <summary>The panel of the window's own count.</summary>
-    public TweenPanel CountPanel { get; private set; } = null!;
+    /// <summary>The panel of the window's own count, shown while the window is open.</summary>
+    public Widget CountPanel => CountLabel.Parent!;
 
     protected override int[] PriceTable => Prices;
 
@@ -70,22 +70,16 @@ public partial class ExchangeGenericEvent : EventExchange
 
     protected override long Count => GenericEvent.GetEventData(EventType).Collected.Long;
 
-    protected override void Layout()
-    {
-        base.Layout();
-        CountPanel = new TweenPanel(CountLabel.Parent!) { TweenDirection = TweenDirection.Up, Transparency = true };
-    }
-
     /// <summary>Shows the item count; the spring makes it bounce.</summary>
     public void UpdateItemCount(bool spring) => ShowCount(Count, spring);
 
     protected override void OnOpen()
     {
         ShowCount(Count, false);
-        CountPanel.Show();
+        CountPanel.Active = true;
     }
 
-    protected override void OnClose() => CountPanel.Hide();
+    protected override void OnClose() => CountPanel.Active = false;
 
     protected override void Spend(int price)
     {

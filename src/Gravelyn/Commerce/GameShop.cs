@@ -121,7 +121,7 @@ public partial class GameShop : BaseInterface, IGameShopState, IOperationListene
         Panel = SlidingPanel(TweenDirection.Up);
         GameShopState.Current = this;
 
-        var frame = WindowLayout.Frame(Root, new Vector2(1400f, 800f));
+        var frame = WindowLayout.Frame(Root, new Vector2(1400f, 720f));
         WindowLayout.FitWidth(frame);
         WindowLayout.BelowStatusBar(frame);
         var title = WindowLayout.Title(frame);

@@ -54,6 +54,9 @@ public sealed class PurchaseLedger
     /// <summary>Delivered entries kept to recognise a purchase the store reports again.</summary>
     public const int DeliveredKept = 100;
 
+    /// <summary>Orders kept that the store never answered (a sheet left open at a crash); older ones go.</summary>
+    public const int OrdersKept = 20;
+
     private readonly IPreferences _store;
     private readonly Func<byte[]> _key;
     private readonly List<LedgerEntry> _entries = [];
@@ -76,6 +79,9 @@ public sealed class PurchaseLedger
     {
         var entry = new LedgerEntry(Guid.NewGuid().ToString("N"), sku, window, goods, LedgerState.Ordered, string.Empty);
         _entries.Add(entry);
+        var orders = _entries.Where(e => e.State == LedgerState.Ordered).ToList();
+        foreach (var old in orders.Take(Math.Max(0, orders.Count - OrdersKept)))
+            _entries.Remove(old);
         Commit();
         return entry;
     }
@@ -84,9 +90,6 @@ public sealed class PurchaseLedger
         _entries.FirstOrDefault(e => e.TransactionId.Length > 0 && e.TransactionId == transactionId);
 
     public LedgerEntry? ByOrder(string order) => _entries.FirstOrDefault(e => e.Order == order);
-
-    /// <summary>The oldest order of the product that no transaction has taken yet.</summary>
-    public LedgerEntry? OpenOrder(string sku) => _entries.FirstOrDefault(e => e.State == LedgerState.Ordered && e.Sku == sku);
 
     /// <summary>Paid and not delivered.</summary>
     public IEnumerable<LedgerEntry> Undelivered => _entries.Where(e => e.State == LedgerState.Paid);

@@ -127,9 +127,10 @@ public sealed class StoreSingleton : IStoreListener
                 OnPurchaseFailed(productId, PurchaseFailureReason.ProductUnavailable);
                 return;
             }
-            Ledger.Order(productId, window, goods);
+            // the order's id travels with the purchase and comes back in the signed receipt
+            var order = Ledger.Order(productId, window, goods);
             Log(nameof(BuyProduct), "purchasing product asychronously: {0}.", product.Id);
-            controller.InitiatePurchase(product);
+            controller.InitiatePurchase(product, order.Order);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -181,7 +182,7 @@ public sealed class StoreSingleton : IStoreListener
     {
         ArgumentNullException.ThrowIfNull(purchased);
         var transaction = purchased.TransactionId ?? string.Empty;
-        if (!ReceiptHolds(purchased))
+        if (ReceiptPayload(purchased) is not { } payload)
         {
             Engine.Log.Error($"StoreSingleton.ProcessPurchase: the receipt of {purchased.Id} fails its check; nothing is delivered.");
             return PurchaseProcessingResult.Pending;
@@ -194,7 +195,7 @@ public sealed class StoreSingleton : IStoreListener
         }
         if (entry == null)
         {
-            if (Ledger.OpenOrder(purchased.Id) is not { } order)
+            if (Ledger.ByOrder(payload) is not { State: LedgerState.Ordered } order || order.Sku != purchased.Id)
             {
                 Engine.Log.Error($"StoreSingleton.ProcessPurchase: no window ordered {purchased.Id}; it waits undelivered.");
                 return PurchaseProcessingResult.Pending;
@@ -315,31 +316,34 @@ public sealed class StoreSingleton : IStoreListener
         }
     }
 
-    // the receipt's payload must be signed under the installation's key and name this product and transaction
-    private static bool ReceiptHolds(Product purchased)
+    // the receipt's payload must be signed under the installation's key and name this product and transaction; it gives the order's id
+    private static string? ReceiptPayload(Product purchased)
     {
         if (purchased.Receipt is not { } receipt || purchased.TransactionId is not { Length: > 0 } transaction)
-            return false;
+            return null;
         try
         {
             using var outer = JsonDocument.Parse(receipt);
             if (!outer.RootElement.TryGetProperty("Payload", out var payloadText) || payloadText.ValueKind != JsonValueKind.String)
-                return false;
+                return null;
             using var payload = JsonDocument.Parse(payloadText.GetString()!);
             var json = payload.RootElement.TryGetProperty("json", out var j) && j.ValueKind == JsonValueKind.String ? j.GetString() : null;
             var signature = payload.RootElement.TryGetProperty("signature", out var s) && s.ValueKind == JsonValueKind.String ? s.GetString() : null;
             if (!ReceiptSigner.Verify(InstallationKey.Get(), json, signature))
-                return false;
+                return null;
             using var order = JsonDocument.Parse(json!);
             var root = order.RootElement;
-            return root.ValueKind == JsonValueKind.Object
+            var holds = root.ValueKind == JsonValueKind.Object
                 && root.TryGetProperty("productId", out var id) && id.ValueKind == JsonValueKind.String && id.GetString() == purchased.Id
                 && root.TryGetProperty("orderId", out var orderId) && orderId.ValueKind == JsonValueKind.String && orderId.GetString() == transaction
-                && root.TryGetProperty("purchaseState", out var state) && state.ValueKind == JsonValueKind.Number && state.GetInt32() == 0;
+                && root.TryGetProperty("purchaseState", out var state) && state.ValueKind == JsonValueKind.Number && state.TryGetInt32(out var purchaseState) && purchaseState == 0;
+            if (!holds)
+                return null;
+            return root.TryGetProperty("developerPayload", out var developer) && developer.ValueKind == JsonValueKind.String ? developer.GetString() : string.Empty;
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
         {
-            return false;
+            return null;
         }
     }
 

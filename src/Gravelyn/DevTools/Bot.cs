@@ -57,6 +57,9 @@ public partial class Bot : Script
 
     public bool IsAuto => _auto;
 
+    /// <summary>True while a construction is being tapped to completion; no step runs then.</summary>
+    public bool BuildMode => _build;
+
     public bool Initialized => _initialized;
 
     public int StartTaskIndex
@@ -338,7 +341,7 @@ public partial class Bot : Script
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log("pass failed: {0}", e.Message);
+            Log("pass failed: {0}", e);
             Stop();
             ShowWarning(e.Message);
         }

@@ -21,11 +21,6 @@ public partial class BitTicket : BaseInterface, IOperationListener
 
     public const float Delay = 10f;
 
-    /// <summary>The game shop's discount coupon; the shop supplies it.</summary>
-    public static Action UseDiscountCoupon { get; set; } = () => { };
-
-    public static void ResetStatics() => UseDiscountCoupon = () => { };
-
     private readonly int[] _wheels = new int[SymbolWheels.Count];
 
     public BitTicket()
@@ -354,11 +349,11 @@ public partial class BitTicket : BaseInterface, IOperationListener
                 resources = new Resources { RubyKeys = 49L };
                 break;
             case 28 when World.EasterEvent.IsEaster:
-                Close();
+                UI.UI.Navigator?.ReturnToMap();
                 World.EasterEvent.FindEasterCoupon();
                 return;
             case 29:
-                UseDiscountCoupon();
+                UI.UI.GameShop?.UseCouponSuccess();
                 text = "%BitTicket.DiscountCoupon%";
                 break;
             default:

@@ -280,6 +280,7 @@ public partial class Chat : BaseInterface, IOperationListener
         }
         _restorePanels = false;
         UI.UI.BuildingPage?.Receive();
+        // the ticket window takes the clicked code; the player starts the decode
         if (UI.UI.BitTicket is { Opened: true } ticket)
             ticket.Initialize(code);
         ReceivePackageButton.Params = string.Empty;

@@ -49,8 +49,8 @@ public partial class ContactUs : BaseInterface, IOperationListener
     {
         InputText.Placeholder = Localizer.Get("%ContactUs.Tip%");
         InputText.Value = string.Empty;
+        // not focused yet: the placeholder tells what to write
         SubmitButton.Enabled = false;
-        InputText.Focus();
     }
 
     protected override void OnClose() => InputText.Blur();

@@ -53,7 +53,7 @@ public partial class Credits : BaseInterface
             Size = new Vector2(inner, 380f),
             Position = new Vector2(0f, top + 430f),
         });
-        LibraryList.SetText(string.Join("\n", Libraries.Select(l => l.Library + " — " + l.Licence)));
+        LibraryList.SetText(string.Join("\n", Libraries.Select(l => l.Library + ": " + l.Licence)));
         var (done, label) = WindowLayout.BottomButton(frame, "DoneButton", Images.ButtonPrimary, new Vector2(360f, Theme.PrimaryButtonHeight), 0f);
         LocalizedText(label, "%Dialog.Done%");
         Navigate(done, "CloseCretits");

@@ -17,11 +17,6 @@ public partial class PostIndex : BaseInterface, IOperationListener
 {
     public const string Letters = "0123456789";
 
-    /// <summary>Announces a code to the chat's selected player; the chat client supplies it.</summary>
-    public static Action<string> AnnounceToSelectedUser { get; set; } = _ => { };
-
-    public static void ResetStatics() => AnnounceToSelectedUser = _ => { };
-
     private readonly int[] _digits = new int[SymbolWheels.Count];
 
     public PostIndex()
@@ -154,7 +149,7 @@ public partial class PostIndex : BaseInterface, IOperationListener
             UI.UI.Navigator?.Operations.Call("OpenPostReady");
             return;
         }
-        AnnounceToSelectedUser(code);
+        UI.UI.Chat?.AddBitTicket(code);
         UI.UI.Navigator?.Operations.Call("OpenChat");
     }
 

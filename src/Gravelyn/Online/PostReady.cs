@@ -12,11 +12,6 @@ public partial class PostReady : BaseInterface, IOperationListener
 {
     public const float ButtonX = 175f;
 
-    /// <summary>Announces a code in the chat for a town index; the chat client supplies it.</summary>
-    public static Action<string, string> AnnounceForIndex { get; set; } = (_, _) => { };
-
-    public static void ResetStatics() => AnnounceForIndex = (_, _) => { };
-
     public PostReady()
     {
         Operations.Add("GoChat", (string code) => GoChat(code));
@@ -96,14 +91,10 @@ public partial class PostReady : BaseInterface, IOperationListener
     public void GoChat(string code)
     {
         Close();
-        if (UI.UI.Chat is { } chat)
-        {
-            chat.ReturnTo = UI.UI.Map;
-            UI.UI.Navigator?.ReturnToMap();
-            UI.UI.Map?.Close();
-            chat.Open();
-        }
-        AnnounceForIndex(UI.UI.PostIndex?.Index ?? string.Empty, code);
+        // over the main screen, so that the chat goes back there
+        UI.UI.Navigator?.ReturnToMap();
+        UI.UI.Navigator?.Operations.Call("OpenChat");
+        UI.UI.Chat?.AddBitTicket(UI.UI.PostIndex?.Index ?? string.Empty, code);
     }
 
     /// <summary>Keeps the addressee, the last three at most; the confirmation shows either way.</summary>

@@ -54,8 +54,11 @@ public sealed class SymbolWheels
             var down = WindowLayout.IconButton(Row, name + ".Down" + argument, Images.ArrowDown);
             down.Widget.Position = new Vector2(x, codes ? 150f : 110f);
             down.Bind(window, "Down", argument);
-            Buttons.Add(up);
-            Buttons.Add(down);
+            foreach (var button in new[] { up, down })
+            {
+                button.ColorDisabled = new Engine.Rendering.Color(1f, 1f, 1f, Theme.DisabledAlpha);
+                Buttons.Add(button);
+            }
         }
     }
 

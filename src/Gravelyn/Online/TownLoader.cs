@@ -35,10 +35,8 @@ public partial class TownLoader : BaseInterface, IOperationListener
     /// <summary>The scene's loader, while it has one.</summary>
     public static TownLoader? Instance { get; set; }
 
-    /// <summary>Where the packaged list lies; tests point it elsewhere.</summary>
-    public static string TownsPath { get; set; } = DefaultTownsPath;
-
-    public static string DefaultTownsPath => Path.Combine(Localizer.AssetsFolder, "Profiles", "Towns.json");
+    /// <summary>Where the packaged list lies.</summary>
+    public static string TownsPath => Path.Combine(Localizer.AssetsFolder, "Profiles", "Towns.json");
 
     public TownLoader()
     {
@@ -59,8 +57,6 @@ public partial class TownLoader : BaseInterface, IOperationListener
     public GameButton LoadButton { get; private set; } = null!;
 
     public IReadOnlyList<TownViewData> Towns => _towns;
-
-    public static void ResetStatics() => TownsPath = DefaultTownsPath;
 
     protected override void Layout()
     {

@@ -30,11 +30,9 @@ public partial class AutoSave : Script
     /// <summary>The games service of the cloud save; tests and the host may replace it.</summary>
     public static IGamesService GamesService
     {
-        get => _gamesService ?? LocalGamesService.Current;
-        set => _gamesService = value;  // null goes back to the current service
+        get => Online.GamesServices.Service;
+        set => Online.GamesServices.Service = value;  // null goes back to the current service
     }
-
-    private static IGamesService? _gamesService;
 
     /// <summary>When the last cloud save was made; the minimum date-time when never.</summary>
     public static DateTime CloudSaveTime
@@ -157,13 +155,19 @@ public partial class AutoSave : Script
                 MainThreadDispatcher.Post(() => Gravelyn.Engine.Log.Exception(e));
                 return;
             }
-            MainThreadDispatcher.Post(() => service.SaveGame(CloudSaveName, data, played, (success, error) =>
+            MainThreadDispatcher.Post(() =>
             {
-                if (success)
-                    Gravelyn.Engine.Log.Info("Game was successfully saved on server!");
-                else
-                    Gravelyn.Engine.Log.Warning(error ?? "Cloud save failed.");
-            }));
+                // a save taken for a service that was replaced meanwhile is not handed to the new one
+                if (!ReferenceEquals(service, GamesService))
+                    return;
+                Online.GamesServices.SaveGame(CloudSaveName, data, played, (success, error) =>
+                {
+                    if (success)
+                        Gravelyn.Engine.Log.Info("Game was successfully saved on server!");
+                    else
+                        Gravelyn.Engine.Log.Warning(error ?? "Cloud save failed.");
+                });
+            });
         });
     }
 }

@@ -79,20 +79,13 @@ public partial class Hello : BaseInterface, IOperationListener
     {
         Close();
         var timeout = Panel?.DefaultTimeout ?? 0f;
-        TaskScheduler.CreateTask(() => AutoSave.GamesService.LoadGame(AutoSave.CloudSaveName,
-            (success, error, game) => OnLoad(success, game?.Data, success ? null : new InvalidOperationException(error))), Id, timeout);
+        TaskScheduler.CreateTask(() => Online.GamesServices.LoadGame(Localizer.Get("%GameServices.Load.Select%"),
+            (success, data, error) => OnLoad(success, data, success ? null : new InvalidOperationException(error))), Id, timeout);
     }
 
     /// <summary>The games service's answer: a town to load, nothing picked, or a failure.</summary>
     public void OnLoad(bool success, byte[]? data, Exception? exception)
     {
-        // the local service answers "not found" where the service's picker would have offered nothing:
-        // the player hears so before the greeting comes back
-        if (!success && exception?.Message == Platform.GamesServices.LocalGamesService.SavedGameNotFound)
-        {
-            Explain(Localizer.Get("%GameServices.Load.None%"), DialogType.Message);
-            return;
-        }
         if (!success)
         {
             OnLoadError(exception ?? new InvalidOperationException("The saved game could not be loaded."));

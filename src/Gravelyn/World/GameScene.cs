@@ -48,6 +48,7 @@ public static class GameScene
         new SceneObject("BadWords").AddComponent<BadWords>().Setup(BadWords.LoadPackagedLists());
         // the cached remote parameters apply before anything reads them; a due download starts here
         new SceneObject("GameParamsManager").AddComponent<Online.GameParamsManager>();
+        new SceneObject("Notifications").AddComponent<Online.Notifications>();
         // first contact with the game's server gives this installation its account
         Online.ServerAccount.Ensure(null);
 
@@ -164,6 +165,15 @@ public static class GameScene
         Window<Online.Chat>(registry);
         Window<UI.Announcement>(registry);
         Window<UI.CrossLinkDialog>(registry);
+        Window<Online.MyAchievements>(registry);
+        Window<Online.RateUsDialog>(registry);
+        Window<Online.RateUsRewardDialog>(registry);
+        Window<Online.InstaDialog>(registry);
+        UI.Map.Services = new Online.SocialMainScreenServices();
+        new SceneObject("SocialManager").AddComponent<Online.SocialManager>();
+        Online.SocialSheet.Attach();
+        // the local games service draws its own screens with this window
+        Gravelyn.Platform.GamesServices.LocalGamesService.DefaultScreens = Window<Online.GamesServiceScreen>(registry);
         Window<Windows.TaskPage>(registry);
         Window<Commerce.SelectReward>(registry);
         Window<Windows.News>(registry);
@@ -191,9 +201,6 @@ public static class GameScene
         Window<Online.PostIndexAddressBook>(registry);
         Window<Online.PostReady>(registry);
         Window<Online.BitTicket>(registry);
-        // a parcel made for a chat player, or sent on to the chat, is announced there
-        Online.PostIndex.AnnounceToSelectedUser = code => UI.UI.Chat?.AddBitTicket(code);
-        Online.PostReady.AnnounceForIndex = (index, code) => UI.UI.Chat?.AddBitTicket(index, code);
         Window<Online.ContactUs>(registry);
         Window<Online.Credits>(registry);
         new SceneObject("ShareScreenshot").AddComponent<UI.ShareScreenshot>();
@@ -281,9 +288,6 @@ public static class WorldStatics
         Online.WebService.ResetStatics();
         Online.Chat.ResetStatics();
         Online.PostPackage.ResetStatics();
-        Online.PostIndex.ResetStatics();
-        Online.PostReady.ResetStatics();
-        Online.BitTicket.ResetStatics();
         ModelFactory.ResetStatics();
         ModelRenderer.ClearChangedHandlers();
         RenderTargets.Reset();
@@ -291,5 +295,7 @@ public static class WorldStatics
         DevTools.Bot.ResetStatics();
         Windows.Assistant.ResetStatics();
         Online.CrossLink.ResetStatics();
+        Online.GamesServices.ResetScene();
+        Gravelyn.Platform.GamesServices.LocalGamesService.DefaultScreens = null;
     }
 }

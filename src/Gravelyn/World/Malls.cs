@@ -13,10 +13,11 @@ public static class Malls
 
     public static int GetMaxIncome(int level) => (int)(GetCapacity(level) * GameSettings.MallCitizenIncome);
 
-    /// <summary>Residents living within the mall's range; 0 for an unpowered mall.</summary>
+    /// <summary>Residents living within the mall's range; 0 for an unpowered mall, or one not placed yet (a preview).</summary>
     public static int GetDemand(Building mall)
     {
-        if (!IsPowered(mall))
+        ArgumentNullException.ThrowIfNull(mall);
+        if (!IsPowered(mall) || mall.Position == null)
         {
             return 0;
         }
@@ -66,7 +67,7 @@ public static class Malls
 
     private static int GetIncome(Building mall, float efficiency, Homes homes, List<Building> malls)
     {
-        if (!IsPowered(mall))
+        if (!IsPowered(mall) || mall.Position == null)
         {
             return 0;
         }

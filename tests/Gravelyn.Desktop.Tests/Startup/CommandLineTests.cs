@@ -22,6 +22,7 @@ public class CommandLineTests
         },
         { ["--frames=5", "--screenshot=x.png"], new DesktopOptions { ScreenshotPath = "x.png", ScreenshotFrames = 5 } },
         { ["--photos", "/tmp/photos"], new DesktopOptions { PhotosDirectory = "/tmp/photos" } },
+        { ["--sample-towns", "Towns.json"], new DesktopOptions { SampleTownsPath = "Towns.json" } },
         { ["--server", "https://play.example:8443/"], new DesktopOptions { Server = "https://play.example:8443/" } },
     };
 
@@ -62,6 +63,7 @@ public class CommandLineTests
     [InlineData("--photos needs a value", "--photos")]
     [InlineData("--photos needs a folder", "--photos", "")]
     [InlineData("--photos makes photographs", "--photos", "out", "--screenshot", "a.png")]
+    [InlineData("--sample-towns needs a file name", "--sample-towns", " ")]
     [InlineData("--server wants an http or https address", "--server", "ftp://example")]
     [InlineData("--server wants an http or https address", "--server", "example:5180")]
     public void BadLinesAreRefusedWithAMessageNamingTheFault(string message, params string[] args)

@@ -37,6 +37,23 @@ public sealed class UIInputTests : IDisposable
     }
 
     [Fact]
+    public void AHiddenInterfaceTakesNoTapAndTakesThemAgainOnceShown()
+    {
+        Watched(_root.Add(new Button("ok") { Size = new Vector2(300, 88) }));
+        _root.Shown = false;
+
+        // the tap passes by, to the scene under it
+        Assert.False(Press(960, 540));
+        Assert.False(Release(960, 540));
+        Assert.Empty(_events);
+
+        _root.Shown = true;
+        Assert.True(Press(960, 540));
+        Assert.True(Release(960, 540));
+        Assert.Equal(["ok.down", "ok.up", "ok.click"], _events);
+    }
+
+    [Fact]
     public void AButtonShowsThePointerOverItAndItsPressEvenForAQuickClick()
     {
         Time.Reset();

@@ -81,6 +81,7 @@ public sealed class AdBackEndTests : AdvertTestBase
     {
         _enableMax = false;
         StartTown(4, waitForVideo: false);
+        Gravelyn.Foundation.CRandom.ResetStatics();
         Gravelyn.Foundation.CRandom.Source = static bytes => bytes.Clear();
         GameParamsManager.GameParams = new GameParams { VideoAdSettings = new VideoAdSettings { Default = "7654321", SwitchRatio = ratio } };
         AdWrapper.Instance!.Initialize();

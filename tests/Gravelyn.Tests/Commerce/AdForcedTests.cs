@@ -45,4 +45,30 @@ public sealed class AdForcedTests : AdvertTestBase
         AdForced.EventCallback("BuildingDone");
         Assert.Equal(6, AdForced.Countdowns.Count);
     }
+
+    [Fact]
+    public void The_third_forced_advert_suggests_buying_and_the_tenth_a_discount_that_the_shop_takes()
+    {
+        StartPlayer(6, 25.0, false);
+        CloseNews();
+        for (var i = 0; i < 3; i++)
+            AdForced.OnSuccess();
+        Assert.Equal((3, 3), (AdForced.AdCount, AdForced.AdsCount));
+        Assert.Equal(Now, AdForced.AdTime);
+        Run(0.6f);
+        var tip = UI.UI.TipDialog!;
+        Assert.True(tip.Opened);
+        Assert.Equal(Gravelyn.Foundation.Localizer.Get("%Tips.DisableAds%"), tip.Body.Text);
+        UI.UI.Navigator!.ReturnToMap();
+        Run(2.5f);
+
+        for (var i = 3; i < 10; i++)
+            AdForced.OnSuccess();
+        Run(0.6f);
+        Assert.True(tip.Opened);
+        Assert.Equal(Gravelyn.Foundation.Localizer.Get("%Tips.DisableAds.Discount%"), tip.Body.Text);
+        AdForced.GoShop(true);
+        Run(0.5f);
+        Assert.True(UI.UI.GameShop!.Opened);
+    }
 }

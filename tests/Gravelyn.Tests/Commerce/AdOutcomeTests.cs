@@ -37,6 +37,29 @@ public sealed class AdOutcomeTests : AdvertTestBase
     }
 
     [Fact]
+    public void A_task_skipped_by_video_is_skipped_once_and_a_later_video_skips_no_other()
+    {
+        StartTown(5);
+        var page = UI.UI.TaskPage!;
+        var first = Gravelyn.GameData.Tasks.List.First(t => !Gravelyn.Profile.ProfileHelper.TaskCompleted(t.Id));
+        page.Initialize(first);
+        Assert.True(UI.UI.Navigator!.Operations.Call("OpenTaskPage"));
+        page.ShowRewarded();
+        WatchToTheEnd();
+        Assert.True(Gravelyn.Profile.ProfileHelper.TaskCompleted(first.Id));
+        var completed = Gravelyn.Profile.ProfileHelper.GetCompletedTasks().Count;
+
+        // the page now shows another task; a repeated answer and the tools' own video skip none of it
+        var next = Gravelyn.GameData.Tasks.List.First(t => !Gravelyn.Profile.ProfileHelper.TaskCompleted(t.Id));
+        page.Initialize(next);
+        Ads.Report(Mediation.rewardedAdUnitId, MediationEvent.RewardReceived);
+        RunUntil(Mediation.IsRewardedAdReady);
+        UI.UI.TestTools!.TestVideoAdsRewarded();
+        WatchToTheEnd();
+        Assert.Equal(completed, Gravelyn.Profile.ProfileHelper.GetCompletedTasks().Count);
+    }
+
+    [Fact]
     public void A_click_on_a_mediation_video_runs_the_skip_and_its_reward_still_the_completion()
     {
         var town = StartTown(5);

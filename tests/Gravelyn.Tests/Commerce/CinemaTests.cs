@@ -30,6 +30,12 @@ public sealed class CinemaTests : AdvertTestBase
         Assert.True(Gravelyn.Windows.SceneFlags.AdWatched);
         Assert.Equal(1, town.AdCount.Long);
         Assert.Equal(Now, town.AdTime.DateTime);
+        // the back key leaves the reward to be taken
+        Host.PendingInput.PressKey(Gravelyn.Engine.Input.Key.Escape);
+        Host.Step(1f / 30f);
+        Host.PendingInput.ReleaseKey(Gravelyn.Engine.Input.Key.Escape);
+        Run(0.5f);
+        Assert.True(choice.Opened);
 
         choice.Select("0");
         Tap(choice.SelectButton);
@@ -147,6 +153,26 @@ public sealed class CinemaTests : AdvertTestBase
     }
 
     [Fact]
+    public void A_key_from_the_random_choice_is_the_players_at_once_while_its_panel_slides_in()
+    {
+        var town = StartTown(5);
+        Tap(UI.UI.Map!.CinemaButton);
+        WatchToTheEnd();
+        Run(0.6f);
+        var keys = town.Resources.GoldKeys.Long;
+        // the lowest draws: a key, and a gold one
+        CRandom.ResetStatics();
+        CRandom.Source = static bytes => bytes.Clear();
+        Choice.Select("4");
+        Choice.Receive();
+        Assert.Equal(keys + 1, town.Resources.GoldKeys.Long);
+        Assert.Equal(4, Choice.LastChoice);
+        Run(1.5f);
+        Assert.Equal(keys + 1, town.Resources.GoldKeys.Long);
+        Assert.True(UI.UI.Map.KeyPanel.Widget.ActiveInTree);
+    }
+
+    [Fact]
     public void A_scene_reload_with_the_reward_choice_open_opens_it_again()
     {
         StartTown(5);
@@ -164,7 +190,7 @@ public sealed class CinemaTests : AdvertTestBase
     }
 
     [Fact]
-    public void A_skipped_cinema_video_warns_and_changes_no_slot()
+    public void A_mediation_video_closed_early_grants_nothing_and_changes_no_slot()
     {
         var town = StartTown(5);
         Tap(UI.UI.Map!.CinemaButton);
@@ -207,5 +233,26 @@ public sealed class CinemaTimeoutTests : Gravelyn.Tests.Profile.ProfileTestBase
         cinema.Level = 3;
         town.Buildings.Add(cinema);
         Assert.Equal(TimeSpan.FromMinutes(-10), Gravelyn.Commerce.Cinema.GetTimeout());
+    }
+
+    [Theory]
+    [InlineData("FlyMob", 0.5f, "00000", true)]
+    [InlineData("FlyMob", 0f, "00000", false)]
+    [InlineData("FlyMob", 0.5f, "60000", false)]
+    [InlineData("Native", 0.5f, "00000", false)]
+    public void The_secondary_network_is_allowed_by_provider_ratio_and_town_index(string provider, float ratio, string index, bool allowed)
+    {
+        var town = NewCurrent();
+        town.TownIndex = index;
+        var saved = Gravelyn.Online.GameParamsManager.GameParams;
+        Gravelyn.Online.GameParamsManager.GameParams = new GameParams { AdProvider = provider, FlyMobRatio = ratio };
+        try
+        {
+            Assert.Equal(allowed, AdWrapper.AllowFlyMob);
+        }
+        finally
+        {
+            Gravelyn.Online.GameParamsManager.GameParams = saved;
+        }
     }
 }

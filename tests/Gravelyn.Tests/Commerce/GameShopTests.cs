@@ -67,6 +67,10 @@ public sealed class GameShopTests : StoreTestBase
         Assert.Equal(sale, Shop.SaleIcon.Active);
         Assert.Equal(sale ? "[s]1.99[/s] [ffff00]$0.99[-]" : "$1.99", Shop.PriceLabels[0].Text);
         Assert.Equal(sale ? Shop.SaleMessage : Gravelyn.Foundation.Localizer.Get("%GameShop.RegularSale%"), Shop.Message.Text);
+        // the sale reaches the news and the shop building's status
+        Assert.Equal(sale, UI.UI.News!.List.Any(n => n.Icon == "GameShopSale"));
+        var building = Gravelyn.Profile.ProfileHelper.FindBuildings(Gravelyn.GameData.BuildingId.GameShop).Single();
+        Assert.Equal(sale ? Gravelyn.GameData.BuildingStatus.GameShopSale : Gravelyn.GameData.BuildingStatus.None, Gravelyn.GameData.Buildings.GetStatus(building));
         var keys = RubyKeys;
 
         Buy(0).Buy();
@@ -76,10 +80,26 @@ public sealed class GameShopTests : StoreTestBase
     }
 
     [Fact]
+    public void TheRemoteParametersStopASaleOnADayThatIsNoSaleDay()
+    {
+        OpenShop();
+        Shop.SaleEvent(Clock.UtcNow.AddHours(-1), Clock.UtcNow.AddHours(1));
+        Assert.True(Shop.Sale);
+        Assert.False(GameShop.AutoSale);
+
+        Gravelyn.Engine.Scenes.SceneManager.FindObjectOfType<Gravelyn.Online.GameParamsManager>()!.Process(new Gravelyn.Profile.GameParams(), fresh: false);
+
+        Assert.False(Shop.Sale);
+        Assert.Equal("$4.99", Shop.PriceLabels[1].Text);
+    }
+
+    [Fact]
     public void ACouponWithoutASaleSellsTheSaleProductsUntilOnePurchaseIsDelivered()
     {
         OpenShop();
+        // the coupon a ticket grants
         Shop.UseCouponSuccess();
+        Assert.True(Shop.Coupon);
 
         Assert.Equal("[s]4.99[/s] [ffff00]$2.49[-]", Shop.PriceLabels[1].Text);
         Assert.Equal(Gravelyn.Foundation.Localizer.Get("%GameShop.RegularSale%"), Shop.Message.Text);

@@ -128,9 +128,9 @@ public sealed class PurchaseLedgerTests : StoreTestBase
     {
         OpenShop();
         var keys = RubyKeys;
-        StoreSingleton.Ledger.Order(T5, nameof(GameShop), new PurchaseGoods { RubyKeys = 55, Position = 1 });
+        var order = StoreSingleton.Ledger.Order(T5, nameof(GameShop), new PurchaseGoods { RubyKeys = 55, Position = 1 });
         var product = StoreSingleton.StoreController!.WithId(T5)!;
-        var json = JsonSerializer.Serialize(new { orderId = "LS.1", productId = T5, purchaseTime = 1, purchaseState = 0 });
+        var json = JsonSerializer.Serialize(new { orderId = "LS.1", productId = T5, purchaseTime = 1, purchaseState = 0, developerPayload = order.Order });
         string Receipt(string signature) => JsonSerializer.Serialize(new Dictionary<string, string>
         {
             ["Payload"] = JsonSerializer.Serialize(new Dictionary<string, string> { ["json"] = json, ["signature"] = signature }),
@@ -144,6 +144,22 @@ public sealed class PurchaseLedgerTests : StoreTestBase
         // signed under this installation's key, the same receipt goes through
         Assert.Equal(PurchaseProcessingResult.Complete, StoreSingleton.Instance.ProcessPurchase(product.Bought("LS.1", Receipt(ReceiptSigner.Sign(InstallationKey.Get(), json)))));
         Assert.Equal(keys + 55, RubyKeys);
+    }
+
+    [Fact]
+    public void AnOrderTheStoreNeverAnsweredDoesNotTakeALaterPurchaseOfTheSameProduct()
+    {
+        OpenShop();
+        var (keys, credits) = (RubyKeys, Gravelyn.Profile.Amounts.ToDouble(Town.Resources.Credits));
+        // the starter pack's sheet was open when the game stopped: its order stays, unanswered
+        StoreSingleton.Ledger.Order(StarterPack.Skus[0], nameof(StarterPack), new PurchaseGoods { RubyKeys = 60, Credits = 500000 });
+
+        Shop.UseCouponSuccess();
+        Buy(1).Buy();
+        Run(0.3f);
+
+        Assert.Equal((keys + 55, credits), (RubyKeys, Gravelyn.Profile.Amounts.ToDouble(Town.Resources.Credits)));
+        Assert.Equal(nameof(GameShop), Assert.Single(StoreSingleton.Ledger.Entries, e => e.State == LedgerState.Delivered).Window);
     }
 
     [Fact]

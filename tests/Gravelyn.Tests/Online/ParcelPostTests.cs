@@ -283,4 +283,37 @@ public sealed class ParcelPostTests : TicketTestBase
         Assert.False(UI.UI.PostReady.ChatButton.Widget.Active);
         Assert.Equal(0f, UI.UI.PostReady.DoneButton.Widget.Position.X);
     }
+
+    [Fact]
+    public void WithTheChatConnectedAndAPubReadyTheCodeCanBePostedInTheChat()
+    {
+        StartTownWith(BuildingId.Pub);
+        Chat.Connected = true;
+        PostPackage.Command = 0;
+        UI.UI.PostIndex!.Send("10009", UI.UI.PostIndex);
+        var ready = UI.UI.PostReady!;
+        Assert.True(ready.Opened);
+        Assert.True(ready.ChatButton.Widget.Active);
+        Assert.Equal((-PostReady.ButtonX, PostReady.ButtonX), (ready.ChatButton.Widget.Position.X, ready.DoneButton.Widget.Position.X));
+
+        Press(ready.ChatButton);
+        Assert.True(UI.UI.Chat!.Opened);
+        Assert.Same(UI.UI.Map, UI.UI.Chat.ReturnTo);
+    }
+
+    [Fact]
+    public void ACodeClickedInTheChatIsSetOnTheTicketWindowsWheels()
+    {
+        StartTownWith(BuildingId.Pub);
+        var code = BitTicketManager.Send(1, "12345", P.TownIndex.String, false, 0);
+        UI.UI.Navigator!.Operations.Call("OpenChat");
+        Run(0.3f);
+        Assert.True(UI.UI.Chat!.Opened);
+
+        UI.UI.Chat.ReceivePackage(code);
+
+        Assert.True(UI.UI.BitTicket!.Opened);
+        Assert.Equal(code, UI.UI.BitTicket.Code);
+        Assert.Same(UI.UI.Chat, UI.UI.BitTicket.ReturnTo);
+    }
 }

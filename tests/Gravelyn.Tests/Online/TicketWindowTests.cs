@@ -46,6 +46,22 @@ public sealed class TicketWindowTests : TicketTestBase
     }
 
     [Theory]
+    [InlineData("foreign")]
+    [InlineData("undecodable")]
+    public void ACodeOfAnotherTownOrNoneAtAllEndsInTheErrorDialogWithNothingGranted(string kind)
+    {
+        StartTownWith(BuildingId.PostOffice);
+        var code = kind == "foreign" ? BitTicketManager.Send(4, "12345", "54321", false, 0) : "ZZZZZ";
+        var before = (P.Resources.ToJson().ToJson(), P.Population.ToString(), P.Exp.ToString());
+        OpenFromSettings();
+        Decode(code);
+
+        Assert.Equal(Localizer.Get(BitTicketManager.UnableDecode), DialogText);
+        Assert.Equal(before, (P.Resources.ToJson().ToJson(), P.Population.ToString(), P.Exp.ToString()));
+        Assert.Empty(P.BitTicketSecurityData.TicketsReceived);
+    }
+
+    [Theory]
     [InlineData(9, false)]
     [InlineData(10, true)]
     public void TheFireCodePutsOutATownWithTenFiresAndIsAnOrdinaryCodeBelow(int fires, bool handled)
@@ -66,6 +82,18 @@ public sealed class TicketWindowTests : TicketTestBase
             Host.Step(1f / 30f);
         Assert.DoesNotContain(P.Buildings, b => b.State == BuildingState.Fire);
         Assert.Equal(fires, P.Buildings.Count(b => b.Id == BuildingId.House && b.Position!.Y == 10 && b.Structure.Long == 0));
+    }
+
+    [Fact]
+    public void ADiscountCouponCodeGivesTheGameShopItsCoupon()
+    {
+        StartTownWith(BuildingId.House);
+        var code = BitTicketManager.Send(29, "12345", P.TownIndex.String, false, 0);
+        OpenFromSettings();
+        Decode(code);
+
+        Assert.True(UI.UI.GameShop!.Coupon);
+        Assert.Equal(Localizer.Get("%BitTicket.DiscountCoupon%"), UI.UI.TipDialog!.Body.Text);
     }
 
     [Fact]
@@ -109,6 +137,33 @@ public sealed class TicketWindowTests : TicketTestBase
             GameConfig.Reset();
             File.Delete(file);
         }
+    }
+
+    [Theory]
+    [InlineData("10001", true)]
+    [InlineData("20001", false)]
+    public void TheDevelopersParcelGoesToTheAddressWindowOnlyFromADevelopersTown(string index, bool permitted)
+    {
+        StartTownWith(BuildingId.House);
+        P.TownIndex = index;
+        var resources = P.Resources.ToJson().ToJson();
+        UI.UI.Navigator!.Operations.Call("OpenTestTools");
+        Run(0.3f);
+        UI.UI.TestTools!.SendCoupon("20");
+        Run(0.3f);
+
+        if (!permitted)
+        {
+            Assert.Equal(Gravelyn.Windows.TestTools.NotPermitted, DialogText);
+            return;
+        }
+        var address = UI.UI.PostIndex!;
+        Assert.True(address.Opened);
+        Assert.Equal(20, PostPackage.Command);
+        address.SetIndex("12345");
+        Press(address.SendButton);
+        Assert.True(UI.UI.PostReady!.Opened);
+        Assert.Equal(resources, P.Resources.ToJson().ToJson());
     }
 
     [Fact]

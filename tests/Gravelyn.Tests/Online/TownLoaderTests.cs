@@ -13,7 +13,7 @@ public sealed class TownLoaderTests : SceneTestBase
     [Fact]
     public void EveryPackagedSampleTownReadsWithoutARepairAtItsOwnLevel()
     {
-        var towns = TownLoader.Parse(File.ReadAllText(TownLoader.DefaultTownsPath));
+        var towns = TownLoader.Parse(File.ReadAllText(TownLoader.TownsPath));
 
         Assert.NotNull(towns);
         Assert.True(towns.Count >= TownLoader.TownButtons);
@@ -163,7 +163,7 @@ public sealed class TownLoaderTests : SceneTestBase
     public void TheConsolesLoadCommandTakesTheSampleTownOfItsNumberOver(int number)
     {
         StartTowerTown();
-        var towns = TownLoader.Parse(File.ReadAllText(TownLoader.DefaultTownsPath))!;
+        var towns = TownLoader.Parse(File.ReadAllText(TownLoader.TownsPath))!;
         GameSettings.Release = false;
         Commands.Execute("LOAD" + number);
         Run(ScreenLock.WorldTime + 0.2f);

@@ -12,32 +12,41 @@ public sealed class LocalGamesServiceTests : IDisposable
     [Fact]
     public void ASavedGameComesBackWithItsPlayedTimeAndDescription()
     {
-        var service = new LocalGamesService(_folder, () => new DateTime(2026, 1, 2, 3, 4, 5));
-        var replies = new List<string>();
+        var service = new LocalGamesService(_folder);
+        var statuses = new List<SavedGameStatus>();
+        SavedGameMetadata? opened = null;
 
-        service.SaveGame("GRV", [1, 2, 3], TimeSpan.FromSeconds(90), (ok, error) => replies.Add($"{ok}:{error}"));
+        service.OpenSavedGame("GRV", (status, game) => (statuses, opened) = ([.. statuses, status], game));
         MainThreadDispatcher.Drain();
-        SavedGame? game = null;
-        service.LoadGame("GRV", (ok, _, g) => game = g);
+        service.CommitSavedGame(opened!, TimeSpan.FromSeconds(90), "Saved game at noon", [1, 2, 3], statuses.Add);
+        MainThreadDispatcher.Drain();
+        service.OpenSavedGame("GRV", (_, game) => opened = game);
+        MainThreadDispatcher.Drain();
+        byte[]? data = null;
+        service.ReadSavedGame(opened!, (status, bytes) => (statuses, data) = ([.. statuses, status], bytes));
         MainThreadDispatcher.Drain();
 
-        Assert.Equal(["True:"], replies);
-        Assert.Equal([1, 2, 3], game!.Data);
-        Assert.Equal(TimeSpan.FromSeconds(90), game.PlayedTime);
-        Assert.Equal("Saved game at 01/02/2026 03:04:05", game.Description);
+        Assert.Equal([SavedGameStatus.Success, SavedGameStatus.Success, SavedGameStatus.Success], statuses);
+        Assert.Equal([1, 2, 3], data);
+        Assert.Equal((TimeSpan.FromSeconds(90), "Saved game at noon"), (opened!.PlayedTime, opened.Description));
     }
 
     [Fact]
-    public void ARequestWhileAnotherRunsIsDroppedWithoutAReply()
+    public void AnswersComeOnALaterFrameAndASilentServiceGivesNone()
     {
         var service = new LocalGamesService(_folder);
-        var replies = 0;
+        var answers = 0;
 
-        service.SaveGame("GRV", [1], TimeSpan.Zero, (_, _) => replies++);
-        service.SaveGame("GRV", [2], TimeSpan.Zero, (_, _) => replies++);
+        service.Authenticate(_ => answers++);
+        Assert.Equal(0, answers);
         MainThreadDispatcher.Drain();
+        Assert.Equal(1, answers);
 
-        Assert.Equal(1, replies);
+        service.Silent = true;
+        service.Authenticate(_ => answers++);
+        service.ReportScore(5, "board", _ => answers++);
+        MainThreadDispatcher.Drain();
+        Assert.Equal(1, answers);
     }
 
     [Theory]
@@ -47,31 +56,30 @@ public sealed class LocalGamesServiceTests : IDisposable
     public void NamesThatCouldLeaveTheFolderAreRefused(string name)
     {
         var service = new LocalGamesService(_folder);
-        string? error = null;
+        SavedGameStatus? status = null;
 
-        service.SaveGame(name, [1], TimeSpan.Zero, (_, e) => error = e);
+        service.OpenSavedGame(name, (s, _) => status = s);
+        service.CommitSavedGame(new SavedGameMetadata(name, TimeSpan.Zero, "", DateTime.MinValue), TimeSpan.Zero, "", [1], _ => { });
         MainThreadDispatcher.Drain();
 
-        Assert.NotNull(error);
-        Assert.False(Directory.Exists(Path.Combine(_folder, "..", "escape.sav")));
+        Assert.Equal(SavedGameStatus.BadInput, status);
+        Assert.False(File.Exists(Path.Combine(_folder, "escape.sav")));
+        Assert.False(Directory.Exists(Path.Combine(_folder, "savedgames")));
     }
 
     [Fact]
-    public void TheFailSwitchFailsSignInAndSavesAndAMissingGameIsReported()
+    public void TheFailSwitchFailsSignInAndEveryOperation()
     {
         var service = new LocalGamesService(_folder) { Fail = true };
-        var replies = new List<string?>();
+        var replies = new List<string>();
 
-        service.SignIn((ok, error) => replies.Add(ok ? "ok" : error));
-        MainThreadDispatcher.Drain();
-        service.SaveGame("GRV", [1], TimeSpan.Zero, (ok, error) => replies.Add(ok ? "ok" : error));
-        MainThreadDispatcher.Drain();
-        service.Fail = false;
-        service.LoadGame("NONE", (ok, error, _) => replies.Add(ok ? "ok" : error));
+        service.Authenticate(ok => replies.Add("signed in " + ok));
+        service.ReportScore(1, "board", ok => replies.Add("score " + ok));
+        service.OpenSavedGame("GRV", (status, _) => replies.Add("open " + status));
         MainThreadDispatcher.Drain();
 
-        Assert.False(service.Fail);
-        Assert.Equal([LocalGamesService.ServiceFailure, LocalGamesService.NotSignedIn, LocalGamesService.SavedGameNotFound], replies);
+        Assert.False(service.IsSignedIn);
+        Assert.Equal(["signed in False", "score False", "open InternalError"], replies);
     }
 
     [Fact]

@@ -46,19 +46,22 @@ public class AutoSaveTests : ProfileTestBase
         profile.PlaySeconds = 3600L;
 
         await AutoSave.CloudSaveNow();
-        // the compressed town is handed to the service, then its reply comes
-        MainThreadDispatcher.Drain();
-        MainThreadDispatcher.Drain();
+        // the compressed town is handed to the service, which opens the save, then commits it
+        for (var i = 0; i < 3; i++)
+            MainThreadDispatcher.Drain();
 
         Assert.Equal(Now, AutoSave.CloudSaveTime);
-        SavedGame? saved = null;
-        service.LoadGame(AutoSave.CloudSaveName, (ok, _, game) => saved = game);
+        SavedGameMetadata? saved = null;
+        byte[]? data = null;
+        service.OpenSavedGame(AutoSave.CloudSaveName, (_, game) => saved = game);
+        MainThreadDispatcher.Drain();
+        service.ReadSavedGame(saved!, (_, bytes) => data = bytes);
         MainThreadDispatcher.Drain();
         // byte for byte the compressed text of the town's tree
         var text = profile.ToJson().ToCompressedBase64();
-        Assert.Equal(new UTF32Encoding(false, false).GetBytes(text), saved!.Data);
-        Assert.Equal(TimeSpan.FromHours(1), saved.PlayedTime);
-        var back = Gravelyn.Profile.Profile.LoadCompressedReturn(new UTF32Encoding(false, false).GetString(saved.Data));
+        Assert.Equal(new UTF32Encoding(false, false).GetBytes(text), data);
+        Assert.Equal(TimeSpan.FromHours(1), saved!.PlayedTime);
+        var back = Gravelyn.Profile.Profile.LoadCompressedReturn(new UTF32Encoding(false, false).GetString(data!));
         Assert.Equal(profile.UniqueId.String, back.UniqueId.String);
     }
 

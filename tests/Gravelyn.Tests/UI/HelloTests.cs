@@ -37,15 +37,23 @@ public sealed class HelloTests : SceneTestBase
         return hello;
     }
 
+    /// <summary>Asks for the saved game and, when the service's screen lists one, picks the first.</summary>
     private void Load(Hello hello)
     {
         Tap(hello.LoadButton);
         Run(1f);
+        var screen = UI.UI.GamesServiceScreen!;
+        Assert.True(screen.Opened);
+        if (screen.Rows.Count > 0)
+        {
+            Tap(screen.Rows[0]);
+            Run(0.5f);
+        }
     }
 
     private void PutSavedGame(byte[] data)
     {
-        Service.SaveGame(Gravelyn.Profile.AutoSave.CloudSaveName, data, TimeSpan.FromHours(1), (_, _) => { });
+        Gravelyn.Online.GamesServices.SaveGame(Gravelyn.Profile.AutoSave.CloudSaveName, data, TimeSpan.FromHours(1), (_, _) => { });
         Run(0.1f);
     }
 
@@ -67,15 +75,35 @@ public sealed class HelloTests : SceneTestBase
     }
 
     [Fact]
-    public void WithNoSavedGameTheGreetingSaysSoAndOpensAgain()
+    public void WithNoSavedGameTheServicesScreenSaysSoAndClosingItBringsTheGreetingBack()
     {
         var hello = Start();
         Load(hello);
 
-        var dialog = UI.UI.Dialog!;
-        Assert.Equal([dialog], Opened);
-        Assert.Equal(Localizer.Get("%GameServices.Load.None%"), dialog.Body.Text);
-        Tap(dialog.DoneButton);
+        var screen = UI.UI.GamesServiceScreen!;
+        Assert.Equal(Localizer.Get("%GameServices.Load.None%"), screen.Message.Text);
+        Tap(screen.CloseButton);
+        Run(0.5f);
+        Assert.Equal([hello], Opened);
+    }
+
+    [Fact]
+    public void ADeletedSaveLeavesTheListAndTheBackKeyClosesTheScreen()
+    {
+        var hello = Start();
+        PutSavedGame(Gravelyn.Profile.AutoSave.CloudData(Gravelyn.Profile.Profile.Instance));
+        Tap(hello.LoadButton);
+        Run(1f);
+        var screen = UI.UI.GamesServiceScreen!;
+        Assert.Single(screen.Rows);
+
+        Tap(screen.DeleteButtons[0]);
+        Assert.Empty(screen.Rows);
+        Assert.Empty(Service.Games());
+        UI.UI.Navigator!.Back();
+        Run(0.5f);
+
+        Assert.False(screen.Opened);
         Assert.Equal([hello], Opened);
     }
 

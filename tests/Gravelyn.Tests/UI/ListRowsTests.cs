@@ -49,7 +49,7 @@ public sealed class ListRowsTests : SceneTestBase
         Assert.Equal([(1, 1L)], _requests.Select(r => (r.Platform, r.Id)));
         Assert.False(first.Eye.Collider!.Enabled);
 
-        _requests[0].Reply(false, Gravelyn.Platform.GamesServices.LocalGamesService.SavedGameNotFound, null);
+        _requests[0].Reply(false, Gravelyn.Online.WebServiceForms.SavedGameNotFound, null);
 
         Assert.False(MyScoresRow.Loading);
         Assert.True(first.Eye.Collider!.Enabled);

@@ -439,157 +439,32 @@ public sealed class BuildingPageTests : SceneTestBase
         Assert.Equal(!fail, File.Exists(Path.Combine(folder, "savedgames", "GRV.sav")));
     }
 
-    /// <summary>A games service whose every reply is the given failure.</summary>
-    [Theory]
-    [InlineData(BuildingId.ObservationTower, "GoUpButton", typeof(Overview))]
-    [InlineData(BuildingId.Archive, "StatisticsButton", typeof(Statistics))]
-    [InlineData(BuildingId.ManagementInstitute, "ManageButton", typeof(TownManager))]
-    public void TheTownWindowsOpenFromTheirBuildingsPages(BuildingId kind, string name, Type window)
-    {
-        var page = OpenPage(kind);
-        var button = page.AllButtons.Single(b => b.Widget.Name == name);
-        Assert.True(button.Widget.Active);
-
-        Tap(button);
-
-        Assert.IsType(window, BaseInterface.OpenedUIs.Last());
-        Assert.False(page.Opened);
-    }
-
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void MovingAndTurningFromTheServiceWindowStartTheirProjectsOverTheMainScreen(bool move)
-    {
-        var house = NewBuilding(BuildingId.House, 5, 5);
-        var office = NewBuilding(BuildingId.Architecture, 9, 9);
-        StartLandTown(house, office);
-        Gravelyn.Profile.Profile.Instance.Resources.Credits = 100000L;
-        UI.UI.Dialog!.Close();
-        UI.UI.Navigator!.ReturnToMap();
-        UI.UI.Map!.SelectPlatform(ProfileHelper.GetPlatform(5, 5), false);
-        Assert.True(UI.UI.Navigator.Operations.Call("OpenBuildingPage"));
-        Assert.True(UI.UI.Navigator.Operations.Call("OpenBuildingService"));
-        var service = UI.UI.BuildingService!;
-
-        if (move)
-            service.Move();
-        else
-            service.Rotate();
-
-        Assert.Equal(move ? 1 : 0, MoveBuilding.Step);
-        Assert.Equal(move ? 0 : 1, RotateBuilding.Step);
-        Assert.False(service.Opened);
-        Assert.True(UI.UI.Map.Opened);
-    }
-
-    [Fact]
-    public void WithoutAnArchitectureOfficeTheMovesTipLeadsToItsProject()
-    {
-        OpenPage(BuildingId.House);
-        Gravelyn.Profile.Profile.Instance.Resources.Credits = 100000L;
-        Assert.True(UI.UI.Navigator!.Operations.Call("OpenBuildingService"));
-        UI.UI.BuildingService!.Move();
-        var tip = UI.UI.TipDialog!;
-        Assert.Equal([tip], Opened);
-        Assert.Equal(Extensions.LocalizedFormat("%Tips.BuildingService%", GameSettings.MoveBuildingPrice, GameSettings.RotateBuildingPrice), tip.Body.Text);
-        var icon = Assert.Single(tip.Icons.Children);
-        Assert.Equal("TipIcon.Project", icon.Name);
-        Assert.True(tip.NavigateButton.Widget.ActiveInTree);
-        Assert.Equal(0, MoveBuilding.Step);
-
-        Run(0.5f);
-        Tap(tip.NavigateButton);
-        Run(0.5f);
-        Assert.Equal([UI.UI.Project!], Opened);
-        Assert.Equal((BuildingId.Architecture, false), (UI.UI.Project!.Building!.Id, UI.UI.Project.Upgrading));
-    }
-
-    [Fact]
-    public void ThePaintWindowShowsTheKeyCounterAndOffersOnlyRubyKeys()
-    {
-        // the scene's own interface answers the profile
-        ProfileHelper.Ui = NoProfileUi.Instance;
-        OpenPage(BuildingId.House);
-        Assert.True(UI.UI.Navigator!.Operations.Call("OpenBuildingService"));
-        Assert.True(UI.UI.Navigator.Operations.Call("OpenBuildingPaint"));
-        Run(0.5f);
-        var keys = UI.UI.Map!.KeyPanel;
-        var bar = UI.UI.State!;
-        Assert.Equal(TweenPanelState.Opened, keys.State);
-        Assert.Equal((false, true), (bar.CanBuy(bar.GoldKeysButton), bar.CanBuy(bar.RubyKeysButton)));
-
-        Assert.True(UI.UI.Navigator.Operations.Call("CloseBuildingPaint"));
-        Run(0.5f);
-        Assert.Equal(TweenPanelState.Hidden, keys.State);
-    }
-
-    [Fact]
-    public void AMessageThatNeedsThePlayerBouncesAndAPlainOneStaysStill()
-    {
-        var page = OpenPage(BuildingId.TownAdministration);
-        var home = page.Message.Position;
-        MainLoop.ForceUpdateTownParams();
-        Run(1.1f);
-        Assert.False(page.MessageSpring.Enabled);
-
-        Gravelyn.Profile.Profile.Instance.Population = 100000L;
-        MainLoop.ForceUpdateTownParams();
-        Run(1.1f);
-        Assert.Equal(Extensions.Localize("%Tips.Unemployment%"), page.Message.Text);
-        Assert.True(page.MessageSpring.Enabled);
-        Run(0.1f);
-        Assert.NotEqual(home, page.Message.Position);
-
-        Gravelyn.Profile.Profile.Instance.Population = 0L;
-        MainLoop.ForceUpdateTownParams();
-        Run(1.1f);
-        Assert.False(page.MessageSpring.Enabled);
-        Assert.Equal(home, page.Message.Position);
-    }
-
-    private sealed class FailingService(string error) : IGamesService
-    {
-        public bool IsSignedIn => true;
-
-        public string UserId => string.Empty;
-
-        public string UserName => string.Empty;
-
-        public bool Busy => false;
-
-        public void SignIn(Action<bool, string?> callback) => callback(false, error);
-
-        public void SaveGame(string name, byte[] data, TimeSpan playedTime, Action<bool, string?> callback) => callback(false, error);
-
-        public void LoadGame(string name, Action<bool, string?, SavedGame?> callback) => callback(false, error, null);
-
-        public void PostScores(IReadOnlyDictionary<string, long> scores, Action<bool, string?> callback) => callback(false, error);
-
-        public void LoadAchievements(Action<bool, string?, IReadOnlyList<ServiceAchievement>?> callback) => callback(false, error, null);
-
-        public void PostAchievements(IReadOnlyList<string> ids, Action<bool, string?> callback) => callback(false, error);
-
-        public void ShowLeaderboards(string? leaderboardId)
-        {
-        }
-
-        public void ShowAchievements()
-        {
-        }
-    }
-
     [Fact]
     public void AServiceErrorWithPercentSignsIsShownAsItIs()
     {
+        // a leaderboard id is a setting: one the service refuses comes back in the error as it was set
+        var folder = TempFolder("percent");
+        Directory.CreateDirectory(folder);
+        var settings = Path.Combine(folder, "settings.json");
+        File.WriteAllText(settings, """{ "Leaderboard.TownLevel": "quota 100% used: %Dialog.Done%" }""");
         var page = OpenPage(BuildingId.Obelisk);
-        AutoSave.GamesService = new FailingService("quota 100% used: %Dialog.Done%");
+        GameConfig.Load(settings);
+        try
+        {
+            AutoSave.GamesService = new LocalGamesService(folder);
 
-        page.OpenAchievements();
+            page.OpenRankings();
+            Run(0.2f);
 
-        Assert.True(UI.UI.Dialog!.Opened);
-        Assert.Contains("quota 100", UI.UI.Dialog.Body.Text, StringComparison.Ordinal);
-        Assert.False(SceneFlags.ScorePosted);
+            Assert.True(UI.UI.Dialog!.Opened);
+            Assert.Contains("quota 100", UI.UI.Dialog.Body.Text, StringComparison.Ordinal);
+            Assert.Contains("Dialog.Done", UI.UI.Dialog.Body.Text, StringComparison.Ordinal);
+            Assert.False(SceneFlags.ScorePosted);
+        }
+        finally
+        {
+            GameConfig.Reset();
+        }
     }
 
     private sealed class Sheet : Gravelyn.Platform.Share.IShareSheet

@@ -35,9 +35,9 @@ public sealed class NewsTests : SceneTestBase
         Assert.Equal(fire, news.List.Contains(("FireHazard", "Burned: house; dead 2")));
         Assert.Equal(news.List.Count, news.Grid.Children.Count);
         Assert.Equal("Time", icons[0]);
-        // the game has no invitation window to the social page: no line promises its energy
-        Assert.Null(UI.UI.InstaDialog);
-        Assert.DoesNotContain(news.List, l => l.Text == Localizer.Get("%News.Ista%", Gravelyn.Online.InstaDialog.AddEnergy));
+        // a town that does not follow the social page is promised the invitation's energy
+        Assert.NotNull(UI.UI.InstaDialog);
+        Assert.Contains(news.List, l => l.Text == Localizer.Get("%News.Ista%", Gravelyn.Online.InstaDialog.AddEnergy));
     }
 
     [Fact]

@@ -79,7 +79,8 @@ public sealed class SettingsTests : SceneTestBase
             TapBox(window, box);
 
         Assert.Equal(!switched, GameSettings.Release);
-        Assert.Equal(switched ? DebugManager.TestTimeout : TimeSpan.FromMinutes(15), GameSettings.CinemaTimeout);
+        // the cinema button has asked for the new town's first wait
+        Assert.Equal(switched ? DebugManager.TestTimeout : TimeSpan.FromMinutes(7.5), GameSettings.CinemaTimeout);
     }
 
     [Fact]

@@ -83,8 +83,14 @@ public sealed class GameStartupFlowTests : SceneTestBase
             privacy.Add(url);
             return true;
         };
-        StartServices.AdvertsInitialize = () => adverts++;
         StartGame();
+        // the scene's builder gives the seam the advert back end; the count rides on it
+        var real = StartServices.AdvertsInitialize;
+        StartServices.AdvertsInitialize = () =>
+        {
+            adverts++;
+            real();
+        };
         var dialog = UI.UI.Dialog!;
         Assert.Equal(
             (Localizer.Get("%Common.GDPR.Accept%"), Localizer.Get("%Common.GDPR.Read%")),
@@ -149,8 +155,14 @@ public sealed class GameStartupFlowTests : SceneTestBase
     {
         Store.SetString(Gravelyn.Profile.Profile.SlotKey(0), "not a profile");
         var adverts = 0;
-        StartServices.AdvertsInitialize = () => adverts++;
         StartGame();
+        // the scene's builder gives the seam the advert back end; the count rides on it
+        var real = StartServices.AdvertsInitialize;
+        StartServices.AdvertsInitialize = () =>
+        {
+            adverts++;
+            real();
+        };
 
         var dialog = UI.UI.Dialog!;
         Assert.Equal([dialog], Opened);

@@ -41,6 +41,18 @@ public class MallsTests
     }
 
     [Fact]
+    public void AMallNotPlacedYetHasNoDemand()
+    {
+        // the level-up dialog describes a newly unlocked mall from a record without a cell
+        using var town = new TestTown();
+        town.Add(BuildingId.House, x: 11, y: 10, residents: 500);
+        var preview = new Building { Id = BuildingId.Mall, State = BuildingState.Ready };
+        preview.Level = 1;
+        Assert.Equal(0, Malls.GetDemand(preview));
+        Assert.Equal(0, Malls.GetIncome(preview, 1f));
+    }
+
+    [Fact]
     public void MallsInReachShareTheirResidentsAndTheTwinMallAddsItsBonus()
     {
         using var town = new TestTown();

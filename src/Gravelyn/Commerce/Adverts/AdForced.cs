@@ -170,6 +170,8 @@ public partial class AdForced : Script
 
     public static void GoShop(bool discount)
     {
+        if (discount)
+            UI.UI.GameShop?.UseCouponSuccess();
         Map.Go("OpenGameShop");
         GameEvents.AdForcedGoShop(discount);
     }

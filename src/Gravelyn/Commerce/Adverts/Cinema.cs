@@ -95,7 +95,8 @@ public static class Cinema
     {
         var profile = Profile.Profile.Instance;
         var count = profile.CinemaRewardedCount.Long;
-        GameSettings.CinemaTimeout = TimeSpan.FromMinutes(15.0 * Math.Pow(2.0, count - 1));
+        // a test build keeps its short wait, which the developer tools set
+        GameSettings.CinemaTimeout = GameSettings.Release ? TimeSpan.FromMinutes(15.0 * Math.Pow(2.0, count - 1)) : World.DebugManager.TestTimeout;
         cinema = ProfileHelper.FindReadyBuilding(BuildingId.Cinema);
         var slots = cinema?.Level ?? 1;
         var earliest = DateTime.MaxValue;

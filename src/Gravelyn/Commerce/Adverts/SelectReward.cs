@@ -65,6 +65,8 @@ public partial class SelectReward : BaseInterface, IOperationListener
         help.Bind(this, "ShowHelp");
         CloseButton = WindowLayout.CloseButton(frame);
         CloseButton.Bind(this, "Return");
+        // the reward is taken, not closed away: the backdrop and the back key leave it open
+        CloseButton.Widget.Active = false;
         var buttons = new GameButton[5];
         var labels = new GameLabel[5];
         for (var i = 0; i < 5; i++)
@@ -189,7 +191,7 @@ public partial class SelectReward : BaseInterface, IOperationListener
         var choice = _index;
         if (_index == 4)
             choice = CRandom.Chance(5) ? CRandom.Chance(50) ? 4 : 5 : CRandom.GetRandom(3);
-        if (choice > 5)
+        if (choice is < 0 or > 5)
             return;
         LastChoice = choice;
         var r = (long)Cinema.CalcReward();

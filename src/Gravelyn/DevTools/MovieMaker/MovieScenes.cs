@@ -26,6 +26,9 @@ public static class MovieScenes
 
     private static (float TimeScale, float TrafficRatio)? _before;
 
+    // the player's town as it was current when the films began: each return to the selector makes it current again
+    private static Profile.Profile? _ownTown;
+
     /// <summary>Registers the selector and the shots beside the game's two scenes.</summary>
     public static void Register()
     {
@@ -57,12 +60,28 @@ public static class MovieScenes
             GameSettings.TrafficRatio = before.TrafficRatio;
         }
         if (!IsMovieScene(index))
+        {
             _before = null;
-        else
-            _before ??= (Time.TimeScale, GameSettings.TrafficRatio);
+            _ownTown = null;
+            return;
+        }
+        if (_before == null)
+        {
+            _before = (Time.TimeScale, GameSettings.TrafficRatio);
+            _ownTown = Profile.Profile.Loaded ? Profile.Profile.Instance : null;
+        }
+        else if (index == FirstIndex && _ownTown != null)
+        {
+            // a shot made a stored town current; the selector's choices are about the player's own
+            Profile.Profile.Instance = _ownTown;
+        }
     }
 
-    public static void ResetStatics() => _before = null;
+    public static void ResetStatics()
+    {
+        _before = null;
+        _ownTown = null;
+    }
 
     /// <summary>The palette and the models, as the game scene has them.</summary>
     public static void Materials()

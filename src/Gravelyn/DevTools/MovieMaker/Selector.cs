@@ -59,7 +59,9 @@ public sealed class Selector : Script, IOperationListener
 
     private void Layout()
     {
-        var root = UICanvas.Current?.Root ?? throw new InvalidOperationException("The selector needs its interface.");
+        var canvas = UICanvas.Current?.Root ?? throw new InvalidOperationException("The selector needs its interface.");
+        var root = canvas.Add(new Widget("SelectorScreen"));
+        root.Stretch();
         var background = root.Add(new Sprite("Background", Images.White) { Color = Theme.Header });
         background.Stretch();
         const float width = 1300f;

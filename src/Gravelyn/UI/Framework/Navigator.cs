@@ -62,6 +62,12 @@ public sealed partial class Navigator : Script, IOperationListener
     /// <summary>The back key: closes the first open window of the fixed order.</summary>
     public void Back()
     {
+        // the games service's own screen lies above the game and its guards: the back key closes it
+        if (UI.GamesServiceScreen is { Opened: true })
+        {
+            Operations.Call("CloseGamesServiceScreen");
+            return;
+        }
         if (UI.Map?.Panel is { State: TweenPanelState.Opened })
             return;
         if (UI.Map?.Blackout is { Opened: true, CloseOnTap: false })

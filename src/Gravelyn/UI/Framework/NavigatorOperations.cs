@@ -91,11 +91,13 @@ public sealed partial class Navigator
             contact.Open();
         }, () => UI.ContactUs != null);
         ops.Add("CloseInsta", () => CloseToReturn(UI.InstaDialog), () => UI.InstaDialog != null);
+        ops.Add("OpenInsta", (string url) => Online.InstaDialog.Show(url), () => UI.InstaDialog != null);
 
         // over the main screen, which stays open
         Overlay("OpenRateUs", () => UI.RateUsDialog, "CloseRateUs");
         Overlay("OpenRateUsRewardDialog", () => UI.RateUsRewardDialog, "CloseRateUsRewardDialog");
         Overlay("OpenCrossLinkDialog", () => UI.CrossLinkDialog, "CloseCrossLinkDialog");
+        Overlay("OpenGamesServiceScreen", () => UI.GamesServiceScreen, "CloseGamesServiceScreen");
         Overlay("OpenTapJoyReward", () => UI.TapJoyReward, "CloseTapJoyReward");
         Overlay("OpenOfferDialog", () => UI.OfferDialog, "CloseOfferDialog");
 

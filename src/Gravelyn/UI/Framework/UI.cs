@@ -77,6 +77,7 @@ public partial class UI : Script
     public static RateUsRewardDialog? RateUsRewardDialog { get; private set; }
     public static TapJoyReward? TapJoyReward { get; private set; }
     public static CrossLinkDialog? CrossLinkDialog { get; private set; }
+    public static Online.GamesServiceScreen? GamesServiceScreen { get; private set; }
 
     private static readonly PropertyInfo[] Fields = typeof(UI)
         .GetProperties(BindingFlags.Public | BindingFlags.Static)

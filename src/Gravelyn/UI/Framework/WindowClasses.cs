@@ -37,8 +37,6 @@ namespace Gravelyn.Online
 {
     public partial class MyScores : BaseInterface;
 
-    public partial class MyAchievements : BaseInterface;
-
     public partial class PlayGames : BaseInterface;
 
     public partial class ProfileSettings : BaseInterface;
@@ -50,12 +48,6 @@ namespace Gravelyn.Online
     public partial class XiaomiZone : FacebookZone;
 
     public partial class AppleIdZone : BaseInterface;
-
-    public partial class InstaDialog : BaseInterface;
-
-    public partial class RateUsDialog : BaseInterface;
-
-    public partial class RateUsRewardDialog : BaseInterface;
 
     public partial class CrossLinkDialog : BaseInterface;
 }

@@ -50,6 +50,9 @@ public partial class Map
     /// <summary>The icon a paid rewarded bubble flies to the status bar.</summary>
     public RewardedIcon RewardedIcon { get; private set; } = null!;
 
+    /// <summary>The "+1" of a rating's ruby key.</summary>
+    public RewardedIcon RateUsIcon { get; private set; } = null!;
+
     /// <summary>The menu's way into the game shop.</summary>
     public GameButton GameShopButton { get; private set; } = null!;
 
@@ -159,6 +162,7 @@ public partial class Map
 
         LayoutRedBug();
         RewardedIcon = new RewardedIcon(Root.Parent!);
+        RateUsIcon = new RewardedIcon(Root.Parent!);
 
         KeyPanel = CounterPanel("KeyPanel", new Vector2(0f, 0f), (Images.GoldKey, Theme.GoldKey), (Images.RubyKey, Theme.RubyKey));
         ExpPanel = CounterPanel("ExpPanel", new Vector2(0f, 1f), (Images.Experience, Theme.Experience));
@@ -890,6 +894,12 @@ public partial class Map
             ShowRateUs = false;
             if (ProfileHelper.TaskCompleted(TaskId.UpgradePowerPlant) && !Profile.Profile.Instance.HasRated.Bool)
                 Services.Rate();
+        }
+        // a rating's reward left unpaid is offered again; it stays due until the key is paid
+        if (Profile.Profile.Instance.HasRateUs.Bool && Opened && UI.RateUsRewardDialog is { Opened: false } && UI.Navigator is { } navigator)
+        {
+            Close();
+            navigator.Operations.Call("OpenRateUsRewardDialog");
         }
         var now = Time.TimeSinceStart;
         foreach (var button in CurrentTasks.Values)

@@ -156,7 +156,7 @@ public sealed class MyScoresRow : Widget, IOperationListener
 
     private void Error(string error)
     {
-        if (error == Platform.GamesServices.LocalGamesService.SavedGameNotFound)
+        if (error == Online.WebServiceForms.SavedGameNotFound)
             error = Localizer.Get("%Social.Load.NotFound%");
         if (error.EndsWith('.'))
             error = error[..^1];

@@ -68,6 +68,25 @@ public sealed class SocialButton : IOperationListener
         Set("ShareCommon", Extensions.Localize("%Common.Repost%"), () => ShareScreenshot.Instance?.Share(_page.Panel));
     }
 
+    /// <summary>Invites friends; the first ten accepted invitations are rewarded.</summary>
+    public void SetInviteFriends()
+    {
+        if (Online.SocialManager.Instance == null)
+            return;
+        Set("FacebookInvite", Extensions.Localize("%Social.InviteFriends%"), () => Online.SocialManager.Instance?.FacebookInvite());
+    }
+
+    /// <summary>Opens the game's community page.</summary>
+    public void SetSubscribe()
+    {
+        if (Online.SocialManager.Instance == null)
+            return;
+        Set("Subscribe", Extensions.Localize("%Social.Subscribe%"), () => Online.SocialManager.Instance?.Subscribe());
+    }
+
+    /// <summary>Asks for a rating of the game.</summary>
+    public void SetRate() => Set("Rate", Extensions.Localize("%Common.Rate%"), Online.SocialManager.Rate);
+
     private void Set(string method, string caption, Action action)
     {
         Enable();

@@ -329,7 +329,8 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
                 buttons.Add(BidButton);
                 buttons.Add(RaiseButton);
                 buttons.Add(CashButton);
-                RefreshActions = UI.UI.Casino is { } casino ? [RefreshEffect, casino.Refresh] : [RefreshEffect];
+                // the round's result is applied before the building text shows the stage
+                RefreshActions = UI.UI.Casino is { } casino ? [casino.Refresh, RefreshEffect] : [RefreshEffect];
                 break;
             case BuildingId.Market:
                 buttons.Add(BuyButton);
@@ -467,6 +468,9 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
                 break;
             case BuildingId.PostOffice:
                 SocialButton.SetShare();
+                break;
+            case BuildingId.Pub:
+                SocialButton.SetInviteFriends();
                 break;
         }
         if (p.JobTaps > 0)

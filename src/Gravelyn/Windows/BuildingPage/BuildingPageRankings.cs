@@ -10,7 +10,6 @@ namespace Gravelyn.Windows;
 // Rankings, the VIP club and achievements: posted to the games service, whose own screens show them.
 public partial class BuildingPage
 {
-    private static IGamesService GamesService => AutoSave.GamesService;
 
     /// <summary>The leaderboard ids of the games-service registration.</summary>
     public static string TownLevelBoard => GameConfig.Get("Leaderboard.TownLevel", "leaderboard_town_level");
@@ -45,9 +44,9 @@ public partial class BuildingPage
             SceneNavigator.Operations.Call("OpenMyAchievements");
     }
 
-    public void OpenRankingsNative() => PostScoresNative(() => GamesService.ShowLeaderboards(null));
+    public void OpenRankingsNative() => PostScoresNative(() => GamesServices.Service.ShowLeaderboards(null));
 
-    public void OpenVipClubNative() => PostScoresNative(() => GamesService.ShowLeaderboards(VipClubBoard));
+    public void OpenVipClubNative() => PostScoresNative(() => GamesServices.Service.ShowLeaderboards(VipClubBoard));
 
     /// <summary>The scores the town posts: level, population, the casino's best stage, and ruby keys with an egg tower.</summary>
     public static Dictionary<string, long> NativeScores()
@@ -68,7 +67,7 @@ public partial class BuildingPage
     {
         ArgumentNullException.ThrowIfNull(action);
         ShowMessage("%GameServices.Connecting%");
-        GamesService.PostScores(NativeScores(), (success, error) =>
+        GamesServices.PostScores(NativeScores(), (success, error) =>
         {
             if (success)
             {
@@ -86,7 +85,7 @@ public partial class BuildingPage
     public void OpenAchievementsNative()
     {
         ShowMessage("%GameServices.Connecting%");
-        GamesService.LoadAchievements((success, error, list) =>
+        GamesServices.LoadAchievements((success, list, error) =>
         {
             if (success && list != null)
             {
@@ -113,7 +112,7 @@ public partial class BuildingPage
             else
                 Engine.Log.Info("Unexpected achievement: " + id);
         }
-        GamesService.PostAchievements(list, (success, error) =>
+        GamesServices.PostAchievements(list, (success, error) =>
         {
             if (!success)
             {
@@ -123,9 +122,9 @@ public partial class BuildingPage
             }
             ShowMessage("%GameServices.Connected%");
             if (list.Count > 0)
-                TaskScheduler.CreateTask(GamesService.ShowAchievements, Id, 1f);
+                TaskScheduler.CreateTask(GamesServices.Service.ShowAchievements, Id, 1f);
             else
-                GamesService.ShowAchievements();
+                GamesServices.Service.ShowAchievements();
         });
     }
 }

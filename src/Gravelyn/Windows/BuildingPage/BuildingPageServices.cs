@@ -234,7 +234,7 @@ public partial class BuildingPage
         var data = AutoSave.CloudData(profile);
         var played = TimeSpan.FromSeconds(Math.Max(D(profile.PlaySeconds), 0));
         ShowMessage("%GameServices.Connecting%");
-        GamesService.SaveGame(GameSettings.SavedGameName, data, played, (success, error) =>
+        Online.GamesServices.SaveGame(GameSettings.SavedGameName, data, played, (success, error) =>
         {
             if (success)
             {
@@ -248,7 +248,7 @@ public partial class BuildingPage
 
     public void Chat()
     {
-        GamesService.SignIn((success, _) =>
+        Online.GamesServices.Authorize((success, _) =>
         {
             if (success)
                 SceneNavigator.Operations.Call("OpenChat");

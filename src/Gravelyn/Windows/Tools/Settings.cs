@@ -361,7 +361,7 @@ public partial class Settings : BaseInterface, IOperationListener
             Position = new Vector2(0f, languageTop),
         });
         _texts.Add(heading, "%Settings.Language%");
-        Languages = frame.Add(new Widget("Languages") { Position = new Vector2(0f, languageTop + 96f) });
+        Languages = frame.Add(new Widget("Languages") { Position = new Vector2(0f, languageTop + 80f) });
         var languageSize = new Vector2(200f, Theme.SecondaryButtonHeight);
         for (var i = 0; i < LanguageNames.Length; i++)
         {
@@ -374,19 +374,21 @@ public partial class Settings : BaseInterface, IOperationListener
         }
 
         // the ways to the ticket window, the credits and the contact window above the bottom row
-        var waySize = new Vector2(340f, Theme.SecondaryButtonHeight);
+        var waySize = new Vector2(270f, Theme.SecondaryButtonHeight);
         var wayY = height / 2f - Theme.Padding - Theme.PrimaryButtonHeight - Theme.Gap - waySize.Y / 2f;
         var ways = new (string Name, string Key, string Operation)[]
         {
             ("TicketButton", "%BitTicket.Enter%", "OpenBitTicket"),
             ("CreditsButton", "%Project.Button.Credits%", "OpenCredits"),
             ("ContactButton", "%ContactUs.Title%", "OpenContactUs"),
+            // with the games service's own screens the building page's way is not taken: this one always is
+            ("AchievementsButton", "%UniAchievements.Title%", "OpenMyAchievements"),
         };
         for (var i = 0; i < ways.Length; i++)
         {
             var (name, key, operation) = ways[i];
             var (way, wayLabel) = WindowLayout.Button(frame, name, Images.ButtonSecondary, waySize);
-            way.Widget.Position = new Vector2((i - 1) * (waySize.X + Theme.Gap), wayY);
+            way.Widget.Position = new Vector2((i - (ways.Length - 1) / 2f) * (waySize.X + Theme.Gap), wayY);
             Navigate(way, operation);
             _texts.Add(wayLabel, key);
             WayButtons.Add(way);

@@ -46,6 +46,15 @@ public sealed class WindowRegistryTests : SceneTestBase
                 }, () => Tap(UI.UI.Announcement!.DoneButton), [map]),
                 // the cinema button of a town without a cinema
                 [typeof(CrossLinkDialog)] = (() => Tap(map.CinemaButton), () => Tap(UI.UI.CrossLinkDialog!.CloseButton), [map]),
+                [typeof(Gravelyn.Online.InstaDialog)] = (() => Map.Services.OpenInsta(), () => Tap(UI.UI.InstaDialog!.CloseButton), [map]),
+                [typeof(Gravelyn.Online.RateUsDialog)] = (() => navigator.Operations.Call("OpenRateUs"), () => navigator.Operations.Call("CloseRateUs"), [map]),
+                [typeof(Gravelyn.Online.RateUsRewardDialog)] = (() => navigator.Operations.Call("OpenRateUsRewardDialog"),
+                    () => navigator.Operations.Call("CloseRateUsRewardDialog"), [map]),
+                [typeof(Gravelyn.Online.MyAchievements)] = (() => navigator.Operations.Call("OpenMyAchievements"),
+                    () => Tap(UI.UI.MyAchievements!.CloseButton), [map]),
+                // the local games service's own screen of achievements, over the main screen
+                [typeof(Gravelyn.Online.GamesServiceScreen)] = (() => Gravelyn.Online.GamesServices.Service.ShowAchievements(),
+                    () => Tap(UI.UI.GamesServiceScreen!.CloseButton), [map]),
                 // the reward after a cinema video is taken, never closed without it
                 [typeof(Gravelyn.Commerce.SelectReward)] = (() =>
                 {

@@ -61,7 +61,8 @@ public sealed class ConstructionWidgetsTests : ConstructionTestBase
         Assert.Equal((State.ColorWhite, ProjectPrice.Hud, false), (Project.ProjectPrice.Iron.Color, Project.ProjectPrice.HudOf(1), Project.ProjectPrice.Blinking(1)));
         Assert.False(Project.CanBuild());
         Assert.True(Project.Tips[0].Active);
-        Assert.All(Project.ExchangeRubyKeysIcons, icon => Assert.False(icon.Active));
+        // credits and concrete can be made up with ruby keys; power cannot
+        Assert.Equal([true, false, true, false, false], Project.ExchangeRubyKeysIcons.Select(icon => icon.Active));
     }
 
     [Fact]

@@ -108,6 +108,37 @@ namespace Gravelyn.Server.Storage.Migrations.Postgres
                     b.ToTable("ChatLines");
                 });
 
+            modelBuilder.Entity("Gravelyn.Server.Storage.FeedPost", b =>
+                {
+                    b.Property<long>("Id")
+                        .ValueGeneratedOnAdd()
+                        .HasColumnType("bigint");
+
+                    NpgsqlPropertyBuilderExtensions.UseIdentityByDefaultColumn(b.Property<long>("Id"));
+
+                    b.Property<long>("AccountId")
+                        .HasColumnType("bigint");
+
+                    b.Property<DateTime>("CreatedUtc")
+                        .HasColumnType("timestamp with time zone");
+
+                    b.Property<string>("Kind")
+                        .IsRequired()
+                        .HasMaxLength(16)
+                        .HasColumnType("character varying(16)");
+
+                    b.Property<string>("Text")
+                        .IsRequired()
+                        .HasMaxLength(500)
+                        .HasColumnType("character varying(500)");
+
+                    b.HasKey("Id");
+
+                    b.HasIndex("AccountId", "CreatedUtc");
+
+                    b.ToTable("FeedPosts");
+                });
+
             modelBuilder.Entity("Gravelyn.Server.Storage.Identity", b =>
                 {
                     b.Property<int>("PlatformId")

@@ -99,6 +99,35 @@ namespace Gravelyn.Server.Storage.Migrations.Sqlite
                     b.ToTable("ChatLines");
                 });
 
+            modelBuilder.Entity("Gravelyn.Server.Storage.FeedPost", b =>
+                {
+                    b.Property<long>("Id")
+                        .ValueGeneratedOnAdd()
+                        .HasColumnType("INTEGER");
+
+                    b.Property<long>("AccountId")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<DateTime>("CreatedUtc")
+                        .HasColumnType("TEXT");
+
+                    b.Property<string>("Kind")
+                        .IsRequired()
+                        .HasMaxLength(16)
+                        .HasColumnType("TEXT");
+
+                    b.Property<string>("Text")
+                        .IsRequired()
+                        .HasMaxLength(500)
+                        .HasColumnType("TEXT");
+
+                    b.HasKey("Id");
+
+                    b.HasIndex("AccountId", "CreatedUtc");
+
+                    b.ToTable("FeedPosts");
+                });
+
             modelBuilder.Entity("Gravelyn.Server.Storage.Identity", b =>
                 {
                     b.Property<int>("PlatformId")

@@ -1,0 +1,346 @@
+using System.Globalization;
+using Gravelyn.Foundation;
+using Gravelyn.Platform.GamesServices;
+
+namespace Gravelyn.Online;
+
+/// <summary>
+/// The game's one door to the games service: sign-in, scores, achievements and the cloud saved game.
+/// One step waits for the service at a time, under a time-out. A request while one waits fails at
+/// once with <see cref="BusyError"/>, and every answer and unlock belongs to its own step: an answer
+/// after its time-out, or an unlock meant for an earlier step, changes nothing.
+/// </summary>
+public static class GamesServices
+{
+    public const int OperationTimeout = 30;
+    public const int AuthenticateTimeout = 60;
+    public const int TimeoutTask = -990000;
+
+    public const string BusyError = "busy";
+    public const string TimeoutError = "operation timeout";
+    public const string AuthenticationFailed = "authentication failed";
+
+    /// <summary>The most saves the selection screen lists.</summary>
+    public const int MaxSavesShown = 10;
+
+    public static bool EnableLog = true;
+
+    private static IGamesService? _service;
+    private static Step? _step;
+
+    /// <summary>The platform underneath; tests and the host may replace it (null goes back to the current local one).</summary>
+    public static IGamesService Service
+    {
+        get => _service ?? LocalGamesService.Current;
+        set
+        {
+            // the steps waiting on the old platform can never be answered by the new one
+            _service = value;
+            _step = null;
+        }
+    }
+
+    /// <summary>True while a step waits for the service.</summary>
+    public static bool Busy => _step != null;
+
+    public static bool IsSignedIn => Service.IsSignedIn;
+
+    /// <summary>Forgets the waiting step: its time-out was a task of the scene, which goes with it.</summary>
+    public static void ResetScene() => _step = null;
+
+    public static void Authorize(Action<bool, string?> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        if (Refused(() => callback(false, BusyError)))
+            return;
+        var service = Service;
+        if (service.IsSignedIn)
+        {
+            callback(true, null);
+            return;
+        }
+        Log("authentication...");
+        var step = Lock(OperationTimeout, () => callback(false, TimeoutError));
+        // the platform's own, longer time-out of sign-in: the first to run decides, so 30 seconds do
+        Arm(step, AuthenticateTimeout);
+        service.Authenticate(signedIn => Answer(step, () =>
+        {
+            if (signedIn)
+                callback(true, null);
+            else
+                callback(false, AuthenticationFailed);
+        }));
+    }
+
+    public static void SignOut()
+    {
+        if (Service.IsSignedIn)
+            Service.SignOut();
+    }
+
+    public static void PostScores(IDictionary<string, long> scores) => PostScores(scores, (_, _) => { });
+
+    /// <summary>Signs in, then reports the scores one by one; each reported one leaves the dictionary.</summary>
+    public static void PostScores(IDictionary<string, long> scores, Action<bool, string?> callback)
+    {
+        ArgumentNullException.ThrowIfNull(scores);
+        ArgumentNullException.ThrowIfNull(callback);
+        Authorize((success, error) =>
+        {
+            if (!success)
+            {
+                callback(false, error);
+                return;
+            }
+            Step? last = null;
+            ReportScores(Service, scores, s => last = s, (ok, e) =>
+            {
+                // the service's second to settle after scores; it unlocks only the last report's own step
+                var settled = last;
+                TaskScheduler.CreateTask(() => Unlock(settled), 1f);
+                callback(ok, e);
+            });
+        });
+    }
+
+    public static void PostAchievements(IList<string> ids) => PostAchievements(ids, (_, _) => { });
+
+    /// <summary>Signs in, then unlocks the achievements one by one; each unlocked one leaves the list.</summary>
+    public static void PostAchievements(IList<string> ids, Action<bool, string?> callback)
+    {
+        ArgumentNullException.ThrowIfNull(ids);
+        ArgumentNullException.ThrowIfNull(callback);
+        Authorize((success, error) =>
+        {
+            if (success)
+                UnlockAchievements(Service, ids, callback);
+            else
+                callback(false, error);
+        });
+    }
+
+    public static void LoadAchievements(Action<bool, IReadOnlyList<ServiceAchievement>?, string?> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        Authorize((success, error) =>
+        {
+            if (!success)
+            {
+                callback(false, null, error);
+                return;
+            }
+            var step = Lock(OperationTimeout, () => callback(false, null, TimeoutError));
+            var service = Service;
+            service.LoadAchievements(list => Answer(step, () => callback(true, list, null)));
+        });
+    }
+
+    /// <summary>Signs in, opens the named save and commits the bytes with the played time.</summary>
+    public static void SaveGame(string name, byte[] data, TimeSpan playedTime, Action<bool, string?> callback)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(callback);
+        Authorize((success, error) =>
+        {
+            if (!success)
+            {
+                callback(false, error);
+                return;
+            }
+            Log("opening: {0}...", name);
+            var step = Lock(OperationTimeout, () => callback(false, TimeoutError));
+            var service = Service;
+            service.OpenSavedGame(name, (status, game) => Answer(step, () =>
+            {
+                if (status != SavedGameStatus.Success || game == null)
+                {
+                    callback(false, "unable to open saved game, status = " + status);
+                    return;
+                }
+                Log("saving game, size bytes: {0}", data.Length);
+                var commit = Lock(OperationTimeout, () => callback(false, TimeoutError));
+                var description = "Saved game at " + Engine.Timing.Clock.Current.Now.ToString(CultureInfo.CurrentCulture);
+                service.CommitSavedGame(game, playedTime, description, data, written => Answer(commit, () =>
+                {
+                    if (written == SavedGameStatus.Success)
+                        callback(true, null);
+                    else
+                        callback(false, "save failed, status = " + written);
+                }));
+            }));
+        });
+    }
+
+    /// <summary>Signs in, shows the selection screen and reads the chosen save; a closed screen gives success without bytes.</summary>
+    public static void LoadGame(string title, Action<bool, byte[]?, string?> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        Authorize((success, error) =>
+        {
+            if (!success)
+            {
+                callback(false, null, error);
+                return;
+            }
+            var step = Lock(OperationTimeout, () => callback(false, null, TimeoutError));
+            var service = Service;
+            service.ShowSelectSavedGame(title, MaxSavesShown, allowCreate: false, allowDelete: true, (status, game) => Answer(step, () =>
+            {
+                switch (status)
+                {
+                    case SavedGameStatus.ClosedByPlayer:
+                        callback(true, null, null);
+                        break;
+                    case SavedGameStatus.Success when game != null:
+                        OpenSavedGame(service, game.Name, callback);
+                        break;
+                    default:
+                        callback(false, null, "unable to select saved game, status = " + status);
+                        break;
+                }
+            }));
+        });
+    }
+
+    /// <summary>Opens the named save and reads its bytes.</summary>
+    public static void OpenSavedGame(string name, Action<bool, byte[]?, string?> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        if (Refused(() => callback(false, null, BusyError)))
+            return;
+        OpenSavedGame(Service, name, callback);
+    }
+
+    private static void OpenSavedGame(IGamesService service, string name, Action<bool, byte[]?, string?> callback)
+    {
+        Log("opening: {0}...", name);
+        var step = Lock(OperationTimeout, () => callback(false, null, TimeoutError));
+        service.OpenSavedGame(name, (status, game) => Answer(step, () =>
+        {
+            if (status != SavedGameStatus.Success || game == null)
+            {
+                callback(false, null, "unable to open saved game, status = " + status);
+                return;
+            }
+            Log("loading: {0}...", game.Name);
+            var read = Lock(OperationTimeout, () => callback(false, null, TimeoutError));
+            service.ReadSavedGame(game, (readStatus, bytes) => Answer(read, () =>
+            {
+                if (readStatus == SavedGameStatus.Success && bytes != null)
+                {
+                    Log("status == {0}, data size in bytes: {1}", readStatus, bytes.Length);
+                    callback(true, bytes, null);
+                }
+                else
+                    callback(false, null, "load failed, status = " + readStatus);
+            }));
+        }));
+    }
+
+    private static void ReportScores(IGamesService service, IDictionary<string, long> scores, Action<Step> began, Action<bool, string?> callback)
+    {
+        if (scores.Count == 0)
+        {
+            callback(true, null);
+            return;
+        }
+        var (id, score) = scores.First();
+        var step = Lock(OperationTimeout, () => callback(false, TimeoutError));
+        began(step);
+        service.ReportScore(score, id, reported => Answer(step, () =>
+        {
+            if (!reported)
+            {
+                callback(false, "error reporting score " + id);
+                return;
+            }
+            scores.Remove(id);
+            ReportScores(service, scores, began, callback);
+        }));
+    }
+
+    private static void UnlockAchievements(IGamesService service, IList<string> ids, Action<bool, string?> callback)
+    {
+        if (ids.Count == 0)
+        {
+            callback(true, null);
+            return;
+        }
+        var id = ids[0];
+        var step = Lock(OperationTimeout, () => callback(false, TimeoutError));
+        service.ReportProgress(id, 100.0, unlocked => Answer(step, () =>
+        {
+            if (!unlocked)
+            {
+                callback(false, "error reporting achievement " + id);
+                return;
+            }
+            ids.RemoveAt(0);
+            UnlockAchievements(service, ids, callback);
+        }));
+    }
+
+    /// <summary>True, after failing the request at once, while another step waits.</summary>
+    private static bool Refused(Action fail)
+    {
+        if (!Busy)
+            return false;
+        Log("busy...");
+        fail();
+        return true;
+    }
+
+    private static Step Lock(int timeout, Action timedOut)
+    {
+        var step = new Step(timedOut);
+        _step = step;
+        Arm(step, timeout);
+        return step;
+    }
+
+    private static void Arm(Step step, int timeout)
+    {
+        Log("set operation timeout {0} seconds at {1}", timeout, Engine.Timing.Time.RealtimeSinceStartup);
+        TaskScheduler.CreateTask(() =>
+        {
+            if (!ReferenceEquals(_step, step))
+                return;
+            Unlock(step);
+            Log("operation timeout");
+            step.TimedOut();
+        }, TimeoutTask, timeout);
+    }
+
+    /// <summary>Runs the answer of a step still waiting; an answer after its time-out is dropped.</summary>
+    private static void Answer(Step step, Action handle)
+    {
+        if (!ReferenceEquals(_step, step))
+        {
+            Log("late answer ignored");
+            return;
+        }
+        Unlock(step);
+        handle();
+    }
+
+    private static void Unlock(Step? step)
+    {
+        if (step == null || !ReferenceEquals(_step, step))
+            return;
+        _step = null;
+        Log("cancel operation timeout at " + Engine.Timing.Time.RealtimeSinceStartup.ToString(CultureInfo.InvariantCulture));
+        TaskScheduler.Kill(TimeoutTask);
+    }
+
+    private static void Log(string message, params object?[] arguments)
+    {
+        if (EnableLog)
+            Engine.Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}: {1}", nameof(GamesServices), string.Format(CultureInfo.InvariantCulture, message, arguments)));
+    }
+
+    /// <summary>One wait for the service; answers and unlocks name the step they belong to.</summary>
+    private sealed class Step(Action timedOut)
+    {
+        public Action TimedOut { get; } = timedOut;
+    }
+}

@@ -1,0 +1,295 @@
+using System.Globalization;
+using System.Numerics;
+using Gravelyn.Engine.Timing;
+using Gravelyn.Foundation;
+using Gravelyn.Platform.Social;
+using Gravelyn.Profile;
+using Gravelyn.UI;
+
+namespace Gravelyn.Online;
+
+/// <summary>
+/// The game's one entry to social actions: invitations with their first ten rewards, reposts with a
+/// one-time reward, the rating prompt and the store's rating page, and the community pages. Rewards are
+/// granted as the answer comes, so a save right after it keeps them.
+/// </summary>
+public sealed class SocialManager : Script
+{
+    public const long ShareBonus = 150000;
+    public const long InviteBonus = 25000;
+    public const int MaxFacebookInvites = 10;
+    public static readonly TimeSpan ShareCooldown = TimeSpan.FromSeconds(10);
+    public static readonly TimeSpan RatingAway = TimeSpan.FromSeconds(5);
+
+    private bool _ranking;
+    private DateTime _rankTime;
+    private DateTime _shareTime = DateTime.MinValue;
+
+    public static SocialManager? Instance { get; private set; }
+
+    /// <summary>The networks of this machine; the host or tests may replace them.</summary>
+    public static ISocialNetwork Facebook { get; set; } = new LocalSocialNetwork("Facebook", () => GameServer.Address, () => ServerAccount.Token);
+
+    public static ISocialNetwork VKontakte { get; set; } = new LocalSocialNetwork("VKontakte", () => GameServer.Address, () => ServerAccount.Token);
+
+    /// <summary>The store's rating page: a setting.</summary>
+    public static string RatePage => GameConfig.Get("Social.RatePage", "https://gravelyn.example/rate");
+
+    /// <summary>The game's web page that a Facebook share links to: a setting.</summary>
+    public static string WebPage => GameConfig.Get("Social.WebPage", "https://gravelyn.example/");
+
+    public static string ShortLinkAppStore => GameConfig.Get("Social.AppStoreLink", "https://gravelyn.example/ios");
+
+    public static string ShortLinkGooglePlay => GameConfig.Get("Social.GooglePlayLink", "https://gravelyn.example/android");
+
+    /// <summary>The invitation text with the store links.</summary>
+    public static string ShareMessage => string.Format(CultureInfo.InvariantCulture, "{0} {1}\nApp Store: {2}\nGoogle Play: {3}",
+        Localizer.Get("%Social.InviteFriends.Message%"), Localizer.Get("%Social.Download.Mobile%"), ShortLinkAppStore, ShortLinkGooglePlay);
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this))
+            Instance = null;
+    }
+
+    /// <summary>Asks for a rating, once per town: a town that has rated is not asked again.</summary>
+    public static void Rate()
+    {
+        if (Gravelyn.Profile.Profile.Instance.HasRated.Bool || UI.UI.RateUsDialog == null)
+            return;
+        UI.UI.Navigator?.Operations.Call("OpenRateUs");
+        GameEvents.Rate();
+    }
+
+    /// <summary>Opens the store's rating page; coming back after five seconds counts as rated.</summary>
+    public static void DoRate()
+    {
+        if (Instance is { } manager)
+        {
+            manager._ranking = true;
+            manager._rankTime = Clock.Current.Now;
+        }
+        if (OpenWebPage(RatePage))
+            GameEvents.Navigate(RatePage);
+    }
+
+    /// <summary>Opens a web page outside the game; an address that is not http or https is never opened.</summary>
+    public static bool OpenWebPage(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var page) || (page.Scheme != Uri.UriSchemeHttps && page.Scheme != Uri.UriSchemeHttp))
+        {
+            Engine.Log.Warning("A page that is no web address was not opened.");
+            return false;
+        }
+        World.StartServices.OpenUrl(page.AbsoluteUri);
+        return true;
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused || !_ranking)
+            return;
+        if (Clock.Current.Now - _rankTime >= RatingAway)
+            Gravelyn.Profile.Profile.Instance.Rated = true;
+        _ranking = false;
+    }
+
+    /// <summary>Invites friends; each accepted invitation of the first ten is rewarded.</summary>
+    public void FacebookInvite() =>
+        Facebook.AppRequest(Localizer.Get("%Social.InviteFriends.Message%"), Localizer.Get("%Social.InviteFriends.Title%"), OnInvite);
+
+    public void OnInvite(SocialAnswer answer)
+    {
+        ArgumentNullException.ThrowIfNull(answer);
+        // the network's reply is not logged: it names the players invited
+        if (answer.Cancelled || answer.Error != null || !answer.Raw.Contains("request", StringComparison.Ordinal))
+        {
+            Engine.Log.Info("Invitation not sent.");
+            return;
+        }
+        var profile = Gravelyn.Profile.Profile.Instance;
+        var before = profile.FriendInvites.Int;
+        profile.FriendInvites = before + 1L;
+        if (before < MaxFacebookInvites)
+        {
+            var n = before + 1;
+            var reward = new Resources { Credits = InviteBonus };
+            if (n == 1)
+                reward.RubyKeys = 1L;
+            if (n == 5)
+                (reward.Iron, reward.Concrete) = (1000L, 1000L);
+            if (n == MaxFacebookInvites)
+                reward.GoldKeys = 1L;
+            ShowReward(Localizer.Get("%Social.InviteFriends.Tip%", MaxFacebookInvites - n), reward);
+            ProfileHelper.AddResources(reward, true, false);
+            if (reward.GoldKeys.Long > 0 || reward.RubyKeys.Long > 0)
+                UI.UI.Map?.ShowOptionalPanel(UI.UI.Map.KeyPanel, 3f);
+        }
+        GameEvents.InviteFriends("Facebook");
+    }
+
+    public void ShareFacebook()
+    {
+        if (RefusedByCooldown())
+            return;
+        Facebook.ShareLink(WebPage, "Gravelyn", answer =>
+        {
+            if (!answer.Cancelled)
+                OnRepost(answer.Error == null, answer.Error, "Facebook");
+        });
+    }
+
+    public void ShareVKontakte()
+    {
+        if (RefusedByCooldown())
+            return;
+        var text = string.Format(CultureInfo.InvariantCulture, "Давай строить города вместе в #Gravelyn!{0}Держи мой промо-код {1}{0}Бесплатно в Google Play {2} и App Store {3}",
+            "\n", PromoCode.GeneratePromoCode(), ShortLinkGooglePlay, ShortLinkAppStore);
+        VKontakteWall.Post(VKontakte, text, (success, error) => OnRepost(success, error, "VKontakte"));
+    }
+
+    /// <summary>A repost's end: a failure says so; a success starts the cooldown and pays the first repost at once.</summary>
+    public void OnRepost(bool success, string? error, string platform)
+    {
+        if (!success)
+        {
+            Engine.Log.Warning("Repost failed.");
+            ShowDialog("%Common.Repost.Error%", DialogType.Error);
+            return;
+        }
+        GameEvents.Repost(platform);
+        _shareTime = Clock.Current.UtcNow;
+        var profile = Gravelyn.Profile.Profile.Instance;
+        if (profile.Repost.Bool)
+        {
+            ShowDialog("%Common.Repost.Success%", DialogType.Message);
+            return;
+        }
+        var reward = new Resources { Credits = ShareBonus };
+        ShowReward(Localizer.Get("%Common.Repost.Success%"), reward);
+        UI.UI.Map?.ShowOptionalPanel(UI.UI.Map.ExpPanel, 3f);
+        profile.Repost = true;
+        ProfileHelper.AddResources(reward, true, false);
+    }
+
+    public void SubscribeVKontakte() => Subscribe(GameConfig.Get("Social.VKontaktePage", "https://gravelyn.example/vk"), "VKontakte");
+
+    public void SubscribeFacebook() => Subscribe(GameConfig.Get("Social.FacebookPage", "https://gravelyn.example/facebook"), "Facebook");
+
+    /// <summary>The community page in the player's language: VK for Russian, else Facebook.</summary>
+    public void Subscribe()
+    {
+        if (CultureInfo.CurrentUICulture.TwoLetterISOLanguageName == "ru")
+            SubscribeVKontakte();
+        else
+            SubscribeFacebook();
+    }
+
+    /// <summary>Whether an app of that package is installed: a setting on this machine, empty by default.</summary>
+    public static bool AndroidAppInstalled(string package) =>
+        GameConfig.GetList("Social.InstalledApps", string.Empty).Contains(package, StringComparer.Ordinal);
+
+    private static void Subscribe(string page, string target)
+    {
+        if (OpenWebPage(page))
+            GameEvents.Navigate(page);
+        GameEvents.OpenCommunity(target);
+    }
+
+    private bool RefusedByCooldown()
+    {
+        if (Clock.Current.UtcNow - _shareTime >= ShareCooldown)
+            return false;
+        ShowDialog("%Common.Repost.Timeout%", DialogType.Message);
+        return true;
+    }
+
+    private static void ShowReward(string message, Resources reward)
+    {
+        if (UI.UI.TipDialog is not { } tip)
+            return;
+        tip.Initialize(message, DialogType.Reward, new Vector2(0.5f), reward, 0, 0, 0);
+        UI.UI.Navigator?.OpenTipDialog();
+    }
+
+    private static void ShowDialog(string key, DialogType type)
+    {
+        if (UI.UI.Dialog is not { } dialog)
+            return;
+        dialog.Initialize(Localizer.Get(key), type, DialogResponse.Done);
+        UI.UI.Navigator?.OpenDialog();
+    }
+}
+
+/// <summary>What the main screen asks of the social side: the rating prompt and the community invitation.</summary>
+public sealed class SocialMainScreenServices : UI.IMainScreenServices
+{
+    public bool OpenInsta() =>
+        UI.UI.InstaDialog != null && UI.UI.Navigator?.Operations.Call("OpenInsta", InstaDialog.InstaUrl2) == true;
+
+    public void Rate() => SocialManager.Rate();
+}
+
+/// <summary>A post on the player's VK wall: the reply must be the network's JSON, else the post failed.</summary>
+public static class VKontakteWall
+{
+    public static void Post(ISocialNetwork network, string text, Action<bool, string?> callback)
+    {
+        ArgumentNullException.ThrowIfNull(network);
+        ArgumentNullException.ThrowIfNull(callback);
+        network.WallPost(text, answer =>
+        {
+            if (answer.Cancelled || answer.Error != null)
+            {
+                callback(false, answer.Error ?? LocalSocialNetwork.Cancelled);
+                return;
+            }
+            try
+            {
+                using var reply = System.Text.Json.JsonDocument.Parse(answer.Raw);
+                var ok = reply.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object && reply.RootElement.TryGetProperty("post_id", out _);
+                callback(ok, ok ? null : "The wall post was not made.");
+            }
+            catch (System.Text.Json.JsonException)
+            {
+                callback(false, "The wall post's reply is not readable.");
+            }
+        });
+    }
+}
+
+/// <summary>The sign-in sheet of the local networks, drawn with the game's own dialog: Allow, or Cancel for "Cancelled".</summary>
+public static class SocialSheet
+{
+    public static void Attach()
+    {
+        foreach (var network in new[] { SocialManager.Facebook, SocialManager.VKontakte })
+        {
+            if (network is LocalSocialNetwork local)
+                local.Sheet = Ask;
+        }
+    }
+
+    private static void Ask(string network, Action<bool> answer)
+    {
+        if (UI.UI.Dialog is not { } dialog)
+        {
+            answer(false);
+            return;
+        }
+        var answered = false;
+        void Once(bool allowed)
+        {
+            if (answered)
+                return;
+            answered = true;
+            answer(allowed);
+        }
+        dialog.Initialize(Localizer.Get("%Social.Allow%", network), DialogType.Request, DialogResponse.Confirm);
+        dialog.OnConfirm = () => Once(true);
+        dialog.OnCancel = () => Once(false);
+        UI.UI.Navigator?.OpenDialog();
+    }
+}

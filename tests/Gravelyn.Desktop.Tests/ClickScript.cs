@@ -1,0 +1,36 @@
+using System.Numerics;
+using Gravelyn.Engine.Input;
+using Gravelyn.Engine.Widgets;
+
+namespace Gravelyn.Desktop.Tests;
+
+/// <summary>What a script that plays the window with clicks needs: a press on a widget's middle, a picture of the next frame, a pixel's brightness.</summary>
+internal static class ClickScript
+{
+    /// <summary>Keeps the next drawn frame as <paramref name="name"/>.png in the folder, noted in <paramref name="shots"/>.</summary>
+    public static void Shot(DesktopHost host, string folder, Dictionary<string, string> shots, string name)
+    {
+        var path = Path.Combine(folder, name + ".png");
+        shots[name] = path;
+        var previous = host.CaptureFrame;
+        host.CaptureFrame = () =>
+        {
+            DesktopApp.SaveScreenshot(path);
+            host.CaptureFrame = previous;
+        };
+    }
+
+    /// <summary>The pointer goes down on the widget's middle; the script lets it up on a later frame.</summary>
+    public static void Click(InputSnapshot input, Widget widget)
+    {
+        var bounds = widget.ScreenBounds;
+        input.PointerPosition = new Vector2(bounds.X + bounds.Width / 2f, bounds.Y + bounds.Height / 2f);
+        input.PressButton(PointerButton.Left);
+    }
+
+    public static int Brightness(PngFile png, int x, int y)
+    {
+        var (r, g, b) = png[x, y];
+        return r + g + b;
+    }
+}
