@@ -77,6 +77,10 @@ public static class DesktopApp
         GamePreferences.Current = preferences;
         DeviceInfo.Current = new DeviceInfo(dataFolder);
         LocalGamesService.Current = new LocalGamesService(dataFolder);
+        // reminders that fell due while the game was closed show once now, before the game scene cancels the rest
+        Gravelyn.Platform.Notifications.DesktopNotifications.Current = new Gravelyn.Platform.Notifications.DesktopNotifications(
+            preferences, new Gravelyn.Platform.Notifications.NotifySendDisplay("Gravelyn"));
+        Gravelyn.Platform.Notifications.DesktopNotifications.Current.ShowDue(DateTime.UtcNow);
         // the store and the canvas payments live for the run; their receipts are signed with the installation's key
         Gravelyn.Foundation.InstallationKey.ResetStatics();
         Gravelyn.Commerce.StoreSingleton.ResetStatics();
@@ -176,6 +180,9 @@ public static class DesktopApp
             {
                 // losing focus or being minimised pauses the game; coming back resumes it (repeats are ignored)
                 host.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
+                // while the game is away its reminders show on the desktop
+                if (host.IsPaused)
+                    Gravelyn.Platform.Notifications.DesktopNotifications.Current.ShowDue(DateTime.UtcNow);
 
                 var inGame = InGame();
                 if (inGame)

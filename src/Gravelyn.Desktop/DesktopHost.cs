@@ -38,6 +38,8 @@ public sealed class DesktopHost : FrameHost, IDisposable
     private readonly ShadowMap shadows = new();
     private readonly BloomPass bloom = new();
     private readonly Action<ViewSetup, int, int> drawCasters;
+    // made once: a method group passed every frame would be a new delegate every frame
+    private readonly Action<ViewSetup, int, int, string> drawLayer;
     private readonly WidgetPainter widgets;
     private readonly RenderTargetPainter targets = new();
     private readonly FrameStatistics statistics = new();
@@ -54,6 +56,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
         painter = new ModelPainter(materials);
         // made once: a new delegate every frame would be garbage
         drawCasters = (casters, w, h) => painter.DrawCasters(collector, casters, w, h);
+        drawLayer = DrawLayer;
         BloomEffect.ShaderSupported = bloom.Supported;
         BlurEffect.ShaderSupported = bloom.Supported;
         Multisampling.Forget();
@@ -155,7 +158,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
         var split = TimesParts ? Stopwatch.GetTimestamp() : 0;
         // the previews first, so the interface shows this frame's pictures
         if (cover == null)
-            targets.Draw(DrawLayer);
+            targets.Draw(drawLayer);
 
         Raylib.BeginDrawing();
         try

@@ -37,6 +37,7 @@ public sealed class ChatScreenshotTests : IDisposable
         var wait = 0;
         var shot = Path.Combine(folder, "chat.png");
         var state = string.Empty;
+        var code = default(Rect);
         var options = new DesktopOptions { Width = Width, Height = Height, ScreenshotPath = Path.Combine(folder, "end.png"), ScreenshotFrames = LastFrame };
         var exitCode = DesktopApp.Run(options, data, (host, frame) =>
         {
@@ -75,7 +76,7 @@ public sealed class ChatScreenshotTests : IDisposable
                     break;
                 case 4:
                     WindowClicks.ShotNextFrame(host, shot);
-                    ClickLink(input, chat!.TextLabel, "#ABCDE");
+                    code = ClickLink(input, chat!.TextLabel, "#ABCDE");
                     step++;
                     break;
                 case 1 or 5:
@@ -94,28 +95,35 @@ public sealed class ChatScreenshotTests : IDisposable
         Assert.Equal("#ABCDE", UI.UI.Chat!.InputText.Value);
         Assert.Equal("ABCDE", UI.UI.Chat.ReceivePackageButton.Params);
         var png = PngFile.Read(shot);
-        // the private line's darkened yellow stands in the text column
-        var yellow = 0;
-        for (var y = 0; y < Height; y++)
+        // the private line's darkened yellow where its code was printed
+        var warm = 0;
+        for (var y = (int)code.Y - 4; y <= (int)(code.Y + code.Height) + 4; y++)
         {
-            for (var x = Width / 5; x < Width * 4 / 5; x++)
+            for (var x = (int)code.X - 4; x <= (int)(code.X + code.Width) + 4; x++)
             {
-                var (r, g, b) = png[x, y];
-                if (r > 90 && g > 70 && b < 40 && Math.Abs(r - g) < 50)
-                    yellow++;
+                var (r, g, b) = png[Math.Clamp(x, 0, Width - 1), Math.Clamp(y, 0, Height - 1)];
+                if (r > b + 60 && g > b + 30)
+                    warm++;
             }
         }
-        Assert.True(yellow > 100, $"only {yellow} yellow samples: {state}");
+        if (warm <= 10)
+            File.Copy(shot, Path.Combine(Path.GetTempPath(), "gravelyn-chat-window-failed.png"), true);
+        Assert.True(warm > 10, $"only {warm} yellow samples where the code stands ({code}); the shot is kept as gravelyn-chat-window-failed.png in the temporary folder: {state}");
     }
 
-    /// <summary>Presses on the middle of the first glyph of the last place the label prints the text.</summary>
-    private static void ClickLink(InputSnapshot input, Label label, string text)
+    /// <summary>Presses on the middle of the first glyph of the last place the label prints the text; where the text stands on screen.</summary>
+    private static Rect ClickLink(InputSnapshot input, Label label, string text)
     {
         var glyphs = label.Glyphs.ToArray();
         var printed = string.Concat(glyphs.Select(g => char.ConvertFromUtf32(g.Codepoint)));
-        var glyph = glyphs[printed.LastIndexOf(text, StringComparison.Ordinal)];
-        var local = new Vector2(label.Rect.X + glyph.X + glyph.Advance / 2f, label.Rect.Y + glyph.Y + glyph.Size / 2f);
+        var at = printed.LastIndexOf(text, StringComparison.Ordinal);
+        var first = glyphs[at];
+        var last = glyphs[at + text.Length - 1];
+        var local = new Vector2(label.Rect.X + first.X + first.Advance / 2f, label.Rect.Y + first.Y + first.Size / 2f);
         input.PointerPosition = Vector2.Transform(local, label.WorldTransform);
         input.PressButton(PointerButton.Left);
+        var from = Vector2.Transform(new Vector2(label.Rect.X + first.X, label.Rect.Y + first.Y), label.WorldTransform);
+        var to = Vector2.Transform(new Vector2(label.Rect.X + last.X + last.Advance, label.Rect.Y + last.Y + last.Size), label.WorldTransform);
+        return Rect.FromCorners(from, to);
     }
 }

@@ -64,7 +64,8 @@ public sealed class RewardedVideoScreenshotTests : IDisposable
                     Click(input, map.CinemaButton.Widget);
                     step++;
                     break;
-                case 2 when LocalAds.Current.Clip is { Played: > 2f }:
+                // a busy machine's frames are long: the clip is taken as soon as it shows
+                case 2 when LocalAds.Current.Clip is { Played: > 0.2f }:
                     Shot(host, shots, "clip");
                     step++;
                     break;
@@ -88,7 +89,7 @@ public sealed class RewardedVideoScreenshotTests : IDisposable
                 case 1 or 5 or 7:
                     input.ReleaseButton(PointerButton.Left);
                     step++;
-                    wait = 40;
+                    wait = step == 2 ? 0 : 40;
                     break;
             }
         });

@@ -49,6 +49,8 @@ public sealed class LocalCanvasPayments : ICanvasPayments
     public void Pay(string productUrl, string action, int quantity, Action<CanvasPaymentAnswer> answer)
     {
         ArgumentNullException.ThrowIfNull(answer);
+        if (Sheet is { Shown: false } gone)
+            gone.Cancel();
         if (UICanvas.Current?.Root is not { } root || Sheet != null || action != "purchaseitem" || quantity != 1)
         {
             answer(new CanvasPaymentAnswer(false, 1, "{\"error_code\":1,\"error_message\":\"The payment could not start.\"}"));

@@ -47,6 +47,9 @@ public sealed class ConfirmSheet
 
     public Sprite Cover { get; }
 
+    /// <summary>False once the sheet is answered or its screen has gone with the game scene.</summary>
+    public bool Shown => !_answered && ReferenceEquals(Cover.Root, UICanvas.Current?.Root);
+
     public Label Product { get; }
 
     public Label Price { get; }

@@ -142,23 +142,28 @@ public sealed class LocalStore : IStoreService, IStoreController
     public void InitiatePurchase(Product product, string developerPayload)
     {
         ArgumentNullException.ThrowIfNull(product);
+        // the failures name the purchase they end
+        var ordered = product.Ordered(developerPayload);
+        // a sheet of a game scene that has gone since (a restart of the game) counts as cancelled
+        if (_sheet != null && !_sheet.Shown)
+            _sheet.Cancel();
         if (_sheet != null || _held.Any(h => h.Product.Id == product.Id))
         {
-            _listener?.OnPurchaseFailed(product, PurchaseFailureReason.ExistingPurchasePending);
+            _listener?.OnPurchaseFailed(ordered, PurchaseFailureReason.ExistingPurchasePending);
             return;
         }
         if (UICanvas.Current?.Root is not { } root)
         {
-            _listener?.OnPurchaseFailed(product, PurchaseFailureReason.PurchasingUnavailable);
+            _listener?.OnPurchaseFailed(ordered, PurchaseFailureReason.PurchasingUnavailable);
             return;
         }
         _sheet = new ConfirmSheet(root, product.Metadata.LocalizedTitle, product.Metadata.LocalizedPriceString, bought =>
         {
             _sheet = null;
             if (bought)
-                Charge(product, developerPayload);
+                Charge(ordered, developerPayload);
             else
-                _listener?.OnPurchaseFailed(product, PurchaseFailureReason.UserCancelled);
+                _listener?.OnPurchaseFailed(ordered, PurchaseFailureReason.UserCancelled);
         });
     }
 

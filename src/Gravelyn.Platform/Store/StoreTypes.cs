@@ -71,6 +71,13 @@ public sealed class Product
     /// <summary>The purchase's receipt: a JSON text whose "Payload" holds the store's "json" and its "signature".</summary>
     public string? Receipt { get; init; }
 
+    /// <summary>The payload its purchase was started with, on a failure of that purchase.</summary>
+    public string? DeveloperPayload { get; init; }
+
+    /// <summary>The same product as one purchase of it, started with this payload.</summary>
+    public Product Ordered(string developerPayload) =>
+        new(Definition, Metadata, AvailableToPurchase) { DeveloperPayload = developerPayload };
+
     /// <summary>The same product as bought in one transaction.</summary>
     public Product Bought(string transactionId, string receipt) =>
         new(Definition, Metadata, AvailableToPurchase) { TransactionId = transactionId, Receipt = receipt };

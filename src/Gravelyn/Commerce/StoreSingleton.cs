@@ -172,8 +172,11 @@ public sealed class StoreSingleton : IStoreListener
     public void OnPurchaseFailed(Product? product, PurchaseFailureReason reason)
     {
         var id = product?.Id ?? "null";
-        // the order the store did not take is forgotten
-        if (Ledger.Entries.LastOrDefault(e => e.State == LedgerState.Ordered && e.Sku == id) is { } order)
+        // the order the store did not take is forgotten: the one the failure names, else the latest of the product
+        var order = product?.DeveloperPayload is { } payload
+            ? Ledger.ByOrder(payload)
+            : Ledger.Entries.LastOrDefault(e => e.State == LedgerState.Ordered && e.Sku == id);
+        if (order is { State: LedgerState.Ordered })
             Ledger.Drop(order);
         OnPurchaseFailed(id, reason);
     }

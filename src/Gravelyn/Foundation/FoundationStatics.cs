@@ -33,6 +33,7 @@ public static class FoundationStatics
         Online.ServerAccount.ResetStatics();
         Online.FirebaseMessagingManager.ResetStatics();
         Online.CrossLinkInstance.ResetStatics();
+        Online.LocalNotification.ResetStatics();
         Commerce.AdvertStatics.ResetRun();
         Online.Chat.ResetProcess();
     }

@@ -33,6 +33,7 @@ public partial class Chat : BaseInterface, IOperationListener
     private const float Height = 880f;
     private const float TimeWidth = 110f;
     private const float AttentionSeconds = 2f;
+    private const float LabelHeight = 100_000f;
 
     private static DateTime _shareTownTime = DateTime.MinValue;
     private readonly List<ChatButton> _buttons = [];
@@ -132,7 +133,8 @@ public partial class Chat : BaseInterface, IOperationListener
             FontSize = Theme.BodySize,
             Alignment = TextAlign.Left,
             VerticalAlignment = VerticalAlign.Top,
-            Size = new Vector2(width - ScrollView.BarWidth, 0f),
+            // taller than every kept line, so new lines never resize it and it is laid out once
+            Size = new Vector2(width - ScrollView.BarWidth, LabelHeight),
         });
         label.AnchorTo(Vector2.Zero);
         label.Pivot = Vector2.Zero;

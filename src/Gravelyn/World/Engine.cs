@@ -23,14 +23,29 @@ public partial class Engine
     public static void Quit()
     {
         SaveCurrent();
+        Away();
         QuitRequested?.Invoke();
     }
 
-    /// <summary>Saves the current town when the application pauses; the game scene's engine calls it.</summary>
+    /// <summary>
+    /// Saves the current town and sets the reminders when the application pauses, and takes them
+    /// back when it resumes; the game scene's engine calls it.
+    /// </summary>
     public static void SaveOnPause(bool paused)
     {
-        if (paused)
-            SaveCurrent();
+        if (!paused)
+        {
+            Online.LocalNotification.CancelNotification();
+            return;
+        }
+        SaveCurrent();
+        Away();
+    }
+
+    private static void Away()
+    {
+        Online.LocalNotification.CancelNotification();
+        Online.Notifications.Schedule();
     }
 
     /// <summary>The host's way of closing the application.</summary>

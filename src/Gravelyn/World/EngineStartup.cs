@@ -384,6 +384,7 @@ public partial class Engine : Script
             SaveOnPause(true);
             return;
         }
+        SaveOnPause(false);
         if ((Clock.Current.Now - _pauseTime).TotalMinutes > 10)
             SceneManager.LoadScene(FirstScene);
     }

@@ -48,6 +48,7 @@ public static class GameScene
         new SceneObject("BadWords").AddComponent<BadWords>().Setup(BadWords.LoadPackagedLists());
         // the cached remote parameters apply before anything reads them; a due download starts here
         new SceneObject("GameParamsManager").AddComponent<Online.GameParamsManager>();
+        new SceneObject("Notifications").AddComponent<Online.Notifications>();
         // first contact with the game's server gives this installation its account
         Online.ServerAccount.Ensure(null);
 

@@ -242,6 +242,26 @@ public sealed class GameShopTests : StoreTestBase
         Assert.Equal(0, Town.PurchaseCount);
     }
 
+    [Fact]
+    public void ASheetLeftOpenWhenTheGameRestartedCountsAsCancelledAndTheNextPurchaseAsks()
+    {
+        OpenShop();
+        Buy(1);
+
+        LoadFirstScene();
+        Run(1f);
+        CloseNews();
+        OpenShopAgain();
+        var sheet = Buy(1);
+
+        Assert.True(sheet.Shown);
+        // the first order went with its sheet
+        Assert.Equal(LedgerState.Ordered, Assert.Single(StoreSingleton.Ledger.Entries).State);
+        sheet.Buy();
+        Run(0.3f);
+        Assert.Equal(1, Town.PurchaseCount);
+    }
+
     [Theory]
     [InlineData(InitializationFailureReason.PurchasingUnavailable)]
     [InlineData(InitializationFailureReason.NoProductsAvailable)]

@@ -26,6 +26,7 @@ public partial class State : Script
     public static readonly RColor ColorDef = RColor.FromBytes(255, 255, 255);
 
     private const float ChipWidth = 180f;
+    private const float PlusSize = Theme.MinHitSize * 0.6f;
     private const float ChipHeight = 80f;
     private const float BounceTime = 0.3f;
     private const float BlinkPeriod = 0.8f;
@@ -151,11 +152,13 @@ public partial class State : Script
     {
         var chip = Chip(icon, ref x);
         var label = (GameLabel)chip.Children[1];
-        label.Size = new Vector2(ChipWidth - 76f, 36f);
-        label.Position = new Vector2(68f, 10f);
-        var track = chip.Add(new Sprite(chip.Name + ".Track", Images.BarTrack) { Size = new Vector2(ChipWidth - 84f, Theme.BarHeight) });
+        // the number and the bar stop short of the buy button, so a long number shrinks instead of running under it
+        var room = buy ? PlusSize + 4f : 0f;
+        label.Size = new Vector2(ChipWidth - 64f - room, 36f);
+        label.Position = new Vector2(58f, 10f);
+        var track = chip.Add(new Sprite(chip.Name + ".Track", Images.BarTrack) { Size = new Vector2(ChipWidth - 72f - room, Theme.BarHeight) });
         track.AnchorMin = track.AnchorMax = track.Pivot = Vector2.Zero;
-        track.Position = new Vector2(68f, 48f);
+        track.Position = new Vector2(58f, 48f);
         var ghost = track.Add(new Sprite(chip.Name + ".Ghost", Images.BarFill) { Color = color with { A = 0.45f } });
         ghost.Stretch();
         var fill = track.Add(new Sprite(chip.Name + ".Fill", Images.BarFill) { Color = color });
@@ -171,8 +174,8 @@ public partial class State : Script
     {
         var chip = Chip(icon, ref x);
         var label = (GameLabel)chip.Children[1];
-        label.Size = new Vector2(ChipWidth - 76f, ChipHeight - 16f);
-        label.Position = new Vector2(68f, 8f);
+        label.Size = new Vector2(ChipWidth - 70f - PlusSize, ChipHeight - 16f);
+        label.Position = new Vector2(58f, 8f);
         label.FontSize = Theme.BodySize;
         label.Text = "0";
         button = PlusButton(chip);
@@ -185,10 +188,10 @@ public partial class State : Script
         chip.AnchorMin = chip.AnchorMax = chip.Pivot = Vector2.Zero;
         chip.Position = new Vector2(x, (Theme.StatusBarHeight - ChipHeight) / 2f);
         x += ChipWidth + Theme.Unit;
-        var glyph = chip.Add(new Sprite(chip.Name + ".Icon", icon) { Size = new Vector2(52f) });
+        var glyph = chip.Add(new Sprite(chip.Name + ".Icon", icon) { Size = new Vector2(44f) });
         glyph.AnchorMin = glyph.AnchorMax = new Vector2(0f, 0.5f);
         glyph.Pivot = new Vector2(0f, 0.5f);
-        glyph.Position = new Vector2(10f, 0f);
+        glyph.Position = new Vector2(8f, 0f);
         var label = chip.Add(new GameLabel(chip.Name + ".Value")
         {
             FontSize = Theme.CaptionSize + 2f,
@@ -203,7 +206,7 @@ public partial class State : Script
 
     private static GameButton PlusButton(Widget chip)
     {
-        var plus = chip.Add(new GameSprite(chip.Name + ".Buy", Images.ButtonPositive) { Size = new Vector2(Theme.MinHitSize * 0.6f) });
+        var plus = chip.Add(new GameSprite(chip.Name + ".Buy", Images.ButtonPositive) { Size = new Vector2(PlusSize) });
         plus.AnchorMin = plus.AnchorMax = plus.Pivot = new Vector2(1f, 0.5f);
         plus.Position = new Vector2(-6f, 0f);
         var badge = plus.Add(new Sprite(chip.Name + ".Badge", Images.Plus) { Size = new Vector2(26f), Color = Theme.TextOnColor });
