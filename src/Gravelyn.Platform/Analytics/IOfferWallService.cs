@@ -101,6 +101,9 @@ public sealed class LocalOfferWallService(AnalyticsJournal journal) : IOfferWall
     /// <summary>When set, connecting, balance and spending report failures; a spend under way is refused when it comes due.</summary>
     public bool Fail { get; set; }
 
+    /// <summary>When set, a spend under way is refused when it comes due and its amount goes back to the balance.</summary>
+    public bool RefuseSpends { get; set; }
+
     /// <summary>The keys earned per payment; 0 earns nothing.</summary>
     public int EarnAmount { get; set; }
 
@@ -218,7 +221,7 @@ public sealed class LocalOfferWallService(AnalyticsJournal journal) : IOfferWall
         {
             if (Clock.Current.UtcNow.Ticks < spend.DueTicks)
                 return;
-            if (Fail)
+            if (Fail || RefuseSpends)
             {
                 Preferences.SetInt(BalanceKey, Balance + spend.Amount);
                 Preferences.DeleteKey(SpendKey);
