@@ -121,10 +121,15 @@ public partial class OfferWallScreen : BaseInterface, IOperationListener, Platfo
         OpenSound = true;
         Panel = SlidingPanel(TweenDirection.Up);
         var frame = WindowLayout.Frame(Root, new Vector2(1920f, UIRoot.DefaultDesignHeight));
+        // the whole window below the status bar, which stays over every window
         frame.Stretch();
+        var clear = Theme.StatusBarHeight + Theme.Gap;
+        frame.Size = new Vector2(0f, -clear);
+        frame.Position = new Vector2(0f, clear / 2f);
         LocalizedText(WindowLayout.Title(frame), "%GameShop.OfferWallTitle%");
         CloseButton = WindowLayout.CloseButton(frame);
         CloseButton.Bind(this, "Leave");
+        frame.Add(new GameSprite("Key", Images.RubyKey) { Size = new Vector2(160f), Position = new Vector2(0f, -220f) }).Collider = null;
         Balance = WindowLayout.Body(frame, 1200f);
         Balance.Position = new Vector2(0f, -80f);
         Next = WindowLayout.Body(frame, 1200f);
