@@ -199,6 +199,11 @@ public static class GameScene
         Window<Commerce.ExchangeGenericEvent>(registry);
         Window<Commerce.Pawnshop>(registry);
         Window<Commerce.RestoreEnergy>(registry);
+        Window<Commerce.TapJoyReward>(registry);
+        // the local offer wall draws its page with this window and keeps its account with the game's preferences
+        Gravelyn.Platform.Analytics.LocalOfferWallService.DefaultScreen = Window<Commerce.OfferWallScreen>(registry);
+        Gravelyn.Platform.Analytics.LocalOfferWallService.DefaultPreferences = () => GamePreferences.Current;
+        AnalitycsWrapper.ShowMessage = key => UI.UI.Navigator?.OpenDialog(key);
         Window<Commerce.PromoCode>(registry);
         Window<Commerce.Casino>(registry);
         Window<Online.TownLoader>(registry);
