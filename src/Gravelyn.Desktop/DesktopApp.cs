@@ -213,6 +213,8 @@ public static class DesktopApp
             HostServices.Disconnect();
             // the game saves as it goes; this keeps whatever it staged after its last save
             SavePreferences(preferences);
+            // the reminders' store closes with the run
+            Gravelyn.Platform.Notifications.DesktopNotifications.Current = null;
             WindowEvents.Unhook();
             Raylib.CloseWindow();
         }

@@ -99,10 +99,23 @@ public sealed class SocialWindowsScreenshotTests : IDisposable
 
         Assert.True(step == 14, state);
         Assert.Equal(1, paid);
-        // each window stands in the middle of the screen over the dimmed town
-        var achievements = PngFile.Read(shots["achievements"]);
-        var reward = PngFile.Read(shots["reward"]);
-        Assert.True(ClickScript.Brightness(achievements, Width / 2, Height / 2) > ClickScript.Brightness(achievements, 5, Height / 2));
-        Assert.True(ClickScript.Brightness(reward, Width / 2, Height / 2) > ClickScript.Brightness(reward, 5, Height / 2));
+        // each window's panel stands in the middle of the screen, brighter than the dimmed town beside it
+        foreach (var name in new[] { "achievements", "reward" })
+        {
+            var shot = PngFile.Read(shots[name]);
+            var (middle, edge) = (Average(shot, Width / 2 - 40, Height / 2 - 40), Average(shot, 4, Height / 2 - 40));
+            Assert.True(middle > edge, $"{name}: middle {middle}, edge {edge}");
+        }
+    }
+
+    private static int Average(PngFile shot, int left, int top)
+    {
+        var sum = 0;
+        for (var y = top; y < top + 80; y += 4)
+        {
+            for (var x = left; x < left + 80; x += 4)
+                sum += ClickScript.Brightness(shot, x, y);
+        }
+        return sum / 400;
     }
 }

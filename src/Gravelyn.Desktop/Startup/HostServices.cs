@@ -18,6 +18,8 @@ public static class HostServices
     {
         ArgumentNullException.ThrowIfNull(stop);
         AnalitycsWrapper.Services = AnalyticsServices.Local(dataFolder);
+        if (AnalitycsWrapper.Services.OfferWall is LocalOfferWallService wall)
+            ConfigureOfferWall(wall);
         Commands.MailOpener = new DesktopMailOpener(dataFolder);
         var pages = browser ?? new DesktopBrowser();
         StartServices.OpenPrivacyPage = pages.Open;
@@ -36,6 +38,20 @@ public static class HostServices
         // the game's own quit has saved already; it ends the frame loop like the close button
         World.Engine.QuitRequested = stop.Cancel;
     }
+
+    /// <summary>The local wall's schedule from the settings: "OfferWallKeys" every "OfferWallMinutes", each spend answered after "OfferWallSpendSeconds".</summary>
+    public static void ConfigureOfferWall(LocalOfferWallService wall)
+    {
+        ArgumentNullException.ThrowIfNull(wall);
+        wall.EarnAmount = Setting("OfferWallKeys", 1, 1000);
+        wall.EarnInterval = TimeSpan.FromMinutes(Setting("OfferWallMinutes", 240, 60 * 24 * 365));
+        wall.SpendDelay = TimeSpan.FromSeconds(Setting("OfferWallSpendSeconds", 1, 3600));
+    }
+
+    // a setting that is no whole number in range keeps the shipped value
+    private static int Setting(string name, int shipped, int most) =>
+        int.TryParse(GameConfig.Get(name, string.Empty), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var value)
+        && value <= most ? value : shipped;
 
     private static Task<EmbeddedServer?>? _embedded;
 

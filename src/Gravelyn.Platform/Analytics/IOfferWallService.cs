@@ -1,3 +1,7 @@
+using System.Globalization;
+using Gravelyn.Engine.Data;
+using Gravelyn.Engine.Timing;
+
 namespace Gravelyn.Platform.Analytics;
 
 /// <summary>A named place where the offer wall shows its content.</summary>
@@ -30,8 +34,11 @@ public interface IOfferWallService
     event Action<string, int>? CurrencyBalance;
     event Action<string>? CurrencyBalanceFailed;
     event Action<string, int>? CurrencyEarned;
+    /// <summary>A spend confirmed: its id and the amount the account gave.</summary>
     event Action<string, int>? SpendResponse;
-    event Action<string>? SpendFailed;
+
+    /// <summary>A spend refused: its id and why; the amount stays on the account.</summary>
+    event Action<string, string>? SpendFailed;
 
     void Connect();
 
@@ -39,7 +46,14 @@ public interface IOfferWallService
 
     void GetCurrencyBalance();
 
-    void SpendCurrency(int amount);
+    /// <summary>Asks to spend under an id of the game's; the answer comes as a notice, once per id.</summary>
+    void SpendCurrency(string spendId, int amount);
+
+    /// <summary>The game has credited the spend: its confirmation need not be told again.</summary>
+    void AcknowledgeSpend(string spendId);
+
+    /// <summary>Delivers the notices that have come due (earnings, spend answers), on the caller's thread.</summary>
+    void Poll();
 
     void AwardCurrency(int amount);
 
@@ -52,21 +66,83 @@ public interface IOfferWallService
     void HandMessage(IReadOnlyDictionary<string, string> data);
 }
 
+/// <summary>The wall's own full-screen page, drawn by the running game for the local service.</summary>
+public interface IOfferWallScreen
+{
+    /// <summary>Shows the account: its balance and, when it earns, the next payment; <paramref name="closed"/> runs once when the player leaves.</summary>
+    void Show(int balance, int payment, DateTime? nextPayment, Action closed);
+}
+
 /// <summary>
-/// The offer wall of one player on this machine: no offers exist, so the balance only grows by
-/// <see cref="AwardCurrency"/>; spending moves it back to the game. Can be switched to fail.
+/// The offer wall of one player on this machine. It has no offers: the account earns
+/// <see cref="EarnAmount"/> every <see cref="EarnInterval"/> (off while either is zero) and by
+/// <see cref="AwardCurrency"/>. The balance, the next payment and the one spend under way live in
+/// the preferences store, so a spend confirmed while the game ended is told again at the next
+/// start until the game acknowledges it. Can be switched to fail.
 /// </summary>
 public sealed class LocalOfferWallService(AnalyticsJournal journal) : IOfferWallService
 {
     public const string CurrencyName = "RubyKeys";
+    public const string BalanceKey = "OfferWall.Balance";
+    public const string NextPaymentKey = "OfferWall.NextPayment";
+    public const string SpendKey = "OfferWall.Spend";
     private const string Service = "OfferWall";
+    private const string Pending = "pending";
+    private const string Confirmed = "confirmed";
+
+    private readonly MemoryPreferences _memory = new();
+    private IPreferences? _preferences;
+
+    // a confirmation is told once per run; the next run tells it again until it is acknowledged
+    private string? _told;
 
     public bool IsConnected { get; private set; }
 
-    /// <summary>When set, connecting, balance and spending report failures.</summary>
+    /// <summary>When set, connecting, balance and spending report failures; a spend under way is refused when it comes due.</summary>
     public bool Fail { get; set; }
 
-    public int Balance { get; private set; }
+    /// <summary>When set, a spend under way is refused when it comes due and its amount goes back to the balance.</summary>
+    public bool RefuseSpends { get; set; }
+
+    /// <summary>The keys earned per payment; 0 earns nothing.</summary>
+    public int EarnAmount { get; set; }
+
+    /// <summary>The time between payments; zero earns nothing.</summary>
+    public TimeSpan EarnInterval { get; set; }
+
+    /// <summary>How long the account takes to answer a spend.</summary>
+    public TimeSpan SpendDelay { get; set; }
+
+    /// <summary>The store the account lives in: this service's own, else <see cref="DefaultPreferences"/>, else memory.</summary>
+    public IPreferences Preferences
+    {
+        get => _preferences ?? DefaultPreferences?.Invoke() ?? _memory;
+        set => _preferences = value;
+    }
+
+    /// <summary>The running game's preferences store, for every local wall.</summary>
+    public static Func<IPreferences>? DefaultPreferences { get; set; }
+
+    /// <summary>The wall's page, drawn by the running game; without it a showing ends at once.</summary>
+    public static IOfferWallScreen? DefaultScreen { get; set; }
+
+    public int Balance => Math.Max(0, Preferences.GetInt(BalanceKey));
+
+    /// <summary>When the account is next paid, while it earns.</summary>
+    public DateTime? NextPayment
+    {
+        get
+        {
+            if (!Earns)
+                return null;
+            var text = Preferences.GetString(NextPaymentKey);
+            return long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var ticks) && ticks <= DateTime.MaxValue.Ticks
+                ? new DateTime(ticks, DateTimeKind.Utc)
+                : null;
+        }
+    }
+
+    private bool Earns => EarnAmount > 0 && EarnInterval > TimeSpan.Zero;
 
     public event Action? ConnectSucceeded;
     public event Action<string>? ConnectFailed;
@@ -79,7 +155,7 @@ public sealed class LocalOfferWallService(AnalyticsJournal journal) : IOfferWall
     public event Action<string>? CurrencyBalanceFailed;
     public event Action<string, int>? CurrencyEarned;
     public event Action<string, int>? SpendResponse;
-    public event Action<string>? SpendFailed;
+    public event Action<string, string>? SpendFailed;
 
     public void Connect()
     {
@@ -105,25 +181,128 @@ public sealed class LocalOfferWallService(AnalyticsJournal journal) : IOfferWall
         CurrencyBalance?.Invoke(CurrencyName, Balance);
     }
 
-    public void SpendCurrency(int amount)
+    public void SpendCurrency(string spendId, int amount)
     {
-        if (Fail || !IsConnected || amount <= 0 || amount > Balance)
+        ArgumentException.ThrowIfNullOrEmpty(spendId);
+        if (spendId.Contains('|', StringComparison.Ordinal))
+            throw new ArgumentException("a spend id holds no '|'", nameof(spendId));
+        string? refused = Fail || !IsConnected ? "offer wall not connected"
+            : ReadSpend() != null ? "another spend is under way"
+            : amount <= 0 || amount > Balance ? "not enough currency"
+            : null;
+        if (refused != null)
         {
-            SpendFailed?.Invoke(Fail || !IsConnected ? "offer wall not connected" : "not enough currency");
+            SpendFailed?.Invoke(spendId, refused);
             return;
         }
-        Balance -= amount;
-        journal.Write(Service, "spend", CurrencyName, new Dictionary<string, object?> { ["amount"] = amount });
-        SpendResponse?.Invoke(CurrencyName, amount);
+        // the amount leaves the balance at once, so a balance asked meanwhile does not show it again
+        var due = Clock.Current.UtcNow + SpendDelay;
+        Preferences.SetInt(BalanceKey, Balance - amount);
+        WriteSpend(new Spend(spendId, amount, Pending, due.Ticks));
+        journal.Write(Service, "spend", CurrencyName, new Dictionary<string, object?> { ["amount"] = amount, ["id"] = spendId });
+    }
+
+    public void AcknowledgeSpend(string spendId)
+    {
+        if (ReadSpend() is not { State: Confirmed } spend || spend.Id != spendId)
+            return;
+        Preferences.DeleteKey(SpendKey);
+        Save();
+    }
+
+    public void Poll()
+    {
+        if (!IsConnected)
+            return;
+        Earn();
+        if (ReadSpend() is not { } spend)
+            return;
+        if (spend.State == Pending)
+        {
+            if (Clock.Current.UtcNow.Ticks < spend.DueTicks)
+                return;
+            if (Fail || RefuseSpends)
+            {
+                Preferences.SetInt(BalanceKey, Balance + spend.Amount);
+                Preferences.DeleteKey(SpendKey);
+                Save();
+                SpendFailed?.Invoke(spend.Id, "offer wall unavailable");
+                return;
+            }
+            spend = spend with { State = Confirmed };
+            WriteSpend(spend);
+        }
+        if (_told == spend.Id)
+            return;
+        _told = spend.Id;
+        SpendResponse?.Invoke(spend.Id, spend.Amount);
     }
 
     public void AwardCurrency(int amount)
     {
         if (Fail || !IsConnected || amount <= 0)
             return;
-        Balance += amount;
+        Credit(amount);
+    }
+
+    private void Earn()
+    {
+        if (!Earns)
+            return;
+        var now = Clock.Current.UtcNow;
+        if (NextPayment is not { } next)
+        {
+            Preferences.SetString(NextPaymentKey, (now + EarnInterval).Ticks.ToString(CultureInfo.InvariantCulture));
+            Save();
+            return;
+        }
+        if (now < next)
+            return;
+        // the payments missed while the game was closed arrive together
+        var payments = (now - next).Ticks / EarnInterval.Ticks + 1;
+        Preferences.SetString(NextPaymentKey, (next + EarnInterval * payments).Ticks.ToString(CultureInfo.InvariantCulture));
+        Credit((int)Math.Min(int.MaxValue, payments * EarnAmount));
+    }
+
+    private void Credit(int amount)
+    {
+        Preferences.SetInt(BalanceKey, (int)Math.Min(int.MaxValue, (long)Balance + amount));
+        Save();
         CurrencyEarned?.Invoke(CurrencyName, amount);
     }
+
+    private Spend? ReadSpend()
+    {
+        var parts = Preferences.GetString(SpendKey).Split('|');
+        return parts.Length == 4 && parts[0].Length > 0
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var amount) && amount > 0
+            && parts[2] is Pending or Confirmed
+            && long.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out var due)
+            ? new Spend(parts[0], amount, parts[2], due)
+            : null;
+    }
+
+    private void WriteSpend(Spend spend)
+    {
+        Preferences.SetString(SpendKey, string.Join('|', spend.Id, spend.Amount.ToString(CultureInfo.InvariantCulture),
+            spend.State, spend.DueTicks.ToString(CultureInfo.InvariantCulture)));
+        Save();
+    }
+
+    private void Save()
+    {
+        try
+        {
+            Preferences.Save();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // the change stays staged for the next save
+            journal.Write(Service, "save-failed", e.Message);
+        }
+    }
+
+    private sealed record Spend(string Id, int Amount, string State, long DueTicks);
 
     public void TrackPurchase(string productId, string currency, double price) =>
         journal.Write(Service, "purchase", productId, new Dictionary<string, object?> { ["currency"] = currency, ["price"] = price });
@@ -170,7 +349,10 @@ public sealed class LocalOfferWallService(AnalyticsJournal journal) : IOfferWall
                 return;
             IsContentReady = false;
             wall.ContentShown?.Invoke(Name);
-            wall.ContentDismissed?.Invoke(Name);
+            if (DefaultScreen is { } screen)
+                screen.Show(wall.Balance, wall.Earns ? wall.EarnAmount : 0, wall.NextPayment, () => wall.ContentDismissed?.Invoke(Name));
+            else
+                wall.ContentDismissed?.Invoke(Name);
         }
     }
 }

@@ -434,8 +434,9 @@ public partial class GameShop : BaseInterface, IGameShopState, IOperationListene
         UI.UI.OfferDialog?.RemovePurchase();
         if (Index == OfferWallPosition)
         {
-            AnalitycsWrapper.Instance?.ShowContent();
+            // back on the main screen first: the wall's page opens over it
             UI.UI.Navigator?.Back();
+            AnalitycsWrapper.Instance?.ShowContent();
             return;
         }
         AddPurchase();

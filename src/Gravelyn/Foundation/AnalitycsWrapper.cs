@@ -28,6 +28,14 @@ public sealed class AnalitycsWrapper : Behaviour
 
     public int spendCurrencyValue;
 
+    /// <summary>The key under which the last credited spend's id is saved, with the profile that holds its keys.</summary>
+    public const string CreditedSpendKey = "OfferWall.Credited";
+
+    /// <summary>The id of the spend asked and not yet answered; one at a time.</summary>
+    public string? PendingSpend { get; private set; }
+
+    public bool SpendPending => PendingSpend != null;
+
     private Dictionary<string, object?>? _playerInfo;
     private string _sku = string.Empty;
     private bool _initialized;
@@ -72,6 +80,8 @@ public sealed class AnalitycsWrapper : Behaviour
         FramesPerSecond = () => (int)FpsMonitor.Fps;
         ShowMessage = key => Log.Info($"AnalitycsWrapper: {key}");
         AppEventsReady = () => Services.AppEvents.IsInitialized;
+        LocalOfferWallService.DefaultScreen = null;
+        LocalOfferWallService.DefaultPreferences = null;
     }
 
     private static IOfferWallService Wall => Services.OfferWall;
@@ -101,6 +111,13 @@ public sealed class AnalitycsWrapper : Behaviour
     {
         if (Instance == this)
             Instance = null;
+    }
+
+    // the wall's answers are taken once the town they pay into stands
+    protected override void Update()
+    {
+        if (_primary && World.Engine.Instance is { WorldCreated: true })
+            Guard(Wall.Poll);
     }
 
     protected override void OnApplicationPause(bool paused) => Guard(ConnectSecondAttribution);
@@ -327,9 +344,16 @@ public sealed class AnalitycsWrapper : Behaviour
 
     public void SpendCurrency(int amount)
     {
-        Log.Info($"AnalitycsWrapper: spending {amount} offer wall currency");
+        if (PendingSpend != null)
+        {
+            Log.Info($"AnalitycsWrapper: spend {PendingSpend} still pending, {amount} not asked");
+            return;
+        }
+        var id = Guid.NewGuid().ToString("N");
+        Log.Info($"AnalitycsWrapper: spending {amount} offer wall currency as {id}");
         spendCurrencyValue = amount;
-        Wall.SpendCurrency(amount);
+        PendingSpend = id;
+        Wall.SpendCurrency(id, amount);
     }
 
     public void AwardCurrency(int amount)
@@ -424,7 +448,8 @@ public sealed class AnalitycsWrapper : Behaviour
     private void OnCurrencyBalance(string currency, int balance)
     {
         Log.Info($"AnalitycsWrapper: offer wall balance {balance} {currency}");
-        if (balance >= 1)
+        // keys on their way through a spend are not offered again
+        if (balance >= 1 && PendingSpend == null)
             OfferWallRubyKeys = balance;
     }
 
@@ -432,15 +457,34 @@ public sealed class AnalitycsWrapper : Behaviour
 
     private void OnCurrencyEarned(string currency, int amount) => Log.Info($"AnalitycsWrapper: earned {amount} {currency}");
 
-    private void OnSpendResponse(string currency, int amount)
+    private void OnSpendResponse(string spendId, int amount)
     {
-        Log.Info($"AnalitycsWrapper: spent {amount} {currency}");
-        ProfileHelper.AddRubyKeys(spendCurrencyValue, false);
-        OfferWallRubyKeys = 0;
-        Profile.Profile.Instance.ForceSave();
+        Log.Info($"AnalitycsWrapper: spent {amount} as {spendId}");
+        if (spendId == PendingSpend)
+        {
+            PendingSpend = null;
+            OfferWallRubyKeys = 0;
+        }
+        // the confirmed amount, once per spend: the id is saved in the same write as the keys
+        var preferences = Profile.Profile.Preferences;
+        if (preferences.GetString(CreditedSpendKey) != spendId && amount > 0)
+        {
+            ProfileHelper.AddRubyKeys(amount, false);
+            preferences.SetString(CreditedSpendKey, spendId);
+            Profile.Profile.Instance.ForceSave();
+        }
+        Wall.AcknowledgeSpend(spendId);
     }
 
-    private void OnSpendFailed(string error) => Log.Info($"AnalitycsWrapper: offer wall spend failed: {error}");
+    private void OnSpendFailed(string spendId, string error)
+    {
+        Log.Info($"AnalitycsWrapper: offer wall spend {spendId} failed: {error}");
+        if (spendId != PendingSpend)
+            return;
+        PendingSpend = null;
+        // the keys stayed on the account: ask for them again
+        GetCurrencyBalance();
+    }
 
     private static void Guard(Action action)
     {

@@ -331,7 +331,7 @@ public partial class Chat : BaseInterface, IOperationListener
         var user = WebServiceForms.FromJson<ChatUser>(meta.Data ?? "{}");
         // the town is read first: one that does not read leaves the chat as it is, with the error
         _restorePanels = false;
-        if (TownLoader.ViewFromJson(user.Town))
+        if (TownLoader.ViewFromJson(meta.Payload is { } payload ? SharedTown(payload) : user.Town))
             ClearLines();
     }
 

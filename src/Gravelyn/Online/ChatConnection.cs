@@ -201,6 +201,12 @@ public partial class Chat
         }
         try
         {
+            // a shared town is kept as it came, under the item's own digest, and opened when viewed
+            if (ChatPayload.PeekSharedTown(payload, EncryptionKey) is { } shared)
+            {
+                ShowTown(senderId, key, shared, payload);
+                return;
+            }
             var (item, jsonKey) = ChatPayload.Open(payload, EncryptionKey);
             if (item == null)
                 AddMessage(string.Format(CultureInfo.InvariantCulture, "{0}: {1}", ColorMarkup.Escape(senderId), ColorMarkup.Escape(payload)));
@@ -230,11 +236,28 @@ public partial class Chat
                 AddMessage(senderId, item, unread);
                 break;
             case ChatMessageType.ShareTown:
-            {
-                AddMeta(key, new ChatMeta { Type = ChatMetaType.Town, Data = UserJson(senderId, item, name, item.Json) });
-                AddMessage("[00ffff]" + Link(key, Localizer.Get("%Chat.TownShared%", ColorMarkup.Escape(name))) + "[-]", Engine.Timing.Clock.Current.UtcNow);
+                ShowTown(senderId, key, item, null);
                 break;
-            }
+        }
+    }
+
+    private void ShowTown(string senderId, string key, ChatMesasge item, string? payload)
+    {
+        var name = string.IsNullOrEmpty(item.SenderName) ? item.SenderIndex ?? string.Empty : item.SenderName;
+        AddMeta(key, new ChatMeta { Type = ChatMetaType.Town, Data = UserJson(senderId, item, name, item.Json), Payload = payload });
+        AddMessage("[00ffff]" + Link(key, Localizer.Get("%Chat.TownShared%", ColorMarkup.Escape(name))) + "[-]", Engine.Timing.Clock.Current.UtcNow);
+    }
+
+    /// <summary>The town of a kept payload, or null when it does not open.</summary>
+    private static string? SharedTown(string payload)
+    {
+        try
+        {
+            return ChatPayload.Open(payload, EncryptionKey).Item?.Json;
+        }
+        catch (FormatException)
+        {
+            return null;
         }
     }
 

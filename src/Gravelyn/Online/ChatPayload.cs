@@ -127,6 +127,66 @@ public static class ChatPayload
         }
     }
 
+    // a shared town as ToJson writes it: the town first, then the short members
+    private static ReadOnlySpan<byte> TownHead => "json:{\"Type\":3,\"Json\":\""u8;
+
+    private static ReadOnlySpan<byte> AfterTown => "\",\"SenderIndex\":\""u8;
+
+    // the members after the town are short: a name, an index, an id and a time
+    private const int TailBytes = 768;
+
+    /// <summary>
+    /// A shared town's item without its town: the payload is checked to be Base64, but only its first
+    /// and last bytes are unscrambled and read, so a full town costs little more than a message. Null
+    /// for any other item, or one not in the form <see cref="ToJson"/> writes; <see cref="Open"/> reads
+    /// those, and the town when it is viewed.
+    /// </summary>
+    public static ChatMesasge? PeekSharedTown(string payload, string key)
+    {
+        ArgumentNullException.ThrowIfNull(payload);
+        ArgumentNullException.ThrowIfNull(key);
+        Span<byte> keyBytes = stackalloc byte[Encoding.UTF8.GetMaxByteCount(key.Length)];
+        keyBytes = keyBytes[..Encoding.UTF8.GetBytes(key, keyBytes)];
+        if (keyBytes.IsEmpty)
+            return null;
+        var buffer = ArrayPool<byte>.Shared.Rent(payload.Length / 4 * 3 + 3);
+        try
+        {
+            if (!Convert.TryFromBase64Chars(payload, buffer, out var length) || length < TownHead.Length + AfterTown.Length)
+                return null;
+            var head = buffer.AsSpan(0, TownHead.Length);
+            B64X.Xor(head, keyBytes);
+            if (!head.SequenceEqual(TownHead))
+                return null;
+            var start = Math.Max(TownHead.Length, length - TailBytes);
+            var tail = buffer.AsSpan(start, length - start);
+            // the key as it stands at the tail's first byte
+            var shift = start % keyBytes.Length;
+            Span<byte> rotated = stackalloc byte[keyBytes.Length];
+            keyBytes[shift..].CopyTo(rotated);
+            keyBytes[..shift].CopyTo(rotated[(keyBytes.Length - shift)..]);
+            B64X.Xor(tail, rotated);
+            // a quote inside a JSON string is escaped, so this is where the town ends
+            var end = tail.LastIndexOf(AfterTown);
+            if (end < 0)
+                return null;
+            // the members after the town, read as an object of their own
+            tail[end + 1] = (byte)'{';
+            var item = Read(tail[(end + 1)..]);
+            item.Type = ChatMessageType.ShareTown;
+            item.Json = null;
+            return item;
+        }
+        catch (FormatException)
+        {
+            return null;
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
     /// <summary>True for a town index as the game makes them: five digits.</summary>
     public static bool IsTownIndex(string? index) => index is { Length: 5 } && index.All(char.IsAsciiDigit);
 

@@ -36,6 +36,9 @@ public class ChatMeta
 {
     public ChatMetaType Type;
     public string? Data;
+
+    /// <summary>A shared town's payload as it came; its town is read only when viewed.</summary>
+    public string? Payload;
 }
 
 public class ChatUser

@@ -171,6 +171,7 @@ public static class GameScene
         Window<Online.InstaDialog>(registry);
         UI.Map.Services = new Online.SocialMainScreenServices();
         new SceneObject("SocialManager").AddComponent<Online.SocialManager>();
+        new SceneObject("FacebookManager").AddComponent<Online.FacebookManager>();
         UI.LevelUpDialog.ShareFacebook = () => Online.SocialManager.Instance?.ShareFacebook();
         UI.LevelUpDialog.FacebookInvite = () => Online.SocialManager.Instance?.FacebookInvite();
         new SceneObject("VK").AddComponent<Online.VK>();
@@ -198,6 +199,11 @@ public static class GameScene
         Window<Commerce.ExchangeGenericEvent>(registry);
         Window<Commerce.Pawnshop>(registry);
         Window<Commerce.RestoreEnergy>(registry);
+        Window<Commerce.TapJoyReward>(registry);
+        // the local offer wall draws its page with this window and keeps its account with the game's preferences
+        Gravelyn.Platform.Analytics.LocalOfferWallService.DefaultScreen = Window<Commerce.OfferWallScreen>(registry);
+        Gravelyn.Platform.Analytics.LocalOfferWallService.DefaultPreferences = () => GamePreferences.Current;
+        AnalitycsWrapper.ShowMessage = key => UI.UI.Navigator?.OpenDialog(key);
         Window<Commerce.PromoCode>(registry);
         Window<Commerce.Casino>(registry);
         Window<Online.TownLoader>(registry);

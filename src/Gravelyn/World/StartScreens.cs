@@ -25,7 +25,7 @@ public interface IStartScreens
 /// <summary>The services start-up starts; each does nothing until its subsystem supplies it.</summary>
 public static class StartServices
 {
-    public static Action SocialInitialize { get; set; } = () => { };
+    public static Action SocialInitialize { get; set; } = StartFacebook;
 
     public static Action AdvertsInitialize { get; set; } = () => { };
 
@@ -54,9 +54,11 @@ public static class StartServices
     /// <summary>Renews the town's tasks before the first window opens.</summary>
     public static Action RenewTasks { get; set; } = () => { };
 
+    private static void StartFacebook() => Online.FacebookManager.Initialize();
+
     public static void ResetStatics()
     {
-        SocialInitialize = () => { };
+        SocialInitialize = StartFacebook;
         AdvertsInitialize = () => { };
         AircraftPlay = () => { };
         NewsCompare = () => { };

@@ -183,10 +183,15 @@ public sealed class AnalitycsWrapperTests : AnalyticsTestBase, IDisposable
         var before = Gravelyn.Profile.Profile.Instance.Resources.RubyKeys.Long;
         Wall.Fail = true;
         Wrapper.SpendCurrency(3);
+        Wall.Poll();
         Assert.Equal(before, Gravelyn.Profile.Profile.Instance.Resources.RubyKeys.Long);
+        Assert.False(Wrapper.SpendPending);
 
         Wall.Fail = false;
         Wrapper.SpendCurrency(3);
+        Assert.Equal(before, Gravelyn.Profile.Profile.Instance.Resources.RubyKeys.Long);
+        Wall.Poll();
+        Wall.Poll();
         Assert.Equal(before + 3, Gravelyn.Profile.Profile.Instance.Resources.RubyKeys.Long);
         Assert.Equal(0, Wrapper.OfferWallRubyKeys.Long);
         Assert.Equal(0, Wall.Balance);

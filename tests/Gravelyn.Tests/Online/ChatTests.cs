@@ -259,6 +259,47 @@ public sealed class ChatTests : ConstructionTestBase, IAsyncLifetime
         Assert.Equal(2, bob.Received.Count(i => i.Read().Type == ChatMessageType.ShareTown));
     }
 
+    public static TheoryData<string, string, string> SharedTownItems => new()
+    {
+        // town, name, receiver: names that look like the members after the town, long and short towns
+        { new string('A', 5000), "Bob", "" },
+        { "QUJD", "\",\"SenderIndex\":\"99999", "u-7" },
+        { new string('z', 901), "Zoë [ff0000]\\", "" },
+        { "", "", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SharedTownItems))]
+    public void A_shared_towns_item_is_read_without_its_town_as_opening_it_would(string town, string name, string receiver)
+    {
+        var item = new ChatMesasge { Type = ChatMessageType.ShareTown, Json = town, SenderIndex = "12345", SenderName = name, ReceiverId = receiver, Time = 63_900_000_123 };
+        var payload = ChatPayload.Encrypt(item, Chat.EncryptionKey);
+        var opened = ChatPayload.Open(payload, Chat.EncryptionKey).Item!;
+        var peeked = ChatPayload.PeekSharedTown(payload, Chat.EncryptionKey);
+
+        Assert.NotNull(peeked);
+        Assert.Null(peeked.Json);
+        Assert.Equal((opened.Type, opened.SenderIndex, opened.SenderName, opened.ReceiverId, opened.Time),
+            (peeked.Type, peeked.SenderIndex, peeked.SenderName, peeked.ReceiverId, peeked.Time));
+        // anything else goes the whole way through Open
+        Assert.Null(ChatPayload.PeekSharedTown(ChatPayload.Encrypt(new ChatMesasge { Type = ChatMessageType.Message, Json = town }, Chat.EncryptionKey), Chat.EncryptionKey));
+        Assert.Null(ChatPayload.PeekSharedTown(payload[..^8] + "%%%%%%%%", Chat.EncryptionKey));
+    }
+
+    [Fact]
+    public void A_shared_town_that_does_not_read_shows_its_line_and_only_its_viewing_fails()
+    {
+        OpenChat(NewBuilding(BuildingId.ObservationTower, 8, 8));
+        var payload = ChatPayload.Encrypt(new ChatMesasge { Type = ChatMessageType.ShareTown, Json = "no town at all", SenderIndex = "12345", SenderName = "Eve" }, Chat.EncryptionKey);
+        Window.OnMessageReceived("99", payload);
+        Run(0.1f);
+        ClickLink(Localizer.Get("%Chat.TownShared%", "Eve"));
+        Click(Window.ViewTownButton.Button);
+        Run(0.1f);
+        Assert.Equal(Gravelyn.World.EngineState.Play, Gravelyn.World.Engine.State);
+        Assert.True(UI.UI.Dialog!.Opened);
+    }
+
     [Fact]
     public void The_pubs_chat_button_and_its_chat_icon_open_the_chat()
     {

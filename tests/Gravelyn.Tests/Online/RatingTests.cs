@@ -163,6 +163,42 @@ public sealed class RatingTests : SceneTestBase
     }
 
     [Fact]
+    public void TheNewsLineOfTheCommunityPageOpensItsInvitationOverTheNews()
+    {
+        StartTown();
+        UI.UI.Navigator!.Operations.Call("OpenNews");
+        Run(0.5f);
+        var news = UI.UI.News!;
+        Assert.True(news.Opened);
+
+        Tap(news.CommunityLine!);
+        Run(0.5f);
+        var dialog = UI.UI.InstaDialog!;
+        Assert.True(dialog.Opened);
+        Assert.Equal(InstaDialog.InstaUrl2, dialog.url);
+        Tap(dialog.CloseButton);
+        Run(0.5f);
+
+        Assert.False(dialog.Opened);
+        Assert.True(news.Opened);
+    }
+
+    [Fact]
+    public void FacebookStartsWithThePlayedSceneAndHearsOfEveryReturnFromAPause()
+    {
+        StartTown();
+        Assert.True(FacebookManager.Initialized);
+        var activations = FacebookManager.Activations;
+
+        Host.SetPaused(true);
+        Run(0.1f);
+        Host.SetPaused(false);
+        Run(0.1f);
+
+        Assert.Equal(activations + 1, FacebookManager.Activations);
+    }
+
+    [Fact]
     public void FollowingTheCommunityPagePaysEnergyOnceAndThenTheInvitationIsSkipped()
     {
         StartTown();

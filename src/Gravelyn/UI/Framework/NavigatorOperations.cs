@@ -99,9 +99,11 @@ public sealed partial class Navigator
         Overlay("OpenCrossLinkDialog", () => UI.CrossLinkDialog, "CloseCrossLinkDialog");
         Overlay("OpenGamesServiceScreen", () => UI.GamesServiceScreen, "CloseGamesServiceScreen");
         Overlay("OpenTapJoyReward", () => UI.TapJoyReward, "CloseTapJoyReward");
+        ops.Add("CloseOfferWallScreen", () => UI.OfferWallScreen?.Leave(), () => UI.OfferWallScreen != null);
         Overlay("OpenOfferDialog", () => UI.OfferDialog, "CloseOfferDialog");
 
         BackOrder(
+            (() => UI.OfferWallScreen, "CloseOfferWallScreen"),
             (() => UI.News, "CloseNews"),
             (() => UI.Project is { Upgrading: false } p ? p : null, "CloseProject"),
             (() => UI.Project is { Upgrading: true } p ? p : null, "CloseUpgrade"),

@@ -79,6 +79,8 @@ public partial class UI : Script
     public static CrossLinkDialog? CrossLinkDialog { get; private set; }
     public static Online.GamesServiceScreen? GamesServiceScreen { get; private set; }
 
+    public static OfferWallScreen? OfferWallScreen { get; private set; }
+
     private static readonly PropertyInfo[] Fields = typeof(UI)
         .GetProperties(BindingFlags.Public | BindingFlags.Static)
         .Where(p => typeof(Script).IsAssignableFrom(p.PropertyType))

@@ -30,6 +30,8 @@ namespace Gravelyn.Commerce
 
     public partial class TapJoyReward : BaseInterface;
 
+    public partial class OfferWallScreen : BaseInterface;
+
     public partial class OfferDialog : BaseInterface;
 }
 

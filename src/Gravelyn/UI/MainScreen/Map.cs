@@ -62,6 +62,8 @@ public partial class Map
     /// <summary>The countdown inside the offer button.</summary>
     public GameLabel OfferLabel { get; private set; } = null!;
 
+    public RewardedIcon TapJoyIcon { get; private set; } = null!;
+
     /// <summary>The menu's way into the game shop.</summary>
     public GameButton GameShopButton { get; private set; } = null!;
 
@@ -173,6 +175,7 @@ public partial class Map
         LayoutOffer();
         RewardedIcon = new RewardedIcon(Root.Parent!);
         RateUsIcon = new RewardedIcon(Root.Parent!);
+        TapJoyIcon = new RewardedIcon(Root.Parent!);
 
         KeyPanel = CounterPanel("KeyPanel", new Vector2(0f, 0f), (Images.GoldKey, Theme.GoldKey), (Images.RubyKey, Theme.RubyKey));
         ExpPanel = CounterPanel("ExpPanel", new Vector2(0f, 1f), (Images.Experience, Theme.Experience));
@@ -868,6 +871,7 @@ public partial class Map
         StatusIcons.Open();
         SetupMenuButtons();
         BuildingPopup.Root.Active = true;
+        TaskScheduler.CreateTask(() => Foundation.AnalitycsWrapper.Instance?.GetCurrencyBalance(), 2f);
     }
 
     private void Closing()
@@ -941,6 +945,13 @@ public partial class Map
         {
             Close();
             navigator.Operations.Call("OpenRateUsRewardDialog");
+        }
+        // keys earned on the offer wall are announced; not again while their spend is under way
+        if (Foundation.AnalitycsWrapper.Instance is { SpendPending: false } wall && wall.OfferWallRubyKeys.Long > 0 && Opened
+            && UI.RateUsRewardDialog is not { Opened: true } && UI.Navigator is { } opener)
+        {
+            Close();
+            opener.Operations.Call("OpenTapJoyReward");
         }
         var now = Time.TimeSinceStart;
         foreach (var button in CurrentTasks.Values)

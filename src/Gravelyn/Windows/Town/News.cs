@@ -105,14 +105,22 @@ public partial class News : BaseInterface
         return name == "zh" || name.StartsWith("zh-Hans", StringComparison.Ordinal) || name == "zh-CN" || name == "zh-SG";
     }
 
+    /// <summary>The line of the community page, while the news shows it.</summary>
+    public GameButton? CommunityLine { get; private set; }
+
     /// <summary>The rows, made anew from the list.</summary>
     public override void Refresh()
     {
         Grid.Clear();
+        CommunityLine = null;
+        var community = UI.UI.InstaDialog != null ? Localizer.Get("%News.Ista%", InstaDialog.AddEnergy) : null;
         foreach (var (icon, text) in List)
         {
             var row = Grid.Add(new NewsRecord(Grid.CellSize.X, Grid.CellSize.Y));
             row.Initialize(icon, text);
+            // the line that promises the community page's energy leads there
+            if (text == community)
+                CommunityLine = new GameButton(row).Bind(SceneNavigator, "OpenInsta", InstaDialog.InstaUrl2);
         }
         ScrollView.ScrollOffset = Vector2.Zero;
     }

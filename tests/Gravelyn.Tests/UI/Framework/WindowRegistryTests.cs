@@ -53,6 +53,10 @@ public sealed class WindowRegistryTests : SceneTestBase
                 [typeof(Gravelyn.Online.MyAchievements)] = (() => navigator.Operations.Call("OpenMyAchievements"),
                     () => Tap(UI.UI.MyAchievements!.CloseButton), [map]),
                 // the local games service's own screen of achievements, over the main screen
+                [typeof(Gravelyn.Commerce.TapJoyReward)] = (() => navigator.Operations.Call("OpenTapJoyReward"),
+                    () => navigator.Operations.Call("CloseTapJoyReward"), [map]),
+                [typeof(Gravelyn.Commerce.OfferWallScreen)] = (() => UI.UI.OfferWallScreen!.Show(3, 1, null, () => { }),
+                    () => Tap(UI.UI.OfferWallScreen!.CloseButton), [map]),
                 [typeof(Gravelyn.Online.GamesServiceScreen)] = (() => Gravelyn.Online.GamesServices.Service.ShowAchievements(),
                     () => Tap(UI.UI.GamesServiceScreen!.CloseButton), [map]),
                 // the reward after a cinema video is taken, never closed without it
