@@ -256,9 +256,10 @@ public partial class Map
         var (button, caption) = WindowLayout.Button(holder, "OfferButton", Images.ButtonWhite, new Vector2(Theme.IconButtonSize * 2.2f, Theme.IconButtonSize * 1.3f));
         button.Widget.AnchorTo(new Vector2(1f, 0f));
         button.Widget.Position = new Vector2(-(Theme.Gap + Theme.IconButtonSize * 1.1f), Theme.StatusBarHeight + Theme.Gap + Theme.IconButtonSize * 0.65f);
-        var icon = button.Widget.Add(new Sprite("OfferButton.Icon", Images.RubyKey) { Size = new Vector2(Theme.IconButtonSize * 0.5f), Position = new Vector2(0f, -Theme.IconButtonSize * 0.25f) });
+        var icon = button.Widget.Add(new Sprite("OfferButton.Icon", Images.RubyKey) { Size = new Vector2(Theme.IconButtonSize * 0.7f), Position = new Vector2(0f, -Theme.IconButtonSize * 0.22f) });
         icon.Collider = null;
-        caption.FontSize = Theme.CaptionSize;
+        caption.FontSize = Theme.BodySize;
+        caption.Color = Theme.Text;
         caption.Bold = true;
         caption.Position = new Vector2(0f, Theme.IconButtonSize * 0.3f);
         OfferLabel = caption;
