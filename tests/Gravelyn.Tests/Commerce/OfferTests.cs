@@ -50,6 +50,7 @@ public sealed class OfferTests : SceneTestBase
         var icon = UI.UI.Map!.StatusIcons.IconList[building];
         Assert.Equal(BuildingStatus.PopUp, icon.Status);
         Assert.StartsWith("%Offer.Text_", Offer.OfferText, StringComparison.Ordinal);
+        Assert.Equal(Gravelyn.Foundation.Localizer.Get(Offer.OfferText!), icon.Widget.Children.OfType<Gravelyn.Engine.Widgets.Label>().Single().Text);
         // every new town has its cool-downs behind it
         Assert.Equal(Clock.UtcNow - Offer.Offer6Timeout, Offer.Stamp(P.Offer6LastTime));
 
@@ -121,6 +122,14 @@ public sealed class OfferTests : SceneTestBase
         UI.UI.Map!.OpenOffer();
         Run(1.1f);
         Assert.Equal("00:00:00", UI.UI.Map.OfferLabel.Text);
+
+        // the builder's close brings the button back
+        UI.UI.Map.OfferButton.Hide(0f);
+        UI.UI.Navigator!.OpenBuilder();
+        Run(0.5f);
+        UI.UI.Builder!.Close();
+        Run(0.5f);
+        Assert.Equal(Gravelyn.UI.TweenPanelState.Opened, UI.UI.Map.OfferButton.State);
 
         Clock.Set(Clock.UtcNow + Offer.NewOffer1Time - new TimeSpan(7, 5, 9));
         Run(1.1f);
