@@ -375,6 +375,9 @@ public class Label : Widget, IDrawnWidget
         var boxWidth = box.X > 0f ? box.X : _printed.X;
         var y = TopOffset(box.Y);
         var n = 0;
+        // darkening a colour for the panel takes a search; runs of glyphs share their colour
+        Color markup = default, onPanel = default;
+        var darkened = false;
         foreach (var (start, end, width) in _lines)
         {
             var x = _align switch
@@ -389,6 +392,13 @@ public class Label : Widget, IDrawnWidget
                 var advance = _advances[i];
                 if (ch.Codepoint > ' ')
                 {
+                    var color = ch.Color;
+                    if (_markupOnPanel && ch.Colored)
+                    {
+                        if (!darkened || !color.Equals(markup))
+                            (markup, onPanel, darkened) = (color, Theme.OnPanel(color), true);
+                        color = onPanel;
+                    }
                     _glyphs[n++] = new PlacedGlyph
                     {
                         Codepoint = ch.Codepoint,
@@ -396,7 +406,7 @@ public class Label : Widget, IDrawnWidget
                         X = x,
                         Y = y,
                         Size = ch.Superscript ? size * SuperscriptScale : size,
-                        Color = _markupOnPanel && ch.Colored ? Theme.OnPanel(ch.Color) : ch.Color,
+                        Color = color,
                         Colored = ch.Colored,
                         Strike = ch.Strike,
                         Advance = advance,

@@ -29,6 +29,7 @@ public partial class Chat
     private readonly List<(string Text, int Lines, DateTime? Time)> _lines = [];
     private List<string>? _hashes;
     private string? _hash;
+    private bool _hashesChanged;
     private bool _linesChanged;
     private GameLabel _measure = null!;
 
@@ -182,6 +183,27 @@ public partial class Chat
     /// <summary>The receive pipeline of one item, as it came from the server.</summary>
     public void OnMessageReceived(string senderId, string payload)
     {
+        try
+        {
+            Receive(senderId, payload);
+        }
+        finally
+        {
+            SaveHashes();
+        }
+    }
+
+    // the seen digests are written once for a whole batch, not once for each of its items
+    private void SaveHashes()
+    {
+        if (!_hashesChanged || _hashes == null)
+            return;
+        _hashesChanged = false;
+        SecureStorage.SetString(SecureStorageKeys.ChatHash, string.Join("|", _hashes));
+    }
+
+    private void Receive(string senderId, string payload)
+    {
         senderId ??= string.Empty;
         payload ??= string.Empty;
         var key = HashKey(senderId, payload);
@@ -195,7 +217,7 @@ public partial class Chat
             hashes.Add(key);
             if (hashes.Count > HashLimit)
                 hashes.RemoveAt(0);
-            SecureStorage.SetString(SecureStorageKeys.ChatHash, string.Join("|", hashes));
+            _hashesChanged = true;
             if (!Opened)
                 UnreadMessages++;
         }
@@ -429,13 +451,14 @@ public partial class Chat
             {
                 try
                 {
-                    window.OnMessageReceived(senders[i], messages[i]);
+                    window.Receive(senders[i], messages[i]);
                 }
                 catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException)
                 {
                     window.Log(e.Message);
                 }
             }
+            window.SaveHashes();
         }
 
         public void OnPrivateMessage(string sender, string message, string channelName)

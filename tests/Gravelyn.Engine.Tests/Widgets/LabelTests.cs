@@ -266,6 +266,17 @@ public class LabelTests
         Assert.All(elsewhere.Glyphs.ToArray(), g => Assert.Equal(markup, g.Color));
     }
 
+    [Fact]
+    public void MarkupOnAPanelDarkensEachColourOfAMixedLineByItself()
+    {
+        var root = new UIRoot { Metrics = Fonts.Value };
+        var label = root.Add(new Label { Text = "[00ffff]ab[-]c[ffff00]de[-][00ffff]f[-]", MarkupOnPanel = true });
+        var cyan = Theme.OnPanel(Color.FromBytes(0x00, 0xFF, 0xFF));
+        var yellow = Theme.OnPanel(Color.FromBytes(0xFF, 0xFF, 0x00));
+
+        Assert.Equal([cyan, cyan, label.Color, yellow, yellow, cyan], label.Glyphs.ToArray().Select(g => g.Colored ? g.Color : label.Color));
+    }
+
     private static Label DejaVu(string text, float size)
     {
         var root = new UIRoot { Metrics = Fonts.Value };
