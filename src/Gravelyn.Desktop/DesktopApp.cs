@@ -86,7 +86,8 @@ public static class DesktopApp
         Gravelyn.Commerce.StoreSingleton.ResetStatics();
         Gravelyn.Platform.Store.LocalStore.Current = Gravelyn.Commerce.StoreSetup.CreateLocal(dataFolder);
         Gravelyn.Platform.Store.LocalCanvasPayments.Current = new Gravelyn.Platform.Store.LocalCanvasPayments(Gravelyn.Foundation.InstallationKey.Get);
-        // both advert services of the run play their clips over this window
+        // both advert services of the run play their clips over this window; nothing of an earlier run's videos carries over
+        Gravelyn.Commerce.AdvertStatics.ResetRun();
         Gravelyn.Platform.Adverts.LocalAds.Current = new Gravelyn.Platform.Adverts.LocalAds(
             Gravelyn.Platform.Adverts.LocalAdsSettings.Read(name => GameConfig.Get(name, string.Empty) is { Length: > 0 } value ? value : null));
 
