@@ -8,7 +8,7 @@ public sealed class OfferWallScreenshotTests : IDisposable
 {
     private const int Width = 960;
     private const int Height = 540;
-    private const int LastFrame = 2400;
+    private const int LastFrame = 3000;
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "gravelyn-offerwall-" + Guid.NewGuid().ToString("N"));
 
@@ -47,16 +47,17 @@ public sealed class OfferWallScreenshotTests : IDisposable
             var page = UI.UI.OfferWallScreen;
             var reward = UI.UI.TapJoyReward;
             long Keys() => Gravelyn.Profile.Profile.Loaded ? Gravelyn.Profile.Profile.Instance.Resources.RubyKeys.Long : -1;
-            state = $"shop {shop?.Opened}, page {page?.Opened}, reward {reward?.Opened}, keys {Keys()}";
+            state = $"shop {shop?.Opened}, page {page?.Opened} ({pageText}), reward {reward?.Opened}, keys {Keys()}";
             if (frame < 420)
                 TownShot.CloseNews();
             if (frame < 420 || --wait > 0)
                 return;
             switch (step)
             {
-                case 0 when UI.UI.Map is { Opened: true } && UI.UI.State is { } bar:
-                    // the settings' first payment, 240 minutes on
-                    clock.Advance(TimeSpan.FromMinutes(240));
+                case 0 when UI.UI.Map is { Opened: true } && UI.UI.State is { } bar
+                    && Gravelyn.Foundation.AnalitycsWrapper.Services.OfferWall is Gravelyn.Platform.Analytics.LocalOfferWallService { NextPayment: { } next }:
+                    // on to the settings' first payment
+                    clock.Advance(next - clock.UtcNow);
                     ClickScript.Click(input, bar.RubyKeysButton.Widget);
                     step++;
                     break;
