@@ -17,28 +17,6 @@ public sealed class RewardedPopUpTests : AdvertTestBase
         Restarted,
     }
 
-    // an office under the middle of the view, where the bubble looks for its building
-    private Building OfficeInView()
-    {
-        var camera = CameraManager.Instance!.CameraMap!;
-        var (width, height) = UIRootScaler.ScreenSize();
-        for (var x = 0; x < WorldBuilder.MapSize; x++)
-        {
-            for (var y = 0; y < WorldBuilder.MapSize; y++)
-            {
-                var p = new Position(x, y);
-                var screen = camera.WorldToScreenPoint(WorldBuilder.GetPlatformPosition(p), width, height);
-                if (Math.Abs(screen.X / width - 0.55f) < 0.05f && Math.Abs(screen.Y / height - 0.5f) < 0.1f && ProfileHelper.FindBuilding(p) == null)
-                {
-                    var office = NewBuilding(BuildingId.Office, x, y, 4);
-                    Gravelyn.Profile.Profile.Instance.Buildings.Add(office);
-                    return office;
-                }
-            }
-        }
-        throw new InvalidOperationException("no platform in the middle of the view");
-    }
-
     private Gravelyn.UI.StatusButton Icon(Building building) => UI.UI.Map!.StatusIcons.IconList[building];
 
     // the two taps: the first enlarges the bubble with its amount, the second plays the video

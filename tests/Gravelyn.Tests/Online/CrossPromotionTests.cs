@@ -158,6 +158,8 @@ public sealed class CrossPromotionTests : SceneTestBase
         for (var i = 0; i < 6; i++)
             loader.CountImpression(0);
         RunUntil(() => _server.Posts(CrossLinkInstance.StatsPath).Count > 0);
+        // the reply comes back on the thread pool: wait for its success to be counted
+        RunUntil(() => loader.impressions[0] < 6);
         Run(0.2f);
         var reports = _server.Posts(CrossLinkInstance.StatsPath);
         Assert.Single(reports);

@@ -1,4 +1,5 @@
 using Gravelyn.Engine.Hosting;
+using Gravelyn.Engine.Rendering;
 using Gravelyn.Engine.Scenes;
 using Gravelyn.Foundation;
 using Gravelyn.Tests.Profile;
@@ -103,6 +104,28 @@ public abstract class SceneTestBase : ProfileTestBase
         town.Buildings = [.. buildings];
         town.Save(0);
         return town;
+    }
+
+    /// <summary>Adds a ready office on a free platform under the middle of the view, where the pop-ups look for their building.</summary>
+    protected static Gravelyn.Profile.Building OfficeInView()
+    {
+        var camera = CameraManager.Instance!.CameraMap!;
+        var (width, height) = UIRootScaler.ScreenSize();
+        for (var x = 0; x < WorldBuilder.MapSize; x++)
+        {
+            for (var y = 0; y < WorldBuilder.MapSize; y++)
+            {
+                var p = new Position(x, y);
+                var screen = camera.WorldToScreenPoint(WorldBuilder.GetPlatformPosition(p), width, height);
+                if (Math.Abs(screen.X / width - 0.55f) < 0.05f && Math.Abs(screen.Y / height - 0.5f) < 0.1f && Gravelyn.Profile.ProfileHelper.FindBuilding(p) == null)
+                {
+                    var office = NewBuilding(Gravelyn.GameData.BuildingId.Office, x, y, 4);
+                    Gravelyn.Profile.Profile.Instance.Buildings.Add(office);
+                    return office;
+                }
+            }
+        }
+        throw new InvalidOperationException("no platform in the middle of the view");
     }
 
     protected static Gravelyn.Profile.Building NewBuilding(Gravelyn.GameData.BuildingId id, int x, int y, int level = 1,

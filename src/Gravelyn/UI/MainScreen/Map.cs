@@ -53,6 +53,15 @@ public partial class Map
     /// <summary>The "+1" of a rating's ruby key.</summary>
     public RewardedIcon RateUsIcon { get; private set; } = null!;
 
+    /// <summary>The special offers shown on the main screen.</summary>
+    public Commerce.Offer Offer { get; private set; } = null!;
+
+    /// <summary>The running offer's button with its countdown, slid in while an offer runs.</summary>
+    public TweenPanel OfferButton { get; private set; } = null!;
+
+    /// <summary>The countdown inside the offer button.</summary>
+    public GameLabel OfferLabel { get; private set; } = null!;
+
     public RewardedIcon TapJoyIcon { get; private set; } = null!;
 
     /// <summary>The menu's way into the game shop.</summary>
@@ -163,6 +172,7 @@ public partial class Map
         Toolbars.Add(Sliding(bars, TweenDirection.Right, false));
 
         LayoutRedBug();
+        LayoutOffer();
         RewardedIcon = new RewardedIcon(Root.Parent!);
         RateUsIcon = new RewardedIcon(Root.Parent!);
         TapJoyIcon = new RewardedIcon(Root.Parent!);
@@ -237,6 +247,35 @@ public partial class Map
             return;
         dialog.Initialize(Localizer.Get("%Tips.SelectBuilding%"), DialogType.Tip);
         UI.Navigator?.OpenDialog();
+    }
+
+    // the running offer's button at the right edge, under the status bar; the offer moves its countdown
+    private void LayoutOffer()
+    {
+        var holder = Holder(Root, "OfferPanel", 0);
+        var (button, caption) = WindowLayout.Button(holder, "OfferButton", Images.ButtonWhite, new Vector2(Theme.IconButtonSize * 2.2f, Theme.IconButtonSize * 1.3f));
+        button.Widget.AnchorTo(new Vector2(1f, 0f));
+        button.Widget.Position = new Vector2(-(Theme.Gap + Theme.IconButtonSize * 1.1f), Theme.StatusBarHeight + Theme.Gap + Theme.IconButtonSize * 0.65f);
+        var icon = button.Widget.Add(new Sprite("OfferButton.Icon", Images.RubyKey) { Size = new Vector2(Theme.IconButtonSize * 0.7f), Position = new Vector2(0f, -Theme.IconButtonSize * 0.22f) });
+        icon.Collider = null;
+        caption.FontSize = Theme.BodySize;
+        caption.Color = Theme.Text;
+        caption.Bold = true;
+        caption.Position = new Vector2(0f, Theme.IconButtonSize * 0.3f);
+        OfferLabel = caption;
+        button.OnUp += OpenOffer;
+        OfferButton = Sliding(holder, TweenDirection.Right, false);
+        OfferButton.Hide(0f);
+        Offer = new SceneObject("Offer", SceneObject.Transform).AddComponent<Commerce.Offer>();
+    }
+
+    /// <summary>Opens the special offer's dialog; without the dialog the offer still starts its run.</summary>
+    public void OpenOffer()
+    {
+        if (Go("OpenOfferDialog"))
+            return;
+        Offer.StartOffer();
+        Offer.ShowOffer();
     }
 
     /// <summary>The error marker's button.</summary>
@@ -828,6 +867,8 @@ public partial class Map
             TaskPanel.Show();
         OpeningTips();
         RefreshTips();
+        if (UI.Builder?.Panels.FirstOrDefault() is not { State: TweenPanelState.Opened or TweenPanelState.Opening })
+            Offer.ShowOffer();
         StatusIcons.Open();
         SetupMenuButtons();
         BuildingPopup.Root.Active = true;
@@ -840,6 +881,7 @@ public partial class Map
         UI.Builder?.Close();
         TaskPanel.Hide();
         TipsPanel.Hide();
+        OfferButton.Hide();
         StatusIcons.Close();
         BuildingPopup.Root.Active = false;
     }

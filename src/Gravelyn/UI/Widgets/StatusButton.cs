@@ -125,6 +125,9 @@ public sealed class StatusButton : GameButton
             case (BuildingStatus.RewardedPopUpExd, _):
                 PlayRewarded();
                 break;
+            case (BuildingStatus.PopUp, _):
+                UI.Map?.OpenOffer();
+                break;
         }
     }
 

@@ -527,6 +527,7 @@ public partial class Builder : BaseInterface
                 map.TaskPanel.Show();
             if (Building is { State: BuildingState.Ready })
                 map.BuildingPopup.Switch(false);
+            map.Offer.ShowOffer();
         }
         CloseNoEnergyTips();
     }
