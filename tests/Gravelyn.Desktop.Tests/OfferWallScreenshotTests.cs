@@ -12,7 +12,12 @@ public sealed class OfferWallScreenshotTests : IDisposable
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "gravelyn-offerwall-" + Guid.NewGuid().ToString("N"));
 
-    public OfferWallScreenshotTests() => Directory.CreateDirectory(folder);
+    public OfferWallScreenshotTests()
+    {
+        Directory.CreateDirectory(folder);
+        // an earlier window run of this process leaves its reporting object behind; this run makes its own
+        Gravelyn.Foundation.AnalitycsWrapper.ResetStatics();
+    }
 
     public void Dispose()
     {
@@ -69,13 +74,13 @@ public sealed class OfferWallScreenshotTests : IDisposable
                     ClickScript.Click(input, shop.BuyButton.Widget);
                     step++;
                     break;
-                case 6 when page is { Opened: true }:
+                case 6 when page is { Opened: true, Panel.State: Gravelyn.UI.TweenPanelState.Opened }:
                     pageText = page.Balance.Text;
                     ClickScript.Shot(host, folder, shots, "wall");
                     ClickScript.Click(input, page.CloseButton.Widget);
                     step++;
                     break;
-                case 8 when reward is { Opened: true }:
+                case 8 when reward is { Opened: true, Panel.State: Gravelyn.UI.TweenPanelState.Opened }:
                     ClickScript.Shot(host, folder, shots, "reward");
                     clock.Advance(TimeSpan.FromSeconds(1));
                     ClickScript.Click(input, reward.TakeButton.Widget);
