@@ -8,11 +8,16 @@ public sealed class OfferWallScreenshotTests : IDisposable
 {
     private const int Width = 960;
     private const int Height = 540;
-    private const int LastFrame = 2400;
+    private const int LastFrame = 3000;
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "gravelyn-offerwall-" + Guid.NewGuid().ToString("N"));
 
-    public OfferWallScreenshotTests() => Directory.CreateDirectory(folder);
+    public OfferWallScreenshotTests()
+    {
+        Directory.CreateDirectory(folder);
+        // an earlier window run of this process leaves its reporting object behind; this run makes its own
+        Gravelyn.Foundation.AnalitycsWrapper.ResetStatics();
+    }
 
     public void Dispose()
     {
@@ -47,16 +52,17 @@ public sealed class OfferWallScreenshotTests : IDisposable
             var page = UI.UI.OfferWallScreen;
             var reward = UI.UI.TapJoyReward;
             long Keys() => Gravelyn.Profile.Profile.Loaded ? Gravelyn.Profile.Profile.Instance.Resources.RubyKeys.Long : -1;
-            state = $"shop {shop?.Opened}, page {page?.Opened}, reward {reward?.Opened}, keys {Keys()}";
+            state = $"shop {shop?.Opened}, page {page?.Opened} ({pageText}), reward {reward?.Opened}, keys {Keys()}";
             if (frame < 420)
                 TownShot.CloseNews();
             if (frame < 420 || --wait > 0)
                 return;
             switch (step)
             {
-                case 0 when UI.UI.Map is { Opened: true } && UI.UI.State is { } bar:
-                    // the settings' first payment, 240 minutes on
-                    clock.Advance(TimeSpan.FromMinutes(240));
+                case 0 when UI.UI.Map is { Opened: true } && UI.UI.State is { } bar
+                    && Gravelyn.Foundation.AnalitycsWrapper.Services.OfferWall is Gravelyn.Platform.Analytics.LocalOfferWallService { NextPayment: { } next }:
+                    // on to the settings' first payment
+                    clock.Advance(next - clock.UtcNow);
                     ClickScript.Click(input, bar.RubyKeysButton.Widget);
                     step++;
                     break;
@@ -68,13 +74,13 @@ public sealed class OfferWallScreenshotTests : IDisposable
                     ClickScript.Click(input, shop.BuyButton.Widget);
                     step++;
                     break;
-                case 6 when page is { Opened: true }:
+                case 6 when page is { Opened: true, Panel.State: Gravelyn.UI.TweenPanelState.Opened }:
                     pageText = page.Balance.Text;
                     ClickScript.Shot(host, folder, shots, "wall");
                     ClickScript.Click(input, page.CloseButton.Widget);
                     step++;
                     break;
-                case 8 when reward is { Opened: true }:
+                case 8 when reward is { Opened: true, Panel.State: Gravelyn.UI.TweenPanelState.Opened }:
                     ClickScript.Shot(host, folder, shots, "reward");
                     clock.Advance(TimeSpan.FromSeconds(1));
                     ClickScript.Click(input, reward.TakeButton.Widget);

@@ -85,9 +85,9 @@ public partial class TapJoyReward : BaseInterface, IOperationListener, IBlackout
         }
         if (AnalitycsWrapper.Instance is { } wrapper && keys > 0)
         {
-            wrapper.SpendCurrency(keys);
             // shown as spent; a refused spend brings the keys back with the next balance
             wrapper.OfferWallRubyKeys = 0;
+            wrapper.SpendCurrency(keys);
         }
         UI.UI.Navigator?.Operations.Call("CloseTapJoyReward");
     }

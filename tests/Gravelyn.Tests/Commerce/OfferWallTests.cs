@@ -100,6 +100,20 @@ public sealed class OfferWallTests : StoreTestBase
     }
 
     [Fact]
+    public void AWallThatCannotConnectIsToldInTheSharedDialog()
+    {
+        _wall.Fail = true;
+        OpenShop();
+        Shop.SelectKeys(GameShop.OfferWallPosition.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Tap(Shop.BuyButton);
+        Run(0.5f);
+
+        Assert.True(UI.UI.Dialog!.Opened);
+        Assert.Equal(Localizer.Get(AnalitycsWrapper.OfferWallNotConnected), UI.UI.Dialog.Body.Text);
+        Assert.False(UI.UI.OfferWallScreen!.Opened);
+    }
+
+    [Fact]
     public void ARefusedSpendAddsNothingAndTheKeysComeBackToTheDialog()
     {
         EarnFive(TimeSpan.FromSeconds(1));
