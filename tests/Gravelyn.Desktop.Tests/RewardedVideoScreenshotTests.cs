@@ -105,28 +105,9 @@ public sealed class RewardedVideoScreenshotTests : IDisposable
         Assert.True(Brightness(choiceShot, Width / 3, Height / 2 + 70) > 600, "no reward choice in the middle");
     }
 
-    private void Shot(DesktopHost host, Dictionary<string, string> shots, string name)
-    {
-        var path = Path.Combine(folder, name + ".png");
-        shots[name] = path;
-        var previous = host.CaptureFrame;
-        host.CaptureFrame = () =>
-        {
-            DesktopApp.SaveScreenshot(path);
-            host.CaptureFrame = previous;
-        };
-    }
+    private void Shot(DesktopHost host, Dictionary<string, string> shots, string name) => ClickScript.Shot(host, folder, shots, name);
 
-    private static void Click(InputSnapshot input, Widget widget)
-    {
-        var bounds = widget.ScreenBounds;
-        input.PointerPosition = new Vector2(bounds.X + bounds.Width / 2f, bounds.Y + bounds.Height / 2f);
-        input.PressButton(PointerButton.Left);
-    }
+    private static void Click(InputSnapshot input, Widget widget) => ClickScript.Click(input, widget);
 
-    private static int Brightness(PngFile png, int x, int y)
-    {
-        var (r, g, b) = png[x, y];
-        return r + g + b;
-    }
+    private static int Brightness(PngFile png, int x, int y) => ClickScript.Brightness(png, x, y);
 }
