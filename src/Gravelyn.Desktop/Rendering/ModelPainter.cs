@@ -25,6 +25,7 @@ public sealed class ModelPainter(PaletteMaterials materials) : IDisposable
     public long Triangles { get; private set; }
 
     private bool simpler;
+    private ViewBounds bounds;
     private ModelBatch[] order = new ModelBatch[256];
     private float[] depths = new float[256];
 
@@ -37,6 +38,7 @@ public sealed class ModelPainter(PaletteMaterials materials) : IDisposable
         DrawCalls = 0;
         Triangles = 0;
         simpler = DrawsSimpler(view, height);
+        bounds = ViewBounds.Of(view, height > 0 ? (float)width / height : 1f);
         BatchDrawer.BeginView(view, width, height);
         // plain loops over the lists: an enumerator through their interface would be garbage every frame
         DrawNearestFirst(list.Opaque, view);
@@ -90,6 +92,9 @@ public sealed class ModelPainter(PaletteMaterials materials) : IDisposable
 
     private void DrawBatch(ModelBatch batch)
     {
+        // a batch of one object wholly outside the view is not drawn: the town reaches past the screen
+        if (batch.Transforms.Count == 1 && !bounds.Shows(batch.Mesh.Bounds, batch.Transforms[0]))
+            return;
         var material = batch.Material;
         var texture = textures.Get(material?.MainTexture, out var opaqueTexture);
         var color = ColorConversion.ToRaylib((material?.Color ?? Engine.Rendering.Color.White) * batch.Color);
@@ -149,5 +154,43 @@ public sealed class ModelPainter(PaletteMaterials materials) : IDisposable
     {
         meshes.Dispose();
         textures.Dispose();
+    }
+}
+
+/// <summary>What an orthographic view takes in, as a box along its own axes; a perspective view shows everything.</summary>
+internal readonly record struct ViewBounds(bool Culls, Vector3 Position, Vector3 Right, Vector3 Up, Vector3 Forward,
+    float HalfWidth, float HalfHeight, float Near, float Far)
+{
+    public static ViewBounds Of(ViewSetup view, float aspect)
+    {
+        if (!view.Orthographic || view.OrthographicSize <= 0f)
+            return default;
+        var forward = Vector3.Normalize(view.Forward);
+        var up = Vector3.Normalize(view.Up);
+        return new ViewBounds(true, view.Position, Vector3.Normalize(Vector3.Cross(up, forward)), up, forward,
+            view.OrthographicSize * aspect, view.OrthographicSize, view.NearClip, view.FarClip);
+    }
+
+    /// <summary>False only when a mesh's box, placed by the transform, lies wholly outside the view.</summary>
+    public bool Shows(Engine.Rendering.BoundingBox box, Matrix4x4 transform)
+    {
+        if (!Culls)
+            return true;
+        var centre = Vector3.Transform(box.Center, transform) - Position;
+        var half = box.Size * 0.5f;
+        // the box's half edges in the world: its axes as the transform turns and scales them
+        var x = new Vector3(transform.M11, transform.M12, transform.M13) * half.X;
+        var y = new Vector3(transform.M21, transform.M22, transform.M23) * half.Y;
+        var z = new Vector3(transform.M31, transform.M32, transform.M33) * half.Z;
+        return Within(centre, x, y, z, Right, -HalfWidth, HalfWidth)
+            && Within(centre, x, y, z, Up, -HalfHeight, HalfHeight)
+            && Within(centre, x, y, z, Forward, Near, Far);
+    }
+
+    private static bool Within(Vector3 centre, Vector3 x, Vector3 y, Vector3 z, Vector3 axis, float low, float high)
+    {
+        var at = Vector3.Dot(centre, axis);
+        var reach = MathF.Abs(Vector3.Dot(x, axis)) + MathF.Abs(Vector3.Dot(y, axis)) + MathF.Abs(Vector3.Dot(z, axis));
+        return at + reach >= low && at - reach <= high;
     }
 }

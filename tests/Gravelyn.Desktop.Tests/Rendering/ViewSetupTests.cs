@@ -29,6 +29,36 @@ public sealed class ViewSetupTests : IDisposable
     }
 
     [Theory]
+    [InlineData(30f, 45f)]
+    [InlineData(50f, 200f)]
+    public void ABoxIsLeftOutOnlyWhenItLiesWhollyOffTheScreen(float pitch, float yaw)
+    {
+        var rotation = Transform.FromEuler(new Vector3(pitch, yaw, 0f));
+        // an orthographic view that reaches behind its camera, as the town's does
+        var view = new ViewSetup(Vector3.Zero, Vector3.Transform(Vector3.UnitZ, rotation), Vector3.Transform(Vector3.UnitY, rotation),
+            true, 10f, 60f, -1000f, 1000f, default);
+        const float aspect = 16f / 9f;
+        var bounds = ViewBounds.Of(view, aspect);
+        var box = new BoundingBox(new Vector3(-1f, 0f, -1f), new Vector3(1f, 3f, 1f));
+        Vector3[] corners = [.. Enumerable.Range(0, 8).Select(k => new Vector3((k & 1) == 0 ? -1f : 1f, (k & 2) == 0 ? 0f : 3f, (k & 4) == 0 ? -1f : 1f))];
+        var random = new Random(7);
+        var culled = 0;
+        for (var i = 0; i < 500; i++)
+        {
+            var place = Matrix4x4.CreateScale(0.5f + 3f * random.NextSingle())
+                * Matrix4x4.CreateFromYawPitchRoll(6f * random.NextSingle(), random.NextSingle(), 0f)
+                * Matrix4x4.CreateTranslation((new Vector3(random.NextSingle(), random.NextSingle(), random.NextSingle()) - new Vector3(0.5f)) * 80f);
+            var seen = corners.Any(c => OnScreen(view, Vector3.Transform(c, place), aspect) is var p && MathF.Abs(p.X) <= 1f && MathF.Abs(p.Y) <= 1f);
+            if (seen)
+                Assert.True(bounds.Shows(box, place), $"box {i} shows a corner but was left out");
+            else if (!bounds.Shows(box, place))
+                culled++;
+        }
+        Assert.True(culled > 100, $"only {culled} of 500 boxes left out");
+        Assert.True(ViewBounds.Of(view with { Orthographic = false }, aspect).Shows(box, Matrix4x4.CreateTranslation(0f, 0f, -500f)));
+    }
+
+    [Theory]
     [InlineData(0f, 0f, true)]
     [InlineData(30f, 45f, true)]
     [InlineData(30f, 45f, false)]
