@@ -67,6 +67,7 @@ public static class DesktopApp
 
         // what the town's load sets up once is readied while the window opens
         _ = System.Threading.Tasks.Task.Run(Gravelyn.Profile.Profile.WarmUp);
+        CodeWarmUp.Start();
 
         // keys and pass codes come from the settings file before any value cell is made
         GameConfig.Load(Path.Combine(dataFolder, "settings.json"));
