@@ -155,23 +155,7 @@ public partial class SelectReward : BaseInterface, IOperationListener
             _index = chosen;
     }
 
-    public void ShowRewarded()
-    {
-        Cinema.CurPlacement = MaxSdkAds.MaxSDKAdsZones.DoubleReward;
-        AdForced.AdsCount++;
-        Cinema.AdsCompleted = RewardedComplete;
-        Cinema.AdsSkipped = RewardedSkip;
-        if (Cinema.GetAd() is { } play)
-        {
-            play();
-        }
-        else
-        {
-            UI.UI.Dialog?.Initialize(Localizer.Get("%Project.Cinema.NotReady%"), DialogType.Warning);
-            UI.UI.Navigator?.OpenDialog();
-        }
-        GameEvents.NotificationAds("double_reward_ads");
-    }
+    public void ShowRewarded() => Cinema.PlayDoubleReward(RewardedComplete, RewardedSkip);
 
     public void RewardedComplete()
     {
