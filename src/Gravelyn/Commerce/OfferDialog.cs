@@ -68,14 +68,16 @@ public partial class OfferDialog : BaseInterface, IOperationListener
         Single = true;
         OpenSound = true;
         Panel = SlidingPanel(TweenDirection.Down);
-        var frame = WindowLayout.Frame(Root, new Vector2(Theme.DialogMaxWidth, 620f));
+        var frame = WindowLayout.Frame(Root, new Vector2(Theme.DialogMaxWidth, 560f));
         WindowLayout.FitWidth(frame);
-        LocalizedText(WindowLayout.Title(frame), "%Offer.Text_0%");
+        var title = WindowLayout.Title(frame);
+        LocalizedText(title, "%Offer.Text_0%");
         Navigate(WindowLayout.CloseButton(frame), "CloseOfferDialog");
 
-        var badge = frame.Add(new Sprite("Discount", Images.Chip) { Size = new Vector2(150f, 64f), Color = Theme.Danger });
-        badge.AnchorTo(new Vector2(0f, 0f));
-        badge.Position = new Vector2(Theme.WindowMargin + 75f, Theme.StatusBarHeight + Theme.Gap + 32f);
+        // the badge sits in the title bar's left corner, facing the close button
+        var badge = title.Parent!.Add(new Sprite("Discount", Images.Chip) { Size = new Vector2(150f, 64f), Color = Theme.Danger });
+        badge.AnchorTo(new Vector2(0f, 0.5f));
+        badge.Position = new Vector2(Theme.Gap + 75f, 0f);
         discount = badge.Add(new GameLabel("Text") { FontSize = Theme.HeadingSize, Bold = true, Color = Theme.TextOnColor, Alignment = TextAlign.Center, Size = badge.Size });
 
         string[] icons = [Images.RubyKey, Images.Credits, Images.Iron, Images.Concrete];
@@ -83,12 +85,12 @@ public partial class OfferDialog : BaseInterface, IOperationListener
         for (var i = 0; i < icons.Length; i++)
         {
             var x = (i - (icons.Length - 1) / 2f) * (ItemWidth + Theme.Gap);
-            var icon = frame.Add(new GameSprite("Item" + i, icons[i]) { Size = new Vector2(96f), Position = new Vector2(x, -60f) });
+            var icon = frame.Add(new GameSprite("Item" + i, icons[i]) { Size = new Vector2(96f), Position = new Vector2(x, -70f) });
             icon.Collider = null;
             var label = frame.Add(new GameLabel("Item" + i + ".Text")
             {
                 FontSize = Theme.HeadingSize, Bold = true, Color = Theme.Text, Alignment = TextAlign.Center,
-                Size = new Vector2(ItemWidth, 48f), Overflow = TextOverflow.Shrink, Position = new Vector2(x, 20f),
+                Size = new Vector2(ItemWidth, 48f), Overflow = TextOverflow.Shrink, Position = new Vector2(x, 10f),
             });
             items[i] = (icon, label);
         }
@@ -97,7 +99,7 @@ public partial class OfferDialog : BaseInterface, IOperationListener
         _message.Label = Message = frame.Add(new GameLabel("Message")
         {
             FontSize = Theme.BodySize, Color = Theme.Text, Alignment = TextAlign.Center, Wrap = true, Overflow = TextOverflow.Shrink,
-            MarkupOnPanel = true, Size = new Vector2(Theme.DialogMaxWidth - 2f * Theme.WindowMargin, 60f), Position = new Vector2(0f, 95f),
+            MarkupOnPanel = true, Size = new Vector2(Theme.DialogMaxWidth - 2f * Theme.WindowMargin, 60f), Position = new Vector2(0f, 75f),
         });
 
         // the price's colours are fixed dark tones: they stand on white buttons
@@ -200,11 +202,11 @@ public partial class OfferDialog : BaseInterface, IOperationListener
         BuyLabel.Text = "[AC7E33]...";
         if (current == Offer.OFFER6)
         {
-            BuyLabel.Text = Localizer.Get("[291900]%Dialog.OfferFree%[-]");
+            BuyLabel.Text = "[291900]" + Localizer.Get("%Dialog.OfferFree%") + "[-]";
             if (AdWrapper.Instance?.RewardedVideo is { IsReady: true })
             {
                 AdsButton.Widget.Active = true;
-                AdsLabel.Text = Localizer.Get("[291900]%Dialog.OfferAds%[-]");
+                AdsLabel.Text = "[291900]" + Localizer.Get("%Dialog.OfferAds%") + "[-]";
                 Place(AdsButton, -200f);
                 Place(BuyButton, 200f);
             }

@@ -72,7 +72,8 @@ public sealed class OfferTests : StoreTestBase
         Assert.Equal(["100", "5000", "750", "500"], Dialog.offer.Select(i => i.Label.Text));
         Assert.Equal(Gravelyn.Engine.Widgets.Images.Energy, Dialog.offer[0].Icon.SpriteName);
         Assert.Equal("-100%", Dialog.discount.Text);
-        Assert.Equal(Gravelyn.Foundation.Localizer.Get("[291900]%Dialog.OfferFree%[-]"), Dialog.BuyLabel.Text);
+        Assert.Equal("[291900]" + Gravelyn.Foundation.Localizer.Get("%Dialog.OfferFree%") + "[-]", Dialog.BuyLabel.Text);
+        Assert.DoesNotContain("%", Dialog.BuyLabel.Text + Dialog.AdsLabel.Text, StringComparison.Ordinal);
         Assert.True(Dialog.AdsButton.Widget.Active);
         Assert.True(Dialog.BuyButton.Enabled);
         Assert.Single(Events("ShowOffer"), e => "Offer6".Equals(e.Data["Offer"]));

@@ -130,7 +130,7 @@ public partial class SelectReward : BaseInterface, IOperationListener
         if (AdWrapper.Instance?.RewardedVideo is { IsReady: true } && !Cinema.first_showed)
         {
             AdsButton.Widget.Active = true;
-            AdsLabel.Text = Localizer.Get("[291900]%Dialog.OfferAds%[-]");
+            AdsLabel.Text = "[291900]" + Localizer.Get("%Dialog.OfferAds%") + "[-]";
             AdsButton.Widget.Position = new Vector2(-200f, AdsButton.Widget.Position.Y);
             SelectButton.Widget.Position = new Vector2(200f, SelectButton.Widget.Position.Y);
         }
