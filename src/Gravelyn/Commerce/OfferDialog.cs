@@ -217,7 +217,7 @@ public partial class OfferDialog : BaseInterface, IOperationListener
         }
         else
         {
-            Engine.Log.Info("!!Error Skus = null, _index=" + _index.ToString(CultureInfo.InvariantCulture));
+            Engine.Log.Warning("!!Error Skus = null, _index=" + _index.ToString(CultureInfo.InvariantCulture));
         }
         discount.Text = "-" + ((int)MathF.Round(share * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
         SetMessage(string.Empty, false);

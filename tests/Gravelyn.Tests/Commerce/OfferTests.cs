@@ -326,6 +326,14 @@ public sealed class OfferTests : StoreTestBase
     {
         OpenNewOffer2();
         var before = Stock;
+        // a cancelled sheet says nothing, gives nothing and leaves the offer to buy
+        Tap(Dialog.BuyButton);
+        Run(0.1f);
+        InAppStore.Sheet!.Cancel();
+        Run(0.3f);
+        Assert.Equal((string.Empty, true, Offer.NEWOFFER2), (Dialog.Message.Text, Dialog.BuyButton.Enabled, P.CurOffer));
+        Assert.Single(Events("PurchaseFailed"));
+        Assert.Equal(before, Stock);
 
         Tap(Dialog.BuyButton);
         Run(0.1f);
