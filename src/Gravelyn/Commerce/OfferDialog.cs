@@ -22,7 +22,6 @@ public partial class OfferDialog : BaseInterface, IOperationListener
     private const float ItemWidth = 210f;
 
     private Product[]? _products;
-    private bool _listening;
     private readonly ShopMessage _message = new();
     private readonly PurchaseFailures _failures;
 
@@ -117,7 +116,6 @@ public partial class OfferDialog : BaseInterface, IOperationListener
         StoreSingleton.PurchaseSucceeded += OnPurchaseSucceeded;
         StoreSingleton.Initialized += OnInitialized;
         StoreSingleton.InitializeFailed += OnInitializeFailed;
-        _listening = true;
         Initialize();
     }
 
@@ -136,12 +134,9 @@ public partial class OfferDialog : BaseInterface, IOperationListener
 
     protected override void OnDestroy()
     {
-        if (_listening)
-        {
-            StoreSingleton.PurchaseSucceeded -= OnPurchaseSucceeded;
-            StoreSingleton.Initialized -= OnInitialized;
-            StoreSingleton.InitializeFailed -= OnInitializeFailed;
-        }
+        StoreSingleton.PurchaseSucceeded -= OnPurchaseSucceeded;
+        StoreSingleton.Initialized -= OnInitialized;
+        StoreSingleton.InitializeFailed -= OnInitializeFailed;
         RemovePurchase();
         base.OnDestroy();
     }
@@ -197,7 +192,10 @@ public partial class OfferDialog : BaseInterface, IOperationListener
         }
         else
         {
+            // no offer: nothing shown that could not be had
             resources = new Resources();
+            foreach (var (_, label) in offer)
+                label.Text = string.Empty;
         }
         BuyLabel.Text = "[AC7E33]...";
         if (current == Offer.OFFER6)

@@ -366,6 +366,7 @@ public sealed class OfferTests : StoreTestBase
         UI.UI.Map!.OpenOffer();
         Run(0.5f);
         Assert.Equal("-50%", Dialog.discount.Text);
+        Assert.All(Dialog.offer, item => Assert.Empty(item.Label.Text));
         Assert.False(Dialog.BuyButton.Enabled);
         Assert.Single(StoreSingleton.Ledger.Entries);
         Assert.Empty(Errors);
