@@ -293,21 +293,48 @@ public sealed class SocialMainScreenServices : UI.IMainScreenServices
     public void Rate() => SocialManager.Rate();
 }
 
-/// <summary>The sign-in sheet of the local networks, drawn with the game's own dialog: Allow, or Cancel for "Cancelled".</summary>
+/// <summary>
+/// The sheets of the local networks, drawn with the game's own dialog: the sign-in (Allow, or Cancel for
+/// "Cancelled") and whom an invitation goes to, the friends' names shown as they were typed.
+/// </summary>
 public static class SocialSheet
 {
+    /// <summary>Names shown on the invitation sheet; the rest are counted.</summary>
+    public const int NamesShown = 8;
+
     public static void Attach()
     {
         if (SocialManager.Facebook is LocalSocialNetwork facebook)
+        {
             facebook.Sheet = Ask;
+            facebook.FriendsSheet = AskFriends;
+        }
         VK.WebView.Sheet = Ask;
         if (XiaomiIntegration.Sdk is LocalXiaomiSdk xiaomi)
             xiaomi.Sheet = Ask;
     }
 
-    private static void Ask(string network, Action<bool> answer)
+    private static void Ask(string network, Action<bool> answer) =>
+        Show(Localizer.Get("%Social.Allow%", network), DialogResponse.Confirm, answer);
+
+    private static void AskFriends(string network, IReadOnlyList<string> names, Action<bool> answer)
     {
-        if (UI.UI.Dialog is not { } dialog)
+        if (names.Count == 0)
+        {
+            Show(Localizer.Get("%Social.InviteFriends.None%"), DialogResponse.Done, _ => answer(false));
+            return;
+        }
+        var unnamed = Localizer.Get("%Town.NoName%");
+        var shown = string.Join(", ", names.Take(NamesShown).Select(n => string.IsNullOrWhiteSpace(n) ? unnamed : Engine.Widgets.ColorMarkup.Escape(n)));
+        if (names.Count > NamesShown)
+            shown += " +" + (names.Count - NamesShown).ToString(CultureInfo.InvariantCulture);
+        Show(Localizer.Get("%Social.InviteFriends.To%", network, shown), DialogResponse.Confirm, answer);
+    }
+
+    /// <summary>Asks once; either answer goes back to the window under the sheet.</summary>
+    private static void Show(string text, DialogResponse response, Action<bool> answer)
+    {
+        if (UI.UI.Dialog is not { } dialog || UI.UI.Navigator is not { } navigator)
         {
             answer(false);
             return;
@@ -320,9 +347,19 @@ public static class SocialSheet
             answered = true;
             answer(allowed);
         }
-        dialog.Initialize(Localizer.Get("%Social.Allow%", network), DialogType.Request, DialogResponse.Confirm);
-        dialog.OnConfirm = () => Once(true);
-        dialog.OnCancel = () => Once(false);
-        UI.UI.Navigator?.OpenDialog();
+        // the text holds names as typed: no key in it is looked up
+        dialog.InitializeAsTyped(text, DialogType.Request, response);
+        navigator.OpenDialog();
+        var back = dialog.OnConfirm;
+        dialog.OnConfirm = () =>
+        {
+            back();
+            Once(response == DialogResponse.Confirm);
+        };
+        dialog.OnCancel = () =>
+        {
+            back();
+            Once(false);
+        };
     }
 }
