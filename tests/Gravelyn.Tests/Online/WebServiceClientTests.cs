@@ -148,4 +148,50 @@ public sealed class WebServiceClientTests : SceneTestBase, IAsyncLifetime
         lock (_log)
             Assert.Equal([], _log.Where(line => secrets.Any(s => s.Length > 0 && line.Contains(s, StringComparison.Ordinal))));
     }
+
+    private bool? Credential()
+    {
+        bool? authorized = null;
+        SIWA_login.instance_!.CredentialButton((ok, _) => authorized = ok);
+        RunUntil(() => authorized != null);
+        return authorized;
+    }
+
+    [Fact]
+    public async Task Apple_keeps_one_user_per_account_and_a_revoked_or_unknown_user_is_forgotten_and_saved()
+    {
+        Start();
+        var apple = (LocalSignInWithApple)SIWA_login.Component;
+        apple.Sheet = (_, answer) => answer(false);
+        SIWA_login.instance_!.ButtonPress();
+        Run(0.3f);
+        Assert.Equal((0L, string.Empty), (Town.AppleUserId.Long, Town.AppleUserId_.ToString()));
+
+        apple.Sheet = null;
+        SignInWithApple();
+        var id = Town.AppleUserId.Long;
+        Assert.Equal(id, Gravelyn.Profile.Profile.LoadReturn(0).AppleUserId.Long);
+        Assert.True(Credential());
+
+        using (var http = new HttpClient())
+        {
+            http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", ServerAccount.Token);
+            (await http.PostAsync(_server.Address + LocalSignInWithApple.RevokePath, null)).EnsureSuccessStatusCode();
+        }
+        Assert.False(Credential());
+        Assert.Equal((0L, string.Empty), (Town.AppleUserId.Long, Town.AppleUserId_.ToString()));
+        Assert.Equal(0L, Gravelyn.Profile.Profile.LoadReturn(0).AppleUserId.Long);
+
+        // signing in again gives the same user: a town saved before loads again
+        SignInWithApple();
+        Assert.Equal(id, Town.AppleUserId.Long);
+        Town.AppleUserId_ = Gravelyn.Profile.Cell.Text("001111.someone-else.0111");
+        Assert.False(Credential());
+        Assert.Equal(0L, Town.AppleUserId.Long);
+
+        SignInWithApple();
+        apple.Fail = true;
+        Assert.False(Credential());
+        Assert.Equal(id, Town.AppleUserId.Long);
+    }
 }

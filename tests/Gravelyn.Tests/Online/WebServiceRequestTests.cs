@@ -9,63 +9,9 @@ using Gravelyn.Tests.World;
 namespace Gravelyn.Tests.Online;
 
 /// <summary>What the started game's web service client sends and how it reads replies, against a service that answers as told.</summary>
-public sealed class WebServiceRequestTests : SceneTestBase
+public sealed class WebServiceRequestTests : ScriptedServiceTestBase
 {
-    private const long FacebookId = 4242;
-    private readonly TestHttpServer _service = new();
-    private readonly ISocialNetwork _facebook = SocialManager.Facebook;
-    private readonly ISignInWithApple _apple = SIWA_login.Component;
-    private readonly Dictionary<string, (int, string)> _replies = [];
-
-    public WebServiceRequestTests()
-    {
-        _service.Reply = path => _replies.TryGetValue(path, out var reply) ? reply : (404, string.Empty);
-        GameServer.Use(_service.Address);
-        Facebook = new LocalSocialNetwork("Facebook", () => _service.Address, () => "installation-token")
-        {
-            AccountId = () => FacebookId.ToString(System.Globalization.CultureInfo.InvariantCulture),
-        };
-        SocialManager.Facebook = Facebook;
-        StartLandTown();
-        Facebook.Sheet = null;
-    }
-
-    protected override void OnDispose()
-    {
-        SocialManager.Facebook = _facebook;
-        SIWA_login.Component = _apple;
-        _service.Dispose();
-        GameServer.Use(string.Empty);
-        base.OnDispose();
-    }
-
-    private LocalSocialNetwork Facebook { get; }
-
-    private static Gravelyn.Profile.Profile Town => Gravelyn.Profile.Profile.Instance;
-
-    private static string Path(string operation) => "/WebService.asmx" + operation;
-
-    private void Answer(string operation, bool success, string error = "", string data = "") =>
-        _replies[Path(operation)] = (200, WebServiceForms.ToJson(new WevServiceResponse { Success = success, Error = error, Data = data }));
-
-    /// <summary>The fields of each post to an operation, unscrambled.</summary>
-    private List<Dictionary<string, string>> Sent(string operation) =>
-        _service.Posts(Path(operation)).Select(body =>
-        {
-            var form = HttpUtility.ParseQueryString(body);
-            return form.AllKeys.ToDictionary(k => k!, k => k == "friends" ? form[k]! : B64X.Decrypt(form[k]!, WebServiceForms.EncryptionKey));
-        }).ToList();
-
-    private List<T> Calls<T>(Action<Action<T>> call)
-    {
-        var answers = new List<T>();
-        call(answers.Add);
-        RunUntil(() => answers.Count > 0);
-        // one answer, and no second one later
-        Run(0.2f);
-        Assert.Single(answers);
-        return answers;
-    }
+    private const long FacebookId = FacebookAccount;
 
     private static string ScoresData(Scores scores) => Convert.ToBase64String(GZip.Compress(WebServiceForms.ToJson(scores)));
 
@@ -98,7 +44,7 @@ public sealed class WebServiceRequestTests : SceneTestBase
 
         Assert.Equal(WebServiceForms.SavedGameNotFound, viewed[0]);
         Assert.False(Facebook.IsLoggedIn);
-        Assert.Equal(0, _service.Requests(Path(WebServiceForms.SaveGamePath)));
+        Assert.Equal(0, Service.Requests(Path(WebServiceForms.SaveGamePath)));
         Assert.Equal("{\"Id\":77,\"PlatformId\":3,\"Data\":null,\"Device\":null,\"Ticks\":0,\"Auto\":false}",
             Assert.Single(Sent(WebServiceForms.LoadGamePath))["input"]);
     }
@@ -112,10 +58,10 @@ public sealed class WebServiceRequestTests : SceneTestBase
         string? sent, int lookups, string kept)
     {
         Town.CountyCode = Gravelyn.Profile.Cell.Text(stored);
-        GameParamsManager.GameParams = new Gravelyn.Profile.GameParams { GeoIpServer = geo.Length == 0 ? string.Empty : _service.Address + geo };
-        _replies["/geo"] = (200, geoReply);
-        _replies["/api/accounts/me"] = (200, "{\"AccountId\":4242,\"Name\":\"Ada\"}");
-        _replies["/api/social/friends"] = (200, "[{\"AccountId\":7,\"Name\":\"Bob\"},{\"AccountId\":9,\"Name\":\"Cy\"}]");
+        GameParamsManager.GameParams = new Gravelyn.Profile.GameParams { GeoIpServer = geo.Length == 0 ? string.Empty : Service.Address + geo };
+        Reply("/geo", 200, geoReply);
+        Reply("/api/accounts/me", 200, "{\"AccountId\":4242,\"Name\":\"Ada\"}");
+        Reply("/api/social/friends", 200, "[{\"AccountId\":7,\"Name\":\"Bob\"},{\"AccountId\":9,\"Name\":\"Cy\"}]");
         var tables = new Scores { Level = [new ScoreDataOut { Id = 7, Name = "Bob", Score = 3, Position = 1 }] };
         Answer(WebServiceForms.UpdateScoresPath, true, data: ScoresData(tables));
 
@@ -132,7 +78,7 @@ public sealed class WebServiceRequestTests : SceneTestBase
         var input = WebServiceForms.FromJson<ScoreDataIn>(fields["input"]);
         Assert.Equal((FacebookId, PlatformId.Facebook, "Ada", Town.TownName.ToString(), sent, 2),
             (input.Id, input.PlatformId, input.Name, input.Town, input.CountryCode, input.Index));
-        Assert.Equal(lookups, _service.Requests("/geo"));
+        Assert.Equal(lookups, Service.Requests("/geo"));
         Assert.Equal(kept, Town.CountyCode.ToString());
     }
 
@@ -149,7 +95,7 @@ public sealed class WebServiceRequestTests : SceneTestBase
     [InlineData("/UpdateScores", 200, "oversized", WebService.TooLarge)]
     public void A_reply_that_is_no_usable_record_fails_once_with_a_clear_text(string operation, int status, string body, string error)
     {
-        _replies[Path(operation)] = (status, body == "oversized" ? new string('x', WebService.MaxReplyChars + 1) : body);
+        Reply(Path(operation), status, body == "oversized" ? new string('x', WebService.MaxReplyChars + 1) : body);
 
         var answer = operation == "/LoadGame"
             ? Calls<(bool, string, bool)>(done => WebService.LoadGame(PlatformId.Facebook, 5, (ok, e, g) => done((ok, e, g != null))))[0]
@@ -212,12 +158,12 @@ public sealed class WebServiceRequestTests : SceneTestBase
 
         WebService.SaveGameAppleId((ok, e) => answers.Add((ok, e)), false);
         Run(0.3f);
-        Assert.Equal(0, _service.Requests(Path(WebServiceForms.SaveGamePath)));
+        Assert.Equal(0, Service.Requests(Path(WebServiceForms.SaveGamePath)));
         Assert.Empty(answers);
         Assert.Single(apple.Queries)(new AppleAnswer(state, null, error));
         RunUntil(() => answers.Count > 0);
 
-        Assert.Equal(saves, _service.Requests(Path(WebServiceForms.SaveGamePath)));
+        Assert.Equal(saves, Service.Requests(Path(WebServiceForms.SaveGamePath)));
         Assert.Equal((saves == 1, error ?? string.Empty), Assert.Single(answers));
         Assert.Equal(idAfter == "1" ? -42L : long.Parse(idAfter, System.Globalization.CultureInfo.InvariantCulture), Town.AppleUserId.Long);
         if (saves == 1)
