@@ -271,12 +271,27 @@ public static class WebService
         }
         var json = GZip.Decompress(packed, MaxScoresChars);
         var tables = WebServiceForms.FromJson<Scores>(json);
-        tables.Level ??= [];
-        tables.Population ??= [];
-        tables.CasinoStage ??= [];
-        tables.RubyKeys ??= [];
-        tables.LikeCount ??= [];
+        // rows as the windows show them: no missing row or text
+        tables.Level = Rows(tables.Level);
+        tables.Population = Rows(tables.Population);
+        tables.CasinoStage = Rows(tables.CasinoStage);
+        tables.RubyKeys = Rows(tables.RubyKeys);
+        tables.LikeCount = Rows(tables.LikeCount);
         return tables;
+    }
+
+    private static List<ScoreDataOut> Rows(List<ScoreDataOut>? rows)
+    {
+        if (rows == null)
+            return [];
+        rows.RemoveAll(r => r == null);
+        foreach (var row in rows)
+        {
+            row.Name ??= string.Empty;
+            row.Town ??= string.Empty;
+            row.CountryCode ??= string.Empty;
+        }
+        return rows;
     }
 
     // ---- likes ----

@@ -144,7 +144,7 @@ public sealed class WebServiceClientTests : SceneTestBase, IAsyncLifetime
 
         // the run's log names operations and outcomes, never who: no token, Apple id, player id, name or record
         string[] secrets = [ServerAccount.Token!, Town.AppleUserId_.ToString(), Town.AppleUserId.Long.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "Ada's Bay", "Thief", "UserId=", "jsonTarget=", "encrypted=", "friends="];
+            ServerAccount.Name.Length > 3 ? ServerAccount.Name : "Ada's Bay", "Ada's Bay", "Thief", "UserId=", "jsonTarget=", "encrypted=", "friends="];
         lock (_log)
             Assert.Equal([], _log.Where(line => secrets.Any(s => s.Length > 0 && line.Contains(s, StringComparison.Ordinal))));
     }
