@@ -1,5 +1,6 @@
 using System.Net.Http.Headers;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Gravelyn.Engine.Timing;
 
 namespace Gravelyn.Platform.Social;
@@ -27,6 +28,12 @@ public interface ISocialNetwork
     void ShareLink(string link, string name, Action<SocialAnswer> answer);
 
     void WallPost(string text, Action<SocialAnswer> answer);
+
+    /// <summary>The signed-in user's id on the network; empty while nobody is signed in.</summary>
+    string UserId => string.Empty;
+
+    /// <summary>A read of the network's graph, such as "/me?fields=id,name,friends"; the answer's Raw is the network's JSON.</summary>
+    void Graph(string query, Action<SocialAnswer> answer) => answer(new SocialAnswer(false, "The network offers no such request.", string.Empty));
 }
 
 /// <summary>
@@ -38,6 +45,7 @@ public interface ISocialNetwork
 public sealed class LocalSocialNetwork(string name, Func<string> serverAddress, Func<string?> installationToken) : ISocialNetwork
 {
     public const string Cancelled = "Cancelled";
+    public const string MeQuery = "/me?fields=id,name,friends";
 
     private bool _loggedIn;
 
@@ -55,6 +63,11 @@ public sealed class LocalSocialNetwork(string name, Func<string> serverAddress, 
     public bool Fail { get; set; }
 
     public bool IsLoggedIn => _loggedIn;
+
+    /// <summary>The server account's id is the user id: read from the account while signed in.</summary>
+    public Func<string> AccountId { get; init; } = () => string.Empty;
+
+    public string UserId => _loggedIn ? AccountId() : string.Empty;
 
     public void Login(Action<bool, string?> callback)
     {
@@ -172,6 +185,70 @@ public sealed class LocalSocialNetwork(string name, Func<string> serverAddress, 
     public void ShareLink(string link, string name, Action<SocialAnswer> answer) => Post("share", name + " " + link, "post_id", answer);
 
     public void WallPost(string text, Action<SocialAnswer> answer) => Post("wall", text, "post_id", answer);
+
+    /// <summary>
+    /// The one graph read offered: the user and the friends, who are the server's other accounts, in
+    /// the network's own form ({"id","name","friends":{"data":[{"id","name"}]}}).
+    /// </summary>
+    public void Graph(string query, Action<SocialAnswer> answer)
+    {
+        ArgumentNullException.ThrowIfNull(answer);
+        if (query != MeQuery)
+        {
+            answer(new SocialAnswer(false, "The network offers no such request.", string.Empty));
+            return;
+        }
+        if (!_loggedIn)
+        {
+            answer(new SocialAnswer(false, "No user is signed in.", string.Empty));
+            return;
+        }
+        _ = MeAsync(answer);
+    }
+
+    private async Task MeAsync(Action<SocialAnswer> answer)
+    {
+        SocialAnswer result;
+        try
+        {
+            using var http = Client();
+            var root = serverAddress().TrimEnd('/');
+            using var me = JsonDocument.Parse(await http.GetStringAsync(root + "/api/accounts/me").ConfigureAwait(false));
+            using var friends = JsonDocument.Parse(await http.GetStringAsync(root + "/api/social/friends").ConfigureAwait(false));
+            var graph = new JsonObject
+            {
+                ["id"] = IdText(me.RootElement.GetProperty("AccountId")),
+                ["name"] = me.RootElement.GetProperty("Name").GetString() ?? string.Empty,
+                ["friends"] = new JsonObject
+                {
+                    ["data"] = new JsonArray(friends.RootElement.EnumerateArray().Select(f => (JsonNode)new JsonObject
+                    {
+                        ["id"] = IdText(f.GetProperty("AccountId")),
+                        ["name"] = f.GetProperty("Name").GetString() ?? string.Empty,
+                    }).ToArray()),
+                },
+            };
+            result = new SocialAnswer(false, null, graph.ToJsonString());
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or InvalidOperationException or UriFormatException
+                                      or JsonException or KeyNotFoundException or FormatException)
+        {
+            result = new SocialAnswer(false, e.Message, string.Empty);
+        }
+        MainThreadDispatcher.Post(() => answer(result));
+    }
+
+    /// <summary>A client of the server as this installation; throws as the network would when switched to fail.</summary>
+    private HttpClient Client()
+    {
+        if (Fail)
+            throw new HttpRequestException("The network cannot be reached.");
+        var http = new HttpClient { Timeout = TimeSpan.FromSeconds(15) };
+        http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", installationToken());
+        return http;
+    }
+
+    private static string IdText(JsonElement id) => id.GetInt64().ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Signs in, then puts the post on the server's feed; the reply names what was made, as the network's reply does.</summary>
     private void Post(string kind, string text, string made, Action<SocialAnswer> answer)

@@ -29,7 +29,10 @@ public sealed class SocialManager : Script, IOperationListener
     public static SocialManager? Instance { get; private set; }
 
     /// <summary>The Facebook of this machine; the host or tests may replace it. VK needs no network object: its pages and API are called directly.</summary>
-    public static ISocialNetwork Facebook { get; set; } = new LocalSocialNetwork("Facebook", () => GameServer.Address, () => ServerAccount.Token);
+    public static ISocialNetwork Facebook { get; set; } = new LocalSocialNetwork("Facebook", () => GameServer.Address, () => ServerAccount.Token)
+    {
+        AccountId = () => ServerAccount.AccountId > 0 ? ServerAccount.AccountId.ToString(CultureInfo.InvariantCulture) : string.Empty,
+    };
 
     /// <summary>The store's rating page: a setting.</summary>
     public static string RatePage => GameConfig.Get("Social.RatePage", "https://gravelyn.example/rate");
@@ -312,6 +315,8 @@ public static class SocialSheet
         VK.WebView.Sheet = Ask;
         if (XiaomiIntegration.Sdk is LocalXiaomiSdk xiaomi)
             xiaomi.Sheet = Ask;
+        if (SIWA_login.Component is Platform.Apple.LocalSignInWithApple apple)
+            apple.Sheet = Ask;
     }
 
     private static void Ask(string network, Action<bool> answer) =>
