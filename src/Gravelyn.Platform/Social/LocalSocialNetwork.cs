@@ -139,8 +139,6 @@ public sealed class LocalSocialNetwork(string name, Func<string> serverAddress, 
         (IReadOnlyList<string>, string?) result;
         try
         {
-            if (Fail)
-                throw new HttpRequestException("The network cannot be reached.");
             using var http = Client();
             using var reply = await http.GetAsync(serverAddress().TrimEnd('/') + "/api/social/friends").ConfigureAwait(false);
             var body = await reply.Content.ReadAsStringAsync().ConfigureAwait(false);
@@ -173,13 +171,6 @@ public sealed class LocalSocialNetwork(string name, Func<string> serverAddress, 
             names.Add(name.GetString() ?? string.Empty);
         }
         return names;
-    }
-
-    private HttpClient Client()
-    {
-        var http = new HttpClient { Timeout = TimeSpan.FromSeconds(15) };
-        http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", installationToken());
-        return http;
     }
 
     public void ShareLink(string link, string name, Action<SocialAnswer> answer) => Post("share", name + " " + link, "post_id", answer);
@@ -270,8 +261,6 @@ public sealed class LocalSocialNetwork(string name, Func<string> serverAddress, 
         SocialAnswer result;
         try
         {
-            if (Fail)
-                throw new HttpRequestException("The network cannot be reached.");
             using var http = Client();
             using var content = new FormUrlEncodedContent([new("kind", kind), new("text", text.Length > 500 ? text[..500] : text)]);
             using var reply = await http.PostAsync(serverAddress().TrimEnd('/') + "/api/social/feed", content).ConfigureAwait(false);
