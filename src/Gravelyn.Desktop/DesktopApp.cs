@@ -125,6 +125,11 @@ public static class DesktopApp
             // the start-up lines name the GPU and driver; after that only problems are worth a line
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetExitKey(KeyboardKey.Null);
+            // the window shows black at once, not what the screen held, while the fonts and the scene load;
+            // its first showing is the slowest of the process, and no frame of the game's pays for it
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            Raylib.EndDrawing();
             Raylib.SetTargetFPS(TargetFps);
             Raylib.SetWindowMinSize(CommandLine.MinimumSide, CommandLine.MinimumSide);
             if (options.Fullscreen)
