@@ -175,6 +175,44 @@ public sealed class SocialManager : Script
         ProfileHelper.AddResources(reward, true, false);
     }
 
+    /// <summary>Signs in to Facebook asking for the permissions; the local network grants every permission it is asked for.</summary>
+    public static void LoginFacebook(Action<bool, string?> callback, bool publish, params string[] permissions)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        Engine.Log.Info("Facebook access with permissions: " + string.Join(",", permissions ?? []) + (publish ? " (publish)" : string.Empty));
+        if (Facebook.IsLoggedIn)
+        {
+            callback(true, null);
+            return;
+        }
+        Facebook.Login((success, error) =>
+        {
+            if (error == LocalSocialNetwork.Cancelled)
+                callback(false, LocalSocialNetwork.Cancelled);
+            else if (!success || error != null)
+                callback(false, error ?? "Facebook login failed.");
+            else if (!Facebook.IsLoggedIn)
+                callback(false, "FB.IsLoggedIn = false");
+            else
+                callback(true, null);
+        });
+    }
+
+    public static void LogoutFacebook()
+    {
+        if (Facebook.IsLoggedIn)
+            Facebook.Logout();
+    }
+
+    /// <summary>Posts the scores and opens the best towns, the building page's button spinning meanwhile.</summary>
+    public void ShowBestTowns()
+    {
+        if (UI.UI.BuildingPage is not { } page)
+            return;
+        page.SocialButton.Spin(true);
+        page.OpenRankingsCustom(() => page.SocialButton.Spin(false), true);
+    }
+
     public void SubscribeVKontakte() => Subscribe(GameConfig.Get("Social.VKontaktePage", "https://gravelyn.example/vk"), "VKontakte");
 
     public void SubscribeFacebook() => Subscribe(GameConfig.Get("Social.FacebookPage", "https://gravelyn.example/facebook"), "Facebook");

@@ -84,6 +84,14 @@ public sealed class SocialButton : IOperationListener
         Set("Subscribe", Extensions.Localize("%Social.Subscribe%"), () => Online.SocialManager.Instance?.Subscribe());
     }
 
+    /// <summary>Posts the scores and opens the best towns; only while the web service is switched on.</summary>
+    public void SetFacebookScores()
+    {
+        if (Online.GameParamsManager.GameParams?.WebServiceEnabled != true || Online.SocialManager.Instance == null)
+            return;
+        Set("ShowBestTowns", Extensions.Localize("%Social.ViewTowns%"), () => Online.SocialManager.Instance?.ShowBestTowns());
+    }
+
     /// <summary>Asks for a rating of the game.</summary>
     public void SetRate() => Set("Rate", Extensions.Localize("%Common.Rate%"), Online.SocialManager.Rate);
 

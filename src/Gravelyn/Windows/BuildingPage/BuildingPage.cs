@@ -472,6 +472,9 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
             case BuildingId.Pub:
                 SocialButton.SetInviteFriends();
                 break;
+            case BuildingId.ObservationTower:
+                SocialButton.SetFacebookScores();
+                break;
         }
         if (p.JobTaps > 0)
         {
