@@ -58,7 +58,8 @@ public partial class BuildingPage
         }
         else if (!StaffMissing)
         {
-            ShowMessage(string.Empty);
+            // cleared, not a message: the social button stays
+            ShowMessage(null);
             SetTip(null);
         }
         else
