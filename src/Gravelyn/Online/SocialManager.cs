@@ -301,8 +301,18 @@ public static class SocialSheet
             answer(allowed);
         }
         dialog.Initialize(Localizer.Get("%Social.Allow%", network), DialogType.Request, DialogResponse.Confirm);
-        dialog.OnConfirm = () => Once(true);
-        dialog.OnCancel = () => Once(false);
+        // opening sets the dialog's confirm to the way back: the answers go in after it, and go back first
+        var back = UI.UI.Navigator?.CurrentWindow;
         UI.UI.Navigator?.OpenDialog();
+        dialog.OnConfirm = () =>
+        {
+            back?.Open();
+            Once(true);
+        };
+        dialog.OnCancel = () =>
+        {
+            back?.Open();
+            Once(false);
+        };
     }
 }
