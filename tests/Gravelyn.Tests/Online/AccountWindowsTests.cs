@@ -50,16 +50,19 @@ public sealed class AccountWindowsTests : SceneTestBase
 
     private static UI.Dialog Dialog => UI.UI.Dialog!;
 
-    private T Open<T>(string button) where T : UI.BaseInterface
+    private T Open<T>(string button) where T : UI.BaseInterface => OpenAccount<T>(Run, button);
+
+    /// <summary>Settings, then accounts, then the account window of that button, each by a tap.</summary>
+    internal static T OpenAccount<T>(Action<float> run, string button) where T : UI.BaseInterface
     {
         UI.UI.Navigator!.Operations.Call("OpenSettings");
-        Run(0.5f);
+        run(0.5f);
         Tap(UI.UI.Settings!.WayButtons.Single(b => b.Widget.Name == "ProfileButton"));
-        Run(0.5f);
+        run(0.5f);
         var accounts = UI.UI.ProfileSettings!;
         Assert.True(accounts.Opened);
         Tap(accounts.AccountButtons.Single(b => b.Widget.Name == button));
-        Run(0.5f);
+        run(0.5f);
         var window = UI.UI.Registered.OfType<T>().Single(w => w.GetType() == typeof(T));
         Assert.True(window.Opened);
         return window;

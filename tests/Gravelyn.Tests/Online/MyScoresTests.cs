@@ -65,19 +65,7 @@ public sealed class MyScoresTests : SceneTestBase
         return string.Concat(label.Glyphs.ToArray().Select(g => char.ConvertFromUtf32(g.Codepoint)));
     }
 
-    private FacebookZone OpenFacebookZone()
-    {
-        UI.UI.Navigator!.Operations.Call("OpenSettings");
-        Run(0.5f);
-        Tap(UI.UI.Settings!.WayButtons.Single(b => b.Widget.Name == "ProfileButton"));
-        Run(0.5f);
-        var accounts = UI.UI.ProfileSettings!;
-        Assert.True(accounts.Opened);
-        Tap(accounts.AccountButtons.Single(b => b.Widget.Name == "FacebookButton"));
-        Run(0.5f);
-        Assert.True(UI.UI.FacebookZone!.Opened);
-        return UI.UI.FacebookZone;
-    }
+    private FacebookZone OpenFacebookZone() => AccountWindowsTests.OpenAccount<FacebookZone>(Run, "FacebookButton");
 
     [Fact]
     public void TheAccountWindowsLeaderboardsShowFiveTablesWithTheOwnAndTheFriendsRowsMarked()
