@@ -56,7 +56,14 @@ public static class WebService
     public static void OnFacebookInitialized(Action<bool, string> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        SocialManager.Facebook.Login((ok, error) => callback(ok, ok ? string.Empty : error ?? string.Empty));
+        // a login that names no user would store the town under id 0
+        SocialManager.Facebook.Login((ok, error) =>
+        {
+            if (ok && UserId == 0)
+                callback(false, Unavailable);
+            else
+                callback(ok, ok ? string.Empty : error ?? string.Empty);
+        });
     }
 
     public static void SocialAuthorizedAction(Action<bool, string> callback)

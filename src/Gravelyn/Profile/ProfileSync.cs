@@ -149,9 +149,10 @@ public sealed class ProfileSync : Script, IOperationListener
         {
             SaveHash(game);
             _loadedGame = null;
-            UI.UI.Navigator?.Operations.Call("OpenMap");
-            if (UI.UI.Map is { } shown)
-                shown.Blackout.CloseOnTap = false;
+            if (UI.UI.Map is not { } shown)
+                return;
+            shown.Open();
+            shown.Blackout.CloseOnTap = false;
         };
         dialog.OnConfirm = () =>
         {
