@@ -57,7 +57,8 @@ public static class AccountLayout
     {
         ArgumentNullException.ThrowIfNull(label);
         label.FontSize = reward ? 28f : 32f;
-        label.LineSpacing = reward ? 0f : -5f;
+        // the spacing is a factor of the font size here: the theme's for two lines, tight for one
+        label.LineSpacing = reward ? Theme.LineSpacing : 1f;
         label.Position = new Vector2(label.Position.X, reward ? -2f : 0f);
         label.Depth = 0;
     }

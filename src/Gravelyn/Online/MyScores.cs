@@ -102,7 +102,7 @@ public partial class MyScores : BaseInterface, IOperationListener
                 var (tab, caption) = WindowLayout.Button(frame, "Tab" + (int)key, Images.ButtonSecondary, new Vector2(tabWidth, Theme.SecondaryButtonHeight),
                     w => new SelectButton(w, TabGroup));
                 tab.Widget.AnchorTo(new Vector2(0f, 0f));
-                tab.Widget.Position = new Vector2(Theme.Padding + i * (tabWidth + Theme.Gap) + tabWidth / 2f, tabsTop + Theme.SecondaryButtonHeight / 2f);
+                tab.Widget.Position = new Vector2(Theme.Padding + i * (tabWidth + Theme.Gap), tabsTop);
                 caption.Color = Theme.Accent;
                 LocalizedText(caption, TabTitles[(int)key]);
                 tab.Bind(this, "SelectTab", i.ToString(CultureInfo.InvariantCulture));
