@@ -40,6 +40,10 @@ public sealed class EmbeddedServer : IAsyncDisposable
         builder.Configuration[ServerOptions.Section + ":DataDir"] = dataFolder;
         foreach (var (key, value) in settings ?? new Dictionary<string, string?>())
             builder.Configuration[key] = value;
+        // the database is readied beside the host's building; the host's own check then finds nothing to do
+        var database = GravelynServer.SqliteConnection(builder.Configuration) is { } connection
+            ? Task.Run(() => GravelynServer.MigrateSqliteAsync(connection, cancel), cancel)
+            : Task.CompletedTask;
         builder.WebHost.UseKestrel(k => k.Listen(IPAddress.Loopback, 0));
         builder.Logging.ClearProviders();
         builder.Logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning);
@@ -49,6 +53,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
         app.MapGravelynServer();
         try
         {
+            await database;
             await app.StartAsync(cancel);
         }
         catch

@@ -44,10 +44,8 @@ public static class GravelynServer
         }
         else
         {
-            var folder = Path.Combine(options.DataDir is { Length: > 0 } dir ? dir : DataFolder.Default, "server");
-            Directory.CreateDirectory(folder);
-            var file = Path.Combine(folder, "gravelyn-server.db");
-            services.AddDbContextPool<SqliteGravelynDb>(o => o.UseSqlite($"Data Source={file};Pooling=True;Default Timeout=30"));
+            var connection = SqliteConnection(options);
+            services.AddDbContextPool<SqliteGravelynDb>(o => o.UseSqlite(connection));
             services.AddScoped<GravelynDb>(sp => sp.GetRequiredService<SqliteGravelynDb>());
         }
         services.AddHostedService<DatabaseMigrator>();
@@ -84,6 +82,33 @@ public static class GravelynServer
             });
         });
         return services;
+    }
+
+    /// <summary>The SQLite database's connection, its folder made; null when the configuration names PostgreSQL.</summary>
+    internal static string? SqliteConnection(IConfiguration configuration)
+    {
+        var options = configuration.GetSection(ServerOptions.Section).Get<ServerOptions>() ?? new ServerOptions();
+        return string.IsNullOrWhiteSpace(options.Postgres) && string.IsNullOrWhiteSpace(configuration.GetConnectionString("Postgres"))
+            ? SqliteConnection(options)
+            : null;
+    }
+
+    private static string SqliteConnection(ServerOptions options)
+    {
+        var folder = Path.Combine(options.DataDir is { Length: > 0 } dir ? dir : DataFolder.Default, "server");
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, "gravelyn-server.db");
+        return $"Data Source={file};Pooling=True;Default Timeout=30";
+    }
+
+    /// <summary>
+    /// Brings a SQLite database to the current schema outside the host: the first use of EF Core (its
+    /// services, the model, the migrations) is the longest part of a start, and runs beside the host's building.
+    /// </summary>
+    internal static async Task MigrateSqliteAsync(string connection, CancellationToken cancel)
+    {
+        await using var db = new SqliteGravelynDb(new DbContextOptionsBuilder<SqliteGravelynDb>().UseSqlite(connection).Options);
+        await db.Database.MigrateAsync(cancel);
     }
 
     public static WebApplication MapGravelynServer(this WebApplication app)

@@ -38,7 +38,8 @@ public interface ISocialNetwork
 
 /// <summary>
 /// A social network for the one player on this machine: signing in is the game's server account,
-/// agreed to on a sheet the game draws; invitations, shares and wall posts go to the server's feed.
+/// agreed to on a sheet the game draws; the friends are the server's other accounts, to whom an
+/// invitation goes once the player agrees on a second sheet; invitations, shares and wall posts go to the server's feed.
 /// Answers come on the main thread. <see cref="Fail"/> makes every request fail, for tests.
 /// </summary>
 public sealed class LocalSocialNetwork(string name, Func<string> serverAddress, Func<string?> installationToken) : ISocialNetwork
@@ -52,6 +53,12 @@ public sealed class LocalSocialNetwork(string name, Func<string> serverAddress, 
 
     /// <summary>The sheet that asks the player to allow the sign-in: the network's name, then the player's answer. Without one the player allows.</summary>
     public Action<string, Action<bool>>? Sheet { get; set; }
+
+    /// <summary>
+    /// The sheet that shows whom an invitation goes to: the network's name, the friends' names as the
+    /// server gave them, then whether the player sends it. Without one the player sends it.
+    /// </summary>
+    public Action<string, IReadOnlyList<string>, Action<bool>>? FriendsSheet { get; set; }
 
     public bool Fail { get; set; }
 
@@ -93,7 +100,78 @@ public sealed class LocalSocialNetwork(string name, Func<string> serverAddress, 
 
     public void Logout() => _loggedIn = false;
 
-    public void AppRequest(string message, string title, Action<SocialAnswer> answer) => Post("invite", message, "request", answer);
+    /// <summary>Signs in, reads the friends, lets the player agree to invite them, then puts the invitation on the feed.</summary>
+    public void AppRequest(string message, string title, Action<SocialAnswer> answer)
+    {
+        ArgumentNullException.ThrowIfNull(answer);
+        Login((ok, error) =>
+        {
+            if (!ok)
+            {
+                answer(error == Cancelled ? SocialAnswer.Cancel : new SocialAnswer(false, error, string.Empty));
+                return;
+            }
+            _ = FriendsAsync(friends => MainThreadDispatcher.Post(() =>
+            {
+                if (friends.Error != null)
+                {
+                    answer(new SocialAnswer(false, friends.Error, string.Empty));
+                    return;
+                }
+                void Send(bool send)
+                {
+                    if (send)
+                        Post("invite", message, "request", answer);
+                    else
+                        MainThreadDispatcher.Post(() => answer(SocialAnswer.Cancel));
+                }
+                if (FriendsSheet is { } sheet)
+                    sheet(Name, friends.Names, Send);
+                else
+                    Send(true);
+            }));
+        });
+    }
+
+    /// <summary>The friends' names as the server lists them; a reply that is no list of friends is one error.</summary>
+    private async Task FriendsAsync(Action<(IReadOnlyList<string> Names, string? Error)> done)
+    {
+        (IReadOnlyList<string>, string?) result;
+        try
+        {
+            using var http = Client();
+            using var reply = await http.GetAsync(serverAddress().TrimEnd('/') + "/api/social/friends").ConfigureAwait(false);
+            var body = await reply.Content.ReadAsStringAsync().ConfigureAwait(false);
+            result = reply.IsSuccessStatusCode
+                ? (ReadNames(body), null)
+                : ([], "The network did not list the friends (" + (int)reply.StatusCode + ").");
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or InvalidOperationException or UriFormatException)
+        {
+            result = ([], e.Message);
+        }
+        catch (Exception e) when (e is JsonException or FormatException)
+        {
+            result = ([], "The network's list of friends is not readable.");
+        }
+        done(result);
+    }
+
+    /// <summary>The names of a JSON list of friends, each an object with a text "Name"; anything else fails.</summary>
+    public static IReadOnlyList<string> ReadNames(string json)
+    {
+        using var document = JsonDocument.Parse(json);
+        if (document.RootElement.ValueKind != JsonValueKind.Array)
+            throw new FormatException("not a list");
+        var names = new List<string>();
+        foreach (var friend in document.RootElement.EnumerateArray())
+        {
+            if (friend.ValueKind != JsonValueKind.Object || !friend.TryGetProperty("Name", out var name) || name.ValueKind != JsonValueKind.String)
+                throw new FormatException("not a friend");
+            names.Add(name.GetString() ?? string.Empty);
+        }
+        return names;
+    }
 
     public void ShareLink(string link, string name, Action<SocialAnswer> answer) => Post("share", name + " " + link, "post_id", answer);
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
-using Gravelyn.Engine.Net;
+using Gravelyn.Engine.Timing;
 using Gravelyn.Foundation;
 using Gravelyn.Platform.Device;
 
@@ -92,21 +92,56 @@ public static class WebService
         AppleAuthorized(callback, () => Save(callback, auto, Profile.Profile.Instance.AppleUserId.Long, PlatformId.Apple));
     }
 
+    /// <summary>
+    /// Takes the town as it stands now; packing, compressing and scrambling run on another thread, and
+    /// the request goes out on the main thread once its form is ready.
+    /// </summary>
     public static void Save(Action<bool, string> callback, bool auto, long id, PlatformId platform)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        var profile = Profile.Profile.Instance;
-        var game = new SavedGame
+        var form = SaveForm(auto, id, platform);
+        _ = Task.Run(() =>
         {
-            Id = id,
-            PlatformId = platform,
-            Data = profile.ToJson().ToCompressedBase64(),
-            Device = DeviceInfo.Current.Model,
-            Ticks = profile.Ticks.Long,
-            Auto = auto,
+            List<KeyValuePair<string, string>>? fields = null;
+            try
+            {
+                fields = form();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                MainThreadDispatcher.Post(() => Engine.Log.Exception(e));
+            }
+            MainThreadDispatcher.Post(() =>
+            {
+                if (fields == null)
+                    callback(false, NotAGame);
+                else
+                    Send("SaveGame", WebServiceForms.SaveGamePath, fields, (ok, error, _) => callback(ok, error), _ => string.Empty);
+            });
+        });
+    }
+
+    /// <summary>The save's main-thread part: the town's snapshot; the returned call makes the form on any thread.</summary>
+    public static Func<List<KeyValuePair<string, string>>> SaveForm(bool auto, long id, PlatformId platform)
+    {
+        var profile = Profile.Profile.Instance;
+        var pack = profile.PackLater();
+        var device = DeviceInfo.Current.Model;
+        var ticks = profile.Ticks.Long;
+        var key = EncryptionKey;
+        return () =>
+        {
+            var game = new SavedGame
+            {
+                Id = id,
+                PlatformId = platform,
+                Data = Engine.Data.JsonNode.CompressedBase64(pack()),
+                Device = device,
+                Ticks = ticks,
+                Auto = auto,
+            };
+            return [new("input", WebServiceForms.Scramble(game, key))];
         };
-        Send("SaveGame", WebServiceForms.SaveGamePath, [new("input", WebServiceForms.Scramble(game, EncryptionKey))],
-            (ok, error, _) => callback(ok, error), _ => string.Empty);
     }
 
     // ---- loading ----
@@ -236,12 +271,27 @@ public static class WebService
         }
         var json = GZip.Decompress(packed, MaxScoresChars);
         var tables = WebServiceForms.FromJson<Scores>(json);
-        tables.Level ??= [];
-        tables.Population ??= [];
-        tables.CasinoStage ??= [];
-        tables.RubyKeys ??= [];
-        tables.LikeCount ??= [];
+        // rows as the windows show them: no missing row or text
+        tables.Level = Rows(tables.Level);
+        tables.Population = Rows(tables.Population);
+        tables.CasinoStage = Rows(tables.CasinoStage);
+        tables.RubyKeys = Rows(tables.RubyKeys);
+        tables.LikeCount = Rows(tables.LikeCount);
         return tables;
+    }
+
+    private static List<ScoreDataOut> Rows(List<ScoreDataOut>? rows)
+    {
+        if (rows == null)
+            return [];
+        rows.RemoveAll(r => r == null);
+        foreach (var row in rows)
+        {
+            row.Name ??= string.Empty;
+            row.Town ??= string.Empty;
+            row.CountryCode ??= string.Empty;
+        }
+        return rows;
     }
 
     // ---- likes ----

@@ -211,6 +211,7 @@ public static class GameScene
         Window<Commerce.Pawnshop>(registry);
         Window<Commerce.RestoreEnergy>(registry);
         Window<Commerce.TapJoyReward>(registry);
+        Window<Commerce.OfferDialog>(registry);
         // the local offer wall draws its page with this window and keeps its account with the game's preferences
         Gravelyn.Platform.Analytics.LocalOfferWallService.DefaultScreen = Window<Commerce.OfferWallScreen>(registry);
         Gravelyn.Platform.Analytics.LocalOfferWallService.DefaultPreferences = () => GamePreferences.Current;

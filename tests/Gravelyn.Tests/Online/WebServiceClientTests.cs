@@ -96,6 +96,16 @@ public sealed class WebServiceClientTests : SceneTestBase, IAsyncLifetime
     private (bool Ok, string Error, LoadedGame? Game) Loaded(Action<Action<bool, string, LoadedGame?>> call) =>
         Wait<Tuple<bool, string, LoadedGame?>>(done => call((ok, e, g) => done(Tuple.Create(ok, e, g)))).ToValueTuple();
 
+    private async Task<string> LikeAsync(string token, LikeTownData target, LikeTownData source)
+    {
+        using var http = new HttpClient();
+        http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        var form = new FormUrlEncodedContent([new("target", WebServiceForms.Scramble(target, WebServiceForms.EncryptionKey)),
+            new("source", WebServiceForms.Scramble(source, WebServiceForms.EncryptionKey))]);
+        var reply = await http.PostAsync(_server.Address + "/WebService.asmx" + WebServiceForms.LikeTownPath, form);
+        return WebServiceForms.FromJson<WevServiceResponse>(await reply.Content.ReadAsStringAsync()).Data ?? string.Empty;
+    }
+
     private void SignInWithApple()
     {
         SIWA_login.instance_!.ButtonPress();
@@ -104,7 +114,7 @@ public sealed class WebServiceClientTests : SceneTestBase, IAsyncLifetime
     }
 
     [Fact]
-    public void A_town_saved_under_either_identity_loads_back_whole_and_another_account_cannot_touch_it()
+    public async Task A_town_saved_under_either_identity_loads_back_whole_and_another_account_cannot_touch_it()
     {
         Start();
         Town.TownName = Gravelyn.Profile.Cell.Text("Ada's Bay");
@@ -124,14 +134,17 @@ public sealed class WebServiceClientTests : SceneTestBase, IAsyncLifetime
         Assert.True(apple.Ok, apple.Error);
         Assert.Equal(Town.AppleUserId.Long, Gravelyn.Profile.Profile.LoadCompressedReturn(apple.Game!.Json).AppleUserId.Long);
 
+        var firstToken = ServerAccount.Token!;
         SwitchAccount();
         Town.TownName = Gravelyn.Profile.Cell.Text("Thief");
         Assert.Equal((false, "ID_NOT_YOURS"), Saved(cb => WebService.Save(cb, false, facebookId, PlatformId.Facebook)));
         var scores = Wait<Tuple<bool, string>>(done => WebService.UpdateScores(
             new ScoreDataIn { Id = facebookId, PlatformId = PlatformId.Facebook, Scores = [99, 9999, 9, 9] }, (ok, e, _) => done(Tuple.Create(ok, e))));
         Assert.Equal((false, "ID_NOT_YOURS"), scores.ToValueTuple());
-        var like = Wait<Tuple<bool, string>>(done => WebService.LikeTown(new LikeTownData { Id = facebookId }, (ok, data, _) => done(Tuple.Create(ok, data))));
-        Assert.True(like.Item1, like.Item2);
+        // a like whose source names the first player counts for the caller: the first player's own like is still to add
+        var target = new LikeTownData { Id = facebookId };
+        Assert.StartsWith("+", await LikeAsync(ServerAccount.Token!, target, source: target));
+        Assert.StartsWith("+", await LikeAsync(firstToken, target, source: target));
 
         // the other account sees a copy without the owner's identity; the town itself is as its owner saved it
         var viewed = Loaded(cb => WebService.LoadGame(PlatformId.Facebook, facebookId, cb));
@@ -144,7 +157,7 @@ public sealed class WebServiceClientTests : SceneTestBase, IAsyncLifetime
 
         // the run's log names operations and outcomes, never who: no token, Apple id, player id, name or record
         string[] secrets = [ServerAccount.Token!, Town.AppleUserId_.ToString(), Town.AppleUserId.Long.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "Ada's Bay", "Thief", "UserId=", "jsonTarget=", "encrypted=", "friends="];
+            ServerAccount.Name.Length > 3 ? ServerAccount.Name : "Ada's Bay", "Ada's Bay", "Thief", "UserId=", "jsonTarget=", "encrypted=", "friends="];
         lock (_log)
             Assert.Equal([], _log.Where(line => secrets.Any(s => s.Length > 0 && line.Contains(s, StringComparison.Ordinal))));
     }

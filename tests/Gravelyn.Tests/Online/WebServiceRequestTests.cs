@@ -105,6 +105,16 @@ public sealed class WebServiceRequestTests : ScriptedServiceTestBase
     }
 
     [Fact]
+    public void Missing_rows_and_texts_of_a_score_table_read_as_none_and_empty()
+    {
+        var tables = WebService.ReadScores(Convert.ToBase64String(GZip.Compress("{\"Level\":[null,{\"Name\":null,\"Score\":5}],\"RubyKeys\":null}")));
+
+        var row = Assert.Single(tables.Level);
+        Assert.Equal((string.Empty, string.Empty, 5L), (row.Name, row.Town, row.Score));
+        Assert.Empty(tables.RubyKeys);
+    }
+
+    [Fact]
     public void A_like_sends_the_target_and_the_player_as_source_and_passes_the_reply_on()
     {
         Answer(WebServiceForms.LikeTownPath, true, data: "+{\"Id\":12345,\"PlatformId\":3}");

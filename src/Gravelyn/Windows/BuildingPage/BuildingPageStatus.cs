@@ -58,7 +58,7 @@ public partial class BuildingPage
         }
         else if (!StaffMissing)
         {
-            // cleared, not a message: the social button stays
+            // cleared as no message at all: the page's social button stays
             ShowMessage(null);
             SetTip(null);
         }
