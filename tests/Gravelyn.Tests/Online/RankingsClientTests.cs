@@ -6,7 +6,7 @@ using Gravelyn.World;
 
 namespace Gravelyn.Tests.Online;
 
-/// <summary>The rankings through the game's own web client: post, view a friend's town from its row, like it there.</summary>
+/// <summary>The rankings and the Facebook window through the game's own web client: post, view a friend's town from its row and like it, sign in and be offered a newer copy.</summary>
 public sealed class RankingsClientTests : ScriptedServiceTestBase
 {
     private const long Friend = 8;
@@ -16,6 +16,7 @@ public sealed class RankingsClientTests : ScriptedServiceTestBase
     protected override void OnDispose()
     {
         MyScores.ResetStatics();
+        GameParamsManager.GameParams = new Gravelyn.Profile.GameParams();
         base.OnDispose();
     }
 
@@ -69,5 +70,21 @@ public sealed class RankingsClientTests : ScriptedServiceTestBase
         Assert.Equal(["8/0"], Gravelyn.Profile.Profile.LoadReturn(0).FavoriteTowns.Select(t => t.String));
         Assert.Empty(Gravelyn.Profile.Profile.Instance.FavoriteTowns);
         Assert.Equal("{\"Id\":8,\"PlatformId\":0}", Assert.Single(Sent(WebServiceForms.LikeTownPath))["target"]);
+    }
+
+    [Fact]
+    public void ALoginInTheFacebookWindowOffersANewerCopyOfTheTown()
+    {
+        GameParamsManager.GameParams = new Gravelyn.Profile.GameParams { CouldSync = true };
+        Answer(WebServiceForms.LoadGamePath, true, data: WebServiceForms.ToJson(new LoadedGame { Json = CloudCopy("Rome", Town.Ticks.Long + 100), Device = "Tablet" }));
+        var zone = AccountWindowsTests.OpenAccount<FacebookZone>(Run, "FacebookButton");
+
+        Tap(zone.LoginButton);
+        RunUntil(() => Gravelyn.Profile.ProfileSync.Instance?.Offered != null);
+
+        Assert.True(zone.LogoutButton.Widget.Active);
+        var load = WebServiceForms.FromJson<SavedGame>(Assert.Single(Sent(WebServiceForms.LoadGamePath))["input"]);
+        Assert.Equal((FacebookAccount, true), (load.Id, load.Auto));
+        Assert.Equal("Tablet", Gravelyn.Profile.ProfileSync.Instance!.Offered!.Device);
     }
 }
