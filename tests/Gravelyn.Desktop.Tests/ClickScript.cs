@@ -46,4 +46,16 @@ internal static class ClickScript
         var (r, g, b) = png[x, y];
         return r + g + b;
     }
+
+    /// <summary>The mean brightness of the 80-pixel square from that corner, sampled every 4 pixels.</summary>
+    public static int Average(PngFile shot, int left, int top)
+    {
+        var sum = 0;
+        for (var y = top; y < top + 80; y += 4)
+        {
+            for (var x = left; x < left + 80; x += 4)
+                sum += Brightness(shot, x, y);
+        }
+        return sum / 400;
+    }
 }

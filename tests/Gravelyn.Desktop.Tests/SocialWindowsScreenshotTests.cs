@@ -201,19 +201,8 @@ public sealed class SocialWindowsScreenshotTests : IDisposable
         foreach (var (name, path) in shots)
         {
             var shot = PngFile.Read(path);
-            var (middle, edge) = (Average(shot, Width / 2 - 40, Height / 2 - 40), Average(shot, 4, Height / 2 - 40));
+            var (middle, edge) = (ClickScript.Average(shot, Width / 2 - 40, Height / 2 - 40), ClickScript.Average(shot, 4, Height / 2 - 40));
             Assert.True(middle > edge, $"{name}: middle {middle}, edge {edge}");
         }
-    }
-
-    private static int Average(PngFile shot, int left, int top)
-    {
-        var sum = 0;
-        for (var y = top; y < top + 80; y += 4)
-        {
-            for (var x = left; x < left + 80; x += 4)
-                sum += ClickScript.Brightness(shot, x, y);
-        }
-        return sum / 400;
     }
 }

@@ -60,8 +60,7 @@ public sealed class SocialManager : Script, IOperationListener
         Operations.Add("ShareVKontakte", ShareVKontakte);
         Operations.Add("SubscribeFacebook", SubscribeFacebook);
         Operations.Add("SubscribeVKontakte", SubscribeVKontakte);
-        // the best towns come with the web service's leaderboards; until then the button stays hidden
-        Operations.Add("ShowBestTowns", static () => { }, static () => false);
+        Operations.Add("ShowBestTowns", ShowBestTowns, () => UI.UI.BuildingPage != null && UI.UI.BestTowns != null);
     }
 
     public Operations Operations { get; } = new();
@@ -192,6 +191,44 @@ public sealed class SocialManager : Script, IOperationListener
         UI.UI.Map?.ShowOptionalPanel(UI.UI.Map.ExpPanel, 3f);
         profile.Repost = true;
         ProfileHelper.AddResources(reward, true, false);
+    }
+
+    /// <summary>Signs in to Facebook asking for the permissions; the local network grants every permission it is asked for.</summary>
+    public static void LoginFacebook(Action<bool, string?> callback, bool publish, params string[] permissions)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        Engine.Log.Info("Facebook access with permissions: " + string.Join(",", permissions ?? []) + (publish ? " (publish)" : string.Empty));
+        if (Facebook.IsLoggedIn)
+        {
+            callback(true, null);
+            return;
+        }
+        Facebook.Login((success, error) =>
+        {
+            if (error == LocalSocialNetwork.Cancelled)
+                callback(false, LocalSocialNetwork.Cancelled);
+            else if (!success || error != null)
+                callback(false, error ?? "Facebook login failed.");
+            else if (!Facebook.IsLoggedIn)
+                callback(false, "FB.IsLoggedIn = false");
+            else
+                callback(true, null);
+        });
+    }
+
+    public static void LogoutFacebook()
+    {
+        if (Facebook.IsLoggedIn)
+            Facebook.Logout();
+    }
+
+    /// <summary>Posts the scores and opens the best towns, the building page's button spinning meanwhile.</summary>
+    public void ShowBestTowns()
+    {
+        if (UI.UI.BuildingPage is not { } page)
+            return;
+        page.SocialButton.Spin(true);
+        page.OpenRankingsCustom(() => page.SocialButton.Spin(false), true);
     }
 
     /// <summary>A picture of the town with the invitation text: the windows step aside and come back after.</summary>

@@ -166,6 +166,14 @@ public static class GameScene
         Window<UI.Announcement>(registry);
         Window<UI.CrossLinkDialog>(registry);
         Window<Online.MyAchievements>(registry);
+        Window<Online.MyScores>(registry);
+        Window<UI.BestTowns>(registry);
+        Window<Online.PlayGames>(registry);
+        Window<Online.ProfileSettings>(registry);
+        Window<Online.FacebookZone>(registry);
+        Window<Online.XiaomiZone>(registry);
+        Window<Online.VKontakteZone>(registry);
+        Window<Online.AppleIdZone>(registry);
         Window<Online.RateUsDialog>(registry);
         Window<Online.RateUsRewardDialog>(registry);
         Window<Online.InstaDialog>(registry);

@@ -8,8 +8,6 @@ using Gravelyn.UI;
 namespace Gravelyn.UI
 {
     public partial class LevelUpDialog : BaseInterface;
-
-    public partial class BestTowns : Online.MyScores;
 }
 
 namespace Gravelyn.Windows
@@ -19,7 +17,6 @@ namespace Gravelyn.Windows
     public partial class BuildingService : BaseInterface;
 
     public partial class BuildingPaint : BaseInterface;
-
 }
 
 namespace Gravelyn.Commerce
@@ -35,19 +32,5 @@ namespace Gravelyn.Commerce
 
 namespace Gravelyn.Online
 {
-    public partial class MyScores : BaseInterface;
-
-    public partial class PlayGames : BaseInterface;
-
-    public partial class ProfileSettings : BaseInterface;
-
-    public partial class FacebookZone : BaseInterface;
-
-    public partial class VKontakteZone : BaseInterface;
-
-    public partial class XiaomiZone : FacebookZone;
-
-    public partial class AppleIdZone : BaseInterface;
-
     public partial class CrossLinkDialog : BaseInterface;
 }

@@ -82,11 +82,12 @@ public sealed class MyScoresRow : Widget, IOperationListener
         if (!Images.Exists(Country.SpriteName))
             Country.SpriteName = Images.StatusInfo;
         Position.SetText("#" + score.Position.ToString(CultureInfo.InvariantCulture));
-        Name.SetText(score.Name);
+        // names come from the server: shown as typed, tags and all
+        Name.SetText(ColorMarkup.Escape(score.Name));
         if (string.IsNullOrEmpty(score.Town))
             Town.SetLocalizedText("%Town.NoName%");
         else
-            Town.SetText(score.Town);
+            Town.SetText(ColorMarkup.Escape(score.Town));
         Score.SetText((scoreId == ScoreId.LikeCount ? score.LikeCount : score.Score).ToString(CultureInfo.InvariantCulture));
         ScoreIcon.SpriteName = Images.Exists("Score" + scoreId) ? "Score" + scoreId : Images.Star;
         var color = me ? Own : friend ? FriendColor : Color.White;

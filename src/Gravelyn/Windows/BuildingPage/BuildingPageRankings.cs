@@ -25,7 +25,7 @@ public partial class BuildingPage
         if (Native)
             OpenRankingsNative();
         else
-            SceneNavigator.Operations.Call("OpenMyScores");
+            OpenRankingsCustom();
     }
 
     public void OpenVipClub()
@@ -33,7 +33,7 @@ public partial class BuildingPage
         if (Native)
             OpenVipClubNative();
         else
-            SceneNavigator.Operations.Call("OpenMyScores");
+            OpenVipClubCustom();
     }
 
     public void OpenAchievements()
@@ -41,8 +41,66 @@ public partial class BuildingPage
         if (Native)
             OpenAchievementsNative();
         else
-            SceneNavigator.Operations.Call("OpenMyAchievements");
+            OpenAchievementsCustom();
     }
+
+    public void OpenRankingsCustom() => OpenRankingsCustom(static () => { }, false);
+
+    /// <summary>Posts the own score to the web service when it changed, then opens the rankings or the best towns.</summary>
+    public void OpenRankingsCustom(Action callback, bool openBestTowns)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        if (GameParamsManager.GameParams?.WebServiceEnabled != true)
+        {
+            callback();
+            Warn("%Common.WebService.Unavailable%");
+            return;
+        }
+        if (MyScores.UpdateRequired && Opened && !SocialButton.Spinner.Active)
+            ShowMessage("%GameServices.Connecting%");
+        PostScoresCustom(callback, openBestTowns);
+    }
+
+    public void PostScoresCustom(Action callback, bool openBestTowns)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        try
+        {
+            MyScores.PostScores((success, error) =>
+            {
+                if (!success)
+                {
+                    Engine.Log.Warning("Error posting scores: " + Engine.Log.Excerpt(error ?? string.Empty));
+                    Warn("%GameServices.Exception%", DialogType.Error, error);
+                    callback();
+                    return;
+                }
+                callback();
+                if (!Opened && UI.UI.FacebookZone is not { Opened: true } && UI.UI.XiaomiZone is not { Opened: true })
+                    return;
+                ScorePosted = true;
+                ShowMessage("%GameServices.Connected%");
+                SceneNavigator.Operations.Call(openBestTowns ? "OpenBestTowns" : "OpenMyScores");
+            });
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            callback();
+            Engine.Log.Warning(e.Message);
+            ShowMessage("%GameServices.NotConnected%");
+            Warn("%MyScores.Error%", DialogType.Error, e.Message);
+            ScorePosted = true;
+        }
+    }
+
+    /// <summary>The VIP club: the ruby-key table, refused by the rankings without a ready egg tower.</summary>
+    public void OpenVipClubCustom()
+    {
+        UI.UI.MyScores?.SelectTab("3");
+        OpenRankings();
+    }
+
+    public void OpenAchievementsCustom() => SceneNavigator.Operations.Call("OpenMyAchievements");
 
     public void OpenRankingsNative() => PostScoresNative(() => OverPage(() => GamesServices.Service.ShowLeaderboards(null)));
 

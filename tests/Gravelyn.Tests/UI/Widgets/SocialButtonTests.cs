@@ -61,8 +61,7 @@ public sealed class SocialButtonTests : SceneTestBase
     [InlineData(BuildingId.Pub, "ru-RU", "FacebookInvite", Images.Facebook)]
     [InlineData(BuildingId.DevHouse, "en-GB", "SubscribeFacebook", Images.Facebook)]
     [InlineData(BuildingId.DevHouse, "ru-RU", "SubscribeVKontakte", Images.VKontakte)]
-    // the best towns are not in the game yet
-    [InlineData(BuildingId.ObservationTower, "en-GB", null, null)]
+    [InlineData(BuildingId.ObservationTower, "en-GB", "ShowBestTowns", Images.Facebook)]
     [InlineData(BuildingId.Office, "en-GB", null, null)]
     public void EachKindSetsUpItsServiceOrLeavesTheButtonHidden(BuildingId kind, string culture, string? method, string? image)
     {
