@@ -148,7 +148,11 @@ public partial class Engine : Script
     /// <summary>How long start-up works between two frames.</summary>
     public static TimeSpan FrameBudget { get; set; } = DefaultFrameBudget;
 
+    /// <summary>The most a slice grows to, in budgets, when the rest of the frame takes longer than the budget.</summary>
+    public const int MaxSliceBudgets = 4;
+
     private long _sliceStart;
+    private TimeSpan _slice;
 
     /// <summary>
     /// The world, column by column of platforms, then the ocean, the roads and the traffic, in that
@@ -166,6 +170,7 @@ public partial class Engine : Script
                 occupied.Add((p.X, p.Y));
         }
         _sliceStart = Stopwatch.GetTimestamp();
+        _slice = FrameBudget;
         for (var x = 0; x < WorldBuilder.MapSize; x++)
         {
             for (var y = 0; y < WorldBuilder.MapSize; y++)
@@ -180,29 +185,33 @@ public partial class Engine : Script
             Screens.ShowProgress(ColumnProgress(x), "%Loading.CreatingWorld%");
             if (SliceSpent())
             {
+                var yielded = Stopwatch.GetTimestamp();
                 yield return null;
-                _sliceStart = Stopwatch.GetTimestamp();
+                NextSlice(yielded);
             }
         }
         Screens.ShowProgress(0.92f, "%Loading.CreatingOcean%");
         if (SliceSpent())
         {
+            var yielded = Stopwatch.GetTimestamp();
             yield return null;
-            _sliceStart = Stopwatch.GetTimestamp();
+            NextSlice(yielded);
         }
         builder.CreateOcean(WorldBuilder.MapSize);
         Screens.ShowProgress(0.95f, "%Loading.CreatingRoads%");
         if (SliceSpent())
         {
+            var yielded = Stopwatch.GetTimestamp();
             yield return null;
-            _sliceStart = Stopwatch.GetTimestamp();
+            NextSlice(yielded);
         }
         StartServices.UpdateRoads();
         Screens.ShowProgress(0.99f, "%Loading.CreatingCars%");
         if (SliceSpent())
         {
+            var yielded = Stopwatch.GetTimestamp();
             yield return null;
-            _sliceStart = Stopwatch.GetTimestamp();
+            NextSlice(yielded);
         }
         StartServices.TrafficInitialize();
         yield return Screens.SetProgress(1f, "%Loading.StartingGame%");
@@ -210,7 +219,20 @@ public partial class Engine : Script
     }
 
     /// <summary>True once this frame's share of the work is done; the next slice starts with the next frame.</summary>
-    private bool SliceSpent() => Stopwatch.GetElapsedTime(_sliceStart) >= FrameBudget;
+    private bool SliceSpent() => Stopwatch.GetElapsedTime(_sliceStart) >= _slice;
+
+    /// <summary>
+    /// The next frame's slice: the budget, or as long as the rest of the last frame took (drawing the
+    /// loading screen, the swap) when that was longer, up to <see cref="MaxSliceBudgets"/> budgets.
+    /// On a slow screen the world then gets half of each frame, and the screen still moves.
+    /// </summary>
+    private void NextSlice(long yielded)
+    {
+        _sliceStart = Stopwatch.GetTimestamp();
+        var rest = Stopwatch.GetElapsedTime(yielded, _sliceStart);
+        var most = FrameBudget.Ticks > TimeSpan.MaxValue.Ticks / MaxSliceBudgets ? FrameBudget : FrameBudget * MaxSliceBudgets;
+        _slice = rest > FrameBudget ? (rest < most ? rest : most) : FrameBudget;
+    }
 
     /// <summary>The loading bar after column x: (x + 1) / 49 in single precision, times 0.9.</summary>
     public static float ColumnProgress(int x) => (x + 1) / 49f * 0.9f;
