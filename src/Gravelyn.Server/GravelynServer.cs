@@ -128,6 +128,7 @@ public static class GravelynServer
         app.MapCrossPromotion();
         app.MapSocial();
         app.MapVk();
+        app.MapApple();
         app.MapHub<ChatHub>(ChatHub.Path);
         return app;
     }

@@ -28,6 +28,19 @@ internal static class ClickScript
         input.PressButton(PointerButton.Left);
     }
 
+    /// <summary>The first widget of that name under the root, depth first.</summary>
+    public static Widget? Find(Widget root, string name)
+    {
+        if (root.Name == name)
+            return root;
+        foreach (var child in root.Children)
+        {
+            if (Find(child, name) is { } found)
+                return found;
+        }
+        return null;
+    }
+
     public static int Brightness(PngFile png, int x, int y)
     {
         var (r, g, b) = png[x, y];

@@ -23,11 +23,11 @@ public sealed class WidgetFonts : IDisposable
     private int _renderSize = BaseSize;
 
     // Latin with the accents of the European languages, and Cyrillic: loaded at once so that
-    // ordinary text never makes a face load again
+    // ordinary text never makes a face load again; the loading screen's play time ends in U+FEFF
     private static readonly (int First, int Last)[] Preloaded =
     [
         (0x20, 0x7E), (0xA0, 0x17F), (0x400, 0x45F), (0x490, 0x491), (0x2013, 0x2014), (0x2018, 0x201E),
-        (0x2022, 0x2022), (0x2026, 0x2026), (0x20AC, 0x20AC),
+        (0x2022, 0x2022), (0x2026, 0x2026), (0x20AC, 0x20AC), (0xFEFF, 0xFEFF),
     ];
 
     private readonly Face[] _faces;

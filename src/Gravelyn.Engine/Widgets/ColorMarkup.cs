@@ -32,6 +32,12 @@ public static class ColorMarkup
     public static void Parse(string text, List<MarkedChar> into, List<string>? links)
     {
         ArgumentNullException.ThrowIfNull(text);
+        Parse(text.AsSpan(), into, links);
+    }
+
+    /// <summary>Reads text held in characters, as <see cref="Parse(string, List{MarkedChar}, List{string}?)"/> does.</summary>
+    public static void Parse(ReadOnlySpan<char> text, List<MarkedChar> into, List<string>? links)
+    {
         ArgumentNullException.ThrowIfNull(into);
         into.Clear();
         links?.Clear();
@@ -63,7 +69,7 @@ public static class ColorMarkup
                 {
                     if (links != null)
                     {
-                        links.Add(text[(i + 5)..end]);
+                        links.Add(text[(i + 5)..end].ToString());
                         link = links.Count - 1;
                     }
                     i = end;
@@ -92,7 +98,7 @@ public static class ColorMarkup
                 }
                 if (Switch(text, ref i, "s", ref strike) || Switch(text, ref i, "b", ref bold))
                     continue;
-                if (i + 7 < text.Length && text[i + 7] == ']' && TryHex(text.AsSpan(i + 1, 6), out var color))
+                if (i + 7 < text.Length && text[i + 7] == ']' && TryHex(text.Slice(i + 1, 6), out var color))
                 {
                     // deeper than the stack holds: the innermost colour we kept stays on
                     if (depth < stack.Length)
@@ -123,7 +129,7 @@ public static class ColorMarkup
         new(codepoint, color ?? Color.White, color != null, superscript, link, strike, bold);
 
     /// <summary>Where a link's key ends (its closing bracket), or -1 when it is no key.</summary>
-    private static int LinkEnd(string text, int from)
+    private static int LinkEnd(ReadOnlySpan<char> text, int from)
     {
         for (var i = from; i < text.Length && i - from <= MaxLinkKey; i++)
         {
@@ -147,7 +153,7 @@ public static class ColorMarkup
     }
 
     // "[x]" turns a style on, "[/x]" off
-    private static bool Switch(string text, ref int at, string name, ref bool on)
+    private static bool Switch(ReadOnlySpan<char> text, ref int at, string name, ref bool on)
     {
         if (Tag(text, at, "[" + name + "]"))
         {
@@ -164,7 +170,7 @@ public static class ColorMarkup
         return false;
     }
 
-    private static bool Tag(string text, int at, string tag) => string.CompareOrdinal(text, at, tag, 0, tag.Length) == 0;
+    private static bool Tag(ReadOnlySpan<char> text, int at, string tag) => text[at..].StartsWith(tag, StringComparison.Ordinal);
 
     private static bool TryHex(ReadOnlySpan<char> hex, out Color color)
     {

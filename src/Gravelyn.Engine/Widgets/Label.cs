@@ -68,6 +68,10 @@ public class Label : Widget, IDrawnWidget
     private readonly List<(int Start, int End, float Width)> _lines = [];
     private PlacedGlyph[] _glyphs = [];
     private string _text = string.Empty;
+    // text set as characters: it becomes a string only when Text is read, so a number that changes
+    // every frame makes no garbage
+    private char[] _typed = [];
+    private int _typedLength = -1;
     private float _fontSize = 30f;
     private bool _bold;
     private bool _markupOnPanel;
@@ -91,17 +95,42 @@ public class Label : Widget, IDrawnWidget
 
     public string Text
     {
-        get => _text;
+        get
+        {
+            if (_typedLength >= 0)
+            {
+                _text = new string(_typed, 0, _typedLength);
+                _typedLength = -1;
+            }
+            return _text;
+        }
         set
         {
             value ??= string.Empty;
-            if (string.Equals(_text, value, StringComparison.Ordinal))
-                return;
+            var same = Shown.SequenceEqual(value);
             _text = value;
+            _typedLength = -1;
+            if (same)
+                return;
             _parsed = false;
             _dirty = true;
         }
     }
+
+    /// <summary>Sets the text from characters, copied; no string is made unless <see cref="Text"/> is read.</summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (Shown.SequenceEqual(text))
+            return;
+        if (_typed.Length < text.Length)
+            _typed = new char[Math.Max(text.Length, _typed.Length * 2)];
+        text.CopyTo(_typed);
+        _typedLength = text.Length;
+        _parsed = false;
+        _dirty = true;
+    }
+
+    private ReadOnlySpan<char> Shown => _typedLength >= 0 ? _typed.AsSpan(0, _typedLength) : _text;
 
     public float FontSize { get => _fontSize; set => Set(ref _fontSize, MathF.Max(1f, value)); }
 
@@ -238,7 +267,7 @@ public class Label : Widget, IDrawnWidget
         _laidOutWith = metrics;
         if (!_parsed)
         {
-            ColorMarkup.Parse(_text, _chars, _links);
+            ColorMarkup.Parse(Shown, _chars, _links);
             _parsed = true;
         }
         var box = Box;

@@ -135,7 +135,7 @@ public sealed class LocalOfferWallService(AnalyticsJournal journal) : IOfferWall
         {
             if (!Earns)
                 return null;
-            var text = Preferences.GetString(NextPaymentKey);
+            var text = Stored().Next;
             return long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var ticks) && ticks <= DateTime.MaxValue.Ticks
                 ? new DateTime(ticks, DateTimeKind.Utc)
                 : null;
@@ -206,7 +206,7 @@ public sealed class LocalOfferWallService(AnalyticsJournal journal) : IOfferWall
     {
         if (ReadSpend() is not { State: Confirmed } spend || spend.Id != spendId)
             return;
-        Preferences.DeleteKey(SpendKey);
+        DeleteSpend();
         Save();
     }
 
@@ -224,7 +224,7 @@ public sealed class LocalOfferWallService(AnalyticsJournal journal) : IOfferWall
             if (Fail || RefuseSpends)
             {
                 Preferences.SetInt(BalanceKey, Balance + spend.Amount);
-                Preferences.DeleteKey(SpendKey);
+                DeleteSpend();
                 Save();
                 SpendFailed?.Invoke(spend.Id, "offer wall unavailable");
                 return;
@@ -252,7 +252,7 @@ public sealed class LocalOfferWallService(AnalyticsJournal journal) : IOfferWall
         var now = Clock.Current.UtcNow;
         if (NextPayment is not { } next)
         {
-            Preferences.SetString(NextPaymentKey, (now + EarnInterval).Ticks.ToString(CultureInfo.InvariantCulture));
+            WriteNextPayment(now + EarnInterval);
             Save();
             return;
         }
@@ -260,7 +260,7 @@ public sealed class LocalOfferWallService(AnalyticsJournal journal) : IOfferWall
             return;
         // the payments missed while the game was closed arrive together
         var payments = (now - next).Ticks / EarnInterval.Ticks + 1;
-        Preferences.SetString(NextPaymentKey, (next + EarnInterval * payments).Ticks.ToString(CultureInfo.InvariantCulture));
+        WriteNextPayment(next + EarnInterval * payments);
         Credit((int)Math.Min(int.MaxValue, payments * EarnAmount));
     }
 
@@ -271,9 +271,45 @@ public sealed class LocalOfferWallService(AnalyticsJournal journal) : IOfferWall
         CurrencyEarned?.Invoke(CurrencyName, amount);
     }
 
-    private Spend? ReadSpend()
+    // The two keys read on every poll, read from the store once and then kept with it: a read of the
+    // store every frame would cost a query and its garbage. Only this service writes them.
+    private IPreferences? _storedIn;
+    private string _nextText = string.Empty;
+    private Spend? _spend;
+
+    private (string Next, Spend? Spend) Stored()
     {
-        var parts = Preferences.GetString(SpendKey).Split('|');
+        var store = Preferences;
+        if (!ReferenceEquals(store, _storedIn))
+        {
+            _storedIn = store;
+            _nextText = store.GetString(NextPaymentKey);
+            _spend = ParseSpend(store.GetString(SpendKey));
+        }
+        return (_nextText, _spend);
+    }
+
+    private Spend? ReadSpend() => Stored().Spend;
+
+    private void WriteNextPayment(DateTime at)
+    {
+        Stored();
+        _nextText = at.Ticks.ToString(CultureInfo.InvariantCulture);
+        Preferences.SetString(NextPaymentKey, _nextText);
+    }
+
+    private void DeleteSpend()
+    {
+        Stored();
+        _spend = null;
+        Preferences.DeleteKey(SpendKey);
+    }
+
+    private static Spend? ParseSpend(string text)
+    {
+        if (text.Length == 0)
+            return null;
+        var parts = text.Split('|');
         return parts.Length == 4 && parts[0].Length > 0
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var amount) && amount > 0
             && parts[2] is Pending or Confirmed
@@ -284,6 +320,8 @@ public sealed class LocalOfferWallService(AnalyticsJournal journal) : IOfferWall
 
     private void WriteSpend(Spend spend)
     {
+        Stored();
+        _spend = spend;
         Preferences.SetString(SpendKey, string.Join('|', spend.Id, spend.Amount.ToString(CultureInfo.InvariantCulture),
             spend.State, spend.DueTicks.ToString(CultureInfo.InvariantCulture)));
         Save();

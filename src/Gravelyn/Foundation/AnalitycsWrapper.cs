@@ -117,7 +117,20 @@ public sealed class AnalitycsWrapper : Behaviour
     protected override void Update()
     {
         if (_primary && World.Engine.Instance is { WorldCreated: true })
-            Guard(Wall.Poll);
+            PollWall();
+    }
+
+    // not through Guard: a method group would be a new delegate every frame
+    private static void PollWall()
+    {
+        try
+        {
+            Wall.Poll();
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"AnalitycsWrapper: {e.Message}");
+        }
     }
 
     protected override void OnApplicationPause(bool paused) => Guard(ConnectSecondAttribution);

@@ -75,6 +75,9 @@ public class UIRootScaler : Script
 
     private (int Width, int Height) _screen;
 
+    // right from the start: a first frame drawn at the default size would draw the interface's images twice
+    protected override void Awake() => Refresh();
+
     protected override void Start() => Refresh();
 
     // the window can be resized at any time; the widget tree follows

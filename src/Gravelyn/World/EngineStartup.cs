@@ -297,6 +297,8 @@ public partial class Engine : Script
             StartAnalyticsAndAdverts();
             OpenOrMainScreen("OpenNews");
         }
+        if (!returning)
+            Profile.ProfileSync.Instance?.StartSync();
     }
 
     private static void OpenMainScreen() => UI.UI.Map?.Open();

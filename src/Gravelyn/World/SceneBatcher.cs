@@ -111,9 +111,13 @@ public class SceneBatcher : Script
             var (name, parts) = (_built[i].Name, _built[i].Parts);
             meshes[i] = MeshData.Deferred(name, () => MeshBuilder.Combine(name, parts));
         }
-        // the merging reads only the meshes, so the blocks' groups merge side by side
-        if (MergeAtOnce && meshes.Length > 1)
-            Parallel.For(0, meshes.Length, i => meshes[i].Made());
+        // the merging reads only the meshes, so the blocks' groups merge on other threads while this
+        // one goes on (building the next columns); the first read of a mesh waits for it
+        if (MergeAtOnce)
+        {
+            foreach (var mesh in meshes)
+                ThreadPool.UnsafeQueueUserWorkItem(MakeAside, mesh, preferLocal: false);
+        }
         for (var i = 0; i < _built.Count; i++)
         {
             var (block, name, material, color, _) = _built[i];
@@ -125,6 +129,18 @@ public class SceneBatcher : Script
             block.Holders.Add(holder);
         }
         _built.Clear();
+    }
+
+    private static void MakeAside(MeshData mesh)
+    {
+        try
+        {
+            mesh.Made();
+        }
+        catch (Exception)
+        {
+            // left unmade: the first read makes it again and reports what fails
+        }
     }
 
     private void OnRendererChanged(ModelRenderer renderer)

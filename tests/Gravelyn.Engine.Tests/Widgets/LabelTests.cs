@@ -126,6 +126,26 @@ public class LabelTests
         Assert.Equal(1, label.LineCount);
     }
 
+    [Fact]
+    public void TextSetAsCharactersPrintsAndReadsBackAsTheSameText()
+    {
+        var label = DejaVu("0", size: 100f);
+        Span<char> typed = ['0', '1', '2', '3', ' ', '4', '5'];
+
+        label.SetText(typed);
+        typed[0] = '9';
+
+        Assert.Equal(6 * DigitAt100 + SpaceAt100, label.PrintedSize.X, 2);
+        Assert.Equal("0123 45", label.Text);
+        // a string after characters, and characters after a string, each lay the label out anew
+        label.Text = "7";
+        Assert.Equal(DigitAt100, label.PrintedSize.X, 2);
+        label.SetText("[ff0000]88[-]");
+        Assert.Equal(2 * DigitAt100, label.PrintedSize.X, 2);
+        Assert.All(label.Glyphs.ToArray(), g => Assert.True(g.Colored));
+        Assert.Equal("[ff0000]88[-]", label.Text);
+    }
+
     public static TheoryData<string, float, int, float> Wrapping => new()
     {
         // text, wrap width, lines, widest line

@@ -31,8 +31,6 @@ namespace Gravelyn.Commerce
     public partial class TapJoyReward : BaseInterface;
 
     public partial class OfferWallScreen : BaseInterface;
-
-    public partial class OfferDialog : BaseInterface;
 }
 
 namespace Gravelyn.Online

@@ -105,7 +105,7 @@ public sealed class MyScoresRow : Widget, IOperationListener
             return;
         _loading = true;
         Spin(true);
-        WebService.LoadGame(_scoreData.PlatformId, _scoreData.Id, OnLoaded);
+        WebService.LoadGame((PlatformId)_scoreData.PlatformId, _scoreData.Id, OnLoaded);
     }
 
     private void OnLoaded(bool success, string? error, LoadedGame? game)

@@ -96,8 +96,13 @@ public class SmoothValue
             return;
         _written = whole;
         _writtenSuffix = _suffix;
-        var digits = whole.ToString("0", CultureInfo.CurrentCulture);
-        Value.Text = _suffix == null ? digits : digits + _suffix;
+        // written into the label's own characters: a sliding number changes every frame
+        Span<char> text = stackalloc char[64];
+        var suffix = _suffix.AsSpan();
+        if (whole.TryFormat(text, out var length, "0", CultureInfo.CurrentCulture) && suffix.TryCopyTo(text[length..]))
+            Value.SetText(text[..(length + suffix.Length)]);
+        else
+            Value.Text = whole.ToString("0", CultureInfo.CurrentCulture) + _suffix;
     }
 }
 

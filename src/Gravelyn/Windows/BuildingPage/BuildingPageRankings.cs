@@ -44,9 +44,17 @@ public partial class BuildingPage
             SceneNavigator.Operations.Call("OpenMyAchievements");
     }
 
-    public void OpenRankingsNative() => PostScoresNative(() => GamesServices.Service.ShowLeaderboards(null));
+    public void OpenRankingsNative() => PostScoresNative(() => OverPage(() => GamesServices.Service.ShowLeaderboards(null)));
 
-    public void OpenVipClubNative() => PostScoresNative(() => GamesServices.Service.ShowLeaderboards(VipClubBoard));
+    public void OpenVipClubNative() => PostScoresNative(() => OverPage(() => GamesServices.Service.ShowLeaderboards(VipClubBoard)));
+
+    /// <summary>The service's screen lies over the page: closing it comes back here, not to the main screen.</summary>
+    private void OverPage(Action show)
+    {
+        show();
+        if (UI.UI.GamesServiceScreen is { Opened: true } screen)
+            screen.ReturnTo = this;
+    }
 
     /// <summary>The scores the town posts: level, population, the casino's best stage, and ruby keys with an egg tower.</summary>
     public static Dictionary<string, long> NativeScores()
@@ -122,9 +130,9 @@ public partial class BuildingPage
             }
             ShowMessage("%GameServices.Connected%");
             if (list.Count > 0)
-                TaskScheduler.CreateTask(GamesServices.Service.ShowAchievements, Id, 1f);
+                TaskScheduler.CreateTask(() => OverPage(GamesServices.Service.ShowAchievements), Id, 1f);
             else
-                GamesServices.Service.ShowAchievements();
+                OverPage(GamesServices.Service.ShowAchievements);
         });
     }
 }

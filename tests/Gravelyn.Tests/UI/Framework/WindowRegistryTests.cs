@@ -55,6 +55,8 @@ public sealed class WindowRegistryTests : SceneTestBase
                 // the local games service's own screen of achievements, over the main screen
                 [typeof(Gravelyn.Commerce.TapJoyReward)] = (() => navigator.Operations.Call("OpenTapJoyReward"),
                     () => navigator.Operations.Call("CloseTapJoyReward"), [map]),
+                [typeof(Gravelyn.Commerce.OfferDialog)] = (() => navigator.Operations.Call("OpenOfferDialog"),
+                    () => navigator.Operations.Call("CloseOfferDialog"), [map]),
                 [typeof(Gravelyn.Commerce.OfferWallScreen)] = (() => UI.UI.OfferWallScreen!.Show(3, 1, null, () => { }),
                     () => Tap(UI.UI.OfferWallScreen!.CloseButton), [map]),
                 [typeof(Gravelyn.Online.GamesServiceScreen)] = (() => Gravelyn.Online.GamesServices.Service.ShowAchievements(),
