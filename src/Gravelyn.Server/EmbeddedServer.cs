@@ -40,16 +40,15 @@ public sealed class EmbeddedServer : IAsyncDisposable
         builder.Configuration[ServerOptions.Section + ":DataDir"] = dataFolder;
         foreach (var (key, value) in settings ?? new Dictionary<string, string?>())
             builder.Configuration[key] = value;
-        // the database is readied beside the host's building; the host's own check then finds nothing to do
-        var database = GravelynServer.SqliteConnection(builder.Configuration) is { } connection
-            ? Task.Run(() => GravelynServer.MigrateSqliteAsync(connection, cancel), cancel)
-            : Task.CompletedTask;
         builder.WebHost.UseKestrel(k => k.Listen(IPAddress.Loopback, 0));
         builder.Logging.ClearProviders();
         builder.Logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning);
         services?.Invoke(builder.Services);
         builder.Services.AddGravelynServer(builder.Configuration);
         var app = builder.Build();
+        // the database's first use (EF Core's services, the model, the migrations' check) is the longest
+        // part of the start: it begins while the endpoints are mapped, and the host then finds it done
+        var database = Task.Run(() => app.Services.GetServices<IHostedService>().OfType<DatabaseMigrator>().First().StartAsync(cancel), cancel);
         app.MapGravelynServer();
         try
         {

@@ -44,8 +44,10 @@ public static class GravelynServer
         }
         else
         {
-            var connection = SqliteConnection(options);
-            services.AddDbContextPool<SqliteGravelynDb>(o => o.UseSqlite(connection));
+            var folder = Path.Combine(options.DataDir is { Length: > 0 } dir ? dir : DataFolder.Default, "server");
+            Directory.CreateDirectory(folder);
+            var file = Path.Combine(folder, "gravelyn-server.db");
+            services.AddDbContextPool<SqliteGravelynDb>(o => o.UseSqlite($"Data Source={file};Pooling=True;Default Timeout=30"));
             services.AddScoped<GravelynDb>(sp => sp.GetRequiredService<SqliteGravelynDb>());
         }
         services.AddHostedService<DatabaseMigrator>();
@@ -84,33 +86,6 @@ public static class GravelynServer
         return services;
     }
 
-    /// <summary>The SQLite database's connection, its folder made; null when the configuration names PostgreSQL.</summary>
-    internal static string? SqliteConnection(IConfiguration configuration)
-    {
-        var options = configuration.GetSection(ServerOptions.Section).Get<ServerOptions>() ?? new ServerOptions();
-        return string.IsNullOrWhiteSpace(options.Postgres) && string.IsNullOrWhiteSpace(configuration.GetConnectionString("Postgres"))
-            ? SqliteConnection(options)
-            : null;
-    }
-
-    private static string SqliteConnection(ServerOptions options)
-    {
-        var folder = Path.Combine(options.DataDir is { Length: > 0 } dir ? dir : DataFolder.Default, "server");
-        Directory.CreateDirectory(folder);
-        var file = Path.Combine(folder, "gravelyn-server.db");
-        return $"Data Source={file};Pooling=True;Default Timeout=30";
-    }
-
-    /// <summary>
-    /// Brings a SQLite database to the current schema outside the host: the first use of EF Core (its
-    /// services, the model, the migrations) is the longest part of a start, and runs beside the host's building.
-    /// </summary>
-    internal static async Task MigrateSqliteAsync(string connection, CancellationToken cancel)
-    {
-        await using var db = new SqliteGravelynDb(new DbContextOptionsBuilder<SqliteGravelynDb>().UseSqlite(connection).Options);
-        await db.Database.MigrateAsync(cancel);
-    }
-
     public static WebApplication MapGravelynServer(this WebApplication app)
     {
         ArgumentNullException.ThrowIfNull(app);
@@ -146,7 +121,17 @@ internal sealed class DatabaseMigrator(IServiceProvider services, ILogger<Databa
     // the key of the advisory lock the migration holds on PostgreSQL
     private const string MigrationLock = "7303515";
 
-    public async Task StartAsync(CancellationToken cancellationToken)
+    private readonly Lock _gate = new();
+    private Task? _migration;
+
+    /// <summary>Migrates once: a host that started it early (the embedded one) finds it done or under way.</summary>
+    public Task StartAsync(CancellationToken cancellationToken)
+    {
+        lock (_gate)
+            return _migration ??= MigrateAsync(cancellationToken);
+    }
+
+    private async Task MigrateAsync(CancellationToken cancellationToken)
     {
         await using var scope = services.CreateAsyncScope();
         var db = scope.ServiceProvider.GetRequiredService<GravelynDb>();
