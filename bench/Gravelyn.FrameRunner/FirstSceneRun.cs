@@ -30,17 +30,26 @@ public static class FirstSceneRun
         };
         var frames = new List<double>();
         var start = Stopwatch.GetTimestamp();
+        // the process's own start, before the runtime had loaded anything
+        var sinceProcess = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         var last = 0L;
         double? server = null;
         double? handOver = null;
+        // watched beside the frames, so that a long frame does not hide when it answered
+        using var running = new CancellationTokenSource();
+        var watch = Task.Run(async () =>
+        {
+            while (GameServer.Address.Length == 0 && !running.IsCancellationRequested)
+                await Task.Delay(2);
+            if (GameServer.Address.Length > 0)
+                server = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        });
         DesktopApp.LogoFrame = (_, number) =>
         {
             var now = Stopwatch.GetTimestamp();
             if (number > 0)
                 frames.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
             last = now;
-            if (server == null && GameServer.Address.Length > 0)
-                server = Stopwatch.GetElapsedTime(start, now).TotalMilliseconds;
         };
         int exit;
         try
@@ -54,6 +63,8 @@ public static class FirstSceneRun
         finally
         {
             DesktopApp.LogoFrame = null;
+            running.Cancel();
+            watch.Wait();
         }
         if (frames.Count == 0)
         {
@@ -68,7 +79,7 @@ public static class FirstSceneRun
             $"first scene: {frames.Count} frames, {frames.Average():0.0} ms average, {sorted[(int)(0.95 * (sorted.Count - 1))]:0.0} ms 95th percentile, " +
             $"{sorted[^1]:0.0} ms longest (frame {longest + 1}), {over.Count} above {FrameLimitMilliseconds:0} ms{(over.Count > 0 ? " (frames " + string.Join(", ", over.Take(10)) + ")" : "")}; " +
             $"the frame that goes over to the town {handOver ?? double.NaN:0} ms; " +
-            $"the game's server answered {(server is { } s ? s.ToString("0", CultureInfo.InvariantCulture) + " ms after the window was asked for" : "not during the logo")}"));
+            $"the game's server answered {(server is { } s ? $"{s + sinceProcess:0} ms after the process started ({s:0} ms after the window was asked for)" : "not during the run")}"));
         return exit;
     }
 }

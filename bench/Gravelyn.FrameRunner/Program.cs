@@ -161,6 +161,8 @@ public static partial class Program
     private static int RunFirstScene(int rounds, bool keep)
     {
         var longest = new List<double>();
+        var handOvers = new List<double>();
+        var servers = new List<double>();
         for (var round = 1; round <= rounds; round++)
         {
             var folder = Path.Combine(Path.GetTempPath(), "gravelyn-first-scene-" + Guid.NewGuid().ToString("N"));
@@ -177,6 +179,10 @@ public static partial class Program
                     return 1;
                 }
                 longest.Add(double.Parse(line.Groups[1].Value, CultureInfo.InvariantCulture));
+                if (Number(HandOverLine(), line.Value) is { } handOver)
+                    handOvers.Add(handOver);
+                if (Number(ServerLine(), line.Value) is { } server)
+                    servers.Add(server);
                 Console.WriteLine($"round {round} {line.Value}");
                 if (keep)
                     Console.WriteLine($"screenshot and log kept in {folder}");
@@ -188,7 +194,9 @@ public static partial class Program
             }
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"longest first-scene frame of {rounds} rounds: {longest.Max():0.0} ms (the game wants none above {FirstSceneRun.FrameLimitMilliseconds:0} ms), median of the rounds' longest {Median(longest):0.0} ms"));
+            $"longest first-scene frame of {rounds} rounds: {longest.Max():0.0} ms (the game wants none above {FirstSceneRun.FrameLimitMilliseconds:0} ms), median of the rounds' longest {Median(longest):0.0} ms; " +
+            $"median of the frames that go over to the town {(handOvers.Count > 0 ? Median(handOvers) : double.NaN):0} ms; " +
+            $"median of the server's first answers {(servers.Count > 0 ? Median(servers) : double.NaN):0} ms after the process started (the game wants 1500)"));
         return 0;
     }
 
@@ -246,6 +254,12 @@ public static partial class Program
 
     [GeneratedRegex(@"first scene: [^\n]*? ([\d.]+) ms longest[^\n]*")]
     private static partial Regex FirstSceneLine();
+
+    [GeneratedRegex(@"goes over to the town (\d+) ms")]
+    private static partial Regex HandOverLine();
+
+    [GeneratedRegex(@"answered (\d+) ms after the process started")]
+    private static partial Regex ServerLine();
 
     [GeneratedRegex(@"scene ([\d.]+) ms, interface ([\d.]+) ms")]
     private static partial Regex PartsLine();

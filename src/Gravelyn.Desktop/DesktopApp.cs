@@ -65,12 +65,27 @@ public static class DesktopApp
             return 1;
         }
 
-        // what the town's load sets up once is readied while the window opens
-        _ = System.Threading.Tasks.Task.Run(Gravelyn.Profile.Profile.WarmUp);
-        CodeWarmUp.Start();
-
         // keys and pass codes come from the settings file before any value cell is made
         GameConfig.Load(Path.Combine(dataFolder, "settings.json"));
+        // the game's own server takes longest to answer: it starts before anything else, beside the window
+        HostServices.ConnectServer(options.Server, dataFolder);
+        try
+        {
+            return RunWindow(options, dataFolder, script, windowInput);
+        }
+        finally
+        {
+            // the window's own close has stopped it already, unless the window never opened
+            HostServices.Disconnect();
+        }
+    }
+
+    private static int RunWindow(DesktopOptions options, string dataFolder, Action<DesktopHost, int>? script, bool windowInput)
+    {
+        // what the town's load sets up once is readied while the window opens
+        _ = System.Threading.Tasks.Task.Run(Gravelyn.Profile.Profile.WarmUp);
+        // and the game's own code is compiled beside the logo
+        CodeWarmUp.Start();
 
         // the game's stores and services keep their files in the one data folder; what opening them meets is told in the window
         StorageNotices.ResetStatics();
@@ -112,6 +127,11 @@ public static class DesktopApp
             // the start-up lines name the GPU and driver; after that only problems are worth a line
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetExitKey(KeyboardKey.Null);
+            // the window shows black at once, not what the screen held, while the fonts and the scene load;
+            // its first showing is the slowest of the process, and no frame of the game's pays for it
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            Raylib.EndDrawing();
             Raylib.SetTargetFPS(TargetFps);
             Raylib.SetWindowMinSize(CommandLine.MinimumSide, CommandLine.MinimumSide);
             if (options.Fullscreen)
@@ -127,7 +147,6 @@ public static class DesktopApp
             // Ctrl+C, a polite kill and the game's own quit end the loop like the close button, so the quit callbacks run
             using var stop = new CancellationTokenSource();
             HostServices.Connect(dataFolder, stop, () => ToggleFullscreen(options), soundDevice: audio.IsReady);
-            HostServices.ConnectServer(options.Server, dataFolder);
             var consoleOverlay = new DebugConsoleOverlay();
             using var host = new DesktopHost(fonts, widgetFonts, consoleOverlay) { ReadsWindowInput = script == null || windowInput };
             if (host.ReadsWindowInput)

@@ -46,9 +46,13 @@ public sealed class EmbeddedServer : IAsyncDisposable
         services?.Invoke(builder.Services);
         builder.Services.AddGravelynServer(builder.Configuration);
         var app = builder.Build();
+        // the database's first use (EF Core's services, the model, the migrations' check) is the longest
+        // part of the start: it begins while the endpoints are mapped, and the host then finds it done
+        var database = Task.Run(() => app.Services.GetServices<IHostedService>().OfType<DatabaseMigrator>().First().StartAsync(cancel), cancel);
         app.MapGravelynServer();
         try
         {
+            await database;
             await app.StartAsync(cancel);
         }
         catch

@@ -103,6 +103,7 @@ public static class GravelynServer
         app.MapCrossPromotion();
         app.MapSocial();
         app.MapVk();
+        app.MapApple();
         app.MapHub<ChatHub>(ChatHub.Path);
         return app;
     }
@@ -120,7 +121,17 @@ internal sealed class DatabaseMigrator(IServiceProvider services, ILogger<Databa
     // the key of the advisory lock the migration holds on PostgreSQL
     private const string MigrationLock = "7303515";
 
-    public async Task StartAsync(CancellationToken cancellationToken)
+    private readonly Lock _gate = new();
+    private Task? _migration;
+
+    /// <summary>Migrates once: a host that started it early (the embedded one) finds it done or under way.</summary>
+    public Task StartAsync(CancellationToken cancellationToken)
+    {
+        lock (_gate)
+            return _migration ??= MigrateAsync(cancellationToken);
+    }
+
+    private async Task MigrateAsync(CancellationToken cancellationToken)
     {
         await using var scope = services.CreateAsyncScope();
         var db = scope.ServiceProvider.GetRequiredService<GravelynDb>();

@@ -28,9 +28,34 @@ internal static class ClickScript
         input.PressButton(PointerButton.Left);
     }
 
+    /// <summary>The first widget of that name under the root, depth first.</summary>
+    public static Widget? Find(Widget root, string name)
+    {
+        if (root.Name == name)
+            return root;
+        foreach (var child in root.Children)
+        {
+            if (Find(child, name) is { } found)
+                return found;
+        }
+        return null;
+    }
+
     public static int Brightness(PngFile png, int x, int y)
     {
         var (r, g, b) = png[x, y];
         return r + g + b;
+    }
+
+    /// <summary>The mean brightness of the 80-pixel square from that corner, sampled every 4 pixels.</summary>
+    public static int Average(PngFile shot, int left, int top)
+    {
+        var sum = 0;
+        for (var y = top; y < top + 80; y += 4)
+        {
+            for (var x = left; x < left + 80; x += 4)
+                sum += Brightness(shot, x, y);
+        }
+        return sum / 400;
     }
 }

@@ -13,6 +13,9 @@ namespace Gravelyn.Desktop.Tests;
 /// </summary>
 public sealed class HarbourScreenshotTests : IDisposable
 {
+    // a draw whose ships pass the view well within the half minute (left to chance, some runs saw none)
+    private const int Seed = 4;
+
     private readonly string folder = Path.Combine(Path.GetTempPath(), "gravelyn-harbour-" + Guid.NewGuid().ToString("N"));
 
     public HarbourScreenshotTests() => Directory.CreateDirectory(folder);
@@ -57,8 +60,20 @@ public sealed class HarbourScreenshotTests : IDisposable
 
     private PngFile Shoot(string data, string name, int frames)
     {
-        // the ships' moments are counted in frames of a steady 60 a second, however slowly the machine draws them
-        return TownShot.Take(data, Path.Combine(folder, name + ".png"), frames, 960, 540, WindowRun.SteadyFrameTime);
+        // the ships' moments are counted in frames of a steady 60 a second, however slowly the machine draws
+        // them, and both runs draw the same numbers, so the same ships set out: only the later one sees them
+        // sail along the strip
+        var random = new Random(Seed);
+        Gravelyn.Foundation.CRandom.ResetStatics();
+        Gravelyn.Foundation.CRandom.Source = buffer => random.NextBytes(buffer);
+        try
+        {
+            return TownShot.Take(data, Path.Combine(folder, name + ".png"), frames, 960, 540, WindowRun.SteadyFrameTime);
+        }
+        finally
+        {
+            Gravelyn.Foundation.CRandom.ResetStatics();
+        }
     }
 
     /// <summary>

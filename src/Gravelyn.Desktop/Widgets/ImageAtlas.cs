@@ -104,12 +104,19 @@ public sealed class ImageAtlas : IDisposable
         _pending = (scale, Task.Run(() => Draw(scale)));
     }
 
-    /// <summary>Makes sure the atlas is drawn at this scale.</summary>
-    public void EnsureScale(float scale)
+    /// <summary>True when the atlas's drawing for this scale is done and only its upload is left.</summary>
+    public bool Drawn(float scale)
+    {
+        scale = Quantize(scale);
+        return _pending is { } pending && MathF.Abs(pending.Scale - scale) < 1e-4f && pending.Drawing.IsCompleted;
+    }
+
+    /// <summary>Makes sure the atlas is drawn at this scale; true when it was uploaded now.</summary>
+    public bool EnsureScale(float scale)
     {
         scale = Quantize(scale);
         if (_loaded && Page != null && MathF.Abs(Page.Scale - scale) < 1e-4f)
-            return;
+            return false;
         var (page, levels, count) = _pending is { } pending && MathF.Abs(pending.Scale - scale) < 1e-4f
             ? pending.Drawing.GetAwaiter().GetResult()
             : Draw(scale);
@@ -119,6 +126,7 @@ public sealed class ImageAtlas : IDisposable
         Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
         Page = page;
         _loaded = true;
+        return true;
     }
 
     // in steps of a quarter, so that dragging the window's edge does not draw the atlas every frame

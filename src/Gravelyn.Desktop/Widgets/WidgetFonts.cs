@@ -42,6 +42,7 @@ public sealed class WidgetFonts : IDisposable
     public void Need(GlyphFace face, int codepoint)
     {
         var f = _faces[(int)face];
+        f.Wanted = true;
         if (f.Codepoints.Add(codepoint))
             f.Stale = true;
     }
@@ -55,17 +56,51 @@ public sealed class WidgetFonts : IDisposable
 
     private static int SizeFor(float pixelScale) => pixelScale > 1.25f ? LargeBaseSize : BaseSize;
 
-    /// <summary>Loads again every face that gained glyphs since its last load, or all of them when large screens call for larger glyphs.</summary>
-    public void Refresh(float pixelScale)
+    /// <summary>
+    /// Loads again every face this frame draws with that gained glyphs since its last load, or that large
+    /// screens call for at larger glyphs; true when one was loaded.
+    /// </summary>
+    public bool Refresh(float pixelScale)
     {
         var size = SizeFor(pixelScale);
-        var resized = size != _renderSize;
-        _renderSize = size;
+        if (size != _renderSize)
+        {
+            _renderSize = size;
+            foreach (var f in _faces)
+                f.Stale = true;
+        }
+        var loaded = false;
         foreach (var f in _faces)
         {
-            if (f.Stale || !f.Loaded || resized)
+            if (f.Wanted && (f.Stale || !f.Loaded))
+            {
                 f.Load(size);
+                loaded = true;
+            }
+            f.Wanted = false;
         }
+        return loaded;
+    }
+
+    /// <summary>
+    /// Loads one face no text has drawn with yet, once its glyphs are drawn off the main thread, so that
+    /// no single frame uploads them all; true when one was loaded.
+    /// </summary>
+    public bool LoadSpare()
+    {
+        foreach (var f in _faces)
+        {
+            if (!f.Stale && f.Loaded)
+                continue;
+            if (!f.Drawn(_renderSize))
+            {
+                f.Prepare(_renderSize);
+                return false;
+            }
+            f.Load(_renderSize);
+            return true;
+        }
+        return false;
     }
 
     public bool TryGlyph(GlyphFace face, int codepoint, out Texture2D texture, out GlyphBox box)
@@ -108,6 +143,7 @@ public sealed class WidgetFonts : IDisposable
         public HashSet<int> Codepoints { get; } = [];
         public Dictionary<int, GlyphBox> Glyphs { get; } = [];
         public bool Stale { get; set; } = true;
+        public bool Wanted { get; set; }
         public bool Loaded { get; private set; }
         public Texture2D Texture { get; private set; }
         public int BaseSize { get; private set; } = WidgetFonts.BaseSize;
@@ -150,9 +186,17 @@ public sealed class WidgetFonts : IDisposable
         private (int Size, int Count, Task<Page?> Drawing)? _pending;
         private Task<byte[]>? _reading;
 
+        /// <summary>True when loading at this size has nothing left to draw on the main thread.</summary>
+        public bool Drawn(int size) =>
+            _file == null || Codepoints.Count == 0
+            || _pending is { } pending && pending.Size == size && pending.Count == Codepoints.Count && pending.Drawing.IsCompleted;
+
         public void Prepare(int size)
         {
             if (_file == null)
+                return;
+            // already on its way
+            if (_pending is { } drawing && drawing.Size == size && drawing.Count == Codepoints.Count)
                 return;
             // a face no text needs yet (the CJK one) is read now, so the window that first needs it
             // does not read a file of megabytes in its opening frame

@@ -15,6 +15,7 @@ public sealed class WidgetPainter : IDisposable
     private readonly ImageAtlas _atlas = new();
     private readonly WidgetFonts _fonts;
     private readonly WidgetDrawList _list = new();
+    private long _drawnFrames;
 
     public WidgetPainter(FontSet fonts)
     {
@@ -40,15 +41,29 @@ public sealed class WidgetPainter : IDisposable
             _list.KeepUnder(only);
         if (_list.Count == 0)
             return;
-        _atlas.EnsureScale(root.PixelScale);
+        var needsAtlas = false;
         foreach (ref readonly var item in _list.Items)
         {
+            if (item.Kind == WidgetDrawKind.Image)
+                needsAtlas |= NeedsAtlas((Sprite)item.Widget);
             if (item.Kind != WidgetDrawKind.Text)
                 continue;
             foreach (ref readonly var g in ((Label)item.Widget).Glyphs)
                 _fonts.Need(g.Face, g.Codepoint);
         }
-        _fonts.Refresh(root.PixelScale);
+        var uploaded = _fonts.Refresh(root.PixelScale);
+        if (needsAtlas)
+            uploaded |= _atlas.EnsureScale(root.PixelScale);
+        // what no text or image of this frame needs (the logo's frames show plain fills and one face)
+        // goes up a piece a frame, on frames that upload nothing else, once it is drawn off the main thread;
+        // never on the first frame, which pays for the process's first drawing
+        if (_drawnFrames++ > 0 && !uploaded)
+        {
+            if (_atlas.Drawn(root.PixelScale))
+                _atlas.EnsureScale(root.PixelScale);
+            else
+                _fonts.LoadSpare();
+        }
 
         var clipped = false;
         var clip = default(Rect);
@@ -105,12 +120,20 @@ public sealed class WidgetPainter : IDisposable
         DrawImage(sprite.ImageName, item.Transform, item.Rect, item.Color, sprite.FillAmount);
     }
 
+    private static bool NeedsAtlas(Sprite sprite) => sprite.ImageName != Images.White || sprite is Panel { Shadow: true };
+
     private void DrawImage(string name, Matrix3x2 transform, Rect r, Engine.Rendering.Color tint, float fill)
     {
-        var page = _atlas.Page!;
+        var color = ColorConversion.ToRaylib(tint);
+        if (_atlas.Page is not { } page)
+        {
+            // before the atlas is up, a plain fill takes raylib's own white pixel
+            if (fill > 0f && name == Images.White)
+                Quad(Rlgl.GetTextureIdDefault(), transform, r with { Width = r.Width * fill }, new Vector4(0f, 0f, 1f, 1f), color);
+            return;
+        }
         if (fill <= 0f || !page.Entries.TryGetValue(name, out var e))
             return;
-        var color = ColorConversion.ToRaylib(tint);
         var tex = _atlas.Texture;
         var u = new Vector4(e.X, e.Y, e.X + e.Width, e.Y + e.Height) / new Vector4(page.Width, page.Height, page.Width, page.Height);
         if (e.Border <= 0f)

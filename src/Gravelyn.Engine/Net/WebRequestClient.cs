@@ -58,13 +58,21 @@ public sealed class WebRequestClient : IDisposable
         Start("GET", url, onCompleted, () => new HttpRequestMessage(HttpMethod.Get, url));
 
     /// <summary>An HTML form post: the fields URL-encoded, in the order given.</summary>
-    public WebRequestHandle PostForm(string url, IEnumerable<KeyValuePair<string, string>> fields, Action<WebRequestHandle>? onCompleted = null)
+    public WebRequestHandle PostForm(string url, IEnumerable<KeyValuePair<string, string>> fields, Action<WebRequestHandle>? onCompleted = null) =>
+        PostForm(url, fields, null, onCompleted);
+
+    /// <summary>A form post that names its caller with a bearer token (none when null).</summary>
+    public WebRequestHandle PostForm(string url, IEnumerable<KeyValuePair<string, string>> fields, string? bearerToken,
+        Action<WebRequestHandle>? onCompleted = null)
     {
         ArgumentNullException.ThrowIfNull(fields);
         var copy = fields.ToList();
-        return Start("POST", url, onCompleted, () => new HttpRequestMessage(HttpMethod.Post, url)
+        return Start("POST", url, onCompleted, () =>
         {
-            Content = new FormUrlEncodedContent(copy),
+            var message = new HttpRequestMessage(HttpMethod.Post, url) { Content = new FormUrlEncodedContent(copy) };
+            if (!string.IsNullOrEmpty(bearerToken))
+                message.Headers.Authorization = new AuthenticationHeaderValue("Bearer", bearerToken);
+            return message;
         });
     }
 

@@ -92,6 +92,12 @@ public static class Images
     public const string Chat = "Chat";
     public const string ChatEmpty = "ChatEmpty";
 
+    // the building page's social button, one picture per service
+    public const string Rate = "Rate";
+    public const string Share = "Share";
+    public const string Facebook = "Facebook";
+    public const string VKontakte = "VKontakte";
+
     // the hidden eggs' pictures, one picked at random for each egg
     public const string EasterEgg1 = "EasterEgg1";
     public const string EasterEgg2 = "EasterEgg2";
@@ -172,6 +178,13 @@ public static class Images
             // the chat bubble: with three dots while nothing is unread, plain when a count sits on it
             Icon(Chat, [.. Bubble(Theme.Info), Circle(20f, 28f, 4f, Color.White), Circle(32f, 28f, 4f, Color.White), Circle(44f, 28f, 4f, Color.White)]),
             Icon(ChatEmpty, Bubble(Theme.Danger)),
+            Icon(Rate, Circle(32f, 32f, 28f, Theme.Accent), StarShape(Color.White, Color.White, 19f, 8f)),
+            Icon(Share, Circle(32f, 32f, 28f, Theme.Info), Line(Color.White, 4f, (42, 20), (22, 32), (42, 44)),
+                Circle(22f, 32f, 6f, Color.White), Circle(42f, 20f, 6f, Color.White), Circle(42f, 44f, 6f, Color.White)),
+            Icon(Facebook, Box(6f, 6f, 52f, 52f, 12f, Theme.Info, Edge(Theme.Info)),
+                Line(Color.White, 7f, (42, 15), (36, 15), (31, 20), (31, 56)), Line(Color.White, 6f, (22, 30), (42, 30))),
+            Icon(VKontakte, Box(6f, 6f, 52f, 52f, 12f, Theme.Header, Edge(Theme.Header)),
+                Line(Color.White, 5f, (13, 22), (21, 42), (29, 22)), Line(Color.White, 5f, (37, 20), (37, 44)), Line(Color.White, 5f, (51, 21), (38, 32), (51, 44))),
             Egg(EasterEgg1, Theme.Warning, Theme.Danger),
             Egg(EasterEgg2, Theme.Info, Theme.Warning),
             Egg(EasterEgg3, Theme.Experience, Theme.Energy),
@@ -260,13 +273,13 @@ public static class Images
         return new ImageShape(ShapeKind.Polygon, fill) { Points = points };
     }
 
-    private static ImageShape StarShape(Color fill, Color edge)
+    private static ImageShape StarShape(Color fill, Color edge, float outer = 29f, float inner = 12.5f)
     {
         var points = new Vector2[10];
         for (var i = 0; i < 10; i++)
         {
             var angle = -MathF.PI / 2f + i * MathF.PI / 5f;
-            var r = i % 2 == 0 ? 29f : 12.5f;
+            var r = i % 2 == 0 ? outer : inner;
             points[i] = new Vector2(32f + r * MathF.Cos(angle), 34f + r * MathF.Sin(angle));
         }
         return new ImageShape(ShapeKind.Polygon, fill) { Points = points, Edge = edge, EdgeWidth = 3f };

@@ -117,8 +117,11 @@ public class Label : Widget, IDrawnWidget
         }
     }
 
-    /// <summary>Sets the text from characters, copied; no string is made unless <see cref="Text"/> is read.</summary>
-    public void SetText(ReadOnlySpan<char> text)
+    /// <summary>
+    /// Sets the text from characters, copied; no string is made unless <see cref="Text"/> is read. Not named
+    /// SetText: an instance method of that name would win over the game's SetText extension, which replaces tags.
+    /// </summary>
+    public void SetChars(ReadOnlySpan<char> text)
     {
         if (Shown.SequenceEqual(text))
             return;

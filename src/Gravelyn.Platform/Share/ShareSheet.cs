@@ -1,3 +1,4 @@
+using System.Text;
 using Gravelyn.Platform.Browser;
 
 namespace Gravelyn.Platform.Share;
@@ -9,8 +10,9 @@ public interface IShareSheet
 }
 
 /// <summary>
-/// The desktop has no share sheet: the file's folder opens in the desktop's file manager (the opener
-/// gets the folder as its one argument, never through a shell), and the message goes to the log.
+/// The desktop has no share sheet: the message is written as a text file beside the picture, with the
+/// picture's name, and their folder opens in the desktop's file manager (the opener gets the folder as
+/// its one argument, never through a shell), so the player has both to pass on. The log names no text.
 /// </summary>
 public sealed class DesktopShareSheet : IShareSheet
 {
@@ -22,12 +24,23 @@ public sealed class DesktopShareSheet : IShareSheet
     /// <summary>The folder last opened.</summary>
     public string? LastFolder { get; private set; }
 
+    /// <summary>Where the message of a share of <paramref name="file"/> is written.</summary>
+    public static string TextPath(string file) => Path.ChangeExtension(Path.GetFullPath(file), ".txt");
+
     public void Share(string subject, string text, string file, string mimeType)
     {
         ArgumentNullException.ThrowIfNull(file);
         var folder = Path.GetDirectoryName(Path.GetFullPath(file)) ?? ".";
         LastFolder = folder;
-        Engine.Log.Info($"{subject}: {text} ({mimeType} {file})");
+        try
+        {
+            File.WriteAllText(TextPath(file), text ?? string.Empty, new UTF8Encoding(false));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Log.Warning("The shared text was not written: " + e.Message);
+        }
+        Engine.Log.Info($"{subject}: shared a {mimeType} picture");
         if (_opener == null || !DesktopOpener.TryStart(_opener, folder))
             Engine.Log.Warning($"No file manager could be started; the picture is {file}");
     }

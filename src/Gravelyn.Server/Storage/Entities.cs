@@ -106,3 +106,11 @@ public sealed class FeedPost
     public string Text { get; set; } = string.Empty;
     public DateTime CreatedUtc { get; set; }
 }
+
+/// <summary>An account's Sign in with Apple, as the stand-in keeps it: the stable opaque user id and whether it was revoked.</summary>
+public sealed class AppleSignIn
+{
+    public long AccountId { get; set; }
+    public string UserId { get; set; } = string.Empty;
+    public bool Revoked { get; set; }
+}

@@ -16,6 +16,7 @@ public abstract class GravelynDb(DbContextOptions options) : DbContext(options)
     public DbSet<BannerStat> BannerStats => Set<BannerStat>();
     public DbSet<FeedPost> FeedPosts => Set<FeedPost>();
     public DbSet<ChatLine> ChatLines => Set<ChatLine>();
+    public DbSet<AppleSignIn> AppleSignIns => Set<AppleSignIn>();
 
     protected override void OnModelCreating(ModelBuilder modelBuilder)
     {
@@ -73,6 +74,12 @@ public abstract class GravelynDb(DbContextOptions options) : DbContext(options)
             e.Property(c => c.Channel).HasMaxLength(16);
             e.Property(c => c.Sender).HasMaxLength(32);
             e.HasIndex(c => new { c.Region, c.Channel, c.Id });
+        });
+        modelBuilder.Entity<AppleSignIn>(e =>
+        {
+            e.HasKey(a => a.AccountId);
+            e.Property(a => a.UserId).HasMaxLength(64);
+            e.HasIndex(a => a.UserId).IsUnique();
         });
         modelBuilder.Entity<FeedPost>(e =>
         {

@@ -83,7 +83,7 @@ public static class WebServiceEndpoints
     private static WevServiceResponse Fail(string error) => new() { Success = false, Error = error, Data = string.Empty };
 
     /// <summary>Binds the id to the caller on first use; false when it belongs to another account.</summary>
-    private static async Task<bool> ClaimAsync(GravelynDb db, Account caller, PlatformId platform, long id, CancellationToken cancel)
+    internal static async Task<bool> ClaimAsync(GravelynDb db, Account caller, PlatformId platform, long id, CancellationToken cancel)
     {
         for (var attempt = 0; attempt < 3; attempt++)
         {

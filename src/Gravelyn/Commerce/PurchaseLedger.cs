@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Gravelyn.Engine;
 using Gravelyn.Engine.Data;
 using Gravelyn.Foundation;
@@ -32,6 +33,20 @@ public sealed record PurchaseGoods
 
     /// <summary>Where the product stood in the window's list.</summary>
     public int Position { get; init; }
+
+    // the special offer's part; left out of the signed text while empty, so entries made before still pass their check
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public long Iron { get; init; }
+
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public long Concrete { get; init; }
+
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public long Energy { get; init; }
+
+    /// <summary>The special offer sold, 0 for none.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public int Offer { get; init; }
 }
 
 /// <summary>One purchase as the game keeps it: which window ordered which product, what it sold, and how far it went.</summary>

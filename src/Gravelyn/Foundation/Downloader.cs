@@ -47,13 +47,17 @@ public sealed class Downloader : Script
         StartRoutine(Run(url, () => Client.Get(url), callback));
     }
 
-    public void Download(string url, IEnumerable<KeyValuePair<string, string>> form, Action<WebRequestHandle>? callback)
+    public void Download(string url, IEnumerable<KeyValuePair<string, string>> form, Action<WebRequestHandle>? callback) =>
+        Download(url, form, null, callback);
+
+    /// <summary>A form post carrying the installation's bearer token, for the game's own server only.</summary>
+    public void Download(string url, IEnumerable<KeyValuePair<string, string>> form, string? bearerToken, Action<WebRequestHandle>? callback)
     {
         ArgumentNullException.ThrowIfNull(url);
         ArgumentNullException.ThrowIfNull(form);
         var fields = form.ToList();
         Log("downloading {0} with post data {1}", LogAddress(url), $"form of {fields.Count} fields");
-        StartRoutine(Run(url, () => Client.PostForm(url, fields), callback));
+        StartRoutine(Run(url, () => Client.PostForm(url, fields, bearerToken), callback));
     }
 
     public void Download(string url, byte[] body, Action<WebRequestHandle>? callback)

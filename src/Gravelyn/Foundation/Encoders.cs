@@ -54,6 +54,26 @@ public static class GZip
         return reader.ReadToEnd();
     }
 
+    /// <summary>Unpacks at most <paramref name="maxChars"/> characters; a longer text fails as not readable.</summary>
+    public static string Decompress(byte[] bytes, int maxChars)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        if (bytes.Length == 0)
+            throw new InvalidDataException("An empty input is not a gzip stream.");
+        using var gzip = new GZipStream(new MemoryStream(bytes), CompressionMode.Decompress);
+        using var reader = new StreamReader(gzip, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        var text = new StringBuilder();
+        var buffer = new char[16 * 1024];
+        int read;
+        while ((read = reader.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            if (text.Length + read > maxChars)
+                throw new InvalidDataException("The unpacked text is longer than allowed.");
+            text.Append(buffer, 0, read);
+        }
+        return text.ToString();
+    }
+
     public static byte[] Compress(string text)
     {
         ArgumentNullException.ThrowIfNull(text);

@@ -36,5 +36,8 @@ public static class FoundationStatics
         Online.LocalNotification.ResetStatics();
         Commerce.AdvertStatics.ResetRun();
         Online.Chat.ResetProcess();
+        // the rankings of the last post and the web calls are kept for the whole run
+        Online.MyScores.ResetStatics();
+        Online.AccountCalls.ResetStatics();
     }
 }

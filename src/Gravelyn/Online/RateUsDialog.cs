@@ -225,8 +225,9 @@ public partial class RateUsRewardDialog : BaseInterface, IOperationListener, IBl
             if (UI.UI.Map is { } map)
             {
                 map.RateUsIcon.Show(Images.RubyKey, 96, 96, "+1");
+                // 200 below while a rewarded pop-up shows; the interface's y runs down
                 if (Commerce.RewardedPopUp.Type != Commerce.RewardedPopUp.None)
-                    map.RateUsIcon.Root.Position = -RateUsPos;
+                    map.RateUsIcon.Root.Position = new Vector2(-RateUsPos.X, RateUsPos.Y);
                 var icon = map.RateUsIcon;
                 TaskScheduler.CreateTask(() => icon.FlyAway(new System.Numerics.Vector3(RateUsPos, 0f)), 2f);
             }

@@ -41,20 +41,3 @@ public sealed class LoadedGame
     public string Timestamp = string.Empty;
     public long Ticks;
 }
-
-/// <summary>
-/// The game's web service as the rows of the leaderboards ask it. The online features are not in the
-/// game yet, so every request fails with <see cref="Unavailable"/> until they supply the service.
-/// </summary>
-public static class WebService
-{
-    public const string Unavailable = "SERVICE_UNAVAILABLE";
-
-    /// <summary>Loads another player's saved town; the reply comes later on the main thread.</summary>
-    public static Action<int, long, Action<bool, string?, LoadedGame?>> LoadGame { get; set; } = Fail;
-
-    public static void ResetStatics() => LoadGame = Fail;
-
-    private static void Fail(int platform, long id, Action<bool, string?, LoadedGame?> callback) =>
-        Foundation.TaskScheduler.CreateTask(() => callback(false, Unavailable, null), 0f);
-}

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Gravelyn.Engine.Timing;
@@ -13,7 +14,7 @@ namespace Gravelyn.Online;
 /// one-time reward, the rating prompt and the store's rating page, and the community pages. Rewards are
 /// granted as the answer comes, so a save right after it keeps them.
 /// </summary>
-public sealed class SocialManager : Script
+public sealed class SocialManager : Script, IOperationListener
 {
     public const long ShareBonus = 150000;
     public const long InviteBonus = 25000;
@@ -28,7 +29,10 @@ public sealed class SocialManager : Script
     public static SocialManager? Instance { get; private set; }
 
     /// <summary>The Facebook of this machine; the host or tests may replace it. VK needs no network object: its pages and API are called directly.</summary>
-    public static ISocialNetwork Facebook { get; set; } = new LocalSocialNetwork("Facebook", () => GameServer.Address, () => ServerAccount.Token);
+    public static ISocialNetwork Facebook { get; set; } = new LocalSocialNetwork("Facebook", () => GameServer.Address, () => ServerAccount.Token)
+    {
+        AccountId = () => ServerAccount.AccountId > 0 ? ServerAccount.AccountId.ToString(CultureInfo.InvariantCulture) : string.Empty,
+    };
 
     /// <summary>The store's rating page: a setting.</summary>
     public static string RatePage => GameConfig.Get("Social.RatePage", "https://gravelyn.example/rate");
@@ -43,6 +47,23 @@ public sealed class SocialManager : Script
     /// <summary>The invitation text with the store links.</summary>
     public static string ShareMessage => string.Format(CultureInfo.InvariantCulture, "{0} {1}\nApp Store: {2}\nGoogle Play: {3}",
         Localizer.Get("%Social.InviteFriends.Message%"), Localizer.Get("%Social.Download.Mobile%"), ShortLinkAppStore, ShortLinkGooglePlay);
+
+    public SocialManager()
+    {
+        // the names the building page's social button is set up with
+        Operations.Add("Rate", Rate);
+        Operations.Add("ShareCommon", ShareCommon);
+        Operations.Add("SharePromoCode", SharePromoCode);
+        Operations.Add("ShareUI", ShareUI);
+        Operations.Add("FacebookInvite", FacebookInvite);
+        Operations.Add("ShareFacebook", ShareFacebook);
+        Operations.Add("ShareVKontakte", ShareVKontakte);
+        Operations.Add("SubscribeFacebook", SubscribeFacebook);
+        Operations.Add("SubscribeVKontakte", SubscribeVKontakte);
+        Operations.Add("ShowBestTowns", ShowBestTowns, () => UI.UI.BuildingPage != null && UI.UI.BestTowns != null);
+    }
+
+    public Operations Operations { get; } = new();
 
     protected override void Awake() => Instance = this;
 
@@ -172,6 +193,85 @@ public sealed class SocialManager : Script
         ProfileHelper.AddResources(reward, true, false);
     }
 
+    /// <summary>Signs in to Facebook asking for the permissions; the local network grants every permission it is asked for.</summary>
+    public static void LoginFacebook(Action<bool, string?> callback, bool publish, params string[] permissions)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        Engine.Log.Info("Facebook access with permissions: " + string.Join(",", permissions ?? []) + (publish ? " (publish)" : string.Empty));
+        if (Facebook.IsLoggedIn)
+        {
+            callback(true, null);
+            return;
+        }
+        Facebook.Login((success, error) =>
+        {
+            if (error == LocalSocialNetwork.Cancelled)
+                callback(false, LocalSocialNetwork.Cancelled);
+            else if (!success || error != null)
+                callback(false, error ?? "Facebook login failed.");
+            else if (!Facebook.IsLoggedIn)
+                callback(false, "FB.IsLoggedIn = false");
+            else
+                callback(true, null);
+        });
+    }
+
+    public static void LogoutFacebook()
+    {
+        if (Facebook.IsLoggedIn)
+            Facebook.Logout();
+    }
+
+    /// <summary>Posts the scores and opens the best towns, the building page's button spinning meanwhile.</summary>
+    public void ShowBestTowns()
+    {
+        if (UI.UI.BuildingPage is not { } page)
+            return;
+        page.SocialButton.Spin(true);
+        page.OpenRankingsCustom(() => page.SocialButton.Spin(false), true);
+    }
+
+    /// <summary>A picture of the town with the invitation text: the windows step aside and come back after.</summary>
+    public void ShareCommon() => ShareOverTown(ShareMessage);
+
+    /// <summary>A picture of the town with the own promo code.</summary>
+    public void SharePromoCode() => ShareOverTown(Localizer.Get("%Social.Share.Description%", PromoCode.GeneratePromoCode()));
+
+    /// <summary>A picture of what is on screen: a parcel's code, the server's promo code, else the invitation text.</summary>
+    public void ShareUI()
+    {
+        if (ShareScreenshot.Instance is not { } share)
+            return;
+        if (UI.UI.PostReady is { Opened: true } && UI.UI.PostIndex is { } index)
+            StartRoutine(share.SendScreenshot(Localizer.Get("%BitTicket.Bitcode.Message%") + " " + index.BitTicket, "Bitcode", true));
+        else if (UI.UI.BuildingPage is { Opened: true, Building.Id: Gravelyn.GameData.BuildingId.Server })
+            StartRoutine(share.SendScreenshot(Localizer.Get("%Social.Share.Description%", PromoCode.GeneratePromoCode()), "PromoCode", true));
+        else
+            StartRoutine(share.SendScreenshot(ShareMessage, "UI", false));
+    }
+
+    private void ShareOverTown(string message)
+    {
+        if (ShareScreenshot.Instance is { } share)
+            StartRoutine(ShareOverTown(share, message));
+    }
+
+    private static IEnumerator ShareOverTown(ShareScreenshot share, string message)
+    {
+        var navigator = UI.UI.Navigator;
+        var window = navigator?.CurrentWindow;
+        navigator?.ReturnToMap();
+        UI.UI.Map?.CloseAll();
+        UI.UI.Overview?.Lock();
+        yield return share.StartRoutine(share.SendScreenshot(message, "Share", true));
+        UI.UI.Overview?.Unlock();
+        if (window != null && !ReferenceEquals(window, UI.UI.Map))
+        {
+            UI.UI.Map?.Close();
+            window.Open();
+        }
+    }
+
     public void SubscribeVKontakte() => Subscribe(GameConfig.Get("Social.VKontaktePage", "https://gravelyn.example/vk"), "VKontakte");
 
     public void SubscribeFacebook() => Subscribe(GameConfig.Get("Social.FacebookPage", "https://gravelyn.example/facebook"), "Facebook");
@@ -179,11 +279,14 @@ public sealed class SocialManager : Script
     /// <summary>The community page in the player's language: VK for Russian, else Facebook.</summary>
     public void Subscribe()
     {
-        if (CultureInfo.CurrentUICulture.TwoLetterISOLanguageName == "ru")
+        if (DeviceInRussian)
             SubscribeVKontakte();
         else
             SubscribeFacebook();
     }
+
+    /// <summary>The device's own language is Russian: its players get VK.</summary>
+    public static bool DeviceInRussian => Localizer.SystemLanguage().TwoLetterISOLanguageName == "ru";
 
     /// <summary>Whether an app of that package is installed: a setting on this machine, empty by default.</summary>
     public static bool AndroidAppInstalled(string package) =>
@@ -230,21 +333,50 @@ public sealed class SocialMainScreenServices : UI.IMainScreenServices
     public void Rate() => SocialManager.Rate();
 }
 
-/// <summary>The sign-in sheet of the local networks, drawn with the game's own dialog: Allow, or Cancel for "Cancelled".</summary>
+/// <summary>
+/// The sheets of the local networks, drawn with the game's own dialog: the sign-in (Allow, or Cancel for
+/// "Cancelled") and whom an invitation goes to, the friends' names shown as they were typed.
+/// </summary>
 public static class SocialSheet
 {
+    /// <summary>Names shown on the invitation sheet; the rest are counted.</summary>
+    public const int NamesShown = 8;
+
     public static void Attach()
     {
         if (SocialManager.Facebook is LocalSocialNetwork facebook)
+        {
             facebook.Sheet = Ask;
+            facebook.FriendsSheet = AskFriends;
+        }
         VK.WebView.Sheet = Ask;
         if (XiaomiIntegration.Sdk is LocalXiaomiSdk xiaomi)
             xiaomi.Sheet = Ask;
+        if (SIWA_login.Component is Platform.Apple.LocalSignInWithApple apple)
+            apple.Sheet = Ask;
     }
 
-    private static void Ask(string network, Action<bool> answer)
+    private static void Ask(string network, Action<bool> answer) =>
+        Show(Localizer.Get("%Social.Allow%", network), DialogResponse.Confirm, answer);
+
+    private static void AskFriends(string network, IReadOnlyList<string> names, Action<bool> answer)
     {
-        if (UI.UI.Dialog is not { } dialog)
+        if (names.Count == 0)
+        {
+            Show(Localizer.Get("%Social.InviteFriends.None%"), DialogResponse.Done, _ => answer(false));
+            return;
+        }
+        var unnamed = Localizer.Get("%Town.NoName%");
+        var shown = string.Join(", ", names.Take(NamesShown).Select(n => string.IsNullOrWhiteSpace(n) ? unnamed : Engine.Widgets.ColorMarkup.Escape(n)));
+        if (names.Count > NamesShown)
+            shown += " +" + (names.Count - NamesShown).ToString(CultureInfo.InvariantCulture);
+        Show(Localizer.Get("%Social.InviteFriends.To%", network, shown), DialogResponse.Confirm, answer);
+    }
+
+    /// <summary>Asks once; either answer goes back to the window under the sheet.</summary>
+    private static void Show(string text, DialogResponse response, Action<bool> answer)
+    {
+        if (UI.UI.Dialog is not { } dialog || UI.UI.Navigator is not { } navigator)
         {
             answer(false);
             return;
@@ -257,9 +389,19 @@ public static class SocialSheet
             answered = true;
             answer(allowed);
         }
-        dialog.Initialize(Localizer.Get("%Social.Allow%", network), DialogType.Request, DialogResponse.Confirm);
-        dialog.OnConfirm = () => Once(true);
-        dialog.OnCancel = () => Once(false);
-        UI.UI.Navigator?.OpenDialog();
+        // the text holds names as typed: no key in it is looked up
+        dialog.InitializeAsTyped(text, DialogType.Request, response);
+        navigator.OpenDialog();
+        var back = dialog.OnConfirm;
+        dialog.OnConfirm = () =>
+        {
+            back();
+            Once(response == DialogResponse.Confirm);
+        };
+        dialog.OnCancel = () =>
+        {
+            back();
+            Once(false);
+        };
     }
 }

@@ -319,6 +319,8 @@ public partial class Engine : Script
             StartAnalyticsAndAdverts();
             OpenOrMainScreen("OpenNews");
         }
+        if (!returning)
+            Profile.ProfileSync.Instance?.StartSync();
     }
 
     private static void OpenMainScreen() => UI.UI.Map?.Open();

@@ -166,6 +166,14 @@ public static class GameScene
         Window<UI.Announcement>(registry);
         Window<UI.CrossLinkDialog>(registry);
         Window<Online.MyAchievements>(registry);
+        Window<Online.MyScores>(registry);
+        Window<UI.BestTowns>(registry);
+        Window<Online.PlayGames>(registry);
+        Window<Online.ProfileSettings>(registry);
+        Window<Online.FacebookZone>(registry);
+        Window<Online.XiaomiZone>(registry);
+        Window<Online.VKontakteZone>(registry);
+        Window<Online.AppleIdZone>(registry);
         Window<Online.RateUsDialog>(registry);
         Window<Online.RateUsRewardDialog>(registry);
         Window<Online.InstaDialog>(registry);
@@ -177,6 +185,9 @@ public static class GameScene
         new SceneObject("VK").AddComponent<Online.VK>();
         // ready for a caller; none of the game's windows has one
         new SceneObject("XiaomiIntegration").AddComponent<Online.XiaomiIntegration>();
+        new SceneObject("SIWA_login").AddComponent<Online.SIWA_login>();
+        // looks once for a newer cloud copy after the first window, and after a Facebook login
+        new SceneObject("ProfileSync").AddComponent<Profile.ProfileSync>();
         Online.SocialSheet.Attach();
         // the local games service draws its own screens with this window
         Gravelyn.Platform.GamesServices.LocalGamesService.DefaultScreens = Window<Online.GamesServiceScreen>(registry);
@@ -200,6 +211,7 @@ public static class GameScene
         Window<Commerce.Pawnshop>(registry);
         Window<Commerce.RestoreEnergy>(registry);
         Window<Commerce.TapJoyReward>(registry);
+        Window<Commerce.OfferDialog>(registry);
         // the local offer wall draws its page with this window and keeps its account with the game's preferences
         Gravelyn.Platform.Analytics.LocalOfferWallService.DefaultScreen = Window<Commerce.OfferWallScreen>(registry);
         Gravelyn.Platform.Analytics.LocalOfferWallService.DefaultPreferences = () => GamePreferences.Current;
@@ -297,6 +309,9 @@ public static class WorldStatics
         Windows.TaskNavigation.ResetStatics();
         Commerce.AdvertStatics.ResetScene();
         Online.WebService.ResetStatics();
+        Online.SIWA_login.ResetStatics();
+        Profile.ProfileSync.ResetStatics();
+        Profile.AppleIdCloud.ResetStatics();
         Online.Chat.ResetStatics();
         Online.PostPackage.ResetStatics();
         ModelFactory.ResetStatics();

@@ -132,7 +132,7 @@ public class LabelTests
         var label = DejaVu("0", size: 100f);
         Span<char> typed = ['0', '1', '2', '3', ' ', '4', '5'];
 
-        label.SetText(typed);
+        label.SetChars(typed);
         typed[0] = '9';
 
         Assert.Equal(6 * DigitAt100 + SpaceAt100, label.PrintedSize.X, 2);
@@ -140,7 +140,7 @@ public class LabelTests
         // a string after characters, and characters after a string, each lay the label out anew
         label.Text = "7";
         Assert.Equal(DigitAt100, label.PrintedSize.X, 2);
-        label.SetText("[ff0000]88[-]");
+        label.SetChars("[ff0000]88[-]");
         Assert.Equal(2 * DigitAt100, label.PrintedSize.X, 2);
         Assert.All(label.Glyphs.ToArray(), g => Assert.True(g.Colored));
         Assert.Equal("[ff0000]88[-]", label.Text);

@@ -9,17 +9,23 @@ using Gravelyn.World;
 namespace Gravelyn.Tests.Commerce;
 
 /// <summary>The timed special offers on the main screen, through the started game scene on the manual clock.</summary>
-public sealed class OfferTests : SceneTestBase
+public sealed class OfferTests : StoreTestBase
 {
     private static Gravelyn.Profile.Profile P => Gravelyn.Profile.Profile.Instance;
 
     private static Offer Offer => UI.UI.Map!.Offer;
 
+    private static OfferDialog Dialog => UI.UI.OfferDialog!;
+
+    private static (double Credits, double Iron, double Concrete, double Energy, long Keys) Stock =>
+        (Amounts.ToDouble(P.Resources.Credits), Amounts.ToDouble(P.Resources.Iron), Amounts.ToDouble(P.Resources.Concrete), Amounts.ToDouble(P.Energy),
+            P.Resources.RubyKeys.Long);
+
     // a saved town of the level given, with an office under the middle of the view to carry the pop-up
     private Gravelyn.Profile.Profile StartTown(int level, Action<Gravelyn.Profile.Profile>? setUp = null)
     {
         var town = SaveLandTown();
-        town.Exp = Town.GetExp(level);
+        town.Exp = Gravelyn.GameData.Town.GetExp(level);
         setUp?.Invoke(town);
         town.Save(0);
         StartGame();
@@ -39,30 +45,72 @@ public sealed class OfferTests : SceneTestBase
         town.Energy = 1_000_000L;
     };
 
-    [Fact]
-    public void Energy_offer_for_a_low_town_shows_its_pop_up_and_a_tap_starts_its_countdown()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Energy_offer_for_a_low_town_opens_from_its_pop_up_and_is_taken_or_doubled_by_a_video(bool video)
     {
+        Gravelyn.Platform.Adverts.LocalAds.Current = new Gravelyn.Platform.Adverts.LocalAds(new() { LoadSeconds = 0.1f, ClipSeconds = 2f });
         StartTown(10, town => town.Energy = 0L);
-        Run(2.1f);
+        RunUntil(() => Cinema.GetAd() != null && P.CurOffer == Offer.OFFER6 && Offer.OfferBuilding != null
+            && UI.UI.Map!.StatusIcons.IconList.ContainsKey(Offer.OfferBuilding));
 
-        Assert.Equal(Offer.OFFER6, P.CurOffer);
         var building = Assert.IsType<Building>(Offer.OfferBuilding);
         var icon = UI.UI.Map!.StatusIcons.IconList[building];
         Assert.Equal(BuildingStatus.PopUp, icon.Status);
         Assert.StartsWith("%Offer.Text_", Offer.OfferText, StringComparison.Ordinal);
         Assert.Equal(Gravelyn.Foundation.Localizer.Get(Offer.OfferText!), icon.Widget.Children.OfType<Gravelyn.Engine.Widgets.Label>().Single().Text);
         // every new town has its cool-downs behind it
-        Assert.Equal(Clock.UtcNow - Offer.Offer6Timeout, Offer.Stamp(P.Offer6LastTime));
+        Assert.True(Offer.Stamp(P.Offer6LastTime) <= Clock.UtcNow - Offer.Offer6Timeout);
 
         Run(0.5f);
         Tap(icon);
-        Run(1.1f);
-        Assert.Equal(Clock.UtcNow, Offer.Stamp(P.OfferTime));
+        Run(0.5f);
+        Assert.Equal([Dialog], Opened);
+        Assert.Equal(Clock.UtcNow, Offer.Stamp(P.OfferTime), TimeSpan.FromSeconds(1));
         Assert.Equal(BuildingStatus.None, Offer.GetOfferStatus());
-        Assert.False(UI.UI.Map.StatusIcons.IconList.TryGetValue(building, out var shown) && shown.Status == BuildingStatus.PopUp);
-        Assert.True(UI.UI.Map.OfferButton.Widget.Active);
+        Assert.Equal(["100", "5000", "750", "500"], Dialog.offer.Select(i => i.Label.Text));
+        Assert.Equal(Gravelyn.Engine.Widgets.Images.Energy, Dialog.offer[0].Icon.SpriteName);
+        Assert.Equal("-100%", Dialog.discount.Text);
+        Assert.Equal("[291900]" + Gravelyn.Foundation.Localizer.Get("%Dialog.OfferFree%") + "[-]", Dialog.BuyLabel.Text);
+        Assert.DoesNotContain("%", Dialog.BuyLabel.Text + Dialog.AdsLabel.Text, StringComparison.Ordinal);
+        Assert.True(Dialog.AdsButton.Widget.Active);
+        Assert.True(Dialog.BuyButton.Enabled);
+        Assert.Single(Events("ShowOffer"), e => "Offer6".Equals(e.Data["Offer"]));
+
+        // closed without taking, the offer runs on the main screen's button
+        UI.UI.Navigator!.Operations.Call("CloseOfferDialog");
+        Run(1.1f);
+        Assert.Equal(Gravelyn.UI.TweenPanelState.Opened, UI.UI.Map.OfferButton.State);
         Assert.Equal("00:30:00", UI.UI.Map.OfferLabel.Text);
+        UI.UI.Map.OpenOffer();
+        Run(0.5f);
+
+        var before = Stock;
+        var times = video ? 2 : 1;
+        if (video)
+        {
+            Tap(Dialog.AdsButton);
+            Assert.NotNull(Ads.Clip);
+            Run(2.8f);
+            Assert.Null(Ads.Clip);
+        }
+        else
+        {
+            Tap(Dialog.BuyButton);
+        }
+        var after = Stock;
+        Assert.Equal((5000.0 * times, 750.0 * times, 500.0 * times, 100.0 * times), (after.Credits - before.Credits, after.Iron - before.Iron,
+            after.Concrete - before.Concrete, after.Energy - before.Energy));
+        Assert.Equal(-1, P.CurOffer);
+        Assert.Equal(Clock.UtcNow, Offer.Stamp(P.Offer6LastTime), TimeSpan.FromSeconds(1));
+        Run(0.5f);
+        Assert.Equal([UI.UI.Map], Opened);
+        Assert.Single(Events("BuyOffer"), e => "Offer6".Equals(e.Data["Offer"]));
+        Assert.Equal(-1, Saved.CurOffer);
     }
+
+    private static Gravelyn.Platform.Adverts.LocalAds Ads => Gravelyn.Platform.Adverts.LocalAds.Current;
 
     [Theory]
     [InlineData(10, 2, Offer.NEWOFFER2)]
@@ -120,6 +168,8 @@ public sealed class OfferTests : SceneTestBase
         Run(1.1f);
         Assert.Equal(Offer.NEWOFFER1, P.CurOffer);
         UI.UI.Map!.OpenOffer();
+        Run(0.5f);
+        UI.UI.Navigator!.Back();
         Run(1.1f);
         Assert.Equal("00:00:00", UI.UI.Map.OfferLabel.Text);
 
@@ -150,7 +200,13 @@ public sealed class OfferTests : SceneTestBase
         Run(1.1f);
         Assert.Equal(-1, P.CurOffer);
 
-        Gravelyn.Windows.TestTools.ForceNewOffer(3);
+        UI.UI.Navigator!.Operations.Call("OpenTestTools");
+        Run(0.5f);
+        var tools = UI.UI.TestTools!;
+        Assert.All(tools.NewOffers, mark => Assert.Equal(Gravelyn.Engine.Widgets.Images.Checkmark, mark.SpriteName));
+        tools.Input.Value = "3";
+        tools.Operations.Call("TestNewOffer");
+        UI.UI.Navigator.ReturnToMap();
         Run(1.1f);
         Assert.Equal(Offer.NEWOFFER3, P.CurOffer);
         Assert.False(Offer.testNewOffer3);
@@ -211,5 +267,145 @@ public sealed class OfferTests : SceneTestBase
         Assert.Equal(TimeSpan.FromDays(5), Gravelyn.Online.Notifications.OfferNotificationTime(2));
         Assert.Equal(TimeSpan.FromDays(27), Gravelyn.Online.Notifications.OfferNotificationTime(1));
         Assert.Equal(TimeSpan.Zero, Gravelyn.Online.Notifications.OfferNotificationTime(3));
+    }
+
+    [Fact]
+    public void Opening_offer_two_without_buying_counts_it_as_shown_and_prices_it_before_the_discount()
+    {
+        StartTown(6, town =>
+        {
+            town.Energy = 1_000_000L;
+            town.Resources.Credits = 0L;
+        });
+        Run(1.1f);
+        Assert.Equal(Offer.OFFER2, P.CurOffer);
+
+        UI.UI.Map!.OpenOffer();
+        Run(0.5f);
+        Assert.Equal([Dialog], Opened);
+        Assert.True(P.Offer2);
+        Assert.True(Saved.Offer2);
+        Assert.Equal(["21", "130000", "4600", "6900"], Dialog.offer.Select(i => i.Label.Text));
+        Assert.Equal("-60%", Dialog.discount.Text);
+        Assert.Equal("[291900][b]9.99 USD[/b][-]\n[s][AC7E33]24.99 USD[/s][-]", Dialog.BuyLabel.Text);
+        Assert.False(Dialog.AdsButton.Widget.Active);
+
+        UI.UI.Navigator!.Back();
+        Run(0.5f);
+        Assert.Equal([UI.UI.Map], Opened);
+        Assert.True(P.Offer2);
+        Assert.Equal(0, P.PurchaseCount);
+        Assert.False(Offer.Offer2());
+    }
+
+    [Theory]
+    [InlineData(1.99, 0.5f, "3.99")]
+    [InlineData(2.00, 0.5f, "4")]
+    [InlineData(1.99, 0.6f, "4.99")]
+    public void The_price_before_the_discount_ends_in_99_unless_it_is_whole(double price, float share, string before) =>
+        Assert.EndsWith("[s][AC7E33]" + before + " USD[/s][-]", OfferDialog.PriceLabel((decimal)price, "USD", share), StringComparison.Ordinal);
+
+    // a level-9 player who bought pack 1 once, ten days ago, is offered NewOffer2 and opens it
+    private void OpenNewOffer2()
+    {
+        StartTown(9, town =>
+        {
+            Bought(10, Clock.UtcNow)(town);
+            town.FirstPurchase = 1L;
+        });
+        Run(1.1f);
+        Assert.Equal(Offer.NEWOFFER2, P.CurOffer);
+        UI.UI.Map!.OpenOffer();
+        Run(0.5f);
+        Assert.Equal([Dialog], Opened);
+        Assert.Equal(["55", "55000", "1900", "2850"], Dialog.offer.Select(i => i.Label.Text));
+    }
+
+    [Fact]
+    public void A_bought_offer_gives_its_contents_books_its_key_pack_and_sells_nothing_once_closed()
+    {
+        OpenNewOffer2();
+        var before = Stock;
+        // a cancelled sheet says nothing, gives nothing and leaves the offer to buy
+        Tap(Dialog.BuyButton);
+        Run(0.1f);
+        InAppStore.Sheet!.Cancel();
+        Run(0.3f);
+        Assert.Equal((string.Empty, true, Offer.NEWOFFER2), (Dialog.Message.Text, Dialog.BuyButton.Enabled, P.CurOffer));
+        Assert.Single(Events("PurchaseFailed"));
+        Assert.Equal(before, Stock);
+
+        Tap(Dialog.BuyButton);
+        Run(0.1f);
+        Assert.Equal("$4.99", InAppStore.Sheet!.Price.Text);
+        InAppStore.Sheet.Buy();
+        Run(0.5f);
+
+        var after = Stock;
+        Assert.Equal((55L, 55000.0, 1900.0, 2850.0), (after.Keys - before.Keys, after.Credits - before.Credits, after.Iron - before.Iron, after.Concrete - before.Concrete));
+        Assert.Equal(2, P.PurchaseCount);
+        Assert.Equal(Clock.UtcNow, Offer.Stamp(P.LastPurchasedTime));
+        Assert.Equal(1, P.MostPurchase.Int);
+        Assert.Equal(-1, P.CurOffer);
+        Assert.Equal(Clock.UtcNow, Offer.Stamp(P.NewOffer2LastTime), TimeSpan.FromSeconds(1));
+        var entry = Assert.Single(StoreSingleton.Ledger.Entries);
+        Assert.Equal((nameof(OfferDialog), LedgerState.Delivered, Offer.NEWOFFER2, 1900L), (entry.Window, entry.State, entry.Goods.Offer, entry.Goods.Iron));
+        Assert.Equal((before.Keys + 55, 2), (Saved.Resources.RubyKeys.Long, Saved.PurchaseCount));
+        Assert.Single(Events("BuyOffer"), e => "NewOffer2".Equals(e.Data["Offer"]));
+        Assert.Equal(Gravelyn.Foundation.Localizer.Get("%GameShop.Success%"), Dialog.Message.Text);
+
+        // the window still stands, its offer closed: nothing more is sold from it
+        Run(0.1f);
+        Assert.False(Dialog.BuyButton.Enabled);
+        Dialog.Purchase();
+        Assert.Null(InAppStore.Sheet);
+        // opened with no offer chosen, it sells nothing either
+        UI.UI.Navigator!.Back();
+        Run(0.5f);
+        P.CurOffer = -1;
+        UI.UI.Map!.OpenOffer();
+        Run(0.5f);
+        Assert.Equal("-50%", Dialog.discount.Text);
+        Assert.All(Dialog.offer, item => Assert.Empty(item.Label.Text));
+        Assert.False(Dialog.BuyButton.Enabled);
+        Assert.Single(StoreSingleton.Ledger.Entries);
+        Assert.Empty(Errors);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_paid_offer_answered_after_it_closed_gives_what_was_shown_once(bool killed)
+    {
+        UseStoreOnDisk();
+        OpenNewOffer2();
+        var before = Stock;
+        InAppStore.HoldAnswers = true;
+        Tap(Dialog.BuyButton);
+        Run(0.1f);
+        InAppStore.Sheet!.Buy();
+        Run(0.2f);
+        UI.UI.Navigator!.Back();
+        Run(0.5f);
+        var end = Offer.Stamp(P.OfferTime) + Offer.NewOffer2Time;
+
+        // the offer runs out before the store answers
+        Clock.Set(end + TimeSpan.FromMinutes(5));
+        Run(1.1f);
+        Assert.NotEqual(Offer.NEWOFFER2, P.CurOffer);
+        if (killed)
+            Restart();
+        else
+            InAppStore.Answer();
+        Run(0.5f);
+
+        Assert.Equal(before.Keys + 55, Stock.Keys);
+        Assert.Equal(Stock.Keys, Saved.Resources.RubyKeys.Long);
+        Assert.Equal(2, P.PurchaseCount);
+        Assert.Equal(end, Offer.Stamp(P.NewOffer2LastTime));
+        Assert.Equal(0, InAppStore.Unfinished);
+        Restart();
+        Assert.Equal(before.Keys + 55, Stock.Keys);
+        Assert.Equal(2, P.PurchaseCount);
     }
 }

@@ -10,28 +10,7 @@ public sealed class PurchaseLedgerTests : StoreTestBase
 {
     private const string T5 = GameShop.Prefix + "t5";
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "gravelyn-store-" + Guid.NewGuid().ToString("N"));
-
     public PurchaseLedgerTests() => UseStoreOnDisk();
-
-    // the store keeps its transactions in a folder, so a new run of the game finds them
-    private void UseStoreOnDisk(Action<LocalStore>? set = null)
-    {
-        InAppStore = new LocalStore(_folder, InstallationKey.Get);
-        set?.Invoke(InAppStore);
-        LocalStore.Current = InAppStore;
-    }
-
-    /// <summary>A new run of the game on the same data: the statics of the run go, the saved store stays.</summary>
-    private void Restart(Action<LocalStore>? set = null)
-    {
-        StoreSingleton.ResetStatics();
-        InstallationKey.ResetStatics();
-        UseStoreOnDisk(set);
-        LoadFirstScene();
-        Run(1f);
-        CloseNews();
-    }
 
     [Fact]
     public void APurchaseReportedWhileNoWindowListensStaysPendingAndItsWindowDeliversItOnce()
@@ -233,7 +212,5 @@ public sealed class PurchaseLedgerTests : StoreTestBase
     {
         base.OnDispose();
         Gravelyn.Online.RemoteFlags.ResetStatics();
-        if (Directory.Exists(_folder))
-            Directory.Delete(_folder, true);
     }
 }

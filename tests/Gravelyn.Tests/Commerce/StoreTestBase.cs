@@ -49,6 +49,27 @@ public abstract class StoreTestBase : SceneTestBase
         return InAppStore.Sheet ?? throw new InvalidOperationException("the store asked nothing");
     }
 
+    private readonly string _storeFolder = Path.Combine(Path.GetTempPath(), "gravelyn-store-" + Guid.NewGuid().ToString("N"));
+
+    /// <summary>The store keeps its transactions in a folder, so a new run of the game finds them.</summary>
+    protected void UseStoreOnDisk(Action<LocalStore>? set = null)
+    {
+        InAppStore = new LocalStore(_storeFolder, Gravelyn.Foundation.InstallationKey.Get);
+        set?.Invoke(InAppStore);
+        LocalStore.Current = InAppStore;
+    }
+
+    /// <summary>A new run of the game on the same data: the statics of the run go, the saved store stays.</summary>
+    protected void Restart(Action<LocalStore>? set = null)
+    {
+        StoreSingleton.ResetStatics();
+        Gravelyn.Foundation.InstallationKey.ResetStatics();
+        UseStoreOnDisk(set);
+        LoadFirstScene();
+        Run(1f);
+        CloseNews();
+    }
+
     /// <summary>The town as slot 0 holds it now.</summary>
     protected static Gravelyn.Profile.Profile Saved => Gravelyn.Profile.Profile.LoadReturn(0);
 
@@ -59,5 +80,7 @@ public abstract class StoreTestBase : SceneTestBase
     {
         Log.MessageReceived -= Record;
         base.OnDispose();
+        if (Directory.Exists(_storeFolder))
+            Directory.Delete(_storeFolder, true);
     }
 }

@@ -69,6 +69,29 @@ public sealed class RatingTests : SceneTestBase
         Assert.False(reward.Opened);
         Assert.False(Gravelyn.Profile.Profile.LoadReturn(0).HasRateUs.Bool);
         Assert.Contains(Analytics.Journal.Records, r => r.Name == "RateUs" && Equals(r.Data["Stars"], stars) && Equals(r.Data["Type"], "LevelUp"));
+        // the "+1" rises from the middle and fades on its way up
+        var icon = UI.UI.Map!.RateUsIcon;
+        Assert.Equal((true, "+1", 1f), (icon.Root.Active, icon.Label.Text, icon.Root.Alpha));
+        Run(4.7f);
+        Assert.Equal(0f, icon.Root.Alpha, 3);
+        Assert.Equal(new System.Numerics.Vector2(0f, -200f), icon.Root.Position);
+    }
+
+    [Fact]
+    public void TheRatingsPlusOneStartsBelowTheMiddleWhileARewardedPopUpShows()
+    {
+        StartTown();
+        Gravelyn.Profile.Profile.Instance.HasRateUs = true;
+        Gravelyn.Commerce.RewardedPopUp.Type = 1;
+        try
+        {
+            UI.UI.RateUsRewardDialog!.RateUsComplete();
+            Assert.Equal(new System.Numerics.Vector2(0f, 200f), UI.UI.Map!.RateUsIcon.Root.Position);
+        }
+        finally
+        {
+            Gravelyn.Commerce.RewardedPopUp.Type = Gravelyn.Commerce.RewardedPopUp.None;
+        }
     }
 
     [Fact]

@@ -10,8 +10,6 @@ namespace Gravelyn.Tests.UIWidgets;
 /// <summary>The rows of the leaderboards and the achievements, on the started game's screen.</summary>
 public sealed class ListRowsTests : SceneTestBase
 {
-    private readonly List<(int Platform, long Id, Action<bool, string?, LoadedGame?> Reply)> _requests = [];
-
     private MyScoresRow Row(long id, string town = "")
     {
         var row = UICanvas.Current!.Root.Add(new MyScoresRow(1200f, 96f));
@@ -35,23 +33,38 @@ public sealed class ListRowsTests : SceneTestBase
         Assert.False(own.Eye.Active);
     }
 
+    /// <summary>The web service answers every load with this failure.</summary>
+    private Gravelyn.Tests.Online.TestHttpServer Service(string error)
+    {
+        var server = new Gravelyn.Tests.Online.TestHttpServer
+        {
+            Reply = _ => (200, "{\"Success\":false,\"Error\":\"" + error + "\",\"Data\":\"\"}"),
+        };
+        GameServer.Use(server.Address);
+        return server;
+    }
+
+    protected override void OnDispose()
+    {
+        GameServer.Use(string.Empty);
+        base.OnDispose();
+    }
+
     [Fact]
     public void OneTownLoadsAtATimeAndAMissingTownSaysSoWithoutAFullStop()
     {
         StartLandTown();
         AnswerConsent();
-        WebService.LoadGame = (platform, id, reply) => _requests.Add((platform, id, reply));
+        using var service = Service(WebServiceForms.SavedGameNotFound);
         var first = Row(1);
         var second = Row(2);
 
         first.ViewTown();
         second.ViewTown();
-        Assert.Equal([(1, 1L)], _requests.Select(r => (r.Platform, r.Id)));
         Assert.False(first.Eye.Collider!.Enabled);
+        RunUntil(() => !MyScoresRow.Loading);
 
-        _requests[0].Reply(false, Gravelyn.Online.WebServiceForms.SavedGameNotFound, null);
-
-        Assert.False(MyScoresRow.Loading);
+        Assert.Equal(1, service.Requests("/WebService.asmx/LoadGame"));
         Assert.True(first.Eye.Collider!.Enabled);
         var notFound = Localizer.Get("%Social.Load.NotFound%").TrimEnd('.');
         Assert.Equal(Localizer.Get("%MyScores.Error%", notFound), UI.UI.Dialog!.Body.Text);
@@ -62,12 +75,11 @@ public sealed class ListRowsTests : SceneTestBase
     {
         StartLandTown();
         AnswerConsent();
-        WebService.LoadGame = (platform, id, reply) => _requests.Add((platform, id, reply));
+        using var service = Service("SERVICE_FAILURE");
         var row = Row(1);
         row.ViewTown();
         row.Parent!.Remove(row);
-
-        _requests[0].Reply(false, "SERVICE_FAILURE", null);
+        RunUntil(() => !MyScoresRow.Loading);
 
         Assert.False(MyScoresRow.Loading);
         Assert.DoesNotContain(UI.UI.Dialog!, Opened);

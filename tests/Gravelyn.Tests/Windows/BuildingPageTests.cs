@@ -401,6 +401,14 @@ public sealed class BuildingPageTests : SceneTestBase
         Assert.Equal(posted, SceneFlags.ScorePosted);
         Assert.Equal(posted ? "Leaderboards" : null, service.LastScreen);
         Assert.Equal(fail, UI.UI.Dialog!.Opened);
+        // the service's screen lies over the page, and closing it comes back to the page
+        Assert.Equal(posted, UI.UI.GamesServiceScreen!.Opened);
+        if (posted)
+        {
+            Tap(UI.UI.GamesServiceScreen.CloseButton);
+            Run(0.2f);
+            Assert.True(page.Opened);
+        }
     }
 
     [Fact]

@@ -90,6 +90,28 @@ public static class Cinema
         return video.Show;
     }
 
+    /// <summary>
+    /// The video that doubles a reward: its outcome goes to the two actions, and without a video ready
+    /// the player is told so.
+    /// </summary>
+    public static void PlayDoubleReward(Action completed, Action skipped)
+    {
+        CurPlacement = MaxSdkAds.MaxSDKAdsZones.DoubleReward;
+        AdForced.AdsCount++;
+        AdsCompleted = completed;
+        AdsSkipped = skipped;
+        if (GetAd() is { } play)
+        {
+            play();
+        }
+        else
+        {
+            UI.UI.Dialog?.Initialize(Localizer.Get("%Project.Cinema.NotReady%"), DialogType.Warning);
+            UI.UI.Navigator?.OpenDialog();
+        }
+        GameEvents.NotificationAds("double_reward_ads");
+    }
+
     /// <summary>Time until the next cinema video; zero or below when one may be watched now.</summary>
     public static TimeSpan GetTimeout()
     {

@@ -130,7 +130,7 @@ public partial class SelectReward : BaseInterface, IOperationListener
         if (AdWrapper.Instance?.RewardedVideo is { IsReady: true } && !Cinema.first_showed)
         {
             AdsButton.Widget.Active = true;
-            AdsLabel.Text = Localizer.Get("[291900]%Dialog.OfferAds%[-]");
+            AdsLabel.Text = "[291900]" + Localizer.Get("%Dialog.OfferAds%") + "[-]";
             AdsButton.Widget.Position = new Vector2(-200f, AdsButton.Widget.Position.Y);
             SelectButton.Widget.Position = new Vector2(200f, SelectButton.Widget.Position.Y);
         }
@@ -155,23 +155,7 @@ public partial class SelectReward : BaseInterface, IOperationListener
             _index = chosen;
     }
 
-    public void ShowRewarded()
-    {
-        Cinema.CurPlacement = MaxSdkAds.MaxSDKAdsZones.DoubleReward;
-        AdForced.AdsCount++;
-        Cinema.AdsCompleted = RewardedComplete;
-        Cinema.AdsSkipped = RewardedSkip;
-        if (Cinema.GetAd() is { } play)
-        {
-            play();
-        }
-        else
-        {
-            UI.UI.Dialog?.Initialize(Localizer.Get("%Project.Cinema.NotReady%"), DialogType.Warning);
-            UI.UI.Navigator?.OpenDialog();
-        }
-        GameEvents.NotificationAds("double_reward_ads");
-    }
+    public void ShowRewarded() => Cinema.PlayDoubleReward(RewardedComplete, RewardedSkip);
 
     public void RewardedComplete()
     {

@@ -130,6 +130,14 @@ public sealed class Dialog : BaseInterface, IOperationListener
         }
     }
 
+    /// <summary>Fills the dialog with a text shown as it stands: no key in it is looked up, for names that players typed.</summary>
+    public void InitializeAsTyped(string text, DialogType type, DialogResponse response)
+    {
+        Initialize(string.Empty, type, response);
+        Body.SetText(text);
+        Body.Alignment = Body.Text.Length < 100 ? TextAlign.Center : TextAlign.Left;
+    }
+
     public void Cancel()
     {
         OnCancel();

@@ -118,8 +118,8 @@ public partial class UI : Script
         Navigator?.Collect();
     }
 
-    /// <summary>The single window of a class; fails when the scene holds none or more than one.</summary>
-    public T Get<T>() where T : BaseInterface => Childs.OfType<T>().Single();
+    /// <summary>The single window of exactly a class (a window derived from it is another); fails when the scene holds none or more than one.</summary>
+    public T Get<T>() where T : BaseInterface => (T)Childs.Single(c => c.GetType() == typeof(T));
 
     /// <summary>Every second from the main loop; the totals are taken and not used.</summary>
     public static void Refresh(TownParams townParams)

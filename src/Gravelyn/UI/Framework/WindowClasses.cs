@@ -8,8 +8,6 @@ using Gravelyn.UI;
 namespace Gravelyn.UI
 {
     public partial class LevelUpDialog : BaseInterface;
-
-    public partial class BestTowns : Online.MyScores;
 }
 
 namespace Gravelyn.Windows
@@ -19,7 +17,6 @@ namespace Gravelyn.Windows
     public partial class BuildingService : BaseInterface;
 
     public partial class BuildingPaint : BaseInterface;
-
 }
 
 namespace Gravelyn.Commerce
@@ -31,25 +28,9 @@ namespace Gravelyn.Commerce
     public partial class TapJoyReward : BaseInterface;
 
     public partial class OfferWallScreen : BaseInterface;
-
-    public partial class OfferDialog : BaseInterface;
 }
 
 namespace Gravelyn.Online
 {
-    public partial class MyScores : BaseInterface;
-
-    public partial class PlayGames : BaseInterface;
-
-    public partial class ProfileSettings : BaseInterface;
-
-    public partial class FacebookZone : BaseInterface;
-
-    public partial class VKontakteZone : BaseInterface;
-
-    public partial class XiaomiZone : FacebookZone;
-
-    public partial class AppleIdZone : BaseInterface;
-
     public partial class CrossLinkDialog : BaseInterface;
 }

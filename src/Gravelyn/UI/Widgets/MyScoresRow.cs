@@ -82,11 +82,12 @@ public sealed class MyScoresRow : Widget, IOperationListener
         if (!Images.Exists(Country.SpriteName))
             Country.SpriteName = Images.StatusInfo;
         Position.SetText("#" + score.Position.ToString(CultureInfo.InvariantCulture));
-        Name.SetText(score.Name);
+        // names come from the server: shown as typed, tags and all
+        Name.SetText(ColorMarkup.Escape(score.Name));
         if (string.IsNullOrEmpty(score.Town))
             Town.SetLocalizedText("%Town.NoName%");
         else
-            Town.SetText(score.Town);
+            Town.SetText(ColorMarkup.Escape(score.Town));
         Score.SetText((scoreId == ScoreId.LikeCount ? score.LikeCount : score.Score).ToString(CultureInfo.InvariantCulture));
         ScoreIcon.SpriteName = Images.Exists("Score" + scoreId) ? "Score" + scoreId : Images.Star;
         var color = me ? Own : friend ? FriendColor : Color.White;
@@ -105,7 +106,7 @@ public sealed class MyScoresRow : Widget, IOperationListener
             return;
         _loading = true;
         Spin(true);
-        WebService.LoadGame(_scoreData.PlatformId, _scoreData.Id, OnLoaded);
+        WebService.LoadGame((PlatformId)_scoreData.PlatformId, _scoreData.Id, OnLoaded);
     }
 
     private void OnLoaded(bool success, string? error, LoadedGame? game)

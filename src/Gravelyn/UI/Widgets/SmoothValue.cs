@@ -100,7 +100,7 @@ public class SmoothValue
         Span<char> text = stackalloc char[64];
         var suffix = _suffix.AsSpan();
         if (whole.TryFormat(text, out var length, "0", CultureInfo.CurrentCulture) && suffix.TryCopyTo(text[length..]))
-            Value.SetText(text[..(length + suffix.Length)]);
+            Value.SetChars(text[..(length + suffix.Length)]);
         else
             Value.Text = whole.ToString("0", CultureInfo.CurrentCulture) + _suffix;
     }

@@ -472,6 +472,12 @@ public partial class BuildingPage : IOperationListener, IBuildingPageButtons
             case BuildingId.Pub:
                 SocialButton.SetInviteFriends();
                 break;
+            case BuildingId.DevHouse:
+                SocialButton.SetSubscribe();
+                break;
+            case BuildingId.ObservationTower:
+                SocialButton.SetFacebookScores();
+                break;
         }
         if (p.JobTaps > 0)
         {

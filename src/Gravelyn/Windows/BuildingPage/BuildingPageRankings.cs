@@ -25,7 +25,7 @@ public partial class BuildingPage
         if (Native)
             OpenRankingsNative();
         else
-            SceneNavigator.Operations.Call("OpenMyScores");
+            OpenRankingsCustom();
     }
 
     public void OpenVipClub()
@@ -33,7 +33,7 @@ public partial class BuildingPage
         if (Native)
             OpenVipClubNative();
         else
-            SceneNavigator.Operations.Call("OpenMyScores");
+            OpenVipClubCustom();
     }
 
     public void OpenAchievements()
@@ -41,12 +41,78 @@ public partial class BuildingPage
         if (Native)
             OpenAchievementsNative();
         else
-            SceneNavigator.Operations.Call("OpenMyAchievements");
+            OpenAchievementsCustom();
     }
 
-    public void OpenRankingsNative() => PostScoresNative(() => GamesServices.Service.ShowLeaderboards(null));
+    public void OpenRankingsCustom() => OpenRankingsCustom(static () => { }, false);
 
-    public void OpenVipClubNative() => PostScoresNative(() => GamesServices.Service.ShowLeaderboards(VipClubBoard));
+    /// <summary>Posts the own score to the web service when it changed, then opens the rankings or the best towns.</summary>
+    public void OpenRankingsCustom(Action callback, bool openBestTowns)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        if (GameParamsManager.GameParams?.WebServiceEnabled != true)
+        {
+            callback();
+            Warn("%Common.WebService.Unavailable%");
+            return;
+        }
+        if (MyScores.UpdateRequired && Opened && !SocialButton.Spinner.Active)
+            ShowMessage("%GameServices.Connecting%");
+        PostScoresCustom(callback, openBestTowns);
+    }
+
+    public void PostScoresCustom(Action callback, bool openBestTowns)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        try
+        {
+            MyScores.PostScores((success, error) =>
+            {
+                if (!success)
+                {
+                    Engine.Log.Warning("Error posting scores: " + Engine.Log.Excerpt(error ?? string.Empty));
+                    Warn("%GameServices.Exception%", DialogType.Error, error);
+                    callback();
+                    return;
+                }
+                callback();
+                if (!Opened && UI.UI.FacebookZone is not { Opened: true } && UI.UI.XiaomiZone is not { Opened: true })
+                    return;
+                ScorePosted = true;
+                ShowMessage("%GameServices.Connected%");
+                SceneNavigator.Operations.Call(openBestTowns ? "OpenBestTowns" : "OpenMyScores");
+            });
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            callback();
+            Engine.Log.Warning(e.Message);
+            ShowMessage("%GameServices.NotConnected%");
+            Warn("%MyScores.Error%", DialogType.Error, e.Message);
+            ScorePosted = true;
+        }
+    }
+
+    /// <summary>The VIP club: the ruby-key table, refused by the rankings without a ready egg tower.</summary>
+    public void OpenVipClubCustom()
+    {
+        UI.UI.MyScores?.SelectTab("3");
+        OpenRankings();
+    }
+
+    public void OpenAchievementsCustom() => SceneNavigator.Operations.Call("OpenMyAchievements");
+
+    public void OpenRankingsNative() => PostScoresNative(() => OverPage(() => GamesServices.Service.ShowLeaderboards(null)));
+
+    public void OpenVipClubNative() => PostScoresNative(() => OverPage(() => GamesServices.Service.ShowLeaderboards(VipClubBoard)));
+
+    /// <summary>The service's screen lies over the page: closing it comes back here, not to the main screen.</summary>
+    private void OverPage(Action show)
+    {
+        show();
+        if (UI.UI.GamesServiceScreen is { Opened: true } screen)
+            screen.ReturnTo = this;
+    }
 
     /// <summary>The scores the town posts: level, population, the casino's best stage, and ruby keys with an egg tower.</summary>
     public static Dictionary<string, long> NativeScores()
@@ -122,9 +188,9 @@ public partial class BuildingPage
             }
             ShowMessage("%GameServices.Connected%");
             if (list.Count > 0)
-                TaskScheduler.CreateTask(GamesServices.Service.ShowAchievements, Id, 1f);
+                TaskScheduler.CreateTask(() => OverPage(GamesServices.Service.ShowAchievements), Id, 1f);
             else
-                GamesServices.Service.ShowAchievements();
+                OverPage(GamesServices.Service.ShowAchievements);
         });
     }
 }

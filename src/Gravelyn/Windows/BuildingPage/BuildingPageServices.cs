@@ -64,8 +64,8 @@ public partial class BuildingPage
     {
         if (UI.UI.Dialog is not { } dialog)
             return;
-        // a service's error text is shown as it is: a percent sign in it must not be read as a text key
-        var safe = args.Select(a => a is string text ? text.Replace('%', '\uFF05') : a).ToArray();
+        // a service's error text is shown as it is: no text keys, no colour tags
+        var safe = args.Select(a => a is string text ? Online.AccountLayout.AsTyped(text) : a).ToArray();
         dialog.Initialize(Extensions.LocalizedFormat(message, safe), type, DialogResponse.Done);
         SceneNavigator.OpenDialog();
     }

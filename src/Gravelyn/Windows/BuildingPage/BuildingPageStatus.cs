@@ -58,7 +58,8 @@ public partial class BuildingPage
         }
         else if (!StaffMissing)
         {
-            ShowMessage(string.Empty);
+            // cleared as no message at all: the page's social button stays
+            ShowMessage(null);
             SetTip(null);
         }
         else

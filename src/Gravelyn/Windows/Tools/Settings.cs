@@ -374,7 +374,7 @@ public partial class Settings : BaseInterface, IOperationListener
         }
 
         // the ways to the ticket window, the credits and the contact window above the bottom row
-        var waySize = new Vector2(270f, Theme.SecondaryButtonHeight);
+        var waySize = new Vector2(216f, Theme.SecondaryButtonHeight);
         var wayY = height / 2f - Theme.Padding - Theme.PrimaryButtonHeight - Theme.Gap - waySize.Y / 2f;
         var ways = new (string Name, string Key, string Operation)[]
         {
@@ -383,6 +383,7 @@ public partial class Settings : BaseInterface, IOperationListener
             ("ContactButton", "%ContactUs.Title%", "OpenContactUs"),
             // with the games service's own screens the building page's way is not taken: this one always is
             ("AchievementsButton", "%UniAchievements.Title%", "OpenMyAchievements"),
+            ("ProfileButton", "%ProfileSettings.Title%", "OpenProfileSettings"),
         };
         for (var i = 0; i < ways.Length; i++)
         {

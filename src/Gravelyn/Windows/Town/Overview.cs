@@ -56,12 +56,19 @@ public partial class Overview : BaseInterface, IOperationListener
         var chip = like.Add(new Sprite("LikeChip", Images.Chip) { Size = new Vector2(640f, Theme.PrimaryButtonHeight) });
         chip.AnchorTo(new Vector2(0.5f, 0f));
         chip.Position = new Vector2(0f, Theme.StatusBarHeight + Theme.Gap);
-        var heart = chip.Add(new Sprite("Icon", Images.Star) { Size = new Vector2(56f) });
+        var heart = chip.Add(new GameSprite("LikeButton", Images.StarEmpty) { Size = new Vector2(Theme.IconButtonSize), Color = Theme.Danger, Collider = new WidgetCollider() });
         heart.AnchorTo(new Vector2(0f, 0.5f));
         heart.Position = new Vector2(Theme.Gap, 0f);
-        LikeTownLabel = chip.Add(new GameLabel("LikeCount") { FontSize = Theme.BodySize, Bold = true, Alignment = TextAlign.Left, Overflow = TextOverflow.Shrink, Size = new Vector2(540f, 60f) });
+        var spinner = chip.Add(new Sprite("LikeSpinner", Images.Gear) { Size = new Vector2(48f), Color = Theme.Accent, Active = false });
+        spinner.AnchorTo(new Vector2(0f, 0.5f));
+        spinner.Position = new Vector2(Theme.Gap + 12f, 0f);
+        LikeTownLabel = chip.Add(new GameLabel("TownName") { FontSize = Theme.BodySize, Bold = true, Alignment = TextAlign.Left, Overflow = TextOverflow.Shrink, Size = new Vector2(400f, 60f) });
         LikeTownLabel.AnchorTo(new Vector2(0f, 0.5f));
-        LikeTownLabel.Position = new Vector2(88f, 0f);
+        LikeTownLabel.Position = new Vector2(Theme.IconButtonSize + 2f * Theme.Gap, 0f);
+        var count = chip.Add(new GameLabel("LikeCount") { FontSize = Theme.BodySize, Bold = true, Alignment = TextAlign.Right, Overflow = TextOverflow.Shrink, Size = new Vector2(120f, 60f) });
+        count.AnchorTo(new Vector2(1f, 0.5f));
+        count.Position = new Vector2(-Theme.Padding, 0f);
+        LikeTownButton = new LikeTownButton(new GameButton(heart) { ScaleDown = Theme.PressedScale, TweenTimeDown = Theme.PressTime, TweenTimeUp = Theme.PressTime }, heart, spinner, count);
         LikeTownPanel = new TweenPanel(like) { TweenDirection = TweenDirection.Up };
         LikeTownPanel.Position = LikeTownPanel.GetHiddenPosition(TweenDirection.Up);
         like.Active = false;
@@ -70,8 +77,11 @@ public partial class Overview : BaseInterface, IOperationListener
     /// <summary>The way out of a viewed town.</summary>
     public TweenPanel LeavePanel { get; private set; } = null!;
 
-    /// <summary>The viewed town's name and like count, when a leaderboard row chose it.</summary>
+    /// <summary>The viewed town's name, when a leaderboard row chose it.</summary>
     public GameLabel LikeTownLabel { get; private set; } = null!;
+
+    /// <summary>The like of the viewed town, with its count.</summary>
+    public LikeTownButton LikeTownButton { get; private set; } = null!;
 
     private TweenPanel BottomPanel(string name, string caption)
     {
@@ -155,8 +165,11 @@ public partial class Overview : BaseInterface, IOperationListener
         LeavePanel.Show();
         if (MyScoresRow.SelectedScore is not { } score)
             return;
-        var town = string.IsNullOrEmpty(score.Town) ? Localizer.Get("%Town.NoName%") : score.Town;
-        LikeTownLabel.SetText(town + "  " + score.LikeCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (string.IsNullOrEmpty(score.Town))
+            LikeTownLabel.SetLocalizedText("%Town.NoName%");
+        else
+            LikeTownLabel.SetText(ColorMarkup.Escape(score.Town));
+        LikeTownButton.Initalize(new Online.LikeTownData { Id = score.Id, PlatformId = score.PlatformId }, (int)Math.Clamp(score.LikeCount, int.MinValue, int.MaxValue));
         LikeTownPanel.Show();
         MyScoresRow.SelectedScore = null;
     }

@@ -52,9 +52,24 @@ public sealed class WindowRegistryTests : SceneTestBase
                     () => navigator.Operations.Call("CloseRateUsRewardDialog"), [map]),
                 [typeof(Gravelyn.Online.MyAchievements)] = (() => navigator.Operations.Call("OpenMyAchievements"),
                     () => Tap(UI.UI.MyAchievements!.CloseButton), [map]),
+                [typeof(Gravelyn.Online.MyScores)] = (() => navigator.Operations.Call("OpenMyScores"), () => Tap(UI.UI.MyScores!.CloseButton), [map]),
+                [typeof(BestTowns)] = (() => navigator.Operations.Call("OpenBestTowns"), () => Tap(UI.UI.BestTowns!.CloseButton), [map]),
+                [typeof(Gravelyn.Online.PlayGames)] = (() => navigator.Operations.Call("OpenPlayGames"), () => Tap(UI.UI.PlayGames!.CloseButton), [map]),
+                [typeof(Gravelyn.Online.FacebookZone)] = (() => navigator.Operations.Call("OpenFacebookZone"), () => Tap(UI.UI.FacebookZone!.CloseButton), [map]),
+                [typeof(Gravelyn.Online.XiaomiZone)] = (() => navigator.Operations.Call("OpenXiaomiZone"), () => Tap(UI.UI.XiaomiZone!.CloseButton), [map]),
+                [typeof(Gravelyn.Online.VKontakteZone)] = (() => navigator.Operations.Call("OpenVKontakteZone"), () => Tap(UI.UI.VKontakteZone!.CloseButton), [map]),
+                [typeof(Gravelyn.Online.AppleIdZone)] = (() => navigator.Operations.Call("OpenAppleIdZone"), () => Tap(UI.UI.AppleIdZone!.CloseButton), [map]),
+                // the accounts are reached from the settings
+                [typeof(Gravelyn.Online.ProfileSettings)] = (() =>
+                {
+                    navigator.Operations.Call("OpenSettings");
+                    navigator.Operations.Call("OpenProfileSettings");
+                }, () => Tap(UI.UI.ProfileSettings!.CloseButton), [UI.UI.Settings!]),
                 // the local games service's own screen of achievements, over the main screen
                 [typeof(Gravelyn.Commerce.TapJoyReward)] = (() => navigator.Operations.Call("OpenTapJoyReward"),
                     () => navigator.Operations.Call("CloseTapJoyReward"), [map]),
+                [typeof(Gravelyn.Commerce.OfferDialog)] = (() => navigator.Operations.Call("OpenOfferDialog"),
+                    () => navigator.Operations.Call("CloseOfferDialog"), [map]),
                 [typeof(Gravelyn.Commerce.OfferWallScreen)] = (() => UI.UI.OfferWallScreen!.Show(3, 1, null, () => { }),
                     () => Tap(UI.UI.OfferWallScreen!.CloseButton), [map]),
                 [typeof(Gravelyn.Online.GamesServiceScreen)] = (() => Gravelyn.Online.GamesServices.Service.ShowAchievements(),
