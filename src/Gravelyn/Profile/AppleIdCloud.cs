@@ -33,8 +33,11 @@ public static class AppleIdCloud
     {
         WebServiceForms.SavedGameNotFound => Localizer.Get("%Social.Load.NotFound%"),
         WebServiceForms.ObsoleteSavedGameFound => Localizer.Get("%Social.Load.Obsolete%"),
-        _ => ColorMarkup.Escape(error),
+        _ => AsTyped(error),
     };
+
+    /// <summary>A text from the service shown as it came: no colour tags, no localisation keys.</summary>
+    public static string AsTyped(string text) => ColorMarkup.Escape(text).Replace('%', '\uFF05');
 
     /// <summary>Saves the town under the Apple id; <paramref name="spin"/> turns the button's spinner on and off.</summary>
     public static void Save(Action<bool> spin)
@@ -52,7 +55,7 @@ public static class AppleIdCloud
             if (ok)
                 Show("%Social.Save.Success%", DialogType.Message);
             else
-                Show(Localizer.Get("%Social.Save.Error%", ColorMarkup.Escape(error)), DialogType.Error);
+                Show(Localizer.Get("%Social.Save.Error%", AsTyped(error)), DialogType.Error);
         }, false);
     }
 

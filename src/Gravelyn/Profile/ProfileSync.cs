@@ -142,7 +142,7 @@ public sealed class ProfileSync : Script, IOperationListener
             map.Blackout.CloseOnTap = false;
         if (UI.UI.Dialog is not { } dialog)
             return;
-        dialog.Initialize(Localizer.Get("%Sync.Message%", ColorMarkup.Escape(game.Timestamp), ColorMarkup.Escape(game.Device)),
+        dialog.Initialize(Localizer.Get("%Sync.Message%", AppleIdCloud.AsTyped(game.Timestamp), AppleIdCloud.AsTyped(game.Device)),
             DialogType.Warning, DialogResponse.Confirm);
         UI.UI.Navigator?.OpenDialog();
         dialog.OnCancel = () =>
