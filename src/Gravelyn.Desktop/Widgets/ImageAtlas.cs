@@ -168,39 +168,39 @@ public sealed class ImageAtlas : IDisposable
 }
 
 /// <summary>
-/// The smaller levels of an RGBA picture down to one pixel, each the average of the four pixels above
-/// it (the last row or column repeated where a side is odd), as the driver would make them.
+/// The smaller levels of a picture (RGBA unless told another number of channels) down to one pixel, each the
+/// average of the four pixels above it (the last row or column repeated where a side is odd), as the driver would make them.
 /// </summary>
 public static class Mipmaps
 {
     /// <summary>The picture and all its levels one after another, and how many levels there are.</summary>
-    public static (byte[] Levels, int Count) Chain(byte[] pixels, int width, int height)
+    public static (byte[] Levels, int Count) Chain(byte[] pixels, int width, int height, int channels = 4)
     {
         ArgumentNullException.ThrowIfNull(pixels);
         var total = 0;
         var count = 0;
         for (int w = width, h = height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
         {
-            total += w * h * 4;
+            total += w * h * channels;
             count++;
             if (w == 1 && h == 1)
                 break;
         }
         var levels = new byte[total];
-        pixels.AsSpan(0, width * height * 4).CopyTo(levels);
+        pixels.AsSpan(0, width * height * channels).CopyTo(levels);
         var at = 0;
         for (int w = width, h = height; w > 1 || h > 1;)
         {
             var nw = Math.Max(1, w / 2);
             var nh = Math.Max(1, h / 2);
-            Halve(levels.AsSpan(at, w * h * 4), w, h, levels.AsSpan(at + w * h * 4, nw * nh * 4), nw, nh);
-            at += w * h * 4;
+            Halve(levels.AsSpan(at, w * h * channels), w, h, levels.AsSpan(at + w * h * channels, nw * nh * channels), nw, nh, channels);
+            at += w * h * channels;
             (w, h) = (nw, nh);
         }
         return (levels, count);
     }
 
-    private static void Halve(ReadOnlySpan<byte> source, int w, int h, Span<byte> target, int nw, int nh)
+    private static void Halve(ReadOnlySpan<byte> source, int w, int h, Span<byte> target, int nw, int nh, int channels)
     {
         for (var y = 0; y < nh; y++)
         {
@@ -210,10 +210,11 @@ public static class Mipmaps
             {
                 var x0 = Math.Min(2 * x, w - 1);
                 var x1 = Math.Min(2 * x + 1, w - 1);
-                var t = (y * nw + x) * 4;
-                for (var c = 0; c < 4; c++)
+                var t = (y * nw + x) * channels;
+                for (var c = 0; c < channels; c++)
                 {
-                    var sum = source[(y0 + x0) * 4 + c] + source[(y0 + x1) * 4 + c] + source[(y1 + x0) * 4 + c] + source[(y1 + x1) * 4 + c];
+                    var sum = source[(y0 + x0) * channels + c] + source[(y0 + x1) * channels + c]
+                        + source[(y1 + x0) * channels + c] + source[(y1 + x1) * channels + c];
                     target[t + c] = (byte)((sum + 2) >> 2);
                 }
             }

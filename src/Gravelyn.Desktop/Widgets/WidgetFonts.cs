@@ -122,6 +122,8 @@ public sealed class WidgetFonts : IDisposable
     private sealed class Face
     {
         private const int Gap = 2;
+        // grey and alpha, which the driver reads as white with the coverage as alpha
+        private const int Channels = 2;
 
         private readonly string? _file;
         private byte[]? _data;
@@ -222,8 +224,8 @@ public sealed class WidgetFonts : IDisposable
                 return false;
             uint id;
             fixed (byte* data = page.Levels)
-                id = Rlgl.LoadTexture(data, page.Width, page.Height, PixelFormat.UncompressedR8G8B8A8, page.LevelCount);
-            var texture = new Texture2D { Id = id, Width = page.Width, Height = page.Height, Mipmaps = page.LevelCount, Format = PixelFormat.UncompressedR8G8B8A8 };
+                id = Rlgl.LoadTexture(data, page.Width, page.Height, PixelFormat.UncompressedGrayAlpha, page.LevelCount);
+            var texture = new Texture2D { Id = id, Width = page.Width, Height = page.Height, Mipmaps = page.LevelCount, Format = PixelFormat.UncompressedGrayAlpha };
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             foreach (var (codepoint, box) in page.Glyphs)
                 Glyphs[codepoint] = box;
@@ -279,14 +281,10 @@ public sealed class WidgetFonts : IDisposable
                     row = Math.Max(row, image.Height);
                 }
                 var height = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(y + row + Gap));
-                // white, with the glyph's coverage as alpha
-                var pixels = new byte[width * height * 4];
+                // white, with the glyph's coverage as alpha: two bytes a pixel, half what the upload would carry in RGBA
+                var pixels = new byte[width * height * Channels];
                 for (var p = 0; p < width * height; p++)
-                {
-                    pixels[p * 4] = 255;
-                    pixels[p * 4 + 1] = 255;
-                    pixels[p * 4 + 2] = 255;
-                }
+                    pixels[p * Channels] = 255;
                 var boxes = new Dictionary<int, GlyphBox>(codepoints.Length);
                 for (var i = 0; i < codepoints.Length; i++)
                 {
@@ -299,12 +297,12 @@ public sealed class WidgetFonts : IDisposable
                         for (var gy = 0; gy < image.Height; gy++)
                         {
                             for (var gx = 0; gx < image.Width; gx++)
-                                pixels[((py + gy) * width + px + gx) * 4 + 3] = source[gy * image.Width + gx];
+                                pixels[((py + gy) * width + px + gx) * Channels + 1] = source[gy * image.Width + gx];
                         }
                     }
                     boxes[info.Value] = new GlyphBox(new Rectangle(px, py, image.Width, image.Height), new Vector2(info.OffsetX, info.OffsetY));
                 }
-                var (levels, count) = Mipmaps.Chain(pixels, width, height);
+                var (levels, count) = Mipmaps.Chain(pixels, width, height, Channels);
                 return new Page(size, codepoints.Length, width, height, levels, count, boxes);
             }
             finally
