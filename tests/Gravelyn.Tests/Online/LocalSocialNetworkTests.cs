@@ -50,9 +50,11 @@ public sealed class LocalSocialNetworkTests : SceneTestBase, IAsyncLifetime
         RunUntil(() => ServerAccount.Token != null);
         Facebook.Logout();
         SocialManager.Instance!.FacebookInvite();
-        Assert.Equal(Localizer.Get("%Social.Allow%", "Facebook"), Sheet.Body.Text);
+        var allow = Localizer.Get("%Social.Allow%", "Facebook");
+        Assert.Equal(allow, Sheet.Body.Text);
         Sheet.Confirm();
-        RunUntil(() => Sheet.Opened);
+        // the friends' sheet comes once the server has answered, in place of the sign-in's
+        RunUntil(() => Sheet.Opened && Sheet.Body.Text != allow);
     }
 
     [Fact]
