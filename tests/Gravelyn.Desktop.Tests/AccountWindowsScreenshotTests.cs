@@ -73,6 +73,8 @@ public sealed class AccountWindowsScreenshotTests : IDisposable
             }
             void Click(Widget widget)
             {
+                if (!ClickScript.Steady(widget))
+                    return;
                 ClickScript.Click(input, widget);
                 step++;
             }

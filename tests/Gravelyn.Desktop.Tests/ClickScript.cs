@@ -28,6 +28,22 @@ internal static class ClickScript
         input.PressButton(PointerButton.Left);
     }
 
+    private static Widget? _watched;
+    private static Gravelyn.Engine.Widgets.Rect _lastBounds;
+
+    /// <summary>
+    /// True once no window is sliding and the widget stood in the same place on the previous call:
+    /// a press on a window still moving would land on the blackout beside it and close everything.
+    /// </summary>
+    public static bool Steady(Widget widget)
+    {
+        var bounds = widget.ScreenBounds;
+        var same = ReferenceEquals(widget, _watched) && bounds.Equals(_lastBounds);
+        (_watched, _lastBounds) = (widget, bounds);
+        return same && widget.ActiveInTree
+            && UI.BaseInterface.OpenedUIs.All(w => w.Panel is null or { State: UI.TweenPanelState.Opened });
+    }
+
     /// <summary>The first widget of that name under the root, depth first.</summary>
     public static Widget? Find(Widget root, string name)
     {

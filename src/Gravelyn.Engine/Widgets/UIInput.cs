@@ -189,7 +189,8 @@ public sealed class UIInput : IPointerLayer
             Guard(held.OnDragOut);
         }
 
-        if (!_dragging && !_longPressed && input.PressDuration >= Theme.LongPressTime)
+        // decided only while still held: a quick click whose release comes after a slow frame stays a click
+        if (!released && !_dragging && !_longPressed && input.PressDuration >= Theme.LongPressTime)
         {
             _longPressed = true;
             Guard(held.OnLongPress);

@@ -137,6 +137,18 @@ public sealed class UIInputTests : IDisposable
     }
 
     [Fact]
+    public void AQuickClickWhoseReleaseComesAfterASlowFrameStaysAClick()
+    {
+        Watched(_root.Add(new Button("ok") { Size = new Vector2(300, 88) }));
+
+        Press(960, 540);
+        _held += 0.8f;
+        Release(960, 540);
+
+        Assert.Equal(["ok.down", "ok.up", "ok.click"], _events);
+    }
+
+    [Fact]
     public void ADragThatStartsOnARowScrollsItsListAndClicksNothing()
     {
         var (view, rows) = List(rows: 20, rowHeight: 100f, viewHeight: 500f);
