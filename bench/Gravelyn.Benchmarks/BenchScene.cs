@@ -11,7 +11,8 @@ namespace Gravelyn.Benchmarks;
 /// <summary>Starts the game scene headless on a town saved to an in-memory store, and runs it for a while.</summary>
 internal static class BenchScene
 {
-    public static HeadlessHost Start(Gravelyn.Profile.Profile town, int frames)
+    /// <param name="frameBudget">How long each frame builds the world; a fixed one (zero: a step a frame) makes every run the same.</param>
+    public static HeadlessHost Start(Gravelyn.Profile.Profile town, int frames, TimeSpan? frameBudget = null)
     {
         EngineStatics.Reset();
         Log.Sink = null;
@@ -21,6 +22,8 @@ internal static class BenchScene
         GamePreferences.Current = store;
         DeviceInfo.Current = new BenchDevice();
         Gravelyn.World.Engine.ResetStatics();
+        if (frameBudget is { } budget)
+            Gravelyn.World.Engine.FrameBudget = budget;
         town.Save(0);
 
         var host = new HeadlessHost();
