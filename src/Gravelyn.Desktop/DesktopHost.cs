@@ -200,6 +200,9 @@ public sealed class DesktopHost : FrameHost, IDisposable
             reportedBuiltFrame = true;
             Log.Info($"built town frame: {collector.ObjectCount} objects in {LastDrawCalls} draw calls, {LastTriangles} triangles");
             Log.Info(FrameStatistics.FirstFrameLine("the built town"));
+            // the town's making leaves its scraps in the oldest generation, where no collection goes soon:
+            // one full compacting collection hands that memory back before the town settles in
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
             return;
         }
         statistics.Add(frameTime, LastDrawCalls, LastTriangles, allocated);
