@@ -246,6 +246,8 @@ public sealed class DesktopHost : FrameHost, IDisposable
         var blur = effects ? BlurOf(Camera.Main) : 0f;
         if (glow != null || blur > 0f)
             bloom.Begin(width, height);
+        else if (effects)
+            bloom.Skip();
         Raylib.ClearBackground(ColorConversion.ToRaylib(view.Background));
         painter.Draw(collector, view, width, height);
         if (glow != null || blur > 0f)
