@@ -200,6 +200,9 @@ public sealed class DesktopHost : FrameHost, IDisposable
             reportedBuiltFrame = true;
             Log.Info($"built town frame: {collector.ObjectCount} objects in {LastDrawCalls} draw calls, {LastTriangles} triangles");
             Log.Info(FrameStatistics.FirstFrameLine("the built town"));
+            // the town's making leaves its scraps in the oldest generation, where no collection goes soon:
+            // one full compacting collection hands that memory back before the town settles in
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
             return;
         }
         statistics.Add(frameTime, LastDrawCalls, LastTriangles, allocated);
@@ -243,6 +246,8 @@ public sealed class DesktopHost : FrameHost, IDisposable
         var blur = effects ? BlurOf(Camera.Main) : 0f;
         if (glow != null || blur > 0f)
             bloom.Begin(width, height);
+        else if (effects)
+            bloom.Skip();
         Raylib.ClearBackground(ColorConversion.ToRaylib(view.Background));
         painter.Draw(collector, view, width, height);
         if (glow != null || blur > 0f)

@@ -67,6 +67,10 @@ public sealed class BloomPass : IDisposable
     private RenderTexture2D scene;
     private RenderTexture2D half1;
     private RenderTexture2D half2;
+    private int unusedFrames;
+
+    // two seconds at 60 frames: a window opened soon after another finds the textures still there
+    private const int UnusedFramesBeforeFree = 120;
 
     public BloomPass()
     {
@@ -81,6 +85,7 @@ public sealed class BloomPass : IDisposable
     /// <summary>Directs the scene's drawing into the pass's texture of the window's size.</summary>
     public void Begin(int width, int height)
     {
+        unusedFrames = 0;
         if (scene.Texture.Width != width || scene.Texture.Height != height)
         {
             Unload();
@@ -95,6 +100,16 @@ public sealed class BloomPass : IDisposable
             }
         }
         Raylib.BeginTextureMode(scene);
+    }
+
+    /// <summary>
+    /// Called for each frame's scene drawn without the pass: three screen-sized textures are let go once no
+    /// glow or blur has been drawn for a while, as the town is most often shown with neither.
+    /// </summary>
+    public void Skip()
+    {
+        if (scene.Id != 0 && ++unusedFrames > UnusedFramesBeforeFree)
+            Unload();
     }
 
     /// <summary>

@@ -25,6 +25,8 @@ public sealed class GpuMeshCache : IDisposable
         {
             entry = new Entry(Upload(mesh));
             entries.Add(mesh, entry);
+            // the driver holds the copy that is drawn; a mesh that can be made again need not hold its own
+            mesh.Release();
         }
         entry.LastUsed = frame;
         return entry.Chunks;

@@ -94,7 +94,11 @@ public sealed class ModelPainter(PaletteMaterials materials) : IDisposable
     {
         // a batch of one object wholly outside the view is not drawn: the town reaches past the screen
         if (batch.Transforms.Count == 1 && !bounds.Shows(batch.Mesh.Bounds, batch.Transforms[0]))
+        {
+            // a block merged before it came into view is merged again when it does
+            batch.Mesh.Release();
             return;
+        }
         var material = batch.Material;
         var texture = textures.Get(material?.MainTexture, out var opaqueTexture);
         var color = ColorConversion.ToRaylib((material?.Color ?? Engine.Rendering.Color.White) * batch.Color);
@@ -108,6 +112,8 @@ public sealed class ModelPainter(PaletteMaterials materials) : IDisposable
         DrawCalls += drawer.Draw(meshes.Get(mesh), batch.Transforms, materials, texture, color, scale);
         if (blend)
             Raylib.EndBlendMode();
+        // and the detail not drawn at this distance
+        batch.Mesh.Release();
         Triangles += (long)mesh.TriangleCount * batch.Transforms.Count;
     }
 

@@ -64,7 +64,8 @@ public sealed class MeshBuilder
             ArgumentNullException.ThrowIfNull(part.Mesh, nameof(parts));
             simpler |= part.Mesh.Simpler != null;
         }
-        return Merge(name, list, false, simpler ? Merge(name, list, true, null) : null);
+        // the stand-in is made when first read, and can be let go of and made again like any deferred mesh
+        return Merge(name, list, false, simpler ? MeshData.Deferred(name, () => Merge(name, list, true, null)) : null);
     }
 
     private static MeshData Merge(string name, IReadOnlyList<MeshPart> parts, bool coarse, MeshData? simpler)

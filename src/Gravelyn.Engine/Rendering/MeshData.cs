@@ -36,12 +36,15 @@ public sealed class MeshData
         this.colors = colors;
         simplerMesh = simpler;
         bounds = BoundingBox.Of(positions);
+        (vertexCount, triangleCount, hasColors) = (positions.Length, indices.Length / 3, colors != null);
+        (contents, summed) = (true, true);
     }
 
     private MeshData(string name, Func<MeshData> make)
     {
         Name = name;
         this.make = make;
+        (contents, summed) = (false, false);
         positions = normals = [];
         uvs = [];
         indices = [];
@@ -49,7 +52,8 @@ public sealed class MeshData
 
     /// <summary>
     /// A mesh whose contents are made by <paramref name="make"/> when first read, so that a mesh nobody
-    /// draws costs nothing; <see cref="Made"/> makes it at once, on any thread.
+    /// draws costs nothing; <see cref="Made"/> makes it at once, on any thread. Its contents may be let go
+    /// (<see cref="Release"/>) and are then made again by the same call when next read.
     /// </summary>
     public static MeshData Deferred(string name, Func<MeshData> make)
     {
@@ -58,7 +62,9 @@ public sealed class MeshData
     }
 
     private readonly object gate = new();
-    private Func<MeshData>? make;
+    private readonly Func<MeshData>? make;
+    private bool contents;
+    private bool summed;
     private Vector3[] positions;
     private Vector3[] normals;
     private Vector2[] uvs;
@@ -66,28 +72,63 @@ public sealed class MeshData
     private Color[]? colors;
     private MeshData? simplerMesh;
     private BoundingBox bounds;
+    private int vertexCount;
+    private int triangleCount;
+    private bool hasColors;
 
-    /// <summary>Makes a deferred mesh's contents now; returns the mesh.</summary>
+    /// <summary>Makes a deferred mesh's contents now (again, after a release); returns the mesh.</summary>
     public MeshData Made()
     {
-        if (make == null)
+        if (Volatile.Read(ref contents) && Volatile.Read(ref summed))
             return this;
         lock (gate)
         {
-            if (make == null)
+            if (contents && summed)
                 return this;
-            var made = make();
-            (positions, normals, uvs, indices, colors, simplerMesh, bounds) =
-                (made.positions, made.normals, made.uvs, made.indices, made.colors, made.Simpler, made.Bounds);
-            make = null;
+            var made = make!();
+            (positions, normals, uvs, indices, colors) = (made.positions, made.normals, made.uvs, made.indices, made.colors);
+            if (!summed)
+            {
+                // the stand-in stays the same object once handed out, so that a host's copy of it stays good
+                (simplerMesh, bounds, vertexCount, triangleCount, hasColors) =
+                    (made.Simpler, made.Bounds, made.VertexCount, made.TriangleCount, made.HasColors);
+                Volatile.Write(ref summed, true);
+            }
+            Volatile.Write(ref contents, true);
         }
         return this;
     }
 
+    /// <summary>
+    /// Lets go of a deferred mesh's vertices and indices, and its stand-in's, once a host holds its own copy;
+    /// the bounds and counts stay, and the next read makes the contents again. A mesh built whole keeps them.
+    /// </summary>
+    public void Release()
+    {
+        if (make == null || !Volatile.Read(ref summed))
+            return;
+        if (Volatile.Read(ref contents))
+        {
+            lock (gate)
+            {
+                contents = false;
+                positions = normals = [];
+                uvs = [];
+                indices = [];
+                colors = null;
+            }
+        }
+        // the stand-in may have been made again on its own since
+        simplerMesh?.Release();
+    }
+
+    // what is known of a deferred mesh once made, without its contents
+    private MeshData Summed() => Volatile.Read(ref summed) ? this : Made();
+
     public string Name { get; }
 
     /// <summary>A coarser stand-in that a host may draw while the mesh is only a few pixels on screen.</summary>
-    public MeshData? Simpler => Made().simplerMesh;
+    public MeshData? Simpler => Summed().simplerMesh;
     public ReadOnlySpan<Vector3> Positions => Made().positions;
     public ReadOnlySpan<Vector3> Normals => Made().normals;
     public ReadOnlySpan<Vector2> Uvs => Made().uvs;
@@ -96,10 +137,10 @@ public sealed class MeshData
     /// <summary>Per-vertex colours multiplied with the renderer's colour; empty for plain white.</summary>
     public ReadOnlySpan<Color> Colors => Made().colors;
 
-    public bool HasColors => Made().colors != null;
-    public BoundingBox Bounds => Made().bounds;
-    public int VertexCount => Made().positions.Length;
-    public int TriangleCount => Made().indices.Length / 3;
+    public bool HasColors => Summed().hasColors;
+    public BoundingBox Bounds => Summed().bounds;
+    public int VertexCount => Summed().vertexCount;
+    public int TriangleCount => Summed().triangleCount;
 
     public override string ToString() => $"{Name} ({VertexCount} vertices, {TriangleCount} triangles)";
 }

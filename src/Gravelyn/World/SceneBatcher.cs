@@ -135,7 +135,7 @@ public class SceneBatcher : Script
     {
         try
         {
-            mesh.Made();
+            mesh.Made().Simpler?.Made();
         }
         catch (Exception)
         {

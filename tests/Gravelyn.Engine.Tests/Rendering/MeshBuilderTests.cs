@@ -152,4 +152,36 @@ public class MeshBuilderTests
         Assert.Equal(box.Positions.ToArray(), deferred.Made().Positions.ToArray());
         Assert.Equal(1, made);
     }
+
+    [Fact]
+    public void AReleasedDeferredMeshKeepsItsSummaryAndStandInAndMakesItsContentsAgainWhenRead()
+    {
+        var made = 0;
+        var coarse = MeshBuilder.Box(Vector3.One);
+        var fine = MeshBuilder.Cylinder(1, 1, 16);
+        var tree = new MeshData("tree", fine.Positions.ToArray(), fine.Normals.ToArray(), fine.Uvs.ToArray(), fine.Indices.ToArray(), simpler: coarse);
+        MeshPart[] parts = [new(MeshBuilder.Plane(4, 4), Matrix4x4.Identity), new(tree, Matrix4x4.CreateTranslation(10, 0, 0))];
+        var block = MeshData.Deferred("block", () =>
+        {
+            made++;
+            return MeshBuilder.Combine("block", parts);
+        });
+        var whole = MeshBuilder.Combine("whole", parts);
+        var standIn = block.Made().Simpler!;
+        var (positions, coarsePositions) = (block.Positions.ToArray(), standIn.Positions.ToArray());
+
+        block.Release();
+        whole.Release();
+
+        // what a host reads each frame costs no remaking, and its stand-in stays the object it uploaded
+        Assert.Equal((whole.VertexCount, whole.TriangleCount, whole.Bounds, whole.HasColors), (block.VertexCount, block.TriangleCount, block.Bounds, block.HasColors));
+        Assert.Same(standIn, block.Simpler);
+        Assert.Equal(1, made);
+        Assert.Equal(positions, block.Positions.ToArray());
+        Assert.Equal(coarsePositions, standIn.Positions.ToArray());
+        Assert.Equal(whole.Indices.ToArray(), block.Indices.ToArray());
+        Assert.Equal(2, made);
+        // a mesh built whole has nothing to make itself again from and keeps its contents
+        Assert.Equal(positions, whole.Positions.ToArray());
+    }
 }
