@@ -150,6 +150,16 @@ public abstract class SceneTestBase : ProfileTestBase
         }
     }
 
+    /// <summary>
+    /// Steps frames until the condition holds or the game's clock has run the given seconds: for what the
+    /// game reaches on its own clock (timers, clips, scene loads), so no real time is spent waiting.
+    /// </summary>
+    protected void StepUntil(Func<bool> done, float maxSeconds = 60f)
+    {
+        for (var i = 0; i < (int)MathF.Round(maxSeconds * 30f) && !done(); i++)
+            Host.Step(1f / 30f);
+    }
+
     /// <summary>Steps the game for the given seconds at 30 frames a second.</summary>
     protected void Run(float seconds)
     {
