@@ -100,7 +100,9 @@ public abstract class SceneTestBase : ProfileTestBase
     /// <summary>Saves a town that fills the map with land and trees, with the buildings given.</summary>
     protected static Gravelyn.Profile.Profile SaveLandTown(params Gravelyn.Profile.Building[] buildings)
     {
-        var town = Gravelyn.Benchmarks.FullTown.Make();
+        // the defaults without a start island of their own: generating one costs more than the rest of the save
+        var town = Gravelyn.Profile.Profile.NewDefault(startMap: false);
+        town.PlatformsData = Gravelyn.Benchmarks.FullTown.Land();
         town.Buildings = [.. buildings];
         town.Save(0);
         return town;
