@@ -120,7 +120,7 @@ public static class Localizer
     private const int LoggedFaults = 5;
 
     /// <summary>
-    /// Reads one table on its own and logs what is damaged in it, by table and key: a table that cannot be read
+    /// Reads one table on its own and adds what is damaged in it to the warnings, by table and key: a table that cannot be read
     /// at all is left out (its keys then show as missing), so the other tables still load.
     /// </summary>
     private static byte[] Checked(string table, byte[] csv, List<string> warnings)
