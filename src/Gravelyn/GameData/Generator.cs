@@ -64,12 +64,46 @@ public static class Generator
     public static int[,] GenerateMap(int mapSize, int islandSize)
     {
         var map = new int[mapSize, mapSize];
-        map[mapSize / 2, mapSize / 2] = 1;
+        // the coastline as GetCoastline finds it, but from land counts kept up as the island grows:
+        // scanning the whole map four reads a cell for each of the island's cells made every new town slow
+        var land = new int[mapSize * mapSize];
+        var neighbours = new int[mapSize * mapSize];
+        var coast = new List<int>();
+        void Raise(int cell)
+        {
+            land[cell] = 1;
+            map[cell / mapSize, cell % mapSize] = 1;
+            foreach (var next in (ReadOnlySpan<int>)[cell - mapSize, cell + mapSize, cell - 1, cell + 1])
+            {
+                if (next >= 0 && next < land.Length && (next / mapSize == cell / mapSize || next % mapSize == cell % mapSize))
+                    neighbours[next]++;
+            }
+        }
+        Raise(mapSize / 2 * mapSize + mapSize / 2);
         for (var i = 0; i < islandSize; i++)
         {
-            var coast = GetCoastline(map);
-            var p = coast[CRandom.GetRandom(coast.Count)];
-            map[p.X, p.Y] = 1;
+            coast.Clear();
+            var bay = -1;
+            for (var r = 1; r <= mapSize - 2 && bay < 0; r++)
+            {
+                for (var cell = r * mapSize + 1; cell <= r * mapSize + mapSize - 2; cell++)
+                {
+                    if (land[cell] != 0 || neighbours[cell] == 0)
+                        continue;
+                    if (neighbours[cell] >= 3)
+                    {
+                        bay = cell;
+                        break;
+                    }
+                    coast.Add(cell);
+                }
+            }
+            if (bay >= 0)
+            {
+                coast.Clear();
+                coast.Add(bay);
+            }
+            Raise(coast[CRandom.GetRandom(coast.Count)]);
         }
 
         for (var r = 0; r < mapSize; r++)

@@ -73,6 +73,46 @@ public class GeneratorTests
         Assert.Equal(1, centred.Cast<int>().Sum());
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(2026)]
+    public void TheIslandGrowsCellByCellOntoTheCoastlineAsFound(int seed)
+    {
+        Gravelyn.Foundation.CRandom.ResetStatics();
+        Gravelyn.Foundation.CRandom.Source = new Random(seed).NextBytes;
+        try
+        {
+            var grown = Generator.GenerateMap(49, Generator.IslandSize);
+
+            Gravelyn.Foundation.CRandom.ResetStatics();
+            Gravelyn.Foundation.CRandom.Source = new Random(seed).NextBytes;
+            var expected = new int[49, 49];
+            expected[24, 24] = 1;
+            for (var i = 0; i < Generator.IslandSize; i++)
+            {
+                var coast = Generator.GetCoastline(expected);
+                var p = coast[Gravelyn.Foundation.CRandom.GetRandom(coast.Count)];
+                expected[p.X, p.Y] = 1;
+            }
+            for (var r = 1; r < 49; r++)
+            {
+                for (var c = 0; c < 49; c++)
+                {
+                    if (expected[r, c] == 1 && expected[r - 1, c] == 0)
+                        expected[r, c] = 2;
+                }
+            }
+
+            Assert.Equal(expected, grown);
+            Assert.Equal(Generator.IslandSize + 1, grown.Cast<int>().Count(v => v > 0));
+        }
+        finally
+        {
+            Gravelyn.Foundation.CRandom.ResetStatics();
+        }
+    }
+
     [Fact]
     public void ABayClosedOnThreeSidesIsFilledFirst()
     {
