@@ -195,18 +195,6 @@ public static class Generator
         var density = Density[forest];
         var sizeX = grid.GetLength(0);
         var sizeY = grid.GetLength(1);
-        var sea = new List<(int X, int Y)>();
-        for (var x = 0; x < sizeX; x++)
-        {
-            for (var y = 0; y < sizeY; y++)
-            {
-                if (grid[x, y].Type == PlatformType.Sea)
-                {
-                    sea.Add((x, y));
-                }
-            }
-        }
-
         for (var x = 0; x < sizeX; x++)
         {
             for (var y = 0; y < sizeY; y++)
@@ -217,11 +205,17 @@ public static class Generator
                     continue;
                 }
 
+                // only sea nearer than two cells lowers the chance, and such sea is a neighbour: no need to measure every sea cell
                 var d = 999f;
-                foreach (var (sx, sy) in sea)
+                for (var sx = Math.Max(0, x - 1); sx <= Math.Min(sizeX - 1, x + 1); sx++)
                 {
-                    float dx = sx - x, dy = sy - y;
-                    d = Math.Min(d, MathF.Sqrt(dx * dx + dy * dy));
+                    for (var sy = Math.Max(0, y - 1); sy <= Math.Min(sizeY - 1, y + 1); sy++)
+                    {
+                        if (grid[sx, sy].Type != PlatformType.Sea)
+                            continue;
+                        float dx = sx - x, dy = sy - y;
+                        d = Math.Min(d, MathF.Sqrt(dx * dx + dy * dy));
+                    }
                 }
 
                 var chance = Math.Min(d * d * 0.25f, 1f) * density;

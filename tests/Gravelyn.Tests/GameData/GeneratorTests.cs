@@ -113,6 +113,70 @@ public class GeneratorTests
         }
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(11)]
+    public void EachLandCellsTreeChanceFollowsItsDistanceToTheNearestSea(int seed)
+    {
+        // sea scattered over land, so that every distance up to and beyond two cells occurs
+        PlatformData[,] Grid()
+        {
+            var random = new Random(seed);
+            var grid = new PlatformData[20, 20];
+            for (var x = 0; x < 20; x++)
+            {
+                for (var y = 0; y < 20; y++)
+                    grid[x, y] = new PlatformData { Type = random.Next(9) == 0 ? PlatformType.Sea : PlatformType.Ground, Trees = [] };
+            }
+            return grid;
+        }
+        try
+        {
+            Gravelyn.Foundation.CRandom.ResetStatics();
+            Gravelyn.Foundation.CRandom.Source = new Random(seed).NextBytes;
+            var planted = Grid();
+            Generator.CreateTrees(planted);
+
+            Gravelyn.Foundation.CRandom.ResetStatics();
+            Gravelyn.Foundation.CRandom.Source = new Random(seed).NextBytes;
+            var expected = Grid();
+            var forest = Gravelyn.Foundation.CRandom.GetRandom(Generator.Forests.Length);
+            for (var x = 0; x < 20; x++)
+            {
+                for (var y = 0; y < 20; y++)
+                {
+                    if (expected[x, y].Type == PlatformType.Sea)
+                        continue;
+                    var d = 999f;
+                    for (var sx = 0; sx < 20; sx++)
+                    {
+                        for (var sy = 0; sy < 20; sy++)
+                        {
+                            if (expected[sx, sy].Type == PlatformType.Sea)
+                                d = Math.Min(d, MathF.Sqrt((sx - x) * (sx - x) + (sy - y) * (sy - y)));
+                        }
+                    }
+                    var chance = Math.Min(d * d * 0.25f, 1f) * Generator.Density[forest];
+                    for (var slot = 0; slot < Gravelyn.World.Platform.TreePositions.Length; slot++)
+                    {
+                        var trees = Generator.Forests[forest];
+                        expected[x, y].Trees!.Add(Gravelyn.Foundation.CRandom.Chance(chance) ? trees[Gravelyn.Foundation.CRandom.GetRandom(trees.Count)] : TreeId.None);
+                    }
+                }
+            }
+
+            for (var x = 0; x < 20; x++)
+            {
+                for (var y = 0; y < 20; y++)
+                    Assert.Equal(expected[x, y].Trees, planted[x, y].Trees);
+            }
+        }
+        finally
+        {
+            Gravelyn.Foundation.CRandom.ResetStatics();
+        }
+    }
+
     [Fact]
     public void ABayClosedOnThreeSidesIsFilledFirst()
     {
