@@ -15,6 +15,14 @@ public static class FullTown
     public static Gravelyn.Profile.Profile Make()
     {
         var profile = Gravelyn.Profile.Profile.DefaultProfile;
+        profile.PlatformsData = Land();
+        AddBuildings(profile);
+        return profile;
+    }
+
+    /// <summary>The map of the full town: every cell land, sand on every seventh diagonal, two trees on each.</summary>
+    public static PlatformData[,] Land()
+    {
         var grid = new PlatformData[49, 49];
         var trees = Generator.Forests[1];
         for (var x = 0; x < 49; x++)
@@ -30,8 +38,11 @@ public static class FullTown
                 };
             }
         }
-        profile.PlatformsData = grid;
+        return grid;
+    }
 
+    private static void AddBuildings(Gravelyn.Profile.Profile profile)
+    {
         // Every kind appears, the single-instance ones once each, so loading keeps the whole town.
         var kinds = Enum.GetValues<BuildingId>().Where(k => k is not (BuildingId.None or BuildingId.Phantom)).ToList();
         var single = new Queue<BuildingId>(kinds.Where(k => Buildings.GetParams(k, 1).Tags.Contains(BuildingTag.SingleInstance)));
@@ -56,6 +67,5 @@ public static class FullTown
             building.Level = 1 + i % Math.Max(1, parameters.MaxLevel.Int);
             profile.Buildings.Add(building);
         }
-        return profile;
     }
 }

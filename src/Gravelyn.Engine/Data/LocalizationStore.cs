@@ -63,7 +63,24 @@ public sealed class LocalizationStore
                 texts[columnMap[i - 1]] = row[i];
             dictionary[key] = texts;
         }
+        Replace(languages, dictionary);
+    }
 
+    /// <summary>
+    /// Takes the content of another store as <see cref="Load(string)"/> takes that of its tables, texts copied:
+    /// rewriting them here leaves the other store as it was.
+    /// </summary>
+    public void LoadFrom(LocalizationStore other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        var dictionary = new Dictionary<string, string[]>(other._dictionary.Count, StringComparer.Ordinal);
+        foreach (var (key, texts) in other._dictionary)
+            dictionary[key] = [.. texts];
+        Replace([.. other._languages], dictionary);
+    }
+
+    private void Replace(List<string> languages, Dictionary<string, string[]> dictionary)
+    {
         var selected = Language;
         _languages = languages;
         _dictionary = dictionary;

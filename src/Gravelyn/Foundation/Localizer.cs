@@ -40,19 +40,53 @@ public static class Localizer
         // every table must load before the store is touched, so a missing one leaves the old texts
         var tables = new byte[Dictionaries.Length][];
         for (var i = 0; i < Dictionaries.Length; i++)
-            tables[i] = Checked(Dictionaries[i], ReadResource(ResourcePrefix + Dictionaries[i]));
+            tables[i] = ReadResource(ResourcePrefix + Dictionaries[i]);
 
-        Store.Load(ByteHelper.Join(tables));
+        // every start of the game scene comes here; the same tables are checked and parsed only once
+        if (parsed == null || !SameTables(tables, parsed.Tables))
+        {
+            var faults = new List<string>();
+            var checkedTables = new byte[tables.Length][];
+            for (var i = 0; i < tables.Length; i++)
+                checkedTables[i] = Checked(Dictionaries[i], tables[i], faults);
+            var store = new LocalizationStore();
+            try
+            {
+                store.Load(ByteHelper.Join(checkedTables));
+            }
+            catch (FormatException)
+            {
+                faults.ForEach(Log.Warning);
+                throw;
+            }
+            foreach (var texts in store.Dictionary.Values)
+            {
+                for (var i = 0; i < texts.Length; i++)
+                    texts[i] = Extensions.ReplaceTags(texts[i] ?? string.Empty);
+            }
+            parsed = new ParsedTables(tables, store, faults);
+        }
+
+        parsed.Faults.ForEach(Log.Warning);
+        Store.LoadFrom(parsed.Store);
         lock (MissingLogged)
             MissingLogged.Clear();
         Store.SelectLanguage(language);
         Log.Info($"Localizer: system language {SystemLanguage().EnglishName}, selected language {Store.Language}");
+    }
 
-        foreach (var texts in Store.Dictionary.Values)
+    private sealed record ParsedTables(byte[][] Tables, LocalizationStore Store, List<string> Faults);
+
+    private static ParsedTables? parsed;
+
+    private static bool SameTables(byte[][] a, byte[][] b)
+    {
+        for (var i = 0; i < a.Length; i++)
         {
-            for (var i = 0; i < texts.Length; i++)
-                texts[i] = Extensions.ReplaceTags(texts[i] ?? string.Empty);
+            if (!a[i].AsSpan().SequenceEqual(b[i]))
+                return false;
         }
+        return true;
     }
 
     public static string Get(string key, params object?[]? args)
@@ -86,10 +120,10 @@ public static class Localizer
     private const int LoggedFaults = 5;
 
     /// <summary>
-    /// Reads one table on its own and logs what is damaged in it, by table and key: a table that cannot be read
+    /// Reads one table on its own and adds what is damaged in it to the warnings, by table and key: a table that cannot be read
     /// at all is left out (its keys then show as missing), so the other tables still load.
     /// </summary>
-    private static byte[] Checked(string table, byte[] csv)
+    private static byte[] Checked(string table, byte[] csv, List<string> warnings)
     {
         var faults = new List<string>();
         try
@@ -110,13 +144,13 @@ public static class Localizer
         }
         catch (FormatException e)
         {
-            Log.Warning($"Localization table {table} is damaged and left out: {Log.Excerpt(e.Message)}");
+            warnings.Add($"Localization table {table} is damaged and left out: {Log.Excerpt(e.Message)}");
             return [];
         }
         foreach (var fault in faults.Take(LoggedFaults))
-            Log.Warning($"Localization table {table}: {fault}");
+            warnings.Add($"Localization table {table}: {fault}");
         if (faults.Count > LoggedFaults)
-            Log.Warning($"Localization table {table}: {faults.Count - LoggedFaults} more damaged rows");
+            warnings.Add($"Localization table {table}: {faults.Count - LoggedFaults} more damaged rows");
         return csv;
     }
 

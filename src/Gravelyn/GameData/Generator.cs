@@ -64,12 +64,46 @@ public static class Generator
     public static int[,] GenerateMap(int mapSize, int islandSize)
     {
         var map = new int[mapSize, mapSize];
-        map[mapSize / 2, mapSize / 2] = 1;
+        // the coastline as GetCoastline finds it, but from land counts kept up as the island grows:
+        // scanning the whole map four reads a cell for each of the island's cells made every new town slow
+        var land = new int[mapSize * mapSize];
+        var neighbours = new int[mapSize * mapSize];
+        var coast = new List<int>();
+        void Raise(int cell)
+        {
+            land[cell] = 1;
+            map[cell / mapSize, cell % mapSize] = 1;
+            foreach (var next in (ReadOnlySpan<int>)[cell - mapSize, cell + mapSize, cell - 1, cell + 1])
+            {
+                if (next >= 0 && next < land.Length && (next / mapSize == cell / mapSize || next % mapSize == cell % mapSize))
+                    neighbours[next]++;
+            }
+        }
+        Raise(mapSize / 2 * mapSize + mapSize / 2);
         for (var i = 0; i < islandSize; i++)
         {
-            var coast = GetCoastline(map);
-            var p = coast[CRandom.GetRandom(coast.Count)];
-            map[p.X, p.Y] = 1;
+            coast.Clear();
+            var bay = -1;
+            for (var r = 1; r <= mapSize - 2 && bay < 0; r++)
+            {
+                for (var cell = r * mapSize + 1; cell <= r * mapSize + mapSize - 2; cell++)
+                {
+                    if (land[cell] != 0 || neighbours[cell] == 0)
+                        continue;
+                    if (neighbours[cell] >= 3)
+                    {
+                        bay = cell;
+                        break;
+                    }
+                    coast.Add(cell);
+                }
+            }
+            if (bay >= 0)
+            {
+                coast.Clear();
+                coast.Add(bay);
+            }
+            Raise(coast[CRandom.GetRandom(coast.Count)]);
         }
 
         for (var r = 0; r < mapSize; r++)
@@ -161,18 +195,6 @@ public static class Generator
         var density = Density[forest];
         var sizeX = grid.GetLength(0);
         var sizeY = grid.GetLength(1);
-        var sea = new List<(int X, int Y)>();
-        for (var x = 0; x < sizeX; x++)
-        {
-            for (var y = 0; y < sizeY; y++)
-            {
-                if (grid[x, y].Type == PlatformType.Sea)
-                {
-                    sea.Add((x, y));
-                }
-            }
-        }
-
         for (var x = 0; x < sizeX; x++)
         {
             for (var y = 0; y < sizeY; y++)
@@ -183,11 +205,17 @@ public static class Generator
                     continue;
                 }
 
+                // only sea nearer than two cells lowers the chance, and such sea is a neighbour: no need to measure every sea cell
                 var d = 999f;
-                foreach (var (sx, sy) in sea)
+                for (var sx = Math.Max(0, x - 1); sx <= Math.Min(sizeX - 1, x + 1); sx++)
                 {
-                    float dx = sx - x, dy = sy - y;
-                    d = Math.Min(d, MathF.Sqrt(dx * dx + dy * dy));
+                    for (var sy = Math.Max(0, y - 1); sy <= Math.Min(sizeY - 1, y + 1); sy++)
+                    {
+                        if (grid[sx, sy].Type != PlatformType.Sea)
+                            continue;
+                        float dx = sx - x, dy = sy - y;
+                        d = Math.Min(d, MathF.Sqrt(dx * dx + dy * dy));
+                    }
                 }
 
                 var chance = Math.Min(d * d * 0.25f, 1f) * density;

@@ -93,6 +93,23 @@ public class LocalizationStoreTests
         Assert.Equal("Okay", store.Get("%Common.Ok%"));
     }
 
+    [Fact]
+    public void LoadFromCopiesTheTextsAndKeepsTheSelectedLanguage()
+    {
+        var source = Loaded(Table);
+        var store = Loaded("KEY,English,Russian\n%Common.Old%,Old,Старый\n");
+        store.SelectLanguage("Russian");
+
+        store.LoadFrom(source);
+        store.Dictionary["%Common.Ok%"][1] = "Ладно";
+
+        Assert.Equal("Russian", store.Language);
+        Assert.Equal(["English", "Russian", "German"], store.Languages);
+        Assert.Equal("Ладно", store.Get("%Common.Ok%"));
+        Assert.Equal("%Common.Old%", store.Get("%Common.Old%"));
+        Assert.Equal("Ок", source.Dictionary["%Common.Ok%"][1]);
+    }
+
     [Theory]
     [InlineData("KEY,English\n%A%,\"never closed\n")]
     [InlineData("%A%,before any header\n")]

@@ -27,7 +27,7 @@ public sealed class AdOutcomeTests : AdvertTestBase
         Run(0.6f);
         Assert.False(Choice.Opened);
 
-        RunUntil(Mediation.IsRewardedAdReady);
+        StepUntil(Mediation.IsRewardedAdReady);
         UI.UI.TestTools!.TestVideoAdsRewarded();
         WatchToTheEnd();
         Run(0.6f);
@@ -53,7 +53,7 @@ public sealed class AdOutcomeTests : AdvertTestBase
         var next = Gravelyn.GameData.Tasks.List.First(t => !Gravelyn.Profile.ProfileHelper.TaskCompleted(t.Id));
         page.Initialize(next);
         Ads.Report(Mediation.rewardedAdUnitId, MediationEvent.RewardReceived);
-        RunUntil(Mediation.IsRewardedAdReady);
+        StepUntil(Mediation.IsRewardedAdReady);
         UI.UI.TestTools!.TestVideoAdsRewarded();
         WatchToTheEnd();
         Assert.Equal(completed, Gravelyn.Profile.ProfileHelper.GetCompletedTasks().Count);
@@ -69,7 +69,7 @@ public sealed class AdOutcomeTests : AdvertTestBase
         Ads.Clip.Click();
         Run(0.6f);
         Assert.True(UI.UI.Dialog!.Opened);
-        RunUntil(() => Ads.Clip == null);
+        StepUntil(() => Ads.Clip == null);
         Run(0.6f);
         Assert.True(Choice.Opened);
         Assert.Equal(1, town.AdCount.Long);

@@ -39,7 +39,7 @@ public abstract class AdvertTestBase : SceneTestBase
         if (!waitForVideo)
             return Gravelyn.Profile.Profile.Instance;
         // start-up asks for the back end 10 s after the first window
-        RunUntil(() => Gravelyn.Commerce.Cinema.GetAd() != null);
+        StepUntil(() => Gravelyn.Commerce.Cinema.GetAd() != null);
         Assert.NotNull(Gravelyn.Commerce.Cinema.GetAd());
         return Gravelyn.Profile.Profile.Instance;
     }

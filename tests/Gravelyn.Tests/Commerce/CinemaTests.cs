@@ -182,9 +182,9 @@ public sealed class CinemaTests : AdvertTestBase
         OpenedChoice();
 
         LoadFirstScene();
-        RunUntil(() => Opened.Count > 0);
+        StepUntil(() => Opened.Count > 0);
         CloseNews();
-        RunUntil(() => UI.UI.SelectReward is { Opened: true });
+        StepUntil(() => UI.UI.SelectReward is { Opened: true });
         Assert.True(UI.UI.SelectReward!.Opened);
         Assert.False(UI.UI.AdsSleep);
     }

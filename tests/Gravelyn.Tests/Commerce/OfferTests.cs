@@ -52,7 +52,7 @@ public sealed class OfferTests : StoreTestBase
     {
         Gravelyn.Platform.Adverts.LocalAds.Current = new Gravelyn.Platform.Adverts.LocalAds(new() { LoadSeconds = 0.1f, ClipSeconds = 2f });
         StartTown(10, town => town.Energy = 0L);
-        RunUntil(() => Cinema.GetAd() != null && P.CurOffer == Offer.OFFER6 && Offer.OfferBuilding != null
+        StepUntil(() => Cinema.GetAd() != null && P.CurOffer == Offer.OFFER6 && Offer.OfferBuilding != null
             && UI.UI.Map!.StatusIcons.IconList.ContainsKey(Offer.OfferBuilding));
 
         var building = Assert.IsType<Building>(Offer.OfferBuilding);

@@ -113,7 +113,7 @@ public sealed class RewardedPopUpTests : AdvertTestBase
                 Run(0.5f);
                 town.Save(0);
                 LoadFirstScene();
-                RunUntil(() => Opened.Count > 0);
+                StepUntil(() => Opened.Count > 0);
                 CloseNews();
                 break;
         }

@@ -91,6 +91,44 @@ public sealed class LocalizerTests : IDisposable
     }
 
     [Fact]
+    public void EachInitializeStartsFromTheTablesAsReadNotFromTextsRewrittenSince()
+    {
+        Localizer.Initialize("English");
+        Localizer.Store.Dictionary["%Common.Hello%"][0] = "Rewritten";
+        Localizer.Initialize("English");
+        Assert.Equal("Hello", Localizer.Get("%Common.Hello%"));
+
+        var reader = Localizer.ReadResource;
+        Localizer.ReadResource = name => name.EndsWith("Town", StringComparison.Ordinal)
+            ? Encoding.UTF8.GetBytes("KEY,English\n%Town.Name%,City\n")
+            : reader(name);
+        Localizer.Initialize("English");
+        Assert.Equal("City", Localizer.Get("%Town.Name%"));
+    }
+
+    [Fact]
+    public void ADamagedTableIsLoggedAtEveryInitialize()
+    {
+        Localizer.ReadResource = name => Encoding.UTF8.GetBytes(name.EndsWith("Tips", StringComparison.Ordinal)
+            ? "KEY,English\nNoPercent,Text\n"
+            : "KEY,English\n");
+        var logged = new List<string>();
+        Gravelyn.Engine.LogHandler record = (message, _, _) => logged.Add(message);
+        Gravelyn.Engine.Log.MessageReceived += record;
+        try
+        {
+            Localizer.Initialize("English");
+            Localizer.Initialize("English");
+        }
+        finally
+        {
+            Gravelyn.Engine.Log.MessageReceived -= record;
+        }
+
+        Assert.Equal(2, logged.Count(l => l.StartsWith("Localization table Tips: the row \"NoPercent\"", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void ThePackagedTablesLoadWhenPresent()
     {
         Localizer.ReadResource = _savedReader;

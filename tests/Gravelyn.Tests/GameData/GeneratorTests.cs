@@ -73,6 +73,110 @@ public class GeneratorTests
         Assert.Equal(1, centred.Cast<int>().Sum());
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(2026)]
+    public void TheIslandGrowsCellByCellOntoTheCoastlineAsFound(int seed)
+    {
+        Gravelyn.Foundation.CRandom.ResetStatics();
+        Gravelyn.Foundation.CRandom.Source = new Random(seed).NextBytes;
+        try
+        {
+            var grown = Generator.GenerateMap(49, Generator.IslandSize);
+
+            Gravelyn.Foundation.CRandom.ResetStatics();
+            Gravelyn.Foundation.CRandom.Source = new Random(seed).NextBytes;
+            var expected = new int[49, 49];
+            expected[24, 24] = 1;
+            for (var i = 0; i < Generator.IslandSize; i++)
+            {
+                var coast = Generator.GetCoastline(expected);
+                var p = coast[Gravelyn.Foundation.CRandom.GetRandom(coast.Count)];
+                expected[p.X, p.Y] = 1;
+            }
+            for (var r = 1; r < 49; r++)
+            {
+                for (var c = 0; c < 49; c++)
+                {
+                    if (expected[r, c] == 1 && expected[r - 1, c] == 0)
+                        expected[r, c] = 2;
+                }
+            }
+
+            Assert.Equal(expected, grown);
+            Assert.Equal(Generator.IslandSize + 1, grown.Cast<int>().Count(v => v > 0));
+        }
+        finally
+        {
+            Gravelyn.Foundation.CRandom.ResetStatics();
+        }
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(11)]
+    public void EachLandCellsTreeChanceFollowsItsDistanceToTheNearestSea(int seed)
+    {
+        // sea scattered over land, so that every distance up to and beyond two cells occurs
+        PlatformData[,] Grid()
+        {
+            var random = new Random(seed);
+            var grid = new PlatformData[20, 20];
+            for (var x = 0; x < 20; x++)
+            {
+                for (var y = 0; y < 20; y++)
+                    grid[x, y] = new PlatformData { Type = random.Next(9) == 0 ? PlatformType.Sea : PlatformType.Ground, Trees = [] };
+            }
+            return grid;
+        }
+        try
+        {
+            Gravelyn.Foundation.CRandom.ResetStatics();
+            Gravelyn.Foundation.CRandom.Source = new Random(seed).NextBytes;
+            var planted = Grid();
+            Generator.CreateTrees(planted);
+
+            Gravelyn.Foundation.CRandom.ResetStatics();
+            Gravelyn.Foundation.CRandom.Source = new Random(seed).NextBytes;
+            var expected = Grid();
+            var forest = Gravelyn.Foundation.CRandom.GetRandom(Generator.Forests.Length);
+            for (var x = 0; x < 20; x++)
+            {
+                for (var y = 0; y < 20; y++)
+                {
+                    if (expected[x, y].Type == PlatformType.Sea)
+                        continue;
+                    var d = 999f;
+                    for (var sx = 0; sx < 20; sx++)
+                    {
+                        for (var sy = 0; sy < 20; sy++)
+                        {
+                            if (expected[sx, sy].Type == PlatformType.Sea)
+                                d = Math.Min(d, MathF.Sqrt((sx - x) * (sx - x) + (sy - y) * (sy - y)));
+                        }
+                    }
+                    var chance = Math.Min(d * d * 0.25f, 1f) * Generator.Density[forest];
+                    for (var slot = 0; slot < Gravelyn.World.Platform.TreePositions.Length; slot++)
+                    {
+                        var trees = Generator.Forests[forest];
+                        expected[x, y].Trees!.Add(Gravelyn.Foundation.CRandom.Chance(chance) ? trees[Gravelyn.Foundation.CRandom.GetRandom(trees.Count)] : TreeId.None);
+                    }
+                }
+            }
+
+            for (var x = 0; x < 20; x++)
+            {
+                for (var y = 0; y < 20; y++)
+                    Assert.Equal(expected[x, y].Trees, planted[x, y].Trees);
+            }
+        }
+        finally
+        {
+            Gravelyn.Foundation.CRandom.ResetStatics();
+        }
+    }
+
     [Fact]
     public void ABayClosedOnThreeSidesIsFilledFirst()
     {

@@ -100,7 +100,9 @@ public abstract class SceneTestBase : ProfileTestBase
     /// <summary>Saves a town that fills the map with land and trees, with the buildings given.</summary>
     protected static Gravelyn.Profile.Profile SaveLandTown(params Gravelyn.Profile.Building[] buildings)
     {
-        var town = Gravelyn.Benchmarks.FullTown.Make();
+        // the defaults without a start island of their own: generating one costs more than the rest of the save
+        var town = Gravelyn.Profile.Profile.NewDefault(startMap: false);
+        town.PlatformsData = Gravelyn.Benchmarks.FullTown.Land();
         town.Buildings = [.. buildings];
         town.Save(0);
         return town;
@@ -148,6 +150,16 @@ public abstract class SceneTestBase : ProfileTestBase
             Host.Step(1f / 30f);
             Thread.Sleep(5);
         }
+    }
+
+    /// <summary>
+    /// Steps frames until the condition holds or the game's clock has run the given seconds: for what the
+    /// game reaches on its own clock (timers, clips, scene loads), so no real time is spent waiting.
+    /// </summary>
+    protected void StepUntil(Func<bool> done, float maxSeconds = 60f)
+    {
+        for (var i = 0; i < (int)MathF.Round(maxSeconds * 30f) && !done(); i++)
+            Host.Step(1f / 30f);
     }
 
     /// <summary>Steps the game for the given seconds at 30 frames a second.</summary>
