@@ -11,7 +11,7 @@ namespace Gravelyn.Benchmarks;
 /// <summary>
 /// The interface's share of a frame over the full town of 600 buildings, 200 of them under construction
 /// with their status icons: the widgets over the town placed again after a camera move, the icons
-/// recomputed, the status bar animated, and the frame in which the camera stands still.
+/// recomputed, the interface's refresh every second, the status bar animated, and the frame in which the camera stands still.
 /// </summary>
 [MemoryDiagnoser]
 public class InterfaceBenchmarks
@@ -73,6 +73,17 @@ public class InterfaceBenchmarks
     public int IconRefresh()
     {
         _map.StatusIcons.Refresh();
+        return _map.StatusIcons.IconList.Count;
+    }
+
+    /// <summary>
+    /// What the interface does on the main loop's tick every second: the status bar, the status icons,
+    /// the task column and the open windows refreshed; nothing is allocated.
+    /// </summary>
+    [Benchmark]
+    public int SecondRefresh()
+    {
+        Gravelyn.UI.UI.Refresh(MainLoop.TownParams!);
         return _map.StatusIcons.IconList.Count;
     }
 

@@ -25,7 +25,8 @@ internal static class Amounts
     {
         if (IsWhole(amount) && WholeValue(cell) is { } whole)
             return unchecked(whole + (long)amount);
-        return cell + (ProtectedValue)amount;
+        // the same single-precision sum without a cell for the amount; a text cell fails as before
+        return cell.Type is SupportedType.Long or SupportedType.Float ? cell + (float)amount : cell + (ProtectedValue)amount;
     }
 
     /// <summary>

@@ -293,11 +293,26 @@ public static class ProfileHelper
 
     public static Building? FindBuilding(BuildingId id) => P.Buildings.FirstOrDefault(b => b.Id == id);
 
-    public static Building? FindReadyBuilding(BuildingId id) =>
-        P.Buildings.FirstOrDefault(b => b.Id == id && b.State == BuildingState.Ready);
+    // asked every second by the main screen: a plain loop, no closure
+    public static Building? FindReadyBuilding(BuildingId id)
+    {
+        foreach (var b in P.Buildings)
+        {
+            if (b.Id == id && b.State == BuildingState.Ready)
+                return b;
+        }
+        return null;
+    }
 
-    public static Building? FindReadyBuilding2(BuildingId id) =>
-        P.Buildings.FirstOrDefault(b => b.Id == id && b.State == BuildingState.Ready && b.Energy >= 0f);
+    public static Building? FindReadyBuilding2(BuildingId id)
+    {
+        foreach (var b in P.Buildings)
+        {
+            if (b.Id == id && b.State == BuildingState.Ready && b.Energy >= 0f)
+                return b;
+        }
+        return null;
+    }
 
     public static List<Building> FindBuildings(BuildingId id) => P.Buildings.Where(b => b.Id == id).ToList();
 

@@ -280,20 +280,28 @@ public partial class MainLoop : Script
         }
     }
 
+    // one routine for the scene's life: a new one each second would be garbage every second
     private IEnumerator Loop()
     {
-        yield return _loopWait;
+        while (true)
+        {
+            yield return _loopWait;
+            LoopTick();
+        }
+    }
+
+    private void LoopTick()
+    {
         try
         {
             Tick(GetTimePassed());
             var profile = Profile.Profile.Instance;
             profile.PlaySeconds = Amounts.Add(profile.PlaySeconds, GameSettings.GameSpeed);
         }
-        finally
+        catch (Exception e)
         {
-            // a failing tick is logged by the engine; the town keeps running
-            if (!IsDestroyed)
-                StartRoutine(Loop());
+            // a failing tick is logged as the engine logs it; the town keeps running
+            global::Gravelyn.Engine.Log.Exception(e);
         }
     }
 }
