@@ -54,6 +54,18 @@ public class InterfaceBenchmarks
         Console.WriteLine($"// {town.Buildings.Count} buildings, {_map.StatusIcons.IconList.Count} status icons, {UIProjection.All.Count} widgets over the town");
     }
 
+    /// <summary>The same town with the window it opens with closed, back on the main screen, as in play.</summary>
+    [GlobalSetup(Target = nameof(SecondRefresh))]
+    public void SetupMainScreen()
+    {
+        Setup();
+        Gravelyn.UI.UI.Navigator?.ReturnToMap();
+        for (var i = 0; i < 120; i++)
+            _host.Step(1f / 60f);
+        Gravelyn.UI.UI.Refresh();
+        Console.WriteLine($"// main screen open: {_map.Opened}, {_map.CurrentTasks.Count} tasks shown");
+    }
+
     [GlobalCleanup]
     public void Cleanup() => BenchScene.Stop();
 
@@ -83,7 +95,7 @@ public class InterfaceBenchmarks
     [Benchmark]
     public int SecondRefresh()
     {
-        Gravelyn.UI.UI.Refresh(MainLoop.TownParams!);
+        Gravelyn.UI.UI.Refresh();
         return _map.StatusIcons.IconList.Count;
     }
 
