@@ -30,6 +30,20 @@ internal static class Amounts
     }
 
     /// <summary>
+    /// <c>cell = Add(cell, amount)</c> in the field's own cell: an amount that grows every second
+    /// then makes no new cell.
+    /// </summary>
+    public static void AddTo(ref ProtectedValue cell, double amount)
+    {
+        if (IsWhole(amount) && WholeValue(cell) is { } whole)
+            ProtectedValue.Store(ref cell, unchecked(whole + (long)amount));
+        else if (cell.Type is SupportedType.Long or SupportedType.Float)
+            ProtectedValue.Store(ref cell, cell.Float + (float)amount);
+        else
+            cell = Add(cell, amount);
+    }
+
+    /// <summary>
     /// The number a cell holds. A reloaded town gives its free cells back as text, so a text that
     /// reads as a number counts as that number; any other text, or no cell, holds none.
     /// </summary>

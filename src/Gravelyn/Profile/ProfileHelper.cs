@@ -337,7 +337,7 @@ public static class ProfileHelper
             return 0;
         if (amount > 0 && !overflow)
             amount = Math.Max(Math.Min(amount, Amounts.ToDouble(Max(maximum)) - Amounts.ToDouble(cell)), 0);
-        cell = Amounts.Add(cell, amount);
+        Amounts.AddTo(ref cell, amount);
         return amount;
     }
 

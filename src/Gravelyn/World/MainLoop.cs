@@ -122,11 +122,12 @@ public partial class MainLoop : Script
         foreach (var process in _processes)
             process.OnTick(TownParams!, span, gameSpeed);
 
+        // stamped every second in the profile's own cells, which make no garbage
         var now = Clock.Current.UtcNow;
-        profile.TickTime = now;
-        profile.Ticks++;
+        ProtectedValue.Store(ref profile.TickTime, now.Ticks);
+        ProtectedValue.Increment(ref profile.Ticks);
         if (now.Ticks > profile.MaxTime.Long)
-            profile.MaxTime = now;
+            ProtectedValue.Store(ref profile.MaxTime, now.Ticks);
         UI.UI.Refresh(TownParams!);
 
         var population = Amounts.ToDouble(profile.Population);
@@ -296,7 +297,7 @@ public partial class MainLoop : Script
         {
             Tick(GetTimePassed());
             var profile = Profile.Profile.Instance;
-            profile.PlaySeconds = Amounts.Add(profile.PlaySeconds, GameSettings.GameSpeed);
+            Amounts.AddTo(ref profile.PlaySeconds, GameSettings.GameSpeed);
         }
         catch (Exception e)
         {

@@ -89,9 +89,8 @@ public sealed class Crane : ProcessBase
             else
             {
                 left -= share;
-                var grown = Amounts.Add(building.Structure, share);
-                building.Structure = grown;
-                var now = Amounts.ToDouble(grown);
+                Amounts.AddTo(ref building.Structure, share);
+                var now = Amounts.ToDouble(building.Structure);
                 if (Math.Floor(now) > Math.Floor(now - share))
                     Builder.PlayEffects(building, 3);
             }
