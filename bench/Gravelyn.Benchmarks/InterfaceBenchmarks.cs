@@ -11,7 +11,7 @@ namespace Gravelyn.Benchmarks;
 /// <summary>
 /// The interface's share of a frame over the full town of 600 buildings, 200 of them under construction
 /// with their status icons: the widgets over the town placed again after a camera move, the icons
-/// recomputed, the status bar animated, and the frame in which the camera stands still.
+/// recomputed, the interface's refresh every second, the status bar animated, and the frame in which the camera stands still.
 /// </summary>
 [MemoryDiagnoser]
 public class InterfaceBenchmarks
@@ -54,6 +54,18 @@ public class InterfaceBenchmarks
         Console.WriteLine($"// {town.Buildings.Count} buildings, {_map.StatusIcons.IconList.Count} status icons, {UIProjection.All.Count} widgets over the town");
     }
 
+    /// <summary>The same town with the window it opens with closed, back on the main screen, as in play.</summary>
+    [GlobalSetup(Target = nameof(SecondRefresh))]
+    public void SetupMainScreen()
+    {
+        Setup();
+        Gravelyn.UI.UI.Navigator?.ReturnToMap();
+        for (var i = 0; i < 120; i++)
+            _host.Step(1f / 60f);
+        Gravelyn.UI.UI.Refresh();
+        Console.WriteLine($"// main screen open: {_map.Opened}, {_map.CurrentTasks.Count} tasks shown");
+    }
+
     [GlobalCleanup]
     public void Cleanup() => BenchScene.Stop();
 
@@ -73,6 +85,17 @@ public class InterfaceBenchmarks
     public int IconRefresh()
     {
         _map.StatusIcons.Refresh();
+        return _map.StatusIcons.IconList.Count;
+    }
+
+    /// <summary>
+    /// What the interface does on the main loop's tick every second: the status bar, the status icons,
+    /// the task column and the open windows refreshed; nothing is allocated.
+    /// </summary>
+    [Benchmark]
+    public int SecondRefresh()
+    {
+        Gravelyn.UI.UI.Refresh();
         return _map.StatusIcons.IconList.Count;
     }
 

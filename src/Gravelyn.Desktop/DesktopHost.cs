@@ -33,6 +33,10 @@ public sealed class DesktopHost : FrameHost, IDisposable
     private readonly ModelPainter painter;
     // one walk of the scene a frame lists the models and the plain meshes alike
     private readonly DrawCollector collector = new();
+
+    // each preview layer keeps batches of its own: sharing the town's collector would drop the town's
+    // batches and make them again every frame a turning preview is drawn
+    private readonly Dictionary<string, DrawCollector> layerCollectors = [];
     private readonly List<TitleCard> titles = new();
     private readonly List<Floodlight> floodlights = [];
     private readonly ShadowMap shadows = new();
@@ -232,7 +236,8 @@ public sealed class DesktopHost : FrameHost, IDisposable
         if (townLight)
             SceneManager.FindObjectsOfType(floodlights);
         materials.SetFloodlights(floodlights);
-        collector.Collect(layer);
+        var collected = CollectorOf(layer);
+        collected.Collect(layer);
 
         materials.SetShadows(null);
         if (effects && light is { Shadows: LightShadows.Hard })
@@ -249,9 +254,18 @@ public sealed class DesktopHost : FrameHost, IDisposable
         else if (effects)
             bloom.Skip();
         Raylib.ClearBackground(ColorConversion.ToRaylib(view.Background));
-        painter.Draw(collector, view, width, height);
+        painter.Draw(collected, view, width, height);
         if (glow != null || blur > 0f)
             bloom.End(glow?.Threshold ?? 1f, glow?.Intensity ?? 0f, glow != null, blur);
+    }
+
+    private DrawCollector CollectorOf(string layer)
+    {
+        if (layer == SceneObject.DefaultLayer)
+            return collector;
+        if (!layerCollectors.TryGetValue(layer, out var found))
+            layerCollectors.Add(layer, found = new DrawCollector());
+        return found;
     }
 
     private BloomEffect? BloomOf(Camera? camera) =>

@@ -18,7 +18,9 @@ public enum SupportedType
 /// <summary>
 /// An immutable typed value whose bytes are never held in plain form: they stay masked with
 /// a per-run key and every read unmasks a copy. Numbers live masked inside the cell itself, so a
-/// new numeric cell costs one allocation; texts (and odd buffers) keep a masked byte array.
+/// new numeric cell costs one allocation; texts (and odd buffers) keep a masked byte array. The one
+/// exception is a cell made by <see cref="Store(ref ProtectedValue, long)"/>: it belongs to the field
+/// it was stored in, which changes it in place, and whoever copies that field must copy the cell.
 /// </summary>
 public sealed class ProtectedValue : IEquatable<ProtectedValue>
 {
@@ -31,9 +33,12 @@ public sealed class ProtectedValue : IEquatable<ProtectedValue>
     private static readonly ulong KeyWord = BinaryPrimitives.ReadUInt64LittleEndian(Key);
 
     private readonly byte[]? _protected;
-    private readonly ulong _word;
+    private ulong _word;
     private readonly int _length;
     private readonly SupportedType _type;
+
+    // made by Store for one field alone, which may change it in place
+    private readonly bool _owned;
 
     /// <summary>Takes the caller's plain buffer and masks it in place; the caller gives it up.</summary>
     public ProtectedValue(byte[] bytes, SupportedType type)
@@ -55,12 +60,13 @@ public sealed class ProtectedValue : IEquatable<ProtectedValue>
         }
     }
 
-    private ProtectedValue(ulong plain, int length, SupportedType type, bool zero)
+    private ProtectedValue(ulong plain, int length, SupportedType type, bool zero, bool owned = false)
     {
         _word = plain ^ KeyWord;
         _length = length;
         _type = type;
         Zero = zero;
+        _owned = owned;
     }
 
     private ProtectedValue(ProtectedValue source)
@@ -76,7 +82,7 @@ public sealed class ProtectedValue : IEquatable<ProtectedValue>
     /// True only for a cell converted from a number that came out as zero; a shortcut for
     /// callers that can skip work. False never means non-zero.
     /// </summary>
-    public bool Zero { get; }
+    public bool Zero { get; private set; }
 
     public SupportedType Type => _type;
 
@@ -100,6 +106,47 @@ public sealed class ProtectedValue : IEquatable<ProtectedValue>
 
     /// <summary>A cell of the same kind and value with storage of its own; never flagged <see cref="Zero"/>.</summary>
     public ProtectedValue Copy() => new(this);
+
+    /// <summary>A stored field's own cell copied for another holder; any other cell, being immutable, shared as it is.</summary>
+    public ProtectedValue Shared() => _owned ? new(this) : this;
+
+    /// <summary>
+    /// Puts a whole number in the field as <c>cell = value</c> would, without a new cell when the field's
+    /// cell is already its own Long one: a value that changes every second then makes no garbage.
+    /// </summary>
+    public static void Store(ref ProtectedValue cell, long value)
+    {
+        if (cell is { _owned: true, _type: SupportedType.Long })
+            cell.Set((ulong)value, value == 0);
+        else
+            cell = new ProtectedValue((ulong)value, 8, SupportedType.Long, value == 0, owned: true);
+    }
+
+    /// <summary>The single-precision counterpart of <see cref="Store(ref ProtectedValue, long)"/>.</summary>
+    public static void Store(ref ProtectedValue cell, float value)
+    {
+        var bits = BitConverter.SingleToUInt32Bits(value);
+        if (cell is { _owned: true, _type: SupportedType.Float })
+            cell.Set(bits, value == 0f);
+        else
+            cell = new ProtectedValue(bits, 4, SupportedType.Float, value == 0f, owned: true);
+    }
+
+    /// <summary><c>cell++</c> in the field's own cell when it holds a Long.</summary>
+    public static void Increment(ref ProtectedValue cell)
+    {
+        ArgumentNullException.ThrowIfNull(cell);
+        if (cell._type == SupportedType.Long)
+            Store(ref cell, unchecked(cell.PlainLong() + 1));
+        else
+            cell++;
+    }
+
+    private void Set(ulong plain, bool zero)
+    {
+        _word = plain ^ KeyWord;
+        Zero = zero;
+    }
 
     // ---- conversions into a cell ----
 

@@ -67,6 +67,19 @@ public sealed class TaskScheduler : Script
     public static void CreateTask(Action action, float delay, Action? callback) =>
         CreateTask(action, CRandom.GetRandom(999999), delay, callback);
 
+    /// <summary>
+    /// Runs the action every interval until its id is killed: one task and one wait serve every run, so a
+    /// loop of the whole game scene makes no garbage.
+    /// </summary>
+    public static void CreateRepeatingTask(Action action, long id, float interval)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        var runner = Instance;
+        var task = new Task { Id = id, Action = action, Runner = runner };
+        Tasks.Add(task);
+        runner.StartRoutine(Repeat(task, interval));
+    }
+
     /// <summary>Removes the tasks of the given ids; no ids removes every task.</summary>
     public static void Kill(params int[]? ids)
     {
@@ -99,6 +112,18 @@ public sealed class TaskScheduler : Script
         // A scheduler made while this one was going keeps its own tasks; the ones waiting here
         // can never run now, so they must not stay listed.
         Tasks.RemoveAll(t => ReferenceEquals(t.Runner, this));
+    }
+
+    private static IEnumerator Repeat(Task task, float interval)
+    {
+        var wait = new WaitForSeconds(interval);
+        while (true)
+        {
+            yield return wait;
+            if (!Tasks.Contains(task))
+                yield break;
+            task.Action();
+        }
     }
 
     private static IEnumerator Wait(Task task, float delay)

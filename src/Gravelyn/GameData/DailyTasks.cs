@@ -263,7 +263,7 @@ public static class DailyTasks
         PercentText((current - t.SavedState) / (t.Target - t.SavedState));
 
     private static string PercentText(double quotient) =>
-        ConvertProgress(quotient).ToString(CultureInfo.InvariantCulture) + "%";
+        ProgressTexts.Percent(ConvertProgress(quotient));
 
     private static void Texts(DailyTask task, string kind, int count)
     {

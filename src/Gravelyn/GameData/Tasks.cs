@@ -57,8 +57,7 @@ public static class Tasks
         () => CountReady(kind, minLevel) > target - 1;
 
     private static Func<string> CountProgress(BuildingId kind, int target, int minLevel = 0) =>
-        () => CountReady(kind, minLevel).ToString(CultureInfo.InvariantCulture) + "/" +
-              target.ToString(CultureInfo.InvariantCulture);
+        ProgressTexts.Count(() => CountReady(kind, minLevel), target);
 
     private static bool AnyReadyUnique()
     {
@@ -77,6 +76,9 @@ public static class Tasks
     {
         var percent = fastBuild * 100f / 2000f;
         var rounded = Math.Min(100, Math.Round((double)percent, MidpointRounding.ToEven));
+        // a negative zero keeps its own text
+        if (rounded >= 0 && !double.IsNegative(rounded))
+            return ProgressTexts.Percent((int)rounded);
         return rounded.ToString(CultureInfo.InvariantCulture) + "%";
     }
 

@@ -25,7 +25,22 @@ internal static class Amounts
     {
         if (IsWhole(amount) && WholeValue(cell) is { } whole)
             return unchecked(whole + (long)amount);
-        return cell + (ProtectedValue)amount;
+        // the same single-precision sum without a cell for the amount; a text cell fails as before
+        return cell.Type is SupportedType.Long or SupportedType.Float ? cell + (float)amount : cell + (ProtectedValue)amount;
+    }
+
+    /// <summary>
+    /// <c>cell = Add(cell, amount)</c> in the field's own cell: an amount that grows every second
+    /// then makes no new cell.
+    /// </summary>
+    public static void AddTo(ref ProtectedValue cell, double amount)
+    {
+        if (IsWhole(amount) && WholeValue(cell) is { } whole)
+            ProtectedValue.Store(ref cell, unchecked(whole + (long)amount));
+        else if (cell.Type is SupportedType.Long or SupportedType.Float)
+            ProtectedValue.Store(ref cell, cell.Float + (float)amount);
+        else
+            cell = Add(cell, amount);
     }
 
     /// <summary>

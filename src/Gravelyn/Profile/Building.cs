@@ -57,7 +57,15 @@ public class Building
     public BuildingParams Params => _params ??= Buildings.GetParams(Id, Level);
 
     /// <summary>A copy of the record as it stands, for a save written on another thread; its cells never change in place.</summary>
-    public Building Snapshot() => (Building)MemberwiseClone();
+    public Building Snapshot()
+    {
+        var copy = (Building)MemberwiseClone();
+        // the cells the ticks change in place are not the snapshot's to share
+        copy.Structure = Structure.Shared();
+        copy.Residents = Residents.Shared();
+        copy.Employees = Employees.Shared();
+        return copy;
+    }
 
     public string Serialize()
     {

@@ -293,11 +293,26 @@ public static class ProfileHelper
 
     public static Building? FindBuilding(BuildingId id) => P.Buildings.FirstOrDefault(b => b.Id == id);
 
-    public static Building? FindReadyBuilding(BuildingId id) =>
-        P.Buildings.FirstOrDefault(b => b.Id == id && b.State == BuildingState.Ready);
+    // asked every second by the main screen: a plain loop, no closure
+    public static Building? FindReadyBuilding(BuildingId id)
+    {
+        foreach (var b in P.Buildings)
+        {
+            if (b.Id == id && b.State == BuildingState.Ready)
+                return b;
+        }
+        return null;
+    }
 
-    public static Building? FindReadyBuilding2(BuildingId id) =>
-        P.Buildings.FirstOrDefault(b => b.Id == id && b.State == BuildingState.Ready && b.Energy >= 0f);
+    public static Building? FindReadyBuilding2(BuildingId id)
+    {
+        foreach (var b in P.Buildings)
+        {
+            if (b.Id == id && b.State == BuildingState.Ready && b.Energy >= 0f)
+                return b;
+        }
+        return null;
+    }
 
     public static List<Building> FindBuildings(BuildingId id) => P.Buildings.Where(b => b.Id == id).ToList();
 
@@ -322,7 +337,7 @@ public static class ProfileHelper
             return 0;
         if (amount > 0 && !overflow)
             amount = Math.Max(Math.Min(amount, Amounts.ToDouble(Max(maximum)) - Amounts.ToDouble(cell)), 0);
-        cell = Amounts.Add(cell, amount);
+        Amounts.AddTo(ref cell, amount);
         return amount;
     }
 

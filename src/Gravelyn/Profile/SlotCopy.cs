@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using Gravelyn.Engine;
 using Gravelyn.Foundation;
@@ -59,10 +60,18 @@ public static class SlotCopy
         var temporary = path + ".tmp";
         try
         {
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            // every save writes the whole town: its bytes go through a pooled buffer, not a new one each time
+            var buffer = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetByteCount(text));
+            try
             {
-                file.Write(Encoding.UTF8.GetBytes(text));
+                var length = Encoding.UTF8.GetBytes(text, buffer);
+                using var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None);
+                file.Write(buffer, 0, length);
                 file.Flush(flushToDisk: true);
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(buffer);
             }
             File.Move(temporary, path, overwrite: true);
             _failureLogged = false;

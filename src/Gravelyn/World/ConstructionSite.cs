@@ -98,6 +98,9 @@ public class BuildEffects : Script
 
     private List<ParticleSystem>? _particles;
 
+    private static readonly List<ParticleSystem> Idle = [];
+    private static readonly List<ParticleSystem> Picked = [];
+
     protected override void Awake()
     {
         _particles = [.. Gears, .. Hammers, .. Wrenchs, .. Screws];
@@ -108,10 +111,18 @@ public class BuildEffects : Script
     {
         if (_particles == null)
             return;
-        var idle = _particles.Where(p => p != null && !p.IsPlaying).ToList();
+        // a crane plays these every second on every site: the lists are kept, not made anew
+        var idle = Idle;
+        var picked = Picked;
+        idle.Clear();
+        picked.Clear();
+        foreach (var p in _particles)
+        {
+            if (p != null && !p.IsPlaying)
+                idle.Add(p);
+        }
         if (idle.Count == 0)
             return;
-        var picked = new List<ParticleSystem>();
         for (var i = 0; i < count; i++)
         {
             var system = idle[CRandom.GetRandom(idle.Count)];
@@ -130,6 +141,8 @@ public class BuildEffects : Script
             system.Burst = system.MaxParticles;
             system.Play();
         }
+        idle.Clear();
+        picked.Clear();
     }
 }
 

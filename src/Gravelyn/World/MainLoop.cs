@@ -122,11 +122,12 @@ public partial class MainLoop : Script
         foreach (var process in _processes)
             process.OnTick(TownParams!, span, gameSpeed);
 
+        // stamped every second in the profile's own cells, which make no garbage
         var now = Clock.Current.UtcNow;
-        profile.TickTime = now;
-        profile.Ticks++;
+        ProtectedValue.Store(ref profile.TickTime, now.Ticks);
+        ProtectedValue.Increment(ref profile.Ticks);
         if (now.Ticks > profile.MaxTime.Long)
-            profile.MaxTime = now;
+            ProtectedValue.Store(ref profile.MaxTime, now.Ticks);
         UI.UI.Refresh(TownParams!);
 
         var population = Amounts.ToDouble(profile.Population);
@@ -280,20 +281,28 @@ public partial class MainLoop : Script
         }
     }
 
+    // one routine for the scene's life: a new one each second would be garbage every second
     private IEnumerator Loop()
     {
-        yield return _loopWait;
+        while (true)
+        {
+            yield return _loopWait;
+            LoopTick();
+        }
+    }
+
+    private void LoopTick()
+    {
         try
         {
             Tick(GetTimePassed());
             var profile = Profile.Profile.Instance;
-            profile.PlaySeconds = Amounts.Add(profile.PlaySeconds, GameSettings.GameSpeed);
+            Amounts.AddTo(ref profile.PlaySeconds, GameSettings.GameSpeed);
         }
-        finally
+        catch (Exception e)
         {
-            // a failing tick is logged by the engine; the town keeps running
-            if (!IsDestroyed)
-                StartRoutine(Loop());
+            // a failing tick is logged as the engine logs it; the town keeps running
+            global::Gravelyn.Engine.Log.Exception(e);
         }
     }
 }

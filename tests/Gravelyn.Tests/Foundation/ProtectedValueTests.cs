@@ -96,6 +96,33 @@ public class ProtectedValueTests
     }
 
     [Fact]
+    public void AStoredFieldChangesOnlyItsOwnCell()
+    {
+        ProtectedValue given = 5L;
+        var field = given;
+        ProtectedValue.Store(ref field, 7L);
+        var own = field;
+        ProtectedValue.Store(ref field, 0L);
+        Assert.True(own.Zero);
+        ProtectedValue.Increment(ref field);
+        var shared = field.Shared();
+        ProtectedValue.Store(ref field, 2.5f);
+        ProtectedValue.Store(ref field, 0f);
+
+        // the cell it was given stays as it was; its own Long cell changed in place until a Float came
+        Assert.Equal(5, given.Long);
+        Assert.Same(given, given.Shared());
+        Assert.Equal(SupportedType.Long, own.Type);
+        Assert.Equal(1, own.Long);
+        Assert.False(own.Zero);
+        Assert.NotSame(own, shared);
+        Assert.Equal(1, shared.Long);
+        Assert.Equal(SupportedType.Float, field.Type);
+        Assert.Equal(0.0, field.Double);
+        Assert.True(field.Zero);
+    }
+
+    [Fact]
     public void TypedReadsFollowTheKind()
     {
         Assert.Equal(2, ((ProtectedValue)2.9f).Int);

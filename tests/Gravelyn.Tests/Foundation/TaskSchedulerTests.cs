@@ -74,6 +74,22 @@ public sealed class TaskSchedulerTests : FoundationTestBase
     }
 
     [Fact]
+    public void ARepeatingTaskRunsEveryIntervalUntilItsIdIsKilled()
+    {
+        TaskScheduler.CreateRepeatingTask(Note("tick"), 11, 1f);
+        Host.Run(TimeSpan.FromSeconds(0.9), 0.1f);
+        Assert.Empty(_ran);
+        Host.Run(TimeSpan.FromSeconds(2.2), 0.1f);
+        Assert.Equal(new[] { "tick", "tick", "tick" }, _ran);
+        Assert.True(TaskScheduler.Exists(11));
+
+        TaskScheduler.Kill(11);
+        Host.Run(TimeSpan.FromSeconds(3), 0.1f);
+        Assert.Equal(3, _ran.Count);
+        Assert.Empty(TaskScheduler.Tasks);
+    }
+
+    [Fact]
     public void ATaskStaysListedWhileItRunsAndMayKillItself()
     {
         bool? existedDuring = null;

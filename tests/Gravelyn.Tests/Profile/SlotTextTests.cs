@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Gravelyn.Benchmarks;
+using Gravelyn.Foundation;
 using P = Gravelyn.Profile.Profile;
 
 namespace Gravelyn.Tests.Profile;
@@ -27,9 +28,16 @@ public class SlotTextTests : ProfileTestBase
     public void ATownPackedLaterIsPackedByteForByteAsItStoodWhenTakenWhateverChangesMeanwhile()
     {
         var town = TownFixture.Full();
+        // a building whose cells the ticks already change in place
+        ProtectedValue.Store(ref town.Buildings[4].Structure, 7L);
+        ProtectedValue.Store(ref town.Buildings[4].Residents, 3L);
+        ProtectedValue.Store(ref town.Buildings[4].Employees, 2L);
         var then = town.ToJson().ToPacked();
 
         var pack = town.PackLater();
+        ProtectedValue.Store(ref town.Buildings[4].Structure, 8L);
+        ProtectedValue.Store(ref town.Buildings[4].Residents, 4L);
+        ProtectedValue.Store(ref town.Buildings[4].Employees, 3L);
         town.Buildings[0].Level = 2;
         town.Buildings[1].Structure = 12345L;
         town.Buildings.RemoveAt(2);

@@ -83,6 +83,9 @@ public static class Cinema
     public static double CalcReward() => ProfileHelper.GetTownLevel() * 1000.0;
 
     /// <summary>The action that plays the rewarded video; none while no video is ready.</summary>
+    /// <summary>Whether a video could be played now; what <see cref="GetAd"/> tells, without making its action.</summary>
+    public static bool AdReady => AdWrapper.Instance?.RewardedVideo is { IsReady: true };
+
     public static Action? GetAd()
     {
         if (AdWrapper.Instance?.RewardedVideo is not { } video || !video.IsReady)

@@ -134,11 +134,23 @@ public partial class UI : Script
     {
         State?.Refresh();
         Refreshing?.Invoke();
-        foreach (var window in new BaseInterface?[] { Map, Shop, BuildingPage, Project, Town, PostPackage, Market, TaskPage, TipDialog, GameShop })
-        {
-            if (window is { Opened: true })
-                window.Refresh();
-        }
+        // one by one rather than through a list: this runs every second
+        RefreshOpened(Map);
+        RefreshOpened(Shop);
+        RefreshOpened(BuildingPage);
+        RefreshOpened(Project);
+        RefreshOpened(Town);
+        RefreshOpened(PostPackage);
+        RefreshOpened(Market);
+        RefreshOpened(TaskPage);
+        RefreshOpened(TipDialog);
+        RefreshOpened(GameShop);
+    }
+
+    private static void RefreshOpened(BaseInterface? window)
+    {
+        if (window is { Opened: true })
+            window.Refresh();
     }
 
     /// <summary>Empties the fields between scenes; the windows' lists outlive the scene on purpose.</summary>

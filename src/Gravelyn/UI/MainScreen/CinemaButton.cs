@@ -82,7 +82,7 @@ public sealed class CinemaButton : GameButton
         Spinner.Position = Widget.Position;
     }
 
-    public void RefreshStatus() => _loaded = Cinema.GetAd() != null;
+    public void RefreshStatus() => _loaded = Cinema.AdReady;
 
     public void RefreshButton()
     {

@@ -65,9 +65,19 @@ public sealed class RunningText : IRunningText
         Text.Text = tip == null ? string.Empty : tip.StartsWith('%') ? Localizer.Get(tip) : tip;
         var width = Text.PrintedSize.X;
         Text.Position = From;
-        _move?.Stop();
-        _move = new Tween<Vector2>(From, new Vector2(To.X - width, To.Y), (From.X - To.X + width) / Speed,
-            v => Text.Position = v, Vector2.Lerp) { Delay = StartDelay, Finished = Finished };
+        var to = new Vector2(To.X - width, To.Y);
+        var duration = (From.X - To.X + width) / Speed;
+        // the ticker runs all game long: one tween carries every tip
+        if (_move == null)
+        {
+            _move = new Tween<Vector2>(From, to, duration, v => Text.Position = v, Vector2.Lerp) { Delay = StartDelay, Finished = Finished };
+        }
+        else
+        {
+            _move.Stop();
+            (_move.From, _move.To, _move.Duration) = (From, to, duration);
+            _move.Reset();
+        }
         _move.PlayForward();
         _running = true;
     }

@@ -18,17 +18,31 @@ public sealed class Crane : ProcessBase
     public override void OnLoad(TownParams townParams, TimeSpan timeSpan, double fix) =>
         Message = MakeMessage(Build(townParams, timeSpan, 1.0));
 
-    public override void OnTick(TownParams townParams, TimeSpan timeSpan, double gameSpeed) =>
-        Build(townParams, timeSpan, gameSpeed);
+    // the tick runs every second: its lists are kept, not made anew
+    private static readonly List<string> TickCompleted = [];
+    private static readonly List<Building> Sites = [];
+
+    public override void OnTick(TownParams townParams, TimeSpan timeSpan, double gameSpeed)
+    {
+        TickCompleted.Clear();
+        Build(townParams, timeSpan, gameSpeed, TickCompleted);
+        TickCompleted.Clear();
+    }
 
     /// <summary>Spends AutoBuild × (1 + bonus) an hour over the targets; returns the name keys of the buildings completed.</summary>
     public static List<string> Build(CommonParams townParams, TimeSpan period, double fix)
     {
-        ArgumentNullException.ThrowIfNull(townParams);
         var completed = new List<string>();
+        Build(townParams, period, fix, completed);
+        return completed;
+    }
+
+    private static void Build(CommonParams townParams, TimeSpan period, double fix, List<string> completed)
+    {
+        ArgumentNullException.ThrowIfNull(townParams);
         var autoBuild = Amounts.ToDouble(townParams.AutoBuild);
         if (autoBuild <= 0)
-            return completed;
+            return;
 
         var amount = period.TotalHours * (autoBuild * (Amounts.ToDouble(townParams.AutoBuildBonus) + 1)) * fix;
         if (MainLoop.Supervision)
@@ -37,17 +51,23 @@ public sealed class Crane : ProcessBase
         var profile = Profile.Profile.Instance;
         var ui = WorldUi.Current;
         var targets = Targets(profile.Buildings, includeRotation: true);
-        while (amount > GameSettings.Epsilon && targets.Count > 0)
+        try
         {
-            // each finished building asks for new totals; one recomputation per pass serves them all
-            using (MainLoop.DeferTownParams())
-                amount = Pass(targets, amount, completed);
-            if (ui.BuilderOpened)
-                ui.RefreshBuilder();
-            targets = Targets(profile.Buildings, includeRotation: false);
+            while (amount > GameSettings.Epsilon && targets.Count > 0)
+            {
+                // each finished building asks for new totals; one recomputation per pass serves them all
+                using (MainLoop.DeferTownParams())
+                    amount = Pass(targets, amount, completed);
+                if (ui.BuilderOpened)
+                    ui.RefreshBuilder();
+                targets = Targets(profile.Buildings, includeRotation: false);
+            }
         }
-
-        return completed;
+        finally
+        {
+            // the kept list holds no building past the pass
+            targets.Clear();
+        }
     }
 
     /// <summary>Shares the amount among the targets; returns what the finished ones did not need.</summary>
@@ -69,9 +89,8 @@ public sealed class Crane : ProcessBase
             else
             {
                 left -= share;
-                var grown = Amounts.Add(building.Structure, share);
-                building.Structure = grown;
-                var now = Amounts.ToDouble(grown);
+                Amounts.AddTo(ref building.Structure, share);
+                var now = Amounts.ToDouble(building.Structure);
                 if (Math.Floor(now) > Math.Floor(now - share))
                     Builder.PlayEffects(building, 3);
             }
@@ -114,7 +133,8 @@ public sealed class Crane : ProcessBase
 
     private static List<Building> Targets(List<Building> buildings, bool includeRotation)
     {
-        var targets = new List<Building>();
+        var targets = Sites;
+        targets.Clear();
         foreach (var building in buildings)
         {
             if (building.State is BuildingState.Construction or BuildingState.MoveTo

@@ -156,6 +156,8 @@ public class Clocks : Behaviour
     public Transform? Minutes;
     public Transform? Hours;
 
+    private readonly WaitForSeconds _second = new(1f);
+
     protected override void Start() => StartRoutine(Tick());
 
     private IEnumerator Tick()
@@ -164,7 +166,7 @@ public class Clocks : Behaviour
         while (true)
         {
             Show(Clock.Current.Now);
-            yield return new WaitForSeconds(1f);
+            yield return _second;
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Gravelyn.Engine.Timing;
 using Gravelyn.Foundation;
 using Gravelyn.GameData;
@@ -60,8 +61,11 @@ public sealed class Population : ProcessBase
         if (toHire <= 0)
             return;
 
-        var priority = new List<Vacancy>();
-        var others = new List<Vacancy>();
+        // the tick hires every second: the lists are kept, not made anew
+        var priority = Priority;
+        var others = Others;
+        priority.Clear();
+        others.Clear();
         foreach (var building in profile.Buildings)
         {
             if (building.State != BuildingState.Ready)
@@ -82,18 +86,22 @@ public sealed class Population : ProcessBase
         {
             var list = priority.Count > 0 ? priority : others;
             var index = CRandom.GetRandom(list.Count);
-            var vacancy = list[index];
+            ref var vacancy = ref CollectionsMarshal.AsSpan(list)[index];
             vacancy.Employees++;
             hired++;
             if (vacancy.Employees >= vacancy.Jobs)
             {
+                // written before the removal moves the next one into its place
+                ProtectedValue.Store(ref vacancy.Building.Employees, vacancy.Employees);
                 list.RemoveAt(index);
-                vacancy.Building.Employees = vacancy.Employees;
             }
         }
 
         WriteBack(priority);
         WriteBack(others);
+        // the kept lists hold no building past the hiring
+        priority.Clear();
+        others.Clear();
         if (hired == 0)
             return;
 
@@ -125,7 +133,8 @@ public sealed class Population : ProcessBase
         if (homeless <= 0)
             return;
 
-        var homes = new List<Vacancy>();
+        var homes = Homes;
+        homes.Clear();
         foreach (var building in profile.Buildings)
         {
             if (building.Id == BuildingId.Road || building.State != BuildingState.Ready)
@@ -139,17 +148,18 @@ public sealed class Population : ProcessBase
         for (long i = 0; i < homeless && homes.Count > 0; i++)
         {
             var index = CRandom.GetRandom(homes.Count);
-            var home = homes[index];
+            ref var home = ref CollectionsMarshal.AsSpan(homes)[index];
             home.Employees++;
             if (home.Employees >= home.Jobs)
             {
+                ProtectedValue.Store(ref home.Building.Residents, home.Employees);
                 homes.RemoveAt(index);
-                home.Building.Residents = home.Employees;
             }
         }
 
         foreach (var home in homes)
-            home.Building.Residents = home.Employees;
+            ProtectedValue.Store(ref home.Building.Residents, home.Employees);
+        homes.Clear();
     }
 
     /// <summary>Takes people away (a demolition): the population falls, and their jobs are freed, offices first.</summary>
@@ -187,12 +197,16 @@ public sealed class Population : ProcessBase
         foreach (var vacancy in vacancies)
         {
             if (vacancy.Building.Employees.Long != vacancy.Employees)
-                vacancy.Building.Employees = vacancy.Employees;
+                ProtectedValue.Store(ref vacancy.Building.Employees, vacancy.Employees);
         }
     }
 
+    private static readonly List<Vacancy> Priority = [];
+    private static readonly List<Vacancy> Others = [];
+    private static readonly List<Vacancy> Homes = [];
+
     // A building with free places: its count held as a plain number while people are handed out.
-    private sealed class Vacancy(Building building, long count, long places)
+    private struct Vacancy(Building building, long count, long places)
     {
         public readonly Building Building = building;
         public readonly long Jobs = places;

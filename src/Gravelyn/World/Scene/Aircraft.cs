@@ -53,9 +53,10 @@ public class AircraftManager : Script
 
     private IEnumerator Attempts()
     {
+        var wait = new WaitForSeconds(AttemptInterval);
         while (true)
         {
-            yield return new WaitForSeconds(AttemptInterval);
+            yield return wait;
             Create();
         }
     }

@@ -123,17 +123,12 @@ public partial class TrafficManager : Script
 
         if (!profile.Settings.Traffic)
             Enable(false);
-        RefreshLoop();
+        Refresh();
+        TaskScheduler.CreateRepeatingTask(Refresh, Id, RefreshInterval);
     }
 
     private int Limit(double away, long left) =>
         (int)Math.Max(0, Math.Min(Math.Min(8, MaxCars / 5), Math.Min(away, left)));
-
-    private void RefreshLoop()
-    {
-        Refresh();
-        TaskScheduler.CreateTask(RefreshLoop, Id, RefreshInterval);
-    }
 
     public void Refresh()
     {
