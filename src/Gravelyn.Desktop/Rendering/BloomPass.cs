@@ -105,6 +105,21 @@ public sealed class BloomPass : IDisposable
     public void End(float threshold, float intensity, bool glow, float blurSize)
     {
         Raylib.EndTextureMode();
+        // every pass writes whole opaque pictures: blending them would only read what they replace
+        Rlgl.DisableColorBlend();
+        try
+        {
+            Passes(threshold, intensity, glow, blurSize);
+        }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+    }
+
+    private void Passes(float threshold, float intensity, bool glow, float blurSize)
+    {
         var w = half1.Texture.Width;
         var h = half1.Texture.Height;
 
