@@ -127,8 +127,8 @@ public sealed class BloomPass : IDisposable
         {
             Raylib.SetShaderValue(bright, Raylib.GetShaderLocation(bright, "threshold"), threshold, ShaderUniformDataType.Float);
             Pass(scene.Texture, half1, bright);
-            Blur(half1, half2, new Vector2(1f / w, 0f));
-            Blur(half2, half1, new Vector2(0f, 1f / h));
+            Blur(half1, half2, new Vector2(1f / w, 0f), true);
+            Blur(half2, half1, new Vector2(0f, 1f / h), true);
         }
         var added = glow ? intensity : 0f;
         if (blurSize <= 0f)
@@ -142,10 +142,11 @@ public sealed class BloomPass : IDisposable
         Composite(added, w, h);
         Raylib.EndTextureMode();
         var spread = blurSize * 0.5f;
+        var whole = MathF.Abs(spread - MathF.Round(spread)) < 0.001f;
         for (var i = 0; i < 2; i++)
         {
-            Blur(half2, half1, new Vector2(spread / w, 0f));
-            Blur(half1, half2, new Vector2(0f, spread / h));
+            Blur(half2, half1, new Vector2(spread / w, 0f), whole);
+            Blur(half1, half2, new Vector2(0f, spread / h), whole);
         }
         DrawFlipped(half2.Texture, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
@@ -160,10 +161,16 @@ public sealed class BloomPass : IDisposable
         Raylib.EndShaderMode();
     }
 
-    private void Blur(RenderTexture2D from, RenderTexture2D into, Vector2 step)
+    // taps a whole number of texels apart fall on texel centres, where the nearest texel is what the
+    // bilinear filter gives, at a quarter of the reads
+    private void Blur(RenderTexture2D from, RenderTexture2D into, Vector2 step, bool wholeTexels)
     {
         Raylib.SetShaderValue(blur, Raylib.GetShaderLocation(blur, "step"), step, ShaderUniformDataType.Vec2);
+        if (wholeTexels)
+            Raylib.SetTextureFilter(from.Texture, TextureFilter.Point);
         Pass(from.Texture, into, blur);
+        if (wholeTexels)
+            Raylib.SetTextureFilter(from.Texture, TextureFilter.Bilinear);
     }
 
     private static void Pass(Texture2D source, RenderTexture2D into, Shader shader)
