@@ -115,14 +115,31 @@ public sealed class WidgetPainter : IDisposable
             var margin = Theme.ShadowSoftness;
             var r = item.Rect;
             var under = new Rect(r.X - margin, r.Y - margin + Theme.ShadowOffset, r.Width + 2f * margin, r.Height + 2f * margin);
-            DrawImage(Images.Shadow, item.Transform, under, Engine.Rendering.Color.White with { A = item.Color.A }, 1f);
+            DrawImage(Images.Shadow, item.Transform, under, Engine.Rendering.Color.White with { A = item.Color.A }, 1f, OpaqueRect(sprite, item));
         }
         DrawImage(sprite.ImageName, item.Transform, item.Rect, item.Color, sprite.FillAmount);
     }
 
+    // what of a nine-slice widget its own image covers with opaque pixels, or nothing; the inset lies in
+    // the unstretched border, and a few atlas pixels more are left for the smoothing of the smaller mipmaps
+    private Rect? OpaqueRect(Sprite sprite, in WidgetDrawItem item)
+    {
+        const int smoothing = 4;
+        if (item.Color.A < 1f || sprite.FillAmount < 1f || _atlas.Page is not { } page
+            || !page.Entries.TryGetValue(sprite.ImageName, out var e) || e.OpaqueInset + smoothing > e.Border)
+            return null;
+        var r = item.Rect;
+        var border = e.Border / page.Scale;
+        if (r.Width < 2f * border || r.Height < 2f * border)
+            return null;
+        var inset = (e.OpaqueInset + smoothing) / page.Scale;
+        return new Rect(r.X + inset, r.Y + inset, r.Width - 2f * inset, r.Height - 2f * inset);
+    }
+
     private static bool NeedsAtlas(Sprite sprite) => sprite.ImageName != Images.White || sprite is Panel { Shadow: true };
 
-    private void DrawImage(string name, Matrix3x2 transform, Rect r, Engine.Rendering.Color tint, float fill)
+    /// <summary>The image over the rect; a nine-slice's middle is left out when it lies wholly in <paramref name="hidden"/>.</summary>
+    private void DrawImage(string name, Matrix3x2 transform, Rect r, Engine.Rendering.Color tint, float fill, Rect? hidden = null)
     {
         var color = ColorConversion.ToRaylib(tint);
         if (_atlas.Page is not { } page)
@@ -162,6 +179,9 @@ public sealed class WidgetPainter : IDisposable
             for (var col = 0; col < 3; col++)
             {
                 if (xs[col + 1] <= xs[col])
+                    continue;
+                // the shadow's middle under an opaque panel: shading it would be covered at once
+                if (row == 1 && col == 1 && hidden is { } h && xs[1] >= h.X && xs[2] <= h.Right && ys[1] >= h.Y && ys[2] <= h.Bottom)
                     continue;
                 Quad(tex.Id, transform, Rect.FromCorners(new Vector2(xs[col], ys[row]), new Vector2(xs[col + 1], ys[row + 1])),
                     new Vector4(us[col], vs[row], us[col + 1], vs[row + 1]), color);
