@@ -120,6 +120,21 @@ public sealed class BloomPass : IDisposable
     public void End(float threshold, float intensity, bool glow, float blurSize)
     {
         Raylib.EndTextureMode();
+        // every pass writes whole opaque pictures: blending them would only read what they replace
+        Rlgl.DisableColorBlend();
+        try
+        {
+            Passes(threshold, intensity, glow, blurSize);
+        }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+    }
+
+    private void Passes(float threshold, float intensity, bool glow, float blurSize)
+    {
         var w = half1.Texture.Width;
         var h = half1.Texture.Height;
 
@@ -127,8 +142,8 @@ public sealed class BloomPass : IDisposable
         {
             Raylib.SetShaderValue(bright, Raylib.GetShaderLocation(bright, "threshold"), threshold, ShaderUniformDataType.Float);
             Pass(scene.Texture, half1, bright);
-            Blur(half1, half2, new Vector2(1f / w, 0f));
-            Blur(half2, half1, new Vector2(0f, 1f / h));
+            Blur(half1, half2, new Vector2(1f / w, 0f), true);
+            Blur(half2, half1, new Vector2(0f, 1f / h), true);
         }
         var added = glow ? intensity : 0f;
         if (blurSize <= 0f)
@@ -142,10 +157,11 @@ public sealed class BloomPass : IDisposable
         Composite(added, w, h);
         Raylib.EndTextureMode();
         var spread = blurSize * 0.5f;
+        var whole = MathF.Abs(spread - MathF.Round(spread)) < 0.001f;
         for (var i = 0; i < 2; i++)
         {
-            Blur(half2, half1, new Vector2(spread / w, 0f));
-            Blur(half1, half2, new Vector2(0f, spread / h));
+            Blur(half2, half1, new Vector2(spread / w, 0f), whole);
+            Blur(half1, half2, new Vector2(0f, spread / h), whole);
         }
         DrawFlipped(half2.Texture, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
@@ -160,10 +176,16 @@ public sealed class BloomPass : IDisposable
         Raylib.EndShaderMode();
     }
 
-    private void Blur(RenderTexture2D from, RenderTexture2D into, Vector2 step)
+    // taps a whole number of texels apart fall on texel centres, where the nearest texel is what the
+    // bilinear filter gives, at a quarter of the reads
+    private void Blur(RenderTexture2D from, RenderTexture2D into, Vector2 step, bool wholeTexels)
     {
         Raylib.SetShaderValue(blur, Raylib.GetShaderLocation(blur, "step"), step, ShaderUniformDataType.Vec2);
+        if (wholeTexels)
+            Raylib.SetTextureFilter(from.Texture, TextureFilter.Point);
         Pass(from.Texture, into, blur);
+        if (wholeTexels)
+            Raylib.SetTextureFilter(from.Texture, TextureFilter.Bilinear);
     }
 
     private static void Pass(Texture2D source, RenderTexture2D into, Shader shader)

@@ -6,9 +6,9 @@ namespace Gravelyn.Desktop.Rendering;
 
 /// <summary>
 /// The lit shader of the game's models: the texture (through scaled coordinates) times the colour, lit by
-/// an ambient colour plus one directional light; one material for single objects, one for instances.
-/// Everything but the texel (and, with shadows on, the sun's depth test) is worked out at the corners and carried
-/// across the face in one colour.
+/// an ambient colour plus one directional light; one material for single objects, one for instances, each
+/// also in a shadowed form used while a depth map is set. Everything but the texel (and, shadowed, the sun's
+/// depth test) is worked out at the corners and carried across the face in one colour.
 /// </summary>
 public sealed class PaletteMaterials : IDisposable
 {
@@ -19,18 +19,32 @@ public sealed class PaletteMaterials : IDisposable
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * fragColor;
+        }
+        """;
+
+    // a program of its own: behind a switch, the software renderer ran the depth map's test and carried
+    // the sun's share and the position across every face even with shadows off, a third of the frame
+    private const string ShadowedFragment =
+        """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
         in vec4 fragSun;
         in vec3 fragPosition;
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
-        uniform int shadowsOn;
         uniform mat4 lightVP;
         out vec4 finalColor;
         void main()
         {
             vec4 color = fragColor;
-            // with shadows on, the sun's share goes where something nearer the sun stands in its way
-            if (shadowsOn != 0 && fragSun.a > 0.0)
+            // the sun's share goes where something nearer the sun stands in its way
+            if (fragSun.a > 0.0)
             {
                 vec4 p = lightVP * vec4(fragPosition, 1.0);
                 vec3 q = p.xyz / p.w * 0.5 + 0.5;
@@ -116,33 +130,40 @@ public sealed class PaletteMaterials : IDisposable
         """;
 
     private readonly Shader[] shaders;
+    // [0] single, [1] instanced; plain and with the depth map's test
+    private readonly Raylib_cs.Material[] plain;
+    private readonly Raylib_cs.Material[] shadowed;
     private readonly Vector3[] fillColors = new Vector3[Floodlight.MaxDrawn];
     private readonly Vector3[] toFills = new Vector3[Floodlight.MaxDrawn];
     private readonly Dictionary<(uint, string), int> locations = new();
+    private bool shadowsOn;
 
-    public unsafe PaletteMaterials()
+    public PaletteMaterials()
     {
-        var single = Raylib.LoadShaderFromMemory(SingleVertex, Fragment);
-        var instanced = Raylib.LoadShaderFromMemory(InstancedVertex, Fragment);
-        instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
-        shaders = [single, instanced];
-        // the depth map rides in the occlusion slot, which raylib binds with the material's other maps
-        foreach (var shader in shaders)
-            shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(shader, "shadowMap");
-
-        var singleMaterial = Raylib.LoadMaterialDefault();
-        singleMaterial.Shader = single;
-        Single = singleMaterial;
-        var instancedMaterial = Raylib.LoadMaterialDefault();
-        instancedMaterial.Shader = instanced;
-        Instanced = instancedMaterial;
+        plain = [Make(SingleVertex, Fragment, false), Make(InstancedVertex, Fragment, true)];
+        shadowed = [Make(SingleVertex, ShadowedFragment, false), Make(InstancedVertex, ShadowedFragment, true)];
+        shaders = [plain[0].Shader, plain[1].Shader, shadowed[0].Shader, shadowed[1].Shader];
     }
 
-    public Raylib_cs.Material Single { get; }
+    private static unsafe Raylib_cs.Material Make(string vertex, string fragment, bool instanced)
+    {
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        if (instanced)
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        // the depth map rides in the occlusion slot, which raylib binds with the material's other maps
+        shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(shader, "shadowMap");
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        return material;
+    }
 
-    public Raylib_cs.Material Instanced { get; }
+    /// <summary>The material of single objects, shadowed while a depth map is set.</summary>
+    public Raylib_cs.Material Single => (shadowsOn ? shadowed : plain)[0];
 
-    /// <summary>Sets the sun and the ambient colour of both shaders; no light gives soft daylight.</summary>
+    /// <summary>The material of instances, shadowed while a depth map is set.</summary>
+    public Raylib_cs.Material Instanced => (shadowsOn ? shadowed : plain)[1];
+
+    /// <summary>Sets the sun and the ambient colour of every shader; no light gives soft daylight.</summary>
     public void SetLight(DirectionalLight? light)
     {
         var ambient = light?.Ambient ?? new Engine.Rendering.Color(0.55f, 0.58f, 0.64f);
@@ -181,18 +202,16 @@ public sealed class PaletteMaterials : IDisposable
     }
 
     /// <summary>Shadows from the depth map drawn last, or none; during the depth pass itself, none.</summary>
-    public unsafe void SetShadows(ShadowMap? map)
+    public void SetShadows(ShadowMap? map)
     {
-        var texture = map == null ? 0u : map.DepthTexture;
+        shadowsOn = map != null;
+        if (map == null)
+            return;
         // twice a frame: no array made for the two materials
-        SetDepthMap(Single, texture);
-        SetDepthMap(Instanced, texture);
-        foreach (var shader in shaders)
-        {
-            Raylib.SetShaderValue(shader, Location(shader, "shadowsOn"), texture == 0 ? 0 : 1, ShaderUniformDataType.Int);
-            if (map != null)
-                Raylib.SetShaderValueMatrix(shader, Location(shader, "lightVP"), map.LightViewProjection);
-        }
+        SetDepthMap(shadowed[0], map.DepthTexture);
+        SetDepthMap(shadowed[1], map.DepthTexture);
+        Raylib.SetShaderValueMatrix(shadowed[0].Shader, Location(shadowed[0].Shader, "lightVP"), map.LightViewProjection);
+        Raylib.SetShaderValueMatrix(shadowed[1].Shader, Location(shadowed[1].Shader, "lightVP"), map.LightViewProjection);
     }
 
     private static unsafe void SetDepthMap(Raylib_cs.Material material, uint texture)
@@ -223,12 +242,11 @@ public sealed class PaletteMaterials : IDisposable
     public unsafe void Dispose()
     {
         // the maps hold textures of the cache; they must not be freed with the materials
-        foreach (var material in new[] { Single, Instanced })
+        foreach (var material in plain.Concat(shadowed))
         {
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
             material.Maps[(int)MaterialMapIndex.Occlusion].Texture = default;
+            Raylib.UnloadMaterial(material);
         }
-        Raylib.UnloadMaterial(Single);
-        Raylib.UnloadMaterial(Instanced);
     }
 }

@@ -3,8 +3,11 @@ using Raylib_cs;
 
 namespace Gravelyn.Desktop.Widgets;
 
-/// <summary>Where one image lies in the atlas, in pixels, with its nine-slice border in pixels.</summary>
-public readonly record struct AtlasEntry(int X, int Y, int Width, int Height, float Border);
+/// <summary>
+/// Where one image lies in the atlas, in pixels, with its nine-slice border in pixels and how far in from
+/// every side its pixels are all opaque (at least half its size where none is).
+/// </summary>
+public readonly record struct AtlasEntry(int X, int Y, int Width, int Height, float Border, int OpaqueInset = 0);
 
 /// <summary>
 /// Every generated image drawn at one scale and packed into one RGBA page, shelf by shelf. Each image's
@@ -72,9 +75,24 @@ public sealed class AtlasPage
                     Array.Copy(source, (sy * w + sx) * 4, pixels, ((py + row) * width + px + col) * 4, 4);
                 }
             }
-            page._entries[image.Name] = new AtlasEntry(px, py, w, h, image.Border * w / image.Width);
+            page._entries[image.Name] = new AtlasEntry(px, py, w, h, image.Border * w / image.Width, OpaqueInset(source, w, h));
         }
         return page;
+    }
+
+    // the least inset that leaves every pixel not wholly opaque outside
+    private static int OpaqueInset(byte[] pixels, int w, int h)
+    {
+        var inset = 0;
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                if (pixels[(y * w + x) * 4 + 3] != 255)
+                    inset = Math.Max(inset, Math.Min(Math.Min(x + 1, w - x), Math.Min(y + 1, h - y)));
+            }
+        }
+        return inset;
     }
 }
 

@@ -67,8 +67,10 @@ public sealed class WidgetPainter : IDisposable
 
         var clipped = false;
         var clip = default(Rect);
-        foreach (ref readonly var item in _list.Items)
+        var items = _list.Items;
+        for (var i = 0; i < items.Length; i++)
         {
+            ref readonly var item = ref items[i];
             if (item.Clipped != clipped || (clipped && item.Clip != clip))
             {
                 if (clipped)
@@ -85,6 +87,8 @@ public sealed class WidgetPainter : IDisposable
                 DrawText(item);
             else if (item.Kind == WidgetDrawKind.Texture)
                 DrawTarget(item);
+            else if (HiddenPart(items, i) is { } hidden)
+                DrawAround(item, hidden);
             else
                 DrawImage(item);
         }
@@ -115,14 +119,79 @@ public sealed class WidgetPainter : IDisposable
             var margin = Theme.ShadowSoftness;
             var r = item.Rect;
             var under = new Rect(r.X - margin, r.Y - margin + Theme.ShadowOffset, r.Width + 2f * margin, r.Height + 2f * margin);
-            DrawImage(Images.Shadow, item.Transform, under, Engine.Rendering.Color.White with { A = item.Color.A }, 1f);
+            DrawImage(Images.Shadow, item.Transform, under, Engine.Rendering.Color.White with { A = item.Color.A }, 1f, OpaqueRect(sprite, item));
         }
         DrawImage(sprite.ImageName, item.Transform, item.Rect, item.Color, sprite.FillAmount);
     }
 
+    // what of a nine-slice widget its own image covers with opaque pixels, or nothing; the inset lies in
+    // the unstretched border, and a few atlas pixels more are left for the smoothing of the smaller mipmaps
+    private Rect? OpaqueRect(Sprite sprite, in WidgetDrawItem item)
+    {
+        const int smoothing = 4;
+        if (item.Color.A < 1f || sprite.FillAmount < 1f || _atlas.Page is not { } page
+            || !page.Entries.TryGetValue(sprite.ImageName, out var e) || e.OpaqueInset + smoothing > e.Border)
+            return null;
+        var r = item.Rect;
+        var border = e.Border / page.Scale;
+        if (r.Width < 2f * border || r.Height < 2f * border)
+            return null;
+        var inset = (e.OpaqueInset + smoothing) / page.Scale;
+        return new Rect(r.X + inset, r.Y + inset, r.Width - 2f * inset, r.Height - 2f * inset);
+    }
+
+    /// <summary>
+    /// Of a plain fill over a quarter of the screen or more (the dimming behind a window), the part that an
+    /// opaque image drawn after it, unclipped, covers on the screen; null where nothing does. Both must lie
+    /// square to the screen.
+    /// </summary>
+    private Rect? HiddenPart(ReadOnlySpan<WidgetDrawItem> items, int at)
+    {
+        ref readonly var fill = ref items[at];
+        if (fill.Widget is not Sprite { ImageName: Images.White, FillAmount: >= 1f } || !Square(fill.Transform))
+            return null;
+        var screen = fill.Rect.Transformed(fill.Transform);
+        if (4f * screen.Width * screen.Height < (float)Raylib.GetRenderWidth() * Raylib.GetRenderHeight())
+            return null;
+        Rect? best = null;
+        var bestArea = 0f;
+        for (var j = at + 1; j < items.Length; j++)
+        {
+            ref readonly var over = ref items[j];
+            if (over.Kind != WidgetDrawKind.Image || over.Clipped || !Square(over.Transform) || OpaqueRect((Sprite)over.Widget, over) is not { } opaque)
+                continue;
+            var covered = opaque.Transformed(over.Transform).Intersect(screen);
+            if (covered.Width * covered.Height > bestArea)
+                (best, bestArea) = (covered, covered.Width * covered.Height);
+        }
+        return best;
+    }
+
+    private static bool Square(Matrix3x2 m) => m.M12 == 0f && m.M21 == 0f && m.M11 > 0f && m.M22 > 0f;
+
+    // the fill in up to four bands around the hidden part, in screen pixels: above, below, left and right
+    private void DrawAround(in WidgetDrawItem fill, Rect hidden)
+    {
+        var r = fill.Rect.Transformed(fill.Transform);
+        var name = ((Sprite)fill.Widget).ImageName;
+        Span<Rect> bands =
+        [
+            Rect.FromCorners(r.Min, new Vector2(r.Right, hidden.Y)),
+            Rect.FromCorners(new Vector2(r.X, hidden.Bottom), r.Max),
+            Rect.FromCorners(new Vector2(r.X, hidden.Y), new Vector2(hidden.X, hidden.Bottom)),
+            Rect.FromCorners(new Vector2(hidden.Right, hidden.Y), new Vector2(r.Right, hidden.Bottom)),
+        ];
+        foreach (var band in bands)
+        {
+            if (band.Width > 0f && band.Height > 0f)
+                DrawImage(name, Matrix3x2.Identity, band, fill.Color, 1f);
+        }
+    }
+
     private static bool NeedsAtlas(Sprite sprite) => sprite.ImageName != Images.White || sprite is Panel { Shadow: true };
 
-    private void DrawImage(string name, Matrix3x2 transform, Rect r, Engine.Rendering.Color tint, float fill)
+    /// <summary>The image over the rect; a nine-slice's middle is left out when it lies wholly in <paramref name="hidden"/>.</summary>
+    private void DrawImage(string name, Matrix3x2 transform, Rect r, Engine.Rendering.Color tint, float fill, Rect? hidden = null)
     {
         var color = ColorConversion.ToRaylib(tint);
         if (_atlas.Page is not { } page)
@@ -162,6 +231,9 @@ public sealed class WidgetPainter : IDisposable
             for (var col = 0; col < 3; col++)
             {
                 if (xs[col + 1] <= xs[col])
+                    continue;
+                // the shadow's middle under an opaque panel: shading it would be covered at once
+                if (row == 1 && col == 1 && hidden is { } h && xs[1] >= h.X && xs[2] <= h.Right && ys[1] >= h.Y && ys[2] <= h.Bottom)
                     continue;
                 Quad(tex.Id, transform, Rect.FromCorners(new Vector2(xs[col], ys[row]), new Vector2(xs[col + 1], ys[row + 1])),
                     new Vector4(us[col], vs[row], us[col + 1], vs[row + 1]), color);

@@ -144,10 +144,12 @@ public sealed class UIRoot : Widget
         list.Begin(this);
         if (!Visible)
             return;
-        CollectChildren(this, list);
+        // a margin for what an image draws past its box (a panel's shadow)
+        var margin = 64f * PixelScale;
+        CollectChildren(this, list, new Rect(-margin, -margin, ScreenSize.X + 2f * margin, ScreenSize.Y + 2f * margin));
     }
 
-    private static void CollectChildren(Widget parent, WidgetDrawList list)
+    private static void CollectChildren(Widget parent, WidgetDrawList list, Rect screen)
     {
         var children = parent.ChildList;
         for (var i = 0; i < children.Count; i++)
@@ -159,9 +161,11 @@ public sealed class UIRoot : Widget
             var bounds = c.LocalRect.Transformed(c.World);
             if (!c.Clip.Overlaps(bounds) && c.ChildList.Count == 0)
                 continue;
-            if (c is IDrawnWidget drawn && c.Clip.Overlaps(bounds))
+            // nor does an image off the screen, such as the signs over buildings out of view; text is
+            // kept, as it may print past its box
+            if (c is IDrawnWidget drawn && c.Clip.Overlaps(bounds) && (drawn.DrawKind == WidgetDrawKind.Text || screen.Overlaps(bounds)))
                 list.Add(c, drawn);
-            CollectChildren(c, list);
+            CollectChildren(c, list, screen);
         }
     }
 

@@ -39,6 +39,27 @@ public class ImageAtlasTests
     }
 
     [Fact]
+    public void AnImageIsOpaqueInsideItsOpaqueInsetAndNotAllOpaqueOnTheRingJustOutside()
+    {
+        var page = AtlasPage.Build([Images.Find(Images.Panel)!, Images.Find(Images.Shadow)!], 2f);
+        var panel = page.Entries[Images.Panel];
+
+        // the panel's rounded corners need an inset, which stays inside its border
+        Assert.InRange(panel.OpaqueInset, 1, (int)panel.Border);
+        for (var y = panel.OpaqueInset; y < panel.Height - panel.OpaqueInset; y++)
+        {
+            for (var x = panel.OpaqueInset; x < panel.Width - panel.OpaqueInset; x++)
+                Assert.Equal(255, Alpha(page, panel.X + x, panel.Y + y));
+        }
+        var ring = panel.OpaqueInset - 1;
+        var corners = new[] { (ring, ring), (panel.Width - 1 - ring, ring), (ring, panel.Height - 1 - ring), (panel.Width - 1 - ring, panel.Height - 1 - ring) };
+        Assert.Contains(corners, c => Alpha(page, panel.X + c.Item1, panel.Y + c.Item2) < 255);
+        // the see-through shadow has no opaque middle
+        var shadow = page.Entries[Images.Shadow];
+        Assert.True(2 * shadow.OpaqueInset >= Math.Min(shadow.Width, shadow.Height));
+    }
+
+    [Fact]
     public void MipmapsAverageFourPixelsDownToOneRepeatingTheOddEdge()
     {
         // 3 × 2: grey levels 0, 40, 80 over 120, 160, 200, each pixel opaque

@@ -76,6 +76,35 @@ public sealed class WidgetScreenshotTests
         Assert.True(ink[1] > ink[0] * 1.15, $"the bold title has {ink[1]} dark pixels, the regular one {ink[0]}");
     }
 
+    [DisplayFact]
+    public void TheDimmingAndTheShadowUnderAnOpaquePanelLookAsUnderAPanelNotQuiteOpaque()
+    {
+        // what an opaque panel hides is left out; a panel a hair from opaque has everything drawn under it
+        PngFile Screen(float panelAlpha)
+        {
+            var root = new UIRoot { Metrics = TextMetrics.FromFiles(FontSet.Find()) };
+            root.SetScreen(960, 540);
+            root.Add(new Sprite("dim", Images.White) { Size = new Vector2(1920, 1080), Color = new Engine.Rendering.Color(0f, 0f, 0f, 0.45f) });
+            root.Add(new Panel("panel") { Size = new Vector2(1300, 700), Position = new Vector2(-37, 21), Alpha = panelAlpha });
+            return Draw(root, 960, 540).Pixels;
+        }
+
+        var (opaque, nearly) = (Screen(1f), Screen(0.999f));
+
+        var apart = 0;
+        for (var y = 0; y < opaque.Height; y++)
+        {
+            for (var x = 0; x < opaque.Width; x++)
+            {
+                var (a, b) = (opaque[x, y], nearly[x, y]);
+                if (Math.Abs(a.R - b.R) > 2 || Math.Abs(a.G - b.G) > 2 || Math.Abs(a.B - b.B) > 2)
+                    apart++;
+            }
+        }
+        Assert.Equal(0, apart);
+        Assert.True(opaque[5, 5].B < 100, $"the corner is dimmed: {opaque[5, 5]}");
+    }
+
     private static (PngFile Pixels, float Scale) Draw(UIRoot root, int width, int height)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

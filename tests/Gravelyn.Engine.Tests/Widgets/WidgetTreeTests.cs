@@ -109,6 +109,24 @@ public class WidgetTreeTests
     }
 
     [Fact]
+    public void ImagesOffTheScreenAreLeftOutButTheirChildrenTextAndImagesAtTheEdgeAreKept()
+    {
+        var root = Root(1920, 1080);
+        var far = root.Add(new Sprite("far", Images.Dot) { Size = new Vector2(100, 100), Position = new Vector2(3000, 0) });
+        far.Add(new Sprite("back in view", Images.Dot) { Size = new Vector2(100, 100), Position = new Vector2(-3000, 0) });
+        root.Add(new Sprite("across the edge", Images.Dot) { Size = new Vector2(100, 100), Position = new Vector2(990, 0) });
+        // its shadow would reach onto the screen
+        root.Add(new Panel("just off") { Size = new Vector2(60, 60), Position = new Vector2(-1000, 0) });
+        root.Add(new Sprite("well off", Images.Dot) { Size = new Vector2(60, 60), Position = new Vector2(0, -700) });
+        root.Add(new Label("far text") { Text = "far", Size = new Vector2(100, 40), Position = new Vector2(3000, 100) });
+        var list = new WidgetDrawList();
+
+        root.Collect(list);
+
+        Assert.Equal(["back in view", "across the edge", "just off", "far text"], list.Items.ToArray().Select(i => i.Widget.Name));
+    }
+
+    [Fact]
     public void KeepingOnlyTheItemsUnderSomeWidgetsKeepsTheirOrder()
     {
         var root = Root(1920, 1080);
