@@ -64,6 +64,20 @@ public sealed class LocalizationStore
             dictionary[key] = texts;
         }
 
+        Take(languages, dictionary);
+    }
+
+    /// <summary>Takes the content of a store loaded beside this one, as if its text had been loaded here.</summary>
+    public void Load(LocalizationStore loaded)
+    {
+        ArgumentNullException.ThrowIfNull(loaded);
+        if (!loaded.IsLoaded)
+            throw new ArgumentException("The store holds no table.", nameof(loaded));
+        Take(loaded._languages, loaded._dictionary);
+    }
+
+    private void Take(List<string> languages, Dictionary<string, string[]> dictionary)
+    {
         var selected = Language;
         _languages = languages;
         _dictionary = dictionary;

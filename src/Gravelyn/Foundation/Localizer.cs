@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.ExceptionServices;
 using Gravelyn.Engine;
 using Gravelyn.Engine.Data;
 
@@ -35,20 +36,61 @@ public static class Localizer
     /// <summary>The device's interface language.</summary>
     public static Func<CultureInfo> SystemLanguage { get; set; } = () => CultureInfo.CurrentUICulture;
 
+    // the tables being read on a worker for the next Initialize, with the source they come from
+    private static (Func<string, byte[]> Source, Task<Tables> Reading)? _prepared;
+
     public static void Initialize(string language)
     {
-        // every table must load before the store is touched, so a missing one leaves the old texts
-        var tables = new byte[Dictionaries.Length][];
-        for (var i = 0; i < Dictionaries.Length; i++)
-            tables[i] = Checked(Dictionaries[i], ReadResource(ResourcePrefix + Dictionaries[i]));
-
-        Store.Load(ByteHelper.Join(tables));
+        var prepared = _prepared;
+        _prepared = null;
+        var tables = prepared is { } ready && ready.Source == ReadResource ? ready.Reading.GetAwaiter().GetResult() : Read(ReadResource);
+        // the worker's lines are written here: the log's listeners live on the main thread
+        foreach (var warning in tables.Warnings)
+            Log.Warning(warning);
+        tables.Failure?.Throw();
+        Store.Load(tables.Store!);
         lock (MissingLogged)
             MissingLogged.Clear();
         Store.SelectLanguage(language);
         Log.Info($"Localizer: system language {SystemLanguage().EnglishName}, selected language {Store.Language}");
+    }
 
-        foreach (var texts in Store.Dictionary.Values)
+    /// <summary>
+    /// Starts reading, checking and parsing the tables on a worker, for the next <see cref="Initialize"/> to take:
+    /// the game scene's build starts it first, so that the engine's Awake, its last step, only selects the language.
+    /// </summary>
+    public static void Prepare()
+    {
+        var source = ReadResource;
+        _prepared = (source, Task.Run(() => Read(source)));
+    }
+
+    /// <summary>The parsed tables, the warnings about them, or what stopped them: Initialize fails as it would have.</summary>
+    private sealed record Tables(LocalizationStore? Store, List<string> Warnings, ExceptionDispatchInfo? Failure);
+
+    // every table must load before the store is touched, so a missing one leaves the old texts
+    private static Tables Read(Func<string, byte[]> source)
+    {
+        var warnings = new List<string>();
+        try
+        {
+            var tables = new byte[Dictionaries.Length][];
+            for (var i = 0; i < Dictionaries.Length; i++)
+                tables[i] = Checked(Dictionaries[i], source(ResourcePrefix + Dictionaries[i]), warnings);
+            var store = new LocalizationStore();
+            store.Load(ByteHelper.Join(tables));
+            ReplaceTags(store);
+            return new Tables(store, warnings, null);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return new Tables(null, warnings, ExceptionDispatchInfo.Capture(e));
+        }
+    }
+
+    private static void ReplaceTags(LocalizationStore store)
+    {
+        foreach (var texts in store.Dictionary.Values)
         {
             for (var i = 0; i < texts.Length; i++)
                 texts[i] = Extensions.ReplaceTags(texts[i] ?? string.Empty);
@@ -86,10 +128,10 @@ public static class Localizer
     private const int LoggedFaults = 5;
 
     /// <summary>
-    /// Reads one table on its own and logs what is damaged in it, by table and key: a table that cannot be read
+    /// Reads one table on its own and notes what is damaged in it, by table and key: a table that cannot be read
     /// at all is left out (its keys then show as missing), so the other tables still load.
     /// </summary>
-    private static byte[] Checked(string table, byte[] csv)
+    private static byte[] Checked(string table, byte[] csv, List<string> warnings)
     {
         var faults = new List<string>();
         try
@@ -110,13 +152,13 @@ public static class Localizer
         }
         catch (FormatException e)
         {
-            Log.Warning($"Localization table {table} is damaged and left out: {Log.Excerpt(e.Message)}");
+            warnings.Add($"Localization table {table} is damaged and left out: {Log.Excerpt(e.Message)}");
             return [];
         }
         foreach (var fault in faults.Take(LoggedFaults))
-            Log.Warning($"Localization table {table}: {fault}");
+            warnings.Add($"Localization table {table}: {fault}");
         if (faults.Count > LoggedFaults)
-            Log.Warning($"Localization table {table}: {faults.Count - LoggedFaults} more damaged rows");
+            warnings.Add($"Localization table {table}: {faults.Count - LoggedFaults} more damaged rows");
         return csv;
     }
 
