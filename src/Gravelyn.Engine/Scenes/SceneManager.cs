@@ -47,7 +47,13 @@ public static class SceneManager
     }
 
     /// <summary>
-    /// Registers a scene built in steps: each item the builder yields ends a step. A load with
+    /// Yielded by a staged scene's builder ahead of a long step: a spread load leaves that step to the next frame,
+    /// whose whole budget it then has.
+    /// </summary>
+    public static readonly object NextFrame = new();
+
+    /// <summary>
+    /// Registers a scene built in steps: each item the builder yields ends a step (<see cref="NextFrame"/> ends the frame's steps too). A load with
     /// <see cref="LoadSceneAsync"/> in a host that spreads loads builds a few steps a frame; any other builds all at once.
     /// </summary>
     public static void RegisterStagedScene(int index, Func<IEnumerable> steps)
@@ -137,7 +143,8 @@ public static class SceneManager
 
     /// <summary>
     /// Builds further steps of a spread load, at least one, while the next (taken to last as long as the one
-    /// before) still ends before <paramref name="until"/>, a <see cref="Stopwatch"/> timestamp; after the last the scene is loaded.
+    /// before) still ends before <paramref name="until"/>, a <see cref="Stopwatch"/> timestamp, and no step asked for
+    /// the next frame; after the last the scene is loaded.
     /// </summary>
     internal static void ContinueLoad(long until)
     {
@@ -154,7 +161,7 @@ public static class SceneManager
                 return;
             }
             now = Stopwatch.GetTimestamp();
-            if (now + (now - start) >= until)
+            if (ReferenceEquals(_steps?.Current, NextFrame) || now + (now - start) >= until)
                 return;
         }
         while (true);

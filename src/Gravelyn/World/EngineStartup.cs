@@ -81,7 +81,8 @@ public partial class Engine : Script
         {
             var slot = StartSlot();
             var stored = Profile.Profile.Unpack(slot);
-            yield return null;
+            // reading the town is the longest step of the build: it starts a frame of its own
+            yield return SceneManager.NextFrame;
             _readAhead = (slot, Profile.Profile.LoadReturn(stored));
         }
     }

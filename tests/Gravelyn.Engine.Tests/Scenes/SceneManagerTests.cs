@@ -125,6 +125,22 @@ public class SceneManagerTests : EngineTestBase
             Events.Where(e => !e.Contains("Fixed", StringComparison.Ordinal) && !e.Contains("Late", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void AStepThatAsksForTheNextFrameEndsTheFramesStepsWhateverTheBudgetLeaves()
+    {
+        SceneManager.RegisterScene(0, () => AddRecorder("old").OnUpdate = () => SceneManager.LoadSceneAsync(1));
+        SceneManager.RegisterStagedScene(1, () => StepsWithALongOneLast());
+        SceneManager.LoadScene(0);
+        Host.SceneLoadBudget = TimeSpan.FromMinutes(1);
+
+        Host.Step(0.02f);
+        Assert.True(SceneManager.IsLoading);
+        Assert.Equal(["a", "b"], SceneManager.Objects.Select(o => o.Name));
+        Host.Step(0.02f);
+        Assert.False(SceneManager.IsLoading);
+        Assert.Equal(["a", "b", "long"], SceneManager.Objects.Select(o => o.Name));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -155,6 +171,15 @@ public class SceneManagerTests : EngineTestBase
         AddRecorder("b");
         yield return null;
         AddRecorder("c");
+    }
+
+    private IEnumerable<object?> StepsWithALongOneLast()
+    {
+        AddRecorder("a");
+        yield return null;
+        AddRecorder("b");
+        yield return SceneManager.NextFrame;
+        AddRecorder("long");
     }
 
     private IEnumerable<object?> FailingSteps()
