@@ -15,6 +15,9 @@ public static class FirstSceneRun
 {
     public const double FrameLimitMilliseconds = 50;
 
+    /// <summary>How many of the town's frames after the hand-over are timed: its loading screen.</summary>
+    public const int TownFrames = 5;
+
     public static int Run(string folder, int width, int height)
     {
         using var log = LogFile.Open(folder);
@@ -24,11 +27,12 @@ public static class FirstSceneRun
             DataDirectory = folder,
             Width = width,
             Height = height,
-            // the town's first frame ends the run
+            // the town's first frames, its loading screen, end the run
             ScreenshotPath = Path.Combine(folder, "first-scene.png"),
-            ScreenshotFrames = 1,
+            ScreenshotFrames = TownFrames + 1,
         };
         var frames = new List<double>();
+        var town = new List<double>();
         var start = Stopwatch.GetTimestamp();
         // the process's own start, before the runtime had loaded anything
         var sinceProcess = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
@@ -56,8 +60,12 @@ public static class FirstSceneRun
         {
             exit = DesktopApp.Run(options, folder, (_, frame) =>
             {
+                var now = Stopwatch.GetTimestamp();
                 if (frame == 0 && last != 0)
-                    handOver = Stopwatch.GetElapsedTime(last).TotalMilliseconds;
+                    handOver = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+                else if (frame > 0)
+                    town.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+                last = now;
             });
         }
         finally
@@ -79,6 +87,7 @@ public static class FirstSceneRun
             $"first scene: {frames.Count} frames, {frames.Average():0.0} ms average, {sorted[(int)(0.95 * (sorted.Count - 1))]:0.0} ms 95th percentile, " +
             $"{sorted[^1]:0.0} ms longest (frame {longest + 1}), {over.Count} above {FrameLimitMilliseconds:0} ms{(over.Count > 0 ? " (frames " + string.Join(", ", over.Take(10)) + ")" : "")}; " +
             $"the frame that goes over to the town {handOver ?? double.NaN:0} ms; " +
+            $"the town's first {town.Count} frames {string.Join(", ", town.Select(f => f.ToString("0", CultureInfo.InvariantCulture)))} ms, longest {(town.Count > 0 ? town.Max() : double.NaN):0} ms; " +
             $"the game's server answered {(server is { } s ? $"{s + sinceProcess:0} ms after the process started ({s:0} ms after the window was asked for)" : "not during the run")}"));
         return exit;
     }

@@ -163,6 +163,7 @@ public static partial class Program
         var longest = new List<double>();
         var handOvers = new List<double>();
         var servers = new List<double>();
+        var towns = new List<double>();
         for (var round = 1; round <= rounds; round++)
         {
             var folder = Path.Combine(Path.GetTempPath(), "gravelyn-first-scene-" + Guid.NewGuid().ToString("N"));
@@ -181,6 +182,8 @@ public static partial class Program
                 longest.Add(double.Parse(line.Groups[1].Value, CultureInfo.InvariantCulture));
                 if (Number(HandOverLine(), line.Value) is { } handOver)
                     handOvers.Add(handOver);
+                if (Number(TownLine(), line.Value) is { } town)
+                    towns.Add(town);
                 if (Number(ServerLine(), line.Value) is { } server)
                     servers.Add(server);
                 Console.WriteLine($"round {round} {line.Value}");
@@ -196,6 +199,7 @@ public static partial class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"longest first-scene frame of {rounds} rounds: {longest.Max():0.0} ms (the game wants none above {FirstSceneRun.FrameLimitMilliseconds:0} ms), median of the rounds' longest {Median(longest):0.0} ms; " +
             $"median of the frames that go over to the town {(handOvers.Count > 0 ? Median(handOvers) : double.NaN):0} ms; " +
+            $"median of the longest of the town's first {FirstSceneRun.TownFrames} frames {(towns.Count > 0 ? Median(towns) : double.NaN):0} ms; " +
             $"median of the server's first answers {(servers.Count > 0 ? Median(servers) : double.NaN):0} ms after the process started (the game wants 1500)"));
         return 0;
     }
@@ -257,6 +261,9 @@ public static partial class Program
 
     [GeneratedRegex(@"goes over to the town (\d+) ms")]
     private static partial Regex HandOverLine();
+
+    [GeneratedRegex(@"frames [\d, ]+ ms, longest (\d+) ms")]
+    private static partial Regex TownLine();
 
     [GeneratedRegex(@"answered (\d+) ms after the process started")]
     private static partial Regex ServerLine();

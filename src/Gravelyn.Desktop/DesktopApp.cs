@@ -23,6 +23,9 @@ public static class DesktopApp
     /// <summary>Longest frame the game is told about, so a stall does not jump the simulation.</summary>
     public const float MaxFrameTime = 1f / 3f;
 
+    /// <summary>How much of a frame the game scene's build takes while the logo hands over.</summary>
+    public static readonly TimeSpan SceneLoadBudget = TimeSpan.FromMilliseconds(15);
+
     public static int Run(DesktopOptions options, string dataFolder) => Run(options, dataFolder, null);
 
     /// <summary>For tests of the first scene: called before each frame while the logo shows, with its number.</summary>
@@ -148,7 +151,12 @@ public static class DesktopApp
             using var stop = new CancellationTokenSource();
             HostServices.Connect(dataFolder, stop, () => ToggleFullscreen(options), soundDevice: audio.IsReady);
             var consoleOverlay = new DebugConsoleOverlay();
-            using var host = new DesktopHost(fonts, widgetFonts, consoleOverlay) { ReadsWindowInput = script == null || windowInput };
+            using var host = new DesktopHost(fonts, widgetFonts, consoleOverlay)
+            {
+                ReadsWindowInput = script == null || windowInput,
+                // the game scene builds beside black frames, each within what a frame may take
+                SceneLoadBudget = SceneLoadBudget,
+            };
             if (host.ReadsWindowInput)
                 DesktopInput.Listen(host.PendingEvents);
             // shared pictures are taken from the drawn frame
@@ -173,7 +181,7 @@ public static class DesktopApp
             // frames are counted in the game scene: the logo's time is not the player's
             var frame = 0;
             var logoFrame = 0;
-            bool InGame() => SceneManager.ActiveSceneIndex != GameScene.FirstSceneIndex;
+            bool InGame() => SceneManager.ActiveSceneIndex != GameScene.FirstSceneIndex && !SceneManager.IsLoading;
             var screenshotSaved = false;
             if (options.ScreenshotPath is { } shotPath)
             {

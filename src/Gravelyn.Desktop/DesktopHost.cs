@@ -151,6 +151,14 @@ public sealed class DesktopHost : FrameHost, IDisposable
         var allocatedNow = GC.GetAllocatedBytesForCurrentThread();
         var allocated = lastAllocated == 0 ? 0 : allocatedNow - lastAllocated;
         lastAllocated = allocatedNow;
+        if (SceneManager.IsLoading)
+        {
+            // a scene half made shows as the logo left the screen: black; nothing of it is walked
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.EndDrawing();
+            return;
+        }
 
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();

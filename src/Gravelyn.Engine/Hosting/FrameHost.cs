@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Gravelyn.Engine.Input;
 using Gravelyn.Engine.Physics;
@@ -32,6 +33,12 @@ public abstract class FrameHost
 
     public bool IsPaused { get; private set; }
 
+    /// <summary>
+    /// How much of a frame a scene load built in steps may take when it was asked for with
+    /// <see cref="SceneManager.LoadSceneAsync"/>; null builds it in one go. While it builds, nothing else of the frame runs.
+    /// </summary>
+    public TimeSpan? SceneLoadBudget { get; set; }
+
     /// <summary>Runs one frame that lasted <paramref name="realDelta"/> real seconds.</summary>
     public void RunFrame(float realDelta)
     {
@@ -53,7 +60,15 @@ public abstract class FrameHost
 
     private void RunStages(float realDelta)
     {
+        var deadline = SceneLoadBudget is { } budget ? Stopwatch.GetTimestamp() + (long)(budget.TotalSeconds * Stopwatch.Frequency) : 0;
         Time.BeginFrame(realDelta);
+        if (SceneManager.IsLoading)
+        {
+            // the half-made scene neither starts nor updates, and the input waits for it to stand
+            SceneManager.ContinueLoad(deadline);
+            DrawGuarded();
+            return;
+        }
 
         PendingEvents.ApplyTo(PendingInput);
         try
@@ -90,8 +105,14 @@ public abstract class FrameHost
         }
 
         SceneWorld.ProcessDestroyed();
-        SceneManager.ProcessPendingLoad();
+        SceneManager.ProcessPendingLoad(spread: SceneLoadBudget != null);
+        SceneManager.ContinueLoad(deadline);
 
+        DrawGuarded();
+    }
+
+    private void DrawGuarded()
+    {
         try
         {
             Draw();
@@ -108,7 +129,8 @@ public abstract class FrameHost
     /// </summary>
     public void SetPaused(bool paused)
     {
-        if (paused == IsPaused)
+        // a scene half made hears of it once it stands: the host tells again every frame
+        if (paused == IsPaused || SceneManager.IsLoading)
             return;
         IsPaused = paused;
         var list = SceneWorld.Behaviours;

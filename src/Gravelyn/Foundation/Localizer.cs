@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.ExceptionServices;
 using Gravelyn.Engine;
 using Gravelyn.Engine.Data;
 
@@ -35,49 +36,77 @@ public static class Localizer
     /// <summary>The device's interface language.</summary>
     public static Func<CultureInfo> SystemLanguage { get; set; } = () => CultureInfo.CurrentUICulture;
 
+    // the tables being read on a worker for the next Initialize, with the source they come from
+    private static (Func<string, byte[]> Source, Task<Tables> Reading)? _prepared;
+
     public static void Initialize(string language)
     {
-        // every table must load before the store is touched, so a missing one leaves the old texts
-        var tables = new byte[Dictionaries.Length][];
-        for (var i = 0; i < Dictionaries.Length; i++)
-            tables[i] = ReadResource(ResourcePrefix + Dictionaries[i]);
-
-        // every start of the game scene comes here; the same tables are checked and parsed only once
-        if (parsed == null || !SameTables(tables, parsed.Tables))
-        {
-            var faults = new List<string>();
-            var checkedTables = new byte[tables.Length][];
-            for (var i = 0; i < tables.Length; i++)
-                checkedTables[i] = Checked(Dictionaries[i], tables[i], faults);
-            var store = new LocalizationStore();
-            try
-            {
-                store.Load(ByteHelper.Join(checkedTables));
-            }
-            catch (FormatException)
-            {
-                faults.ForEach(Log.Warning);
-                throw;
-            }
-            foreach (var texts in store.Dictionary.Values)
-            {
-                for (var i = 0; i < texts.Length; i++)
-                    texts[i] = Extensions.ReplaceTags(texts[i] ?? string.Empty);
-            }
-            parsed = new ParsedTables(tables, store, faults);
-        }
-
-        parsed.Faults.ForEach(Log.Warning);
-        Store.LoadFrom(parsed.Store);
+        var prepared = _prepared;
+        _prepared = null;
+        var tables = prepared is { } ready && ready.Source == ReadResource ? ready.Reading.GetAwaiter().GetResult() : Read(ReadResource);
+        // the worker's lines are written here: the log's listeners live on the main thread
+        foreach (var warning in tables.Warnings)
+            Log.Warning(warning);
+        tables.Failure?.Throw();
+        // a copy: the parsed tables are kept for the next start
+        Store.LoadFrom(tables.Store!);
         lock (MissingLogged)
             MissingLogged.Clear();
         Store.SelectLanguage(language);
         Log.Info($"Localizer: system language {SystemLanguage().EnglishName}, selected language {Store.Language}");
     }
 
-    private sealed record ParsedTables(byte[][] Tables, LocalizationStore Store, List<string> Faults);
+    /// <summary>
+    /// Starts reading, checking and parsing the tables on a worker, for the next <see cref="Initialize"/> to take:
+    /// the game scene's build starts it first, so that the engine's Awake, its last step, only selects the language.
+    /// </summary>
+    public static void Prepare()
+    {
+        var source = ReadResource;
+        _prepared = (source, Task.Run(() => Read(source)));
+    }
 
-    private static ParsedTables? parsed;
+    /// <summary>The tables as read, parsed, the warnings about them, or what stopped them: Initialize fails as it would have.</summary>
+    private sealed record Tables(byte[][]? Raw, LocalizationStore? Store, List<string> Warnings, ExceptionDispatchInfo? Failure);
+
+    // the last tables that parsed: every start of the game scene reads them, and the same ones are parsed only once
+    private static volatile Tables? _parsed;
+
+    private static Tables Read(Func<string, byte[]> source)
+    {
+        var warnings = new List<string>();
+        try
+        {
+            // every table must load before the store is touched, so a missing one leaves the old texts
+            var raw = new byte[Dictionaries.Length][];
+            for (var i = 0; i < Dictionaries.Length; i++)
+                raw[i] = source(ResourcePrefix + Dictionaries[i]);
+            if (_parsed is { } last && SameTables(raw, last.Raw!))
+                return last;
+            var tables = new byte[raw.Length][];
+            for (var i = 0; i < raw.Length; i++)
+                tables[i] = Checked(Dictionaries[i], raw[i], warnings);
+            var store = new LocalizationStore();
+            store.Load(ByteHelper.Join(tables));
+            ReplaceTags(store);
+            var parsed = new Tables(raw, store, warnings, null);
+            _parsed = parsed;
+            return parsed;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return new Tables(null, null, warnings, ExceptionDispatchInfo.Capture(e));
+        }
+    }
+
+    private static void ReplaceTags(LocalizationStore store)
+    {
+        foreach (var texts in store.Dictionary.Values)
+        {
+            for (var i = 0; i < texts.Length; i++)
+                texts[i] = Extensions.ReplaceTags(texts[i] ?? string.Empty);
+        }
+    }
 
     private static bool SameTables(byte[][] a, byte[][] b)
     {

@@ -102,7 +102,7 @@ public sealed class logos : Script
         // the frame runner takes the logo's fixed wait out of the start it measures
         Engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"logo: shown for {(Time.RealtimeSinceStartupAsDouble - _delayTime) * 1000:0} ms"));
-        SceneManager.LoadScene(World.GameScene.GameSceneIndex);
+        SceneManager.LoadSceneAsync(World.GameScene.GameSceneIndex);
     }
 
     private static IEnumerator StartFirebaseInitialization()

@@ -165,22 +165,56 @@ public partial class Profile
     /// <summary>Readies, on any thread, what a town's first load would otherwise set up on the main thread.</summary>
     public static void WarmUp() => EventJson.WarmUp();
 
-    public static Profile Load(int slot)
+    public static Profile Load(int slot) => Load(LoadReturn(slot));
+
+    /// <summary>Makes a town read with <see cref="LoadReturn"/> the current one, as loading its slot does.</summary>
+    public static Profile Load(Profile read)
     {
-        _instance = LoadReturn(slot);
+        ArgumentNullException.ThrowIfNull(read);
+        _instance = read;
         ProfileHelper.Initialize();
         return _instance;
     }
 
     /// <summary>Reads a slot; never fails. An unreadable slot gives a default profile flagged in error.</summary>
-    public static Profile LoadReturn(int slot)
+    public static Profile LoadReturn(int slot) => LoadReturn(Unpack(slot));
+
+    /// <summary>
+    /// The first half of reading a slot: its stored text, decrypted and unpacked to the document (or what went wrong),
+    /// with nothing read into a town yet. The game scene's build does it a step ahead of the rest.
+    /// </summary>
+    public static StoredTown Unpack(int slot)
     {
         var key = SlotKey(slot);
-        string? base64 = null;
-        Profile result;
+        var read = new StoredTown(slot);
         try
         {
             if (!Preferences.HasKey(key))
+                return read;
+            var stored = Preferences.GetString(key);
+            if (stored.Length > SlotLimits.MaxSlotText)
+                throw new FormatException($"The slot holds {stored.Length} characters, more than any town the game writes.");
+            read.Base64 = B64X.Decrypt(stored, ProfileKey);
+            read.Document = JsonNode.FromBase64(read.Base64);
+        }
+        catch (Exception e)
+        {
+            read.Failure = e;
+        }
+        return read;
+    }
+
+    /// <summary>Reads an unpacked slot into its town, as <see cref="LoadReturn(int)"/> does; never fails.</summary>
+    public static Profile LoadReturn(StoredTown read)
+    {
+        ArgumentNullException.ThrowIfNull(read);
+        var slot = read.Slot;
+        Profile result;
+        try
+        {
+            if (read.Failure != null)
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(read.Failure);
+            if (read.Document == null)
             {
                 result = DefaultProfile;
                 if (slot == 0)
@@ -188,11 +222,7 @@ public partial class Profile
             }
             else
             {
-                var stored = Preferences.GetString(key);
-                if (stored.Length > SlotLimits.MaxSlotText)
-                    throw new FormatException($"The slot holds {stored.Length} characters, more than any town the game writes.");
-                base64 = B64X.Decrypt(stored, ProfileKey);
-                result = FromJson(JsonNode.FromBase64(base64));
+                result = FromJson(read.Document);
                 if (result.Repaired)
                 {
                     // the next save writes the repaired town over the stored one, so the stored one is kept first
@@ -211,12 +241,12 @@ public partial class Profile
             result = DefaultProfile;
             result.IsError = true;
             result.ErrorMessage = e.Message;
-            if (base64 != null)
+            if (read.Base64 != null)
             {
                 // the packed form holds the ids as they are, so only the document with them left out is quoted
                 try
                 {
-                    var document = JsonNode.FromBase64(base64);
+                    var document = JsonNode.FromBase64(read.Base64);
                     result.ErrorJson = document.ToJson();
                     Log.Info("json = " + Log.Excerpt(WithoutIdentity(document).ToJson()));
                 }
@@ -474,4 +504,18 @@ public partial class Profile
             throw new ArgumentException("The device identifier gives no five-digit town index.", nameof(deviceUniqueIdentifier));
         return int.Parse(text.AsSpan(0, 5), NumberStyles.Integer, CultureInfo.InvariantCulture);
     }
+}
+
+/// <summary>A slot's stored text unpacked to its document, or what went wrong on the way; no document when the slot is empty.</summary>
+public sealed class StoredTown
+{
+    internal StoredTown(int slot) => Slot = slot;
+
+    public int Slot { get; }
+
+    internal string? Base64 { get; set; }
+
+    internal JsonNode? Document { get; set; }
+
+    internal Exception? Failure { get; set; }
 }

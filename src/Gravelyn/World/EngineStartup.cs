@@ -63,6 +63,37 @@ public partial class Engine : Script
         _screens = null;
         KeepProfile = false;
         FrameBudget = DefaultFrameBudget;
+        _readAhead = null;
+    }
+
+    // the town read a step of the scene's build ahead of the engine, for its Awake
+    private static (int Slot, Profile.Profile Town)? _readAhead;
+
+    /// <summary>
+    /// The town the engine's Awake reads first, read in steps of the scene's build just before the engine is made:
+    /// its stored text, then the town, so that no frame of the build carries both.
+    /// Nothing runs between these steps and Awake, so Awake finds what it would have read.
+    /// </summary>
+    public static IEnumerable<object?> ReadAhead()
+    {
+        _readAhead = null;
+        if (!(KeepProfile && Profile.Profile.Loaded))
+        {
+            var slot = StartSlot();
+            var stored = Profile.Profile.Unpack(slot);
+            // reading the town is the longest step of the build: it starts a frame of its own
+            yield return SceneManager.NextFrame;
+            _readAhead = (slot, Profile.Profile.LoadReturn(stored));
+        }
+    }
+
+    private static int StartSlot() => State == EngineState.View ? 99 : 0;
+
+    private static Profile.Profile? TakeReadAhead(int slot)
+    {
+        var read = _readAhead;
+        _readAhead = null;
+        return read is { } r && r.Slot == slot ? r.Town : null;
     }
 
     protected override void Awake()
@@ -77,7 +108,8 @@ public partial class Engine : Script
         }
         else
         {
-            profile = Profile.Profile.Load(State == EngineState.View ? 99 : 0);
+            var slot = StartSlot();
+            profile = TakeReadAhead(slot) is { } read ? Profile.Profile.Load(read) : Profile.Profile.Load(slot);
         }
         Localizer.Initialize(profile.Language.String);
         Screens.SetTownInfo(profile.TownName.String, ProfileHelper.GetTownLevel(), (int)(Amounts.ToDouble(profile.PlaySeconds) / 86400));

@@ -23,7 +23,7 @@ public static class GameScene
     public static void Register()
     {
         SceneManager.RegisterScene(FirstSceneIndex, Online.FirstScene.Build);
-        SceneManager.RegisterScene(GameSceneIndex, Build);
+        SceneManager.RegisterStagedScene(GameSceneIndex, () => BuildSteps(false));
         MovieMaker.MovieScenes.Register();
         SceneManager.SceneStarting -= OnSceneStarting;
         SceneManager.SceneStarting += OnSceneStarting;
@@ -38,7 +38,20 @@ public static class GameScene
     /// <summary>The game scene, its start-up reading slot 0 or keeping the current town (the auto-build film).</summary>
     public static void Build(bool keepProfile)
     {
+        foreach (var _ in BuildSteps(keepProfile))
+        {
+        }
+    }
+
+    /// <summary>
+    /// The game scene in steps, each small enough for a frame: the logo's hand-over builds a few a frame
+    /// while the screen stays black, and nothing of it starts before the last step.
+    /// </summary>
+    public static IEnumerable<object?> BuildSteps(bool keepProfile)
+    {
         Engine.KeepProfile = keepProfile;
+        // the text tables are read on a worker while the scene builds; the engine's Awake takes them
+        Localizer.Prepare();
         // the console and the exception reports listen first, so the scene's start-up reaches them
         new SceneObject("DebugConsole").AddComponent<DebugConsole>();
         new SceneObject("GameEvents").AddComponent<GameEvents>();
@@ -51,12 +64,14 @@ public static class GameScene
         new SceneObject("Notifications").AddComponent<Online.Notifications>();
         // first contact with the game's server gives this installation its account
         Online.ServerAccount.Ensure(null);
+        yield return null;
 
         var materials = new SceneObject("MaterialManager");
         var manager = new MaterialManager();
         Configure(manager);
         materials.AddComponent(manager);
         ModelFactory.Register(manager.MaterialCommon, manager.MaterialTransparent);
+        yield return null;
 
         // the sun hangs from a pivot whose z turn is the sun's height over the horizon
         var pivot = new SceneObject("Sun");
@@ -86,6 +101,7 @@ public static class GameScene
         cameraManager.CameraMap = view;
         cameraManager.CameraUI = interfaceCamera;
         cameras.AddComponent<MapCameraStart>();
+        yield return null;
 
         var world = new SceneObject("World");
         world.AddComponent<WorldBuilder>();
@@ -95,6 +111,7 @@ public static class GameScene
         dayNight.World = world.Transform;
         dayNight.Projectors = Floodlights();
         dayNight.Disable();
+        yield return null;
         // the events first: the traffic asks them which trucks to send
         new SceneObject("EasterEvent").AddComponent<EasterEvent>();
         new SceneObject("GenericEvent").AddComponent<GenericEvent>();
@@ -114,69 +131,79 @@ public static class GameScene
         var ui = new SceneObject("UIRoot");
         ui.AddComponent<UICanvas>();
         ui.AddComponent<UIRootScaler>();
-        BuildWindows();
+        yield return null;
+        foreach (var step in BuildWindows())
+            yield return step;
         // the cross-promotion banner, over the windows
         new SceneObject("CrossLink").AddComponent<Online.CrossLink>();
         new SceneObject("AudioPlayer").AddComponent<AudioPlayer>();
+        yield return null;
         // the adverts: the back end is chosen when start-up calls for it, 10 s after the first window
         new SceneObject("AdWrapper").AddComponent<Commerce.AdWrapper>();
         StartServices.AdvertsInitialize = () => Commerce.AdWrapper.Instance?.Initialize();
         new SceneObject("AdForced").AddComponent<Commerce.AdForced>();
+        yield return null;
         new SceneObject("MainLoop").AddComponent<MainLoop>();
         new SceneObject("AutoSave").AddComponent<AutoSave>();
         // the automatic player of the developer tools: idle until its buttons start it
         new SceneObject("Bot").AddComponent<DevTools.Bot>();
+        // the town the engine's Awake reads first is read in steps of its own ahead of it
+        yield return null;
+        foreach (var step in Engine.ReadAhead())
+            yield return step;
+        yield return null;
         new SceneObject("Engine").AddComponent<Engine>();
     }
 
     /// <summary>
     /// The window registry with the navigator and every window the game has, each on an object of its
-    /// own below the registry; the navigator comes first, since the windows' buttons name its operations.
+    /// own below the registry, a window a step; the navigator comes first, since the windows' buttons name its operations.
     /// </summary>
-    public static void BuildWindows()
+    private static IEnumerable<object?> BuildWindows()
     {
         var registry = new SceneObject("UI");
         registry.AddComponent<UI.UI>();
-        Window<UI.Navigator>(registry);
-        Window<Windows.State>(registry);
-        Window<UI.StartTips>(registry);
-        Window<UI.Map>(registry);
-        Window<UI.Dialog>(registry);
-        Window<UI.TipDialog>(registry);
-        Window<Windows.Shop>(registry);
-        Window<Windows.Project>(registry);
-        Window<Windows.Builder>(registry);
-        Window<Windows.BuildingPage>(registry);
-        Window<UI.ConfirmPopup>(registry);
-        Window<UI.LevelUpDialog>(registry);
-        Window<UI.ScreenLock>(registry);
-        Window<Windows.Dig>(registry);
-        Window<Windows.SelectTree>(registry);
+        yield return Window<UI.Navigator>(registry);
+        yield return Window<Windows.State>(registry);
+        yield return Window<UI.StartTips>(registry);
+        yield return Window<UI.Map>(registry);
+        yield return Window<UI.Dialog>(registry);
+        yield return Window<UI.TipDialog>(registry);
+        yield return Window<Windows.Shop>(registry);
+        yield return Window<Windows.Project>(registry);
+        yield return Window<Windows.Builder>(registry);
+        yield return Window<Windows.BuildingPage>(registry);
+        yield return Window<UI.ConfirmPopup>(registry);
+        yield return Window<UI.LevelUpDialog>(registry);
+        yield return Window<UI.ScreenLock>(registry);
+        yield return Window<Windows.Dig>(registry);
+        yield return Window<Windows.SelectTree>(registry);
         TownEditing.Build(registry);
-        Window<Windows.Settings>(registry);
-        Window<Windows.Assistant>(registry);
+        yield return null;
+        yield return Window<Windows.Settings>(registry);
+        yield return Window<Windows.Assistant>(registry);
         // after the main screen: its opening button sits there
-        Window<Windows.TestTools>(registry);
+        yield return Window<Windows.TestTools>(registry);
         // the stored switches take effect once the world stands
         StartServices.ApplySettings = () => UI.UI.Settings?.ApplySettings();
-        Window<UI.Hello>(registry);
-        Window<UI.Help>(registry);
-        Window<UI.RenameTown>(registry);
-        Window<Online.Chat>(registry);
-        Window<UI.Announcement>(registry);
-        Window<UI.CrossLinkDialog>(registry);
-        Window<Online.MyAchievements>(registry);
-        Window<Online.MyScores>(registry);
-        Window<UI.BestTowns>(registry);
-        Window<Online.PlayGames>(registry);
-        Window<Online.ProfileSettings>(registry);
-        Window<Online.FacebookZone>(registry);
-        Window<Online.XiaomiZone>(registry);
-        Window<Online.VKontakteZone>(registry);
-        Window<Online.AppleIdZone>(registry);
-        Window<Online.RateUsDialog>(registry);
-        Window<Online.RateUsRewardDialog>(registry);
-        Window<Online.InstaDialog>(registry);
+        yield return Window<UI.Hello>(registry);
+        yield return Window<UI.Help>(registry);
+        yield return Window<UI.RenameTown>(registry);
+        yield return Window<Online.Chat>(registry);
+        yield return Window<UI.Announcement>(registry);
+        yield return Window<UI.CrossLinkDialog>(registry);
+        yield return Window<Online.MyAchievements>(registry);
+        yield return Window<Online.MyScores>(registry);
+        yield return Window<UI.BestTowns>(registry);
+        yield return Window<Online.PlayGames>(registry);
+        yield return Window<Online.ProfileSettings>(registry);
+        yield return Window<Online.FacebookZone>(registry);
+        yield return Window<Online.XiaomiZone>(registry);
+        yield return Window<Online.VKontakteZone>(registry);
+        yield return Window<Online.AppleIdZone>(registry);
+        yield return Window<Online.RateUsDialog>(registry);
+        yield return Window<Online.RateUsRewardDialog>(registry);
+        yield return Window<Online.InstaDialog>(registry);
         UI.Map.Services = new Online.SocialMainScreenServices();
         new SceneObject("SocialManager").AddComponent<Online.SocialManager>();
         new SceneObject("FacebookManager").AddComponent<Online.FacebookManager>();
@@ -189,43 +216,44 @@ public static class GameScene
         // looks once for a newer cloud copy after the first window, and after a Facebook login
         new SceneObject("ProfileSync").AddComponent<Profile.ProfileSync>();
         Online.SocialSheet.Attach();
+        yield return null;
         // the local games service draws its own screens with this window
         Gravelyn.Platform.GamesServices.LocalGamesService.DefaultScreens = Window<Online.GamesServiceScreen>(registry);
-        Window<Windows.TaskPage>(registry);
-        Window<Commerce.SelectReward>(registry);
-        Window<Windows.News>(registry);
-        Window<Windows.Overview>(registry);
-        Window<Windows.Statistics>(registry);
-        Window<Windows.Town>(registry);
-        Window<Windows.TownManager>(registry);
-        Window<Windows.BuildingService>(registry);
-        Window<Windows.BuildingPaint>(registry);
-        Window<Commerce.GameShop>(registry);
+        yield return Window<Windows.TaskPage>(registry);
+        yield return Window<Commerce.SelectReward>(registry);
+        yield return Window<Windows.News>(registry);
+        yield return Window<Windows.Overview>(registry);
+        yield return Window<Windows.Statistics>(registry);
+        yield return Window<Windows.Town>(registry);
+        yield return Window<Windows.TownManager>(registry);
+        yield return Window<Windows.BuildingService>(registry);
+        yield return Window<Windows.BuildingPaint>(registry);
+        yield return Window<Commerce.GameShop>(registry);
         // not in the registry: the shop's premium tab opens it
-        Window<Commerce.StarterPack>(registry);
-        Window<Commerce.Market>(registry);
-        Window<Commerce.Exchange>(registry);
-        Window<Commerce.ExchangeResources>(registry);
-        Window<Commerce.ExchangeEasterEggs>(registry);
-        Window<Commerce.ExchangeGenericEvent>(registry);
-        Window<Commerce.Pawnshop>(registry);
-        Window<Commerce.RestoreEnergy>(registry);
-        Window<Commerce.TapJoyReward>(registry);
-        Window<Commerce.OfferDialog>(registry);
+        yield return Window<Commerce.StarterPack>(registry);
+        yield return Window<Commerce.Market>(registry);
+        yield return Window<Commerce.Exchange>(registry);
+        yield return Window<Commerce.ExchangeResources>(registry);
+        yield return Window<Commerce.ExchangeEasterEggs>(registry);
+        yield return Window<Commerce.ExchangeGenericEvent>(registry);
+        yield return Window<Commerce.Pawnshop>(registry);
+        yield return Window<Commerce.RestoreEnergy>(registry);
+        yield return Window<Commerce.TapJoyReward>(registry);
+        yield return Window<Commerce.OfferDialog>(registry);
         // the local offer wall draws its page with this window and keeps its account with the game's preferences
         Gravelyn.Platform.Analytics.LocalOfferWallService.DefaultScreen = Window<Commerce.OfferWallScreen>(registry);
         Gravelyn.Platform.Analytics.LocalOfferWallService.DefaultPreferences = () => GamePreferences.Current;
         AnalitycsWrapper.ShowMessage = key => UI.UI.Navigator?.OpenDialog(key);
-        Window<Commerce.PromoCode>(registry);
-        Window<Commerce.Casino>(registry);
-        Window<Online.TownLoader>(registry);
-        Window<Online.PostPackage>(registry);
-        Window<Online.PostIndex>(registry);
-        Window<Online.PostIndexAddressBook>(registry);
-        Window<Online.PostReady>(registry);
-        Window<Online.BitTicket>(registry);
-        Window<Online.ContactUs>(registry);
-        Window<Online.Credits>(registry);
+        yield return Window<Commerce.PromoCode>(registry);
+        yield return Window<Commerce.Casino>(registry);
+        yield return Window<Online.TownLoader>(registry);
+        yield return Window<Online.PostPackage>(registry);
+        yield return Window<Online.PostIndex>(registry);
+        yield return Window<Online.PostIndexAddressBook>(registry);
+        yield return Window<Online.PostReady>(registry);
+        yield return Window<Online.BitTicket>(registry);
+        yield return Window<Online.ContactUs>(registry);
+        yield return Window<Online.Credits>(registry);
         new SceneObject("ShareScreenshot").AddComponent<UI.ShareScreenshot>();
         new SceneObject("InterfaceEffects").AddComponent<UI.InterfaceEffects>();
     }

@@ -91,6 +91,104 @@ public class SceneManagerTests : EngineTestBase
         Assert.Contains("No scene is registered under the name 'Promo.Fire'", named.Message);
     }
 
+    [Fact]
+    public void AnAsynchronousLoadInAHostThatSpreadsItBuildsAStepAFrameAndNothingOfItRunsBeforeItStands()
+    {
+        SceneManager.RegisterScene(0, () => AddRecorder("old").OnUpdate = () => SceneManager.LoadSceneAsync(1));
+        SceneManager.RegisterStagedScene(1, () => ThreeSteps());
+        SceneManager.LoadScene(0);
+        var loaded = new List<int>();
+        SceneManager.SceneLoaded += loaded.Add;
+        var survivor = AddRecorder("survivor");
+        Behaviour.DontDestroyOnLoad(survivor.SceneObject);
+        // no time to spare: one step a frame
+        Host.SceneLoadBudget = TimeSpan.Zero;
+        Events.Clear();
+
+        Host.Step(0.02f);
+        Assert.True(SceneManager.IsLoading);
+        Assert.Equal(["old.OnDisable", "old.OnDestroy", "a.Awake", "a.OnEnable"], Events.SkipWhile(e => !e.StartsWith("old.OnDisable", StringComparison.Ordinal)));
+        Events.Clear();
+        // a pause while it builds reaches the scene once it stands
+        Host.SetPaused(true);
+        Host.Step(0.02f);
+        Host.Step(0.02f);
+
+        Assert.False(SceneManager.IsLoading);
+        Assert.Equal([1], loaded);
+        Assert.False(Host.IsPaused);
+        Assert.Equal(["b.Awake", "b.OnEnable", "c.Awake", "c.OnEnable"], Events);
+        Events.Clear();
+        Host.SetPaused(true);
+        Host.Step(0.02f);
+        Assert.Equal(["survivor.Pause:True", "a.Pause:True", "b.Pause:True", "c.Pause:True", "survivor.Update", "a.Start", "a.Update", "b.Start", "b.Update", "c.Start", "c.Update"],
+            Events.Where(e => !e.Contains("Fixed", StringComparison.Ordinal) && !e.Contains("Late", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void AStepThatAsksForTheNextFrameEndsTheFramesStepsWhateverTheBudgetLeaves()
+    {
+        SceneManager.RegisterScene(0, () => AddRecorder("old").OnUpdate = () => SceneManager.LoadSceneAsync(1));
+        SceneManager.RegisterStagedScene(1, () => StepsWithALongOneLast());
+        SceneManager.LoadScene(0);
+        Host.SceneLoadBudget = TimeSpan.FromMinutes(1);
+
+        Host.Step(0.02f);
+        Assert.True(SceneManager.IsLoading);
+        Assert.Equal(["a", "b"], SceneManager.Objects.Select(o => o.Name));
+        Host.Step(0.02f);
+        Assert.False(SceneManager.IsLoading);
+        Assert.Equal(["a", "b", "long"], SceneManager.Objects.Select(o => o.Name));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFailingStepEndsTheBuildAsAFailingBuilderDoesAndTheSceneStillLoads(bool spread)
+    {
+        SceneManager.RegisterScene(0, () => AddRecorder("old").OnUpdate = () => SceneManager.LoadSceneAsync(1));
+        SceneManager.RegisterStagedScene(1, () => FailingSteps());
+        SceneManager.LoadScene(0);
+        var loaded = new List<int>();
+        SceneManager.SceneLoaded += loaded.Add;
+        Host.SceneLoadBudget = spread ? TimeSpan.Zero : null;
+
+        // without a budget the whole scene stands at the end of the frame that asked for it
+        Host.Step(0.02f);
+        Assert.Equal(spread, SceneManager.IsLoading);
+        Host.Step(0.02f);
+
+        Assert.False(SceneManager.IsLoading);
+        Assert.Equal([1], loaded);
+        Assert.Equal(["a"], SceneManager.Objects.Select(o => o.Name));
+        Assert.Contains(LogLines, l => l.Message.Contains("the second step breaks", StringComparison.Ordinal));
+    }
+
+    private IEnumerable<object?> ThreeSteps()
+    {
+        AddRecorder("a");
+        yield return null;
+        AddRecorder("b");
+        yield return null;
+        AddRecorder("c");
+    }
+
+    private IEnumerable<object?> StepsWithALongOneLast()
+    {
+        AddRecorder("a");
+        yield return null;
+        AddRecorder("b");
+        yield return SceneManager.NextFrame;
+        AddRecorder("long");
+    }
+
+    private IEnumerable<object?> FailingSteps()
+    {
+        AddRecorder("a");
+        yield return null;
+        throw new InvalidOperationException("the second step breaks");
+    }
+
     private sealed class RestartOnResume : Behaviour
     {
         protected override void OnApplicationPause(bool paused)

@@ -78,13 +78,17 @@ public sealed class LocalizerTests : IDisposable
         Assert.Equal("Localization not found: %Common.Empty%.", e.Message);
     }
 
-    [Fact]
-    public void AMissingTableLeavesTheLoadedTextsAlone()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AMissingTableLeavesTheLoadedTextsAlone(bool readOnAWorker)
     {
         Localizer.Initialize("English");
         Localizer.ReadResource = name => name.EndsWith("Tips", StringComparison.Ordinal)
             ? throw new FileNotFoundException(name)
             : Encoding.UTF8.GetBytes("KEY,English\n%Common.Hello%,Other\n");
+        if (readOnAWorker)
+            Localizer.Prepare();
 
         Assert.Throws<FileNotFoundException>(() => Localizer.Initialize("English"));
         Assert.Equal("Hello", Localizer.Get("%Common.Hello%"));
@@ -126,6 +130,24 @@ public sealed class LocalizerTests : IDisposable
         }
 
         Assert.Equal(2, logged.Count(l => l.StartsWith("Localization table Tips: the row \"NoPercent\"", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void TablesReadAheadAreTakenOnceAndOnlyFromTheSourceStillInUse()
+    {
+        Localizer.Prepare();
+        Localizer.ReadResource = _ => Encoding.UTF8.GetBytes("KEY,English\n%Common.Hello%,Other\n");
+        Localizer.Initialize("English");
+        Assert.Equal("Other", Localizer.Get("%Common.Hello%"));
+
+        // the same source with new texts: the second start-up reads them, not the first one's tables
+        var text = "Third";
+        Localizer.ReadResource = _ => Encoding.UTF8.GetBytes($"KEY,English\n%Common.Hello%,{text}\n");
+        Localizer.Prepare();
+        Localizer.Initialize("English");
+        text = "Fourth";
+        Localizer.Initialize("English");
+        Assert.Equal("Fourth", Localizer.Get("%Common.Hello%"));
     }
 
     [Fact]

@@ -66,6 +66,33 @@ public sealed class FirstSceneTests : SceneTestBase
     }
 
     [Fact]
+    public void The_game_scene_built_over_frames_makes_what_the_build_in_one_go_makes_in_the_same_order_and_the_town_starts()
+    {
+        GameScene.Register();
+        // a first game scene and its first frame make what lives for the whole run, so both builds below start from the same
+        SceneManager.LoadScene(GameScene.GameSceneIndex);
+        Host.Step(1f / 30f);
+        SceneManager.LoadScene(GameScene.GameSceneIndex);
+        var inOneGo = SceneManager.Objects.Select(o => o.Name).ToList();
+
+        Host.SceneLoadBudget = TimeSpan.Zero;
+        SceneManager.LoadSceneAsync(GameScene.GameSceneIndex);
+        var frames = 0;
+        for (Host.Step(1f / 30f); SceneManager.IsLoading && frames < 1000; frames++)
+        {
+            // nothing of the half-made scene has started: the engine's start-up has not begun
+            Assert.False(Gravelyn.World.Engine.Instance is { WorldCreated: true });
+            Host.Step(1f / 30f);
+        }
+
+        Assert.True(frames > 50, $"built in {frames} frames");
+        Assert.Equal(inOneGo, SceneManager.Objects.Select(o => o.Name));
+        for (var i = 0; i < 200 && Opened.Count == 0; i++)
+            Host.Step(1f / 30f);
+        Assert.True(Gravelyn.World.Engine.Instance is { WorldCreated: true }, "the world was not built");
+    }
+
+    [Fact]
     public async Task A_restart_shows_the_logo_again_without_a_second_push_manager_and_operator_messages_reach_the_offer_wall()
     {
         await using var server = await EmbeddedServer.StartAsync(Path.Combine(Path.GetTempPath(), "gravelyn-push-" + Guid.NewGuid().ToString("N")),
