@@ -59,17 +59,17 @@ public sealed class CrossPromotionScreenshotTests : IDisposable
                 return;
             switch (step)
             {
-                case 0 when CrossLink.instance?.animation is { ActiveInTree: true } banner:
+                case 0 when CrossLink.instance?.animation is { ActiveInTree: true } banner && ClickScript.Steady(banner):
                     ClickScript.Shot(host, folder, shots, "banner");
                     ClickScript.Click(input, banner);
                     step++;
                     break;
-                case 2 when CrossLink.instance?.Box is { } box:
+                case 2 when CrossLink.instance?.Box is { } box && ClickScript.Steady(box.Buttons[0].Widget):
                     ClickScript.Shot(host, folder, shots, "box");
                     ClickScript.Click(input, box.Buttons[0].Widget);
                     step++;
                     break;
-                case 4 when UI.UI.Map is { Opened: true } map:
+                case 4 when UI.UI.Map is { Opened: true } map && ClickScript.Steady(map.CinemaButton.Widget):
                     ClickScript.Click(input, map.CinemaButton.Widget);
                     step++;
                     break;

@@ -54,17 +54,17 @@ public sealed class GameShopScreenshotTests : IDisposable
                 return;
             switch (step)
             {
-                case 0 when UI.UI.Map is { Opened: true } && UI.UI.State is { } bar:
+                case 0 when UI.UI.Map is { Opened: true } && UI.UI.State is { } bar && ClickScript.Steady(bar.RubyKeysButton.Widget):
                     ClickScript.Click(input, bar.RubyKeysButton.Widget);
                     step++;
                     break;
-                case 2 when shop is { Opened: true }:
+                case 2 when shop is { Opened: true } && ClickScript.Steady(shop.KeyButtons[1].Widget):
                     sale = shop.Sale;
                     ClickScript.Shot(host, folder, shots, "shop");
                     ClickScript.Click(input, shop.KeyButtons[1].Widget);
                     step++;
                     break;
-                case 4 when shop is { Opened: true }:
+                case 4 when shop is { Opened: true } && ClickScript.Steady(shop.BuyButton.Widget):
                     ClickScript.Click(input, shop.BuyButton.Widget);
                     step++;
                     break;
@@ -73,11 +73,11 @@ public sealed class GameShopScreenshotTests : IDisposable
                     ClickScript.Click(input, sheet.BuyButton);
                     step++;
                     break;
-                case 8 when shop is { Opened: true } && Gravelyn.Profile.Profile.Instance.Resources.RubyKeys.Long == 58:
+                case 8 when shop is { Opened: true } && Gravelyn.Profile.Profile.Instance.Resources.RubyKeys.Long == 58 && ClickScript.Steady(shop.TabButtons[1].Widget):
                     ClickScript.Click(input, shop.TabButtons[1].Widget);
                     step++;
                     break;
-                case 10 when shop is { PremiumTab.ActiveInTree: true }:
+                case 10 when shop is { PremiumTab.ActiveInTree: true } && ClickScript.Steady(shop.StarterPackButton.Widget):
                     ClickScript.Click(input, shop.StarterPackButton.Widget);
                     step++;
                     break;

@@ -60,27 +60,28 @@ public sealed class OfferWallScreenshotTests : IDisposable
             switch (step)
             {
                 case 0 when UI.UI.Map is { Opened: true } && UI.UI.State is { } bar
-                    && Gravelyn.Foundation.AnalitycsWrapper.Services.OfferWall is Gravelyn.Platform.Analytics.LocalOfferWallService { NextPayment: { } next }:
+                    && Gravelyn.Foundation.AnalitycsWrapper.Services.OfferWall is Gravelyn.Platform.Analytics.LocalOfferWallService { NextPayment: { } next }
+                    && ClickScript.Steady(bar.RubyKeysButton.Widget):
                     // on to the settings' first payment
                     clock.Advance(next - clock.UtcNow);
                     ClickScript.Click(input, bar.RubyKeysButton.Widget);
                     step++;
                     break;
-                case 2 when shop is { Opened: true }:
+                case 2 when shop is { Opened: true } && ClickScript.Steady(shop.KeyButtons[Gravelyn.Commerce.GameShop.OfferWallPosition].Widget):
                     ClickScript.Click(input, shop.KeyButtons[Gravelyn.Commerce.GameShop.OfferWallPosition].Widget);
                     step++;
                     break;
-                case 4 when shop is { Opened: true }:
+                case 4 when shop is { Opened: true } && ClickScript.Steady(shop.BuyButton.Widget):
                     ClickScript.Click(input, shop.BuyButton.Widget);
                     step++;
                     break;
-                case 6 when page is { Opened: true, Panel.State: Gravelyn.UI.TweenPanelState.Opened }:
+                case 6 when page is { Opened: true } && ClickScript.Steady(page.CloseButton.Widget):
                     pageText = page.Balance.Text;
                     ClickScript.Shot(host, folder, shots, "wall");
                     ClickScript.Click(input, page.CloseButton.Widget);
                     step++;
                     break;
-                case 8 when reward is { Opened: true, Panel.State: Gravelyn.UI.TweenPanelState.Opened }:
+                case 8 when reward is { Opened: true } && ClickScript.Steady(reward.TakeButton.Widget):
                     ClickScript.Shot(host, folder, shots, "reward");
                     clock.Advance(TimeSpan.FromSeconds(1));
                     ClickScript.Click(input, reward.TakeButton.Widget);
@@ -148,7 +149,7 @@ public sealed class OfferWallScreenshotTests : IDisposable
             switch (step)
             {
                 case 0 when map is { Opened: true } && building != null && map.StatusIcons.IconList.TryGetValue(building, out var icon)
-                    && icon.Status == Gravelyn.GameData.BuildingStatus.PopUp:
+                    && icon.Status == Gravelyn.GameData.BuildingStatus.PopUp && ClickScript.Steady(icon.Widget):
                     ClickScript.Shot(host, folder, shots, "popup");
                     ClickScript.Click(input, icon.Widget);
                     step++;

@@ -71,11 +71,11 @@ public sealed class SyncPanelScreenshotTests : IDisposable
                     step++;
                     wait = 40;
                     break;
-                case 1:
+                case 1 when ClickScript.Steady(sync.SwitchButton!.Widget):
                     ClickScript.Shot(host, folder, shots, "panel");
                     Click(sync.SwitchButton!.Widget);
                     break;
-                case 3 when UI.UI.Dialog is { Opened: true } dialog:
+                case 3 when UI.UI.Dialog is { Opened: true } dialog && ClickScript.Steady(dialog.CancelButton.Widget):
                     asked = dialog.Body.Text;
                     ClickScript.Shot(host, folder, shots, "dialog");
                     Click(dialog.CancelButton.Widget);
