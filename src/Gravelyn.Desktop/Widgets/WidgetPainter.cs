@@ -87,6 +87,13 @@ public sealed class WidgetPainter : IDisposable
                 DrawText(item);
             else if (item.Kind == WidgetDrawKind.Texture)
                 DrawTarget(item);
+            else if (CoversScreen(item))
+            {
+                // an opaque fill over the whole screen (the logo's black) hides all drawn before it: a clear
+                // gives the same picture without shading every pixel; what is batched goes first
+                Rlgl.DrawRenderBatchActive();
+                Raylib.ClearBackground(ColorConversion.ToRaylib(item.Color));
+            }
             else if (HiddenPart(items, i) is { } hidden)
                 DrawAround(item, hidden);
             else
@@ -165,6 +172,14 @@ public sealed class WidgetPainter : IDisposable
                 (best, bestArea) = (covered, covered.Width * covered.Height);
         }
         return best;
+    }
+
+    private static bool CoversScreen(in WidgetDrawItem fill)
+    {
+        if (fill.Clipped || fill.Color.A < 1f || fill.Widget is not Sprite { ImageName: Images.White, FillAmount: >= 1f } || !Square(fill.Transform))
+            return false;
+        var screen = fill.Rect.Transformed(fill.Transform);
+        return screen.X <= 0f && screen.Y <= 0f && screen.Right >= Raylib.GetRenderWidth() && screen.Bottom >= Raylib.GetRenderHeight();
     }
 
     private static bool Square(Matrix3x2 m) => m.M12 == 0f && m.M21 == 0f && m.M11 > 0f && m.M22 > 0f;
