@@ -116,6 +116,34 @@ public sealed class WidgetScreenshotTests
         Assert.True(Count(opaque, new PixelBox(0, 0, 960, 540), IsWhite) > 500, "the name over the black is missing");
     }
 
+    [DisplayTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ARehearsedTreeHasTheTextOfItsFadedOutLabelLoadedForTheFrameThatShowsIt(bool rehearsed)
+    {
+        var root = new UIRoot { Metrics = TextMetrics.FromFiles(FontSet.Find()) };
+        root.SetScreen(960, 540);
+        root.Add(new Sprite("black", Images.White) { Color = new Engine.Rendering.Color(0f, 0f, 0f, 1f) }).Stretch();
+        var logo = root.Add(Logo(alpha: 0f));
+
+        var (loaded, shown) = InWindow(root, 960, 540, painter =>
+        {
+            Frame(() =>
+            {
+                if (rehearsed)
+                    painter.Rehearse(root);
+                else
+                    painter.Draw(root);
+            });
+            logo.Alpha = 1f;
+            var pixels = Frame(() => painter.Draw(root));
+            return (painter.LastLoaded, Count(pixels, Bounds(logo.PrintedRect.Transformed(logo.WorldTransform)), IsWhite));
+        });
+
+        Assert.Equal(!rehearsed, loaded);
+        Assert.True(shown > 200, $"only {shown} white pixels of the name");
+    }
+
     private static Label Logo(float alpha) => new("logo")
     {
         Text = "Gravelyn",
