@@ -165,8 +165,8 @@ public sealed class DesktopHost : FrameHost, IDisposable
     }
 
     /// <summary>
-    /// Draws the first scene's first frame once while the window opens and wipes it to black before the swap:
-    /// the first use of its shaders, glyph pages and code paths then falls before any frame the player watches.
+    /// Draws the first scene's first frame once while the window opens, waits for it and wipes it to black with
+    /// no swap: the first use of its shaders, glyph pages and code paths then falls before any frame the player watches.
     /// </summary>
     public void Rehearse()
     {
@@ -216,8 +216,9 @@ public sealed class DesktopHost : FrameHost, IDisposable
                 statistics.AddSplit(scene, Finish(interfaceStart));
             if (rehearsal)
             {
-                // what was drawn is done with, then hidden: the window stays black as it opened
+                // drawn to the end and then wiped, with no swap: the window stays black as it opened
                 Rlgl.DrawRenderBatchActive();
+                GlFinish();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
             }
             else
@@ -228,7 +229,8 @@ public sealed class DesktopHost : FrameHost, IDisposable
         }
         finally
         {
-            Raylib.EndDrawing();
+            if (!rehearsal)
+                Raylib.EndDrawing();
         }
     }
 
