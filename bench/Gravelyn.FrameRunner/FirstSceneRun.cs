@@ -32,6 +32,8 @@ public static class FirstSceneRun
             ScreenshotFrames = TownFrames + 1,
         };
         var frames = new List<double>();
+        // whether the town was being built as each logo frame started, and for the last one as it ended
+        var building = new List<bool>();
         var town = new List<double>();
         var start = Stopwatch.GetTimestamp();
         // the process's own start, before the runtime had loaded anything
@@ -53,6 +55,7 @@ public static class FirstSceneRun
             var now = Stopwatch.GetTimestamp();
             if (number > 0)
                 frames.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            building.Add(Engine.Scenes.SceneManager.IsLoading);
             last = now;
         };
         int exit;
@@ -79,6 +82,8 @@ public static class FirstSceneRun
             Engine.Log.Error("the first scene drew no frame");
             return 1;
         }
+        // a frame built the town when the build was under way at its start or at its end
+        var built = frames.Where((_, i) => building[i] || (i + 1 < building.Count && building[i + 1])).ToList();
         var sorted = frames.Order().ToList();
         var longest = frames.IndexOf(sorted[^1]);
         var over = frames.Select((f, i) => (f, i)).Where(x => x.f > FrameLimitMilliseconds)
@@ -86,6 +91,7 @@ public static class FirstSceneRun
         Engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"first scene: {frames.Count} frames, {frames.Average():0.0} ms average, {sorted[(int)(0.95 * (sorted.Count - 1))]:0.0} ms 95th percentile, " +
             $"{sorted[^1]:0.0} ms longest (frame {longest + 1}), {over.Count} above {FrameLimitMilliseconds:0} ms{(over.Count > 0 ? " (frames " + string.Join(", ", over.Take(10)) + ")" : "")}; " +
+            $"the logo's first frame {frames[0]:0} ms; the build's {built.Count} frames before it {string.Join(", ", built.Select(f => f.ToString("0", CultureInfo.InvariantCulture)))} ms; " +
             $"the frame that goes over to the town {handOver ?? double.NaN:0} ms; " +
             $"the town's first {town.Count} frames {string.Join(", ", town.Select(f => f.ToString("0", CultureInfo.InvariantCulture)))} ms, longest {(town.Count > 0 ? town.Max() : double.NaN):0} ms; " +
             $"the game's server answered {(server is { } s ? $"{s + sinceProcess:0} ms after the process started ({s:0} ms after the window was asked for)" : "not during the run")}"));

@@ -177,6 +177,8 @@ public static class DesktopApp
                 GameScene.Register();
             UIRootScaler.ScreenSize = () => (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             SceneManager.LoadScene(0);
+            // the window still shows black: the logo's first frame is drawn once unseen, to pay its first-use costs here
+            host.Rehearse();
 
             // frames are counted in the game scene: the logo's time is not the player's
             var frame = 0;

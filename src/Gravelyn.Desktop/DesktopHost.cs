@@ -160,6 +160,23 @@ public sealed class DesktopHost : FrameHost, IDisposable
             return;
         }
 
+        DrawPicture(rehearsal: false);
+        Measure(frameTime, allocated);
+    }
+
+    /// <summary>
+    /// Draws the first scene's first frame once while the window opens, waits for it and wipes it to black with
+    /// no swap: the first use of its shaders, glyph pages and code paths then falls before any frame the player watches.
+    /// </summary>
+    public void Rehearse()
+    {
+        if (!SceneManager.IsLoading)
+            DrawPicture(rehearsal: true);
+    }
+
+    // the previews, the scene or the cover that hides it, and the interface over them
+    private void DrawPicture(bool rehearsal)
+    {
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
         var camera = Camera.Main;
@@ -189,17 +206,32 @@ public sealed class DesktopHost : FrameHost, IDisposable
             // the interface over the scene, all of it in this frame
             consoleOverlay.Update();
             if (UICanvas.Current is { Root.Shown: true } canvas)
-                widgets.Draw(canvas.Root, cover?.Front);
-            if (TimesParts && reportedBuiltFrame)
+            {
+                if (rehearsal)
+                    widgets.Rehearse(canvas.Root);
+                else
+                    widgets.Draw(canvas.Root, cover?.Front);
+            }
+            if (TimesParts && reportedBuiltFrame && !rehearsal)
                 statistics.AddSplit(scene, Finish(interfaceStart));
-            CaptureFrame?.Invoke();
-            SavePendingCaptures();
+            if (rehearsal)
+            {
+                // drawn to the end and then wiped, with no swap: the window stays black as it opened
+                Rlgl.DrawRenderBatchActive();
+                GlFinish();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+            }
+            else
+            {
+                CaptureFrame?.Invoke();
+                SavePendingCaptures();
+            }
         }
         finally
         {
-            Raylib.EndDrawing();
+            if (!rehearsal)
+                Raylib.EndDrawing();
         }
-        Measure(frameTime, allocated);
     }
 
     private void Measure(double frameTime, long allocated)

@@ -103,6 +103,9 @@ public sealed class WidgetFonts : IDisposable
         return false;
     }
 
+    /// <summary>The textures of the faces loaded so far.</summary>
+    public IEnumerable<Texture2D> LoadedTextures => _faces.Where(f => f.Loaded && f.Texture.Id != 0).Select(f => f.Texture);
+
     public bool TryGlyph(GlyphFace face, int codepoint, out Texture2D texture, out GlyphBox box)
     {
         var f = _faces[(int)face];

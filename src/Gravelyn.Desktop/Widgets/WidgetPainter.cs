@@ -29,8 +29,44 @@ public sealed class WidgetPainter : IDisposable
         _fonts.Prepare(pixelScale);
     }
 
+    /// <summary>
+    /// Draws the tree once ahead of its first frame, for the caller to wipe: the text of labels still faded
+    /// out (the logo) is loaded too, and a pixel of each loaded face drawn, so that the frames that show them
+    /// find the glyphs and the driver's reading of them ready. The spare loads still wait past the first frame.
+    /// </summary>
+    public void Rehearse(UIRoot root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        root.Layout();
+        NeedText(root);
+        _fonts.Refresh(root.PixelScale);
+        Draw(root);
+        foreach (var texture in _fonts.LoadedTextures)
+            Quad(texture.Id, Matrix3x2.Identity, new Rect(0f, 0f, 1f, 1f), new Vector4(0f, 0f, 1f, 1f), Color.White);
+        Rlgl.SetTexture(0);
+        _drawnFrames = 0;
+    }
+
+    private void NeedText(Widget parent)
+    {
+        foreach (var child in parent.Children)
+        {
+            if (!child.Active)
+                continue;
+            if (child is Label label)
+            {
+                foreach (ref readonly var g in label.Glyphs)
+                    _fonts.Need(g.Face, g.Codepoint);
+            }
+            NeedText(child);
+        }
+    }
+
     /// <summary>The list of the last frame, to look at in tests.</summary>
     public WidgetDrawList LastList => _list;
+
+    /// <summary>True when the last frame loaded glyphs or images for what it drew, to look at in tests.</summary>
+    public bool LastLoaded { get; private set; }
 
     /// <summary>Draws the tree, or only the parts of it under <paramref name="only"/> when given.</summary>
     public void Draw(UIRoot root, IReadOnlyList<Widget>? only = null)
@@ -39,6 +75,7 @@ public sealed class WidgetPainter : IDisposable
         root.Collect(_list);
         if (only != null)
             _list.KeepUnder(only);
+        LastLoaded = false;
         if (_list.Count == 0)
             return;
         var needsAtlas = false;
@@ -54,6 +91,7 @@ public sealed class WidgetPainter : IDisposable
         var uploaded = _fonts.Refresh(root.PixelScale);
         if (needsAtlas)
             uploaded |= _atlas.EnsureScale(root.PixelScale);
+        LastLoaded = uploaded;
         // what no text or image of this frame needs (the logo's frames show plain fills and one face)
         // goes up a piece a frame, on frames that upload nothing else, once it is drawn off the main thread;
         // never on the first frame, which pays for the process's first drawing
@@ -87,6 +125,13 @@ public sealed class WidgetPainter : IDisposable
                 DrawText(item);
             else if (item.Kind == WidgetDrawKind.Texture)
                 DrawTarget(item);
+            else if (CoversScreen(item))
+            {
+                // an opaque fill over the whole screen (the logo's black) hides all drawn before it: a clear
+                // gives the same picture without shading every pixel; what is batched goes first
+                Rlgl.DrawRenderBatchActive();
+                Raylib.ClearBackground(ColorConversion.ToRaylib(item.Color));
+            }
             else if (HiddenPart(items, i) is { } hidden)
                 DrawAround(item, hidden);
             else
@@ -165,6 +210,14 @@ public sealed class WidgetPainter : IDisposable
                 (best, bestArea) = (covered, covered.Width * covered.Height);
         }
         return best;
+    }
+
+    private static bool CoversScreen(in WidgetDrawItem fill)
+    {
+        if (fill.Clipped || fill.Color.A < 1f || fill.Widget is not Sprite { ImageName: Images.White, FillAmount: >= 1f } || !Square(fill.Transform))
+            return false;
+        var screen = fill.Rect.Transformed(fill.Transform);
+        return screen.X <= 0f && screen.Y <= 0f && screen.Right >= Raylib.GetRenderWidth() && screen.Bottom >= Raylib.GetRenderHeight();
     }
 
     private static bool Square(Matrix3x2 m) => m.M12 == 0f && m.M21 == 0f && m.M11 > 0f && m.M22 > 0f;

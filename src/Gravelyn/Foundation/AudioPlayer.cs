@@ -18,7 +18,7 @@ public sealed class AudioPlayer : Script
     // made once a run, beside the world's making: the playlist is first wanted when the town stands
     private static System.Threading.Tasks.Task<List<AudioClip>>? _generatedMusic;
     private List<AudioClip>? _ingameMusic;
-    private static Dictionary<string, AudioClip>? _generatedEffects;
+    private static System.Threading.Tasks.Task<Dictionary<string, AudioClip>>? _generatedEffects;
 
     private readonly Dictionary<string, int> _effects = new();
     private float _effectsVolume;
@@ -68,6 +68,15 @@ public sealed class AudioPlayer : Script
 
     private static Settings? ProfileSettings() => Profile.Profile.Loaded ? Profile.Profile.Instance.Settings : null;
 
+    /// <summary>
+    /// Starts making the run's effects on a worker, once: the game scene's build calls it first, so that
+    /// the player's Awake, many steps later, finds them made instead of making them in a step of its own.
+    /// </summary>
+    public static void Prepare()
+    {
+        _generatedEffects ??= System.Threading.Tasks.Task.Run(() => ClipGenerator.EffectNames.ToDictionary(n => n, ClipGenerator.Effect));
+    }
+
     protected override void Awake()
     {
         Instance = this;
@@ -77,8 +86,8 @@ public sealed class AudioPlayer : Script
         EffectPlayerReserved = Output.CreatePlayer("EffectReserved");
 
         _generatedMusic ??= System.Threading.Tasks.Task.Run(() => ClipGenerator.Playlist().ToList());
-        _generatedEffects ??= ClipGenerator.EffectNames.ToDictionary(n => n, ClipGenerator.Effect);
-        var e = _generatedEffects;
+        Prepare();
+        var e = _generatedEffects!.Result;
         UnderConstruction = e["UnderConstruction"];
         ConstructionComplete = e["ConstructionComplete"];
         FireExtinguisher = e["FireExtinguisher"];
@@ -145,7 +154,7 @@ public sealed class AudioPlayer : Script
     /// <summary>Plays a generated effect by its clip name on the scene's player, at pitch 1, once; nothing without a player.</summary>
     public static void PlayNamedEffect(string clip)
     {
-        if (Instance != null && _generatedEffects != null && _generatedEffects.TryGetValue(clip, out var found))
+        if (Instance != null && _generatedEffects is { IsCompletedSuccessfully: true } made && made.Result.TryGetValue(clip, out var found))
             Instance.PlayEffect(found);
     }
 

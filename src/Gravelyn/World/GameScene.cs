@@ -52,6 +52,8 @@ public static class GameScene
         Engine.KeepProfile = keepProfile;
         // the text tables are read on a worker while the scene builds; the engine's Awake takes them
         Localizer.Prepare();
+        // and the sounds, which the audio player takes near the build's end
+        AudioPlayer.Prepare();
         // the console and the exception reports listen first, so the scene's start-up reaches them
         new SceneObject("DebugConsole").AddComponent<DebugConsole>();
         new SceneObject("GameEvents").AddComponent<GameEvents>();

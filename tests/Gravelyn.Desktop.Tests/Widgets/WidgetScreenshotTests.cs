@@ -91,21 +91,79 @@ public sealed class WidgetScreenshotTests
 
         var (opaque, nearly) = (Screen(1f), Screen(0.999f));
 
-        var apart = 0;
-        for (var y = 0; y < opaque.Height; y++)
-        {
-            for (var x = 0; x < opaque.Width; x++)
-            {
-                var (a, b) = (opaque[x, y], nearly[x, y]);
-                if (Math.Abs(a.R - b.R) > 2 || Math.Abs(a.G - b.G) > 2 || Math.Abs(a.B - b.B) > 2)
-                    apart++;
-            }
-        }
-        Assert.Equal(0, apart);
+        Assert.Equal(0, Apart(opaque, nearly));
         Assert.True(opaque[5, 5].B < 100, $"the corner is dimmed: {opaque[5, 5]}");
     }
 
-    private static (PngFile Pixels, float Scale) Draw(UIRoot root, int width, int height)
+    [DisplayFact]
+    public void AnOpaqueFillOverTheWholeScreenLooksAsAFillNotQuiteOpaque()
+    {
+        // the logo's black: what lies under it is gone, the name over it shows, as with a fill a hair from opaque
+        PngFile Screen(float fillAlpha)
+        {
+            var root = new UIRoot { Metrics = TextMetrics.FromFiles(FontSet.Find()) };
+            root.SetScreen(960, 540);
+            root.Add(new Sprite("under", Images.Credits) { Size = new Vector2(600, 600) });
+            root.Add(new Sprite("black", Images.White) { Color = new Engine.Rendering.Color(0f, 0f, 0f, fillAlpha) }).Stretch();
+            root.Add(Logo(alpha: 1f));
+            return Draw(root, 960, 540).Pixels;
+        }
+
+        var (opaque, nearly) = (Screen(1f), Screen(0.999f));
+
+        Assert.Equal(0, Apart(opaque, nearly));
+        Assert.True(Count(opaque, new PixelBox(0, 0, 960, 540), IsCredits) == 0, "the gold under the black shows");
+        Assert.True(Count(opaque, new PixelBox(0, 0, 960, 540), IsWhite) > 500, "the name over the black is missing");
+    }
+
+    [DisplayTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ARehearsedTreeHasTheTextOfItsFadedOutLabelLoadedForTheFrameThatShowsIt(bool rehearsed)
+    {
+        var root = new UIRoot { Metrics = TextMetrics.FromFiles(FontSet.Find()) };
+        root.SetScreen(960, 540);
+        root.Add(new Sprite("black", Images.White) { Color = new Engine.Rendering.Color(0f, 0f, 0f, 1f) }).Stretch();
+        var logo = root.Add(Logo(alpha: 0f));
+
+        var (loaded, shown) = InWindow(root, 960, 540, painter =>
+        {
+            Frame(() =>
+            {
+                if (rehearsed)
+                    painter.Rehearse(root);
+                else
+                    painter.Draw(root);
+            });
+            logo.Alpha = 1f;
+            var pixels = Frame(() => painter.Draw(root));
+            return (painter.LastLoaded, Count(pixels, Bounds(logo.PrintedRect.Transformed(logo.WorldTransform)), IsWhite));
+        });
+
+        Assert.Equal(!rehearsed, loaded);
+        Assert.True(shown > 200, $"only {shown} white pixels of the name");
+    }
+
+    private static Label Logo(float alpha) => new("logo")
+    {
+        Text = "Gravelyn",
+        FontSize = 120f,
+        Bold = true,
+        Color = Engine.Rendering.Color.White,
+        Alignment = TextAlign.Center,
+        Size = new Vector2(1200f, 200f),
+        Alpha = alpha,
+    };
+
+    private static (PngFile Pixels, float Scale) Draw(UIRoot root, int width, int height) =>
+        InWindow(root, width, height, painter =>
+        {
+            // two frames: the first one loads the glyphs it meets
+            Frame(() => painter.Draw(root));
+            return (Frame(() => painter.Draw(root)), root.PixelScale);
+        });
+
+    private static T InWindow<T>(UIRoot root, int width, int height, Func<WidgetPainter, T> run)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
@@ -113,24 +171,39 @@ public sealed class WidgetScreenshotTests
         try
         {
             using var painter = new WidgetPainter(((TextMetrics)root.Metrics).Files);
-            PngFile? pixels = null;
-            // two frames: the first one loads the glyphs it meets
-            for (var frame = 0; frame < 2; frame++)
-            {
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Color(40, 90, 140, 255));
-                painter.Draw(root);
-                Rlgl.DrawRenderBatchActive();
-                if (frame == 1)
-                    pixels = Read();
-                Raylib.EndDrawing();
-            }
-            return (pixels!, root.PixelScale);
+            return run(painter);
         }
         finally
         {
             Raylib.CloseWindow();
         }
+    }
+
+    // one frame over a blue ground, read back before its swap
+    private static PngFile Frame(Action draw)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(40, 90, 140, 255));
+        draw();
+        Rlgl.DrawRenderBatchActive();
+        var pixels = Read();
+        Raylib.EndDrawing();
+        return pixels;
+    }
+
+    private static int Apart(PngFile a, PngFile b)
+    {
+        var apart = 0;
+        for (var y = 0; y < a.Height; y++)
+        {
+            for (var x = 0; x < a.Width; x++)
+            {
+                var (p, q) = (a[x, y], b[x, y]);
+                if (Math.Abs(p.R - q.R) > 2 || Math.Abs(p.G - q.G) > 2 || Math.Abs(p.B - q.B) > 2)
+                    apart++;
+            }
+        }
+        return apart;
     }
 
     private static PngFile Read()
@@ -150,6 +223,8 @@ public sealed class WidgetScreenshotTests
     }
 
     private static bool IsInk((byte R, byte G, byte B) c) => c.R < 120 && c.G < 120 && c.B < 140;
+
+    private static bool IsWhite((byte R, byte G, byte B) c) => c.R > 230 && c.G > 230 && c.B > 230;
 
     private static bool IsCredits((byte R, byte G, byte B) c) => c.R > 180 && c.G > 110 && c.B < 90;
 
