@@ -8,6 +8,7 @@ using Gravelyn.Engine.Tweens;
 using Gravelyn.Foundation;
 using Gravelyn.GameData;
 using Gravelyn.Profile;
+using Gravelyn.World.Models;
 using PropertyTween = Gravelyn.Engine.Tweens.Tween;
 
 namespace Gravelyn.World;
@@ -25,6 +26,7 @@ public class AircraftManager : Script
     public static readonly string[] RareAirplanes = ["SmallAirplaneYellow", "SmallAirplaneRed"];
 
     private Routine? _attempts;
+    private bool _meshesBuilt;
 
     public static AircraftManager? Instance { get; private set; }
 
@@ -65,6 +67,11 @@ public class AircraftManager : Script
     {
         if (ProfileHelper.FindReadyBuilding(BuildingId.Airport) is not { } airport)
             return;
+        if (!_meshesBuilt)
+        {
+            AircraftShapes.BuildMeshes();
+            _meshesBuilt = true;
+        }
         CreateHelicopter(airport);
         CreatePlane(airport.Level);
     }
