@@ -30,8 +30,10 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     private readonly object _gate = new();
     private readonly Func<string, string>? _keepAside;
     private SqliteConnection _connection;
-    // key -> staged value (a text, or bytes kept exactly); null marks a staged delete
+    // key -> staged value (a text, a text in UTF-8 bytes, or bytes kept exactly); null marks a staged delete
     private readonly Dictionary<string, object?> _staged = new(StringComparer.Ordinal);
+    // the buffers of the texts set as bytes, kept from one save to the next for the next text of their key
+    private readonly Dictionary<string, Utf8Text> _texts = new(StringComparer.Ordinal);
     private bool _deleteAllStaged;
     private bool _disposed;
     private bool _savingOffLogged;
@@ -152,6 +154,20 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         Stage(key, value);
     }
 
+    /// <summary>The text is staged in bytes, and saved from them: no string of it is ever made.</summary>
+    public void SetString(string key, ReadOnlySpan<byte> utf8Text)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            if (!_texts.TryGetValue(key, out var text))
+                _texts[key] = text = new Utf8Text();
+            text.Set(utf8Text);
+            _staged[key] = text;
+        }
+    }
+
     public int GetInt(string key, int defaultValue = 0) => PreferenceText.ParseInt(Read(key) as string, defaultValue);
 
     public void SetInt(string key, int value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
@@ -266,6 +282,10 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
                 deleteKey.Value = key;
                 delete.ExecuteNonQuery();
             }
+            else if (value is Utf8Text text)
+            {
+                PutText(transaction, key, text.Span);
+            }
             else
             {
                 Put(upsert, key, value);
@@ -295,6 +315,31 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         upsert.ExecuteNonQuery();
     }
 
+    /// <summary>
+    /// Writes a text from its bytes: a blob of its length is written from them in place and then marked a text,
+    /// all inside the save's transaction. The row holds the same bytes, as a text, as a string of it would.
+    /// </summary>
+    private void PutText(SqliteTransaction transaction, string key, ReadOnlySpan<byte> text)
+    {
+        using var insert = _connection.CreateCommand();
+        insert.Transaction = transaction;
+        insert.CommandText =
+            "INSERT INTO prefs (key, value) VALUES ($key, zeroblob($length)) ON CONFLICT(key) DO UPDATE SET value = excluded.value RETURNING rowid;";
+        insert.Parameters.Add("$key", SqliteType.Text).Value = key;
+        insert.Parameters.Add("$length", SqliteType.Integer).Value = text.Length;
+        var row = (long)insert.ExecuteScalar()!;
+        if (text.Length > 0)
+        {
+            using var blob = new SqliteBlob(_connection, "prefs", "value", row);
+            blob.Write(text);
+        }
+        using var mark = _connection.CreateCommand();
+        mark.Transaction = transaction;
+        mark.CommandText = "UPDATE prefs SET value = CAST(value AS TEXT) WHERE rowid = $row;";
+        mark.Parameters.Add("$row", SqliteType.Integer).Value = row;
+        mark.ExecuteNonQuery();
+    }
+
     /// <summary>A stored text as its exact bytes, which need not be valid UTF-8.</summary>
     private sealed record ExactText(byte[] Bytes);
 
@@ -306,7 +351,14 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         {
             ThrowIfDisposed();
             if (_staged.TryGetValue(key, out var staged))
-                return exact && staged is string text ? new ExactText(PreferenceText.Utf8.GetBytes(text)) : staged;
+            {
+                return staged switch
+                {
+                    string text when exact => new ExactText(PreferenceText.Utf8.GetBytes(text)),
+                    Utf8Text text => exact ? new ExactText(text.Span.ToArray()) : text.ToString(),
+                    _ => staged,
+                };
+            }
             if (_deleteAllStaged)
                 return null;
             try

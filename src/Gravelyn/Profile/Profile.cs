@@ -343,8 +343,8 @@ public partial class Profile
             return;
         }
 
-        var stored = ToSlotText();
         var number = slot.ToString(CultureInfo.InvariantCulture);
+        var stored = SlotText();
         Preferences.SetString(SlotKey(slot), stored);
         try
         {

@@ -72,11 +72,18 @@ public partial class Profile
     });
 
     /// <summary>The text stored in a local slot: the packed document's Base64, scrambled with the device key.</summary>
-    public string ToSlotText()
+    public string ToSlotText() => Encoding.ASCII.GetString(SlotText());
+
+    // the slot text of the last save, kept for the next: the timed save then writes its 100 KB into the same bytes
+    private static byte[] _slotText = [];
+
+    /// <summary><see cref="ToSlotText"/> as ASCII bytes, valid until the next call (main thread only).</summary>
+    internal ReadOnlySpan<byte> SlotText()
     {
         // packed as it is written: the 600 building lines and the grid's text never become strings
         using var base64 = JsonNode.PackBase64Utf8(WriteDocument);
-        return B64X.Encrypt(base64.Span, ProfileKey);
+        var length = B64X.Encrypt(base64.Span, ProfileKey, ref _slotText);
+        return _slotText.AsSpan(0, length);
     }
 
     private void WriteDocument(IDocumentWriter w, Action<IDocumentWriter> buildingsAndPlatforms)
