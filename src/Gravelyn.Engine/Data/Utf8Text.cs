@@ -14,8 +14,9 @@ internal sealed class Utf8Text
 
     public void Set(ReadOnlySpan<byte> text)
     {
+        // with room to spare: a town's text grows a few bytes at a time as it is played
         if (_bytes.Length < text.Length)
-            _bytes = new byte[text.Length];
+            _bytes = new byte[text.Length + text.Length / 8];
         text.CopyTo(_bytes);
         Length = text.Length;
     }

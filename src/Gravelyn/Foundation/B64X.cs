@@ -52,8 +52,9 @@ public static class B64X
         ArgumentNullException.ThrowIfNull(output);
         Scramble(utf8Text, key);
         var needed = System.Buffers.Text.Base64.GetMaxEncodedToUtf8Length(utf8Text.Length);
+        // with room to spare: a town's text grows a few bytes at a time as it is played
         if (output.Length < needed)
-            output = new byte[needed];
+            output = new byte[needed + needed / 8];
         System.Buffers.Text.Base64.EncodeToUtf8(utf8Text, output, out _, out var written);
         return written;
     }

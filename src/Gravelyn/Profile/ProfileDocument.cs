@@ -63,7 +63,11 @@ public partial class Profile
     private const string BuildingsKey = "BUI";
     private const string PlatformsKey = "PTS";
 
-    private void WriteDocument(IDocumentWriter w) => WriteDocument(w, town =>
+    // made once per town: the timed save writes through them every time
+    private Action<IDocumentWriter>? _writeDocument;
+    private Action<IDocumentWriter>? _writeTown;
+
+    private void WriteDocument(IDocumentWriter w) => WriteDocument(w, _writeTown ??= town =>
     {
         town.Key(BuildingsKey);
         WriteBuildingLines(town, Buildings);
@@ -81,7 +85,7 @@ public partial class Profile
     internal ReadOnlySpan<byte> SlotText()
     {
         // packed as it is written: the 600 building lines and the grid's text never become strings
-        using var base64 = JsonNode.PackBase64Utf8(WriteDocument);
+        using var base64 = JsonNode.PackBase64Utf8(_writeDocument ??= WriteDocument);
         var length = B64X.Encrypt(base64.Span, ProfileKey, ref _slotText);
         return _slotText.AsSpan(0, length);
     }
