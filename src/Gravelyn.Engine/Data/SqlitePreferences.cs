@@ -34,6 +34,9 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     private readonly Dictionary<string, object?> _staged = new(StringComparer.Ordinal);
     // the buffers of the texts set as bytes, kept from one save to the next for the next text of their key
     private readonly Dictionary<string, Utf8Text> _texts = new(StringComparer.Ordinal);
+    // the two commands of a text saved from its bytes, prepared once for the connection: the timed save runs them every time
+    private SqliteCommand? _insertText;
+    private SqliteCommand? _markText;
     private bool _deleteAllStaged;
     private bool _disposed;
     private bool _savingOffLogged;
@@ -243,6 +246,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             if (_disposed)
                 return;
             _disposed = true;
+            ForgetCommands();
             _connection.Dispose();
         }
     }
@@ -268,31 +272,46 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             clear.ExecuteNonQuery();
         }
 
-        using var upsert = Upsert(_connection, transaction);
-        using var delete = _connection.CreateCommand();
+        // made only when a staged value needs them: the timed save of a text from its bytes needs neither
+        SqliteCommand? upsert = null;
+        SqliteCommand? delete = null;
+        try
+        {
+            foreach (var (key, value) in _staged)
+            {
+                BeforeWrite?.Invoke(key);
+                if (value == null)
+                {
+                    delete ??= Delete(_connection, transaction);
+                    delete.Parameters[0].Value = key;
+                    delete.ExecuteNonQuery();
+                }
+                else if (value is Utf8Text text)
+                {
+                    PutText(transaction, key, text.Span);
+                }
+                else
+                {
+                    Put(upsert ??= Upsert(_connection, transaction), key, value);
+                }
+            }
+            // disposing without reaching this line rolls the whole save back
+            transaction.Commit();
+        }
+        finally
+        {
+            upsert?.Dispose();
+            delete?.Dispose();
+        }
+    }
+
+    private static SqliteCommand Delete(SqliteConnection connection, SqliteTransaction transaction)
+    {
+        var delete = connection.CreateCommand();
         delete.Transaction = transaction;
         delete.CommandText = "DELETE FROM prefs WHERE key = $key;";
-        var deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
-
-        foreach (var (key, value) in _staged)
-        {
-            BeforeWrite?.Invoke(key);
-            if (value == null)
-            {
-                deleteKey.Value = key;
-                delete.ExecuteNonQuery();
-            }
-            else if (value is Utf8Text text)
-            {
-                PutText(transaction, key, text.Span);
-            }
-            else
-            {
-                Put(upsert, key, value);
-            }
-        }
-        // disposing without reaching this line rolls the whole save back
-        transaction.Commit();
+        delete.Parameters.Add("$key", SqliteType.Text);
+        return delete;
     }
 
     private static SqliteCommand Upsert(SqliteConnection connection, SqliteTransaction transaction)
@@ -321,23 +340,38 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     /// </summary>
     private void PutText(SqliteTransaction transaction, string key, ReadOnlySpan<byte> text)
     {
-        using var insert = _connection.CreateCommand();
+        var insert = _insertText ??= Command(
+            "INSERT INTO prefs (key, value) VALUES ($key, zeroblob($length)) ON CONFLICT(key) DO UPDATE SET value = excluded.value RETURNING rowid;",
+            ("$key", SqliteType.Text), ("$length", SqliteType.Integer));
         insert.Transaction = transaction;
-        insert.CommandText =
-            "INSERT INTO prefs (key, value) VALUES ($key, zeroblob($length)) ON CONFLICT(key) DO UPDATE SET value = excluded.value RETURNING rowid;";
-        insert.Parameters.Add("$key", SqliteType.Text).Value = key;
-        insert.Parameters.Add("$length", SqliteType.Integer).Value = text.Length;
+        insert.Parameters[0].Value = key;
+        insert.Parameters[1].Value = text.Length;
         var row = (long)insert.ExecuteScalar()!;
         if (text.Length > 0)
         {
             using var blob = new SqliteBlob(_connection, "prefs", "value", row);
             blob.Write(text);
         }
-        using var mark = _connection.CreateCommand();
+        var mark = _markText ??= Command("UPDATE prefs SET value = CAST(value AS TEXT) WHERE rowid = $row;", ("$row", SqliteType.Integer));
         mark.Transaction = transaction;
-        mark.CommandText = "UPDATE prefs SET value = CAST(value AS TEXT) WHERE rowid = $row;";
-        mark.Parameters.Add("$row", SqliteType.Integer).Value = row;
+        mark.Parameters[0].Value = row;
         mark.ExecuteNonQuery();
+    }
+
+    private SqliteCommand Command(string sql, params (string Name, SqliteType Type)[] parameters)
+    {
+        var command = _connection.CreateCommand();
+        command.CommandText = sql;
+        foreach (var (name, type) in parameters)
+            command.Parameters.Add(name, type);
+        return command;
+    }
+
+    private void ForgetCommands()
+    {
+        _insertText?.Dispose();
+        _markText?.Dispose();
+        (_insertText, _markText) = (null, null);
     }
 
     /// <summary>A stored text as its exact bytes, which need not be valid UTF-8.</summary>
@@ -395,6 +429,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     private void Recover(string reason)
     {
         var salvaged = _connection == null ? [] : Salvage(_connection);
+        ForgetCommands();
         _connection?.Dispose();
         var aside = _keepAside!(Path);
         _connection = OpenWritable();
