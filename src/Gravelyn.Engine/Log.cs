@@ -57,11 +57,12 @@ public static class Log
         var hooks = MessageReceived;
         if (hooks == null)
             return;
-        foreach (var hook in hooks.GetInvocationList())
+        // enumerated where they lie: a copy of the list would be garbage on every line
+        foreach (var hook in Delegate.EnumerateInvocationList(hooks))
         {
             try
             {
-                ((LogHandler)hook)(message, stackTrace, kind);
+                hook(message, stackTrace, kind);
             }
             catch
             {

@@ -14,6 +14,12 @@ public interface IPreferences
 
     void SetString(string key, string value);
 
+    /// <summary>
+    /// <see cref="SetString(string, string)"/> of a text given as UTF-8 bytes, which the store copies: the
+    /// caller may reuse them at once. A store keeping the bytes as they are saves a large text without a string.
+    /// </summary>
+    void SetString(string key, ReadOnlySpan<byte> utf8Text) => SetString(key, PreferenceText.Utf8.GetString(utf8Text));
+
     /// <summary>The stored integer, or <paramref name="defaultValue"/> when the key is absent or its text is no 32-bit integer.</summary>
     int GetInt(string key, int defaultValue = 0);
 

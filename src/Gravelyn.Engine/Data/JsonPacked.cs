@@ -53,13 +53,28 @@ internal static class JsonPacked
         return new PooledBytes(output, written);
     });
 
+    // a writer kept per thread for the next document: the timed save packs one every time
+    [ThreadStatic]
+    private static PackedWriter? _spareWriter;
+
     private static T WithPacked<T>(Action<IDocumentWriter> write, PackedUse<T> use)
     {
-        using var writer = new PackedWriter(_sizeHint);
-        write(writer);
-        var packed = writer.Finish();
-        _sizeHint = Math.Max(16 * 1024, packed.Length);
-        return use(packed);
+        // a document packed while another is being written gets a writer of its own
+        var writer = _spareWriter ?? new PackedWriter();
+        _spareWriter = null;
+        writer.Start(_sizeHint);
+        try
+        {
+            write(writer);
+            var packed = writer.Finish();
+            _sizeHint = Math.Max(16 * 1024, packed.Length);
+            return use(packed);
+        }
+        finally
+        {
+            writer.Release();
+            _spareWriter = writer;
+        }
     }
 
     /// <summary>The tag the writer picks for a text.</summary>
@@ -132,9 +147,9 @@ internal static class JsonPacked
         return true;
     }
 
-    private sealed class PackedWriter : IDocumentWriter, IDisposable
+    private sealed class PackedWriter : IDocumentWriter
     {
-        private byte[] _buffer;
+        private byte[] _buffer = [];
         private int _length;
 
         // The values each open container still expects: a wrong count would make an unreadable save.
@@ -142,15 +157,21 @@ internal static class JsonPacked
         private int _depth;
         private bool _done;
 
-        public PackedWriter(int capacity)
+        /// <summary>Readies the writer for a new document, in a buffer borrowed from the pool.</summary>
+        public void Start(int capacity)
         {
             _buffer = ArrayPool<byte>.Shared.Rent(capacity);
+            _length = 0;
+            _depth = 0;
+            _done = false;
         }
 
-        public void Dispose()
+        /// <summary>Hands the buffer back; the packed bytes are gone with it.</summary>
+        public void Release()
         {
-            ArrayPool<byte>.Shared.Return(_buffer);
-            _buffer = System.Array.Empty<byte>();
+            if (_buffer.Length > 0)
+                ArrayPool<byte>.Shared.Return(_buffer);
+            _buffer = [];
         }
 
         public ReadOnlySpan<byte> Finish()

@@ -5,25 +5,48 @@ namespace Gravelyn.Engine.Data;
 /// <summary>
 /// Preferences held in memory, for tests. <see cref="Save"/> only counts, so a test can
 /// check that a change was flushed; <see cref="Saved"/> shows what the last save would have written.
+/// A text set as UTF-8 bytes stays in bytes, in a buffer reused by the next text of its key, until it is read.
 /// </summary>
 public sealed class MemoryPreferences : IPreferences
 {
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Utf8Text> _texts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, byte[]> _bytes = new(StringComparer.Ordinal);
-    private Dictionary<string, string> _saved = new(StringComparer.Ordinal);
+    // the last save's entries: its strings, and copies of its texts still in bytes (the keys say which copies are of it)
+    private readonly Dictionary<string, string> _savedValues = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Utf8Text> _savedTexts = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _savedTextKeys = new(StringComparer.Ordinal);
 
     public int SaveCount { get; private set; }
 
     /// <summary>The text entries as of the last <see cref="Save"/>.</summary>
-    public IReadOnlyDictionary<string, string> Saved => _saved;
+    public IReadOnlyDictionary<string, string> Saved
+    {
+        get
+        {
+            var saved = new Dictionary<string, string>(_savedValues, StringComparer.Ordinal);
+            foreach (var key in _savedTextKeys)
+                saved[key] = _savedTexts[key].ToString();
+            return saved;
+        }
+    }
 
     /// <summary>The text entries as they stand now, saved or not.</summary>
-    public IReadOnlyDictionary<string, string> Entries => _values;
+    public IReadOnlyDictionary<string, string> Entries
+    {
+        get
+        {
+            foreach (var (key, text) in _texts)
+                _values[key] = text.ToString();
+            _texts.Clear();
+            return _values;
+        }
+    }
 
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _values.ContainsKey(key) || _bytes.ContainsKey(key);
+        return _values.ContainsKey(key) || _texts.ContainsKey(key) || _bytes.ContainsKey(key);
     }
 
     public string GetString(string key, string defaultValue = "")
@@ -31,7 +54,7 @@ public sealed class MemoryPreferences : IPreferences
         ArgumentNullException.ThrowIfNull(key);
         if (_bytes.ContainsKey(key))
             throw new FormatException($"The stored value of \"{key}\" is not a text.");
-        return _values.TryGetValue(key, out var value) ? value : defaultValue;
+        return Text(key) ?? defaultValue;
     }
 
     public void SetString(string key, string value)
@@ -39,12 +62,28 @@ public sealed class MemoryPreferences : IPreferences
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
         _bytes.Remove(key);
+        _texts.Remove(key);
         _values[key] = value;
+    }
+
+    public void SetString(string key, ReadOnlySpan<byte> utf8Text)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _bytes.Remove(key);
+        _values.Remove(key);
+        if (!_texts.TryGetValue(key, out var text))
+            _texts[key] = text = new Utf8Text();
+        text.Set(utf8Text);
     }
 
     public byte[]? GetBytes(string key, out bool isText)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (_texts.TryGetValue(key, out var staged))
+        {
+            isText = true;
+            return staged.Span.ToArray();
+        }
         isText = _values.TryGetValue(key, out var text);
         return isText ? PreferenceText.Utf8.GetBytes(text!) : _bytes.TryGetValue(key, out var bytes) ? bytes.ToArray() : null;
     }
@@ -54,11 +93,11 @@ public sealed class MemoryPreferences : IPreferences
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
         _values.Remove(key);
+        _texts.Remove(key);
         _bytes[key] = value.ToArray();
     }
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        PreferenceText.ParseInt(_values.TryGetValue(key, out var value) ? value : null, defaultValue);
+    public int GetInt(string key, int defaultValue = 0) => PreferenceText.ParseInt(Text(key), defaultValue);
 
     public void SetInt(string key, int value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
 
@@ -66,19 +105,40 @@ public sealed class MemoryPreferences : IPreferences
     {
         ArgumentNullException.ThrowIfNull(key);
         _values.Remove(key);
+        _texts.Remove(key);
         _bytes.Remove(key);
     }
 
     public void DeleteAll()
     {
         _values.Clear();
+        _texts.Clear();
         _bytes.Clear();
     }
 
     public void Save()
     {
-        _saved = new Dictionary<string, string>(_values, StringComparer.Ordinal);
+        // into the same collections and buffers each time: a save repeated all game long makes no garbage
+        _savedValues.Clear();
+        foreach (var (key, value) in _values)
+            _savedValues[key] = value;
+        _savedTextKeys.Clear();
+        foreach (var (key, text) in _texts)
+        {
+            if (!_savedTexts.TryGetValue(key, out var copy))
+                _savedTexts[key] = copy = new Utf8Text();
+            copy.Set(text.Span);
+            _savedTextKeys.Add(key);
+        }
         SaveCount++;
+    }
+
+    // a text kept in bytes becomes a string once it is read as one
+    private string? Text(string key)
+    {
+        if (_texts.Remove(key, out var text))
+            _values[key] = text.ToString();
+        return _values.TryGetValue(key, out var value) ? value : null;
     }
 }
 

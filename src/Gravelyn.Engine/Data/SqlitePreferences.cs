@@ -30,8 +30,13 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     private readonly object _gate = new();
     private readonly Func<string, string>? _keepAside;
     private SqliteConnection _connection;
-    // key -> staged value (a text, or bytes kept exactly); null marks a staged delete
+    // key -> staged value (a text, a text in UTF-8 bytes, or bytes kept exactly); null marks a staged delete
     private readonly Dictionary<string, object?> _staged = new(StringComparer.Ordinal);
+    // the buffers of the texts set as bytes, kept from one save to the next for the next text of their key
+    private readonly Dictionary<string, Utf8Text> _texts = new(StringComparer.Ordinal);
+    // the two commands of a text saved from its bytes, prepared once for the connection: the timed save runs them every time
+    private SqliteCommand? _insertText;
+    private SqliteCommand? _markText;
     private bool _deleteAllStaged;
     private bool _disposed;
     private bool _savingOffLogged;
@@ -152,6 +157,20 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         Stage(key, value);
     }
 
+    /// <summary>The text is staged in bytes, and saved from them: no string of it is ever made.</summary>
+    public void SetString(string key, ReadOnlySpan<byte> utf8Text)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            if (!_texts.TryGetValue(key, out var text))
+                _texts[key] = text = new Utf8Text();
+            text.Set(utf8Text);
+            _staged[key] = text;
+        }
+    }
+
     public int GetInt(string key, int defaultValue = 0) => PreferenceText.ParseInt(Read(key) as string, defaultValue);
 
     public void SetInt(string key, int value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
@@ -227,6 +246,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             if (_disposed)
                 return;
             _disposed = true;
+            ForgetCommands();
             _connection.Dispose();
         }
     }
@@ -252,27 +272,46 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             clear.ExecuteNonQuery();
         }
 
-        using var upsert = Upsert(_connection, transaction);
-        using var delete = _connection.CreateCommand();
+        // made only when a staged value needs them: the timed save of a text from its bytes needs neither
+        SqliteCommand? upsert = null;
+        SqliteCommand? delete = null;
+        try
+        {
+            foreach (var (key, value) in _staged)
+            {
+                BeforeWrite?.Invoke(key);
+                if (value == null)
+                {
+                    delete ??= Delete(_connection, transaction);
+                    delete.Parameters[0].Value = key;
+                    delete.ExecuteNonQuery();
+                }
+                else if (value is Utf8Text text)
+                {
+                    PutText(transaction, key, text.Span);
+                }
+                else
+                {
+                    Put(upsert ??= Upsert(_connection, transaction), key, value);
+                }
+            }
+            // disposing without reaching this line rolls the whole save back
+            transaction.Commit();
+        }
+        finally
+        {
+            upsert?.Dispose();
+            delete?.Dispose();
+        }
+    }
+
+    private static SqliteCommand Delete(SqliteConnection connection, SqliteTransaction transaction)
+    {
+        var delete = connection.CreateCommand();
         delete.Transaction = transaction;
         delete.CommandText = "DELETE FROM prefs WHERE key = $key;";
-        var deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
-
-        foreach (var (key, value) in _staged)
-        {
-            BeforeWrite?.Invoke(key);
-            if (value == null)
-            {
-                deleteKey.Value = key;
-                delete.ExecuteNonQuery();
-            }
-            else
-            {
-                Put(upsert, key, value);
-            }
-        }
-        // disposing without reaching this line rolls the whole save back
-        transaction.Commit();
+        delete.Parameters.Add("$key", SqliteType.Text);
+        return delete;
     }
 
     private static SqliteCommand Upsert(SqliteConnection connection, SqliteTransaction transaction)
@@ -295,6 +334,46 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         upsert.ExecuteNonQuery();
     }
 
+    /// <summary>
+    /// Writes a text from its bytes: a blob of its length is written from them in place and then marked a text,
+    /// all inside the save's transaction. The row holds the same bytes, as a text, as a string of it would.
+    /// </summary>
+    private void PutText(SqliteTransaction transaction, string key, ReadOnlySpan<byte> text)
+    {
+        var insert = _insertText ??= Command(
+            "INSERT INTO prefs (key, value) VALUES ($key, zeroblob($length)) ON CONFLICT(key) DO UPDATE SET value = excluded.value RETURNING rowid;",
+            ("$key", SqliteType.Text), ("$length", SqliteType.Integer));
+        insert.Transaction = transaction;
+        insert.Parameters[0].Value = key;
+        insert.Parameters[1].Value = text.Length;
+        var row = (long)insert.ExecuteScalar()!;
+        if (text.Length > 0)
+        {
+            using var blob = new SqliteBlob(_connection, "prefs", "value", row);
+            blob.Write(text);
+        }
+        var mark = _markText ??= Command("UPDATE prefs SET value = CAST(value AS TEXT) WHERE rowid = $row;", ("$row", SqliteType.Integer));
+        mark.Transaction = transaction;
+        mark.Parameters[0].Value = row;
+        mark.ExecuteNonQuery();
+    }
+
+    private SqliteCommand Command(string sql, params (string Name, SqliteType Type)[] parameters)
+    {
+        var command = _connection.CreateCommand();
+        command.CommandText = sql;
+        foreach (var (name, type) in parameters)
+            command.Parameters.Add(name, type);
+        return command;
+    }
+
+    private void ForgetCommands()
+    {
+        _insertText?.Dispose();
+        _markText?.Dispose();
+        (_insertText, _markText) = (null, null);
+    }
+
     /// <summary>A stored text as its exact bytes, which need not be valid UTF-8.</summary>
     private sealed record ExactText(byte[] Bytes);
 
@@ -306,7 +385,14 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         {
             ThrowIfDisposed();
             if (_staged.TryGetValue(key, out var staged))
-                return exact && staged is string text ? new ExactText(PreferenceText.Utf8.GetBytes(text)) : staged;
+            {
+                return staged switch
+                {
+                    string text when exact => new ExactText(PreferenceText.Utf8.GetBytes(text)),
+                    Utf8Text text => exact ? new ExactText(text.Span.ToArray()) : text.ToString(),
+                    _ => staged,
+                };
+            }
             if (_deleteAllStaged)
                 return null;
             try
@@ -343,6 +429,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     private void Recover(string reason)
     {
         var salvaged = _connection == null ? [] : Salvage(_connection);
+        ForgetCommands();
         _connection?.Dispose();
         var aside = _keepAside!(Path);
         _connection = OpenWritable();

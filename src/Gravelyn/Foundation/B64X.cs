@@ -38,12 +38,34 @@ public static class B64X
     /// </summary>
     public static string Encrypt(Span<byte> utf8Text, string key)
     {
+        Scramble(utf8Text, key);
+        return Convert.ToBase64String(utf8Text);
+    }
+
+    /// <summary>
+    /// <see cref="Encrypt(Span{byte}, string)"/> as the text's ASCII bytes, written into a buffer the caller
+    /// keeps (replaced by a larger one when too small): a save repeated all game long then makes no garbage.
+    /// </summary>
+    /// <returns>the number of bytes written</returns>
+    public static int Encrypt(Span<byte> utf8Text, string key, ref byte[] output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        Scramble(utf8Text, key);
+        var needed = System.Buffers.Text.Base64.GetMaxEncodedToUtf8Length(utf8Text.Length);
+        // with room to spare: a town's text grows a few bytes at a time as it is played
+        if (output.Length < needed)
+            output = new byte[needed + needed / 8];
+        System.Buffers.Text.Base64.EncodeToUtf8(utf8Text, output, out _, out var written);
+        return written;
+    }
+
+    private static void Scramble(Span<byte> utf8Text, string key)
+    {
         ArgumentNullException.ThrowIfNull(key);
         var keyLength = Encoding.UTF8.GetByteCount(key);
         Span<byte> keyBytes = keyLength <= StackKeyBytes ? stackalloc byte[keyLength] : new byte[keyLength];
         Encoding.UTF8.GetBytes(key, keyBytes);
         Xor(utf8Text, keyBytes);
-        return Convert.ToBase64String(utf8Text);
     }
 
     public static string Decrypt(string text, string key)

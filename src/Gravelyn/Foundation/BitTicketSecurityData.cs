@@ -28,16 +28,18 @@ public sealed class BitTicketSecurityData
         return false;
     }
 
-    public JsonNode ToJson()
+    public JsonNode ToJson() => JsonNode.Build(Write);
+
+    public void Write(IDocumentWriter w)
     {
-        var node = JsonNode.Object();
-        node.Add("TicketsSent", JsonNode.Array(TicketsSent.Select(c => c.ToJson())));
-        node.Add("TicketsReceived", JsonNode.Array(TicketsReceived.Select(c => c.ToJson())));
-        node.Add("InvitesSent", JsonNode.Array(InvitesSent.Select(c => c.ToJson())));
-        node.Add("InvitesReceived", InvitesReceived.ToJson());
-        node.Add("Day", Day.ToJson());
-        node.Add("Count", Count.ToJson());
-        return node;
+        w.StartObject(6);
+        w.CellArrays("TicketsSent", TicketsSent);
+        w.CellArrays("TicketsReceived", TicketsReceived);
+        w.CellArrays("InvitesSent", InvitesSent);
+        w.CellArray("InvitesReceived", InvitesReceived);
+        w.CellArray("Day", Day);
+        w.CellArray("Count", Count);
+        w.End();
     }
 
     public static BitTicketSecurityData FromJson(JsonNode node)

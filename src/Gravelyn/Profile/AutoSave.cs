@@ -87,18 +87,24 @@ public partial class AutoSave : Script
         }
     }
 
+    // one routine for the scene's whole life: a new one for every save would be garbage each time
     public IEnumerator Save(WaitForSeconds wait)
     {
-        yield return wait;
-        Guarded(() => Profile.Instance.Save());
-        StartRoutine(Save(wait));
+        while (true)
+        {
+            yield return wait;
+            Guarded(() => Profile.Instance.Save());
+        }
     }
 
     public IEnumerator CloudSave(WaitForSeconds wait)
     {
         yield return wait;
-        Guarded(() => CloudSaveNow());
-        StartRoutine(CloudSave(_cloudSaveDelay ?? new WaitForSeconds(DefaultCloudSaveInterval)));
+        while (true)
+        {
+            Guarded(() => CloudSaveNow());
+            yield return _cloudSaveDelay ?? new WaitForSeconds(DefaultCloudSaveInterval);
+        }
     }
 
     /// <summary>A loop that saves only when something worth saving happened; nothing starts it yet.</summary>

@@ -1,3 +1,4 @@
+using Gravelyn.Foundation;
 using System.Globalization;
 using Gravelyn.Engine.Data;
 
@@ -16,17 +17,19 @@ public class CasinoData
     public double Bet;
     public DateTime Time = DateTime.MinValue;
 
-    public JsonNode ToJson()
+    public JsonNode ToJson() => JsonNode.Build(Write);
+
+    public void Write(IDocumentWriter w)
     {
-        var node = JsonNode.Object();
-        node.Add("Stage", DocText.Format(Stage));
-        node.Add("MaxStage", DocText.Format(MaxStage));
-        node.Add("Game", Game ? "True" : "False");
-        node.Add("Round", Round ? "True" : "False");
-        node.Add("Luck", Luck ? "True" : "False");
-        node.Add("Rate", DocText.Format(Bet));
-        node.Add("Time", Time.ToString(TimeFormat, CultureInfo.InvariantCulture));
-        return node;
+        w.StartObject(7);
+        w.Formatted("Stage", (long)Stage);
+        w.Formatted("MaxStage", (long)MaxStage);
+        w.Member("Game", Game ? "True" : "False");
+        w.Member("Round", Round ? "True" : "False");
+        w.Member("Luck", Luck ? "True" : "False");
+        w.Formatted("Rate", Bet);
+        w.Formatted("Time", Time, TimeFormat);
+        w.End();
     }
 
     public static CasinoData FromJson(JsonNode node)

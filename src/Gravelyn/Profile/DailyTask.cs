@@ -1,3 +1,4 @@
+using Gravelyn.Foundation;
 using Gravelyn.Engine.Data;
 using Gravelyn.GameData;
 
@@ -36,15 +37,17 @@ public class DailyTask : TaskBase
 
     public override string? GetProgress() => Progress?.Invoke(this);
 
-    public JsonNode ToJson()
+    public JsonNode ToJson() => JsonNode.Build(Write);
+
+    public void Write(IDocumentWriter w)
     {
-        var node = JsonNode.Object();
-        node.Add("Type", Type.ToString());
-        node.Add("Day", DocText.Format(Day));
-        node.Add("SavedState", DocText.Format(SavedState));
-        node.Add("Target", DocText.Format(Target));
-        node.Add("Completed", Completed ? "True" : "False");
-        return node;
+        w.StartObject(5);
+        w.Member("Type", Type.ToString());
+        w.Formatted("Day", (long)Day);
+        w.Formatted("SavedState", SavedState);
+        w.Formatted("Target", Target);
+        w.Member("Completed", Completed ? "True" : "False");
+        w.End();
     }
 
     public static DailyTask FromJson(JsonNode node)

@@ -12,12 +12,17 @@ public class PawnshopData
     /// <summary>Extra building slots bought.</summary>
     public ProtectedValue? ExchangeSlots;
 
-    public JsonNode ToJson()
+    // what a missing cell is written as
+    private static readonly ProtectedValue None = 0L;
+
+    public JsonNode ToJson() => JsonNode.Build(Write);
+
+    public void Write(IDocumentWriter w)
     {
-        var node = JsonNode.Object();
-        node.Add("GoldKeys", (GoldKeys ?? 0L).ToJson());
-        node.Add("ExchangeSlots", (ExchangeSlots ?? 0L).ToJson());
-        return node;
+        w.StartObject(2);
+        w.CellArray("GoldKeys", GoldKeys ?? None);
+        w.CellArray("ExchangeSlots", ExchangeSlots ?? None);
+        w.End();
     }
 
     public static PawnshopData FromJson(JsonNode node)

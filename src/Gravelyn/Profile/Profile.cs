@@ -155,7 +155,11 @@ public partial class Profile
     /// </summary>
     public bool Shown { get; set; }
 
-    public static string SlotKey(int slot) => EncryptedProfileKey + "#" + slot.ToString(CultureInfo.InvariantCulture);
+    public static string SlotKey(int slot) =>
+        (uint)slot < (uint)SlotKeys.Length ? SlotKeys[slot] : EncryptedProfileKey + "#" + slot.ToString(CultureInfo.InvariantCulture);
+
+    // the keys of the first slots, made once: the timed save names its slot every time
+    private static readonly string[] SlotKeys = [.. Enumerable.Range(0, 10).Select(i => EncryptedProfileKey + "#" + i.ToString(CultureInfo.InvariantCulture))];
 
     /// <summary>Where the text of an unreadable slot is kept before anything may overwrite it.</summary>
     public static string BackupKey(int slot) => SlotKey(slot) + ".backup";
@@ -343,8 +347,8 @@ public partial class Profile
             return;
         }
 
-        var stored = ToSlotText();
         var number = slot.ToString(CultureInfo.InvariantCulture);
+        var stored = SlotText();
         Preferences.SetString(SlotKey(slot), stored);
         try
         {

@@ -63,7 +63,11 @@ public partial class Profile
     private const string BuildingsKey = "BUI";
     private const string PlatformsKey = "PTS";
 
-    private void WriteDocument(IDocumentWriter w) => WriteDocument(w, town =>
+    // made once per town: the timed save writes through them every time
+    private Action<IDocumentWriter>? _writeDocument;
+    private Action<IDocumentWriter>? _writeTown;
+
+    private void WriteDocument(IDocumentWriter w) => WriteDocument(w, _writeTown ??= town =>
     {
         town.Key(BuildingsKey);
         WriteBuildingLines(town, Buildings);
@@ -72,112 +76,128 @@ public partial class Profile
     });
 
     /// <summary>The text stored in a local slot: the packed document's Base64, scrambled with the device key.</summary>
-    public string ToSlotText()
+    public string ToSlotText() => Encoding.ASCII.GetString(SlotText());
+
+    // the slot text of the last save, kept for the next: the timed save then writes its 100 KB into the same bytes
+    private static byte[] _slotText = [];
+
+    /// <summary><see cref="ToSlotText"/> as ASCII bytes, valid until the next call (main thread only).</summary>
+    internal ReadOnlySpan<byte> SlotText()
     {
         // packed as it is written: the 600 building lines and the grid's text never become strings
-        using var base64 = JsonNode.PackBase64Utf8(WriteDocument);
-        return B64X.Encrypt(base64.Span, ProfileKey);
+        using var base64 = JsonNode.PackBase64Utf8(_writeDocument ??= WriteDocument);
+        var length = B64X.Encrypt(base64.Span, ProfileKey, ref _slotText);
+        return _slotText.AsSpan(0, length);
     }
 
     private void WriteDocument(IDocumentWriter w, Action<IDocumentWriter> buildingsAndPlatforms)
     {
         w.StartObject(70);
-        w.Member("UID", UniqueId.ToString());
-        w.Member("VER", Version.ToString());
-        w.Member("IND", TownIndex.ToString());
-        w.Member("TNA", TownName.ToString());
-        w.Member("TLM", TownLevelMax.ToString());
-        w.Member("PPN", Population.ToString());
-        w.Member("ERG", Energy.ToString());
-        w.Member("EXP", Exp.ToString());
-        w.Member("TSK", ToJsonArray(CompletedTasks));
-        w.Member("TTM", TickTime.ToString());
-        w.Member("MTM", MaxTime.ToString());
-        w.Member("LTM", LoadTime.ToString());
-        w.Member("CTM", ToJsonArray(CinemaTimes));
-        w.Member("PSS", PlaySeconds.ToString());
-        w.Member("ADC", AdCount.ToString());
-        w.Member("ADT", AdTime.ToString());
-        w.Member("RAT", Rated.ToString());
-        w.Member("REP", Repost.ToString());
-        w.Member("BAN", Ban.ToString());
-        w.Member("BRN", BanReason.ToString());
-        w.Member("RES", Resources.ToJson());
-        w.Member("SET", Settings.ToJson());
-        w.Member("CAD", CasinoData.ToJson());
-        w.Member("BTS", BitTicketSecurityData.ToJson());
-        w.Member("PCS", ToJsonArray(PromoCodes));
-        w.Member("DCT", DonationCount.ToString());
-        w.Member("TST", TipStep.ToString());
-        w.Member("PSD", PawnshopData.ToJson());
-        w.Member("STA", ToJsonArray(Statistics));
-        w.Member("ETA", DailyTask.ToJson());
-        w.Member("HPR", HasPurchase.ToString());
-        w.Member("ABK", ToJsonArray(AddressBook));
-        w.Member("FIN", FriendInvites.ToString());
-        w.Member("CNC", CountyCode.ToString());
-        w.Member("LNG", Language.ToString());
-        w.Member("TIC", Ticks.ToString());
+        w.Cell("UID", UniqueId);
+        w.Cell("VER", Version);
+        w.Cell("IND", TownIndex);
+        w.Cell("TNA", TownName);
+        w.Cell("TLM", TownLevelMax);
+        w.Cell("PPN", Population);
+        w.Cell("ERG", Energy);
+        w.Cell("EXP", Exp);
+        w.Cells("TSK", CompletedTasks);
+        w.Cell("TTM", TickTime);
+        w.Cell("MTM", MaxTime);
+        w.Cell("LTM", LoadTime);
+        w.Cells("CTM", CinemaTimes);
+        w.Cell("PSS", PlaySeconds);
+        w.Cell("ADC", AdCount);
+        w.Cell("ADT", AdTime);
+        w.Cell("RAT", Rated);
+        w.Cell("REP", Repost);
+        w.Cell("BAN", Ban);
+        w.Cell("BRN", BanReason);
+        w.Key("RES");
+        Resources.Write(w);
+        w.Key("SET");
+        Settings.Write(w);
+        w.Key("CAD");
+        CasinoData.Write(w);
+        w.Key("BTS");
+        BitTicketSecurityData.Write(w);
+        w.Cells("PCS", PromoCodes);
+        w.Cell("DCT", DonationCount);
+        w.Cell("TST", TipStep);
+        w.Key("PSD");
+        PawnshopData.Write(w);
+        w.Key("STA");
+        WriteStatistics(w, Statistics);
+        w.Key("ETA");
+        DailyTask.Write(w);
+        w.Cell("HPR", HasPurchase);
+        w.Cells("ABK", AddressBook);
+        w.Cell("FIN", FriendInvites);
+        w.Cell("CNC", CountyCode);
+        w.Cell("LNG", Language);
+        w.Cell("TIC", Ticks);
         buildingsAndPlatforms(w);
-        w.Member("FAV", ToJsonArray(FavoriteTowns));
+        w.Cells("FAV", FavoriteTowns);
         w.Member("EED", EventJson.WriteEaster(EasterEventData));
         w.Member("GED", EventJson.WriteGeneric(GenericEventData));
-        w.Member("RKP", RubyKeysPremium.ToString());
-        w.Member("TMD", TownManagerData.ToJson());
-        w.Member("ISS", InstaSubs.ToString());
-        w.Member("ISW", InstaShow.ToString());
-        w.Member("OTO", OfferTime.ToString());
+        w.Cell("RKP", RubyKeysPremium);
+        w.Key("TMD");
+        TownManagerData.Write(w);
+        w.Cell("ISS", InstaSubs);
+        w.Cell("ISW", InstaShow);
+        w.Cell("OTO", OfferTime);
         w.Member("OT4", Offer4LastTime.ToString());
         w.Member("OT5", Offer5LastTime.ToString());
         w.Member("OT6", Offer6LastTime.ToString());
         w.Member("OF1", Offer1 ? "True" : "False");
         w.Member("OF2", Offer2 ? "True" : "False");
         w.Member("OF3", Offer3 ? "True" : "False");
-        w.Member("COF", CurOffer.ToString(CultureInfo.InvariantCulture));
-        w.Member("PCN", PurchaseCount.ToString(CultureInfo.InvariantCulture));
-        w.Member("RWT", RewardedType.ToString());
-        w.Member("RWD", Reward.ToString());
-        w.Member("CRC", CinemaRewardedCount.ToString());
+        w.Formatted("COF", CurOffer);
+        w.Formatted("PCN", PurchaseCount);
+        w.Cell("RWT", RewardedType);
+        w.Cell("RWD", Reward);
+        w.Cell("CRC", CinemaRewardedCount);
         w.Member("NO1", NewOffer1LastTime.ToString());
-        w.Member("LPT", LastPurchasedTime.ToString());
+        w.Cell("LPT", LastPurchasedTime);
         w.Member("NO2", NewOffer2LastTime.ToString());
-        w.Member("FPR", FirstPurchase.ToString());
+        w.Cell("FPR", FirstPurchase);
         w.Member("NO3", NewOffer3LastTime.ToString());
-        w.Member("MPC", MostPurchase.ToString());
-        w.Member("MPT", MostPurchaseTime.ToString());
+        w.Cell("MPC", MostPurchase);
+        w.Cell("MPT", MostPurchaseTime);
         w.Member("NO4", NewOffer4LastTime.ToString());
-        w.Member("DID", DeviceId.ToString());
-        w.Member("AUI", AppleUserId.ToString());
-        w.Member("AUD", AppleUserId_.ToString());
-        w.Member("HRU", HasRateUs.ToString());
-        w.Member("HRD", HasRated.ToString());
+        w.Cell("DID", DeviceId);
+        w.Cell("AUI", AppleUserId);
+        w.Cell("AUD", AppleUserId_);
+        w.Cell("HRU", HasRateUs);
+        w.Cell("HRD", HasRated);
         w.End();
     }
 
-    public static JsonNode ToJsonArray(List<ProtectedValue> cells)
+    public static JsonNode ToJsonArray(List<ProtectedValue> cells) => JsonNode.Build(w =>
     {
-        var array = JsonNode.Array();
+        w.StartArray(cells.Count);
         foreach (var cell in cells)
-            array.Add(JsonNode.Text(cell.ToString()));
-        return array;
-    }
+            w.Cell(cell);
+        w.End();
+    });
 
-    public static JsonNode ToJsonArray(List<StatisticsData> statistics)
+    public static JsonNode ToJsonArray(List<StatisticsData> statistics) => JsonNode.Build(w => WriteStatistics(w, statistics));
+
+    private static void WriteStatistics(IDocumentWriter w, List<StatisticsData> statistics)
     {
-        var array = JsonNode.Array();
+        w.StartArray(statistics.Count);
         foreach (var day in statistics)
-            array.Add(day.ToJson());
-        return array;
+            day.Write(w);
+        w.End();
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void WriteBuildingLines(IDocumentWriter w, List<Building> buildings)
     {
         w.StartArray(buildings.Count);
-        var line = new StringBuilder(256);
         foreach (var building in buildings)
         {
-            line.Clear();
+            var line = CellWriter.Builder();
             building.AppendTo(line);
             w.Text(line);
         }

@@ -43,15 +43,17 @@ public class Resources
         RubyKeys = RubyKeys.Copy(),
     };
 
-    public JsonNode ToJson()
+    public JsonNode ToJson() => JsonNode.Build(Write);
+
+    public void Write(IDocumentWriter w)
     {
-        var node = JsonNode.Object();
-        node.Add("Credits", Credits.ToString());
-        node.Add("Iron", Iron.ToString());
-        node.Add("Concrete", Concrete.ToString());
-        node.Add("GoldKeys", GoldKeys.ToString());
-        node.Add("RubyKeys", RubyKeys.ToString());
-        return node;
+        w.StartObject(5);
+        w.Cell("Credits", Credits);
+        w.Cell("Iron", Iron);
+        w.Cell("Concrete", Concrete);
+        w.Cell("GoldKeys", GoldKeys);
+        w.Cell("RubyKeys", RubyKeys);
+        w.End();
     }
 
     /// <summary>

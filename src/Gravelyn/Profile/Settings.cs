@@ -1,3 +1,4 @@
+using Gravelyn.Foundation;
 using Gravelyn.Engine.Data;
 
 namespace Gravelyn.Profile;
@@ -39,22 +40,24 @@ public class Settings
 
     public static bool FromString(string? text) => text == "1";
 
-    public JsonNode ToJson()
+    public JsonNode ToJson() => JsonNode.Build(Write);
+
+    public void Write(IDocumentWriter w)
     {
-        var node = JsonNode.Object();
-        node.Add("E", ToString(Effects));
-        node.Add("M", ToString(Music));
-        node.Add("T", ToString(Tips));
-        node.Add("N", ToString(Notifications));
-        node.Add("P", ToString(Particles));
-        node.Add("TS", ToString(Trees));
-        node.Add("TC", ToString(Traffic));
-        node.Add("S", ToString(Shadows));
-        node.Add("B", ToString(Bloom));
-        node.Add("D", ToString(DayNight));
-        node.Add("F", ToString(Fireworks));
-        node.Add("A", ToString(AntiAliasing));
-        return node;
+        w.StartObject(12);
+        w.Member("E", ToString(Effects));
+        w.Member("M", ToString(Music));
+        w.Member("T", ToString(Tips));
+        w.Member("N", ToString(Notifications));
+        w.Member("P", ToString(Particles));
+        w.Member("TS", ToString(Trees));
+        w.Member("TC", ToString(Traffic));
+        w.Member("S", ToString(Shadows));
+        w.Member("B", ToString(Bloom));
+        w.Member("D", ToString(DayNight));
+        w.Member("F", ToString(Fireworks));
+        w.Member("A", ToString(AntiAliasing));
+        w.End();
     }
 
     public static Settings FromJson(JsonNode node)

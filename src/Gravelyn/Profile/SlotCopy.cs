@@ -53,25 +53,18 @@ public static class SlotCopy
     public static string? Path => Folder == null ? null : System.IO.Path.Combine(Folder, FileName);
 
     /// <summary>Writes the slot's text as the copy; a copy that cannot be written is said once and costs nothing else.</summary>
-    public static void Write(string text)
+    public static void Write(ReadOnlySpan<byte> text)
     {
         if (Path is not { } path)
             return;
         var temporary = path + ".tmp";
         try
         {
-            // every save writes the whole town: its bytes go through a pooled buffer, not a new one each time
-            var buffer = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetByteCount(text));
-            try
+            // every save writes the whole town: its bytes come as they are, with no copy of their own
+            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
-                var length = Encoding.UTF8.GetBytes(text, buffer);
-                using var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None);
-                file.Write(buffer, 0, length);
+                file.Write(text);
                 file.Flush(flushToDisk: true);
-            }
-            finally
-            {
-                ArrayPool<byte>.Shared.Return(buffer);
             }
             File.Move(temporary, path, overwrite: true);
             _failureLogged = false;

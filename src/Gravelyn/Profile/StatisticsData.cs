@@ -1,3 +1,4 @@
+using Gravelyn.Foundation;
 using System.Globalization;
 using Gravelyn.Engine;
 using Gravelyn.Engine.Data;
@@ -20,8 +21,17 @@ public class StatisticsData
     public double Exp;
 
     /// <summary>One text "year.day.taps.credits.iron.concrete.population.exp", amounts truncated.</summary>
-    public JsonNode ToJson() => JsonNode.Text(string.Format(CultureInfo.InvariantCulture, "{0}.{1}.{2}.{3}.{4}.{5}.{6}.{7}",
-        Year, Day, Taps, Whole(Credits), Whole(Iron), Whole(Concrete), Whole(Population), Whole(Exp)));
+    public JsonNode ToJson() => JsonNode.Build(Write);
+
+    /// <summary>The day's eight numbers joined by points, as one text.</summary>
+    public void Write(IDocumentWriter w)
+    {
+        var text = CellWriter.Builder();
+        text.AppendInvariant(Year).Append('.').AppendInvariant(Day).Append('.').AppendInvariant(Taps).Append('.')
+            .AppendInvariant(Whole(Credits)).Append('.').AppendInvariant(Whole(Iron)).Append('.')
+            .AppendInvariant(Whole(Concrete)).Append('.').AppendInvariant(Whole(Population)).Append('.').AppendInvariant(Whole(Exp));
+        w.Text(text);
+    }
 
     /// <summary>The day's record, or null (logged) when the text is not one.</summary>
     public static StatisticsData? FromJson(JsonNode node)

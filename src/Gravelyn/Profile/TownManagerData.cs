@@ -37,18 +37,20 @@ public class TownManagerData
 
     public int SumFreePoints => FreePoints.Int + BonusPoints.Int;
 
-    public JsonNode ToJson()
+    public JsonNode ToJson() => JsonNode.Build(Write);
+
+    public void Write(IDocumentWriter w)
     {
-        var node = JsonNode.Object();
-        node.Add("CreditsPoints", CreditsPoints.ToJson());
-        node.Add("IronPoints", IronPoints.ToJson());
-        node.Add("ConcretePoints", ConcretePoints.ToJson());
-        node.Add("PopulationPoints", PopulationPoints.ToJson());
-        node.Add("PowerPoints", PowerPoints.ToJson());
-        node.Add("FreePoints", FreePoints.ToJson());
-        node.Add("BonusPoints", BonusPoints.ToJson());
-        node.Add("CertificateTime", CertificateTime.ToJson());
-        return node;
+        w.StartObject(8);
+        w.CellArray("CreditsPoints", CreditsPoints);
+        w.CellArray("IronPoints", IronPoints);
+        w.CellArray("ConcretePoints", ConcretePoints);
+        w.CellArray("PopulationPoints", PopulationPoints);
+        w.CellArray("PowerPoints", PowerPoints);
+        w.CellArray("FreePoints", FreePoints);
+        w.CellArray("BonusPoints", BonusPoints);
+        w.CellArray("CertificateTime", CertificateTime);
+        w.End();
     }
 
     /// <summary>

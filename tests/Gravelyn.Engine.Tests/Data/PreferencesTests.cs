@@ -27,6 +27,32 @@ public abstract class PreferencesTests
     }
 
     [Fact]
+    public void ATextGivenAsBytesIsTheSameTextAsItsStringStagedAndSaved()
+    {
+        var bytes = "slot ä €"u8.ToArray();
+        Store.SetString("E#0", "old");
+        Store.SetString("E#0", bytes);
+        // the store keeps its own copy: the caller's buffer is free at once
+        bytes.AsSpan().Fill((byte)'x');
+        Assert.Equal("slot ä €", Store.GetString("E#0"));
+        Assert.Equal("slot ä €"u8.ToArray(), Store.GetBytes("E#0", out var isText));
+        Assert.True(isText);
+        Store.Save();
+
+        // a shorter text in the same key's buffer, then a string over it
+        Store.SetString("E#0", "ab"u8);
+        Assert.True(Store.HasKey("E#0"));
+        Assert.Equal("ab", Store.GetString("E#0"));
+        Store.SetString("E#0", "12");
+        Assert.Equal(12, Store.GetInt("E#0"));
+        Store.SetString("n", "34"u8);
+        Store.Save();
+        Assert.Equal(34, Store.GetInt("n"));
+        Store.DeleteKey("n");
+        Assert.False(Store.HasKey("n"));
+    }
+
+    [Fact]
     public void DeletesSeeThroughSavedAndStagedValues()
     {
         Store.SetString("a", "1");
@@ -63,6 +89,15 @@ public class MemoryPreferencesTests : PreferencesTests
         Assert.Equal("1", _store.Saved["a"]);
         Assert.Equal("2", _store.GetString("a"));
         Assert.Equal(1, _store.SaveCount);
+
+        // a text kept in bytes is saved as it stood, whatever its buffer holds later
+        _store.SetString("b", "first"u8);
+        _store.Save();
+        _store.SetString("b", "later"u8);
+        Assert.Equal(("first", "later"), (_store.Saved["b"], _store.Entries["b"]));
+        _store.DeleteKey("b");
+        _store.Save();
+        Assert.False(_store.Saved.ContainsKey("b"));
     }
 }
 
@@ -100,14 +135,19 @@ public sealed class SqlitePreferencesTests : PreferencesTests, IDisposable
         Assert.False(_store.HasKey("unsaved"));
     }
 
-    [Fact]
-    public void SaveBrokenHalfwayKeepsEveryOldValue()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SaveBrokenHalfwayKeepsEveryOldValue(bool slotInBytes)
     {
         _store.SetString("E#0", "old slot");
         _store.SetString("E#99", "old view");
         _store.Save();
 
-        _store.SetString("E#0", "new slot");
+        if (slotInBytes)
+            _store.SetString("E#0", "new slot"u8);
+        else
+            _store.SetString("E#0", "new slot");
         _store.SetString("E#99", "new view");
         _store.BeforeWrite = key =>
         {
@@ -208,6 +248,36 @@ public sealed class SqlitePreferencesTests : PreferencesTests, IDisposable
         _store.Save();
         Reopen();
         Assert.Equal(notUtf8, _store.GetBytes("copy", out _));
+    }
+
+    [Fact]
+    public void ATextSavedFromBytesIsTheRowAStringMakesAndReplacesOneWrittenAsAString()
+    {
+        var slot = string.Concat(Enumerable.Range(0, 30_000).Select(i => (char)('A' + i % 26))) + "é";
+        // as the game before wrote every slot: a string
+        _store.SetString("E#0", "old slot");
+        _store.SetString("as string", slot);
+        _store.Save();
+        _store.SetString("E#0", System.Text.Encoding.UTF8.GetBytes(slot));
+        _store.SetString("new", System.Text.Encoding.UTF8.GetBytes(slot));
+        _store.Save();
+        Reopen();
+
+        Assert.Equal(slot, _store.GetString("E#0"));
+        Assert.Equal(slot, _store.GetString("new"));
+        Assert.Equal(slot, _store.GetString("as string"));
+        _store.Dispose();
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={DatabasePath};Pooling=False");
+        connection.Open();
+        using var select = connection.CreateCommand();
+        select.CommandText = "SELECT key, typeof(value), hex(CAST(value AS BLOB)) FROM prefs ORDER BY key;";
+        using var reader = select.ExecuteReader();
+        var rows = new List<(string Key, string Type, string Hex)>();
+        while (reader.Read())
+            rows.Add((reader.GetString(0), reader.GetString(1), reader.GetString(2)));
+        Assert.Equal(["E#0", "as string", "new"], rows.Select(r => r.Key));
+        Assert.All(rows, r => Assert.Equal(("text", rows[1].Hex), (r.Type, r.Hex)));
+        _store = new SqlitePreferences(DatabasePath);
     }
 
     private void Reopen()

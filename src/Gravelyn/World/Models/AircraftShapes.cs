@@ -137,22 +137,10 @@ public static class AircraftShapes
 
     private static SceneObject MakeHelicopter(string name, Color color, Material common)
     {
-        var root = ModelFactory.Part(name, null, ModelFactory.Mesh("helicopter " + name, () => new ShapeBuilder()
-            .Box(new Vector3(0, 0.6f, 0), new Vector3(5f, 2.4f, 2.6f), color)
-            .Box(new Vector3(-2.3f, 1.3f, 0), new Vector3(1f, 1.4f, 2.2f), ModelPalette.Window)
-            .Box(new Vector3(4.8f, 1.6f, 0), new Vector3(5f, 0.6f, 0.6f), color)
-            .Box(new Vector3(7f, 1.6f, 0), new Vector3(1.2f, 2.2f, 0.3f), color)
-            .Box(new Vector3(0, 0, 1.1f), new Vector3(5.6f, 0.2f, 0.3f), ModelPalette.LampPole)
-            .Box(new Vector3(0, 0, -1.1f), new Vector3(5.6f, 0.2f, 0.3f), ModelPalette.LampPole)
-            .Box(new Vector3(0, 0, 0), new Vector3(0.2f, 0.6f, 2.4f), ModelPalette.LampPole)
-            .Cylinder(new Vector3(0, 3f, 0), 0.3f, 0.4f, ModelPalette.LampPole, 6)
-            .Build(name)), common);
+        var root = ModelFactory.Part(name, null, HelicopterMesh(name, color), common);
         var helicopter = root.AddComponent<Helicopter>();
         helicopter.Curve = Curves.EaseInOut;
-        var rotor = ModelFactory.Part("Rotor", root.Transform, ModelFactory.Mesh("rotor", () => new ShapeBuilder()
-            .Box(Vector3.Zero, new Vector3(10f, 0.15f, 0.5f), ModelPalette.LampPole)
-            .Box(Vector3.Zero, new Vector3(0.5f, 0.15f, 10f), ModelPalette.LampPole)
-            .Build("Rotor")), common);
+        var rotor = ModelFactory.Part("Rotor", root.Transform, RotorMesh(), common);
         rotor.Transform.LocalPosition = new Vector3(0f, 3.4f, 0f);
         var spin = rotor.AddComponent<Rotation>();
         spin.Axis = Axis.Y;
@@ -161,16 +149,50 @@ public static class AircraftShapes
         return root;
     }
 
-    private static SceneObject MakeAirplane(string name, Color color, Material common)
+    /// <summary>
+    /// Builds the meshes of every helicopter and aeroplane now: built on the first take-off of each kind
+    /// instead, they would cost that frame tens of kilobytes long after the town stands.
+    /// </summary>
+    public static void BuildMeshes()
     {
-        var root = ModelFactory.Part(name, null, ModelFactory.Mesh("airplane " + name, () => new ShapeBuilder()
+        foreach (var (name, color) in Helicopters)
+            HelicopterMesh(name, color);
+        RotorMesh();
+        foreach (var plane in Airplanes)
+            AirplaneMesh(plane.Name, plane.Color);
+    }
+
+    private static MeshData HelicopterMesh(string name, Color color) =>
+        ModelFactory.Mesh("helicopter " + name, () => new ShapeBuilder()
+            .Box(new Vector3(0, 0.6f, 0), new Vector3(5f, 2.4f, 2.6f), color)
+            .Box(new Vector3(-2.3f, 1.3f, 0), new Vector3(1f, 1.4f, 2.2f), ModelPalette.Window)
+            .Box(new Vector3(4.8f, 1.6f, 0), new Vector3(5f, 0.6f, 0.6f), color)
+            .Box(new Vector3(7f, 1.6f, 0), new Vector3(1.2f, 2.2f, 0.3f), color)
+            .Box(new Vector3(0, 0, 1.1f), new Vector3(5.6f, 0.2f, 0.3f), ModelPalette.LampPole)
+            .Box(new Vector3(0, 0, -1.1f), new Vector3(5.6f, 0.2f, 0.3f), ModelPalette.LampPole)
+            .Box(new Vector3(0, 0, 0), new Vector3(0.2f, 0.6f, 2.4f), ModelPalette.LampPole)
+            .Cylinder(new Vector3(0, 3f, 0), 0.3f, 0.4f, ModelPalette.LampPole, 6)
+            .Build(name));
+
+    private static MeshData RotorMesh() =>
+        ModelFactory.Mesh("rotor", () => new ShapeBuilder()
+            .Box(Vector3.Zero, new Vector3(10f, 0.15f, 0.5f), ModelPalette.LampPole)
+            .Box(Vector3.Zero, new Vector3(0.5f, 0.15f, 10f), ModelPalette.LampPole)
+            .Build("Rotor"));
+
+    private static MeshData AirplaneMesh(string name, Color color) =>
+        ModelFactory.Mesh("airplane " + name, () => new ShapeBuilder()
             .Box(new Vector3(0, 0, 0), new Vector3(8f, 1.4f, 1.4f), color)
             .Box(new Vector3(-3f, 0.8f, 0), new Vector3(1.4f, 0.6f, 1.2f), ModelPalette.Window)
             .Cylinder(new Vector3(-4.2f, 0.2f, 0), 0.5f, 1f, ModelPalette.LampPole, 6)
             .Box(new Vector3(-0.8f, 0.6f, 0), new Vector3(2.2f, 0.25f, 11f), color)
             .Box(new Vector3(3.4f, 0.6f, 0), new Vector3(1.2f, 0.2f, 4f), color)
             .Box(new Vector3(3.6f, 1.4f, 0), new Vector3(1.2f, 1.8f, 0.25f), ModelPalette.PaintWhite)
-            .Build(name)), common);
+            .Build(name));
+
+    private static SceneObject MakeAirplane(string name, Color color, Material common)
+    {
+        var root = ModelFactory.Part(name, null, AirplaneMesh(name, color), common);
         root.AddComponent<Airplane>();
         var flip = root.AddComponent<AirplaneFlip>();
         flip.RollTween = Tween.LocalEulerAngles(root.Transform, Vector3.Zero, new Vector3(360f, 0f, 0f), 1.2f);

@@ -8,6 +8,7 @@ using Gravelyn.Engine.Tweens;
 using Gravelyn.Foundation;
 using Gravelyn.GameData;
 using Gravelyn.Profile;
+using Gravelyn.World.Models;
 using PropertyTween = Gravelyn.Engine.Tweens.Tween;
 
 namespace Gravelyn.World;
@@ -25,6 +26,7 @@ public class AircraftManager : Script
     public static readonly string[] RareAirplanes = ["SmallAirplaneYellow", "SmallAirplaneRed"];
 
     private Routine? _attempts;
+    private bool _meshesBuilt;
 
     public static AircraftManager? Instance { get; private set; }
 
@@ -65,6 +67,11 @@ public class AircraftManager : Script
     {
         if (ProfileHelper.FindReadyBuilding(BuildingId.Airport) is not { } airport)
             return;
+        if (!_meshesBuilt)
+        {
+            AircraftShapes.BuildMeshes();
+            _meshesBuilt = true;
+        }
         CreateHelicopter(airport);
         CreatePlane(airport.Level);
     }
@@ -113,6 +120,24 @@ public class Helicopter : Script
     private Tween<Vector3>? _move;
     private Tween<Vector3>? _turn;
 
+    // what it does next and when, on the scaled clock; a flight has at most two steps waiting, and
+    // keeping them here instead of in scheduled closures makes its endless round trip free of garbage
+    private readonly (double At, Step Step)[] _steps = new (double, Step)[2];
+    private int _stepCount;
+    private float _yaw;
+    private float _ground;
+
+    private enum Step
+    {
+        Level,
+        Land,
+        Leave,
+        Return,
+        RotorSlow,
+        TakeOff,
+        Outbound,
+    }
+
     /// <summary>Helicopters in existence.</summary>
     public static int Count { get; set; }
 
@@ -128,24 +153,80 @@ public class Helicopter : Script
         _airport = platform?.Building?.GetComponent<Airport>();
         var above = platform?.Transform.LocalPosition ?? WorldBuilder.GetPlatformPosition(cell);
         _position = above with { Y = AircraftManager.BasePosition.Y };
-        FlyTo(_position, Land);
+        FlyTo(_position, Step.Land);
         Count++;
         _counted = true;
     }
 
     protected override void OnDestroy()
     {
-        TaskScheduler.Kill(Id);
+        _stepCount = 0;
         if (_counted)
             Count = Math.Max(0, Count - 1);
     }
 
-    public void FlyTo(Vector3 target, Action then)
+    protected override void Update()
+    {
+        // steps in the order they were planned; a step may plan new ones
+        var now = Time.TimeSinceStartAsDouble;
+        for (var i = 0; i < _stepCount;)
+        {
+            var (at, step) = _steps[i];
+            if (now < at)
+            {
+                i++;
+                continue;
+            }
+            _stepCount--;
+            for (var j = i; j < _stepCount; j++)
+                _steps[j] = _steps[j + 1];
+            Run(step);
+            if (IsDestroyed)
+                return;
+        }
+    }
+
+    private void After(float delay, Step step)
+    {
+        if (_stepCount == _steps.Length)
+            throw new InvalidOperationException("The helicopter has more steps waiting than a flight plans.");
+        _steps[_stepCount++] = (Time.TimeSinceStartAsDouble + delay, step);
+    }
+
+    private void Run(Step step)
+    {
+        switch (step)
+        {
+            case Step.Level:
+                RotateZ(0f, 1f);
+                break;
+            case Step.Land:
+                Land();
+                break;
+            case Step.Leave:
+                Destroy(SceneObject);
+                break;
+            case Step.Return:
+                FlyTo(_position, Step.Land);
+                break;
+            case Step.RotorSlow:
+                SetRotor(RotorSlow);
+                break;
+            case Step.TakeOff:
+                TakeOff();
+                break;
+            case Step.Outbound:
+                FlyTo(AircraftManager.BasePosition, Step.Return);
+                break;
+        }
+    }
+
+    private void FlyTo(Vector3 target, Step then)
     {
         RotateTo(target, 2f, Bank);
         MoveTo(target, 20f);
-        TaskScheduler.CreateTask(() => RotateZ(0f, 1f), Id, 19f);
-        TaskScheduler.CreateTask(then, Id, 20f);
+        After(19f, Step.Level);
+        After(20f, then);
     }
 
     public void RotateTo(Vector3 target, float duration, float bank)
@@ -166,7 +247,7 @@ public class Helicopter : Script
     {
         if (_airport is not { IsDestroyed: false } airport || WorldBuilder.Instance is not { } builder)
         {
-            FlyTo(AircraftManager.BasePosition, () => Destroy(SceneObject));
+            FlyTo(AircraftManager.BasePosition, Step.Leave);
             return;
         }
         var model = airport.Transform;
@@ -174,17 +255,19 @@ public class Helicopter : Script
         _angle = Transform.NormalizeAngle(Transform.LocalEulerAngles.Y - yaw);
         MoveTo(builder.Transform.InverseTransformPoint(model.TransformPoint(airport.LandingPosition)), 5f);
         TurnTo(airport.LandingRotation with { Y = airport.LandingRotation.Y + yaw }, 5f);
-        TaskScheduler.CreateTask(() => SetRotor(RotorSlow), Id, 5f);
-        TaskScheduler.CreateTask(() => TakeOff(yaw, model.Position.Y - builder.Transform.Position.Y), Id, 20f);
+        _yaw = yaw;
+        _ground = model.Position.Y - builder.Transform.Position.Y;
+        After(5f, Step.RotorSlow);
+        After(20f, Step.TakeOff);
     }
 
     // straight up to 50 above the airport, turned round, then out to the far point and back
-    private void TakeOff(float yaw, float ground)
+    private void TakeOff()
     {
         SetRotor(RotorFast);
-        MoveTo(Transform.LocalPosition with { Y = ground + AircraftManager.BasePosition.Y }, 5f);
-        TurnTo(new Vector3(0f, _angle + 180f + yaw, 0f), 5f);
-        TaskScheduler.CreateTask(() => FlyTo(AircraftManager.BasePosition, () => FlyTo(_position, Land)), Id, 5f);
+        MoveTo(Transform.LocalPosition with { Y = _ground + AircraftManager.BasePosition.Y }, 5f);
+        TurnTo(new Vector3(0f, _angle + 180f + _yaw, 0f), 5f);
+        After(5f, Step.Outbound);
     }
 
     private void SetRotor(float speed)

@@ -1,0 +1,25 @@
+namespace Gravelyn.Engine.Data;
+
+/// <summary>
+/// A text kept as its UTF-8 bytes in a buffer that is reused from one value to the next: a store
+/// staging the same large text every save then copies it into the same bytes each time.
+/// </summary>
+internal sealed class Utf8Text
+{
+    private byte[] _bytes = [];
+
+    public int Length { get; private set; }
+
+    public ReadOnlySpan<byte> Span => _bytes.AsSpan(0, Length);
+
+    public void Set(ReadOnlySpan<byte> text)
+    {
+        // with room to spare: a town's text grows a few bytes at a time as it is played
+        if (_bytes.Length < text.Length)
+            _bytes = new byte[text.Length + text.Length / 8];
+        text.CopyTo(_bytes);
+        Length = text.Length;
+    }
+
+    public override string ToString() => PreferenceText.Utf8.GetString(Span);
+}
