@@ -207,9 +207,16 @@ public sealed class WidgetPainter : IDisposable
         var u = new Vector4(e.X, e.Y, e.X + e.Width, e.Y + e.Height) / new Vector4(page.Width, page.Height, page.Width, page.Height);
         if (e.Border <= 0f)
         {
-            // a whole image, cut from the right for a partial fill
-            var rect = r with { Width = r.Width * fill };
-            var uv = u with { Z = u.X + (u.Z - u.X) * fill };
+            // a whole image, cut from the right for a partial fill, and to the box its clear margins leave
+            var shown = e.Shown ?? new AtlasBox(0, 0, e.Width, e.Height);
+            var left = (float)shown.X / e.Width;
+            var right = MathF.Min(fill, (float)(shown.X + shown.Width) / e.Width);
+            var top = (float)shown.Y / e.Height;
+            var bottom = (float)(shown.Y + shown.Height) / e.Height;
+            if (right <= left || bottom <= top)
+                return;
+            var rect = Rect.FromCorners(new Vector2(r.X + r.Width * left, r.Y + r.Height * top), new Vector2(r.X + r.Width * right, r.Y + r.Height * bottom));
+            var uv = new Vector4(u.X + (u.Z - u.X) * left, u.Y + (u.W - u.Y) * top, u.X + (u.Z - u.X) * right, u.Y + (u.W - u.Y) * bottom);
             Quad(tex.Id, transform, rect, uv, color);
             return;
         }
