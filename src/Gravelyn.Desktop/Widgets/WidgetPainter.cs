@@ -87,10 +87,10 @@ public sealed class WidgetPainter : IDisposable
                 DrawText(item);
             else if (item.Kind == WidgetDrawKind.Texture)
                 DrawTarget(item);
-            else if (HiddenPart(items, i) is { } hidden)
-                DrawAround(item, hidden);
+            else if (Dimming(item) && Hidden(items, i, item.Rect.Transformed(item.Transform)))
+                DrawAround(item);
             else
-                DrawImage(item);
+                DrawImage(item, items, i);
         }
         if (clipped)
             Raylib.EndScissorMode();
@@ -110,9 +110,13 @@ public sealed class WidgetPainter : IDisposable
             Quad(texture.Id, item.Transform, item.Rect, new Vector4(0f, 1f, 1f, 0f), ColorConversion.ToRaylib(item.Color));
     }
 
-    private void DrawImage(in WidgetDrawItem item)
+    private void DrawImage(in WidgetDrawItem item, ReadOnlySpan<WidgetDrawItem> items, int at)
     {
         var sprite = (Sprite)item.Widget;
+        // a window's frame lies under its cards and header: what they hide of its middle is left out
+        _holes.Clear();
+        if (Square(item.Transform) && item.Rect.Width * item.Rect.Height * item.Transform.M11 * item.Transform.M22 >= LargeMiddle)
+            Hidden(items, at, item.Rect.Transformed(item.Transform));
         if (sprite is Panel { Shadow: true })
         {
             // the shadow image carries its softness inside a margin around its box
@@ -140,52 +144,81 @@ public sealed class WidgetPainter : IDisposable
         return new Rect(r.X + inset, r.Y + inset, r.Width - 2f * inset, r.Height - 2f * inset);
     }
 
+    // in screen pixels: a middle large enough to be cut around what covers it, and a hole worth the
+    // cut; past the cap of pieces the rest is drawn whole
+    private const float LargeMiddle = 20000f;
+    private const float LeastHole = 1000f;
+    private const int MostPieces = 64;
+
+    private readonly List<Rect> _holes = [];
+    private readonly List<Rect> _pieces = [];
+
+    // a plain fill over a quarter of the screen or more: the dimming behind a window
+    private static bool Dimming(in WidgetDrawItem fill) =>
+        fill.Widget is Sprite { ImageName: Images.White, FillAmount: >= 1f } && Square(fill.Transform)
+        && 4f * fill.Rect.Width * fill.Transform.M11 * fill.Rect.Height * fill.Transform.M22 >= (float)Raylib.GetRenderWidth() * Raylib.GetRenderHeight();
+
     /// <summary>
-    /// Of a plain fill over a quarter of the screen or more (the dimming behind a window), the part that an
-    /// opaque image drawn after it, unclipped, covers on the screen; null where nothing does. Both must lie
-    /// square to the screen.
+    /// Gathers into the holes what of <paramref name="screen"/> opaque images drawn after the item at
+    /// <paramref name="at"/> cover on the screen, each cut to its own clip; true when there is any. The
+    /// images must lie square to the screen.
     /// </summary>
-    private Rect? HiddenPart(ReadOnlySpan<WidgetDrawItem> items, int at)
+    private bool Hidden(ReadOnlySpan<WidgetDrawItem> items, int at, Rect screen)
     {
-        ref readonly var fill = ref items[at];
-        if (fill.Widget is not Sprite { ImageName: Images.White, FillAmount: >= 1f } || !Square(fill.Transform))
-            return null;
-        var screen = fill.Rect.Transformed(fill.Transform);
-        if (4f * screen.Width * screen.Height < (float)Raylib.GetRenderWidth() * Raylib.GetRenderHeight())
-            return null;
-        Rect? best = null;
-        var bestArea = 0f;
+        _holes.Clear();
         for (var j = at + 1; j < items.Length; j++)
         {
             ref readonly var over = ref items[j];
-            if (over.Kind != WidgetDrawKind.Image || over.Clipped || !Square(over.Transform) || OpaqueRect((Sprite)over.Widget, over) is not { } opaque)
+            if (over.Kind != WidgetDrawKind.Image || !Square(over.Transform) || OpaqueRect((Sprite)over.Widget, over) is not { } opaque)
                 continue;
             var covered = opaque.Transformed(over.Transform).Intersect(screen);
-            if (covered.Width * covered.Height > bestArea)
-                (best, bestArea) = (covered, covered.Width * covered.Height);
+            // the scissor is whole pixels, and may fall a pixel inside the clip
+            if (over.Clipped)
+                covered = covered.Intersect(new Rect(over.Clip.X + 1f, over.Clip.Y + 1f, over.Clip.Width - 2f, over.Clip.Height - 2f));
+            if (covered.Width * covered.Height >= LeastHole)
+                _holes.Add(covered);
         }
-        return best;
+        return _holes.Count > 0;
     }
 
     private static bool Square(Matrix3x2 m) => m.M12 == 0f && m.M21 == 0f && m.M11 > 0f && m.M22 > 0f;
 
-    // the fill in up to four bands around the hidden part, in screen pixels: above, below, left and right
-    private void DrawAround(in WidgetDrawItem fill, Rect hidden)
+    // the fill around the holes, in screen pixels
+    private void DrawAround(in WidgetDrawItem fill)
     {
-        var r = fill.Rect.Transformed(fill.Transform);
         var name = ((Sprite)fill.Widget).ImageName;
-        Span<Rect> bands =
-        [
-            Rect.FromCorners(r.Min, new Vector2(r.Right, hidden.Y)),
-            Rect.FromCorners(new Vector2(r.X, hidden.Bottom), r.Max),
-            Rect.FromCorners(new Vector2(r.X, hidden.Y), new Vector2(hidden.X, hidden.Bottom)),
-            Rect.FromCorners(new Vector2(hidden.Right, hidden.Y), new Vector2(r.Right, hidden.Bottom)),
-        ];
-        foreach (var band in bands)
+        foreach (var piece in Pieces(fill.Rect.Transformed(fill.Transform)))
+            DrawImage(name, Matrix3x2.Identity, piece, fill.Color, 1f);
+    }
+
+    /// <summary>The screen rect less the holes, in rects that meet edge to edge.</summary>
+    private List<Rect> Pieces(Rect screen)
+    {
+        _pieces.Clear();
+        _pieces.Add(screen);
+        foreach (var hole in _holes)
         {
-            if (band.Width > 0f && band.Height > 0f)
-                DrawImage(name, Matrix3x2.Identity, band, fill.Color, 1f);
+            for (var k = _pieces.Count - 1; k >= 0 && _pieces.Count < MostPieces; k--)
+            {
+                var p = _pieces[k];
+                var cut = p.Intersect(hole);
+                if (cut.Width <= 0f || cut.Height <= 0f)
+                    continue;
+                _pieces.RemoveAt(k);
+                // above, below, left and right of the cut
+                AddPiece(Rect.FromCorners(p.Min, new Vector2(p.Right, cut.Y)));
+                AddPiece(Rect.FromCorners(new Vector2(p.X, cut.Bottom), p.Max));
+                AddPiece(Rect.FromCorners(new Vector2(p.X, cut.Y), new Vector2(cut.X, cut.Bottom)));
+                AddPiece(Rect.FromCorners(new Vector2(cut.Right, cut.Y), new Vector2(p.Right, cut.Bottom)));
+            }
         }
+        return _pieces;
+    }
+
+    private void AddPiece(Rect r)
+    {
+        if (r.Width > 0f && r.Height > 0f)
+            _pieces.Add(r);
     }
 
     private static bool NeedsAtlas(Sprite sprite) => sprite.ImageName != Images.White || sprite is Panel { Shadow: true };
@@ -242,8 +275,12 @@ public sealed class WidgetPainter : IDisposable
                 // the shadow's middle under an opaque panel: shading it would be covered at once
                 if (row == 1 && col == 1 && hidden is { } h && xs[1] >= h.X && xs[2] <= h.Right && ys[1] >= h.Y && ys[2] <= h.Bottom)
                     continue;
-                Quad(tex.Id, transform, Rect.FromCorners(new Vector2(xs[col], ys[row]), new Vector2(xs[col + 1], ys[row + 1])),
-                    new Vector4(us[col], vs[row], us[col + 1], vs[row + 1]), color);
+                var piece = Rect.FromCorners(new Vector2(xs[col], ys[row]), new Vector2(xs[col + 1], ys[row + 1]));
+                var uv = new Vector4(us[col], vs[row], us[col + 1], vs[row + 1]);
+                if (row == 1 && col == 1 && _holes.Count > 0)
+                    QuadAround(tex.Id, piece.Transformed(transform), uv, color);
+                else
+                    Quad(tex.Id, transform, piece, uv, color);
             }
         }
     }
@@ -297,6 +334,18 @@ public sealed class WidgetPainter : IDisposable
                 var line = new Rect(origin.X + g.X, origin.Y + g.Y + g.Size * 0.58f - thickness / 2f, g.Advance, thickness);
                 Quad(Rlgl.GetTextureIdDefault(), item.Transform, line, new Vector4(0f, 0f, 1f, 1f), ColorConversion.ToRaylib(color));
             }
+        }
+    }
+
+    // the quad on the screen less the holes, each piece with its share of the quad's texture
+    private void QuadAround(uint texture, Rect screen, Vector4 uv, Color color)
+    {
+        var size = new Vector2(uv.Z - uv.X, uv.W - uv.Y) / (screen.Max - screen.Min);
+        foreach (var p in Pieces(screen))
+        {
+            var from = new Vector2(uv.X, uv.Y) + (p.Min - screen.Min) * size;
+            var to = new Vector2(uv.X, uv.Y) + (p.Max - screen.Min) * size;
+            Quad(texture, Matrix3x2.Identity, p, new Vector4(from.X, from.Y, to.X, to.Y), color);
         }
     }
 
