@@ -150,8 +150,19 @@ public sealed class WidgetPainter : IDisposable
     private const float LeastHole = 1000f;
     private const int MostPieces = 64;
 
-    private readonly List<Rect> _holes = [];
-    private readonly List<Rect> _pieces = [];
+    // corners, not sizes: pieces that meet must share their edges to the bit, or the samples
+    // between them are left uncovered
+    private readonly record struct Box(float X0, float Y0, float X1, float Y1)
+    {
+        public static Box Of(Rect r) => new(r.X, r.Y, r.Right, r.Bottom);
+
+        public bool Empty => X1 <= X0 || Y1 <= Y0;
+
+        public Box Intersect(Box o) => new(MathF.Max(X0, o.X0), MathF.Max(Y0, o.Y0), MathF.Min(X1, o.X1), MathF.Min(Y1, o.Y1));
+    }
+
+    private readonly List<Box> _holes = [];
+    private readonly List<Box> _pieces = [];
 
     // a plain fill over a quarter of the screen or more: the dimming behind a window
     private static bool Dimming(in WidgetDrawItem fill) =>
@@ -176,7 +187,7 @@ public sealed class WidgetPainter : IDisposable
             if (over.Clipped)
                 covered = covered.Intersect(new Rect(over.Clip.X + 1f, over.Clip.Y + 1f, over.Clip.Width - 2f, over.Clip.Height - 2f));
             if (covered.Width * covered.Height >= LeastHole)
-                _holes.Add(covered);
+                _holes.Add(Box.Of(covered));
         }
         return _holes.Count > 0;
     }
@@ -186,39 +197,46 @@ public sealed class WidgetPainter : IDisposable
     // the fill around the holes, in screen pixels
     private void DrawAround(in WidgetDrawItem fill)
     {
-        var name = ((Sprite)fill.Widget).ImageName;
-        foreach (var piece in Pieces(fill.Rect.Transformed(fill.Transform)))
-            DrawImage(name, Matrix3x2.Identity, piece, fill.Color, 1f);
+        var color = ColorConversion.ToRaylib(fill.Color);
+        var screen = fill.Rect.Transformed(fill.Transform);
+        // before the atlas is up, raylib's own white pixel
+        if (_atlas.Page is { } page && page.Entries.TryGetValue(Images.White, out var e))
+            QuadAround(_atlas.Texture.Id, screen, Uv(page, e), color);
+        else
+            QuadAround(Rlgl.GetTextureIdDefault(), screen, new Vector4(0f, 0f, 1f, 1f), color);
     }
 
+    private static Vector4 Uv(AtlasPage page, in AtlasEntry e) =>
+        new Vector4(e.X, e.Y, e.X + e.Width, e.Y + e.Height) / new Vector4(page.Width, page.Height, page.Width, page.Height);
+
     /// <summary>The screen rect less the holes, in rects that meet edge to edge.</summary>
-    private List<Rect> Pieces(Rect screen)
+    private List<Box> Pieces(Rect screen)
     {
         _pieces.Clear();
-        _pieces.Add(screen);
+        _pieces.Add(Box.Of(screen));
         foreach (var hole in _holes)
         {
             for (var k = _pieces.Count - 1; k >= 0 && _pieces.Count < MostPieces; k--)
             {
                 var p = _pieces[k];
                 var cut = p.Intersect(hole);
-                if (cut.Width <= 0f || cut.Height <= 0f)
+                if (cut.Empty)
                     continue;
                 _pieces.RemoveAt(k);
                 // above, below, left and right of the cut
-                AddPiece(Rect.FromCorners(p.Min, new Vector2(p.Right, cut.Y)));
-                AddPiece(Rect.FromCorners(new Vector2(p.X, cut.Bottom), p.Max));
-                AddPiece(Rect.FromCorners(new Vector2(p.X, cut.Y), new Vector2(cut.X, cut.Bottom)));
-                AddPiece(Rect.FromCorners(new Vector2(cut.Right, cut.Y), new Vector2(p.Right, cut.Bottom)));
+                AddPiece(new Box(p.X0, p.Y0, p.X1, cut.Y0));
+                AddPiece(new Box(p.X0, cut.Y1, p.X1, p.Y1));
+                AddPiece(new Box(p.X0, cut.Y0, cut.X0, cut.Y1));
+                AddPiece(new Box(cut.X1, cut.Y0, p.X1, cut.Y1));
             }
         }
         return _pieces;
     }
 
-    private void AddPiece(Rect r)
+    private void AddPiece(Box b)
     {
-        if (r.Width > 0f && r.Height > 0f)
-            _pieces.Add(r);
+        if (!b.Empty)
+            _pieces.Add(b);
     }
 
     private static bool NeedsAtlas(Sprite sprite) => sprite.ImageName != Images.White || sprite is Panel { Shadow: true };
@@ -237,7 +255,7 @@ public sealed class WidgetPainter : IDisposable
         if (fill <= 0f || !page.Entries.TryGetValue(name, out var e))
             return;
         var tex = _atlas.Texture;
-        var u = new Vector4(e.X, e.Y, e.X + e.Width, e.Y + e.Height) / new Vector4(page.Width, page.Height, page.Width, page.Height);
+        var u = Uv(page, e);
         if (e.Border <= 0f)
         {
             // a whole image, cut from the right for a partial fill, and to the box its clear margins leave
@@ -343,18 +361,21 @@ public sealed class WidgetPainter : IDisposable
         var size = new Vector2(uv.Z - uv.X, uv.W - uv.Y) / (screen.Max - screen.Min);
         foreach (var p in Pieces(screen))
         {
-            var from = new Vector2(uv.X, uv.Y) + (p.Min - screen.Min) * size;
-            var to = new Vector2(uv.X, uv.Y) + (p.Max - screen.Min) * size;
-            Quad(texture, Matrix3x2.Identity, p, new Vector4(from.X, from.Y, to.X, to.Y), color);
+            var (min, max) = (new Vector2(p.X0, p.Y0), new Vector2(p.X1, p.Y1));
+            var from = new Vector2(uv.X, uv.Y) + (min - screen.Min) * size;
+            var to = new Vector2(uv.X, uv.Y) + (max - screen.Min) * size;
+            Quad(texture, Matrix3x2.Identity, min, max, new Vector4(from.X, from.Y, to.X, to.Y), color);
         }
     }
 
-    private static void Quad(uint texture, Matrix3x2 m, Rect r, Vector4 uv, Color color)
+    private static void Quad(uint texture, Matrix3x2 m, Rect r, Vector4 uv, Color color) => Quad(texture, m, r.Min, r.Max, uv, color);
+
+    private static void Quad(uint texture, Matrix3x2 m, Vector2 min, Vector2 max, Vector4 uv, Color color)
     {
-        var a = Vector2.Transform(r.Min, m);
-        var b = Vector2.Transform(new Vector2(r.X, r.Bottom), m);
-        var c = Vector2.Transform(r.Max, m);
-        var d = Vector2.Transform(new Vector2(r.Right, r.Y), m);
+        var a = Vector2.Transform(min, m);
+        var b = Vector2.Transform(new Vector2(min.X, max.Y), m);
+        var c = Vector2.Transform(max, m);
+        var d = Vector2.Transform(new Vector2(max.X, min.Y), m);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
