@@ -4,10 +4,14 @@ using Raylib_cs;
 namespace Gravelyn.Desktop.Widgets;
 
 /// <summary>
-/// Where one image lies in the atlas, in pixels, with its nine-slice border in pixels and how far in from
-/// every side its pixels are all opaque (at least half its size where none is).
+/// Where one image lies in the atlas, in pixels, with its nine-slice border in pixels, how far in from
+/// every side its pixels are all opaque (at least half its size where none is) and the part of it worth
+/// drawing (<see cref="Shown"/>).
 /// </summary>
-public readonly record struct AtlasEntry(int X, int Y, int Width, int Height, float Border, int OpaqueInset = 0);
+public readonly record struct AtlasEntry(int X, int Y, int Width, int Height, float Border, int OpaqueInset = 0, AtlasBox? Shown = null);
+
+/// <summary>Of an image's pixels, the box outside of which the image is wholly clear, in pixels from its own corner.</summary>
+public readonly record struct AtlasBox(int X, int Y, int Width, int Height);
 
 /// <summary>
 /// Every generated image drawn at one scale and packed into one RGBA page, shelf by shelf. Each image's
@@ -75,9 +79,40 @@ public sealed class AtlasPage
                     Array.Copy(source, (sy * w + sx) * 4, pixels, ((py + row) * width + px + col) * 4, 4);
                 }
             }
-            page._entries[image.Name] = new AtlasEntry(px, py, w, h, image.Border * w / image.Width, OpaqueInset(source, w, h));
+            page._entries[image.Name] = new AtlasEntry(px, py, w, h, image.Border * w / image.Width, OpaqueInset(source, w, h), ShownBox(source, w, h));
         }
         return page;
+    }
+
+    /// <summary>
+    /// Clear pixels kept around an image's shown box: what the smoothing of the first mipmaps reads for a
+    /// pixel of the screen outside the box is all clear, as the shadow's opaque part keeps for its own.
+    /// </summary>
+    public const int ShownMargin = 4;
+
+    // the clear margins of an icon's canvas draw nothing, yet every covered pixel of the screen costs
+    private static AtlasBox ShownBox(byte[] pixels, int w, int h)
+    {
+        int left = w, top = h, right = -1, bottom = -1;
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                if (pixels[(y * w + x) * 4 + 3] == 0)
+                    continue;
+                left = Math.Min(left, x);
+                right = Math.Max(right, x);
+                top = Math.Min(top, y);
+                bottom = Math.Max(bottom, y);
+            }
+        }
+        if (right < 0)
+            return new AtlasBox(0, 0, 0, 0);
+        left = Math.Max(0, left - ShownMargin);
+        top = Math.Max(0, top - ShownMargin);
+        right = Math.Min(w, right + 1 + ShownMargin);
+        bottom = Math.Min(h, bottom + 1 + ShownMargin);
+        return new AtlasBox(left, top, right - left, bottom - top);
     }
 
     // the least inset that leaves every pixel not wholly opaque outside

@@ -132,10 +132,10 @@ public sealed class WidgetPainter : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 Raylib.ClearBackground(ColorConversion.ToRaylib(item.Color));
             }
-            else if (HiddenPart(items, i) is { } hidden)
-                DrawAround(item, hidden);
+            else if (Dimming(item) && Hidden(items, i, item.Rect.Transformed(item.Transform)))
+                DrawAround(item);
             else
-                DrawImage(item);
+                DrawImage(item, items, i);
         }
         if (clipped)
             Raylib.EndScissorMode();
@@ -155,9 +155,13 @@ public sealed class WidgetPainter : IDisposable
             Quad(texture.Id, item.Transform, item.Rect, new Vector4(0f, 1f, 1f, 0f), ColorConversion.ToRaylib(item.Color));
     }
 
-    private void DrawImage(in WidgetDrawItem item)
+    private void DrawImage(in WidgetDrawItem item, ReadOnlySpan<WidgetDrawItem> items, int at)
     {
         var sprite = (Sprite)item.Widget;
+        // a window's frame lies under its cards and header: what they hide of its middle is left out
+        _holes.Clear();
+        if (Square(item.Transform) && item.Rect.Width * item.Rect.Height * item.Transform.M11 * item.Transform.M22 >= LargeMiddle)
+            Hidden(items, at, item.Rect.Transformed(item.Transform));
         if (sprite is Panel { Shadow: true })
         {
             // the shadow image carries its softness inside a margin around its box
@@ -185,31 +189,52 @@ public sealed class WidgetPainter : IDisposable
         return new Rect(r.X + inset, r.Y + inset, r.Width - 2f * inset, r.Height - 2f * inset);
     }
 
-    /// <summary>
-    /// Of a plain fill over a quarter of the screen or more (the dimming behind a window), the part that an
-    /// opaque image drawn after it, unclipped, covers on the screen; null where nothing does. Both must lie
-    /// square to the screen.
-    /// </summary>
-    private Rect? HiddenPart(ReadOnlySpan<WidgetDrawItem> items, int at)
+    // in screen pixels: a middle large enough to be cut around what covers it, and a hole worth the
+    // cut; past the cap of pieces the rest is drawn whole
+    private const float LargeMiddle = 20000f;
+    private const float LeastHole = 1000f;
+    private const int MostPieces = 64;
+
+    // corners, not sizes: pieces that meet must share their edges to the bit, or the samples
+    // between them are left uncovered
+    private readonly record struct Box(float X0, float Y0, float X1, float Y1)
     {
-        ref readonly var fill = ref items[at];
-        if (fill.Widget is not Sprite { ImageName: Images.White, FillAmount: >= 1f } || !Square(fill.Transform))
-            return null;
-        var screen = fill.Rect.Transformed(fill.Transform);
-        if (4f * screen.Width * screen.Height < (float)Raylib.GetRenderWidth() * Raylib.GetRenderHeight())
-            return null;
-        Rect? best = null;
-        var bestArea = 0f;
+        public static Box Of(Rect r) => new(r.X, r.Y, r.Right, r.Bottom);
+
+        public bool Empty => X1 <= X0 || Y1 <= Y0;
+
+        public Box Intersect(Box o) => new(MathF.Max(X0, o.X0), MathF.Max(Y0, o.Y0), MathF.Min(X1, o.X1), MathF.Min(Y1, o.Y1));
+    }
+
+    private readonly List<Box> _holes = [];
+    private readonly List<Box> _pieces = [];
+
+    // a plain fill over a quarter of the screen or more: the dimming behind a window
+    private static bool Dimming(in WidgetDrawItem fill) =>
+        fill.Widget is Sprite { ImageName: Images.White, FillAmount: >= 1f } && Square(fill.Transform)
+        && 4f * fill.Rect.Width * fill.Transform.M11 * fill.Rect.Height * fill.Transform.M22 >= (float)Raylib.GetRenderWidth() * Raylib.GetRenderHeight();
+
+    /// <summary>
+    /// Gathers into the holes what of <paramref name="screen"/> opaque images drawn after the item at
+    /// <paramref name="at"/> cover on the screen, each cut to its own clip; true when there is any. The
+    /// images must lie square to the screen.
+    /// </summary>
+    private bool Hidden(ReadOnlySpan<WidgetDrawItem> items, int at, Rect screen)
+    {
+        _holes.Clear();
         for (var j = at + 1; j < items.Length; j++)
         {
             ref readonly var over = ref items[j];
-            if (over.Kind != WidgetDrawKind.Image || over.Clipped || !Square(over.Transform) || OpaqueRect((Sprite)over.Widget, over) is not { } opaque)
+            if (over.Kind != WidgetDrawKind.Image || !Square(over.Transform) || OpaqueRect((Sprite)over.Widget, over) is not { } opaque)
                 continue;
             var covered = opaque.Transformed(over.Transform).Intersect(screen);
-            if (covered.Width * covered.Height > bestArea)
-                (best, bestArea) = (covered, covered.Width * covered.Height);
+            // the scissor is whole pixels, and may fall a pixel inside the clip
+            if (over.Clipped)
+                covered = covered.Intersect(new Rect(over.Clip.X + 1f, over.Clip.Y + 1f, over.Clip.Width - 2f, over.Clip.Height - 2f));
+            if (covered.Width * covered.Height >= LeastHole)
+                _holes.Add(Box.Of(covered));
         }
-        return best;
+        return _holes.Count > 0;
     }
 
     private static bool CoversScreen(in WidgetDrawItem fill)
@@ -222,23 +247,49 @@ public sealed class WidgetPainter : IDisposable
 
     private static bool Square(Matrix3x2 m) => m.M12 == 0f && m.M21 == 0f && m.M11 > 0f && m.M22 > 0f;
 
-    // the fill in up to four bands around the hidden part, in screen pixels: above, below, left and right
-    private void DrawAround(in WidgetDrawItem fill, Rect hidden)
+    // the fill around the holes, in screen pixels
+    private void DrawAround(in WidgetDrawItem fill)
     {
-        var r = fill.Rect.Transformed(fill.Transform);
-        var name = ((Sprite)fill.Widget).ImageName;
-        Span<Rect> bands =
-        [
-            Rect.FromCorners(r.Min, new Vector2(r.Right, hidden.Y)),
-            Rect.FromCorners(new Vector2(r.X, hidden.Bottom), r.Max),
-            Rect.FromCorners(new Vector2(r.X, hidden.Y), new Vector2(hidden.X, hidden.Bottom)),
-            Rect.FromCorners(new Vector2(hidden.Right, hidden.Y), new Vector2(r.Right, hidden.Bottom)),
-        ];
-        foreach (var band in bands)
+        var color = ColorConversion.ToRaylib(fill.Color);
+        var screen = fill.Rect.Transformed(fill.Transform);
+        // before the atlas is up, raylib's own white pixel
+        if (_atlas.Page is { } page && page.Entries.TryGetValue(Images.White, out var e))
+            QuadAround(_atlas.Texture.Id, screen, Uv(page, e), color);
+        else
+            QuadAround(Rlgl.GetTextureIdDefault(), screen, new Vector4(0f, 0f, 1f, 1f), color);
+    }
+
+    private static Vector4 Uv(AtlasPage page, in AtlasEntry e) =>
+        new Vector4(e.X, e.Y, e.X + e.Width, e.Y + e.Height) / new Vector4(page.Width, page.Height, page.Width, page.Height);
+
+    /// <summary>The screen rect less the holes, in rects that meet edge to edge.</summary>
+    private List<Box> Pieces(Rect screen)
+    {
+        _pieces.Clear();
+        _pieces.Add(Box.Of(screen));
+        foreach (var hole in _holes)
         {
-            if (band.Width > 0f && band.Height > 0f)
-                DrawImage(name, Matrix3x2.Identity, band, fill.Color, 1f);
+            for (var k = _pieces.Count - 1; k >= 0 && _pieces.Count < MostPieces; k--)
+            {
+                var p = _pieces[k];
+                var cut = p.Intersect(hole);
+                if (cut.Empty)
+                    continue;
+                _pieces.RemoveAt(k);
+                // above, below, left and right of the cut
+                AddPiece(new Box(p.X0, p.Y0, p.X1, cut.Y0));
+                AddPiece(new Box(p.X0, cut.Y1, p.X1, p.Y1));
+                AddPiece(new Box(p.X0, cut.Y0, cut.X0, cut.Y1));
+                AddPiece(new Box(cut.X1, cut.Y0, p.X1, cut.Y1));
+            }
         }
+        return _pieces;
+    }
+
+    private void AddPiece(Box b)
+    {
+        if (!b.Empty)
+            _pieces.Add(b);
     }
 
     private static bool NeedsAtlas(Sprite sprite) => sprite.ImageName != Images.White || sprite is Panel { Shadow: true };
@@ -257,12 +308,19 @@ public sealed class WidgetPainter : IDisposable
         if (fill <= 0f || !page.Entries.TryGetValue(name, out var e))
             return;
         var tex = _atlas.Texture;
-        var u = new Vector4(e.X, e.Y, e.X + e.Width, e.Y + e.Height) / new Vector4(page.Width, page.Height, page.Width, page.Height);
+        var u = Uv(page, e);
         if (e.Border <= 0f)
         {
-            // a whole image, cut from the right for a partial fill
-            var rect = r with { Width = r.Width * fill };
-            var uv = u with { Z = u.X + (u.Z - u.X) * fill };
+            // a whole image, cut from the right for a partial fill, and to the box its clear margins leave
+            var shown = e.Shown ?? new AtlasBox(0, 0, e.Width, e.Height);
+            var left = (float)shown.X / e.Width;
+            var right = MathF.Min(fill, (float)(shown.X + shown.Width) / e.Width);
+            var top = (float)shown.Y / e.Height;
+            var bottom = (float)(shown.Y + shown.Height) / e.Height;
+            if (right <= left || bottom <= top)
+                return;
+            var rect = Rect.FromCorners(new Vector2(r.X + r.Width * left, r.Y + r.Height * top), new Vector2(r.X + r.Width * right, r.Y + r.Height * bottom));
+            var uv = new Vector4(u.X + (u.Z - u.X) * left, u.Y + (u.W - u.Y) * top, u.X + (u.Z - u.X) * right, u.Y + (u.W - u.Y) * bottom);
             Quad(tex.Id, transform, rect, uv, color);
             return;
         }
@@ -288,8 +346,12 @@ public sealed class WidgetPainter : IDisposable
                 // the shadow's middle under an opaque panel: shading it would be covered at once
                 if (row == 1 && col == 1 && hidden is { } h && xs[1] >= h.X && xs[2] <= h.Right && ys[1] >= h.Y && ys[2] <= h.Bottom)
                     continue;
-                Quad(tex.Id, transform, Rect.FromCorners(new Vector2(xs[col], ys[row]), new Vector2(xs[col + 1], ys[row + 1])),
-                    new Vector4(us[col], vs[row], us[col + 1], vs[row + 1]), color);
+                var piece = Rect.FromCorners(new Vector2(xs[col], ys[row]), new Vector2(xs[col + 1], ys[row + 1]));
+                var uv = new Vector4(us[col], vs[row], us[col + 1], vs[row + 1]);
+                if (row == 1 && col == 1 && _holes.Count > 0)
+                    QuadAround(tex.Id, piece.Transformed(transform), uv, color);
+                else
+                    Quad(tex.Id, transform, piece, uv, color);
             }
         }
     }
@@ -346,12 +408,27 @@ public sealed class WidgetPainter : IDisposable
         }
     }
 
-    private static void Quad(uint texture, Matrix3x2 m, Rect r, Vector4 uv, Color color)
+    // the quad on the screen less the holes, each piece with its share of the quad's texture
+    private void QuadAround(uint texture, Rect screen, Vector4 uv, Color color)
     {
-        var a = Vector2.Transform(r.Min, m);
-        var b = Vector2.Transform(new Vector2(r.X, r.Bottom), m);
-        var c = Vector2.Transform(r.Max, m);
-        var d = Vector2.Transform(new Vector2(r.Right, r.Y), m);
+        var size = new Vector2(uv.Z - uv.X, uv.W - uv.Y) / (screen.Max - screen.Min);
+        foreach (var p in Pieces(screen))
+        {
+            var (min, max) = (new Vector2(p.X0, p.Y0), new Vector2(p.X1, p.Y1));
+            var from = new Vector2(uv.X, uv.Y) + (min - screen.Min) * size;
+            var to = new Vector2(uv.X, uv.Y) + (max - screen.Min) * size;
+            Quad(texture, Matrix3x2.Identity, min, max, new Vector4(from.X, from.Y, to.X, to.Y), color);
+        }
+    }
+
+    private static void Quad(uint texture, Matrix3x2 m, Rect r, Vector4 uv, Color color) => Quad(texture, m, r.Min, r.Max, uv, color);
+
+    private static void Quad(uint texture, Matrix3x2 m, Vector2 min, Vector2 max, Vector4 uv, Color color)
+    {
+        var a = Vector2.Transform(min, m);
+        var b = Vector2.Transform(new Vector2(min.X, max.Y), m);
+        var c = Vector2.Transform(max, m);
+        var d = Vector2.Transform(new Vector2(max.X, min.Y), m);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);

@@ -23,6 +23,38 @@ public class ImageAtlasTests
         }
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    public void EveryImageIsClearOutsideItsShownBoxAndTheBoxKeepsItsMarginOfClearPixels(float scale)
+    {
+        var page = AtlasPage.Build(Images.All, scale);
+
+        foreach (var (name, e) in page.Entries)
+        {
+            var box = e.Shown ?? throw new InvalidOperationException(name);
+            int left = e.Width, top = e.Height, right = -1, bottom = -1;
+            for (var y = 0; y < e.Height; y++)
+            {
+                for (var x = 0; x < e.Width; x++)
+                {
+                    if (Alpha(page, e.X + x, e.Y + y) == 0)
+                        continue;
+                    Assert.True(x >= box.X && x < box.X + box.Width && y >= box.Y && y < box.Y + box.Height, $"{name} draws at {x},{y} outside its box");
+                    (left, top, right, bottom) = (Math.Min(left, x), Math.Min(top, y), Math.Max(right, x), Math.Max(bottom, y));
+                }
+            }
+            // the margin stays whole unless the image's own edge cuts it
+            Assert.Equal(Math.Max(0, left - AtlasPage.ShownMargin), box.X);
+            Assert.Equal(Math.Max(0, top - AtlasPage.ShownMargin), box.Y);
+            Assert.Equal(Math.Min(e.Width, right + 1 + AtlasPage.ShownMargin), box.X + box.Width);
+            Assert.Equal(Math.Min(e.Height, bottom + 1 + AtlasPage.ShownMargin), box.Y + box.Height);
+        }
+        // the dot's canvas has a clear rim wider than the margin, which its box leaves out
+        var dot = page.Entries[Images.Dot];
+        Assert.True(dot.Shown!.Value.Width < dot.Width && dot.Shown.Value.Height < dot.Height);
+    }
+
     [Fact]
     public void EdgesAreSmoothedAndNineSliceBordersFollowTheScale()
     {

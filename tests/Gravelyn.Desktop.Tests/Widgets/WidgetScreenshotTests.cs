@@ -76,16 +76,34 @@ public sealed class WidgetScreenshotTests
         Assert.True(ink[1] > ink[0] * 1.15, $"the bold title has {ink[1]} dark pixels, the regular one {ink[0]}");
     }
 
-    [DisplayFact]
-    public void TheDimmingAndTheShadowUnderAnOpaquePanelLookAsUnderAPanelNotQuiteOpaque()
+    [DisplayTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WhatOpaquePanelsHideLooksAsUnderPanelsNotQuiteOpaque(bool cards)
     {
-        // what an opaque panel hides is left out; a panel a hair from opaque has everything drawn under it
-        PngFile Screen(float panelAlpha)
+        // what opaque panels hide is left out (the dimming and the shadow under a window, a window's
+        // middle under its cards, some of them cut by a scrolling strip); panels a hair from opaque
+        // have everything drawn under them
+        PngFile Screen(float alpha)
         {
             var root = new UIRoot { Metrics = TextMetrics.FromFiles(FontSet.Find()) };
             root.SetScreen(960, 540);
             root.Add(new Sprite("dim", Images.White) { Size = new Vector2(1920, 1080), Color = new Engine.Rendering.Color(0f, 0f, 0f, 0.45f) });
-            root.Add(new Panel("panel") { Size = new Vector2(1300, 700), Position = new Vector2(-37, 21), Alpha = panelAlpha });
+            var panel = root.Add(new Panel("panel") { Size = new Vector2(1300, 700), Position = new Vector2(-37, 21), Alpha = cards ? 1f : alpha });
+            if (cards)
+            {
+                var strip = panel.Add(new Widget("strip") { Size = new Vector2(1100, 500), Position = new Vector2(13, 40), ClipChildren = true });
+                for (var i = 0; i < 6; i++)
+                {
+                    strip.Add(new Sprite("card" + i, Images.Panel)
+                    {
+                        Size = new Vector2(300, 220),
+                        Position = new Vector2(-450 + i % 3 * 331.5f, -130 + i / 3 * 293.25f),
+                        Color = new Engine.Rendering.Color(0.9f, 0.85f - 0.1f * i, 0.8f, 1f),
+                        Alpha = alpha,
+                    });
+                }
+            }
             return Draw(root, 960, 540).Pixels;
         }
 
