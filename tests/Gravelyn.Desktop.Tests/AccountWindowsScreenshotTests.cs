@@ -37,7 +37,7 @@ public sealed class AccountWindowsScreenshotTests : IDisposable
             town.Buildings.Add(TownFolder.Ready(BuildingId.ObservationTower, 26, 24));
             town.Buildings.Add(TownFolder.Ready(BuildingId.PowerPlant, 24, 28));
         });
-        var options = new DesktopOptions { Width = Width, Height = Height, ScreenshotPath = Path.Combine(folder, "end.png"), ScreenshotFrames = 1800 };
+        var options = new DesktopOptions { Width = Width, Height = Height, ScreenshotPath = Path.Combine(folder, "end.png"), ScreenshotFrames = 3600 };
         var shots = new Dictionary<string, string>();
         var ready = -1;
         var step = 0;
@@ -71,14 +71,16 @@ public sealed class AccountWindowsScreenshotTests : IDisposable
                 wait = 40;
                 return;
             }
-            void Click(Widget widget)
+            // the picture, when asked for, is of the frame the click goes on: a click waiting for its widget asks again
+            void Click(Widget widget, string? shot = null)
             {
                 if (!ClickScript.Steady(widget))
                     return;
+                if (shot != null)
+                    ClickScript.Shot(host, folder, shots, shot);
                 ClickScript.Click(input, widget);
                 step++;
             }
-            void Shot(string name) => ClickScript.Shot(host, folder, shots, name);
             var accounts = UI.UI.ProfileSettings;
             switch (step)
             {
@@ -89,12 +91,10 @@ public sealed class AccountWindowsScreenshotTests : IDisposable
                     Click(settings.WayButtons.Single(b => b.Widget.Name == "ProfileButton").Widget);
                     break;
                 case 4 when accounts is { Opened: true }:
-                    Shot("accounts");
-                    Click(accounts.AccountButtons.Single(b => b.Widget.Name == "FacebookButton").Widget);
+                    Click(accounts.AccountButtons.Single(b => b.Widget.Name == "FacebookButton").Widget, "accounts");
                     break;
                 case 6 when UI.UI.FacebookZone is { Opened: true } zone:
-                    Shot("facebook");
-                    Click(zone.LoginButton.Widget);
+                    Click(zone.LoginButton.Widget, "facebook");
                     break;
                 case 8 when UI.UI.Dialog is { Opened: true } sheet:
                     Click(sheet.ConfirmButton.Widget);
@@ -104,8 +104,7 @@ public sealed class AccountWindowsScreenshotTests : IDisposable
                     break;
                 case 12 when UI.UI.MyScores is { Opened: true } scores && scores.Rows(0).Count > 0:
                     rankings = scores.Rows(0).Count;
-                    Shot("rankings");
-                    Click(scores.CloseButton.Widget);
+                    Click(scores.CloseButton.Widget, "rankings");
                     break;
                 case 14 when UI.UI.FacebookZone is { Opened: true } zone:
                     Click(zone.CloseButton.Widget);
@@ -114,23 +113,20 @@ public sealed class AccountWindowsScreenshotTests : IDisposable
                     Click(accounts.AccountButtons.Single(b => b.Widget.Name == "AppleIdButton").Widget);
                     break;
                 case 18 when UI.UI.AppleIdZone is { Opened: true } apple:
-                    Shot("apple-before");
-                    Click(apple.AppleLogin.Widget);
+                    Click(apple.AppleLogin.Widget, "apple-before");
                     break;
                 case 20 when UI.UI.Dialog is { Opened: true } sheet:
                     Click(sheet.ConfirmButton.Widget);
                     break;
                 case 22 when UI.UI.AppleIdZone is { Opened: true } apple && apple.SaveButton.Widget.Active:
                     appleId = Gravelyn.Profile.Profile.Instance.AppleUserId.Long;
-                    Shot("apple-after");
-                    Click(apple.CloseButton.Widget);
+                    Click(apple.CloseButton.Widget, "apple-after");
                     break;
                 case 24 when accounts is { Opened: true }:
                     Click(accounts.PlayGamesButton.Button.Widget);
                     break;
                 case 26 when UI.UI.PlayGames is { Opened: true } games:
-                    Shot("play-games");
-                    Click(games.CloseButton.Widget);
+                    Click(games.CloseButton.Widget, "play-games");
                     break;
                 case 28 when accounts is { Opened: true }:
                     // the tower's page, as a tap on the tower opens it
@@ -143,8 +139,7 @@ public sealed class AccountWindowsScreenshotTests : IDisposable
                     Click(page.SocialButton.Button.Widget);
                     break;
                 case 32 when UI.UI.BestTowns is { Opened: true } best && best.Rows(0).Count > 0:
-                    Shot("best-towns");
-                    Click(best.CloseButton.Widget);
+                    Click(best.CloseButton.Widget, "best-towns");
                     break;
                 case 34:
                     // a copy from another device, as the start's look would offer it
@@ -154,14 +149,13 @@ public sealed class AccountWindowsScreenshotTests : IDisposable
                     wait = 40;
                     break;
                 case 36 when Gravelyn.Profile.ProfileSync.Instance!.SwitchButton is { } button:
-                    Shot("sync-panel");
-                    Click(button.Widget);
+                    Click(button.Widget, "sync-panel");
                     break;
                 case 38 when UI.UI.Dialog is { Opened: true } dialog:
-                    Shot("sync-dialog");
-                    Click(dialog.CancelButton.Widget);
+                    Click(dialog.CancelButton.Widget, "sync-dialog");
                     break;
                 case 40:
+                    World.Engine.QuitRequested?.Invoke();
                     step++;
                     break;
             }

@@ -17,6 +17,8 @@ internal static class ClickScript
         {
             DesktopApp.SaveScreenshot(path);
             host.CaptureFrame = previous;
+            // the window's own capture (its last frame's picture) still sees this frame
+            previous?.Invoke();
         };
     }
 

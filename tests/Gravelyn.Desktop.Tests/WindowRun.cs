@@ -57,6 +57,8 @@ internal static class WindowRun
         Gravelyn.Profile.Profile.ResetStatics();
         Gravelyn.Profile.SlotCopy.ResetStatics();
         Gravelyn.Foundation.StorageNotices.ResetStatics();
+        // the machine's Facebook outlives a game in the process: a test before may have left it signed in
+        Gravelyn.Online.SocialManager.Facebook.Logout();
         EngineStatics.Reset();
     }
 }
