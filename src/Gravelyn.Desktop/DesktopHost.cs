@@ -50,6 +50,8 @@ public sealed class DesktopHost : FrameHost, IDisposable
     private long lastFrameStart;
     private long lastAllocated;
     private bool reportedBuiltFrame;
+    // the screen already shows the black of a scene half made
+    private bool showsBlack;
 
     public DesktopHost(FontLibrary fonts, FontSet widgetFonts, DebugConsoleOverlay consoleOverlay)
     {
@@ -153,12 +155,21 @@ public sealed class DesktopHost : FrameHost, IDisposable
         lastAllocated = allocatedNow;
         if (SceneManager.IsLoading)
         {
-            // a scene half made shows as the logo left the screen: black; nothing of it is walked
+            // a scene half made shows as the logo left the screen: black; nothing of it is walked.
+            // Once the screen shows that black, a frame only answers the window: clearing and showing
+            // the same black again costs the build a large part of its frame on a software renderer
+            if (showsBlack)
+            {
+                Raylib.PollInputEvents();
+                return;
+            }
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             Raylib.EndDrawing();
+            showsBlack = true;
             return;
         }
+        showsBlack = false;
 
         DrawPicture(rehearsal: false);
         Measure(frameTime, allocated);
