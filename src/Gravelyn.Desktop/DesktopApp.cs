@@ -90,29 +90,26 @@ public static class DesktopApp
         // and the game's own code is compiled beside the logo
         CodeWarmUp.Start();
 
-        // the game's stores and services keep their files in the one data folder; what opening them meets is told in the window
+        // the game's stores and services open their files, and the fonts are found, while the window opens:
+        // neither needs the other, and opening the window is the longest wait of the start
         StorageNotices.ResetStatics();
-        using var preferences = PreferencesFile.Open(dataFolder);
-        GamePreferences.Current = preferences;
-        DeviceInfo.Current = new DeviceInfo(dataFolder);
-        LocalGamesService.Current = new LocalGamesService(dataFolder);
-        // reminders that fell due while the game was closed show once now, before the game scene cancels the rest
-        Gravelyn.Platform.Notifications.DesktopNotifications.Current = new Gravelyn.Platform.Notifications.DesktopNotifications(
-            preferences, new Gravelyn.Platform.Notifications.NotifySendDisplay("Gravelyn"));
-        Gravelyn.Platform.Notifications.DesktopNotifications.Current.ShowDue(DateTime.UtcNow);
-        // the store and the canvas payments live for the run; their receipts are signed with the installation's key
-        Gravelyn.Foundation.InstallationKey.ResetStatics();
-        Gravelyn.Commerce.StoreSingleton.ResetStatics();
-        Gravelyn.Platform.Store.LocalStore.Current = Gravelyn.Commerce.StoreSetup.CreateLocal(dataFolder);
-        Gravelyn.Platform.Store.LocalCanvasPayments.Current = new Gravelyn.Platform.Store.LocalCanvasPayments(Gravelyn.Foundation.InstallationKey.Get);
-        // both advert services of the run play their clips over this window; nothing of an earlier run's videos carries over
-        Gravelyn.Commerce.AdvertStatics.ResetRun();
-        Gravelyn.Platform.Adverts.LocalAds.Current = new Gravelyn.Platform.Adverts.LocalAds(
-            Gravelyn.Platform.Adverts.LocalAdsSettings.Read(name => GameConfig.Get(name, string.Empty) is { Length: > 0 } value ? value : null));
+        var opening = System.Threading.Tasks.Task.Run(() => OpenServices(dataFolder));
 
         RaylibLog.Attach();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, "Gravelyn");
+        Opened opened;
+        try
+        {
+            opened = opening.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            if (Raylib.IsWindowReady())
+                Raylib.CloseWindow();
+            throw;
+        }
+        using var preferences = opened.Preferences;
         if (!Raylib.IsWindowReady())
         {
             Log.Error("could not open a window (is a display and OpenGL 3.3 available?)");
@@ -140,11 +137,8 @@ public static class DesktopApp
             if (options.Fullscreen)
                 GoFullscreen();
 
-            var found = FontLocator.Locate(new FcMatchQuery(), Environment.GetEnvironmentVariable, File.Exists);
-            using var fonts = new FontLibrary(found);
-            // labels measure with the very files the window draws them with
-            var widgetFonts = new FontSet(found.Text, FontSet.BoldBeside(found.Text), found.Cjk);
-            TextMetrics.Default = TextMetrics.FromFiles(widgetFonts);
+            using var fonts = new FontLibrary(opened.Fonts);
+            var widgetFonts = opened.WidgetFonts;
             using var audio = OpenAudio();
             AudioPlayer.Output = audio;
             // Ctrl+C, a polite kill and the game's own quit end the loop like the close button, so the quit callbacks run
@@ -213,7 +207,7 @@ public static class DesktopApp
                 host.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
                 // while the game is away its reminders show on the desktop
                 if (host.IsPaused)
-                    Gravelyn.Platform.Notifications.DesktopNotifications.Current.ShowDue(DateTime.UtcNow);
+                    Gravelyn.Platform.Notifications.DesktopNotifications.Current?.ShowDue(DateTime.UtcNow);
 
                 var inGame = InGame();
                 if (inGame)
@@ -250,6 +244,43 @@ public static class DesktopApp
             Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    private sealed record Opened(SqlitePreferences Preferences, FontFiles Fonts, FontSet WidgetFonts);
+
+    // what opening the stores meets is told in the window, once it stands
+    private static Opened OpenServices(string dataFolder)
+    {
+        var preferences = PreferencesFile.Open(dataFolder);
+        try
+        {
+            GamePreferences.Current = preferences;
+            DeviceInfo.Current = new DeviceInfo(dataFolder);
+            LocalGamesService.Current = new LocalGamesService(dataFolder);
+            // reminders that fell due while the game was closed show once now, before the game scene cancels the rest
+            Gravelyn.Platform.Notifications.DesktopNotifications.Current = new Gravelyn.Platform.Notifications.DesktopNotifications(
+                preferences, new Gravelyn.Platform.Notifications.NotifySendDisplay("Gravelyn"));
+            Gravelyn.Platform.Notifications.DesktopNotifications.Current.ShowDue(DateTime.UtcNow);
+            // the store and the canvas payments live for the run; their receipts are signed with the installation's key
+            Gravelyn.Foundation.InstallationKey.ResetStatics();
+            Gravelyn.Commerce.StoreSingleton.ResetStatics();
+            Gravelyn.Platform.Store.LocalStore.Current = Gravelyn.Commerce.StoreSetup.CreateLocal(dataFolder);
+            Gravelyn.Platform.Store.LocalCanvasPayments.Current = new Gravelyn.Platform.Store.LocalCanvasPayments(Gravelyn.Foundation.InstallationKey.Get);
+            // both advert services of the run play their clips over this window; nothing of an earlier run's videos carries over
+            Gravelyn.Commerce.AdvertStatics.ResetRun();
+            Gravelyn.Platform.Adverts.LocalAds.Current = new Gravelyn.Platform.Adverts.LocalAds(
+                Gravelyn.Platform.Adverts.LocalAdsSettings.Read(name => GameConfig.Get(name, string.Empty) is { Length: > 0 } value ? value : null));
+            var found = FontLocator.Locate(new FcMatchQuery(), Environment.GetEnvironmentVariable, File.Exists);
+            // labels measure with the very files the window draws them with
+            var widgetFonts = new FontSet(found.Text, FontSet.BoldBeside(found.Text), found.Cjk);
+            TextMetrics.Default = TextMetrics.FromFiles(widgetFonts);
+            return new Opened(preferences, found, widgetFonts);
+        }
+        catch
+        {
+            preferences.Dispose();
+            throw;
+        }
     }
 
     private static RaylibAudio OpenAudio()
