@@ -20,44 +20,20 @@ public partial class Profile
     /// <summary>The packed document, <see cref="ToJson"/> then <see cref="JsonNode.ToPacked"/> without the tree.</summary>
     public byte[] ToPacked() => JsonNode.Pack(WriteDocument);
 
+    // the record of the last town packed later, kept for the next while no pack of it is running
+    private static DocumentRecording? _spareRecording;
+
     /// <summary>
-    /// <see cref="ToPacked"/> in two steps: this call takes the town as it stands now, cheaply (copies of the
-    /// building and cell records, the other members as a tree); the returned one packs it, on any thread.
+    /// <see cref="ToPacked"/> in two steps: this call takes the town as it stands now, as the texts of its
+    /// document in kept storage; the returned one packs them, on any thread, once.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Func<byte[]> PackLater()
     {
-        var buildings = new List<Building>(Buildings.Count);
-        foreach (var building in Buildings)
-            buildings.Add(building.Snapshot());
-        var cells = new PlatformData[GridSize, GridSize];
-        for (var x = 0; x < GridSize; x++)
-        {
-            for (var y = 0; y < GridSize; y++)
-                cells[x, y] = PlatformsData[x, y].Snapshot();
-        }
-        // the two big members stand empty in the tree and are written from the copies
-        var rest = JsonNode.Build(w => WriteDocument(w, town =>
-        {
-            town.Member(BuildingsKey, JsonNode.Null);
-            town.Member(PlatformsKey, JsonNode.Null);
-        }));
-        return () => JsonNode.Pack(w =>
-        {
-            w.StartObject(rest.Count);
-            var (keys, values) = (rest.Keys, rest.Elements);
-            for (var i = 0; i < keys.Count; i++)
-            {
-                w.Key(keys[i]);
-                if (keys[i] == BuildingsKey)
-                    WriteBuildingLines(w, buildings);
-                else if (keys[i] == PlatformsKey)
-                    w.Text(PlatformText(cells));
-                else
-                    w.Node(values[i]);
-            }
-            w.End();
-        });
+        // a pack still running keeps its record; this one gets its own
+        var recording = Interlocked.Exchange(ref _spareRecording, null)
+            ?? new DocumentRecording(done => Interlocked.Exchange(ref _spareRecording, done));
+        recording.Record(_writeDocument ??= WriteDocument);
+        return recording.Pack;
     }
 
     private const string BuildingsKey = "BUI";
