@@ -31,8 +31,18 @@ public class CloudSaveBenchmarks
     [Benchmark(Baseline = true)]
     public int Nothing() => _town.Buildings.Count;
 
+    private Func<byte[]>? _pack;
+
     [Benchmark]
-    public Func<byte[]> MainThreadPart() => _town.PackLater();
+    public Func<byte[]> MainThreadPart() => _pack = _town.PackLater();
+
+    // the worker's part, which hands the kept record back for the next save
+    [IterationCleanup]
+    public void PackOnWorker()
+    {
+        _pack?.Invoke();
+        _pack = null;
+    }
 
     /// <summary>The whole of it, as a save on the main thread would take.</summary>
     [Benchmark]

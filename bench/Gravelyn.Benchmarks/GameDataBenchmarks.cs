@@ -67,6 +67,17 @@ public class GameDataBenchmarks
     [Benchmark]
     public TownParams TownTotals() => Town.GetParams();
 
+    private readonly TownParams[] _kept = [new(), new()];
+    private int _turn;
+
+    /// <summary>A recomputation of the running game: into the record before last, the totals unmoved.</summary>
+    [Benchmark]
+    public TownParams TownTotalsKept()
+    {
+        _turn ^= 1;
+        return Town.GetParams(_kept[_turn], _kept[_turn ^ 1]);
+    }
+
     [Benchmark]
     public BuildingParams CachedParams() => Buildings.GetParams(BuildingId.House, 5);
 }

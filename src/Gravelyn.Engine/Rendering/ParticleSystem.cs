@@ -84,6 +84,9 @@ public sealed class ParticleSystem : Behaviour
 
     public void Clear() => particles.Clear();
 
+    /// <summary>Makes room for this many particles in the air, so that playing it later makes no garbage.</summary>
+    public void Reserve(int count) => particles.EnsureCapacity(count);
+
     /// <summary>Runs the system forward by <paramref name="time"/> seconds; with restart it first starts from nothing.</summary>
     public void Simulate(float time, bool withChildren = true, bool restart = true)
     {

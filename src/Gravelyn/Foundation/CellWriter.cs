@@ -75,6 +75,20 @@ public static class CellWriter
         w.End();
     }
 
+    /// <summary>The enumeration value's name, as its <c>ToString()</c>.</summary>
+    public static void Name<T>(this IDocumentWriter w, string key, T value)
+        where T : struct, Enum
+    {
+        w.Key(key);
+        Span<char> chars = stackalloc char[64];
+        var text = Builder();
+        if (Enum.TryFormat(value, chars, out var written))
+            text.Append(chars[..written]);
+        else
+            text.Append(value.ToString());
+        w.Text(text);
+    }
+
     /// <summary>The value's invariant text in the format, as its <c>ToString(format, CultureInfo.InvariantCulture)</c>.</summary>
     public static void Formatted<T>(this IDocumentWriter w, string key, T value, string? format = null)
         where T : ISpanFormattable

@@ -86,6 +86,9 @@ public sealed class ProtectedValue : IEquatable<ProtectedValue>
 
     public SupportedType Type => _type;
 
+    /// <summary>Made by <see cref="Store(ref ProtectedValue, long)"/> for its field alone: never to be shared.</summary>
+    internal bool Owned => _owned;
+
     // ---- buffer operations ----
 
     /// <summary>Masks or unmasks the buffer in place (the same XOR does both) and returns it.</summary>

@@ -100,10 +100,23 @@ public static class Town
     }
 
     /// <summary>The totals of every building of the current profile, as a new record.</summary>
-    public static TownParams GetParams()
+    public static TownParams GetParams() => GetParams(new TownParams(), null);
+
+    // the running totals of the last recomputation, kept for the next
+    [ThreadStatic]
+    private static TownTotals? _totals;
+
+    /// <summary>
+    /// The totals written into <paramref name="into"/>: a field keeps the cell it has, or takes the one of
+    /// <paramref name="current"/>, when that holds the same value already, so a recomputation that moves few
+    /// totals makes few cells. Every field of the record is written.
+    /// </summary>
+    public static TownParams GetParams(TownParams into, TownParams? current)
     {
+        ArgumentNullException.ThrowIfNull(into);
         var profile = Gravelyn.Profile.Profile.Instance;
-        var t = new TownTotals();
+        var t = _totals ??= new TownTotals();
+        t.Clear();
         t[TownField.CreditsMax].Add(200000L);
         t[TownField.IronMax].Add(2000L);
         t[TownField.ConcreteMax].Add(2000L);
@@ -225,63 +238,71 @@ public static class Town
             t[TownField.PowerInc].Add(burnt);
         }
 
-        var result = t.ToParams();
+        // the rest in plain numbers by the value-cell rules, each total made a cell once at the end;
+        // the walk's sums are read as the Float cells they always became
+        t.ToSingles();
+        ref var taxInc = ref t[TownField.TaxInc];
+        taxInc.Add((long)Parking.GetSumIncome());
+        taxInc.Add((long)Malls.GetSumIncome());
 
-        result.TaxInc += (long)Parking.GetSumIncome();
-        result.TaxInc += (long)Malls.GetSumIncome();
-
-        var unemployed = profile.Population.Long - result.Jobs.Long;
+        var unemployment = default(Total);
+        var unemployed = profile.Population.Long - t[TownField.Jobs].Long;
         if (unemployed >= 1)
         {
-            result.TaxInc -= 5 * unemployed;
-            if (result.TaxInc < 0f)
+            taxInc.Sub(5 * unemployed);
+            if (taxInc.Single < 0f)
             {
-                result.TaxInc = 0L;
+                taxInc.Set(0L);
             }
 
-            result.Unemployment = (int)unemployed;
-        }
-        else
-        {
-            result.Unemployment = 0;
+            unemployment.Set((int)unemployed);
         }
 
         var pawned = profile.PawnshopData.GoldKeys!.Int;
-        result.TaxInc += pawned >= 0 ? pawned * 1000L : pawned * 10000L;
+        taxInc.Add(pawned >= 0 ? pawned * 1000L : pawned * 10000L);
 
-        if (result.Buildings.Long > 5)
+        if (t[TownField.Buildings].Long > 5)
         {
-            if (result.TaxInc.Long <= 0)
+            if (taxInc.Long <= 0)
             {
-                result.TaxInc = 500L;
+                taxInc.Set(500L);
             }
 
             // only the tax is read truncated: a production between 0 and 1 is still a production
-            if (result.IronInc.Double <= 0)
+            if (t[TownField.IronInc].Single <= 0)
             {
-                result.IronInc = 50L;
+                t[TownField.IronInc].Set(50L);
             }
 
-            if (result.ConcreteInc.Double <= 0)
+            if (t[TownField.ConcreteInc].Single <= 0)
             {
-                result.ConcreteInc = 50L;
+                t[TownField.ConcreteInc].Set(50L);
             }
         }
 
-        result.FireStationsResponsibility = FireHazard.GetResponsibility(result.FireHazard.Int);
-        result.FireHazard = Math.Max(0, result.Buildings.Int - result.FireStationsResponsibility.Int);
+        var fireStations = default(Total);
+        fireStations.Set(FireHazard.GetResponsibility(t[TownField.FireHazard].Int));
+        t[TownField.FireHazard].Set(Math.Max(0, t[TownField.Buildings].Int - fireStations.Int));
 
-        result.PoliceStationsResponsibility = Crime.GetResponsibility(result.Crime.Int);
-        result.Crime = Math.Max(0, profile.Population.Int - result.PoliceStationsResponsibility.Int);
+        var policeStations = default(Total);
+        policeStations.Set(Crime.GetResponsibility(t[TownField.Crime].Int));
+        t[TownField.Crime].Set(Math.Max(0, profile.Population.Int - policeStations.Int));
 
         if (powerPoints != 0)
         {
-            var extra = result.PowerInc * (ProtectedValue)powerPoints;
-            result.PowerInc += extra;
-            result.Power += extra;
+            // a Float cell times the points, added to both as a Float
+            var extra = t[TownField.PowerInc].Single * powerPoints;
+            t[TownField.PowerInc].Add(extra);
+            t[TownField.Power].Add(extra);
         }
 
-        return result;
+        t.WriteInto(into, current);
+        unemployment.Keep(ref into.Unemployment, current?.Unemployment);
+        fireStations.Keep(ref into.FireStationsResponsibility, current?.FireStationsResponsibility);
+        policeStations.Keep(ref into.PoliceStationsResponsibility, current?.PoliceStationsResponsibility);
+        // no building sets it: as a new record has it
+        default(Total).Keep(ref into.BankDepositRate, current?.BankDepositRate);
+        return into;
     }
 
     private static readonly TownField[] ProportionalFields =

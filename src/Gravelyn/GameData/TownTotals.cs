@@ -87,7 +87,75 @@ internal struct Total
         }
     }
 
-    public readonly ProtectedValue ToCell() => _isFloat ? _single : _whole;
+    public void Sub(long value)
+    {
+        if (_isFloat)
+        {
+            _single -= value;
+        }
+        else
+        {
+            _whole = unchecked(_whole - value);
+        }
+    }
+
+    /// <summary>A whole number, as a Long cell of it would be.</summary>
+    public void Set(long value) => (_isFloat, _whole, _single) = (false, value, 0f);
+
+    /// <summary>As <see cref="ProtectedValue.Float"/> of the cell.</summary>
+    public readonly float Single => _isFloat ? _single : _whole;
+
+    /// <summary>As <see cref="ProtectedValue.Long"/> of the cell: a single outside the 64-bit range fails.</summary>
+    public readonly long Long
+    {
+        get
+        {
+            if (!_isFloat)
+                return _whole;
+            const float Limit = 9.223372E+18f;
+            if (!(_single >= -Limit && _single < Limit))
+                throw new OverflowException($"{ProtectedValue.FormatFloat(_single)} does not fit in 64 bits.");
+            return (long)_single;
+        }
+    }
+
+    /// <summary>As <see cref="ProtectedValue.Int"/> of the cell.</summary>
+    public readonly int Int
+    {
+        get
+        {
+            var value = Long;
+            if (value is > int.MaxValue or < int.MinValue)
+                throw new OverflowException($"{value.ToString(System.Globalization.CultureInfo.InvariantCulture)} does not fit in 32 bits.");
+            return (int)value;
+        }
+    }
+
+    public readonly ProtectedValue ToCell() => _isFloat ? (ProtectedValue)_single : (ProtectedValue)_whole;
+
+    /// <summary>Makes the total a single, as a Float cell of it would be.</summary>
+    public void ToSingle() => (_isFloat, _single, _whole) = (true, Single, 0);
+
+    /// <summary>
+    /// Puts the total in the field: the cell already there, or the one of <paramref name="current"/>, when it
+    /// holds the very same value (cells never change, so they may be shared), else a new one.
+    /// </summary>
+    public readonly void Keep(ref ProtectedValue field, ProtectedValue? current)
+    {
+        if (Holds(field))
+            return;
+        field = current != null && Holds(current) ? current : ToCell();
+    }
+
+    private readonly bool Holds(ProtectedValue? cell)
+    {
+        if (cell == null || cell.Owned)
+            return false;
+        if (_isFloat)
+            return cell.Type == SupportedType.Float && cell.Zero == (_single == 0f)
+                && BitConverter.SingleToUInt32Bits(cell.Float) == BitConverter.SingleToUInt32Bits(_single);
+        return cell.Type == SupportedType.Long && cell.Zero == (_whole == 0) && cell.Long == _whole;
+    }
 }
 
 internal sealed class TownTotals
@@ -96,44 +164,52 @@ internal sealed class TownTotals
 
     public ref Total this[TownField field] => ref _totals[(int)field];
 
-    public TownParams ToParams()
+    public void Clear() => System.Array.Clear(_totals);
+
+    /// <summary>Every total a single: the sums of the walk over the buildings become Float cells.</summary>
+    public void ToSingles()
     {
-        ProtectedValue Get(TownField field) => _totals[(int)field].ToCell();
-        return new TownParams
-        {
-            Jobs = Get(TownField.Jobs),
-            Power = Get(TownField.Power),
-            PopulationInc = Get(TownField.PopulationInc),
-            TaxInc = Get(TownField.TaxInc),
-            PowerInc = Get(TownField.PowerInc),
-            IronInc = Get(TownField.IronInc),
-            ConcreteInc = Get(TownField.ConcreteInc),
-            EnergyInc = Get(TownField.EnergyInc),
-            BuildSpeedInc = Get(TownField.BuildSpeedInc),
-            PopulationMax = Get(TownField.PopulationMax),
-            CreditsMax = Get(TownField.CreditsMax),
-            IronMax = Get(TownField.IronMax),
-            ConcreteMax = Get(TownField.ConcreteMax),
-            EnergyMax = Get(TownField.EnergyMax),
-            PopulationBonus = Get(TownField.PopulationBonus),
-            TaxBonus = Get(TownField.TaxBonus),
-            IronBonus = Get(TownField.IronBonus),
-            ConcreteBonus = Get(TownField.ConcreteBonus),
-            BuildSpeedBonus = Get(TownField.BuildSpeedBonus),
-            EnergyBonus = Get(TownField.EnergyBonus),
-            ExpBonus = Get(TownField.ExpBonus),
-            AutoBuildBonus = Get(TownField.AutoBuildBonus),
-            RestaurantBonus = Get(TownField.RestaurantBonus),
-            HotelBonus = Get(TownField.HotelBonus),
-            HotelInc = Get(TownField.HotelInc),
-            AutoBuild = Get(TownField.AutoBuild),
-            Crime = Get(TownField.Crime),
-            FireHazard = Get(TownField.FireHazard),
-            Employees = Get(TownField.Employees),
-            Buildings = Get(TownField.Buildings),
-            TotalBuildings = Get(TownField.TotalBuildings),
-        };
+        for (var i = 0; i < _totals.Length; i++)
+            _totals[i].ToSingle();
     }
+
+    /// <summary>Every total into its field of the record; see <see cref="Total.Keep"/>.</summary>
+    public void WriteInto(TownParams into, TownParams? current)
+    {
+        Keep(TownField.Jobs, ref into.Jobs, current?.Jobs);
+        Keep(TownField.Power, ref into.Power, current?.Power);
+        Keep(TownField.PopulationInc, ref into.PopulationInc, current?.PopulationInc);
+        Keep(TownField.TaxInc, ref into.TaxInc, current?.TaxInc);
+        Keep(TownField.PowerInc, ref into.PowerInc, current?.PowerInc);
+        Keep(TownField.IronInc, ref into.IronInc, current?.IronInc);
+        Keep(TownField.ConcreteInc, ref into.ConcreteInc, current?.ConcreteInc);
+        Keep(TownField.EnergyInc, ref into.EnergyInc, current?.EnergyInc);
+        Keep(TownField.BuildSpeedInc, ref into.BuildSpeedInc, current?.BuildSpeedInc);
+        Keep(TownField.PopulationMax, ref into.PopulationMax, current?.PopulationMax);
+        Keep(TownField.CreditsMax, ref into.CreditsMax, current?.CreditsMax);
+        Keep(TownField.IronMax, ref into.IronMax, current?.IronMax);
+        Keep(TownField.ConcreteMax, ref into.ConcreteMax, current?.ConcreteMax);
+        Keep(TownField.EnergyMax, ref into.EnergyMax, current?.EnergyMax);
+        Keep(TownField.PopulationBonus, ref into.PopulationBonus, current?.PopulationBonus);
+        Keep(TownField.TaxBonus, ref into.TaxBonus, current?.TaxBonus);
+        Keep(TownField.IronBonus, ref into.IronBonus, current?.IronBonus);
+        Keep(TownField.ConcreteBonus, ref into.ConcreteBonus, current?.ConcreteBonus);
+        Keep(TownField.BuildSpeedBonus, ref into.BuildSpeedBonus, current?.BuildSpeedBonus);
+        Keep(TownField.EnergyBonus, ref into.EnergyBonus, current?.EnergyBonus);
+        Keep(TownField.ExpBonus, ref into.ExpBonus, current?.ExpBonus);
+        Keep(TownField.AutoBuildBonus, ref into.AutoBuildBonus, current?.AutoBuildBonus);
+        Keep(TownField.RestaurantBonus, ref into.RestaurantBonus, current?.RestaurantBonus);
+        Keep(TownField.HotelBonus, ref into.HotelBonus, current?.HotelBonus);
+        Keep(TownField.HotelInc, ref into.HotelInc, current?.HotelInc);
+        Keep(TownField.AutoBuild, ref into.AutoBuild, current?.AutoBuild);
+        Keep(TownField.Crime, ref into.Crime, current?.Crime);
+        Keep(TownField.FireHazard, ref into.FireHazard, current?.FireHazard);
+        Keep(TownField.Employees, ref into.Employees, current?.Employees);
+        Keep(TownField.Buildings, ref into.Buildings, current?.Buildings);
+        Keep(TownField.TotalBuildings, ref into.TotalBuildings, current?.TotalBuildings);
+    }
+
+    private void Keep(TownField field, ref ProtectedValue cell, ProtectedValue? current) => _totals[(int)field].Keep(ref cell, current);
 }
 
 /// <summary>The plain numbers of a shared parameter record, read once per record for the life of the run.</summary>

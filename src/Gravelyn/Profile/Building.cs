@@ -56,17 +56,6 @@ public class Building
     /// <summary>The shared parameters of the kind at the level; never change them in place.</summary>
     public BuildingParams Params => _params ??= Buildings.GetParams(Id, Level);
 
-    /// <summary>A copy of the record as it stands, for a save written on another thread; its cells never change in place.</summary>
-    public Building Snapshot()
-    {
-        var copy = (Building)MemberwiseClone();
-        // the cells the ticks change in place are not the snapshot's to share
-        copy.Structure = Structure.Shared();
-        copy.Residents = Residents.Shared();
-        copy.Employees = Employees.Shared();
-        return copy;
-    }
-
     public string Serialize()
     {
         var line = new StringBuilder(64);

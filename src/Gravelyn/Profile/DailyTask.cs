@@ -42,7 +42,7 @@ public class DailyTask : TaskBase
     public void Write(IDocumentWriter w)
     {
         w.StartObject(5);
-        w.Member("Type", Type.ToString());
+        w.Name("Type", Type);
         w.Formatted("Day", (long)Day);
         w.Formatted("SavedState", SavedState);
         w.Formatted("Target", Target);

@@ -1,7 +1,9 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Gravelyn.Engine.Data;
 using Gravelyn.Foundation;
 
 namespace Gravelyn.Profile;
@@ -31,7 +33,23 @@ internal static class EventJson
         Options.GetTypeInfo(typeof(GenericEventData));
     }
 
+    /// <summary>The serializer's own text of the record, the form the document keeps.</summary>
     public static string WriteEaster(EasterEventData data) => JsonSerializer.Serialize(data, Options);
+
+    /// <summary>The Easter record's text as <see cref="WriteEaster(EasterEventData)"/> gives it, written through kept buffers.</summary>
+    public static void WriteEaster(IDocumentWriter w, string key, EasterEventData data) =>
+        WriteText(w, key, data, static (json, easter) =>
+        {
+            // by hand as the serializer writes it, member by member in the order of the fields
+            json.WriteStartObject();
+            json.WritePropertyName(nameof(EasterEventData.Eggs));
+            JsonSerializer.Serialize(json, easter.Eggs, Options);
+            json.WritePropertyName(nameof(EasterEventData.CollectedEasterTrucks));
+            JsonSerializer.Serialize(json, easter.CollectedEasterTrucks, Options);
+            json.WritePropertyName(nameof(EasterEventData.CollectedEggs));
+            JsonSerializer.Serialize(json, easter.CollectedEggs, Options);
+            json.WriteEndObject();
+        });
 
     public static EasterEventData ReadEaster(string json)
     {
@@ -44,6 +62,65 @@ internal static class EventJson
 
     public static string WriteGeneric(List<GenericEventData> items) =>
         JsonSerializer.Serialize(new Wrapper { Items = items }, Options);
+
+    /// <summary>The seasonal records' text as <see cref="WriteGeneric(List{GenericEventData})"/> gives it, written through kept buffers.</summary>
+    public static void WriteGeneric(IDocumentWriter w, string key, List<GenericEventData> items) =>
+        WriteText(w, key, items, static (json, list) =>
+        {
+            // by hand as the serializer writes it: its walk of nested records makes garbage on every call
+            json.WriteStartObject();
+            json.WritePropertyName(nameof(Wrapper.Items));
+            if (list == null)
+            {
+                json.WriteNullValue();
+            }
+            else
+            {
+                json.WriteStartArray();
+                foreach (var item in list)
+                {
+                    if (item == null)
+                    {
+                        json.WriteNullValue();
+                        continue;
+                    }
+                    json.WriteStartObject();
+                    json.WritePropertyName(nameof(GenericEventData.EventType));
+                    JsonSerializer.Serialize(json, item.EventType, Options);
+                    json.WritePropertyName(nameof(GenericEventData.Collected));
+                    JsonSerializer.Serialize(json, item.Collected, Options);
+                    json.WriteEndObject();
+                }
+                json.WriteEndArray();
+            }
+            json.WriteEndObject();
+        });
+
+    // the JSON bytes and their characters of the last record written, kept per thread for the next save
+    [ThreadStatic]
+    private static ArrayBufferWriter<byte>? _json;
+    [ThreadStatic]
+    private static Utf8JsonWriter? _jsonWriter;
+    [ThreadStatic]
+    private static char[]? _chars;
+
+    private static void WriteText<T>(IDocumentWriter w, string key, T value, Action<Utf8JsonWriter, T> serialize)
+    {
+        var bytes = _json ??= new ArrayBufferWriter<byte>(256);
+        bytes.ResetWrittenCount();
+        var json = _jsonWriter ??= new Utf8JsonWriter(bytes, new JsonWriterOptions { Encoder = Options.Encoder, SkipValidation = false });
+        json.Reset(bytes);
+        serialize(json, value);
+        json.Flush();
+        var written = bytes.WrittenSpan;
+        var chars = _chars ??= new char[256];
+        if (chars.Length < Encoding.UTF8.GetMaxCharCount(written.Length))
+            chars = _chars = new char[Encoding.UTF8.GetMaxCharCount(written.Length)];
+        var text = CellWriter.Builder();
+        text.Append(chars, 0, Encoding.UTF8.GetChars(written, chars));
+        w.Key(key);
+        w.Text(text);
+    }
 
     public static List<GenericEventData> ReadGeneric(string json)
     {
@@ -114,7 +191,11 @@ internal static class EventJson
         {
             writer.WriteStartObject();
             writer.WriteStartArray("_protected");
-            foreach (var b in ProtectedValue.Encode(PlainBytes(value)))
+            // the masked bytes of a number are made on the stack: a save writes every cell
+            Span<byte> small = stackalloc byte[8];
+            var masked = PlainBytes(value, small);
+            B64X.Xor(masked, ProtectedValue.Key);
+            foreach (var b in masked)
                 writer.WriteNumberValue(b);
             writer.WriteEndArray();
             writer.WriteNumber("_type", (int)value.Type);
@@ -135,24 +216,19 @@ internal static class EventJson
             return bytes.ToArray();
         }
 
-        private static byte[] PlainBytes(ProtectedValue value)
+        private static Span<byte> PlainBytes(ProtectedValue value, Span<byte> small)
         {
             switch (value.Type)
             {
                 case SupportedType.Bool:
-                    return [value.Bool ? (byte)1 : (byte)0];
+                    small[0] = value.Bool ? (byte)1 : (byte)0;
+                    return small[..1];
                 case SupportedType.Long:
-                {
-                    var bytes = new byte[8];
-                    BinaryPrimitives.WriteInt64LittleEndian(bytes, value.Long);
-                    return bytes;
-                }
+                    BinaryPrimitives.WriteInt64LittleEndian(small, value.Long);
+                    return small[..8];
                 case SupportedType.Float:
-                {
-                    var bytes = new byte[4];
-                    BinaryPrimitives.WriteSingleLittleEndian(bytes, value.Float);
-                    return bytes;
-                }
+                    BinaryPrimitives.WriteSingleLittleEndian(small, value.Float);
+                    return small[..4];
                 default:
                     return Encoding.UTF8.GetBytes(value.String);
             }

@@ -27,9 +27,6 @@ public class PlatformData
 
     public object? PlatformLink => Position != null ? FindPlatform?.Invoke(Position) : null;
 
-    /// <summary>A copy of what the cell text holds, for a save written on another thread.</summary>
-    public PlatformData Snapshot() => new() { Type = Type, Mod = Mod, Position = Position, Trees = Trees == null ? null : [.. Trees] };
-
     public string Serialize()
     {
         var text = new StringBuilder(8);

@@ -161,6 +161,9 @@ public partial class Profile
     // the keys of the first slots, made once: the timed save names its slot every time
     private static readonly string[] SlotKeys = [.. Enumerable.Range(0, 10).Select(i => EncryptedProfileKey + "#" + i.ToString(CultureInfo.InvariantCulture))];
 
+    // and the log lines of their saves
+    private static readonly string[] SavedLines = [.. Enumerable.Range(0, 10).Select(i => "Game saved on slot " + i.ToString(CultureInfo.InvariantCulture))];
+
     /// <summary>Where the text of an unreadable slot is kept before anything may overwrite it.</summary>
     public static string BackupKey(int slot) => SlotKey(slot) + ".backup";
 
@@ -364,7 +367,7 @@ public partial class Profile
         if (!Preferences.Writable)
             return; // the store said at start that it keeps nothing
         StorageNotices.Clear(SaveFailedNotice);
-        Log.Info("Game saved on slot " + number);
+        Log.Info((uint)slot < (uint)SavedLines.Length ? SavedLines[slot] : "Game saved on slot " + number);
         if (slot == 0)
             SlotCopy.Write(stored);
     }

@@ -20,44 +20,20 @@ public partial class Profile
     /// <summary>The packed document, <see cref="ToJson"/> then <see cref="JsonNode.ToPacked"/> without the tree.</summary>
     public byte[] ToPacked() => JsonNode.Pack(WriteDocument);
 
+    // the record of the last town packed later, kept for the next while no pack of it is running
+    private static DocumentRecording? _spareRecording;
+
     /// <summary>
-    /// <see cref="ToPacked"/> in two steps: this call takes the town as it stands now, cheaply (copies of the
-    /// building and cell records, the other members as a tree); the returned one packs it, on any thread.
+    /// <see cref="ToPacked"/> in two steps: this call takes the town as it stands now, as the texts of its
+    /// document in kept storage; the returned one packs them, on any thread, once.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Func<byte[]> PackLater()
     {
-        var buildings = new List<Building>(Buildings.Count);
-        foreach (var building in Buildings)
-            buildings.Add(building.Snapshot());
-        var cells = new PlatformData[GridSize, GridSize];
-        for (var x = 0; x < GridSize; x++)
-        {
-            for (var y = 0; y < GridSize; y++)
-                cells[x, y] = PlatformsData[x, y].Snapshot();
-        }
-        // the two big members stand empty in the tree and are written from the copies
-        var rest = JsonNode.Build(w => WriteDocument(w, town =>
-        {
-            town.Member(BuildingsKey, JsonNode.Null);
-            town.Member(PlatformsKey, JsonNode.Null);
-        }));
-        return () => JsonNode.Pack(w =>
-        {
-            w.StartObject(rest.Count);
-            var (keys, values) = (rest.Keys, rest.Elements);
-            for (var i = 0; i < keys.Count; i++)
-            {
-                w.Key(keys[i]);
-                if (keys[i] == BuildingsKey)
-                    WriteBuildingLines(w, buildings);
-                else if (keys[i] == PlatformsKey)
-                    w.Text(PlatformText(cells));
-                else
-                    w.Node(values[i]);
-            }
-            w.End();
-        });
+        // a pack still running keeps its record; this one gets its own
+        var recording = Interlocked.Exchange(ref _spareRecording, null)
+            ?? new DocumentRecording(done => Interlocked.Exchange(ref _spareRecording, done));
+        recording.Record(_writeDocument ??= WriteDocument);
+        return recording.Pack;
     }
 
     private const string BuildingsKey = "BUI";
@@ -138,17 +114,17 @@ public partial class Profile
         w.Cell("TIC", Ticks);
         buildingsAndPlatforms(w);
         w.Cells("FAV", FavoriteTowns);
-        w.Member("EED", EventJson.WriteEaster(EasterEventData));
-        w.Member("GED", EventJson.WriteGeneric(GenericEventData));
+        EventJson.WriteEaster(w, "EED", EasterEventData);
+        EventJson.WriteGeneric(w, "GED", GenericEventData);
         w.Cell("RKP", RubyKeysPremium);
         w.Key("TMD");
         TownManagerData.Write(w);
         w.Cell("ISS", InstaSubs);
         w.Cell("ISW", InstaShow);
         w.Cell("OTO", OfferTime);
-        w.Member("OT4", Offer4LastTime.ToString());
-        w.Member("OT5", Offer5LastTime.ToString());
-        w.Member("OT6", Offer6LastTime.ToString());
+        w.Cell("OT4", Offer4LastTime);
+        w.Cell("OT5", Offer5LastTime);
+        w.Cell("OT6", Offer6LastTime);
         w.Member("OF1", Offer1 ? "True" : "False");
         w.Member("OF2", Offer2 ? "True" : "False");
         w.Member("OF3", Offer3 ? "True" : "False");
@@ -157,14 +133,14 @@ public partial class Profile
         w.Cell("RWT", RewardedType);
         w.Cell("RWD", Reward);
         w.Cell("CRC", CinemaRewardedCount);
-        w.Member("NO1", NewOffer1LastTime.ToString());
+        w.Cell("NO1", NewOffer1LastTime);
         w.Cell("LPT", LastPurchasedTime);
-        w.Member("NO2", NewOffer2LastTime.ToString());
+        w.Cell("NO2", NewOffer2LastTime);
         w.Cell("FPR", FirstPurchase);
-        w.Member("NO3", NewOffer3LastTime.ToString());
+        w.Cell("NO3", NewOffer3LastTime);
         w.Cell("MPC", MostPurchase);
         w.Cell("MPT", MostPurchaseTime);
-        w.Member("NO4", NewOffer4LastTime.ToString());
+        w.Cell("NO4", NewOffer4LastTime);
         w.Cell("DID", DeviceId);
         w.Cell("AUI", AppleUserId);
         w.Cell("AUD", AppleUserId_);

@@ -105,6 +105,9 @@ public class BuildEffects : Script
     {
         _particles = [.. Gears, .. Hammers, .. Wrenchs, .. Screws];
         _particles.Shuffle();
+        // a system plays at most this many at once: the room is made with the effects, not on a later tick
+        foreach (var system in _particles)
+            system?.Reserve(Windows.Builder.MaxEffects);
     }
 
     public void Play(int count)

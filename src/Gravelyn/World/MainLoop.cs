@@ -26,11 +26,19 @@ public partial class MainLoop : Script
 
     public static MainLoop? Instance { get; private set; }
 
-    /// <summary>The town totals; replaced as a whole by every recomputation, never changed in place.</summary>
+    /// <summary>
+    /// The town totals; replaced as a whole by every recomputation. The town rules write a recomputation into
+    /// the record before last, so a record is good until the second recomputation after it.
+    /// </summary>
     public static TownParams? TownParams { get; set; }
 
+    private static readonly Func<TownParams> TownRules = Town.GetParams;
+
+    // the record before last, which the next recomputation by the town rules is written into
+    private static TownParams? _spareTownParams;
+
     /// <summary>How the totals are computed: the town rules, unless a test replaces them.</summary>
-    public static Func<TownParams> ComputeTownParams { get; set; } = Town.GetParams;
+    public static Func<TownParams> ComputeTownParams { get; set; } = TownRules;
 
     /// <summary>A ready, powered television tower stands; false during the catch-up.</summary>
     public static bool Supervision { get; set; }
@@ -228,7 +236,8 @@ public partial class MainLoop : Script
     {
         Instance = null;
         TownParams = null;
-        ComputeTownParams = Town.GetParams;
+        ComputeTownParams = TownRules;
+        _spareTownParams = null;
         Supervision = false;
         OfflineTime = TimeSpan.Zero;
         _updatingTownParams = false;
@@ -249,8 +258,19 @@ public partial class MainLoop : Script
     private static void Recompute()
     {
         Recomputations++;
-        TownParams = ComputeTownParams();
+        TownParams = NextTownParams();
         Population.Hire(TownParams);
+    }
+
+    // with the town rules, written into the record before last, reusing the cells of totals that did not move
+    private static TownParams NextTownParams()
+    {
+        if (!ReferenceEquals(ComputeTownParams, TownRules))
+            return ComputeTownParams();
+        var current = TownParams;
+        var into = _spareTownParams is { } spare && !ReferenceEquals(spare, current) ? spare : new TownParams();
+        _spareTownParams = current;
+        return Town.GetParams(into, current);
     }
 
     private static bool ProducesPower(BuildingId id) =>

@@ -36,13 +36,14 @@ public static class Malls
     public static int GetSumIncome()
     {
         var buildings = Gravelyn.Profile.Profile.Instance.Buildings;
-        var malls = CollectMalls(buildings);
+        // every recomputation of the town's totals sums them: the lists are kept, not made anew
+        var malls = CollectMalls(buildings, _keptMalls ??= []);
         if (malls.Count == 0)
         {
             return 0;
         }
 
-        var homes = Homes.Collect(buildings);
+        var homes = Homes.Collect(buildings, _keptHomes ??= new Homes());
         var sum = 0;
         foreach (var mall in malls)
         {
@@ -62,8 +63,14 @@ public static class Malls
             }
         }
 
+        malls.Clear();
         return (int)(sum * (twinPines ? 1f + GameSettings.TwinPinesMallBonus : 1f));
     }
+
+    [ThreadStatic]
+    private static List<Building>? _keptMalls;
+    [ThreadStatic]
+    private static Homes? _keptHomes;
 
     private static int GetIncome(Building mall, float efficiency, Homes homes, List<Building> malls)
     {
@@ -90,9 +97,10 @@ public static class Malls
 
     private static bool IsPowered(Building building) => building.Energy >= 0f;
 
-    private static List<Building> CollectMalls(List<Building> buildings)
+    private static List<Building> CollectMalls(List<Building> buildings, List<Building>? into = null)
     {
-        var malls = new List<Building>();
+        var malls = into ?? [];
+        malls.Clear();
         foreach (var building in buildings)
         {
             if (building.Id == BuildingId.Mall && building.State == BuildingState.Ready && IsPowered(building))
@@ -109,9 +117,10 @@ public static class Malls
     {
         private readonly List<(int X, int Y, int Residents)> _homes = [];
 
-        public static Homes Collect(List<Building> buildings)
+        public static Homes Collect(List<Building> buildings, Homes? into = null)
         {
-            var homes = new Homes();
+            var homes = into ?? new Homes();
+            homes._homes.Clear();
             foreach (var building in buildings)
             {
                 var residents = building.Residents.Int;

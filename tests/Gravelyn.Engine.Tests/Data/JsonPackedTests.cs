@@ -66,6 +66,40 @@ public class JsonPackedTests
     }
 
     [Fact]
+    public void ARecordedDocumentPacksAsItStoodWhenRecordedAndItsStorageServesTheNext()
+    {
+        var chunked = new StringBuilder(16);
+        for (var i = 0; i < 200; i++)
+            chunked.Append(i).Append(',');
+        var tree = JsonNodeTests.SampleDocument();
+        void Write(IDocumentWriter w)
+        {
+            w.StartObject(3);
+            w.Member("tree", tree);
+            w.Key("list");
+            w.StartArray(2);
+            w.Text(chunked);
+            w.Text("1.5");
+            w.End();
+            w.Member("n", "42");
+            w.End();
+        }
+        var then = JsonNode.Pack(Write);
+        var recording = new DocumentRecording();
+
+        recording.Record(Write);
+        // what the writer handed over changes after the recording: the recording keeps its own copy
+        chunked.Insert(0, "changed");
+        tree["TNA"] = JsonNode.Text("elsewhere");
+
+        Assert.Equal(then, recording.Pack());
+        Assert.Equal(then, JsonNode.Build(recording.Replay).ToPacked());
+        // a shorter document recorded over a longer one leaves nothing of it
+        recording.Record(w => w.Text(new StringBuilder("short")));
+        Assert.Equal(JsonNode.Text("short").ToPacked(), recording.Pack());
+    }
+
+    [Fact]
     public void APackedDocumentWhoseCountsDoNotMatchIsRefused()
     {
         Action<IDocumentWriter>[] wrong =

@@ -92,6 +92,9 @@ public class TownTests
         Assert.Equal(10, t.FireStationsResponsibility.Long);
         Assert.Equal(0, t.FireHazard.Long);
         Assert.Equal(400, t.Crime.Long);
+        // the sums over the buildings are Float cells; what the rules set afterwards is a Long
+        Assert.Equal([SupportedType.Float, SupportedType.Float, SupportedType.Long, SupportedType.Long, SupportedType.Long],
+            new[] { t.CreditsMax, t.Jobs, t.TaxInc, t.Crime, t.Unemployment }.Select(c => c.Type));
     }
 
     [Fact]
@@ -266,5 +269,40 @@ public class TownTests
         var t = Town.GetParams();
 
         Assert.Equal(50 + 1500 * 4 * 0.25f, t.PowerInc.Float);
+    }
+
+    [Fact]
+    public void TotalsWrittenIntoEarlierRecordsAreThoseOfANewOneAndKeepTheCellsOfTotalsThatDidNotMove()
+    {
+        using var town = new TestTown();
+        town.Profile.Population = 3000f;
+        town.Add(BuildingId.Office);
+        town.Add(BuildingId.PoliceStation);
+        town.Add(BuildingId.ManagementInstitute);
+        town.Profile.TownManagerData.PowerPoints = 3L;
+        var before = Town.GetParams();
+        var current = Town.GetParams(new TownParams(), before);
+
+        for (var step = 0; step < 3; step++)
+        {
+            // the population moves, a building is added: some totals move, the rest stay
+            town.Profile.Population = 3000f + 700f * step;
+            town.Add(step == 1 ? BuildingId.IncinerationPlant : BuildingId.Restaurant);
+            var fields = typeof(TownParams).GetFields();
+            var earlier = fields.Select(f => (ProtectedValue)f.GetValue(before)!).ToList();
+            var fresh = Town.GetParams();
+            var next = Town.GetParams(before, current);
+
+            for (var i = 0; i < fields.Length; i++)
+            {
+                var (want, got) = ((ProtectedValue)fields[i].GetValue(fresh)!, (ProtectedValue)fields[i].GetValue(next)!);
+                Assert.True((want.Type, want.Zero, want.ToString()) == (got.Type, got.Zero, got.ToString()), $"{fields[i].Name}: {got.Type} {got}, not {want.Type} {want}");
+                // a total that did not move takes no new cell
+                var old = (ProtectedValue)fields[i].GetValue(current)!;
+                if ((old.Type, old.ToString()) == (want.Type, want.ToString()))
+                    Assert.True(ReferenceEquals(got, old) || ReferenceEquals(got, earlier[i]), $"{fields[i].Name} took a new cell");
+            }
+            (before, current) = (current, next);
+        }
     }
 }

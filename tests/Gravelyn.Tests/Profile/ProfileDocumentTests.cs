@@ -135,6 +135,25 @@ public class ProfileDocumentTests : ProfileTestBase
     }
 
     [Fact]
+    public void TheEventRecordsAreWrittenInTheSerializersOwnText()
+    {
+        var empty = Gravelyn.Profile.Profile.DefaultProfile.ToJson();
+        var town = Gravelyn.Profile.Profile.DefaultProfile;
+        town.EasterEventData.Eggs = 9L;
+        town.EasterEventData.CollectedEasterTrucks = 2L;
+        town.EasterEventData.CollectedEggs.AddRange([4L, 1234567L]);
+        town.GenericEventData.Add(new GenericEventData { EventType = GenericEventType.Halloween, Collected = 17L });
+        town.GenericEventData.Add(new GenericEventData { EventType = GenericEventType.None, Collected = -3L });
+
+        var written = town.ToJson();
+
+        Assert.Equal(EventJson.WriteEaster(town.EasterEventData), written["EED"]!.Value);
+        Assert.Equal(EventJson.WriteGeneric(town.GenericEventData), written["GED"]!.Value);
+        Assert.Equal(EventJson.WriteEaster(new EasterEventData()), empty["EED"]!.Value);
+        Assert.Equal(EventJson.WriteGeneric([]), empty["GED"]!.Value);
+    }
+
+    [Fact]
     public void OutsideTheEasterWindowASavedEasterRecordIsReplacedByANewOne()
     {
         var town = Gravelyn.Profile.Profile.DefaultProfile;

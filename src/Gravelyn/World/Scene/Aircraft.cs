@@ -25,6 +25,13 @@ public class AircraftManager : Script
     public static readonly string[] Airplanes = ["SmallAirplaneGreen", "SmallAirplaneBlue", "SmallAirplaneWhite"];
     public static readonly string[] RareAirplanes = ["SmallAirplaneYellow", "SmallAirplaneRed"];
 
+    // the templates' names, made once: an attempt every ten seconds names one
+    private static readonly string[] HelicopterTemplates = [.. Helicopters.Select(Template)];
+    private static readonly string[] AirplaneTemplates = [.. Airplanes.Select(Template)];
+    private static readonly string[] RareAirplaneTemplates = [.. RareAirplanes.Select(Template)];
+
+    private static string Template(string name) => "Aircraft/" + name;
+
     private Routine? _attempts;
     private bool _meshesBuilt;
 
@@ -82,7 +89,7 @@ public class AircraftManager : Script
         if (Helicopter.Count != 0 || ProfileHelper.FindReadyBuilding(BuildingId.Airport) == null
             || WorldBuilder.Instance is not { } builder)
             return;
-        var made = PrefabsHelper.Instantiate("Aircraft/" + Helicopters[CRandom.GetRandom(Helicopters.Length)], builder.Transform);
+        var made = PrefabsHelper.Instantiate(HelicopterTemplates[CRandom.GetRandom(HelicopterTemplates.Length)], builder.Transform);
         made.Transform.LocalPosition = BasePosition;
         made.GetComponent<Helicopter>()?.Initialize(airport);
     }
@@ -92,8 +99,8 @@ public class AircraftManager : Script
     {
         if (!CRandom.Chance(airportLevel + 15) || WorldBuilder.Instance is not { } builder)
             return;
-        var names = CRandom.Chance(2) ? RareAirplanes : Airplanes;
-        PrefabsHelper.Instantiate("Aircraft/" + names[CRandom.GetRandom(names.Length)], builder.Transform);
+        var names = CRandom.Chance(2) ? RareAirplaneTemplates : AirplaneTemplates;
+        PrefabsHelper.Instantiate(names[CRandom.GetRandom(names.Length)], builder.Transform);
     }
 }
 
