@@ -111,7 +111,8 @@ public static class DesktopApp
             Gravelyn.Platform.Adverts.LocalAdsSettings.Read(name => GameConfig.Get(name, string.Empty) is { Length: > 0 } value ? value : null));
 
         RaylibLog.Attach();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // one sample a pixel: the scene takes its samples in a buffer of its own
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Gravelyn");
         if (!Raylib.IsWindowReady())
         {
