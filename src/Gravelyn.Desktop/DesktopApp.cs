@@ -96,7 +96,8 @@ public static class DesktopApp
         var opening = System.Threading.Tasks.Task.Run(() => OpenServices(dataFolder));
 
         RaylibLog.Attach();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // one sample a pixel: the scene takes its samples in a buffer of its own
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Gravelyn");
         Opened opened;
         try

@@ -41,6 +41,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
     private readonly List<Floodlight> floodlights = [];
     private readonly ShadowMap shadows = new();
     private readonly BloomPass bloom = new();
+    private readonly SceneTarget sceneTarget = new();
     private readonly Action<ViewSetup, int, int> drawCasters;
     // made once: a method group passed every frame would be a new delegate every frame
     private readonly Action<ViewSetup, int, int, string> drawLayer;
@@ -66,7 +67,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
         BloomEffect.ShaderSupported = bloom.Supported;
         BlurEffect.ShaderSupported = bloom.Supported;
         Multisampling.Forget();
-        Log.Info($"anti-aliasing: {Multisampling.WindowSamples()} samples per pixel offered, bloom {(bloom.Supported ? "drawn" : "not drawn")}");
+        Log.Info($"anti-aliasing: {sceneTarget.Samples} samples per pixel offered, bloom {(bloom.Supported ? "drawn" : "not drawn")}");
     }
 
     /// <summary>Called inside the frame after everything is drawn and before the buffers swap.</summary>
@@ -130,6 +131,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
         materials.Dispose();
         shadows.Dispose();
         bloom.Dispose();
+        sceneTarget.Dispose();
     }
 
     /// <summary>Off while a script plays the player through <see cref="FrameHost.PendingInput"/>.</summary>
@@ -211,6 +213,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
             {
                 DrawScene(view, width, height);
                 DrawTitles(height);
+                sceneTarget.Resolve();
             }
             var scene = TimesParts ? Finish(split) : 0;
             var interfaceStart = Stopwatch.GetTimestamp();
@@ -240,6 +243,7 @@ public sealed class DesktopHost : FrameHost, IDisposable
         }
         finally
         {
+            sceneTarget.Resolve();
             if (!rehearsal)
                 Raylib.EndDrawing();
         }
@@ -303,7 +307,11 @@ public sealed class DesktopHost : FrameHost, IDisposable
         if (glow != null || blur > 0f)
             bloom.Begin(width, height);
         else if (effects)
+        {
             bloom.Skip();
+            // the town and its titles take the samples; the interface over them is drawn in the window
+            sceneTarget.Begin(width, height, QualitySettings.AntiAliasing);
+        }
         Raylib.ClearBackground(ColorConversion.ToRaylib(view.Background));
         painter.Draw(collected, view, width, height);
         if (glow != null || blur > 0f)
