@@ -59,11 +59,14 @@ public sealed class DebugConsole : Script
 
     public void HandleLog(string message, string stackTrace, LogKind kind)
     {
-        var line = Clock.Current.Now.ToString("hh:mm", CultureInfo.InvariantCulture) + " " + message;
-        _log.Append(line).Append('\n');
+        // the time and the message go straight into the logs: a line of them would be garbage on every log line
+        Span<char> time = stackalloc char[16];
+        if (!Clock.Current.Now.TryFormat(time, out var written, "hh:mm ", CultureInfo.InvariantCulture))
+            written = 0;
+        _log.Append(time[..written]).Append(message).Append('\n');
         if (StackTrace)
             _log.Append(stackTrace).Append('\n');
-        _fullLog.Append(line).Append('\n').Append(stackTrace).Append('\n');
+        _fullLog.Append(time[..written]).Append(message).Append('\n').Append(stackTrace).Append('\n');
     }
 
     public string GetLogs() => _fullLog.ToString();

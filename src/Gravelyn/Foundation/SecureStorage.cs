@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Gravelyn.Engine.Data;
 
@@ -26,7 +27,14 @@ public static class SecureStorage
 {
     private static IPreferences Store => GamePreferences.Current;
 
-    public static string EncodeKey(string name) => Md5.Encode(name);
+    // a name's key never changes: hashed once, not on every read and write of it
+    private static readonly ConcurrentDictionary<string, string> Keys = new(StringComparer.Ordinal);
+
+    public static string EncodeKey(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        return Keys.GetOrAdd(name, Md5.Encode);
+    }
 
     public static bool HasKey(string name) => Store.HasKey(EncodeKey(name));
 
@@ -66,8 +74,18 @@ public static class SecureStorage
         return text == null ? DateTime.MinValue : DateTime.Parse(text, CultureInfo.InvariantCulture, DateTimeStyles.None);
     }
 
-    public static void SetDateTime(string name, DateTime value) =>
-        SetString(name, value.ToString(CultureInfo.InvariantCulture));
+    /// <summary>Written as its bytes, the same text as <see cref="DateTime.ToString(IFormatProvider)"/>, with no string of it (the values' codec keeps text as it is).</summary>
+    public static void SetDateTime(string name, DateTime value)
+    {
+        Span<byte> text = stackalloc byte[64];
+        if (!value.TryFormat(text, out var written, default, CultureInfo.InvariantCulture))
+        {
+            SetString(name, value.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+        Store.SetString(EncodeKey(name), text[..written]);
+        Store.Save();
+    }
 
     public static void DeleteKey(string name)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Gravelyn.Foundation;
 using Gravelyn.Platform.GamesServices;
 
@@ -328,14 +329,21 @@ public static class GamesServices
         if (step == null || !ReferenceEquals(_step, step))
             return;
         _step = null;
-        Log("cancel operation timeout at " + Engine.Timing.Time.RealtimeSinceStartup.ToString(CultureInfo.InvariantCulture));
+        Log("cancel operation timeout at {0}", Engine.Timing.Time.RealtimeSinceStartup);
         TaskScheduler.Kill(TimeoutTask);
     }
 
-    private static void Log(string message, params object?[] arguments)
+    // every step of a call to the service logs: its arguments go on the stack and the line is made once, in a kept builder
+    [ThreadStatic]
+    private static StringBuilder? _line;
+
+    private static void Log(string message, params ReadOnlySpan<object?> arguments)
     {
-        if (EnableLog)
-            Engine.Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}: {1}", nameof(GamesServices), string.Format(CultureInfo.InvariantCulture, message, arguments)));
+        if (!EnableLog)
+            return;
+        var line = _line ??= new StringBuilder();
+        line.Clear().Append(nameof(GamesServices)).Append(": ").AppendFormat(CultureInfo.InvariantCulture, message, arguments);
+        Engine.Log.Info(line.ToString());
     }
 
     /// <summary>One wait for the service; answers and unlocks name the step they belong to.</summary>

@@ -89,6 +89,19 @@ public sealed class TipsTests : WorldTestBase
     }
 
     [Fact]
+    public void EachSecondTheTickerHoldsOnlyTheAdviceThatAppliesThen()
+    {
+        Profile.Resources.GoldKeys = 5L;
+        Tips.Show();
+        Assert.Equal([8], Ui.Ticker!.Tips);
+
+        Profile.Resources.GoldKeys = 0L;
+        Profile.Energy = 0L;
+        Tips.Show();
+        Assert.Equal([10], Ui.Ticker.Tips);
+    }
+
+    [Fact]
     public void ASkippedAdviceStaysHiddenWhileOthersRemain()
     {
         Profile.Resources.GoldKeys = 5L;

@@ -97,6 +97,13 @@ public sealed class TweenPanel
         var state = State;
         if (open ? state is TweenPanelState.Opened or TweenPanelState.Opening : state is TweenPanelState.Hidden or TweenPanelState.Hiding)
             return;
+        Slide(open, timeout, tweenDirection);
+    }
+
+    // apart from the check above: the closures over these arguments are made where the method starts,
+    // and the tips call Show or Hide every second on a panel already there
+    private void Slide(bool open, float timeout, TweenDirection tweenDirection)
+    {
         TaskScheduler.Kill(Id);
         _slide?.Stop();
         _fade?.Stop();

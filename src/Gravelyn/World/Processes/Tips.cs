@@ -17,6 +17,9 @@ public sealed class Tips : ProcessBase
     /// <summary>The advice the player skipped; kept until the application ends.</summary>
     public static List<int> SkippedTips { get; } = [];
 
+    // the ticker's list, refilled every second rather than made anew
+    private static readonly List<int> Shown = [];
+
     public override void OnLoad(TownParams townParams, TimeSpan timeSpan, double fix)
     {
     }
@@ -41,7 +44,8 @@ public sealed class Tips : ProcessBase
             ui.HideTipsPanel();
             return;
         }
-        ticker.Reftesh(GetTips());
+        FillTips(Shown);
+        ticker.Reftesh(Shown);
         ticker.Continue();
         if (ticker.Tips.Count == 0)
             ui.HideTipsPanel();
@@ -54,8 +58,17 @@ public sealed class Tips : ProcessBase
     public static List<int> GetTips()
     {
         var tips = new List<int>();
+        FillTips(tips);
+        return tips;
+    }
+
+    /// <summary>Puts the advice that applies now in <paramref name="tips"/>, in place of what it held.</summary>
+    public static void FillTips(List<int> tips)
+    {
+        ArgumentNullException.ThrowIfNull(tips);
+        tips.Clear();
         if (ProfileHelper.GetTownLevel() < MinimumLevel)
-            return tips;
+            return;
 
         var profile = Profile.Profile.Instance;
         var totals = MainLoop.TownParams ?? throw new InvalidOperationException("The town totals are not computed yet.");
@@ -74,7 +87,6 @@ public sealed class Tips : ProcessBase
             tips.Add(EverythingFine);
         foreach (var skipped in SkippedTips)
             tips.Remove(skipped);
-        return tips;
     }
 
     /// <summary>The text of one advice number: a key, or for 3 and 8 the finished text; none for an unknown number.</summary>
