@@ -6,18 +6,21 @@ namespace Gravelyn.Engine.Rendering;
 /// <summary>Every placement of one mesh with one material and colour this frame: one instanced draw call.</summary>
 public sealed class ModelBatch
 {
-    internal ModelBatch(MeshData mesh, Material? material, Color color)
+    internal ModelBatch(MeshData mesh, Material? material, Color color) => Reset(mesh, material, color);
+
+    public MeshData Mesh { get; private set; } = null!;
+
+    public Material? Material { get; private set; }
+
+    public Color Color { get; private set; }
+
+    // a batch let go is kept for the next one: aircraft come and go, and their lists need not be grown again
+    internal void Reset(MeshData mesh, Material? material, Color color)
     {
         Mesh = mesh;
         Material = material;
         Color = color;
     }
-
-    public MeshData Mesh { get; }
-
-    public Material? Material { get; }
-
-    public Color Color { get; }
 
     public bool Transparent => Color.A < 1f || Material is { Transparent: true };
 
@@ -37,6 +40,8 @@ public sealed class DrawCollector
     private readonly List<ModelBatch> opaque = new();
     private readonly List<ModelBatch> transparent = new();
     private readonly List<(MeshData, Material?, Color)> unused = new();
+    private readonly Stack<ModelBatch> spare = new();
+    private static readonly MeshData NoMesh = new("none", [], [], [], []);
     private readonly List<ParticleSystem> particleSystems = new();
 
     public IReadOnlyList<ModelBatch> Opaque => opaque;
@@ -109,7 +114,10 @@ public sealed class DrawCollector
         var key = (mesh, material, color);
         if (!index.TryGetValue(key, out var batch))
         {
-            batch = new ModelBatch(mesh, material, color);
+            if (spare.TryPop(out batch))
+                batch.Reset(mesh, material, color);
+            else
+                batch = new ModelBatch(mesh, material, color);
             index.Add(key, batch);
         }
         if (batch.Transforms.Count == 0)
@@ -127,7 +135,14 @@ public sealed class DrawCollector
             batch.Transforms.Clear();
         }
         foreach (var key in unused)
-            index.Remove(key);
+        {
+            // the mesh and material are let go with the key, so a kept batch holds nothing of the object
+            if (index.Remove(key, out var batch))
+            {
+                batch.Reset(NoMesh, null, default);
+                spare.Push(batch);
+            }
+        }
         unused.Clear();
         opaque.Clear();
         transparent.Clear();
