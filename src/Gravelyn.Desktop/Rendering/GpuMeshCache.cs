@@ -15,6 +15,11 @@ public sealed class GpuMeshCache : IDisposable
 
     private readonly Dictionary<MeshData, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshData> expired = new();
+    // what a freed mesh held on the managed side, for the next upload of as many chunks: an aeroplane
+    // comes back long after its mesh was freed, and uploading it again should cost no garbage
+    private readonly List<Entry> spare = new();
+    private const int MaxSpare = 64;
+    private readonly Chunks split = new();
     private long frame;
 
     public int Count => entries.Count;
@@ -23,7 +28,7 @@ public sealed class GpuMeshCache : IDisposable
     {
         if (!entries.TryGetValue(mesh, out var entry))
         {
-            entry = new Entry(Upload(mesh));
+            entry = Upload(mesh);
             entries.Add(mesh, entry);
             // the driver holds the copy that is drawn; a mesh that can be made again need not hold its own
             mesh.Release();
@@ -43,8 +48,11 @@ public sealed class GpuMeshCache : IDisposable
         }
         foreach (var mesh in expired)
         {
-            Unload(entries[mesh]);
+            var entry = entries[mesh];
+            Unload(entry);
             entries.Remove(mesh);
+            if (spare.Count < MaxSpare)
+                spare.Add(entry);
         }
         expired.Clear();
     }
@@ -59,54 +67,27 @@ public sealed class GpuMeshCache : IDisposable
     /// <summary>Splits the triangles into groups that each use at most <paramref name="maxVertices"/> vertices.</summary>
     public static List<(int[] Vertices, int[] Indices)> Split(MeshData mesh, int maxVertices = MaxChunkVertices)
     {
+        var split = new Chunks();
+        split.Fill(mesh.Indices, maxVertices);
         var chunks = new List<(int[], int[])>();
-        var source = mesh.Indices;
-        var remap = new Dictionary<int, int>();
-        var vertices = new List<int>();
-        var indices = new List<int>();
-        for (var t = 0; t < source.Length; t += 3)
-        {
-            var fresh = 0;
-            for (var k = 0; k < 3; k++)
-            {
-                if (!remap.ContainsKey(source[t + k]))
-                    fresh++;
-            }
-            if (vertices.Count + fresh > maxVertices)
-            {
-                chunks.Add((vertices.ToArray(), indices.ToArray()));
-                remap.Clear();
-                vertices.Clear();
-                indices.Clear();
-            }
-            for (var k = 0; k < 3; k++)
-            {
-                var original = source[t + k];
-                if (!remap.TryGetValue(original, out var local))
-                {
-                    local = vertices.Count;
-                    remap.Add(original, local);
-                    vertices.Add(original);
-                }
-                indices.Add(local);
-            }
-        }
-        if (indices.Count > 0)
-            chunks.Add((vertices.ToArray(), indices.ToArray()));
+        for (var c = 0; c < split.Count; c++)
+            chunks.Add((split.VertexMap(c).ToArray(), split.ChunkIndices(c).ToArray()));
         return chunks;
     }
 
-    private static Mesh[] Upload(MeshData data)
+    private Entry Upload(MeshData data)
     {
-        var chunks = Split(data);
-        var meshes = new Mesh[chunks.Count];
+        split.Fill(data.Indices, MaxChunkVertices);
+        var entry = TakeSpare(split.Count) ?? new Entry(new Mesh[split.Count]);
+        var meshes = entry.Chunks;
         var positions = data.Positions;
         var normals = data.Normals;
         var uvs = data.Uvs;
         var colors = data.Colors;
-        for (var c = 0; c < chunks.Count; c++)
+        for (var c = 0; c < split.Count; c++)
         {
-            var (vertexMap, indices) = chunks[c];
+            var vertexMap = split.VertexMap(c);
+            var indices = split.ChunkIndices(c);
             var mesh = new Mesh(vertexMap.Length, indices.Length / 3);
             mesh.AllocVertices();
             mesh.AllocNormals();
@@ -139,7 +120,21 @@ public sealed class GpuMeshCache : IDisposable
             FreeUploadedArrays(ref mesh);
             meshes[c] = mesh;
         }
-        return meshes;
+        split.TrimLarge();
+        return entry;
+    }
+
+    private Entry? TakeSpare(int chunks)
+    {
+        for (var i = spare.Count - 1; i >= 0; i--)
+        {
+            var entry = spare[i];
+            if (entry.Chunks.Length != chunks)
+                continue;
+            spare.RemoveAt(i);
+            return entry;
+        }
+        return null;
     }
 
     // The driver keeps its own copy of an uploaded mesh and raylib draws from that: its arrays would
@@ -167,5 +162,75 @@ public sealed class GpuMeshCache : IDisposable
     {
         public Mesh[] Chunks { get; } = chunks;
         public long LastUsed { get; set; }
+    }
+
+    /// <summary>A mesh's triangles cut into chunks, in lists kept from one mesh to the next.</summary>
+    private sealed class Chunks
+    {
+        // every chunk's vertex map and local indices, one chunk after the other
+        private readonly List<int> vertices = new();
+        private readonly List<int> indices = new();
+        private readonly List<(int Vertices, int Indices)> ends = new();
+        private readonly Dictionary<int, int> remap = new();
+
+        // a merged block is uploaded rarely and may be large: only the lists of a small mesh are kept
+        private const int KeptVertices = 4096;
+
+        public int Count => ends.Count;
+
+        public void TrimLarge()
+        {
+            if (vertices.Count <= KeptVertices)
+                return;
+            vertices.Clear();
+            indices.Clear();
+            remap.Clear();
+            vertices.Capacity = indices.Capacity = 0;
+            remap.TrimExcess();
+        }
+
+        public void Fill(ReadOnlySpan<int> source, int maxVertices)
+        {
+            vertices.Clear();
+            indices.Clear();
+            ends.Clear();
+            remap.Clear();
+            var start = 0;
+            for (var t = 0; t < source.Length; t += 3)
+            {
+                var fresh = 0;
+                for (var k = 0; k < 3; k++)
+                {
+                    if (!remap.ContainsKey(source[t + k]))
+                        fresh++;
+                }
+                if (vertices.Count - start + fresh > maxVertices)
+                {
+                    ends.Add((vertices.Count, indices.Count));
+                    remap.Clear();
+                    start = vertices.Count;
+                }
+                for (var k = 0; k < 3; k++)
+                {
+                    var original = source[t + k];
+                    if (!remap.TryGetValue(original, out var local))
+                    {
+                        local = vertices.Count - start;
+                        remap.Add(original, local);
+                        vertices.Add(original);
+                    }
+                    indices.Add(local);
+                }
+            }
+            if (indices.Count > (ends.Count > 0 ? ends[^1].Indices : 0))
+                ends.Add((vertices.Count, indices.Count));
+        }
+
+        public ReadOnlySpan<int> VertexMap(int chunk) => Slice(vertices, chunk == 0 ? 0 : ends[chunk - 1].Vertices, ends[chunk].Vertices);
+
+        public ReadOnlySpan<int> ChunkIndices(int chunk) => Slice(indices, chunk == 0 ? 0 : ends[chunk - 1].Indices, ends[chunk].Indices);
+
+        private static ReadOnlySpan<int> Slice(List<int> list, int from, int to) =>
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list)[from..to];
     }
 }
