@@ -124,6 +124,28 @@ public sealed class DrawCollectorTests : IDisposable
     }
 
     [Fact]
+    public void ABatchLetGoServesTheNextObjectWithOnlyThatObjectsMeshMaterialAndPlace()
+    {
+        // an aeroplane flies off and another of a different kind comes: the old batch is kept for it
+        var gone = Model("Gone", Cube, new Material("day"), Vector3.UnitX);
+        var collector = new DrawCollector();
+        collector.Collect();
+        gone.SceneObject.SetActive(false);
+        collector.Collect();
+        collector.Collect();
+        var wing = MeshBuilder.Box(new Vector3(4f, 0.2f, 1f));
+        var sea = new Material("sea") { Transparent = true };
+        Model("Next", wing, sea, Vector3.UnitY);
+
+        collector.Collect();
+
+        Assert.Empty(collector.Opaque);
+        var batch = Assert.Single(collector.Transparent);
+        Assert.Equal((wing, sea, Color.White), (batch.Mesh, batch.Material, batch.Color));
+        Assert.Equal([Vector3.UnitY], batch.Transforms.Select(t => t.Translation));
+    }
+
+    [Fact]
     public void ParticlesAreCountedAsOneCallWhileTheirRendererIsOn()
     {
         var system = new SceneObject("Smoke").AddComponent<ParticleSystem>();
