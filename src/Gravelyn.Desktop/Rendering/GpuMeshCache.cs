@@ -165,7 +165,7 @@ public sealed class GpuMeshCache : IDisposable
     }
 
     /// <summary>A mesh's triangles cut into chunks, in lists kept from one mesh to the next.</summary>
-    private sealed class Chunks
+    internal sealed class Chunks
     {
         // every chunk's vertex map and local indices, one chunk after the other
         private readonly List<int> vertices = new();

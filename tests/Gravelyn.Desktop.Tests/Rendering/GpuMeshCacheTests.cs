@@ -33,4 +33,25 @@ public class GpuMeshCacheTests
         if (maxVertices >= mesh.VertexCount)
             Assert.Single(chunks);
     }
+
+    [Fact]
+    public void CutterKeptFromABiggerMeshCutsTheNextOneAsAFreshOneWould()
+    {
+        // a returning mesh is cut with the lists of whatever was uploaded before it
+        var big = MeshBuilder.Combine("Row", Enumerable.Range(0, 10)
+            .Select(i => new MeshPart(MeshBuilder.Cylinder(1f, 2f, 8), Matrix4x4.CreateTranslation(i * 3f, 0f, 0f))));
+        var small = MeshBuilder.Cylinder(1f, 2f, 8);
+        var kept = new GpuMeshCache.Chunks();
+        kept.Fill(big.Indices, 24);
+
+        kept.Fill(small.Indices, 24);
+
+        var fresh = GpuMeshCache.Split(small, 24);
+        Assert.Equal(fresh.Count, kept.Count);
+        for (var c = 0; c < fresh.Count; c++)
+        {
+            Assert.Equal(fresh[c].Vertices, kept.VertexMap(c).ToArray());
+            Assert.Equal(fresh[c].Indices, kept.ChunkIndices(c).ToArray());
+        }
+    }
 }
