@@ -35,6 +35,9 @@ public class AircraftManager : Script
     private Routine? _attempts;
     private bool _meshesBuilt;
 
+    // aeroplanes back from a crossing, to fly again: a new one each attempt cost its whole object graph
+    private readonly List<Airplane> _parked = [];
+
     public static AircraftManager? Instance { get; private set; }
 
     public static void ResetStatics()
@@ -100,7 +103,40 @@ public class AircraftManager : Script
         if (!CRandom.Chance(airportLevel + 15) || WorldBuilder.Instance is not { } builder)
             return;
         var names = CRandom.Chance(2) ? RareAirplaneTemplates : AirplaneTemplates;
-        PrefabsHelper.Instantiate(names[CRandom.GetRandom(names.Length)], builder.Transform);
+        var template = names[CRandom.GetRandom(names.Length)];
+        if (TakeParked(template) is { } parked)
+        {
+            parked.SceneObject.SetActive(true);
+            parked.Cross();
+            return;
+        }
+        if (PrefabsHelper.Instantiate(template, builder.Transform).GetComponent<Airplane>() is { } plane)
+            plane.Hangar = this;
+    }
+
+    /// <summary>Takes an aeroplane out of the sky until an attempt flies it again.</summary>
+    internal void Park(Airplane plane)
+    {
+        plane.SceneObject.SetActive(false);
+        _parked.Add(plane);
+    }
+
+    private Airplane? TakeParked(string template)
+    {
+        for (var i = _parked.Count - 1; i >= 0; i--)
+        {
+            var plane = _parked[i];
+            if (plane.IsDestroyed)
+            {
+                _parked.RemoveAt(i);
+                continue;
+            }
+            if (plane.SceneObject.Name != template)
+                continue;
+            _parked.RemoveAt(i);
+            return plane;
+        }
+        return null;
     }
 }
 
@@ -328,7 +364,10 @@ public class Airport : Script
     public Vector3 LandingRotation;
 }
 
-/// <summary>A small aeroplane crossing the sky once, from 500 units out to the nearly opposite side.</summary>
+/// <summary>
+/// A small aeroplane crossing the sky from 500 units out to the nearly opposite side. One the air
+/// traffic made waits in its hangar at the far side for the next crossing; any other is destroyed there.
+/// </summary>
 public class Airplane : Script
 {
     /// <summary>World units per second.</summary>
@@ -343,8 +382,32 @@ public class Airplane : Script
 
     public Vector3 To { get; private set; }
 
+    internal AircraftManager? Hangar;
+
+    private Tween<Vector3>? _crossing;
+    private double _arrives = double.PositiveInfinity;
+
     protected override void Start()
     {
+        if (double.IsPositiveInfinity(_arrives))
+            Cross();
+    }
+
+    protected override void Update()
+    {
+        if (Time.TimeSinceStartAsDouble < _arrives)
+            return;
+        _arrives = double.PositiveInfinity;
+        if (Hangar is { IsDestroyed: false } hangar)
+            hangar.Park(this);
+        else
+            Destroy(SceneObject);
+    }
+
+    /// <summary>A crossing on a new course; a tap on it pays again.</summary>
+    internal void Cross()
+    {
+        GetComponent<AirplaneFlip>()?.Ready();
         var alpha = CRandom.GetRandom(360);
         var height = CRandom.GetRandom(HeightFrom, HeightTo + 1);
         var beta = alpha + CRandom.GetRandom(180 - AngleDelta, 180 + AngleDelta + 1);
@@ -354,8 +417,15 @@ public class Airplane : Script
         var a = RotationHelper.Angle(new Vector2(To.X - From.X, To.Z - From.Z));
         Transform.LocalEulerAngles = new Vector3(0f, 90f - a, 0f);
         var time = Vector3.Distance(From, To) / Speed;
-        PropertyTween.LocalPosition(Transform, From, To, time).PlayForward();
-        Destroy(SceneObject, time);
+        if (_crossing == null)
+            _crossing = PropertyTween.LocalPosition(Transform, From, To, time);
+        else
+        {
+            (_crossing.From, _crossing.To, _crossing.Duration) = (From, To, time);
+            _crossing.Reset();
+        }
+        _crossing.PlayForward();
+        _arrives = Time.TimeSinceStartAsDouble + time;
     }
 
     private Vector3 OnCircle(int degrees, int height)
@@ -381,6 +451,13 @@ public class AirplaneFlip : Script, IPointerHandler
     private bool _tapped;
 
     public bool Tapped => _tapped;
+
+    /// <summary>Level again, and the next tap pays.</summary>
+    internal void Ready()
+    {
+        RollTween?.Stop();
+        _tapped = false;
+    }
 
     void IPointerHandler.OnPointerClick(in PointerEvent e) => Action();
 

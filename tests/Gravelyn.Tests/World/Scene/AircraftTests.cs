@@ -96,6 +96,37 @@ public sealed class AirplaneTests : WorldTestBase
             Host.Step(1f / 30f);
         Assert.True(plane.IsDestroyed);
     }
+    [Fact]
+    public void AnAeroplaneOfTheAirTrafficWaitsAtTheFarSideAndFliesTheNextCrossingOfItsKind()
+    {
+        TestTown.Draws(19, 1, 1, 90, 10, 15);
+        _manager.CreatePlane(5);
+        Host.Step(0f);
+        var plane = Assert.Single(Airplanes());
+        var flip = plane.GetComponent<AirplaneFlip>()!;
+        flip.Action();
+        var first = (plane.From, plane.To);
+        var time = Vector3.Distance(plane.From, plane.To) / plane.Speed;
+        for (var t = 0f; t < time + 0.1f; t += 1f / 30f)
+            Host.Step(1f / 30f);
+        Assert.Empty(Airplanes());
+        Assert.False(plane.IsDestroyed);
+
+        // the same kind again: the waiting one, on a new course, paying again
+        TestTown.Draws(19, 1, 1, 200, 0, 30);
+        _manager.CreatePlane(5);
+        Host.Step(0f);
+        Assert.Same(plane, Assert.Single(Airplanes()));
+        Assert.NotEqual(first, (plane.From, plane.To));
+        Assert.Equal(plane.From, plane.Transform.LocalPosition);
+        Assert.False(flip.Tapped);
+
+        // another kind is a new aeroplane beside it
+        TestTown.Draws(19, 1, 0);
+        _manager.CreatePlane(5);
+        Host.Step(0f);
+        Assert.Equal(["Aircraft/SmallAirplaneRed", "Aircraft/SmallAirplaneYellow"], Airplanes().Select(p => p.Name).Order());
+    }
 }
 
 /// <summary>The air traffic of a started game scene: the helicopter's visits and taps on aeroplanes.</summary>
