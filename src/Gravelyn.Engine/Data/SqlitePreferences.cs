@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Gravelyn.Engine.Data;
 
@@ -37,6 +38,12 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     // the two commands of a text saved from its bytes, prepared once for the connection: the timed save runs them every time
     private SqliteCommand? _insertText;
     private SqliteCommand? _markText;
+    // the timed save of texts set as bytes, in SQLite's own statements prepared once: the provider's
+    // commands make a transaction, readers and boxes each time, about 2.6 KB a save
+    private sqlite3_stmt? _begin;
+    private sqlite3_stmt? _putText;
+    private sqlite3_stmt? _commit;
+    private sqlite3_stmt? _rollback;
     private bool _deleteAllStaged;
     private bool _disposed;
     private bool _savingOffLogged;
@@ -263,6 +270,8 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
 
     private void WriteStaged()
     {
+        if (OnlyTexts() && WriteTexts())
+            return;
         using var transaction = _connection.BeginTransaction();
         if (_deleteAllStaged)
         {
@@ -303,6 +312,87 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             upsert?.Dispose();
             delete?.Dispose();
         }
+    }
+
+    private bool OnlyTexts()
+    {
+        if (_deleteAllStaged)
+            return false;
+        foreach (var value in _staged.Values)
+        {
+            // an empty span would be bound as a null
+            if (value is not Utf8Text { Length: > 0 })
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Writes the staged texts in one transaction through the kept statements. False, with nothing written,
+    /// when another process holds the file: the provider's commands then wait for it as they always do.
+    /// </summary>
+    private bool WriteTexts()
+    {
+        var db = _connection.Handle;
+        if (db == null || raw.sqlite3_get_autocommit(db) == 0)
+            return false;
+        _begin ??= Prepare(db, "BEGIN;"u8);
+        _putText ??= Prepare(db, "INSERT INTO prefs (key, value) VALUES (?1, ?2) ON CONFLICT(key) DO UPDATE SET value = excluded.value;"u8);
+        _commit ??= Prepare(db, "COMMIT;"u8);
+        _rollback ??= Prepare(db, "ROLLBACK;"u8);
+        if (!Run(db, _begin))
+            return false;
+        try
+        {
+            foreach (var (key, value) in _staged)
+            {
+                BeforeWrite?.Invoke(key);
+                var text = (Utf8Text)value!;
+                Check(db, raw.sqlite3_bind_text(_putText, 1, text.KeyBytes(key)));
+                Check(db, raw.sqlite3_bind_text(_putText, 2, text.Span));
+                if (!Run(db, _putText))
+                {
+                    Run(db, _rollback);
+                    return false;
+                }
+            }
+            if (!Run(db, _commit))
+            {
+                Run(db, _rollback);
+                return false;
+            }
+            return true;
+        }
+        catch
+        {
+            if (raw.sqlite3_get_autocommit(db) == 0)
+                Run(db, _rollback);
+            throw;
+        }
+    }
+
+    private static sqlite3_stmt Prepare(sqlite3 db, ReadOnlySpan<byte> sql)
+    {
+        Check(db, raw.sqlite3_prepare_v2(db, sql, out var statement));
+        return statement;
+    }
+
+    // one step of a statement that gives no rows, reset for its next use; false when the file is locked
+    private static bool Run(sqlite3 db, sqlite3_stmt statement)
+    {
+        var rc = raw.sqlite3_step(statement);
+        raw.sqlite3_reset(statement);
+        if (rc is raw.SQLITE_BUSY or raw.SQLITE_LOCKED)
+            return false;
+        if (rc != raw.SQLITE_DONE)
+            SqliteException.ThrowExceptionForRC(rc, db);
+        return true;
+    }
+
+    private static void Check(sqlite3 db, int rc)
+    {
+        if (rc != raw.SQLITE_OK)
+            SqliteException.ThrowExceptionForRC(rc, db);
     }
 
     private static SqliteCommand Delete(SqliteConnection connection, SqliteTransaction transaction)
@@ -372,6 +462,9 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         _insertText?.Dispose();
         _markText?.Dispose();
         (_insertText, _markText) = (null, null);
+        foreach (var statement in (ReadOnlySpan<sqlite3_stmt?>)[_begin, _putText, _commit, _rollback])
+            statement?.Dispose();
+        (_begin, _putText, _commit, _rollback) = (null, null, null, null);
     }
 
     /// <summary>A stored text as its exact bytes, which need not be valid UTF-8.</summary>

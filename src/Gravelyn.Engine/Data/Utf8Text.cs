@@ -7,6 +7,7 @@ namespace Gravelyn.Engine.Data;
 internal sealed class Utf8Text
 {
     private byte[] _bytes = [];
+    private byte[]? _key;
 
     public int Length { get; private set; }
 
@@ -20,6 +21,9 @@ internal sealed class Utf8Text
         text.CopyTo(_bytes);
         Length = text.Length;
     }
+
+    /// <summary>The UTF-8 bytes of the key it is kept for, made once.</summary>
+    public ReadOnlySpan<byte> KeyBytes(string key) => _key ??= PreferenceText.Utf8.GetBytes(key);
 
     public override string ToString() => PreferenceText.Utf8.GetString(Span);
 }

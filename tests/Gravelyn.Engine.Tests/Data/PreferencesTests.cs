@@ -136,9 +136,10 @@ public sealed class SqlitePreferencesTests : PreferencesTests, IDisposable
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void SaveBrokenHalfwayKeepsEveryOldValue(bool slotInBytes)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void SaveBrokenHalfwayKeepsEveryOldValue(bool slotInBytes, bool viewInBytes)
     {
         _store.SetString("E#0", "old slot");
         _store.SetString("E#99", "old view");
@@ -148,7 +149,10 @@ public sealed class SqlitePreferencesTests : PreferencesTests, IDisposable
             _store.SetString("E#0", "new slot"u8);
         else
             _store.SetString("E#0", "new slot");
-        _store.SetString("E#99", "new view");
+        if (viewInBytes)
+            _store.SetString("E#99", "new view"u8);
+        else
+            _store.SetString("E#99", "new view");
         _store.BeforeWrite = key =>
         {
             if (key == "E#99")
@@ -163,10 +167,15 @@ public sealed class SqlitePreferencesTests : PreferencesTests, IDisposable
         Assert.Equal("old view", reopened.GetString("E#99"));
     }
 
-    [Fact]
-    public void FailedSaveCanBeRetried()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FailedSaveCanBeRetried(bool inBytes)
     {
-        _store.SetString("a", "1");
+        if (inBytes)
+            _store.SetString("a", "1"u8);
+        else
+            _store.SetString("a", "1");
         _store.BeforeWrite = _ => throw new IOException("disk full");
         Assert.Throws<IOException>(() => _store.Save());
 
