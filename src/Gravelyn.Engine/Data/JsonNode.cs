@@ -220,10 +220,11 @@ public sealed class JsonNode
     }
 
     /// <summary>
-    /// <see cref="ToBase64"/> of the document that <paramref name="write"/> writes, as ASCII bytes in a
-    /// pooled buffer, packed as it is written: the text of <see cref="Build"/> then <see cref="ToBase64"/>, without the tree.
+    /// <see cref="ToBase64"/> of the document that <paramref name="write"/> writes, as ASCII bytes kept for the
+    /// thread and good until its next call, packed as it is written: the text of <see cref="Build"/> then
+    /// <see cref="ToBase64"/>, without the tree.
     /// </summary>
-    public static PooledBytes PackBase64Utf8(Action<IDocumentWriter> write)
+    public static Span<byte> PackBase64Utf8(Action<IDocumentWriter> write)
     {
         ArgumentNullException.ThrowIfNull(write);
         return JsonPacked.WriteBase64Utf8(write);

@@ -46,12 +46,22 @@ internal static class JsonPacked
     public static string WriteBase64(JsonNode node) => WithPacked(w => w.Node(node), packed => Convert.ToBase64String(packed));
 
     /// <summary>The Base64 of the packed form of what <paramref name="write"/> writes, as ASCII bytes in a pooled buffer.</summary>
-    public static PooledBytes WriteBase64Utf8(Action<IDocumentWriter> write) => WithPacked(write, packed =>
+    public static Span<byte> WriteBase64Utf8(Action<IDocumentWriter> write)
     {
-        var output = ArrayPool<byte>.Shared.Rent(Base64.GetMaxEncodedToUtf8Length(packed.Length));
-        Base64.EncodeToUtf8(packed, output, out _, out var written);
-        return new PooledBytes(output, written);
-    });
+        var length = WithPacked(write, static packed =>
+        {
+            var need = Base64.GetMaxEncodedToUtf8Length(packed.Length);
+            if (_base64 == null || _base64.Length < need)
+                _base64 = new byte[need + need / 8];
+            Base64.EncodeToUtf8(packed, _base64, out _, out var written);
+            return written;
+        });
+        return _base64.AsSpan(0, length);
+    }
+
+    // the Base64 of the last document, kept per thread for the next: the timed save writes one every time
+    [ThreadStatic]
+    private static byte[]? _base64;
 
     // a writer kept per thread for the next document: the timed save packs one every time
     [ThreadStatic]

@@ -61,8 +61,8 @@ public partial class Profile
     internal ReadOnlySpan<byte> SlotText()
     {
         // packed as it is written: the 600 building lines and the grid's text never become strings
-        using var base64 = JsonNode.PackBase64Utf8(_writeDocument ??= WriteDocument);
-        var length = B64X.Encrypt(base64.Span, ProfileKey, ref _slotText);
+        var base64 = JsonNode.PackBase64Utf8(_writeDocument ??= WriteDocument);
+        var length = B64X.Encrypt(base64, ProfileKey, ref _slotText);
         return _slotText.AsSpan(0, length);
     }
 

@@ -32,8 +32,8 @@ public class JsonPackedTests
 
         Assert.Equal(hex, Convert.ToHexString(packed).Chunk(2).Select(c => new string(c)).Aggregate((a, b) => a + " " + b));
         Assert.Equal(text, JsonNode.FromPacked(packed).Value);
-        using var streamed = JsonNode.PackBase64Utf8(w => w.Text(new StringBuilder(text)));
-        Assert.Equal(Convert.ToBase64String(packed), Encoding.ASCII.GetString(streamed.Span));
+        var streamed = JsonNode.PackBase64Utf8(w => w.Text(new StringBuilder(text)));
+        Assert.Equal(Convert.ToBase64String(packed), Encoding.ASCII.GetString(streamed));
     }
 
     [Fact]
@@ -59,9 +59,9 @@ public class JsonPackedTests
         }
 
         var tree = JsonNode.Build(w => Write(w, chunked));
-        using var streamed = JsonNode.PackBase64Utf8(w => Write(w, chunked));
+        var streamed = JsonNode.PackBase64Utf8(w => Write(w, chunked));
 
-        Assert.Equal(tree.ToBase64(), Encoding.ASCII.GetString(streamed.Span));
+        Assert.Equal(tree.ToBase64(), Encoding.ASCII.GetString(streamed));
         Assert.Equal(chunked.ToString(), tree["list"]![0].Value);
     }
 
@@ -111,7 +111,7 @@ public class JsonPackedTests
             w => w.End(),
         ];
         foreach (var write in wrong)
-            Assert.Throws<InvalidOperationException>(() => JsonNode.PackBase64Utf8(write).Dispose());
+            Assert.Throws<InvalidOperationException>(() => { JsonNode.PackBase64Utf8(write); });
     }
 
     [Fact]
