@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Text;
 using Gravelyn.Engine;
+using Gravelyn.Engine.Timing;
 using Gravelyn.Foundation;
 
 namespace Gravelyn.Profile;
@@ -52,35 +53,120 @@ public static class SlotCopy
 
     public static string? Path => Folder == null ? null : System.IO.Path.Combine(Folder, FileName);
 
-    /// <summary>Writes the slot's text as the copy; a copy that cannot be written is said once and costs nothing else.</summary>
+    /// <summary>
+    /// Writes the slot's text as the copy, on a worker from bytes of its own, so the caller's may change at
+    /// once; a copy that cannot be written is said once and costs nothing else.
+    /// </summary>
     public static void Write(ReadOnlySpan<byte> text)
     {
-        if (Path is not { } path)
-            return;
-        var temporary = path + ".tmp";
-        try
+        if (Folder is { } folder)
+            Writer.Queue(text, folder);
+    }
+
+    /// <summary>Waits until every copy asked for is written (or has failed).</summary>
+    public static void Flush() => Writer.Flush();
+
+    // a file's handle costs garbage on the main thread, and its flush to disk a stall: the timed save's copy
+    // goes through this one kept writer
+    private static readonly CopyWriter Writer = new();
+
+    private sealed class CopyWriter : IThreadPoolWorkItem
+    {
+        private readonly Lock _gate = new();
+        private readonly ManualResetEventSlim _idle = new(true);
+        // the latest text asked for, and the one being written; a newer text replaces one not yet begun
+        private byte[] _next = [];
+        private byte[] _writing = [];
+        private int _nextLength;
+        private string? _nextFolder;
+        private bool _hasNext;
+        private bool _queued;
+        private string? _folder;
+        private string _path = "";
+        private string _temporary = "";
+
+        public void Queue(ReadOnlySpan<byte> text, string folder)
         {
-            // every save writes the whole town: its bytes come as they are, with no copy of their own
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            lock (_gate)
             {
-                file.Write(text);
-                file.Flush(flushToDisk: true);
+                if (_next.Length < text.Length)
+                    _next = new byte[text.Length + text.Length / 8];
+                text.CopyTo(_next);
+                (_nextLength, _nextFolder, _hasNext) = (text.Length, folder, true);
+                if (_queued)
+                    return;
+                _queued = true;
+                _idle.Reset();
             }
-            File.Move(temporary, path, overwrite: true);
-            _failureLogged = false;
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+
+        public void Flush() => _idle.Wait();
+
+        public void Execute()
         {
-            if (!_failureLogged)
-                Log.Warning("The copy of the saved town could not be written: " + e.Message);
-            _failureLogged = true;
-            TryDelete(temporary);
+            while (true)
+            {
+                int length;
+                string folder;
+                lock (_gate)
+                {
+                    if (!_hasNext)
+                    {
+                        _queued = false;
+                        _idle.Set();
+                        return;
+                    }
+                    (_next, _writing) = (_writing, _next);
+                    (length, folder, _hasNext) = (_nextLength, _nextFolder!, false);
+                }
+                WriteFile(folder, _writing.AsSpan(0, length));
+            }
+        }
+
+        private void WriteFile(string folder, ReadOnlySpan<byte> text)
+        {
+            if (!ReferenceEquals(folder, _folder))
+            {
+                _path = System.IO.Path.Combine(folder, FileName);
+                _temporary = _path + ".tmp";
+                _folder = folder;
+            }
+            try
+            {
+                using (var file = File.OpenHandle(_temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+                {
+                    RandomAccess.Write(file, text, 0);
+                    RandomAccess.FlushToDisk(file);
+                }
+                File.Move(_temporary, _path, overwrite: true);
+                _failureLogged = false;
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // a worker's exception would end the game: every failure is the copy's alone
+                if (!_failureLogged)
+                {
+                    var message = "The copy of the saved town could not be written: " + e.Message;
+                    MainThreadDispatcher.Post(() => Log.Warning(message));
+                }
+                _failureLogged = true;
+                try
+                {
+                    File.Delete(_temporary);
+                }
+                catch (Exception left) when (left is IOException or UnauthorizedAccessException)
+                {
+                    // said with the failure above
+                }
+            }
         }
     }
 
     /// <summary>The copy's text and when it was written, or null when there is none or it cannot be read.</summary>
     public static (string Text, DateTime WrittenUtc)? Read()
     {
+        Flush();
         if (Path is not { } path || !File.Exists(path))
             return null;
         try
@@ -100,6 +186,7 @@ public static class SlotCopy
     /// <summary>The player went on without the copy: it is kept under a name of its own, so no later save replaces it.</summary>
     public static string? KeepAside(DateTime utcNow)
     {
+        Flush();
         if (Path is not { } path || !File.Exists(path))
             return null;
         var aside = System.IO.Path.ChangeExtension(path, null) + "-" + utcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture) + ".txt";
@@ -119,12 +206,14 @@ public static class SlotCopy
     /// <summary>The town was reset on purpose: its copy goes with it.</summary>
     public static void Delete()
     {
+        Flush();
         if (Path is { } path)
             TryDelete(path);
     }
 
     public static void ResetStatics()
     {
+        Flush();
         Folder = null;
         _failureLogged = false;
         _offer = null;

@@ -67,6 +67,34 @@ public sealed class StorageFaultsTests : SceneTestBase
     }
 
     [Fact]
+    public void TheCopyIsWrittenFromBytesOfItsOwnTheLastAskedForWinsAndAFailureIsSaidOnce()
+    {
+        SlotCopy.Folder = folder;
+        var text = "first"u8.ToArray();
+        SlotCopy.Write(text);
+        // the save's buffer is written over by the next save at once
+        text.AsSpan().Fill((byte)'x');
+        SlotCopy.Flush();
+        Assert.Equal("first", File.ReadAllText(SlotCopy.Path!));
+        SlotCopy.Write("second"u8);
+        SlotCopy.Write("third"u8);
+        Assert.Equal("third", SlotCopy.Read()?.Text);
+
+        var blocked = Path.Combine(folder, "a file");
+        File.WriteAllText(blocked, "");
+        SlotCopy.Folder = blocked;
+        logged.Clear();
+        for (var i = 0; i < 2; i++)
+        {
+            SlotCopy.Write("fourth"u8);
+            SlotCopy.Flush();
+        }
+        Gravelyn.Engine.Timing.MainThreadDispatcher.Drain();
+        Assert.Single(logged, l => l.StartsWith("The copy of the saved town could not be written", StringComparison.Ordinal));
+        Assert.Equal("third", File.ReadAllText(Path.Combine(folder, SlotCopy.FileName)));
+    }
+
+    [Fact]
     public void ASaveThatFailsDuringPlayIsToldOverTheMainScreenOnceAndIsNotLoggedAsSaved()
     {
         var town = StartLandTown(NewBuilding(BuildingId.House, 5, 5));
