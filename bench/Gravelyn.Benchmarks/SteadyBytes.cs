@@ -9,9 +9,10 @@ namespace Gravelyn.Benchmarks;
 /// </summary>
 public static class SteadyBytes
 {
-    public static int Run(int seconds)
+    /// <param name="streets">the town with streets, crossings with lights and cars instead of the full town</param>
+    public static int Run(int seconds, bool streets = false)
     {
-        var host = BenchScene.Start(FullTown.Make(), 600);
+        var host = BenchScene.Start(streets ? RoadTown.Make() : FullTown.Make(), 600);
         var collector = new DrawCollector();
         collector.Collect();
         var frames = seconds * 60;

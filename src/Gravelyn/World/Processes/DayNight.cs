@@ -56,9 +56,11 @@ public partial class DayNight : Script
 
     private IEnumerator Cycle()
     {
+        // one wait for the scene's whole life: a new one each minute was garbage
+        var wait = new WaitForSeconds(CycleSeconds);
         while (true)
         {
-            yield return new WaitForSeconds(CycleSeconds);
+            yield return wait;
             if (SettingOn())
             {
                 if (Engine.Instance is { WorldCreated: true })
