@@ -41,7 +41,19 @@ public sealed class ModelRenderer : Behaviour
     public Material? SharedMaterial
     {
         get => materials.Length > 0 ? materials[0] : null;
-        set => SharedMaterials = value == null ? [] : [value];
+        set
+        {
+            if (value == null)
+            {
+                SharedMaterials = [];
+                return;
+            }
+            // in place when it holds one: traffic lights change theirs at every switch
+            if (materials.Length != 1)
+                materials = new Material[1];
+            materials[0] = value;
+            Changed?.Invoke(this);
+        }
     }
 
     /// <summary>Multiplies the material's colour; an alpha below one draws it see-through.</summary>

@@ -46,6 +46,8 @@ public class TrafficLight : Script
     // every lane this light ever held, so that none waits on it once it is gone
     private readonly HashSet<RoadRoute> _held = [];
     private readonly HashSet<RoadRoute> _own = [];
+    // the lanes into one lane, refilled at each switch
+    private readonly List<RoadRoute> _incoming = [];
 
     protected override void Start()
     {
@@ -54,7 +56,7 @@ public class TrafficLight : Script
         if (Road == null)
             return;
         foreach (var lane in Road.Routes)
-            _previous.AddRange(Incoming(lane));
+            Incoming(lane, _previous);
     }
 
     public void Switch()
@@ -64,7 +66,9 @@ public class TrafficLight : Script
             foreach (var lane in Road.Routes)
             {
                 var state = lane.Phase == Phase ? TrafficLightColor.Green : TrafficLightColor.Red;
-                foreach (var incoming in Incoming(lane))
+                _incoming.Clear();
+                Incoming(lane, _incoming);
+                foreach (var incoming in _incoming)
                 {
                     incoming.State = state;
                     _held.Add(incoming);
@@ -78,12 +82,10 @@ public class TrafficLight : Script
             else
                 lamp.SetRed();
         }
-        StartRoutine(SwitchYellow(Interval - YellowTime));
     }
 
-    private IEnumerator SwitchYellow(float delay)
+    private void SwitchYellow()
     {
-        yield return new WaitForSeconds(delay);
         foreach (var lane in _previous)
         {
             if (lane.State == TrafficLightColor.Green)
@@ -99,11 +101,18 @@ public class TrafficLight : Script
             Phase = 0;
     }
 
+    // the whole cycle in one routine with kept waits: a routine and two waits for each switch were garbage
     private IEnumerator Loop()
     {
+        WaitForSeconds? green = null;
+        var yellow = new WaitForSeconds(YellowTime);
         while (true)
         {
-            yield return new WaitForSeconds(Interval);
+            if (green == null || green.Seconds != Interval - YellowTime)
+                green = new WaitForSeconds(Interval - YellowTime);
+            yield return green;
+            SwitchYellow();
+            yield return yellow;
             Switch();
         }
     }
@@ -111,16 +120,23 @@ public class TrafficLight : Script
     /// <summary>The registered lanes whose next lanes include this one, in list order.</summary>
     public static List<RoadRoute> Incoming(RoadRoute lane)
     {
-        ArgumentNullException.ThrowIfNull(lane);
         var found = new List<RoadRoute>();
+        Incoming(lane, found);
+        return found;
+    }
+
+    /// <summary>Adds the lanes that lead into the lane.</summary>
+    public static void Incoming(RoadRoute lane, List<RoadRoute> found)
+    {
+        ArgumentNullException.ThrowIfNull(lane);
+        ArgumentNullException.ThrowIfNull(found);
         if (TrafficManager.Instance is not { } manager)
-            return found;
+            return;
         foreach (var route in manager.RoadRoutes)
         {
             if (route.Next.Contains(lane))
                 found.Add(route);
         }
-        return found;
     }
 
     protected override void OnDestroy()
