@@ -213,9 +213,8 @@ public class Bumper : Script, ITriggerHandler
     {
         if (Car == null)
             return;
-        var blocked = GetBlockedBy(this);
-        BlockedBy.Clear();
-        BlockedBy.AddRange(blocked);
+        // straight into the kept list: a new one at every contact was garbage
+        FindBlocking(this, BlockedBy);
         Car.Drive = BlockedBy.Count == 0;
         ResolveStuck();
     }

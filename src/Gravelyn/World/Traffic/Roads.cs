@@ -87,7 +87,8 @@ public class RoadRoute : Script
 {
     public RoadPoint[] Points = [];
 
-    public readonly List<Car> Cars = [];
+    // room made with the lane: the first car on each of a town's lanes grew it while driving
+    public readonly List<Car> Cars = new(4);
 
     /// <summary>The lanes that start where this one ends.</summary>
     public readonly List<RoadRoute> Next = [];
