@@ -52,7 +52,7 @@ public class Car : Script
         var route = Route;
         if (route == null || !route.Exists || route.Next.Count == 0)
         {
-            SceneObject.Destroy();
+            Leave();
             return;
         }
         if (Stop && route.State != TrafficLightColor.Green)
@@ -64,7 +64,7 @@ public class Car : Script
             return;
         if (Index >= route.Points.Length)
         {
-            SceneObject.Destroy();
+            Leave();
             return;
         }
         var target = route.Points[Index].Position;
@@ -120,12 +120,20 @@ public class Car : Script
             if (!next.Exists || next.Points.Length < 2 || Array.Exists(next.Points, p => p == null || p.IsDestroyed))
             {
                 Route = null;
-                SceneObject.Destroy();
+                Leave();
                 return;
             }
             SetRoute(next);
         }
         RotateTo(Route!.Points[Index].Position);
+    }
+
+    /// <summary>Off the road: into the traffic's garage to drive again, or destroyed where none takes it.</summary>
+    public void Leave()
+    {
+        if (TrafficManager.Instance is { IsDestroyed: false } traffic && traffic.Park(this))
+            return;
+        SceneObject.Destroy();
     }
 
     /// <summary>Turns the car so that its heading points at the target in x and z.</summary>
@@ -155,7 +163,8 @@ public class Bumper : Script, ITriggerHandler
 
     private readonly List<Bumper> _unheeded = [];
 
-    public bool Exists => !IsDestroyed && !SceneObject.IsDestroyed;
+    // a car in the garage is off the road as a destroyed one is
+    public bool Exists => !IsDestroyed && !SceneObject.IsDestroyed && SceneObject.ActiveInHierarchy;
 
     public void OnTriggerEnter(Collider other)
     {
@@ -296,7 +305,15 @@ public class Bumper : Script, ITriggerHandler
             bumper.BlockedBy.Remove(Car);
             anotherCar.Drive = bumper.BlockedBy.Count == 0;
         }
-        Car?.SceneObject.Destroy();
+        Car?.Leave();
+    }
+
+    /// <summary>The car leaves the road: nothing it touched or waited for comes with it.</summary>
+    public void Forget()
+    {
+        Collisions.Clear();
+        BlockedBy.Clear();
+        _unheeded.Clear();
     }
 
     /// <summary>The angle between two directions in x and z, 0 to 180 degrees.</summary>

@@ -27,6 +27,12 @@ public partial class TrafficManager : Script
 
     private readonly List<Car> _cars = [];
 
+    // cars off the road, by template, to drive again: a new one each time cost its whole object graph
+    private readonly Dictionary<string, Stack<Car>> _garage = new(StringComparer.Ordinal);
+
+    // the kinds a top-up draws from, refilled each time
+    private readonly List<CarId> _kinds = [];
+
     private readonly Dictionary<CarId, int> _carDistribution = new()
     {
         [CarId.Compact] = 8,
@@ -147,7 +153,8 @@ public partial class TrafficManager : Script
         }
         if (_cars.Count == MaxCars)
             return;
-        var kinds = new List<CarId>();
+        var kinds = _kinds;
+        kinds.Clear();
         foreach (var (id, weight) in _carDistribution)
         {
             if (Conditions.TryGetValue(id, out var needed) && ProfileHelper.FindReadyBuilding(needed) == null)
@@ -174,7 +181,17 @@ public partial class TrafficManager : Script
     {
         if (route == null)
             return;
-        var made = PrefabsHelper.Instantiate(TemplateName(carId), Parent ?? Transform);
+        var name = TemplateName(carId);
+        if (TakeParked(name) is { } parked)
+        {
+            if (Enabled)
+                parked.SceneObject.SetActive(true);
+            parked.SetRoute(route);
+            parked.BakedLight?.SetActive(Gravelyn.Profile.Profile.Instance.Settings.DayNight && DayNight.Instance is { Night: true });
+            _cars.Add(parked);
+            return;
+        }
+        var made = PrefabsHelper.Instantiate(name, Parent ?? Transform);
         var car = made.GetComponent<Car>() ?? throw new InvalidOperationException($"The template {made.Name} has no car.");
         car.SetRoute(route);
         var settings = Gravelyn.Profile.Profile.Instance.Settings;
@@ -192,8 +209,46 @@ public partial class TrafficManager : Script
     /// <summary>"Cars/" and the kind, with a colour drawn for kinds that come in several.</summary>
     public static string TemplateName(CarId carId)
     {
-        var colors = ColorsOf(carId);
-        return "Cars/" + carId + (colors.Count > 0 ? colors[CRandom.GetRandom(colors.Count)] : string.Empty);
+        if ((uint)carId >= (uint)TemplateNames.Length)
+            return "Cars/" + carId;
+        var names = TemplateNames[(int)carId];
+        return ColorsOf(carId).Count > 0 ? names[CRandom.GetRandom(names.Length)] : names[0];
+    }
+
+    // made once: every car that comes onto the road names its template
+    private static readonly string[][] TemplateNames = [.. Enum.GetValues<CarId>().Select(id =>
+        ColorsOf(id) is { Count: > 0 } colors ? colors.Select(c => "Cars/" + id + c).ToArray() : new[] { "Cars/" + id })];
+
+    /// <summary>
+    /// Takes a car that left the road off it until it drives again; false for one that keeps a tap's state
+    /// (the vehicles with a button), which is destroyed instead.
+    /// </summary>
+    public bool Park(Car car)
+    {
+        ArgumentNullException.ThrowIfNull(car);
+        if (car.IsDestroyed || car.SceneObject.IsDestroyed || car.GetComponent<TappableVehicle>() != null)
+            return false;
+        if (!_garage.TryGetValue(car.SceneObject.Name, out var parked))
+            _garage[car.SceneObject.Name] = parked = new Stack<Car>();
+        _cars.Remove(car);
+        car.Route?.Cars.Remove(car);
+        (car.Route, car.Index, car.Speed, car.Drive, car.Stop) = (null, 0, 0f, true, false);
+        car.Bumper?.Forget();
+        car.SceneObject.SetActive(false);
+        parked.Push(car);
+        return true;
+    }
+
+    private Car? TakeParked(string template)
+    {
+        if (!_garage.TryGetValue(template, out var parked))
+            return null;
+        while (parked.TryPop(out var car))
+        {
+            if (!car.IsDestroyed && !car.SceneObject.IsDestroyed)
+                return car;
+        }
+        return null;
     }
 
     /// <summary>The first registered lane that stands and carries no car.</summary>
@@ -227,6 +282,12 @@ public partial class TrafficManager : Script
         foreach (var car in _cars)
             car.SceneObject.Destroy();
         _cars.Clear();
+        foreach (var parked in _garage.Values)
+        {
+            foreach (var car in parked)
+                car.SceneObject.Destroy();
+        }
+        _garage.Clear();
         RoadRoutes.Clear();
     }
 }

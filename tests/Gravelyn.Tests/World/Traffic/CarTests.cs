@@ -77,7 +77,7 @@ public sealed class CarTests : TrafficTestBase
         Run(4f);
         Assert.True(waiting.Stop);
         // a car stands right in front of it
-        Traffic.AddCar(lane, CarId.Bus);
+        Traffic.AddCar(lane, CarId.Taxi);
         var ahead = Traffic.Cars[1];
         ahead.MaxSpeed = 0f;
         ahead.Transform.Position = waiting.Transform.Position + waiting.Heading * 3f;
@@ -138,8 +138,45 @@ public sealed class CarTests : TrafficTestBase
             }
         }
 
-        Assert.Single(cars, c => c.SceneObject.IsDestroyed);
-        Assert.All(cars.Where(c => !c.SceneObject.IsDestroyed), c => Assert.True(c.Drive || c.Bumper!.BlockedBy.Count > 0));
+        // the one lost leaves the road and the scene, into the garage
+        var gone = Assert.Single(cars, c => !Traffic.Cars.Contains(c));
+        Assert.False(gone.SceneObject.ActiveInHierarchy);
+        Assert.All(cars.Where(c => c != gone), c => Assert.True(c.Drive || c.Bumper!.BlockedBy.Count > 0));
+    }
+
+    [Fact]
+    public void ACarOffTheRoadDrivesAgainAsTheNextOfItsKindWithNothingOfItsLastContactsAButtonCarIsDestroyed()
+    {
+        StartQuietRow();
+        var lane = RoadAt(12, 20).Routes[0];
+        var other = RoadAt(14, 20).Routes[0];
+        Traffic.AddCar(lane, CarId.Taxi);
+        Traffic.AddCar(lane, CarId.Taxi);
+        Traffic.AddCar(lane, CarId.Formula);
+        var (a, b, formula) = (Traffic.Cars[0], Traffic.Cars[1], Traffic.Cars[2]);
+        a.Bumper!.OnContactEnter(b.Bumper!);
+        b.Bumper!.OnContactEnter(a.Bumper);
+
+        a.Leave();
+        formula.Leave();
+        Host.Step(0f);
+        Assert.Equal([b], Traffic.Cars);
+        Assert.DoesNotContain(a, lane.Cars);
+        Assert.False(a.SceneObject.ActiveInHierarchy);
+        Assert.True(formula.SceneObject.IsDestroyed);
+        b.Bumper.SetDrive();
+        Assert.Empty(b.Bumper.Collisions);
+        Assert.True(b.Drive);
+
+        Traffic.AddCar(other, CarId.Taxi);
+        Assert.Same(a, Traffic.Cars[^1]);
+        Assert.True(a.SceneObject.ActiveInHierarchy);
+        Assert.Same(other, a.Route);
+        Assert.Contains(a, other.Cars);
+        Assert.Equal(other.Transform.Position, a.Transform.Position);
+        Assert.Empty(a.Bumper.Collisions);
+        Assert.True(a.Drive);
+        Assert.False(a.Stop);
     }
 
     /// <summary>Whether the bodies of two cars overlap, seen from above.</summary>
