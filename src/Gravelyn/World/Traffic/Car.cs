@@ -158,10 +158,11 @@ public class Car : Script
 public class Bumper : Script, ITriggerHandler
 {
     public Car? Car;
-    public readonly List<Bumper> Collisions = [];
-    public readonly List<Car> BlockedBy = [];
+    // room made with the car: its first contacts, later on the road, grew each list
+    public readonly List<Bumper> Collisions = new(4);
+    public readonly List<Car> BlockedBy = new(4);
 
-    private readonly List<Bumper> _unheeded = [];
+    private readonly List<Bumper> _unheeded = new(4);
 
     // a car in the garage is off the road as a destroyed one is
     public bool Exists => !IsDestroyed && !SceneObject.IsDestroyed && SceneObject.ActiveInHierarchy;
