@@ -36,7 +36,7 @@ public class AircraftManager : Script
     private bool _meshesBuilt;
 
     // aeroplanes back from a crossing, to fly again: a new one each attempt cost its whole object graph
-    private readonly List<Airplane> _parked = [];
+    private readonly List<Airplane> _parked = new(8);
 
     public static AircraftManager? Instance { get; private set; }
 
