@@ -150,7 +150,7 @@ public partial class AutoSave : Script
         var played = TimeSpan.FromSeconds(Math.Max(Amounts.ToDouble(profile.PlaySeconds), 0));
         var service = GamesService;
         CloudSaveTime = Clock.Current.UtcNow;
-        return CloudSaveJob.Start(pack, played, service);
+        return CloudSaveJob.Start(pack, played, service, Clock.Current.Now, CultureInfo.CurrentCulture);
     }
 
     private static readonly Action<bool, string?> Saved = (success, error) =>
@@ -175,6 +175,9 @@ public partial class AutoSave : Script
         private Func<byte[]>? _pack;
         private TimeSpan _played;
         private IGamesService? _service;
+        private DateTime _taken;
+        private CultureInfo _culture = CultureInfo.InvariantCulture;
+        private string? _description;
         private byte[]? _data;
         private Exception? _failure;
         // the worker and the main thread each let go once; the last one keeps the job for the next save
@@ -182,13 +185,15 @@ public partial class AutoSave : Script
 
         private CloudSaveJob() => _handOver = HandOver;
 
-        public static ValueTask Start(Func<byte[]> pack, TimeSpan played, IGamesService service)
+        /// <param name="taken">When the town was taken, the time its description tells in the main thread's culture.</param>
+        public static ValueTask Start(Func<byte[]> pack, TimeSpan played, IGamesService service, DateTime taken, CultureInfo culture)
         {
             var job = Interlocked.Exchange(ref _spare, null) ?? new CloudSaveJob();
             job._packed.Reset();
             job._pack = pack;
             job._played = played;
             job._service = service;
+            (job._taken, job._culture) = (taken, culture);
             job._holders = 2;
             var packed = new ValueTask(job, job._packed.Version);
             ThreadPool.UnsafeQueueUserWorkItem(job, preferLocal: false);
@@ -200,6 +205,7 @@ public partial class AutoSave : Script
             try
             {
                 _data = CloudData(_pack!());
+                _description = Online.GamesServices.SaveDescription(_taken, _culture);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -214,8 +220,8 @@ public partial class AutoSave : Script
 
         private void HandOver()
         {
-            var (data, failure, service, played) = (_data, _failure, _service, _played);
-            (_data, _failure, _service) = (null, null, null);
+            var (data, description, failure, service, played) = (_data, _description, _failure, _service, _played);
+            (_data, _description, _failure, _service) = (null, null, null, null);
             LetGo();
             if (failure != null)
             {
@@ -225,7 +231,7 @@ public partial class AutoSave : Script
             // a save taken for a service that was replaced meanwhile is not handed to the new one
             if (!ReferenceEquals(service, GamesService))
                 return;
-            Online.GamesServices.SaveGame(CloudSaveName, data!, played, Saved);
+            Online.GamesServices.SaveGame(CloudSaveName, data!, played, Saved, description);
         }
 
         private void LetGo()

@@ -65,6 +65,29 @@ public sealed class GamesServicesTests : SceneTestBase
     }
 
     [Fact]
+    public void ASaveThatTimedOutIgnoresItsLateAnswerAndTheSavesAfterItCommitTheirOwnBytes()
+    {
+        var replies = new List<string?>();
+        void Save(byte id) => GamesServices.SaveGame("GRV", [id], TimeSpan.Zero, (ok, error) => replies.Add(id + " " + (ok ? "ok" : error)));
+
+        Save(1);
+        Run(31f);
+        Save(2);
+        // the late open of the first, then the second's open: only the commit after it answers
+        _service.Answer(0);
+        _service.AnswerAll();
+        Assert.Equal(["1 " + GamesServices.TimeoutError], replies);
+        _service.AnswerAll();
+        Save(3);
+        _service.AnswerAll();
+        _service.AnswerAll();
+
+        Assert.Equal(["1 " + GamesServices.TimeoutError, "2 ok", "3 ok"], replies);
+        Assert.Equal([2, 3], _service.Committed);
+        Assert.False(GamesServices.Busy);
+    }
+
+    [Fact]
     public void ScoresStopAtAFailingReportAndTheSecondAfterScoresTakesNoTimeOutOfTheNextStep()
     {
         var scores = new Dictionary<string, long> { ["level"] = 10, ["population"] = 500, ["casino"] = 3 };
