@@ -378,7 +378,7 @@ public static class GamesServices
     private static void Arm(Step step, int timeout)
     {
         Log("set operation timeout {0} seconds at {1}", timeout, Engine.Timing.Time.RealtimeSinceStartup);
-        TaskScheduler.CreateTask(step.Expire, TimeoutTask, timeout);
+        TaskScheduler.Schedule(step.Timer, timeout);
     }
 
     /// <summary>Runs the answer of a step still waiting; an answer after its time-out is dropped.</summary>
@@ -430,11 +430,11 @@ public static class GamesServices
         public Step(Action timedOut)
         {
             _timedOut = timedOut;
-            Expire = OnTimeout;
+            Timer = new TaskScheduler.Task { Id = TimeoutTask, Action = OnTimeout };
         }
 
         /// <summary>The step's time-out, made once however often the step is armed.</summary>
-        public Action Expire { get; }
+        public TaskScheduler.Task Timer { get; }
 
         private void OnTimeout()
         {
