@@ -128,16 +128,11 @@ public sealed partial class LocalGamesService : IGamesService
     {
         ArgumentNullException.ThrowIfNull(answer);
         if (!Ready())
-        {
-            Answer(() => answer(SavedGameStatus.InternalError, null));
-            return;
-        }
-        if (!IsValidName(name))
-        {
-            Answer(() => answer(SavedGameStatus.BadInput, null));
-            return;
-        }
-        Job().Open(name, answer);
+            Refuse(answer, SavedGameStatus.InternalError);
+        else if (!IsValidName(name))
+            Refuse(answer, SavedGameStatus.BadInput);
+        else
+            Job().Open(name, answer);
     }
 
     public void ReadSavedGame(SavedGameMetadata game, Action<SavedGameStatus, byte[]?> answer)
@@ -167,11 +162,9 @@ public sealed partial class LocalGamesService : IGamesService
         ArgumentNullException.ThrowIfNull(data);
         ArgumentNullException.ThrowIfNull(answer);
         if (!Ready() || !IsValidName(game.Name))
-        {
-            Answer(() => answer(SavedGameStatus.InternalError));
-            return;
-        }
-        Job().Commit(game.Name, playedTime, description ?? string.Empty, data, DateTime.UtcNow.Ticks, answer);
+            Refuse(answer, SavedGameStatus.InternalError);
+        else
+            Job().Commit(game.Name, playedTime, description ?? string.Empty, data, DateTime.UtcNow.Ticks, answer);
     }
 
     public void ShowLeaderboards(string? leaderboardId)
@@ -256,6 +249,11 @@ public sealed partial class LocalGamesService : IGamesService
             return null;
         }
     }
+
+    // apart, so that the opens and commits that go ahead make no closure of their answer
+    private void Refuse(Action<SavedGameStatus, SavedGameMetadata?> answer, SavedGameStatus status) => Answer(() => answer(status, null));
+
+    private void Refuse(Action<SavedGameStatus> answer, SavedGameStatus status) => Answer(() => answer(status));
 
     private void Answer(Action answer)
     {
