@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text;
+using System.Runtime.CompilerServices;
 using Gravelyn.Foundation;
 using Gravelyn.Platform.GamesServices;
 
@@ -202,7 +202,7 @@ public static class GamesServices
                 Reply(false, error);
                 return;
             }
-            Log("opening: {0}...", _name);
+            Log($"opening: {_name}...");
             Lock(_open, OperationTimeout);
             _service = Service;
             _service.OpenSavedGame(_name, _opened);
@@ -217,7 +217,7 @@ public static class GamesServices
                 Reply(false, "unable to open saved game, status = " + status);
                 return;
             }
-            Log("saving game, size bytes: {0}", _data.Length);
+            Log($"saving game, size bytes: {_data.Length}");
             Lock(_commit, OperationTimeout);
             var description = _description ?? SaveDescription(Engine.Timing.Clock.Current.Now, CultureInfo.CurrentCulture);
             _service!.CommitSavedGame(game, _played, description, _data, _committed);
@@ -290,7 +290,7 @@ public static class GamesServices
 
     private static void OpenSavedGame(IGamesService service, string name, Action<bool, byte[]?, string?> callback)
     {
-        Log("opening: {0}...", name);
+        Log($"opening: {name}...");
         var step = Lock(OperationTimeout, () => callback(false, null, TimeoutError));
         service.OpenSavedGame(name, (status, game) => Answer(step, () =>
         {
@@ -299,13 +299,13 @@ public static class GamesServices
                 callback(false, null, "unable to open saved game, status = " + status);
                 return;
             }
-            Log("loading: {0}...", game.Name);
+            Log($"loading: {game.Name}...");
             var read = Lock(OperationTimeout, () => callback(false, null, TimeoutError));
             service.ReadSavedGame(game, (readStatus, bytes) => Answer(read, () =>
             {
                 if (readStatus == SavedGameStatus.Success && bytes != null)
                 {
-                    Log("status == {0}, data size in bytes: {1}", readStatus, bytes.Length);
+                    Log($"status == {readStatus}, data size in bytes: {bytes.Length}");
                     callback(true, bytes, null);
                 }
                 else
@@ -377,7 +377,7 @@ public static class GamesServices
 
     private static void Arm(Step step, int timeout)
     {
-        Log("set operation timeout {0} seconds at {1}", timeout, Engine.Timing.Time.RealtimeSinceStartup);
+        Log($"set operation timeout {timeout} seconds at {Engine.Timing.Time.RealtimeSinceStartup}");
         TaskScheduler.Schedule(step.Timer, timeout);
     }
 
@@ -405,21 +405,73 @@ public static class GamesServices
         if (step == null || !ReferenceEquals(_step, step))
             return;
         _step = null;
-        Log("cancel operation timeout at {0}", Engine.Timing.Time.RealtimeSinceStartup);
+        Log($"cancel operation timeout at {Engine.Timing.Time.RealtimeSinceStartup}");
         TaskScheduler.Kill(TimeoutTask);
     }
 
-    // every step of a call to the service logs: its arguments go on the stack and the line is made once, in a kept builder
-    [ThreadStatic]
-    private static StringBuilder? _line;
+    // every step of a call to the service logs: its line is written into kept characters, its numbers unboxed
+    private const string LinePrefix = nameof(GamesServices) + ": ";
 
-    private static void Log(string message, params ReadOnlySpan<object?> arguments)
+    [ThreadStatic]
+    private static char[]? _line;
+
+    private static void Log(string message)
     {
         if (!EnableLog)
             return;
-        var line = _line ??= new StringBuilder();
-        line.Clear().Append(nameof(GamesServices)).Append(": ").AppendFormat(CultureInfo.InvariantCulture, message, arguments);
-        Engine.Log.Info(line.ToString());
+        var line = new LogLine(0, 0, out _);
+        line.AppendLiteral(message);
+        Engine.Log.Info(line.Text);
+    }
+
+    private static void Log(LogLine line)
+    {
+        if (EnableLog)
+            Engine.Log.Info(line.Text);
+    }
+
+    /// <summary>A line of the service's log as the call's interpolated text, made only while the log is on.</summary>
+    [InterpolatedStringHandler]
+    private ref struct LogLine
+    {
+        private char[] _chars;
+        private int _length;
+
+        public LogLine(int literalLength, int formattedCount, out bool shouldAppend)
+        {
+            _chars = _line ??= new char[128];
+            _length = 0;
+            shouldAppend = EnableLog;
+            AppendLiteral(LinePrefix);
+        }
+
+        public readonly ReadOnlySpan<char> Text => _chars.AsSpan(0, _length);
+
+        public void AppendLiteral(string text)
+        {
+            Room(text.Length);
+            text.CopyTo(_chars.AsSpan(_length));
+            _length += text.Length;
+        }
+
+        public void AppendFormatted(string? text) => AppendLiteral(text ?? string.Empty);
+
+        public void AppendFormatted<T>(T value) where T : ISpanFormattable
+        {
+            int written;
+            while (!value.TryFormat(_chars.AsSpan(_length), out written, default, CultureInfo.InvariantCulture))
+                Room(_chars.Length);
+            _length += written;
+        }
+
+        private void Room(int more)
+        {
+            if (_length + more <= _chars.Length)
+                return;
+            var grown = new char[Math.Max(_chars.Length * 2, _length + more)];
+            _chars.AsSpan(0, _length).CopyTo(grown);
+            _chars = _line = grown;
+        }
     }
 
     /// <summary>One wait for the service; answers and unlocks name the step they belong to.</summary>

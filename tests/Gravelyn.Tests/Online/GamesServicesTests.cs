@@ -88,6 +88,40 @@ public sealed class GamesServicesTests : SceneTestBase
     }
 
     [Fact]
+    public void EachStepOfASaveLogsItsLineWithItsNumbersInvariantEvenPastTheKeptRoom()
+    {
+        var name = new string('n', 200);
+        var lines = new List<string>();
+        Gravelyn.Engine.LogHandler record = (message, _, _) =>
+        {
+            if (message.Contains(name, StringComparison.Ordinal) || message.StartsWith("GamesServices: ", StringComparison.Ordinal))
+                lines.Add(message);
+        };
+        var at = Gravelyn.Engine.Timing.Time.RealtimeSinceStartup.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Gravelyn.Engine.Log.MessageReceived += record;
+        try
+        {
+            GamesServices.SaveGame(name, [1, 2, 3], TimeSpan.Zero, (_, _) => { });
+            _service.AnswerAll();
+            _service.AnswerAll();
+        }
+        finally
+        {
+            Gravelyn.Engine.Log.MessageReceived -= record;
+        }
+
+        Assert.Equal(
+        [
+            "GamesServices: opening: " + name + "...",
+            "GamesServices: set operation timeout 30 seconds at " + at,
+            "GamesServices: cancel operation timeout at " + at,
+            "GamesServices: saving game, size bytes: 3",
+            "GamesServices: set operation timeout 30 seconds at " + at,
+            "GamesServices: cancel operation timeout at " + at,
+        ], lines);
+    }
+
+    [Fact]
     public void ScoresStopAtAFailingReportAndTheSecondAfterScoresTakesNoTimeOutOfTheNextStep()
     {
         var scores = new Dictionary<string, long> { ["level"] = 10, ["population"] = 500, ["casino"] = 3 };
