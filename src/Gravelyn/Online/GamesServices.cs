@@ -159,7 +159,7 @@ public static class GamesServices
         Authorize(save.Authorized);
     }
 
-    /// <summary>The description of a save committed now.</summary>
+    /// <summary>The description of a save made at that local time, written in that culture.</summary>
     public static string SaveDescription(DateTime localTime, CultureInfo culture) => "Saved game at " + localTime.ToString(culture);
 
     // the save of the last answered SaveGame, kept for the next
