@@ -10,6 +10,9 @@ public enum LogKind
 
 public delegate void LogHandler(string message, string stackTrace, LogKind kind);
 
+/// <summary>A hook that reads each line where it lies.</summary>
+public delegate void LogLineHandler(ReadOnlySpan<char> message, string stackTrace, LogKind kind);
+
 /// <summary>
 /// The engine's log: every line goes to the registered hooks (the game's console,
 /// the crash reporter) and to the platform sink.
@@ -18,10 +21,22 @@ public static class Log
 {
     public static event LogHandler? MessageReceived;
 
+    /// <summary>The hooks that read each line where it lies: a line only they hear is never made a string.</summary>
+    public static event LogLineHandler? LineReceived;
+
     /// <summary>Where lines end up besides the hooks; the desktop host points it at a file.</summary>
     public static Action<string>? Sink { get; set; } = Console.Error.WriteLine;
 
     public static void Info(string message) => Write(message, string.Empty, LogKind.Log);
+
+    /// <summary>A line written in kept characters: a string of it is made only for the sink and the string hooks.</summary>
+    public static void Info(ReadOnlySpan<char> message)
+    {
+        if (Sink == null && MessageReceived == null)
+            Hear(message, string.Empty, LogKind.Log);
+        else
+            Write(message.ToString(), string.Empty, LogKind.Log);
+    }
 
     public static void Warning(string message) => Write(message, string.Empty, LogKind.Warning);
 
@@ -54,11 +69,24 @@ public static class Log
             // A closed or broken sink must not take the frame down: the guards log from their catch blocks.
         }
 
-        var hooks = MessageReceived;
-        if (hooks == null)
-            return;
         // enumerated where they lie: a copy of the list would be garbage on every line
-        foreach (var hook in Delegate.EnumerateInvocationList(hooks))
+        foreach (var hook in Delegate.EnumerateInvocationList(MessageReceived))
+        {
+            try
+            {
+                hook(message, stackTrace, kind);
+            }
+            catch
+            {
+                // a failing hook must not recurse into the log
+            }
+        }
+        Hear(message, stackTrace, kind);
+    }
+
+    private static void Hear(ReadOnlySpan<char> message, string stackTrace, LogKind kind)
+    {
+        foreach (var hook in Delegate.EnumerateInvocationList(LineReceived))
         {
             try
             {

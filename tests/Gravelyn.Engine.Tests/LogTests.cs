@@ -26,4 +26,38 @@ public class LogTests : EngineTestBase
             Log.Sink = oldSink;
         }
     }
+
+    [Fact]
+    public void ALineOfCharactersReachesTheSinkAndEveryHookAsTheSameText()
+    {
+        const string marker = "log-test ";
+        var oldSink = Log.Sink;
+        var sunk = new List<string>();
+        var heard = new List<string>();
+        LogLineHandler hear = (message, _, kind) =>
+        {
+            if (message.StartsWith(marker))
+                heard.Add(kind + ": " + message.ToString());
+        };
+        Log.Sink = line =>
+        {
+            if (line.Contains(marker))
+                sunk.Add(line);
+        };
+        Log.LineReceived += hear;
+        try
+        {
+            Log.Info((marker + "town loaded").AsSpan());
+            Log.Warning(marker + "slot damaged");
+        }
+        finally
+        {
+            Log.Sink = oldSink;
+            Log.LineReceived -= hear;
+        }
+
+        Assert.Equal([marker + "town loaded", "[Warning] " + marker + "slot damaged"], sunk);
+        Assert.Equal(["Log: " + marker + "town loaded", "Warning: " + marker + "slot damaged"], heard);
+        Assert.Contains(LogLines, l => l.Message == marker + "town loaded" && l.Kind == LogKind.Log);
+    }
 }

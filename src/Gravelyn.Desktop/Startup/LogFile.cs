@@ -12,14 +12,14 @@ public sealed class LogFile : IDisposable
 {
     private readonly object gate = new();
     private readonly Func<DateTime> utcNow;
-    private readonly Action<string> sink;
+    private readonly LogLineHandler hook;
     private StreamWriter? writer;
 
     private LogFile(StreamWriter writer, string path, Func<DateTime> utcNow)
     {
         this.writer = writer;
         this.utcNow = utcNow;
-        sink = Write;
+        hook = Write;
         Path = path;
     }
 
@@ -46,15 +46,25 @@ public sealed class LogFile : IDisposable
     }
 
     /// <summary>Writes a line; a log that cannot be written (a full disk) says so once and is dropped, the game goes on.</summary>
-    public void Write(string line)
+    public void Write(string line) => Write(line, string.Empty, LogKind.Log);
+
+    // the engine's lines are written where they lie, the time beside them: no string of either
+    private void Write(ReadOnlySpan<char> line, string stackTrace, LogKind kind)
     {
+        if (kind != LogKind.Log)
+            Console.Error.WriteLine(string.Concat(Problem(kind), line));
+        Span<char> time = stackalloc char[32];
+        if (!utcNow().TryFormat(time, out var written, "yyyy-MM-dd'T'HH:mm:ss.fff'Z' ", CultureInfo.InvariantCulture))
+            written = 0;
         lock (gate)
         {
             if (writer == null)
                 return;
             try
             {
-                writer.Write(utcNow().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z' ", CultureInfo.InvariantCulture));
+                writer.Write(time[..written]);
+                if (kind != LogKind.Log)
+                    writer.Write(Problem(kind));
                 writer.WriteLine(line);
             }
             catch (IOException e)
@@ -65,20 +75,18 @@ public sealed class LogFile : IDisposable
         }
     }
 
-    /// <summary>Sends the engine's log here; warnings and errors also reach the terminal.</summary>
+    /// <summary>Sends the engine's log here, in place of its sink; warnings and errors also reach the terminal.</summary>
     public void Attach()
     {
-        Log.Sink = sink;
-        Log.MessageReceived += EchoProblems;
+        Log.Sink = null;
+        Log.LineReceived += hook;
     }
 
     public void Dispose()
     {
         lock (gate)
         {
-            if (Log.Sink == sink)
-                Log.Sink = null;
-            Log.MessageReceived -= EchoProblems;
+            Log.LineReceived -= hook;
             Close();
         }
     }
@@ -96,9 +104,11 @@ public sealed class LogFile : IDisposable
         writer = null;
     }
 
-    private static void EchoProblems(string message, string stackTrace, LogKind kind)
+    private static string Problem(LogKind kind) => kind switch
     {
-        if (kind != LogKind.Log)
-            Console.Error.WriteLine($"[{kind}] {message}");
-    }
+        LogKind.Warning => "[Warning] ",
+        LogKind.Error => "[Error] ",
+        LogKind.Exception => "[Exception] ",
+        _ => $"[{kind}] ",
+    };
 }

@@ -128,18 +128,11 @@ public sealed partial class LocalGamesService : IGamesService
     {
         ArgumentNullException.ThrowIfNull(answer);
         if (!Ready())
-        {
-            Answer(() => answer(SavedGameStatus.InternalError, null));
-            return;
-        }
-        if (!IsValidName(name))
-        {
-            Answer(() => answer(SavedGameStatus.BadInput, null));
-            return;
-        }
-        // one copy on this machine: nothing to resolve; a save not made yet opens empty
-        var game = Metadata(name) ?? new SavedGameMetadata(name, TimeSpan.Zero, string.Empty, DateTime.MinValue);
-        Answer(() => answer(SavedGameStatus.Success, game));
+            Refuse(answer, SavedGameStatus.InternalError);
+        else if (!IsValidName(name))
+            Refuse(answer, SavedGameStatus.BadInput);
+        else
+            Job().Open(name, answer);
     }
 
     public void ReadSavedGame(SavedGameMetadata game, Action<SavedGameStatus, byte[]?> answer)
@@ -169,19 +162,9 @@ public sealed partial class LocalGamesService : IGamesService
         ArgumentNullException.ThrowIfNull(data);
         ArgumentNullException.ThrowIfNull(answer);
         if (!Ready() || !IsValidName(game.Name))
-        {
-            Answer(() => answer(SavedGameStatus.InternalError));
-            return;
-        }
-        var written = Write(() =>
-        {
-            Directory.CreateDirectory(_folder);
-            WriteAtomically(Path.Combine(_folder, game.Name + ".sav"), data);
-            WriteAtomically(Path.Combine(_folder, game.Name + ".meta"),
-                JsonSerializer.SerializeToUtf8Bytes(new Meta(playedTime.TotalSeconds, description ?? string.Empty, DateTime.UtcNow.Ticks)));
-            return true;
-        });
-        Answer(() => answer(written ? SavedGameStatus.Success : SavedGameStatus.InternalError));
+            Refuse(answer, SavedGameStatus.InternalError);
+        else
+            Job().Commit(game.Name, playedTime, description ?? string.Empty, data, DateTime.UtcNow.Ticks, answer);
     }
 
     public void ShowLeaderboards(string? leaderboardId)
@@ -234,13 +217,23 @@ public sealed partial class LocalGamesService : IGamesService
     {
         if (!Ready())
             return false;
+        var kept = Keep(write, out var warning);
+        if (warning != null)
+            Engine.Log.Warning(warning);
+        return kept;
+    }
+
+    /// <summary>The change made, or why it was not; logs nothing, so a worker may run it.</summary>
+    private static bool Keep(Func<bool> write, out string? warning)
+    {
+        warning = null;
         try
         {
             return write();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            Engine.Log.Warning("The games service could not keep a change: " + e.Message);
+            warning = "The games service could not keep a change: " + e.Message;
             return false;
         }
     }
@@ -256,6 +249,11 @@ public sealed partial class LocalGamesService : IGamesService
             return null;
         }
     }
+
+    // apart, so that the opens and commits that go ahead make no closure of their answer
+    private void Refuse(Action<SavedGameStatus, SavedGameMetadata?> answer, SavedGameStatus status) => Answer(() => answer(status, null));
+
+    private void Refuse(Action<SavedGameStatus> answer, SavedGameStatus status) => Answer(() => answer(status));
 
     private void Answer(Action answer)
     {
@@ -301,6 +299,155 @@ public sealed partial class LocalGamesService : IGamesService
         var temp = path + ".tmp";
         File.WriteAllBytes(temp, bytes);
         File.Move(temp, path, overwrite: true);
+    }
+
+    // the job of the last open or commit, kept for the next (main thread only)
+    private FileJob? _spareJob;
+
+    private FileJob Job()
+    {
+        var job = _spareJob ?? new FileJob(this);
+        _spareJob = null;
+        return job;
+    }
+
+    /// <summary>
+    /// An open or a commit of a save, done on a worker so the main thread makes no garbage of files and
+    /// their texts. Its answer is posted at once, as any answer, and does the work itself or waits for
+    /// it when the worker has not finished by then: an answer always tells of the files as they are.
+    /// </summary>
+    private sealed class FileJob : IThreadPoolWorkItem
+    {
+        private const int Queued = 0;
+        private const int Running = 1;
+        private const int Done = 2;
+
+        // the commits not yet on disk: a quitting game waits for them
+        private static readonly object Writing = new();
+        private static int _writes;
+
+        static FileJob() => AppDomain.CurrentDomain.ProcessExit += (_, _) => FinishWrites();
+
+        private readonly LocalGamesService _service;
+        private readonly Action _answer;
+        private readonly Func<bool> _write;
+        private readonly ManualResetEventSlim _done = new(false);
+        private int _state = Done;
+        private string _name = string.Empty;
+        private TimeSpan _played;
+        private string _description = string.Empty;
+        private byte[]? _data;
+        private long _ticks;
+        private Action<SavedGameStatus, SavedGameMetadata?>? _opened;
+        private Action<SavedGameStatus>? _committed;
+        private SavedGameStatus _status;
+        private SavedGameMetadata? _game;
+        private string? _warning;
+
+        public FileJob(LocalGamesService service)
+        {
+            _service = service;
+            _answer = Answer;
+            _write = WriteSave;
+        }
+
+        public void Open(string name, Action<SavedGameStatus, SavedGameMetadata?> answer)
+        {
+            _name = name;
+            _opened = answer;
+            Start();
+        }
+
+        public void Commit(string name, TimeSpan played, string description, byte[] data, long ticks, Action<SavedGameStatus> answer)
+        {
+            (_name, _played, _description, _data, _ticks, _committed) = (name, played, description, data, ticks, answer);
+            lock (Writing)
+                _writes++;
+            Start();
+        }
+
+        private void Start()
+        {
+            _done.Reset();
+            // the fields are set before the state: a worker takes the job only once it is queued
+            Volatile.Write(ref _state, Queued);
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+            if (!_service.Silent)
+                MainThreadDispatcher.Post(_answer);
+        }
+
+        void IThreadPoolWorkItem.Execute()
+        {
+            if (Interlocked.CompareExchange(ref _state, Running, Queued) == Queued)
+                Work();
+        }
+
+        private void Work()
+        {
+            if (_committed == null)
+            {
+                // one copy on this machine: nothing to resolve; a save not made yet opens empty
+                _game = _service.Metadata(_name) ?? new SavedGameMetadata(_name, TimeSpan.Zero, string.Empty, DateTime.MinValue);
+                _status = SavedGameStatus.Success;
+            }
+            else
+            {
+                try
+                {
+                    _status = Keep(_write, out _warning) ? SavedGameStatus.Success : SavedGameStatus.InternalError;
+                }
+                finally
+                {
+                    lock (Writing)
+                    {
+                        _writes--;
+                        Monitor.PulseAll(Writing);
+                    }
+                }
+            }
+            Volatile.Write(ref _state, Done);
+            _done.Set();
+        }
+
+        private bool WriteSave()
+        {
+            var folder = _service._folder;
+            Directory.CreateDirectory(folder);
+            WriteAtomically(Path.Combine(folder, _name + ".sav"), _data!);
+            WriteAtomically(Path.Combine(folder, _name + ".meta"),
+                JsonSerializer.SerializeToUtf8Bytes(new Meta(_played.TotalSeconds, _description, _ticks)));
+            return true;
+        }
+
+        private void Answer()
+        {
+            // a worker that has not begun leaves the job to the answer
+            if (Interlocked.CompareExchange(ref _state, Running, Queued) == Queued)
+                Work();
+            else
+                _done.Wait();
+            var (status, game, warning, opened, committed) = (_status, _game, _warning, _opened, _committed);
+            (_game, _warning, _opened, _committed, _data) = (null, null, null, null, null);
+            _service._spareJob = this;
+            if (warning != null)
+                Engine.Log.Warning(warning);
+            if (committed != null)
+                committed(status);
+            else
+                opened!(status, game);
+        }
+
+        private static void FinishWrites()
+        {
+            lock (Writing)
+            {
+                while (_writes > 0)
+                {
+                    if (!Monitor.Wait(Writing, TimeSpan.FromSeconds(10)))
+                        return;
+                }
+            }
+        }
     }
 
     [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]

@@ -44,9 +44,9 @@ public sealed class DebugConsole : Script
         set => _scrollPos = value;
     }
 
-    protected override void Awake() => Engine.Log.MessageReceived += HandleLog;
+    protected override void Awake() => Engine.Log.LineReceived += HandleLog;
 
-    protected override void OnDestroy() => Engine.Log.MessageReceived -= HandleLog;
+    protected override void OnDestroy() => Engine.Log.LineReceived -= HandleLog;
 
     protected override void Update()
     {
@@ -57,7 +57,7 @@ public sealed class DebugConsole : Script
     /// <summary>The overlay's button.</summary>
     public void ToggleExpanded() => _expand = !_expand;
 
-    public void HandleLog(string message, string stackTrace, LogKind kind)
+    public void HandleLog(ReadOnlySpan<char> message, string stackTrace, LogKind kind)
     {
         // the time and the message go straight into the logs: a line of them would be garbage on every log line
         Span<char> time = stackalloc char[16];

@@ -20,11 +20,12 @@ public sealed class GameEvents : Script
 
     private readonly List<string> _exceptions = new();
 
-    protected override void Awake() => Engine.Log.MessageReceived += HandleLog;
+    protected override void Awake() => Engine.Log.LineReceived += HandleLog;
 
-    protected override void OnDestroy() => Engine.Log.MessageReceived -= HandleLog;
+    protected override void OnDestroy() => Engine.Log.LineReceived -= HandleLog;
 
-    internal void HandleLog(string message, string stackTrace, LogKind kind)
+    // only exceptions are reported: other lines are never made strings here
+    internal void HandleLog(ReadOnlySpan<char> message, string stackTrace, LogKind kind)
     {
         if (kind != LogKind.Exception)
             return;
@@ -36,7 +37,7 @@ public sealed class GameEvents : Script
             if (panel is { Untouched: true })
                 panel.Show();
             // the town itself stays out of analytics; it travels only in the support mail
-            Exception(message, stackTrace, null);
+            Exception(message.ToString(), stackTrace, null);
             _exceptions.Add(stackTrace);
         }
         catch (System.Exception e)

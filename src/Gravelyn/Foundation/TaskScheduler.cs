@@ -17,6 +17,10 @@ public sealed class TaskScheduler : Script
 
         // the scheduler whose frame routine waits for this task
         internal TaskScheduler? Runner;
+
+        // a kept task's time on the scaled clock, and the frame it was scheduled in
+        internal double Due;
+        internal int ScheduledFrame;
     }
 
     public static readonly List<Task> Tasks = new();
@@ -55,6 +59,34 @@ public sealed class TaskScheduler : Script
 
     public static void CreateTask(Action action, long id, float delay) => CreateTask(action, id, delay, null);
 
+    // the kept tasks the one routine of this scheduler waits for
+    private readonly List<Task> _kept = new();
+    private Routine? _keptRoutine;
+
+    /// <summary>
+    /// Runs a task the caller keeps (its action, then its callback) after the delay, as a new task of its id
+    /// would: one routine of the scheduler waits for every kept task, so a task scheduled again and again (a
+    /// time-out) makes no garbage. While the task still waits, a copy of it waits for the new delay.
+    /// </summary>
+    public static void Schedule(Task task, float delay)
+    {
+        ArgumentNullException.ThrowIfNull(task);
+        if (delay <= 0f || Tasks.Contains(task))
+        {
+            CreateTask(task.Action, task.Id, delay, task.Callback);
+            return;
+        }
+        var runner = Instance;
+        task.Runner = runner;
+        task.Due = Time.TimeSinceStartAsDouble + delay;
+        task.ScheduledFrame = Time.FrameCount;
+        Tasks.Add(task);
+        if (!runner._kept.Contains(task))
+            runner._kept.Add(task);
+        if (runner._keptRoutine is not { IsRunning: true })
+            runner._keptRoutine = runner.StartRoutine(runner.RunKept());
+    }
+
     /// <summary>Schedules under the next generated negative id and returns it.</summary>
     public static long CreateTask(Action action, float delay)
     {
@@ -89,7 +121,17 @@ public sealed class TaskScheduler : Script
             return;
         }
         foreach (var id in ids)
-            Tasks.RemoveAll(t => t.Id == id);
+            Kill(id);
+    }
+
+    /// <summary>Removes the tasks of the id.</summary>
+    public static void Kill(int id)
+    {
+        for (var i = Tasks.Count - 1; i >= 0; i--)
+        {
+            if (Tasks[i].Id == id)
+                Tasks.RemoveAt(i);
+        }
     }
 
     public static bool Exists(int id) => Tasks.Exists(t => t.Id == id);
@@ -123,6 +165,36 @@ public sealed class TaskScheduler : Script
             if (!Tasks.Contains(task))
                 yield break;
             task.Action();
+        }
+    }
+
+    // as each task's own wait would: due on the scaled clock, never in the frame it was scheduled in
+    private IEnumerator RunKept()
+    {
+        while (true)
+        {
+            yield return null;
+            for (var i = 0; i < _kept.Count; i++)
+            {
+                var task = _kept[i];
+                var mine = ReferenceEquals(task.Runner, this);
+                if (mine && (task.ScheduledFrame == Time.FrameCount || Time.TimeSinceStartAsDouble < task.Due))
+                    continue;
+                _kept.RemoveAt(i--);
+                if (!mine || !Tasks.Contains(task))
+                    continue;
+                try
+                {
+                    // the task stays listed while it runs, and stays listed when its action fails
+                    task.Action();
+                    task.Callback?.Invoke();
+                    Tasks.Remove(task);
+                }
+                catch (Exception e)
+                {
+                    Engine.Log.Exception(e);
+                }
+            }
         }
     }
 

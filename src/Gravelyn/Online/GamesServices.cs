@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text;
+using System.Runtime.CompilerServices;
 using Gravelyn.Foundation;
 using Gravelyn.Platform.GamesServices;
 
@@ -52,14 +52,23 @@ public static class GamesServices
     public static void Authorize(Action<bool, string?> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        if (Refused(() => callback(false, BusyError)))
+        if (Refused())
+        {
+            callback(false, BusyError);
             return;
+        }
         var service = Service;
         if (service.IsSignedIn)
         {
             callback(true, null);
             return;
         }
+        SignIn(service, callback);
+    }
+
+    // apart, so that a player already signed in makes none of its closures
+    private static void SignIn(IGamesService service, Action<bool, string?> callback)
+    {
         Log("authentication...");
         var step = Lock(OperationTimeout, () => callback(false, TimeoutError));
         // the platform's own, longer time-out of sign-in: the first to run decides, so 30 seconds do
@@ -136,40 +145,104 @@ public static class GamesServices
         });
     }
 
-    /// <summary>Signs in, opens the named save and commits the bytes with the played time.</summary>
-    public static void SaveGame(string name, byte[] data, TimeSpan playedTime, Action<bool, string?> callback)
+    /// <summary>
+    /// Signs in, opens the named save and commits the bytes with the played time, described by the given
+    /// text or else by the time of the commit.
+    /// </summary>
+    public static void SaveGame(string name, byte[] data, TimeSpan playedTime, Action<bool, string?> callback, string? description = null)
     {
         ArgumentNullException.ThrowIfNull(data);
         ArgumentNullException.ThrowIfNull(callback);
-        Authorize((success, error) =>
+        var save = _spareSave ?? new SaveRequest();
+        _spareSave = null;
+        save.Begin(name, data, playedTime, description, callback);
+        Authorize(save.Authorized);
+    }
+
+    /// <summary>The description of a save made at that local time, written in that culture.</summary>
+    public static string SaveDescription(DateTime localTime, CultureInfo culture) => "Saved game at " + localTime.ToString(culture);
+
+    // the save of the last answered SaveGame, kept for the next
+    private static SaveRequest? _spareSave;
+
+    /// <summary>
+    /// One <see cref="SaveGame"/> through its steps, with its answers made once: kept for the next save
+    /// once it has its reply. One that timed out is left to its late answers and never used again.
+    /// </summary>
+    private sealed class SaveRequest
+    {
+        public readonly Action<bool, string?> Authorized;
+        private readonly Action<SavedGameStatus, SavedGameMetadata?> _opened;
+        private readonly Action<SavedGameStatus> _committed;
+        private readonly Step _open;
+        private readonly Step _commit;
+        private string _name = string.Empty;
+        private byte[] _data = [];
+        private TimeSpan _played;
+        private string? _description;
+        private Action<bool, string?>? _callback;
+        private IGamesService? _service;
+
+        public SaveRequest()
+        {
+            Authorized = OnAuthorized;
+            _opened = OnOpened;
+            _committed = OnCommitted;
+            _open = new Step(TimedOut);
+            _commit = new Step(TimedOut);
+        }
+
+        public void Begin(string name, byte[] data, TimeSpan played, string? description, Action<bool, string?> callback) =>
+            (_name, _data, _played, _description, _callback) = (name, data, played, description, callback);
+
+        private void OnAuthorized(bool success, string? error)
         {
             if (!success)
             {
-                callback(false, error);
+                Reply(false, error);
                 return;
             }
-            Log("opening: {0}...", name);
-            var step = Lock(OperationTimeout, () => callback(false, TimeoutError));
-            var service = Service;
-            service.OpenSavedGame(name, (status, game) => Answer(step, () =>
+            Log($"opening: {_name}...");
+            Lock(_open, OperationTimeout);
+            _service = Service;
+            _service.OpenSavedGame(_name, _opened);
+        }
+
+        private void OnOpened(SavedGameStatus status, SavedGameMetadata? game)
+        {
+            if (!Taken(_open))
+                return;
+            if (status != SavedGameStatus.Success || game == null)
             {
-                if (status != SavedGameStatus.Success || game == null)
-                {
-                    callback(false, "unable to open saved game, status = " + status);
-                    return;
-                }
-                Log("saving game, size bytes: {0}", data.Length);
-                var commit = Lock(OperationTimeout, () => callback(false, TimeoutError));
-                var description = "Saved game at " + Engine.Timing.Clock.Current.Now.ToString(CultureInfo.CurrentCulture);
-                service.CommitSavedGame(game, playedTime, description, data, written => Answer(commit, () =>
-                {
-                    if (written == SavedGameStatus.Success)
-                        callback(true, null);
-                    else
-                        callback(false, "save failed, status = " + written);
-                }));
-            }));
-        });
+                Reply(false, "unable to open saved game, status = " + status);
+                return;
+            }
+            Log($"saving game, size bytes: {_data.Length}");
+            Lock(_commit, OperationTimeout);
+            var description = _description ?? SaveDescription(Engine.Timing.Clock.Current.Now, CultureInfo.CurrentCulture);
+            _service!.CommitSavedGame(game, _played, description, _data, _committed);
+        }
+
+        private void OnCommitted(SavedGameStatus written)
+        {
+            if (!Taken(_commit))
+                return;
+            if (written == SavedGameStatus.Success)
+                Reply(true, null);
+            else
+                Reply(false, "save failed, status = " + written);
+        }
+
+        // a save that timed out never becomes the spare: its late answers must find it as it was
+        private void TimedOut() => _callback!(false, TimeoutError);
+
+        private void Reply(bool success, string? error)
+        {
+            var callback = _callback!;
+            (_data, _description, _callback, _service) = ([], null, null, null);
+            _spareSave = this;
+            callback(success, error);
+        }
     }
 
     /// <summary>Signs in, shows the selection screen and reads the chosen save; a closed screen gives success without bytes.</summary>
@@ -207,14 +280,17 @@ public static class GamesServices
     public static void OpenSavedGame(string name, Action<bool, byte[]?, string?> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        if (Refused(() => callback(false, null, BusyError)))
+        if (Refused())
+        {
+            callback(false, null, BusyError);
             return;
+        }
         OpenSavedGame(Service, name, callback);
     }
 
     private static void OpenSavedGame(IGamesService service, string name, Action<bool, byte[]?, string?> callback)
     {
-        Log("opening: {0}...", name);
+        Log($"opening: {name}...");
         var step = Lock(OperationTimeout, () => callback(false, null, TimeoutError));
         service.OpenSavedGame(name, (status, game) => Answer(step, () =>
         {
@@ -223,13 +299,13 @@ public static class GamesServices
                 callback(false, null, "unable to open saved game, status = " + status);
                 return;
             }
-            Log("loading: {0}...", game.Name);
+            Log($"loading: {game.Name}...");
             var read = Lock(OperationTimeout, () => callback(false, null, TimeoutError));
             service.ReadSavedGame(game, (readStatus, bytes) => Answer(read, () =>
             {
                 if (readStatus == SavedGameStatus.Success && bytes != null)
                 {
-                    Log("status == {0}, data size in bytes: {1}", readStatus, bytes.Length);
+                    Log($"status == {readStatus}, data size in bytes: {bytes.Length}");
                     callback(true, bytes, null);
                 }
                 else
@@ -281,19 +357,19 @@ public static class GamesServices
         }));
     }
 
-    /// <summary>True, after failing the request at once, while another step waits.</summary>
-    private static bool Refused(Action fail)
+    /// <summary>True while another step waits, when the request is to fail at once.</summary>
+    private static bool Refused()
     {
         if (!Busy)
             return false;
         Log("busy...");
-        fail();
         return true;
     }
 
-    private static Step Lock(int timeout, Action timedOut)
+    private static Step Lock(int timeout, Action timedOut) => Lock(new Step(timedOut), timeout);
+
+    private static Step Lock(Step step, int timeout)
     {
-        var step = new Step(timedOut);
         _step = step;
         Arm(step, timeout);
         return step;
@@ -301,27 +377,27 @@ public static class GamesServices
 
     private static void Arm(Step step, int timeout)
     {
-        Log("set operation timeout {0} seconds at {1}", timeout, Engine.Timing.Time.RealtimeSinceStartup);
-        TaskScheduler.CreateTask(() =>
-        {
-            if (!ReferenceEquals(_step, step))
-                return;
-            Unlock(step);
-            Log("operation timeout");
-            step.TimedOut();
-        }, TimeoutTask, timeout);
+        Log($"set operation timeout {timeout} seconds at {Engine.Timing.Time.RealtimeSinceStartup}");
+        TaskScheduler.Schedule(step.Timer, timeout);
     }
 
     /// <summary>Runs the answer of a step still waiting; an answer after its time-out is dropped.</summary>
     private static void Answer(Step step, Action handle)
     {
+        if (Taken(step))
+            handle();
+    }
+
+    /// <summary>True for the answer of the step still waiting, which it ends; an answer after its time-out is dropped.</summary>
+    private static bool Taken(Step step)
+    {
         if (!ReferenceEquals(_step, step))
         {
             Log("late answer ignored");
-            return;
+            return false;
         }
         Unlock(step);
-        handle();
+        return true;
     }
 
     private static void Unlock(Step? step)
@@ -329,26 +405,96 @@ public static class GamesServices
         if (step == null || !ReferenceEquals(_step, step))
             return;
         _step = null;
-        Log("cancel operation timeout at {0}", Engine.Timing.Time.RealtimeSinceStartup);
+        Log($"cancel operation timeout at {Engine.Timing.Time.RealtimeSinceStartup}");
         TaskScheduler.Kill(TimeoutTask);
     }
 
-    // every step of a call to the service logs: its arguments go on the stack and the line is made once, in a kept builder
-    [ThreadStatic]
-    private static StringBuilder? _line;
+    // every step of a call to the service logs: its line is written into kept characters, its numbers unboxed
+    private const string LinePrefix = nameof(GamesServices) + ": ";
 
-    private static void Log(string message, params ReadOnlySpan<object?> arguments)
+    [ThreadStatic]
+    private static char[]? _line;
+
+    private static void Log(string message)
     {
         if (!EnableLog)
             return;
-        var line = _line ??= new StringBuilder();
-        line.Clear().Append(nameof(GamesServices)).Append(": ").AppendFormat(CultureInfo.InvariantCulture, message, arguments);
-        Engine.Log.Info(line.ToString());
+        var line = new LogLine(0, 0, out _);
+        line.AppendLiteral(message);
+        Engine.Log.Info(line.Text);
+    }
+
+    private static void Log(LogLine line)
+    {
+        if (EnableLog)
+            Engine.Log.Info(line.Text);
+    }
+
+    /// <summary>A line of the service's log as the call's interpolated text, made only while the log is on.</summary>
+    [InterpolatedStringHandler]
+    private ref struct LogLine
+    {
+        private char[] _chars;
+        private int _length;
+
+        public LogLine(int literalLength, int formattedCount, out bool shouldAppend)
+        {
+            _chars = _line ??= new char[128];
+            _length = 0;
+            shouldAppend = EnableLog;
+            AppendLiteral(LinePrefix);
+        }
+
+        public readonly ReadOnlySpan<char> Text => _chars.AsSpan(0, _length);
+
+        public void AppendLiteral(string text)
+        {
+            Room(text.Length);
+            text.CopyTo(_chars.AsSpan(_length));
+            _length += text.Length;
+        }
+
+        public void AppendFormatted(string? text) => AppendLiteral(text ?? string.Empty);
+
+        public void AppendFormatted<T>(T value) where T : ISpanFormattable
+        {
+            int written;
+            while (!value.TryFormat(_chars.AsSpan(_length), out written, default, CultureInfo.InvariantCulture))
+                Room(_chars.Length);
+            _length += written;
+        }
+
+        private void Room(int more)
+        {
+            if (_length + more <= _chars.Length)
+                return;
+            var grown = new char[Math.Max(_chars.Length * 2, _length + more)];
+            _chars.AsSpan(0, _length).CopyTo(grown);
+            _chars = _line = grown;
+        }
     }
 
     /// <summary>One wait for the service; answers and unlocks name the step they belong to.</summary>
-    private sealed class Step(Action timedOut)
+    private sealed class Step
     {
-        public Action TimedOut { get; } = timedOut;
+        private readonly Action _timedOut;
+
+        public Step(Action timedOut)
+        {
+            _timedOut = timedOut;
+            Timer = new TaskScheduler.Task { Id = TimeoutTask, Action = OnTimeout };
+        }
+
+        /// <summary>The step's time-out, made once however often the step is armed.</summary>
+        public TaskScheduler.Task Timer { get; }
+
+        private void OnTimeout()
+        {
+            if (!ReferenceEquals(_step, this))
+                return;
+            Unlock(this);
+            Log("operation timeout");
+            _timedOut();
+        }
     }
 }

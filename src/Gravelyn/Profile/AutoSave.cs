@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Text;
+using System.Threading.Tasks.Sources;
 using Gravelyn.Engine;
 using Gravelyn.Engine.Timing;
 using Gravelyn.Foundation;
@@ -140,40 +141,110 @@ public partial class AutoSave : Script
     /// town is taken now, as it stands, and packed and compressed on another thread; the save is handed
     /// to the service on the main thread when that is done (the returned task).
     /// </summary>
-    public static System.Threading.Tasks.Task CloudSaveNow()
+    public static ValueTask CloudSaveNow()
     {
         var profile = Profile.Instance;
         if (!GamesService.IsSignedIn || !profile.CanSave)
-            return System.Threading.Tasks.Task.CompletedTask;
+            return ValueTask.CompletedTask;
         var pack = profile.PackLater();
         var played = TimeSpan.FromSeconds(Math.Max(Amounts.ToDouble(profile.PlaySeconds), 0));
         var service = GamesService;
         CloudSaveTime = Clock.Current.UtcNow;
-        return System.Threading.Tasks.Task.Run(() =>
+        return CloudSaveJob.Start(pack, played, service, Clock.Current.Now, CultureInfo.CurrentCulture);
+    }
+
+    private static readonly Action<bool, string?> Saved = (success, error) =>
+    {
+        if (success)
+            Gravelyn.Engine.Log.Info("Game was successfully saved on server!");
+        else
+            Gravelyn.Engine.Log.Warning(error ?? "Cloud save failed.");
+    };
+
+    /// <summary>
+    /// A cloud save on its way: packed on a worker, then handed to the service on the main thread. The
+    /// job of the last save is kept for the next, so a save every few minutes makes no garbage there;
+    /// a save started while another is on its way gets a job of its own.
+    /// </summary>
+    private sealed class CloudSaveJob : IThreadPoolWorkItem, IValueTaskSource
+    {
+        private static CloudSaveJob? _spare;
+
+        private readonly Action _handOver;
+        private ManualResetValueTaskSourceCore<bool> _packed = new() { RunContinuationsAsynchronously = true };
+        private Func<byte[]>? _pack;
+        private TimeSpan _played;
+        private IGamesService? _service;
+        private DateTime _taken;
+        private CultureInfo _culture = CultureInfo.InvariantCulture;
+        private string? _description;
+        private byte[]? _data;
+        private Exception? _failure;
+        // the worker and the main thread each let go once; the last one keeps the job for the next save
+        private int _holders;
+
+        private CloudSaveJob() => _handOver = HandOver;
+
+        /// <param name="taken">When the town was taken, the time its description tells in the main thread's culture.</param>
+        public static ValueTask Start(Func<byte[]> pack, TimeSpan played, IGamesService service, DateTime taken, CultureInfo culture)
         {
-            byte[] data;
+            var job = Interlocked.Exchange(ref _spare, null) ?? new CloudSaveJob();
+            job._packed.Reset();
+            job._pack = pack;
+            job._played = played;
+            job._service = service;
+            (job._taken, job._culture) = (taken, culture);
+            job._holders = 2;
+            var packed = new ValueTask(job, job._packed.Version);
+            ThreadPool.UnsafeQueueUserWorkItem(job, preferLocal: false);
+            return packed;
+        }
+
+        void IThreadPoolWorkItem.Execute()
+        {
             try
             {
-                data = CloudData(pack());
+                _data = CloudData(_pack!());
+                _description = Online.GamesServices.SaveDescription(_taken, _culture);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                MainThreadDispatcher.Post(() => Gravelyn.Engine.Log.Exception(e));
+                _failure = e;
+            }
+            _pack = null;
+            // handed over before the task ends: whoever awaits it finds the save posted
+            MainThreadDispatcher.Post(_handOver);
+            _packed.SetResult(true);
+            LetGo();
+        }
+
+        private void HandOver()
+        {
+            var (data, description, failure, service, played) = (_data, _description, _failure, _service, _played);
+            (_data, _description, _failure, _service) = (null, null, null, null);
+            LetGo();
+            if (failure != null)
+            {
+                Gravelyn.Engine.Log.Exception(failure);
                 return;
             }
-            MainThreadDispatcher.Post(() =>
-            {
-                // a save taken for a service that was replaced meanwhile is not handed to the new one
-                if (!ReferenceEquals(service, GamesService))
-                    return;
-                Online.GamesServices.SaveGame(CloudSaveName, data, played, (success, error) =>
-                {
-                    if (success)
-                        Gravelyn.Engine.Log.Info("Game was successfully saved on server!");
-                    else
-                        Gravelyn.Engine.Log.Warning(error ?? "Cloud save failed.");
-                });
-            });
-        });
+            // a save taken for a service that was replaced meanwhile is not handed to the new one
+            if (!ReferenceEquals(service, GamesService))
+                return;
+            Online.GamesServices.SaveGame(CloudSaveName, data!, played, Saved, description);
+        }
+
+        private void LetGo()
+        {
+            if (Interlocked.Decrement(ref _holders) == 0)
+                Volatile.Write(ref _spare, this);
+        }
+
+        void IValueTaskSource.GetResult(short token) => _packed.GetResult(token);
+
+        ValueTaskSourceStatus IValueTaskSource.GetStatus(short token) => _packed.GetStatus(token);
+
+        void IValueTaskSource.OnCompleted(Action<object?> continuation, object? state, short token, ValueTaskSourceOnCompletedFlags flags) =>
+            _packed.OnCompleted(continuation, state, token, flags);
     }
 }

@@ -30,7 +30,7 @@ public sealed class DebugConsoleTests : IDisposable
     [Fact]
     public void EveryLogLineIsKeptWithItsTimeAndTheFullLogAlsoWithItsTrace()
     {
-        Log.MessageReceived -= _console.HandleLog; // lines of tests running alongside stay out
+        Log.LineReceived -= _console.HandleLog; // lines of tests running alongside stay out
         _console.HandleLog("plain", "trace A", LogKind.Log);
         _console.StackTrace = true;
         _console.HandleLog("traced", "trace B", LogKind.Error);

@@ -146,6 +146,53 @@ public sealed class TaskSchedulerTests : FoundationTestBase
     }
 
     [Fact]
+    public void AKeptTaskRunsAfterEachDelayAsANewOneWouldAndACopyWaitsWhileItStillWaits()
+    {
+        var task = new TaskScheduler.Task { Id = 3, Action = Note("kept"), Callback = Note("callback") };
+        TaskScheduler.Schedule(task, 0.5f);
+        Host.Step(0.4f);
+        Assert.Empty(_ran);
+        Host.Step(0.1f);
+        Assert.Equal(new[] { "kept", "callback" }, _ran);
+        Assert.Empty(TaskScheduler.Tasks);
+
+        // killed, its delay is forgotten; scheduled while it waits, a copy takes the shorter delay
+        TaskScheduler.Schedule(task, 0.5f);
+        TaskScheduler.Kill(3);
+        TaskScheduler.Schedule(task, 1f);
+        TaskScheduler.Schedule(task, 0.3f);
+        Host.Step(0.35f);
+        Assert.Equal(4, _ran.Count);
+        Host.Step(0.3f);
+        Assert.Equal(4, _ran.Count);
+        Host.Step(0.4f);
+        Assert.Equal(6, _ran.Count);
+        Assert.Empty(TaskScheduler.Tasks);
+    }
+
+    [Fact]
+    public void AFailingKeptTaskStaysListedAndTheOthersStillRunAlsoInTheNextScene()
+    {
+        var failing = new TaskScheduler.Task { Id = 6, Action = () => throw new InvalidOperationException("boom"), Callback = Note("failed callback") };
+        var other = new TaskScheduler.Task { Id = 7, Action = Note("other") };
+        TaskScheduler.Schedule(failing, 0.1f);
+        TaskScheduler.Schedule(other, 0.1f);
+        Host.Run(TimeSpan.FromSeconds(0.3), 0.1f);
+        Assert.Equal(new[] { "other" }, _ran);
+        Assert.True(TaskScheduler.Exists(6));
+        Assert.Contains(Logged, l => l.Message.Contains("boom", StringComparison.Ordinal));
+
+        // the scheduler goes with its tasks; the next one waits for the same kept task
+        TaskScheduler.Schedule(other, 0.5f);
+        TaskScheduler.Instance.SceneObject.Destroy();
+        Host.Step(0.1f);
+        TaskScheduler.Schedule(other, 0.5f);
+        Host.Run(TimeSpan.FromSeconds(1), 0.1f);
+        Assert.Equal(new[] { "other", "other" }, _ran);
+        Assert.Empty(TaskScheduler.Tasks);
+    }
+
+    [Fact]
     public void RandomIdsComeFromTheGameRandom()
     {
         CRandom.Source = buffer => buffer.Fill(0);

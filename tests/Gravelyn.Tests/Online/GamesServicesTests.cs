@@ -65,6 +65,63 @@ public sealed class GamesServicesTests : SceneTestBase
     }
 
     [Fact]
+    public void ASaveThatTimedOutIgnoresItsLateAnswerAndTheSavesAfterItCommitTheirOwnBytes()
+    {
+        var replies = new List<string?>();
+        void Save(byte id) => GamesServices.SaveGame("GRV", [id], TimeSpan.Zero, (ok, error) => replies.Add(id + " " + (ok ? "ok" : error)));
+
+        Save(1);
+        Run(31f);
+        Save(2);
+        // the late open of the first, then the second's open: only the commit after it answers
+        _service.Answer(0);
+        _service.AnswerAll();
+        Assert.Equal(["1 " + GamesServices.TimeoutError], replies);
+        _service.AnswerAll();
+        Save(3);
+        _service.AnswerAll();
+        _service.AnswerAll();
+
+        Assert.Equal(["1 " + GamesServices.TimeoutError, "2 ok", "3 ok"], replies);
+        Assert.Equal([2, 3], _service.Committed);
+        Assert.False(GamesServices.Busy);
+    }
+
+    [Fact]
+    public void EachStepOfASaveLogsItsLineWithItsNumbersInvariantEvenPastTheKeptRoom()
+    {
+        var name = new string('n', 200);
+        var lines = new List<string>();
+        Gravelyn.Engine.LogHandler record = (message, _, _) =>
+        {
+            if (message.Contains(name, StringComparison.Ordinal) || message.StartsWith("GamesServices: ", StringComparison.Ordinal))
+                lines.Add(message);
+        };
+        var at = Gravelyn.Engine.Timing.Time.RealtimeSinceStartup.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Gravelyn.Engine.Log.MessageReceived += record;
+        try
+        {
+            GamesServices.SaveGame(name, [1, 2, 3], TimeSpan.Zero, (_, _) => { });
+            _service.AnswerAll();
+            _service.AnswerAll();
+        }
+        finally
+        {
+            Gravelyn.Engine.Log.MessageReceived -= record;
+        }
+
+        Assert.Equal(
+        [
+            "GamesServices: opening: " + name + "...",
+            "GamesServices: set operation timeout 30 seconds at " + at,
+            "GamesServices: cancel operation timeout at " + at,
+            "GamesServices: saving game, size bytes: 3",
+            "GamesServices: set operation timeout 30 seconds at " + at,
+            "GamesServices: cancel operation timeout at " + at,
+        ], lines);
+    }
+
+    [Fact]
     public void ScoresStopAtAFailingReportAndTheSecondAfterScoresTakesNoTimeOutOfTheNextStep()
     {
         var scores = new Dictionary<string, long> { ["level"] = 10, ["population"] = 500, ["casino"] = 3 };

@@ -1,3 +1,4 @@
+using Gravelyn.Engine;
 using Gravelyn.Engine.Timing;
 using Gravelyn.Platform.Device;
 using Gravelyn.Platform.GamesServices;
@@ -29,6 +30,40 @@ public sealed class LocalGamesServiceTests : IDisposable
         Assert.Equal([SavedGameStatus.Success, SavedGameStatus.Success, SavedGameStatus.Success], statuses);
         Assert.Equal([1, 2, 3], data);
         Assert.Equal((TimeSpan.FromSeconds(90), "Saved game at noon"), (opened!.PlayedTime, opened.Description));
+    }
+
+    [Fact]
+    public void ACommitTheDiskRefusesAnswersAFailureAfterItsWarningAndTheNextCommitIsKept()
+    {
+        var service = new LocalGamesService(_folder);
+        var game = new SavedGameMetadata("GRV", TimeSpan.Zero, "", DateTime.MinValue);
+        var events = new List<string>();
+        LogHandler hook = (message, _, kind) =>
+        {
+            if (message.Contains("games service", StringComparison.Ordinal))
+                events.Add(kind + ": " + message);
+        };
+        // a file where the saves' folder should be
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(Path.Combine(_folder, "savedgames"), "in the way");
+        Gravelyn.Engine.Log.MessageReceived += hook;
+        try
+        {
+            service.CommitSavedGame(game, TimeSpan.Zero, "", [1], status => events.Add("answer " + status));
+            MainThreadDispatcher.Drain();
+            File.Delete(Path.Combine(_folder, "savedgames"));
+            service.CommitSavedGame(game, TimeSpan.FromSeconds(5), "again", [2], status => events.Add("answer " + status));
+            MainThreadDispatcher.Drain();
+        }
+        finally
+        {
+            Gravelyn.Engine.Log.MessageReceived -= hook;
+        }
+
+        Assert.Equal(3, events.Count);
+        Assert.StartsWith("Warning: The games service could not keep a change: ", events[0]);
+        Assert.Equal(["answer InternalError", "answer Success"], events[1..]);
+        Assert.Equal([2], File.ReadAllBytes(Path.Combine(_folder, "savedgames", "GRV.sav")));
     }
 
     [Fact]
