@@ -160,11 +160,20 @@ public static class DesktopApp
             Gravelyn.World.SceneBatcher.MergeAtOnce = true;
             // the half-made town under the loading screen is never seen, so it is not drawn
             // and nothing under an advert's clip either, which hides the whole window
-            host.Cover = () => Gravelyn.Platform.Adverts.AdClip.Covering is { } clip
-                ? (Gravelyn.Platform.Adverts.AdClip.Backdrop, [clip])
-                : !host.SceneReady() && Gravelyn.UI.ScreenLock.Instance is { Hides: true } screen
+            // the clip in front is handed over in a list kept for the run: a new one each frame of a clip is garbage
+            var clipFront = new List<Widget>(1);
+            host.Cover = () =>
+            {
+                clipFront.Clear();
+                if (Gravelyn.Platform.Adverts.AdClip.Covering is { } clip)
+                {
+                    clipFront.Add(clip);
+                    return (Gravelyn.Platform.Adverts.AdClip.Backdrop, clipFront);
+                }
+                return !host.SceneReady() && Gravelyn.UI.ScreenLock.Instance is { Hides: true } screen
                     ? (screen.ShutColor, screen.ShownWhileShut)
                     : null;
+            };
             Log.Info($"data folder: {dataFolder}");
 
             // the town: scene 0 loads the game scene, as every restart of the game does

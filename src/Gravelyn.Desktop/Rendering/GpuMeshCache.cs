@@ -173,8 +173,10 @@ public sealed class GpuMeshCache : IDisposable
         private readonly List<(int Vertices, int Indices)> ends = new();
         private readonly Dictionary<int, int> remap = new();
 
-        // a merged block is uploaded rarely and may be large: only the lists of a small mesh are kept
-        private const int KeptVertices = 4096;
+        // a merged block is uploaded rarely and may be large: the lists go back to the size of a small
+        // mesh, not to nothing, so the first aeroplane after the town's blocks grows none of them
+        internal const int KeptVertices = 4096;
+        private const int KeptIndices = 2 * KeptVertices;
 
         public int Count => ends.Count;
 
@@ -185,8 +187,9 @@ public sealed class GpuMeshCache : IDisposable
             vertices.Clear();
             indices.Clear();
             remap.Clear();
-            vertices.Capacity = indices.Capacity = 0;
-            remap.TrimExcess();
+            vertices.Capacity = KeptVertices;
+            indices.Capacity = Math.Min(indices.Capacity, KeptIndices);
+            remap.TrimExcess(KeptVertices);
         }
 
         public void Fill(ReadOnlySpan<int> source, int maxVertices)

@@ -38,6 +38,8 @@ public sealed class AdClip : IPointerLayer
     private Widget? _holder;
     private Sprite? _fill;
     private Label? _countdown;
+    // the whole seconds the countdown shows: its text is made when they change, not every frame
+    private int _shownSeconds = -1;
     private Widget? _close;
 
     public AdClip(string title, float seconds, Action<ClipEnd> ended, Action clicked)
@@ -166,7 +168,11 @@ public sealed class AdClip : IPointerLayer
         }
         _fill!.FillAmount = Math.Clamp(t / Seconds, 0f, 1f);
         var left = Math.Max(0, (int)MathF.Ceiling(Seconds - t));
-        _countdown!.Text = left.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (left != _shownSeconds)
+        {
+            _countdown!.Text = left.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _shownSeconds = left;
+        }
         _close!.Active = Closable;
     }
 
@@ -193,6 +199,7 @@ public sealed class AdClip : IPointerLayer
         _countdown = holder.Add(new Label("Countdown") { FontSize = Theme.TitleSize, Bold = true, Color = Theme.TextOnColor, Alignment = TextAlign.Center, Size = new Vector2(120f, 80f) });
         _countdown.AnchorTo(new Vector2(0f, 0f));
         _countdown.Position = new Vector2(90f, 90f);
+        _shownSeconds = -1;
         _close = holder.Add(new Sprite("Close", Images.Dot) { Size = new Vector2(88f), Color = Theme.Text, Collider = new WidgetCollider(), ShowsPointer = true });
         _close.AnchorTo(new Vector2(1f, 0f));
         _close.Position = new Vector2(-90f, 90f);

@@ -34,15 +34,20 @@ public class GpuMeshCacheTests
             Assert.Single(chunks);
     }
 
-    [Fact]
-    public void CutterKeptFromABiggerMeshCutsTheNextOneAsAFreshOneWould()
+    [Theory]
+    [InlineData(10, false)]
+    // big enough to be trimmed back to a small mesh's lists after its upload
+    [InlineData(200, true)]
+    public void CutterKeptFromABiggerMeshCutsTheNextOneAsAFreshOneWould(int cylinders, bool trimmed)
     {
         // a returning mesh is cut with the lists of whatever was uploaded before it
-        var big = MeshBuilder.Combine("Row", Enumerable.Range(0, 10)
+        var big = MeshBuilder.Combine("Row", Enumerable.Range(0, cylinders)
             .Select(i => new MeshPart(MeshBuilder.Cylinder(1f, 2f, 8), Matrix4x4.CreateTranslation(i * 3f, 0f, 0f))));
+        Assert.Equal(trimmed, big.VertexCount > GpuMeshCache.Chunks.KeptVertices);
         var small = MeshBuilder.Cylinder(1f, 2f, 8);
         var kept = new GpuMeshCache.Chunks();
         kept.Fill(big.Indices, 24);
+        kept.TrimLarge();
 
         kept.Fill(small.Indices, 24);
 

@@ -54,6 +54,27 @@ public sealed class AdClipTests : AdvertTestBase
         Assert.Equal([MediationEvent.Displayed, MediationEvent.Clicked, MediationEvent.Hidden], events.Where(e => e != MediationEvent.Loaded));
     }
 
+    [Fact]
+    public void The_countdown_shows_the_whole_seconds_left_also_on_a_canvas_made_while_it_plays()
+    {
+        StartTown(4);
+        Mediation.ShowRewardedAd();
+        Run(0.5f);
+        var clip = Ads.Clip!;
+        Assert.Equal("2", Countdown(clip));
+
+        // a scene load mid-clip makes a new canvas: the overlay made on it counts on from the same second
+        new Engine.Scenes.SceneObject("Another canvas").AddComponent<Engine.Widgets.UICanvas>();
+        Run(0.1f);
+        Assert.Same(Engine.Widgets.UICanvas.Current!.Root, clip.Overlay!.Root);
+        Assert.Equal("2", Countdown(clip));
+        Run(0.6f);
+        Assert.Equal("1", Countdown(clip));
+    }
+
+    private static string Countdown(AdClip clip) =>
+        clip.Overlay!.Children.OfType<Engine.Widgets.Label>().Single(l => l.Name == "Countdown").Text;
+
     [Theory]
     [InlineData("{\"AdsLoadSeconds\":\"-5\",\"AdsClipSeconds\":\"NaN\",\"AdsFill\":\"maybe\",\"AdsFailuresInARow\":\"1e30\"}", 0f, 5f, true, 1000)]
     [InlineData("{\"AdsLoadSeconds\":\"2.5\",\"AdsFill\":\"false\",\"AdsFailuresInARow\":\"3\"}", 2.5f, 5f, false, 3)]
