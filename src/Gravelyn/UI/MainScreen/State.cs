@@ -238,9 +238,9 @@ public partial class State : Script
         Energy.ForceBlink = BoostPlaying();
         SetGauge(Population, profile.Population, townParams.PopulationMax, time);
         Exp.Set(Amounts.ToDouble(profile.Exp) - e0, e1 - e0, time);
-        Level.Text = level.ToString(CultureInfo.InvariantCulture);
-        GoldKeys.Text = stock.GoldKeys.Long.ToString(CultureInfo.InvariantCulture);
-        RubyKeys.Text = stock.RubyKeys.Long.ToString(CultureInfo.InvariantCulture);
+        ShowNumber(Level, level);
+        ShowNumber(GoldKeys, stock.GoldKeys.Long);
+        ShowNumber(RubyKeys, stock.RubyKeys.Long);
 
         Paint(Credits, stock.Credits, townParams.CreditsMax);
         Paint(Iron, stock.Iron, townParams.IronMax);
@@ -254,6 +254,15 @@ public partial class State : Script
         if (profile.TownLevelMax.Int < level && UI.UI.Map is { Opened: true })
             ProfileHelper.LevelUp();
         _initialized = true;
+    }
+
+    // a text is made only when its number changes: the bar is refreshed every few seconds
+    private static void ShowNumber(GameLabel label, long value)
+    {
+        Span<char> digits = stackalloc char[20];
+        value.TryFormat(digits, out var length, default, CultureInfo.InvariantCulture);
+        if (!label.Text.AsSpan().SequenceEqual(digits[..length]))
+            label.Text = new string(digits[..length]);
     }
 
     private static void SetGauge(SmoothValueProgress gauge, ProtectedValue value, ProtectedValue max, float time) =>
