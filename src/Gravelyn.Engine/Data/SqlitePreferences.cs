@@ -342,6 +342,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         _rollback ??= Prepare(db, "ROLLBACK;"u8);
         if (!Run(db, _begin))
             return false;
+        var committed = false;
         try
         {
             foreach (var (key, value) in _staged)
@@ -351,23 +352,16 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
                 Check(db, raw.sqlite3_bind_text(_putText, 1, text.KeyBytes(key)));
                 Check(db, raw.sqlite3_bind_text(_putText, 2, text.Span));
                 if (!Run(db, _putText))
-                {
-                    Run(db, _rollback);
                     return false;
-                }
             }
-            if (!Run(db, _commit))
-            {
-                Run(db, _rollback);
-                return false;
-            }
-            return true;
+            committed = Run(db, _commit);
+            return committed;
         }
-        catch
+        finally
         {
-            if (raw.sqlite3_get_autocommit(db) == 0)
+            // a failed, locked or broken save leaves the file as it was
+            if (!committed && raw.sqlite3_get_autocommit(db) == 0)
                 Run(db, _rollback);
-            throw;
         }
     }
 

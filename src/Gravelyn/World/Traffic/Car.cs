@@ -229,13 +229,6 @@ public class Bumper : Script, ITriggerHandler
         ResolveStuck();
     }
 
-    public static List<Car> GetBlockedBy(Bumper target)
-    {
-        var found = new List<Car>();
-        FindBlocking(target, found);
-        return found;
-    }
-
     /// <summary>
     /// Weighs the cars touching this one again as they move, without the jam check of a new contact. A
     /// decision kept from the moment two cars first touched goes stale on a curve: both may wait for each
