@@ -70,12 +70,12 @@ public class GameDataBenchmarks
     private readonly TownParams[] _kept = [new(), new()];
     private int _turn;
 
-    /// <summary>A recomputation of the running game: into the record before last, the totals unmoved.</summary>
+    /// <summary>A recomputation of the running game: into the cells of the record before last.</summary>
     [Benchmark]
     public TownParams TownTotalsKept()
     {
         _turn ^= 1;
-        return Town.GetParams(_kept[_turn], _kept[_turn ^ 1]);
+        return Town.GetParams(_kept[_turn]);
     }
 
     [Benchmark]

@@ -135,14 +135,25 @@ public sealed class ProtectedValue : IEquatable<ProtectedValue>
             cell = new ProtectedValue(bits, 4, SupportedType.Float, value == 0f, owned: true);
     }
 
-    /// <summary><c>cell++</c> in the field's own cell when it holds a Long.</summary>
-    public static void Increment(ref ProtectedValue cell)
+    /// <summary><c>cell++</c> in the field's own cell.</summary>
+    public static void Increment(ref ProtectedValue cell) => Add(ref cell, 1);
+
+    /// <summary><c>cell += value</c> in the field's own cell when it holds a number; any other kind fails as the operator does.</summary>
+    public static void Add(ref ProtectedValue cell, long value)
     {
         ArgumentNullException.ThrowIfNull(cell);
-        if (cell._type == SupportedType.Long)
-            Store(ref cell, unchecked(cell.PlainLong() + 1));
-        else
-            cell++;
+        switch (cell._type)
+        {
+            case SupportedType.Long:
+                Store(ref cell, unchecked(cell.PlainLong() + value));
+                break;
+            case SupportedType.Float:
+                Store(ref cell, cell.PlainFloat() + value);
+                break;
+            default:
+                cell += value;
+                break;
+        }
     }
 
     private void Set(ulong plain, bool zero)

@@ -100,18 +100,18 @@ public static class Town
     }
 
     /// <summary>The totals of every building of the current profile, as a new record.</summary>
-    public static TownParams GetParams() => GetParams(new TownParams(), null);
+    public static TownParams GetParams() => GetParams(new TownParams());
 
     // the running totals of the last recomputation, kept for the next
     [ThreadStatic]
     private static TownTotals? _totals;
 
     /// <summary>
-    /// The totals written into <paramref name="into"/>: a field keeps the cell it has, or takes the one of
-    /// <paramref name="current"/>, when that holds the same value already, so a recomputation that moves few
-    /// totals makes few cells. Every field of the record is written.
+    /// The totals written into <paramref name="into"/>, each field into a cell of the record's own: whoever
+    /// keeps one of its cells past the next recomputation takes <see cref="ProtectedValue.Shared"/> of it.
+    /// Every field of the record is written.
     /// </summary>
-    public static TownParams GetParams(TownParams into, TownParams? current)
+    public static TownParams GetParams(TownParams into)
     {
         ArgumentNullException.ThrowIfNull(into);
         var profile = Gravelyn.Profile.Profile.Instance;
@@ -296,12 +296,12 @@ public static class Town
             t[TownField.Power].Add(extra);
         }
 
-        t.WriteInto(into, current);
-        unemployment.Keep(ref into.Unemployment, current?.Unemployment);
-        fireStations.Keep(ref into.FireStationsResponsibility, current?.FireStationsResponsibility);
-        policeStations.Keep(ref into.PoliceStationsResponsibility, current?.PoliceStationsResponsibility);
+        t.WriteInto(into);
+        unemployment.Keep(ref into.Unemployment);
+        fireStations.Keep(ref into.FireStationsResponsibility);
+        policeStations.Keep(ref into.PoliceStationsResponsibility);
         // no building sets it: as a new record has it
-        default(Total).Keep(ref into.BankDepositRate, current?.BankDepositRate);
+        default(Total).Keep(ref into.BankDepositRate);
         return into;
     }
 

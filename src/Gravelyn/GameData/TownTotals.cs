@@ -131,25 +131,27 @@ internal struct Total
         }
     }
 
-    public readonly ProtectedValue ToCell() => _isFloat ? (ProtectedValue)_single : (ProtectedValue)_whole;
-
     /// <summary>Makes the total a single, as a Float cell of it would be.</summary>
     public void ToSingle() => (_isFloat, _single, _whole) = (true, Single, 0);
 
     /// <summary>
-    /// Puts the total in the field: the cell already there, or the one of <paramref name="current"/>, when it
-    /// holds the very same value (cells never change, so they may be shared), else a new one.
+    /// Puts the total in the field: the cell already there when it holds the very same value, else the
+    /// field's own cell rewritten in place (<see cref="ProtectedValue.Store(ref ProtectedValue, long)"/>), so a
+    /// record recomputed again and again makes no garbage once it owns its cells.
     /// </summary>
-    public readonly void Keep(ref ProtectedValue field, ProtectedValue? current)
+    public readonly void Keep(ref ProtectedValue field)
     {
         if (Holds(field))
             return;
-        field = current != null && Holds(current) ? current : ToCell();
+        if (_isFloat)
+            ProtectedValue.Store(ref field, _single);
+        else
+            ProtectedValue.Store(ref field, _whole);
     }
 
     private readonly bool Holds(ProtectedValue? cell)
     {
-        if (cell == null || cell.Owned)
+        if (cell == null)
             return false;
         if (_isFloat)
             return cell.Type == SupportedType.Float && cell.Zero == (_single == 0f)
@@ -174,42 +176,42 @@ internal sealed class TownTotals
     }
 
     /// <summary>Every total into its field of the record; see <see cref="Total.Keep"/>.</summary>
-    public void WriteInto(TownParams into, TownParams? current)
+    public void WriteInto(TownParams into)
     {
-        Keep(TownField.Jobs, ref into.Jobs, current?.Jobs);
-        Keep(TownField.Power, ref into.Power, current?.Power);
-        Keep(TownField.PopulationInc, ref into.PopulationInc, current?.PopulationInc);
-        Keep(TownField.TaxInc, ref into.TaxInc, current?.TaxInc);
-        Keep(TownField.PowerInc, ref into.PowerInc, current?.PowerInc);
-        Keep(TownField.IronInc, ref into.IronInc, current?.IronInc);
-        Keep(TownField.ConcreteInc, ref into.ConcreteInc, current?.ConcreteInc);
-        Keep(TownField.EnergyInc, ref into.EnergyInc, current?.EnergyInc);
-        Keep(TownField.BuildSpeedInc, ref into.BuildSpeedInc, current?.BuildSpeedInc);
-        Keep(TownField.PopulationMax, ref into.PopulationMax, current?.PopulationMax);
-        Keep(TownField.CreditsMax, ref into.CreditsMax, current?.CreditsMax);
-        Keep(TownField.IronMax, ref into.IronMax, current?.IronMax);
-        Keep(TownField.ConcreteMax, ref into.ConcreteMax, current?.ConcreteMax);
-        Keep(TownField.EnergyMax, ref into.EnergyMax, current?.EnergyMax);
-        Keep(TownField.PopulationBonus, ref into.PopulationBonus, current?.PopulationBonus);
-        Keep(TownField.TaxBonus, ref into.TaxBonus, current?.TaxBonus);
-        Keep(TownField.IronBonus, ref into.IronBonus, current?.IronBonus);
-        Keep(TownField.ConcreteBonus, ref into.ConcreteBonus, current?.ConcreteBonus);
-        Keep(TownField.BuildSpeedBonus, ref into.BuildSpeedBonus, current?.BuildSpeedBonus);
-        Keep(TownField.EnergyBonus, ref into.EnergyBonus, current?.EnergyBonus);
-        Keep(TownField.ExpBonus, ref into.ExpBonus, current?.ExpBonus);
-        Keep(TownField.AutoBuildBonus, ref into.AutoBuildBonus, current?.AutoBuildBonus);
-        Keep(TownField.RestaurantBonus, ref into.RestaurantBonus, current?.RestaurantBonus);
-        Keep(TownField.HotelBonus, ref into.HotelBonus, current?.HotelBonus);
-        Keep(TownField.HotelInc, ref into.HotelInc, current?.HotelInc);
-        Keep(TownField.AutoBuild, ref into.AutoBuild, current?.AutoBuild);
-        Keep(TownField.Crime, ref into.Crime, current?.Crime);
-        Keep(TownField.FireHazard, ref into.FireHazard, current?.FireHazard);
-        Keep(TownField.Employees, ref into.Employees, current?.Employees);
-        Keep(TownField.Buildings, ref into.Buildings, current?.Buildings);
-        Keep(TownField.TotalBuildings, ref into.TotalBuildings, current?.TotalBuildings);
+        Keep(TownField.Jobs, ref into.Jobs);
+        Keep(TownField.Power, ref into.Power);
+        Keep(TownField.PopulationInc, ref into.PopulationInc);
+        Keep(TownField.TaxInc, ref into.TaxInc);
+        Keep(TownField.PowerInc, ref into.PowerInc);
+        Keep(TownField.IronInc, ref into.IronInc);
+        Keep(TownField.ConcreteInc, ref into.ConcreteInc);
+        Keep(TownField.EnergyInc, ref into.EnergyInc);
+        Keep(TownField.BuildSpeedInc, ref into.BuildSpeedInc);
+        Keep(TownField.PopulationMax, ref into.PopulationMax);
+        Keep(TownField.CreditsMax, ref into.CreditsMax);
+        Keep(TownField.IronMax, ref into.IronMax);
+        Keep(TownField.ConcreteMax, ref into.ConcreteMax);
+        Keep(TownField.EnergyMax, ref into.EnergyMax);
+        Keep(TownField.PopulationBonus, ref into.PopulationBonus);
+        Keep(TownField.TaxBonus, ref into.TaxBonus);
+        Keep(TownField.IronBonus, ref into.IronBonus);
+        Keep(TownField.ConcreteBonus, ref into.ConcreteBonus);
+        Keep(TownField.BuildSpeedBonus, ref into.BuildSpeedBonus);
+        Keep(TownField.EnergyBonus, ref into.EnergyBonus);
+        Keep(TownField.ExpBonus, ref into.ExpBonus);
+        Keep(TownField.AutoBuildBonus, ref into.AutoBuildBonus);
+        Keep(TownField.RestaurantBonus, ref into.RestaurantBonus);
+        Keep(TownField.HotelBonus, ref into.HotelBonus);
+        Keep(TownField.HotelInc, ref into.HotelInc);
+        Keep(TownField.AutoBuild, ref into.AutoBuild);
+        Keep(TownField.Crime, ref into.Crime);
+        Keep(TownField.FireHazard, ref into.FireHazard);
+        Keep(TownField.Employees, ref into.Employees);
+        Keep(TownField.Buildings, ref into.Buildings);
+        Keep(TownField.TotalBuildings, ref into.TotalBuildings);
     }
 
-    private void Keep(TownField field, ref ProtectedValue cell, ProtectedValue? current) => _totals[(int)field].Keep(ref cell, current);
+    private void Keep(TownField field, ref ProtectedValue cell) => _totals[(int)field].Keep(ref cell);
 }
 
 /// <summary>The plain numbers of a shared parameter record, read once per record for the life of the run.</summary>

@@ -177,10 +177,12 @@ public partial class MainLoop : Script
             var oldPower = TownParams?.Power.Int ?? 0;
             Recompute();
             var power = TownParams!.Power;
+            ProtectedValue? given = null;
             foreach (var building in Profile.Profile.Instance.Buildings)
             {
+                // the totals' cell is rewritten in place by the next recomputations: the buildings share a copy
                 if (building.State == BuildingState.Ready && building.Energy < 0f && !ProducesPower(building.Id))
-                    building.Energy = power;
+                    building.Energy = given ??= power.Shared();
             }
 
             if (oldPower < 0 && power >= 0f)
@@ -262,7 +264,7 @@ public partial class MainLoop : Script
         Population.Hire(TownParams);
     }
 
-    // with the town rules, written into the record before last, reusing the cells of totals that did not move
+    // with the town rules, written into the cells of the record before last
     private static TownParams NextTownParams()
     {
         if (!ReferenceEquals(ComputeTownParams, TownRules))
@@ -270,7 +272,7 @@ public partial class MainLoop : Script
         var current = TownParams;
         var into = _spareTownParams is { } spare && !ReferenceEquals(spare, current) ? spare : new TownParams();
         _spareTownParams = current;
-        return Town.GetParams(into, current);
+        return Town.GetParams(into);
     }
 
     private static bool ProducesPower(BuildingId id) =>

@@ -123,6 +123,26 @@ public class ProtectedValueTests
     }
 
     [Fact]
+    public void AnAdditionInAFieldIsTheOperatorsAndKeepsTheFieldsOwnCell()
+    {
+        ProtectedValue given = 2.5f;
+        var field = given;
+        ProtectedValue.Add(ref field, 3);
+        var own = field;
+        ProtectedValue.Add(ref field, -1);
+        Assert.Equal(2.5f, given.Float);
+        Assert.Same(own, field);
+        Assert.Equal((given + 3L - 1L).Float, field.Float);
+
+        field = long.MaxValue;
+        ProtectedValue.Add(ref field, 1);
+        Assert.Equal(long.MinValue, field.Long);
+
+        ProtectedValue text = "a";
+        Assert.ThrowsAny<Exception>(() => ProtectedValue.Add(ref text, 1));
+    }
+
+    [Fact]
     public void TypedReadsFollowTheKind()
     {
         Assert.Equal(2, ((ProtectedValue)2.9f).Int);

@@ -272,7 +272,7 @@ public class TownTests
     }
 
     [Fact]
-    public void TotalsWrittenIntoEarlierRecordsAreThoseOfANewOneAndKeepTheCellsOfTotalsThatDidNotMove()
+    public void TotalsWrittenIntoEarlierRecordsAreThoseOfANewOneInTheRecordsOwnCells()
     {
         using var town = new TestTown();
         town.Profile.Population = 3000f;
@@ -281,7 +281,7 @@ public class TownTests
         town.Add(BuildingId.ManagementInstitute);
         town.Profile.TownManagerData.PowerPoints = 3L;
         var before = Town.GetParams();
-        var current = Town.GetParams(new TownParams(), before);
+        var current = Town.GetParams(new TownParams());
 
         for (var step = 0; step < 3; step++)
         {
@@ -291,16 +291,17 @@ public class TownTests
             var fields = typeof(TownParams).GetFields();
             var earlier = fields.Select(f => (ProtectedValue)f.GetValue(before)!).ToList();
             var fresh = Town.GetParams();
-            var next = Town.GetParams(before, current);
+            var next = Town.GetParams(before);
 
             for (var i = 0; i < fields.Length; i++)
             {
                 var (want, got) = ((ProtectedValue)fields[i].GetValue(fresh)!, (ProtectedValue)fields[i].GetValue(next)!);
                 Assert.True((want.Type, want.Zero, want.ToString()) == (got.Type, got.Zero, got.ToString()), $"{fields[i].Name}: {got.Type} {got}, not {want.Type} {want}");
-                // a total that did not move takes no new cell
-                var old = (ProtectedValue)fields[i].GetValue(current)!;
-                if ((old.Type, old.ToString()) == (want.Type, want.ToString()))
-                    Assert.True(ReferenceEquals(got, old) || ReferenceEquals(got, earlier[i]), $"{fields[i].Name} took a new cell");
+                // the other record's cells stay as they were
+                Assert.False(ReferenceEquals(got, fields[i].GetValue(current)), $"{fields[i].Name} shares a cell with the other record");
+                // a total of the same kind is written into the cell the record has
+                if (earlier[i].Type == want.Type && (earlier[i].Owned || earlier[i].ToString() == want.ToString()))
+                    Assert.True(ReferenceEquals(got, earlier[i]), $"{fields[i].Name} took a new cell");
             }
             (before, current) = (current, next);
         }

@@ -227,6 +227,14 @@ public sealed class MainLoopTests : WorldTestBase
         Assert.Equal(-5L, Profile.Buildings[0].Energy.Long);
         Assert.Equal(MainLoop.TownParams.Power.Int, house.Energy.Int);
         Assert.Equal(-5L, site.Energy.Long);
+
+        // the power given stays the house's while the totals' cells are written again
+        var given = house.Energy.Int;
+        Town.Add(BuildingId.Office, x: 4, y: 1);
+        MainLoop.ForceUpdateTownParams();
+        MainLoop.ForceUpdateTownParams();
+        Assert.NotEqual(given, MainLoop.TownParams.Power.Int);
+        Assert.Equal(given, house.Energy.Int);
     }
 
     [Fact]

@@ -320,7 +320,7 @@ public partial class Builder : BaseInterface
         }
 
         if (!ProducesPower(building.Id))
-            building.Energy = MainLoop.TownParams?.Power ?? 0L;
+            building.Energy = MainLoop.TownParams?.Power.Shared() ?? 0L;
         if (KeepsOwnPower(building) && building.Energy < 0f)
             building.Energy = 100L;
 

@@ -72,7 +72,7 @@ public partial class FireHazard : ProcessBase
 
         if (deadResidents)
         {
-            townParams.Employees -= dead;
+            ProtectedValue.Add(ref townParams.Employees, -dead);
             foreach (var building in profile.Buildings)
                 building.Employees = 0L;
             Population.Hire(townParams);

@@ -114,7 +114,7 @@ public sealed class Population : ProcessBase
         }
         else
         {
-            townParams.Employees += hired;
+            ProtectedValue.Add(ref townParams.Employees, hired);
         }
     }
 
