@@ -20,6 +20,12 @@ public interface IPreferences
     /// </summary>
     void SetString(string key, ReadOnlySpan<byte> utf8Text) => SetString(key, PreferenceText.Utf8.GetString(utf8Text));
 
+    /// <summary>
+    /// Makes room for a text of about <paramref name="utf8Length"/> bytes under the key, so that the first
+    /// <see cref="SetString(string, ReadOnlySpan{byte})"/> of it makes no garbage; nothing is staged.
+    /// </summary>
+    void Reserve(string key, int utf8Length) { }
+
     /// <summary>The stored integer, or <paramref name="defaultValue"/> when the key is absent or its text is no 32-bit integer.</summary>
     int GetInt(string key, int defaultValue = 0);
 

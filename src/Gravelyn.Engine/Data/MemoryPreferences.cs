@@ -16,6 +16,8 @@ public sealed class MemoryPreferences : IPreferences
     private readonly Dictionary<string, string> _savedValues = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Utf8Text> _savedTexts = new(StringComparer.Ordinal);
     private readonly HashSet<string> _savedTextKeys = new(StringComparer.Ordinal);
+    // room made for texts not set yet
+    private readonly Dictionary<string, Utf8Text> _reserved = new(StringComparer.Ordinal);
 
     public int SaveCount { get; private set; }
 
@@ -72,8 +74,19 @@ public sealed class MemoryPreferences : IPreferences
         _bytes.Remove(key);
         _values.Remove(key);
         if (!_texts.TryGetValue(key, out var text))
-            _texts[key] = text = new Utf8Text();
+            _texts[key] = text = _reserved.Remove(key, out var room) ? room : new Utf8Text();
         text.Set(utf8Text);
+    }
+
+    public void Reserve(string key, int utf8Length)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!_texts.TryGetValue(key, out var text) && !_reserved.TryGetValue(key, out text))
+            _reserved[key] = text = new Utf8Text();
+        text.Reserve(utf8Length);
+        if (!_savedTexts.TryGetValue(key, out var copy))
+            _savedTexts[key] = copy = new Utf8Text();
+        copy.Reserve(utf8Length);
     }
 
     public byte[]? GetBytes(string key, out bool isText)

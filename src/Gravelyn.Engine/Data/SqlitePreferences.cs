@@ -167,15 +167,32 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     /// <summary>The text is staged in bytes, and saved from them: no string of it is ever made.</summary>
     public void SetString(string key, ReadOnlySpan<byte> utf8Text)
     {
-        ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
-            ThrowIfDisposed();
-            if (!_texts.TryGetValue(key, out var text))
-                _texts[key] = text = new Utf8Text();
+            var text = KeptText(key);
             text.Set(utf8Text);
             _staged[key] = text;
         }
+    }
+
+    public void Reserve(string key, int utf8Length)
+    {
+        lock (_gate)
+        {
+            var text = KeptText(key);
+            text.Reserve(utf8Length);
+            _ = text.KeyBytes(key);
+        }
+    }
+
+    // the key's bytes kept for its texts, under the gate
+    private Utf8Text KeptText(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ThrowIfDisposed();
+        if (!_texts.TryGetValue(key, out var text))
+            _texts[key] = text = new Utf8Text();
+        return text;
     }
 
     public int GetInt(string key, int defaultValue = 0) => PreferenceText.ParseInt(Read(key) as string, defaultValue);

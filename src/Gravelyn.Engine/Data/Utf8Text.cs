@@ -15,11 +15,16 @@ internal sealed class Utf8Text
 
     public void Set(ReadOnlySpan<byte> text)
     {
-        // with room to spare: a town's text grows a few bytes at a time as it is played
-        if (_bytes.Length < text.Length)
-            _bytes = new byte[text.Length + text.Length / 8];
+        Reserve(text.Length);
         text.CopyTo(_bytes);
         Length = text.Length;
+    }
+
+    /// <summary>Room for a text of this length: with some to spare, as a town's text grows a few bytes at a time as it is played.</summary>
+    public void Reserve(int length)
+    {
+        if (_bytes.Length < length)
+            _bytes = new byte[length + length / 8];
     }
 
     /// <summary>The UTF-8 bytes of the key it is kept for, made once.</summary>

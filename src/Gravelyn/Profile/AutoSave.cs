@@ -74,6 +74,13 @@ public partial class AutoSave : Script
         StartRoutine(CloudSave(new WaitForSeconds(first)));
     }
 
+    /// <summary>At the start of play: the saves' storage made before the first of them (see <see cref="Profile.WarmSaveStorage"/>).</summary>
+    public static void WarmStorage() => Guarded(static () =>
+    {
+        if (Profile.Instance is { CanSave: true } town)
+            town.WarmSaveStorage();
+    });
+
     /// <summary>The stored time of the last cloud save; a damaged entry counts as never, so it cannot stop the saves.</summary>
     private static DateTime LastCloudSave()
     {

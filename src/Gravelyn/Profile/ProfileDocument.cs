@@ -29,11 +29,32 @@ public partial class Profile
     /// </summary>
     public Func<byte[]> PackLater()
     {
+        var recording = Record();
+        return recording.Pack;
+    }
+
+    private DocumentRecording Record()
+    {
         // a pack still running keeps its record; this one gets its own
         var recording = Interlocked.Exchange(ref _spareRecording, null)
             ?? new DocumentRecording(done => Interlocked.Exchange(ref _spareRecording, done));
         recording.Record(_writeDocument ??= WriteDocument);
-        return recording.Pack;
+        return recording;
+    }
+
+    /// <summary>
+    /// Makes the storage the timed and the cloud save keep, sized for the town as it stands, so that their first
+    /// runs in play make no garbage: the slot's text is written into kept bytes, the town recorded for a pack.
+    /// Nothing is saved.
+    /// </summary>
+    internal void WarmSaveStorage()
+    {
+        var text = SlotText();
+        Preferences.Reserve(SlotKey(Slot), text.Length);
+        if (Slot == 0)
+            SlotCopy.Reserve(text.Length);
+        // kept as the next pack's record, as a finished pack leaves it
+        _spareRecording = Record();
     }
 
     private const string BuildingsKey = "BUI";

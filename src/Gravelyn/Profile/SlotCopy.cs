@@ -63,6 +63,13 @@ public static class SlotCopy
             Writer.Queue(text, folder);
     }
 
+    /// <summary>Makes room for a text of this length, so that the first copies in play make no garbage.</summary>
+    public static void Reserve(int length)
+    {
+        if (Folder != null)
+            Writer.Reserve(length);
+    }
+
     /// <summary>Waits until every copy asked for is written (or has failed).</summary>
     public static void Flush() => Writer.Flush();
 
@@ -99,6 +106,18 @@ public static class SlotCopy
                 _idle.Reset();
             }
             ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        }
+
+        public void Reserve(int length)
+        {
+            lock (_gate)
+            {
+                // a write under way reads the span it took; the swap after it takes the new bytes
+                if (_next.Length < length)
+                    _next = new byte[length + length / 8];
+                if (_writing.Length < length)
+                    _writing = new byte[length + length / 8];
+            }
         }
 
         public void Flush() => _idle.Wait();

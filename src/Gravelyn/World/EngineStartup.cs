@@ -279,6 +279,7 @@ public partial class Engine : Script
             State = EngineState.Play;
 
         MainLoop.Instance?.Play();
+        AutoSave.WarmStorage();
         StartServices.AircraftPlay();
         StartServices.NewsCompare();
         StartServices.RenewTasks();

@@ -30,6 +30,10 @@ public abstract class PreferencesTests
     public void ATextGivenAsBytesIsTheSameTextAsItsStringStagedAndSaved()
     {
         var bytes = "slot ä €"u8.ToArray();
+        // room made for a key is no value; a text longer than the room is still whole
+        Store.Reserve("E#0", 2);
+        Store.Reserve("r", 64);
+        Assert.False(Store.HasKey("r"));
         Store.SetString("E#0", "old");
         Store.SetString("E#0", bytes);
         // the store keeps its own copy: the caller's buffer is free at once
@@ -50,6 +54,7 @@ public abstract class PreferencesTests
         Assert.Equal(34, Store.GetInt("n"));
         Store.DeleteKey("n");
         Assert.False(Store.HasKey("n"));
+        Assert.False(Store.HasKey("r"));
     }
 
     [Fact]

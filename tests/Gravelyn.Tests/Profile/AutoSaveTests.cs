@@ -44,6 +44,12 @@ public class AutoSaveTests : ProfileTestBase
         var profile = NewCurrent();
         profile.Buildings.Add(House());
         profile.PlaySeconds = 3600L;
+        // the storage made at the start of play saves nothing, and the save after it is of the town as it is then
+        profile.WarmSaveStorage();
+        Assert.False(Store.HasKey(Gravelyn.Profile.Profile.SlotKey(0)));
+        var second = House();
+        second.Position = new Position(3, 1);
+        profile.Buildings.Add(second);
 
         await AutoSave.CloudSaveNow();
         // the compressed town is handed to the service, which opens the save, then commits it

@@ -70,6 +70,8 @@ public sealed class StorageFaultsTests : SceneTestBase
     public void TheCopyIsWrittenFromBytesOfItsOwnTheLastAskedForWinsAndAFailureIsSaidOnce()
     {
         SlotCopy.Folder = folder;
+        // room made for a shorter text
+        SlotCopy.Reserve(2);
         var text = "first"u8.ToArray();
         SlotCopy.Write(text);
         // the save's buffer is written over by the next save at once
