@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Gravelyn.Engine.Physics;
 
@@ -16,8 +17,12 @@ internal sealed class TriggerContacts
     private readonly List<OrientedBox> _boxes = new(64);
     private readonly List<(Vector3 Min, Vector3 Max)> _bounds = new(64);
     private readonly List<int> _large = new();
-    private readonly Dictionary<(int, int, int), List<int>> _cells = new();
-    private readonly Stack<List<int>> _spareLists = new();
+    // Each trigger in each cell it covers, as cell << 32 | trigger with the cells numbered in the order met:
+    // sorted, every cell's triggers lie together in one list kept from step to step, where a list per cell
+    // grew again each time a crowded cell drew a small one.
+    private readonly Dictionary<(int, int, int), int> _cellIndex = new();
+    private readonly List<(int, int, int)> _cellKeys = new();
+    private readonly List<long> _inCells = new();
     private readonly List<ContactPair> _touching = new();
     private readonly HashSet<ContactPair> _touchingSet = new();
     private readonly List<ContactPair> _now = new();
@@ -35,14 +40,14 @@ internal sealed class TriggerContacts
     {
         _touching.Clear();
         _touchingSet.Clear();
-        ReleaseCells();
+        ClearCells();
     }
 
     public void Step(List<Collider> colliders)
     {
         Gather(colliders);
         FindTouching();
-        ReleaseCells();
+        ClearCells();
 
         // ended touches first, so a trigger moved from one neighbour to the next hears them in that order
         _events.Clear();
@@ -109,7 +114,7 @@ internal sealed class TriggerContacts
                 for (var y = (int)lo.Y; y <= (int)hi.Y; y++)
                 {
                     for (var z = (int)lo.Z; z <= (int)hi.Z; z++)
-                        Cell((x, y, z)).Add(index);
+                        _inCells.Add((long)Cell((x, y, z)) << 32 | (uint)index);
                 }
             }
         }
@@ -119,14 +124,21 @@ internal sealed class TriggerContacts
     {
         _now.Clear();
         _nowSet.Clear();
-        foreach (var (key, list) in _cells)
+        _inCells.Sort();
+        var inCells = CollectionsMarshal.AsSpan(_inCells);
+        for (var start = 0; start < inCells.Length;)
         {
-            for (var a = 0; a < list.Count; a++)
+            var cell = (int)(inCells[start] >> 32);
+            var end = start + 1;
+            while (end < inCells.Length && (int)(inCells[end] >> 32) == cell)
+                end++;
+            var key = _cellKeys[cell];
+            for (var a = start; a < end; a++)
             {
-                for (var b = a + 1; b < list.Count; b++)
+                for (var b = a + 1; b < end; b++)
                 {
-                    var i = list[a];
-                    var j = list[b];
+                    var i = (int)inCells[a];
+                    var j = (int)inCells[b];
                     // a pair sharing several cells is tested only in the first cell of their common bounds
                     var common = PhysicsWorld.Floor(Vector3.Max(_bounds[i].Min, _bounds[j].Min), CellSize);
                     if (((int)common.X, (int)common.Y, (int)common.Z) != key)
@@ -134,6 +146,7 @@ internal sealed class TriggerContacts
                     Test(i, j);
                 }
             }
+            start = end;
         }
         foreach (var i in _large)
         {
@@ -164,24 +177,22 @@ internal sealed class TriggerContacts
             _now.Add(pair);
     }
 
-    private List<int> Cell((int, int, int) key)
+    private int Cell((int, int, int) key)
     {
-        if (!_cells.TryGetValue(key, out var list))
+        if (!_cellIndex.TryGetValue(key, out var cell))
         {
-            list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<int>(4);
-            _cells.Add(key, list);
+            cell = _cellKeys.Count;
+            _cellIndex.Add(key, cell);
+            _cellKeys.Add(key);
         }
-        return list;
+        return cell;
     }
 
-    private void ReleaseCells()
+    private void ClearCells()
     {
-        foreach (var list in _cells.Values)
-        {
-            list.Clear();
-            _spareLists.Push(list);
-        }
-        _cells.Clear();
+        _cellIndex.Clear();
+        _cellKeys.Clear();
+        _inCells.Clear();
     }
 }
 
