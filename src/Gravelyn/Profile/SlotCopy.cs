@@ -96,8 +96,7 @@ public static class SlotCopy
         {
             lock (_gate)
             {
-                if (_next.Length < text.Length)
-                    _next = new byte[text.Length + text.Length / 8];
+                MakeRoom(ref _next, text.Length);
                 text.CopyTo(_next);
                 (_nextLength, _nextFolder, _hasNext) = (text.Length, folder, true);
                 if (_queued)
@@ -113,11 +112,16 @@ public static class SlotCopy
             lock (_gate)
             {
                 // a write under way reads the span it took; the swap after it takes the new bytes
-                if (_next.Length < length)
-                    _next = new byte[length + length / 8];
-                if (_writing.Length < length)
-                    _writing = new byte[length + length / 8];
+                MakeRoom(ref _next, length);
+                MakeRoom(ref _writing, length);
             }
+        }
+
+        // with room to spare: the town's text grows a few bytes at a time as it is played
+        private static void MakeRoom(ref byte[] bytes, int length)
+        {
+            if (bytes.Length < length)
+                bytes = new byte[length + length / 8];
         }
 
         public void Flush() => _idle.Wait();
